@@ -1,0 +1,110 @@
+using System.Numerics;
+using Marrowkeep.Engine.Diagnostics;
+
+namespace Marrowkeep.Engine.Backends;
+
+/// <summary>No window, no sound, fixed 1/60 s frames as fast as the machine runs. Every game test uses it.</summary>
+public sealed class HeadlessBackend : IPlatformBackend
+{
+    private readonly HeadlessRenderer _renderer = new();
+    private readonly SilentAudioDevice _audio = new();
+    private Vector2 _screen = new(540, 960);
+
+    public bool IsHeadless => true;
+    public bool CloseRequested { get; set; }
+    public Vector2 ScreenSize => _screen;
+    public float FrameDelta { get; set; } = 1f / 60f;
+    public IRenderer Renderer => _renderer;
+    public IAudioDevice Audio => _audio;
+
+    /// <summary>Where the simulated pointer is and whether it is held; tests may set these.</summary>
+    public Vector2 PointerPosition { get; set; }
+    public bool PointerHeld { get; set; }
+
+    /// <summary>Draw calls of the last frame, for tests that check what would be on screen.</summary>
+    public int DrawCallsLastFrame => _renderer.DrawCallsLastFrame;
+    public IReadOnlyList<string> TextsLastFrame => _renderer.TextsLastFrame;
+
+    public void Initialize(BackendOptions options, EngineLog log) => _screen = new Vector2(options.LogicalWidth, options.LogicalHeight);
+
+    public void SetScreenSize(Vector2 size) => _screen = size;
+
+    public void PollInput(InputState input) => input.SetDeviceState(PointerPosition, PointerHeld, 0f);
+    public void BeginFrame() => _renderer.BeginFrame();
+    public void EndFrame() { }
+    public bool SaveScreenshot(string path) => false;
+    public void Dispose() { }
+
+    private sealed class HeadlessTexture(int width, int height) : ITexture
+    {
+        public int Width { get; } = width;
+        public int Height { get; } = height;
+    }
+
+    private sealed class HeadlessRenderer : IRenderer
+    {
+        private readonly List<string> _texts = new();
+        private int _draws;
+        private int _clipDepth;
+
+        public int DrawCallsLastFrame { get; private set; }
+        public IReadOnlyList<string> TextsLastFrame { get; private set; } = Array.Empty<string>();
+
+        public void BeginFrame()
+        {
+            DrawCallsLastFrame = _draws;
+            TextsLastFrame = _texts.ToArray();
+            _texts.Clear();
+            _draws = 0;
+        }
+
+        public ITexture CreateTexture(PixelImage image) => new HeadlessTexture(image.Width, image.Height);
+        public void DestroyTexture(ITexture texture) { }
+        public void Clear(Color color) { }
+        public void DrawTexture(ITexture texture, Rect source, Rect dest, Vector2 origin, float rotationDegrees, Color tint) => _draws++;
+        public void DrawRectangle(Rect rect, Color color) => _draws++;
+        public void DrawRectangleLines(Rect rect, float thickness, Color color) => _draws++;
+        public void DrawCircle(Vector2 center, float radius, Color color) => _draws++;
+        public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) => _draws++;
+        public void DrawTriangle(Vector2 a, Vector2 b, Vector2 c, Color color) => _draws++;
+
+        public void DrawText(string text, Vector2 position, float fontSize, Color color, bool bold = false)
+        {
+            _draws++;
+            _texts.Add(text);
+        }
+
+        // A monospace estimate close to a typical sans font, so layout behaves as in the window.
+        public Vector2 MeasureText(string text, float fontSize, bool bold = false) =>
+            new(text.Length * fontSize * (bold ? 0.6f : 0.55f), fontSize);
+
+        public void PushClip(Rect rect) => _clipDepth++;
+        public void PopClip() => _clipDepth = Math.Max(0, _clipDepth - 1);
+        public void SetBlendMode(BlendMode mode) { }
+    }
+
+    private sealed class SilentAudioDevice : IAudioDevice
+    {
+        public bool IsAvailable => false;
+        public IAudioVoice CreateVoice(float[] samples, int sampleRate) => new SilentVoice(samples.Length / (float)Math.Max(1, sampleRate));
+        public void Update() { }
+    }
+
+    /// <summary>Keeps time like a real voice so "is playing" behaves the same without a device.</summary>
+    internal sealed class SilentVoice(float lengthSeconds) : IAudioVoice
+    {
+        private readonly System.Diagnostics.Stopwatch _clock = new();
+        private bool _loop;
+        private float _pitch = 1f;
+
+        public bool IsPlaying => _clock.IsRunning && (_loop || _clock.Elapsed.TotalSeconds * _pitch < lengthSeconds);
+        public float Volume { set { } }
+        public float Pitch { set => _pitch = value <= 0f ? 1f : value; }
+        public bool Loop { set => _loop = value; }
+        public void Play() => _clock.Restart();
+        public void Stop() => _clock.Reset();
+        public void Pause() => _clock.Stop();
+        public void Resume() => _clock.Start();
+        public void Dispose() => _clock.Reset();
+    }
+}

@@ -1,0 +1,133 @@
+using System.Numerics;
+
+namespace Marrowkeep.Engine.Backends;
+
+/// <summary>RGBA8 pixels, row by row from the top.</summary>
+public sealed class PixelImage
+{
+    public PixelImage(int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "Image size must be positive.");
+        Width = width;
+        Height = height;
+        Rgba = new byte[width * height * 4];
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+    public byte[] Rgba { get; }
+
+    public void SetPixel(int x, int y, Color c)
+    {
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return;
+        var i = (y * Width + x) * 4;
+        var (r, g, b, a) = c.ToRgba8();
+        Rgba[i] = r; Rgba[i + 1] = g; Rgba[i + 2] = b; Rgba[i + 3] = a;
+    }
+
+    public Color GetPixel(int x, int y)
+    {
+        var i = (y * Width + x) * 4;
+        return Color.FromRgba8(Rgba[i], Rgba[i + 1], Rgba[i + 2], Rgba[i + 3]);
+    }
+}
+
+/// <summary>A texture that lives on the backend.</summary>
+public interface ITexture
+{
+    int Width { get; }
+    int Height { get; }
+}
+
+public enum BlendMode
+{
+    Alpha,
+    Additive,
+}
+
+/// <summary>
+/// Immediate drawing in screen pixels of the logical screen (origin top-left, y down). The engine's
+/// render system walks the retained scene and UI and issues these calls; game code never calls them.
+/// </summary>
+public interface IRenderer
+{
+    ITexture CreateTexture(PixelImage image);
+    void DestroyTexture(ITexture texture);
+
+    void Clear(Color color);
+
+    /// <summary>Draws <paramref name="source"/> of a texture into <paramref name="dest"/>, rotated by degrees about
+    /// <paramref name="origin"/> (relative to dest's corner). A negative source width mirrors horizontally.</summary>
+    void DrawTexture(ITexture texture, Rect source, Rect dest, Vector2 origin, float rotationDegrees, Color tint);
+
+    void DrawRectangle(Rect rect, Color color);
+    void DrawRectangleLines(Rect rect, float thickness, Color color);
+    void DrawCircle(Vector2 center, float radius, Color color);
+    void DrawLine(Vector2 from, Vector2 to, float thickness, Color color);
+    void DrawTriangle(Vector2 a, Vector2 b, Vector2 c, Color color);
+
+    /// <summary>Draws one line of text with its top-left at <paramref name="position"/>.</summary>
+    void DrawText(string text, Vector2 position, float fontSize, Color color, bool bold = false);
+    Vector2 MeasureText(string text, float fontSize, bool bold = false);
+
+    /// <summary>Clip rectangles nest; drawing outside the innermost is discarded.</summary>
+    void PushClip(Rect rect);
+    void PopClip();
+
+    void SetBlendMode(BlendMode mode);
+}
+
+/// <summary>A playing sound on the device.</summary>
+public interface IAudioVoice : IDisposable
+{
+    bool IsPlaying { get; }
+    float Volume { set; }
+    float Pitch { set; }
+    bool Loop { set; }
+    void Play();
+    void Stop();
+    void Pause();
+    void Resume();
+}
+
+public interface IAudioDevice
+{
+    /// <summary>False when there is no sound device; every voice is then silent.</summary>
+    bool IsAvailable { get; }
+
+    /// <summary>Creates a voice for mono float samples in [-1, 1].</summary>
+    IAudioVoice CreateVoice(float[] samples, int sampleRate);
+
+    /// <summary>Streams and refills voices; called once a frame.</summary>
+    void Update();
+}
+
+public sealed record BackendOptions(int LogicalWidth = 540, int LogicalHeight = 960, string Title = "Marrowkeep", int TargetFps = 60);
+
+/// <summary>Window, input, drawing and sound of one platform.</summary>
+public interface IPlatformBackend : IDisposable
+{
+    bool IsHeadless { get; }
+    void Initialize(BackendOptions options, Diagnostics.EngineLog log);
+
+    /// <summary>True once the user asked the window to close.</summary>
+    bool CloseRequested { get; }
+
+    /// <summary>The logical screen in pixels, whatever size the window has.</summary>
+    Vector2 ScreenSize { get; }
+
+    /// <summary>Seconds since the previous frame, or a fixed value for headless runs.</summary>
+    float FrameDelta { get; }
+
+    void PollInput(InputState input);
+    IRenderer Renderer { get; }
+    IAudioDevice Audio { get; }
+
+    void BeginFrame();
+
+    /// <summary>Presents the frame and waits for the frame rate target when windowed.</summary>
+    void EndFrame();
+
+    /// <summary>Writes the last presented frame as PNG. Headless backends return false.</summary>
+    bool SaveScreenshot(string path);
+}

@@ -1,0 +1,278 @@
+using Marrowkeep.Engine.Assets;
+using Marrowkeep.Engine.Async;
+using Marrowkeep.Engine.Audio;
+using Marrowkeep.Engine.Backends;
+using Marrowkeep.Engine.Diagnostics;
+using Marrowkeep.Engine.Physics;
+using Marrowkeep.Engine.Rendering;
+using Marrowkeep.Engine.Settings;
+using Marrowkeep.Engine.Timers;
+using Marrowkeep.Engine.Tweening;
+using Marrowkeep.Engine.UI;
+
+namespace Marrowkeep.Engine;
+
+public sealed record HostOptions
+{
+    /// <summary>Persistent player data; defaults to $XDG_DATA_HOME/Marrowkeep.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>Files shipped next to the executable; defaults to "StreamingAssets" beside it.</summary>
+    public string? StreamingAssetsDirectory { get; init; }
+
+    public BackendOptions Backend { get; init; } = new();
+}
+
+/// <summary>
+/// Owns the frame loop and every engine system. One per main thread. Each frame runs, in order:
+/// input, scene operations, Start of new components, Update, timers, tweens, fixed steps (with physics),
+/// LateUpdate, the async pump, then rendering.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    [ThreadStatic] private static GameHost? _current;
+
+    private readonly UpdateList<IUpdate> _updates = new();
+    private readonly UpdateList<IFixedUpdate> _fixedUpdates = new();
+    private readonly UpdateList<ILateUpdate> _lateUpdates = new();
+    private readonly List<Component> _pendingStart = new();
+    private readonly List<Component> _startBatch = new();
+    private readonly Action<IUpdate> _runUpdate;
+    private readonly Action<IFixedUpdate> _runFixed;
+    private readonly Action<ILateUpdate> _runLate;
+    private readonly Action<object, Exception> _reportCallbackError;
+    private readonly List<Func<Task>> _quitHandlers = new();
+    private float _fixedAccumulator;
+    private bool _quitRaised;
+    private bool _disposed;
+
+    public GameHost(IPlatformBackend backend, HostOptions? options = null)
+    {
+        options ??= new HostOptions();
+        Backend = backend;
+        Options = options;
+        _current = this;
+        MainThreadId = Environment.CurrentManagedThreadId;
+
+        _reportCallbackError = (target, ex) => Log.Exception(ex, $"Frame callback of {target}");
+        _runUpdate = u => u.Update();
+        _runFixed = u => u.FixedUpdate();
+        _runLate = u => u.LateUpdate();
+
+        Paths = new EnginePaths(options.DataDirectory, options.StreamingAssetsDirectory);
+        backend.Initialize(options.Backend, Log);
+        Dispatcher = new FrameDispatcher(this);
+        SynchronizationContext.SetSynchronizationContext(Dispatcher.Context);
+
+        Scenes = new SceneManager(this);
+        Timers = new TimerTicker(this);
+        Tweens = new TweenManager(this);
+        Physics = new PhysicsWorld2D(this);
+        Assets = new AssetDatabase(this);
+        Rendering = new RenderSystem(this);
+        Ui = new UiSystem(this);
+        Audio = new AudioSystem(this);
+        Settings = new SettingsStore(Path.Combine(Paths.PersistentDataPath, "settings.json"), Log);
+    }
+
+    /// <summary>The host of the calling main thread.</summary>
+    public static GameHost Current => _current ?? throw new InvalidOperationException("No GameHost runs on this thread.");
+
+    public static bool HasCurrent => _current is not null;
+
+    public int MainThreadId { get; }
+    public bool IsMainThread => Environment.CurrentManagedThreadId == MainThreadId;
+
+    public IPlatformBackend Backend { get; }
+    public HostOptions Options { get; }
+    public EngineLog Log { get; } = new();
+    public GameTime Time { get; } = new();
+    public InputState Input { get; } = new();
+    public EnginePaths Paths { get; }
+    public FrameDispatcher Dispatcher { get; }
+    public SceneManager Scenes { get; }
+    public TimerTicker Timers { get; }
+    public TweenManager Tweens { get; }
+    public PhysicsWorld2D Physics { get; }
+    public AssetDatabase Assets { get; }
+    public RenderSystem Rendering { get; }
+    public UiSystem Ui { get; }
+    public AudioSystem Audio { get; }
+    public SettingsStore Settings { get; }
+
+    public bool IsQuitRequested { get; private set; }
+
+    /// <summary>Asks the loop to end after this frame, through the normal quit path.</summary>
+    public void RequestQuit() => IsQuitRequested = true;
+
+    /// <summary>Adds a handler the quit path awaits before the process ends (the game saves there).</summary>
+    public void AddQuitHandler(Func<Task> handler) => _quitHandlers.Add(handler);
+
+    public void RemoveQuitHandler(Func<Task> handler) => _quitHandlers.Remove(handler);
+
+    /// <summary>Raised at the end of every frame, after rendering; the app's automation listens here.</summary>
+    public event Action? FrameEnded;
+
+    /// <summary>Runs frames until the window closes or quit is requested, then runs the quit path.</summary>
+    public void Run()
+    {
+        while (!IsQuitRequested && !Backend.CloseRequested)
+            RunFrame();
+        Quit();
+    }
+
+    /// <summary>Runs one frame. <paramref name="unscaledDelta"/> overrides the backend's frame time.</summary>
+    public void RunFrame(float? unscaledDelta = null)
+    {
+        _current = this;
+        Time.Advance(unscaledDelta ?? Backend.FrameDelta);
+
+        Backend.PollInput(Input);
+        Scenes.ProcessPending();
+        Assets.Update();
+        Ui.ProcessInput();
+
+        RunPendingStarts();
+        _updates.ForEach(_runUpdate, _reportCallbackError);
+        Timers.Tick();
+        Tweens.Update();
+
+        _fixedAccumulator += Time.DeltaTime;
+        var steps = 0;
+        while (_fixedAccumulator >= Time.FixedDeltaTime && Time.FixedDeltaTime > 0f)
+        {
+            if (steps >= Time.MaximumFixedStepsPerFrame)
+            {
+                // Catch-up is capped: the rest of the backlog is dropped rather than spiralling.
+                _fixedAccumulator = 0f;
+                break;
+            }
+            _fixedAccumulator -= Time.FixedDeltaTime;
+            _fixedUpdates.ForEach(_runFixed, _reportCallbackError);
+            Physics.Step(Time.FixedDeltaTime);
+            steps++;
+        }
+
+        _lateUpdates.ForEach(_runLate, _reportCallbackError);
+        Dispatcher.Pump();
+        Audio.Update();
+
+        Backend.BeginFrame();
+        try
+        {
+            Rendering.Render();
+            Ui.Render();
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, "Rendering");
+        }
+        Backend.EndFrame();
+        try { FrameEnded?.Invoke(); }
+        catch (Exception ex) { Log.Exception(ex, "Frame end"); }
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames (tests).</summary>
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++) RunFrame();
+    }
+
+    /// <summary>Runs frames until <paramref name="seconds"/> of unscaled frame time passed (tests).</summary>
+    public void Advance(float seconds)
+    {
+        var target = Time.UnscaledTime + seconds - 1e-6;
+        while (Time.UnscaledTime < target) RunFrame();
+    }
+
+    /// <summary>
+    /// The quit path: raises the quit handlers once and keeps pumping async continuations until they
+    /// have all finished (or <paramref name="timeout"/> passed), so a save started there reaches the disk.
+    /// </summary>
+    public void Quit(TimeSpan? timeout = null)
+    {
+        if (_quitRaised) return;
+        _quitRaised = true;
+        IsQuitRequested = true;
+        var tasks = new List<Task>();
+        foreach (var handler in _quitHandlers.ToArray())
+        {
+            try { tasks.Add(handler()); }
+            catch (Exception ex) { Log.Exception(ex, "Quit handler"); }
+        }
+        var all = Task.WhenAll(tasks);
+        var deadline = Time.RealTimeSinceStartup + (timeout ?? TimeSpan.FromSeconds(10)).TotalSeconds;
+        while (!all.IsCompleted && Time.RealTimeSinceStartup < deadline)
+        {
+            Dispatcher.Pump();
+            if (!all.IsCompleted) Thread.Sleep(1);
+        }
+        if (all.IsFaulted) Log.Exception(all.Exception!, "Quit handlers");
+        else if (!all.IsCompleted) Log.Error("Quit handlers did not finish in time.");
+        try { Settings.Save(); } catch (Exception ex) { Log.Exception(ex, "Saving settings"); }
+    }
+
+    internal void Register(Component c)
+    {
+        if (c is IUpdate u) _updates.Add(u);
+        if (c is IFixedUpdate f) _fixedUpdates.Add(f);
+        if (c is ILateUpdate l) _lateUpdates.Add(l);
+        if (!c.Started && !_pendingStart.Contains(c)) _pendingStart.Add(c);
+    }
+
+    internal void Unregister(Component c)
+    {
+        if (c is IUpdate u) _updates.Remove(u);
+        if (c is IFixedUpdate f) _fixedUpdates.Remove(f);
+        if (c is ILateUpdate l) _lateUpdates.Remove(l);
+    }
+
+    private void RunPendingStarts()
+    {
+        if (_pendingStart.Count == 0) return;
+        _startBatch.AddRange(_pendingStart);
+        _pendingStart.Clear();
+        foreach (var c in _startBatch)
+        {
+            if (c.Started || c.IsDestroyed) continue;
+            if (!c.IsActiveAndEnabled) { continue; }
+            c.Started = true;
+            try { c.Start(); }
+            catch (Exception ex) { Log.Exception(ex, $"Start of {c}"); }
+        }
+        _startBatch.Clear();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        try { Scenes.UnloadAll(); } catch (Exception ex) { Log.Exception(ex, "Unloading scenes"); }
+        Audio.Dispose();
+        Backend.Dispose();
+        if (ReferenceEquals(_current, this)) _current = null;
+        SynchronizationContext.SetSynchronizationContext(null);
+    }
+}
+
+/// <summary>Where files live: the persistent data folder and the streaming-assets folder shipped with the game.</summary>
+public sealed class EnginePaths
+{
+    public EnginePaths(string? dataDirectory, string? streamingAssetsDirectory)
+    {
+        PersistentDataPath = Path.GetFullPath(dataDirectory ?? DefaultDataDirectory());
+        StreamingAssetsPath = Path.GetFullPath(streamingAssetsDirectory ?? Path.Combine(AppContext.BaseDirectory, "StreamingAssets"));
+        Directory.CreateDirectory(PersistentDataPath);
+    }
+
+    public string PersistentDataPath { get; }
+    public string StreamingAssetsPath { get; }
+
+    public static string DefaultDataDirectory()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (string.IsNullOrWhiteSpace(xdg))
+            xdg = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(xdg, "Marrowkeep");
+    }
+}

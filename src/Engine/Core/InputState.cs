@@ -1,0 +1,53 @@
+using System.Numerics;
+
+namespace Marrowkeep.Engine;
+
+/// <summary>
+/// The pointer as a single touch, in screen pixels of the game's logical screen (origin top-left, y down).
+/// Backends fill it each frame; scripts and tests inject presses through <see cref="InjectPress"/>.
+/// </summary>
+public sealed class InputState
+{
+    private readonly Queue<(Vector2 Position, bool Down)> _injected = new();
+
+    public Vector2 PointerPosition { get; private set; }
+    public bool PointerHeld { get; private set; }
+    public bool PointerPressedThisFrame { get; private set; }
+    public bool PointerReleasedThisFrame { get; private set; }
+    public float ScrollDelta { get; private set; }
+
+    /// <summary>True while the pointer state this frame came from a script rather than a device.</summary>
+    public bool IsInjected { get; private set; }
+
+    /// <summary>Queues a press and a release at <paramref name="screenPosition"/>, one per frame.</summary>
+    public void InjectPress(Vector2 screenPosition)
+    {
+        _injected.Enqueue((screenPosition, true));
+        _injected.Enqueue((screenPosition, false));
+    }
+
+    public void InjectPointer(Vector2 screenPosition, bool down) => _injected.Enqueue((screenPosition, down));
+
+    /// <summary>Called by the backend with the device state; injected events take the frame instead.</summary>
+    public void SetDeviceState(Vector2 position, bool held, float scroll)
+    {
+        if (_injected.Count > 0)
+        {
+            var (pos, down) = _injected.Dequeue();
+            Apply(pos, down, 0f);
+            IsInjected = true;
+            return;
+        }
+        IsInjected = false;
+        Apply(position, held, scroll);
+    }
+
+    private void Apply(Vector2 position, bool held, float scroll)
+    {
+        PointerPressedThisFrame = held && !PointerHeld;
+        PointerReleasedThisFrame = !held && PointerHeld;
+        PointerHeld = held;
+        PointerPosition = position;
+        ScrollDelta = scroll;
+    }
+}
