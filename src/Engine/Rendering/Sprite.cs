@@ -1,0 +1,73 @@
+using System.Numerics;
+using Marrowkeep.Engine.Backends;
+
+namespace Marrowkeep.Engine.Rendering;
+
+/// <summary>
+/// A region of a pixel image with a pivot, drawn by sprite renderers and UI images. The texture is
+/// created on the backend the first time the sprite is drawn and shared by every sprite of the image.
+/// </summary>
+public sealed class Sprite
+{
+    public Sprite(string name, SpriteSheet sheet, Rect region, Vector2? pivot = null, float pixelsPerUnit = 100f)
+    {
+        Name = name;
+        Sheet = sheet;
+        Region = region;
+        Pivot = pivot ?? new Vector2(0.5f, 0.5f);
+        PixelsPerUnit = pixelsPerUnit;
+    }
+
+    /// <summary>A sprite covering a whole image.</summary>
+    public Sprite(string name, PixelImage image, Vector2? pivot = null, float pixelsPerUnit = 100f)
+        : this(name, new SpriteSheet(name, image), new Rect(0, 0, image.Width, image.Height), pivot, pixelsPerUnit) { }
+
+    public string Name { get; }
+    public SpriteSheet Sheet { get; }
+
+    /// <summary>Pixel rectangle inside the sheet's image (origin top-left).</summary>
+    public Rect Region { get; }
+
+    /// <summary>Normalized pivot, (0,0) bottom-left, (0.5,0.5) centre.</summary>
+    public Vector2 Pivot { get; }
+
+    public float PixelsPerUnit { get; }
+
+    /// <summary>Size in world units.</summary>
+    public Vector2 WorldSize => new(Region.Width / PixelsPerUnit, Region.Height / PixelsPerUnit);
+
+    public override string ToString() => Name;
+}
+
+/// <summary>One image with its backend texture, shared by the sprites cut from it.</summary>
+public sealed class SpriteSheet
+{
+    private ITexture? _texture;
+    private IRenderer? _owner;
+
+    public SpriteSheet(string name, PixelImage image)
+    {
+        Name = name;
+        Image = image;
+    }
+
+    public string Name { get; }
+    public PixelImage Image { get; }
+
+    public ITexture GetTexture(IRenderer renderer)
+    {
+        if (_texture is null || !ReferenceEquals(_owner, renderer))
+        {
+            _texture = renderer.CreateTexture(Image);
+            _owner = renderer;
+        }
+        return _texture;
+    }
+
+    public void ReleaseTexture()
+    {
+        if (_texture is not null) _owner?.DestroyTexture(_texture);
+        _texture = null;
+        _owner = null;
+    }
+}
