@@ -21,6 +21,9 @@ public sealed record HostOptions
     public string? StreamingAssetsDirectory { get; init; }
 
     public BackendOptions Backend { get; init; } = new();
+
+    /// <summary>Sinks attached before anything else runs, so start-up lines are kept.</summary>
+    public IReadOnlyList<ILogSink> LogSinks { get; init; } = Array.Empty<ILogSink>();
 }
 
 /// <summary>
@@ -53,6 +56,7 @@ public sealed class GameHost : IDisposable
         Options = options;
         _current = this;
         MainThreadId = Environment.CurrentManagedThreadId;
+        foreach (var sink in options.LogSinks) Log.AddSink(sink);
 
         _reportCallbackError = (target, ex) => Log.Exception(ex, $"Frame callback of {target}");
         _runUpdate = u => u.Update();
