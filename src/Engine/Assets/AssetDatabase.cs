@@ -65,9 +65,6 @@ public sealed class AssetDatabase
         AddEntry(new AssetEntry(key, NormalizeGuid(guid, key), null, factory, unload));
     }
 
-    public void RegisterLazy<T>(string key, Func<T> factory, string? guid = null) where T : class =>
-        RegisterLazy(key, () => (object)factory(), guid);
-
     public void RegisterSprite(string key, Sprite sprite, string? guid = null) => Register(key, sprite, guid);
 
     public void RegisterAtlas(string key, SpriteAtlas atlas, string? guid = null) => Register(key, atlas, guid);
