@@ -10,7 +10,7 @@ public sealed class AssetDatabaseTests : IDisposable
 {
     private const string ClipGuid = "4f1c2d9e8a7b4c3d9e0f1a2b3c4d5e6f";
 
-    private readonly TestHost _test = new();
+    private readonly HeadlessTestHost _test = new();
 
     private GameHost Host => _test.Host;
     private AssetDatabase Db => _test.Host.Assets;

@@ -8,7 +8,7 @@ public sealed class ObjectTemplateTests : IDisposable
 {
     private const string UnitGuid = "0b6a7c1e2d3f4a5b8c9d0e1f2a3b4c5d";
 
-    private readonly TestHost _test = new();
+    private readonly HeadlessTestHost _test = new();
 
     private GameHost Host => _test.Host;
     private AssetDatabase Db => _test.Host.Assets;

@@ -1,14 +1,14 @@
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Backends;
 
-namespace Marrowkeep.Tests.Engine;
+namespace Marrowkeep.Tests.Engine.Assets;
 
 /// <summary>A headless host on a temporary data folder, removed again when the test ends.</summary>
-public sealed class TestHost : IDisposable
+public sealed class HeadlessTestHost : IDisposable
 {
     private readonly string _dataDirectory = Path.Combine(Path.GetTempPath(), "mk-test-" + Guid.NewGuid().ToString("N"));
 
-    public TestHost() => Host = new GameHost(new HeadlessBackend(), new HostOptions { DataDirectory = _dataDirectory });
+    public HeadlessTestHost() => Host = new GameHost(new HeadlessBackend(), new HostOptions { DataDirectory = _dataDirectory });
 
     public GameHost Host { get; }
 
