@@ -5,7 +5,7 @@ namespace _Game.Core.Kernel;
 /// <summary>
 /// The scene object that drives a <see cref="GameKernel"/> from the engine's frame loop: Update, fixed
 /// steps and LateUpdate, with the engine's scaled frame time and fixed step. Whatever the scene's
-/// container must tick on its own runs before the battle step, through <paramref name="containerStep"/>.
+/// container must tick on its own runs before the battle step, through the optional <see cref="IKernelStep"/>.
 /// </summary>
 public sealed class GameKernelDriver : Component, IUpdate, IFixedUpdate, ILateUpdate
 {
