@@ -40,7 +40,7 @@ public static class JSONUtils
         {
             return JsonConvert.SerializeObject(value, settings);
         }
-        catch (Exception ex) when (ex is JsonException or InvalidOperationException or NotSupportedException)
+        catch (Exception ex)
         {
             logger?.LogWarning("[JSON SERIALIZING ERROR]" + ex.Message);
             return string.Empty;
@@ -91,7 +91,7 @@ public static class JSONUtils
         {
             return JsonConvert.DeserializeObject<T>(json, settings);
         }
-        catch (Exception ex) when (ex is JsonException or InvalidOperationException or ArgumentException or FormatException or OverflowException)
+        catch (Exception ex)
         {
             // A handled error can still leave the reader unable to go on (cut-off text); what was read is lost then.
             onFailure(ex);
