@@ -18,7 +18,7 @@ public static class LayerMask
 
     public static int Of(int a, int b, int c) => Of(a) | Of(b) | Of(c);
 
-    /// <summary>The mask holding exactly <paramref name="layers"/> (each 0 to 31).</summary>
+    /// <summary>The mask holding exactly <paramref name="layers"/> (each 0 to 31). May allocate; prefer the fixed overloads per frame.</summary>
     public static int Of(params ReadOnlySpan<int> layers)
     {
         var mask = 0;

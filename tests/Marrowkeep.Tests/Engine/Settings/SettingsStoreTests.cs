@@ -35,7 +35,9 @@ public sealed class SettingsStoreTests : IDisposable
         store.SetString("LastSeen", "2024-03-01T10:00:00Z");
         store.Save();
 
-        var json = JObject.Parse(File.ReadAllText(FilePath));
+        var text = File.ReadAllText(FilePath);
+        Assert.Contains("\"Volume\": 0.1,", text);
+        var json = JObject.Parse(text);
         Assert.Equal(JTokenType.Integer, json["Music"]!.Type);
         Assert.Equal(JTokenType.Float, json["Volume"]!.Type);
         Assert.Equal(JTokenType.String, json["Language"]!.Type);
