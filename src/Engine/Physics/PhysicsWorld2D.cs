@@ -1,11 +1,429 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
 namespace Marrowkeep.Engine.Physics;
 
-/// <summary>2D trigger colliders, overlap queries and simple rigid bodies; no physics library.</summary>
+/// <summary>
+/// 2D trigger colliders, overlap queries and simple rigid bodies; no physics library. Each fixed step moves the
+/// rigid bodies, finds overlapping pairs (sort and sweep along x) and reports trigger enters and exits.
+/// Events are delivered after the pair set is updated, in the order they arose; a collider that stops existing
+/// while events are being delivered gets its exits queued behind them, so enter and exit stay balanced.
+/// Steady-state steps allocate nothing.
+/// </summary>
 public sealed class PhysicsWorld2D
 {
     private readonly GameHost _host;
+    private readonly List<Collider2D> _colliders = new();
+    private readonly List<Rigidbody2D> _bodies = new();
+    private readonly uint[] _layerCollisions = new uint[32];
+    private readonly Dictionary<long, ContactPair> _pairs = new();
+    private readonly List<long> _stale = new();
+    private readonly List<TriggerEvent> _events = new();
+    private readonly List<Component> _listeners = new();
+    private int _nextId = 1;
+    private int _stamp;
+    private bool _flushing;
 
-    internal PhysicsWorld2D(GameHost host) => _host = host;
+    internal PhysicsWorld2D(GameHost host)
+    {
+        _host = host;
+        Array.Fill(_layerCollisions, uint.MaxValue);
+    }
 
-    internal void Step(float deltaTime) { }
+    /// <summary>Acceleration applied to dynamic bodies, times their <see cref="Rigidbody2D.GravityScale"/>.</summary>
+    public Vector2 Gravity { get; set; } = new(0f, -9.81f);
+
+    /// <summary>Colliders currently taking part (enabled, object active).</summary>
+    public int ColliderCount => _colliders.Count;
+
+    /// <summary>Pairs currently reported as overlapping (entered and not yet exited).</summary>
+    public int TriggerPairCount => _pairs.Count;
+
+    /// <summary>Bumped when a rigid body appears or goes, so colliders look up their body again.</summary>
+    internal int BodyEpoch { get; private set; }
+
+    /// <summary>Sets whether layers <paramref name="a"/> and <paramref name="b"/> see each other (both ways). All pairs do by default.</summary>
+    public void SetLayerCollision(int a, int b, bool collide)
+    {
+        LayerMask.CheckLayer(a, nameof(a));
+        LayerMask.CheckLayer(b, nameof(b));
+        if (collide)
+        {
+            _layerCollisions[a] |= 1u << b;
+            _layerCollisions[b] |= 1u << a;
+        }
+        else
+        {
+            _layerCollisions[a] &= ~(1u << b);
+            _layerCollisions[b] &= ~(1u << a);
+        }
+    }
+
+    public bool GetLayerCollision(int a, int b)
+    {
+        LayerMask.CheckLayer(a, nameof(a));
+        LayerMask.CheckLayer(b, nameof(b));
+        return (_layerCollisions[a] & (1u << b)) != 0;
+    }
+
+    /// <summary>The mask of layers that <paramref name="layer"/> sees.</summary>
+    public int GetLayerCollisionMask(int layer)
+    {
+        LayerMask.CheckLayer(layer, nameof(layer));
+        return unchecked((int)_layerCollisions[layer]);
+    }
+
+    /// <summary>
+    /// Writes the colliders on layers in <paramref name="layerMask"/> that touch the circle into <paramref name="buffer"/>
+    /// and returns how many were written (at most the buffer's length; further hits are dropped). Triggers count. No allocation.
+    /// </summary>
+    public int OverlapCircle(Vector2 center, float radius, int layerMask, Collider2D[] buffer)
+    {
+        ArgumentNullException.ThrowIfNull(buffer);
+        radius = MathF.Max(0f, radius);
+        var count = 0;
+        foreach (var c in _colliders)
+        {
+            if (count == buffer.Length) break;
+            if (!InMask(c, layerMask)) continue;
+            c.RefreshShape();
+            if (c.MaxX < center.X - radius || c.MinX > center.X + radius || c.MaxY < center.Y - radius || c.MinY > center.Y + radius) continue;
+            if (ShapeTouchesCircle(c, center, radius)) buffer[count++] = c;
+        }
+        return count;
+    }
+
+    /// <summary>The first collider on a layer in <paramref name="layerMask"/> touching the circle, or null.</summary>
+    public Collider2D? OverlapCircle(Vector2 center, float radius, int layerMask = LayerMask.All)
+    {
+        var one = _single;
+        return OverlapCircle(center, radius, layerMask, one) > 0 ? Take(one) : null;
+    }
+
+    /// <summary>Like <see cref="OverlapCircle(Vector2, float, int, Collider2D[])"/> for a point.</summary>
+    public int OverlapPoint(Vector2 point, int layerMask, Collider2D[] buffer)
+    {
+        ArgumentNullException.ThrowIfNull(buffer);
+        var count = 0;
+        foreach (var c in _colliders)
+        {
+            if (count == buffer.Length) break;
+            if (!InMask(c, layerMask)) continue;
+            c.RefreshShape();
+            if (point.X < c.MinX || point.X > c.MaxX || point.Y < c.MinY || point.Y > c.MaxY) continue;
+            if (ShapeContains(c, point)) buffer[count++] = c;
+        }
+        return count;
+    }
+
+    /// <summary>The first collider on a layer in <paramref name="layerMask"/> containing <paramref name="point"/>, or null.</summary>
+    public Collider2D? OverlapPoint(Vector2 point, int layerMask = LayerMask.All)
+    {
+        var one = _single;
+        return OverlapPoint(point, layerMask, one) > 0 ? Take(one) : null;
+    }
+
+    /// <summary>
+    /// Colliders touching a box of <paramref name="size"/> centred on <paramref name="center"/>, turned by
+    /// <paramref name="angleDegrees"/> counter-clockwise; same buffer rules as the circle query.
+    /// </summary>
+    public int OverlapBox(Vector2 center, Vector2 size, float angleDegrees, int layerMask, Collider2D[] buffer)
+    {
+        ArgumentNullException.ThrowIfNull(buffer);
+        var rad = angleDegrees * (MathF.PI / 180f);
+        var u = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
+        var v = new Vector2(-u.Y, u.X);
+        var half = Vector2.Abs(size) * 0.5f;
+        var ex = MathF.Abs(u.X) * half.X + MathF.Abs(v.X) * half.Y;
+        var ey = MathF.Abs(u.Y) * half.X + MathF.Abs(v.Y) * half.Y;
+        var count = 0;
+        foreach (var c in _colliders)
+        {
+            if (count == buffer.Length) break;
+            if (!InMask(c, layerMask)) continue;
+            c.RefreshShape();
+            if (c.MaxX < center.X - ex || c.MinX > center.X + ex || c.MaxY < center.Y - ey || c.MinY > center.Y + ey) continue;
+            if (ShapeTouchesBox(c, center, u, v, half)) buffer[count++] = c;
+        }
+        return count;
+    }
+
+    /// <summary>Whether the two colliders' shapes touch now (layers and triggers aside).</summary>
+    public static bool Overlaps(Collider2D a, Collider2D b)
+    {
+        a.RefreshShape();
+        b.RefreshShape();
+        return Touch(a, b);
+    }
+
+    private readonly Collider2D[] _single = new Collider2D[1];
+
+    private static Collider2D Take(Collider2D[] one)
+    {
+        var c = one[0];
+        one[0] = null!;
+        return c;
+    }
+
+    private static bool InMask(Collider2D c, int layerMask) => (layerMask & (1 << c.GameObject.Layer)) != 0;
+
+    internal void Step(float deltaTime)
+    {
+        if (deltaTime > 0f)
+        {
+            var gravity = Gravity;
+            foreach (var body in _bodies) body.Integrate(deltaTime, gravity);
+        }
+        DetectPairs();
+        Flush();
+    }
+
+    private void DetectPairs()
+    {
+        var span = CollectionsMarshal.AsSpan(_colliders);
+        foreach (var c in span)
+        {
+            c.RefreshShape();
+            c.CachedLayer = c.GameObject.Layer;
+        }
+
+        // Insertion sort by left edge: the order barely changes between steps, so this is close to linear.
+        for (var i = 1; i < span.Length; i++)
+        {
+            var item = span[i];
+            var key = item.MinX;
+            var j = i - 1;
+            while (j >= 0 && span[j].MinX > key)
+            {
+                span[j + 1] = span[j];
+                j--;
+            }
+            span[j + 1] = item;
+        }
+
+        _stamp++;
+        for (var i = 0; i < span.Length; i++)
+        {
+            var a = span[i];
+            var maxX = a.MaxX;
+            var layerMaskA = _layerCollisions[a.CachedLayer];
+            for (var j = i + 1; j < span.Length; j++)
+            {
+                var b = span[j];
+                if (b.MinX > maxX) break;
+                if (b.MaxY < a.MinY || b.MinY > a.MaxY) continue;
+                if (!a.IsTrigger && !b.IsTrigger) continue;
+                if ((layerMaskA & (1u << b.CachedLayer)) == 0) continue;
+                if (ReferenceEquals(a.GameObject, b.GameObject)) continue;
+                var bodyA = a.AttachedRigidbody;
+                if (bodyA is not null && ReferenceEquals(bodyA, b.AttachedRigidbody)) continue;
+                if (!Touch(a, b)) continue;
+                MarkTouching(a, b);
+            }
+        }
+
+        foreach (var (key, pair) in _pairs)
+            if (pair.Stamp != _stamp) _stale.Add(key);
+        foreach (var key in _stale) EndPair(key);
+        _stale.Clear();
+    }
+
+    private void MarkTouching(Collider2D a, Collider2D b)
+    {
+        if (a.Id > b.Id) (a, b) = (b, a);
+        var key = PairKey(a, b);
+        ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out var exists);
+        pair.Stamp = _stamp;
+        if (exists) return;
+        pair.A = a;
+        pair.B = b;
+        // The listeners are fixed at enter, so the exit reaches the same objects even if a body came or went.
+        pair.BodyObjectA = OtherBodyObject(a);
+        pair.BodyObjectB = OtherBodyObject(b);
+        a.PairCount++;
+        b.PairCount++;
+        _events.Add(new TriggerEvent(true, pair));
+    }
+
+    private static GameObject? OtherBodyObject(Collider2D c)
+    {
+        var body = c.AttachedRigidbody;
+        return body is null || ReferenceEquals(body.GameObject, c.GameObject) ? null : body.GameObject;
+    }
+
+    private void EndPair(long key)
+    {
+        if (!_pairs.Remove(key, out var pair)) return;
+        pair.A.PairCount--;
+        pair.B.PairCount--;
+        _events.Add(new TriggerEvent(false, pair));
+    }
+
+    private static long PairKey(Collider2D low, Collider2D high) => ((long)low.Id << 32) | (uint)high.Id;
+
+    internal void AddCollider(Collider2D c)
+    {
+        if (c.Registered) return;
+        c.Registered = true;
+        if (c.Id == 0) c.Id = _nextId++;
+        _colliders.Add(c);
+    }
+
+    internal void RemoveCollider(Collider2D c)
+    {
+        if (!c.Registered) return;
+        c.Registered = false;
+        _colliders.Remove(c);
+        if (c.PairCount > 0)
+        {
+            // A separate scratch list: this can run while the step's stale list is not in use, but keep them apart anyway.
+            var ended = _removeScratch;
+            foreach (var (key, pair) in _pairs)
+                if (ReferenceEquals(pair.A, c) || ReferenceEquals(pair.B, c)) ended.Add(key);
+            foreach (var key in ended) EndPair(key);
+            ended.Clear();
+        }
+        Flush();
+    }
+
+    private readonly List<long> _removeScratch = new();
+
+    internal void AddBody(Rigidbody2D body)
+    {
+        if (body.Registered) return;
+        body.Registered = true;
+        _bodies.Add(body);
+        BodyEpoch++;
+    }
+
+    internal void RemoveBody(Rigidbody2D body)
+    {
+        if (!body.Registered) return;
+        body.Registered = false;
+        _bodies.Remove(body);
+        BodyEpoch++;
+    }
+
+    private void Flush()
+    {
+        if (_flushing || _events.Count == 0) return;
+        _flushing = true;
+        try
+        {
+            // Listeners may enable, disable or destroy colliders; their events are appended and delivered in this loop.
+            for (var i = 0; i < _events.Count; i++)
+            {
+                var e = _events[i];
+                Deliver(e.Pair.A.GameObject, e.Pair.B, e.Enter);
+                if (e.Pair.BodyObjectA is { } bodyA) Deliver(bodyA, e.Pair.B, e.Enter);
+                Deliver(e.Pair.B.GameObject, e.Pair.A, e.Enter);
+                if (e.Pair.BodyObjectB is { } bodyB) Deliver(bodyB, e.Pair.A, e.Enter);
+            }
+        }
+        finally
+        {
+            _events.Clear();
+            _flushing = false;
+        }
+    }
+
+    private void Deliver(GameObject target, Collider2D other, bool enter)
+    {
+        if (target.IsDestroyed) return;
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (enter ? c is ITriggerEnter2D : c is ITriggerExit2D) _listeners.Add(c);
+        }
+        if (_listeners.Count == 0) return;
+        try
+        {
+            // Snapshot first: a listener may add or remove components of this object.
+            foreach (var c in _listeners)
+            {
+                if (c.IsDestroyed) continue;
+                try
+                {
+                    if (enter) ((ITriggerEnter2D)c).OnTriggerEnter2D(other);
+                    else ((ITriggerExit2D)c).OnTriggerExit2D(other);
+                }
+                catch (Exception ex)
+                {
+                    _host.Log.Exception(ex, $"{(enter ? "OnTriggerEnter2D" : "OnTriggerExit2D")} of {c}");
+                }
+            }
+        }
+        finally
+        {
+            _listeners.Clear();
+        }
+    }
+
+    private static bool Touch(Collider2D a, Collider2D b)
+    {
+        if (a.Kind == ShapeKind.Circle) return ShapeTouchesCircle(b, a.Center, a.WorldRadius);
+        if (b.Kind == ShapeKind.Circle) return ShapeTouchesCircle(a, b.Center, b.WorldRadius);
+        return ShapeTouchesBox(a, b.Center, b.AxisU, b.AxisV, b.HalfExtents);
+    }
+
+    internal static bool ShapeContains(Collider2D c, Vector2 point)
+    {
+        var d = point - c.Center;
+        if (c.Kind == ShapeKind.Circle) return d.LengthSquared() <= c.WorldRadius * c.WorldRadius;
+        return MathF.Abs(Vector2.Dot(d, c.AxisU)) <= c.HalfExtents.X && MathF.Abs(Vector2.Dot(d, c.AxisV)) <= c.HalfExtents.Y;
+    }
+
+    private static bool ShapeTouchesCircle(Collider2D c, Vector2 center, float radius)
+    {
+        var d = center - c.Center;
+        if (c.Kind == ShapeKind.Circle)
+        {
+            var r = c.WorldRadius + radius;
+            return d.LengthSquared() <= r * r;
+        }
+        // Closest point of the box to the circle centre, in the box's own axes.
+        var lu = Vector2.Dot(d, c.AxisU);
+        var lv = Vector2.Dot(d, c.AxisV);
+        var du = lu - Math.Clamp(lu, -c.HalfExtents.X, c.HalfExtents.X);
+        var dv = lv - Math.Clamp(lv, -c.HalfExtents.Y, c.HalfExtents.Y);
+        return du * du + dv * dv <= radius * radius;
+    }
+
+    private static bool ShapeTouchesBox(Collider2D c, Vector2 center, Vector2 u, Vector2 v, Vector2 half)
+    {
+        if (c.Kind == ShapeKind.Circle)
+        {
+            var d = c.Center - center;
+            var lu = Vector2.Dot(d, u);
+            var lv = Vector2.Dot(d, v);
+            var du = lu - Math.Clamp(lu, -half.X, half.X);
+            var dv = lv - Math.Clamp(lv, -half.Y, half.Y);
+            return du * du + dv * dv <= c.WorldRadius * c.WorldRadius;
+        }
+        // Separating axes: the two edge normals of each box.
+        var delta = center - c.Center;
+        return !Separated(c.AxisU, delta, c, u, v, half)
+            && !Separated(c.AxisV, delta, c, u, v, half)
+            && !Separated(u, delta, c, u, v, half)
+            && !Separated(v, delta, c, u, v, half);
+    }
+
+    private static bool Separated(Vector2 axis, Vector2 delta, Collider2D c, Vector2 u, Vector2 v, Vector2 half)
+    {
+        var ra = c.HalfExtents.X * MathF.Abs(Vector2.Dot(c.AxisU, axis)) + c.HalfExtents.Y * MathF.Abs(Vector2.Dot(c.AxisV, axis));
+        var rb = half.X * MathF.Abs(Vector2.Dot(u, axis)) + half.Y * MathF.Abs(Vector2.Dot(v, axis));
+        return MathF.Abs(Vector2.Dot(delta, axis)) > ra + rb;
+    }
+
+    private struct ContactPair
+    {
+        public Collider2D A;
+        public Collider2D B;
+        public GameObject? BodyObjectA;
+        public GameObject? BodyObjectB;
+        public int Stamp;
+    }
+
+    private readonly record struct TriggerEvent(bool Enter, ContactPair Pair);
 }
