@@ -79,26 +79,30 @@ public static class SaveJson
     {
         public static readonly DeclarationOrderResolver Instance = new();
 
+        // Only stored members take part, so a public getter (such as a cell's Type) never clashes with the
+        // stored private field of the same JSON name.
+        protected override List<MemberInfo> GetSerializableMembers(Type objectType) =>
+            objectType
+                .GetMembers(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+                .Where(IsStored)
+                .OrderBy(m => m is FieldInfo ? 0 : 1)
+                .ThenBy(m => m.MetadataToken)
+                .ToList();
+
         protected override IList<JsonProperty> CreateProperties(Type type, MemberSerialization memberSerialization)
         {
-            var all = base.CreateProperties(type, memberSerialization);
-            return all
-                .Where(p => p.AttributeProvider is not null && IsStored(p))
-                .OrderBy(p => MemberOf(p) is FieldInfo ? 0 : 1)
-                .ThenBy(p => MemberOf(p)?.MetadataToken ?? int.MaxValue)
+            var order = GetSerializableMembers(type).Select(m => m.Name).ToList();
+            return base.CreateProperties(type, memberSerialization)
+                .OrderBy(p => order.IndexOf(p.UnderlyingName!))
                 .ToList();
         }
 
-        private static bool IsStored(JsonProperty property) => MemberOf(property) switch
+        private static bool IsStored(MemberInfo member) => member switch
         {
-            FieldInfo field => field.IsPublic || field.IsDefined(typeof(JsonPropertyAttribute)),
-            PropertyInfo prop => prop.IsDefined(typeof(JsonPropertyAttribute)),
+            FieldInfo field => !field.IsStatic && (field.IsPublic || field.IsDefined(typeof(JsonPropertyAttribute))),
+            PropertyInfo prop => prop.GetIndexParameters().Length == 0 && prop.IsDefined(typeof(JsonPropertyAttribute)),
             _ => false,
         };
-
-        private static MemberInfo? MemberOf(JsonProperty property) =>
-            property.DeclaringType?.GetMember(property.UnderlyingName!, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
-                .FirstOrDefault(m => m is FieldInfo or PropertyInfo);
     }
 
     // The root must be an object; null, arrays and scalars are not a record.
