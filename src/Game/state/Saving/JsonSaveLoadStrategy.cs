@@ -65,7 +65,7 @@ public sealed class JsonSaveLoadStrategy : ISaveLoadStrategy
         {
             // Resumes on the caller's (main) thread, which then builds the record.
             var text = await ReadAsync(path);
-            if (TryParse(text, out var state, out var reason)) return state;
+            if (TryParse(text, out var state, out var reason)) return WarmWriter(state!);
             var kept = MoveAside(path);
             _logger.Log($"Save file could not be read ({reason}); kept as {kept}.", DebugStatus.Fault);
             notice = new CorruptSaveNotice(kept, RestoredFromBackup: false, reason);
@@ -79,7 +79,7 @@ public sealed class JsonSaveLoadStrategy : ISaveLoadStrategy
             {
                 _logger.Log($"Save loaded from its backup {backup}.", notice is null ? DebugStatus.Warning : DebugStatus.Fault);
                 if (notice is not null) Raise(notice with { RestoredFromBackup = true });
-                return state;
+                return WarmWriter(state!);
             }
             var keptBackup = MoveAside(backup);
             _logger.Log($"Backup save could not be read ({reason}); kept as {keptBackup}.", DebugStatus.Fault);
@@ -149,6 +149,14 @@ public sealed class JsonSaveLoadStrategy : ISaveLoadStrategy
             throw;
         }
         return target;
+    }
+
+    // The first serialisation builds the writer's contracts and code (over 100 ms); pay it here, under the
+    // loading screen, rather than at the first save in play.
+    private static UserAccountState WarmWriter(UserAccountState state)
+    {
+        _ = SaveJson.Serialize(state);
+        return state;
     }
 
     private void Raise(CorruptSaveNotice notice) => CorruptSaveFound?.Invoke(notice);
