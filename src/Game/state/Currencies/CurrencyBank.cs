@@ -1,3 +1,4 @@
+using _Game.Core.Services;
 using System.Collections;
 
 namespace _Game.Core.UserState;

@@ -1,3 +1,4 @@
+using _Game.Core.Services;
 namespace _Game.Core.UserState;
 
 /// <summary>
