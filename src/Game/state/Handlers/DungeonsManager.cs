@@ -1,0 +1,63 @@
+namespace _Game.Core.UserState;
+
+/// <summary>What the dungeon upkeep needs of one configured dungeon.</summary>
+public readonly record struct DungeonSettings(int Id, DungeonType Type, int KeysCount, int VideosCount, float RecoveryTimeMinutes);
+
+/// <summary>The configured dungeons, in configuration order. Filled from the game configuration.</summary>
+public interface IDungeonSettingsSource
+{
+    IEnumerable<DungeonSettings> GetDungeonSettings();
+}
+
+/// <summary>
+/// Keeps the saved dungeon records in line with the configuration and refills keys and ad views once a new
+/// UTC day has begun or the recovery time has passed. Asks for no save.
+/// </summary>
+public sealed class DungeonsManager
+{
+    private readonly IUserContainer _container;
+    private readonly IDungeonSettingsSource _settings;
+    private readonly Func<DateTime> _utcNow;
+
+    public DungeonsManager(IUserContainer container, IDungeonSettingsSource settings) : this(container, settings, () => DateTime.UtcNow) { }
+
+    internal DungeonsManager(IUserContainer container, IDungeonSettingsSource settings, Func<DateTime> utcNow)
+    {
+        _container = container;
+        _settings = settings;
+        _utcNow = utcNow;
+    }
+
+    public void UpdateDungeonsState()
+    {
+        var saved = _container.State.DungeonsSavegame;
+        var now = _utcNow();
+        var configuredIds = new HashSet<int>();
+        foreach (var config in _settings.GetDungeonSettings())
+        {
+            configuredIds.Add(config.Id);
+            if (saved.Contains(config.Id, out var dungeon)) CheckRecovering(dungeon!, config, now);
+            else saved.Add(new Dungeon
+            {
+                Id = config.Id,
+                DungeonType = config.Type,
+                KeysCount = config.KeysCount,
+                VideosCount = config.VideosCount,
+                Level = 1,
+                MaxLevel = 1,
+                LastDungeonDay = now,
+            });
+        }
+        foreach (var dungeon in saved.Dungeons.ToList())
+            if (!configuredIds.Contains(dungeon.Id)) saved.Remove(dungeon);
+    }
+
+    internal static void CheckRecovering(Dungeon dungeon, DungeonSettings config, DateTime utcNow)
+    {
+        var newDay = utcNow.Date > dungeon.LastDungeonDay;
+        var recovered = (utcNow - dungeon.LastDungeonDay).TotalMinutes > config.RecoveryTimeMinutes;
+        if (!newDay && !recovered) return;
+        if (dungeon.KeysCount < config.KeysCount) dungeon.ChangeKeyCount(config.KeysCount);
+        if (dungeon.VideosCount < config.VideosCount) dungeon.ChangeVideoCount(config.VideosCount);
+    }
+}

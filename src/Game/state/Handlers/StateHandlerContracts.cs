@@ -1,0 +1,96 @@
+namespace _Game.Core.UserState;
+
+// Write paths of the player record. Each operation changes the record, then asks the container for a save
+// (immediate or debounced) unless the operation says otherwise.
+
+public interface ITimelineStateHandler
+{
+    void OpenNewAge(bool isNext);
+    void OpenNewTimeline(bool isNext);
+    void OpenNewBattle(int nextBattle);
+    void SetAllBattlesWon(bool allBattlesWon);
+    void InitLevel();
+}
+
+public interface IAnalyticsStateHandler
+{
+    void AddCompletedBattle();
+    void AddAdsReviewed();
+    void FirstDayRetentionSent();
+    void SecondDayRetentionSent();
+
+    /// <summary>Asks for a debounced save also when the date was not taken.</summary>
+    void TryChangeBoostDifficultCoefficientLastSentDay(DateTime currentDate);
+}
+
+public interface IUpgradeStateHandler
+{
+    /// <summary>Debounced: quick repeated upgrades end in one write.</summary>
+    void UpgradeItem(UpgradeItemType type);
+    void ChangeCardSummoningLevel(int newLevel);
+    void OpenUnit(UnitType type);
+    void AddSkills(IReadOnlyList<int> skillIds);
+    void RemoveSkills();
+    void AddCard(Card newCard);
+    void AddSummoningProgressCount(int i);
+}
+
+public interface ITutorialStateHandler
+{
+    /// <summary>Asks for an immediate save also for a step already completed.</summary>
+    void CompleteTutorialStep(int step);
+}
+
+public interface IPurchaseStateHandler
+{
+    void AddPurchase(string id);
+    void RemovePending(string id);
+    void AddPendingPurchase(string id);
+}
+
+public interface IFoodBoostStateHandler
+{
+    void RecoverFoodBoost(int amount, DateTime lastDailyFoodBoost);
+    void SpendFoodBoost(DateTime lastDailyFoodBoost);
+}
+
+/// <summary>Dungeon records by id. These operations ask for no save; the changes go with the next one.</summary>
+public interface IDungeonsStateHandler
+{
+    bool HasDungeon(int id);
+
+    /// <summary>Appends unless a record with the same id exists.</summary>
+    void AddDungeon(Dungeon dungeon);
+    void RemoveDungeon(int id);
+}
+
+public interface IDailyTaskStateHandler
+{
+    void AddCompleteDailyTask();
+    void ChangeTaskIdx(int id);
+    void AddProgress(float delta);
+    void ClearCompleted();
+    void ChangeLastTimeGenerated(DateTime newTime);
+    void ChangeScheduledPushTime(DateTime fireTime);
+}
+
+public interface IBattleSpeedStateHandler
+{
+    void ChangeNormalSpeed(bool isNormal);
+    void ChangeBattleSpeedTimerDurationLeft(float timerTimeLeft);
+    void ChangePermanentSpeedId(int newId);
+}
+
+/// <summary>A pack id without a pack changes nothing but still asks for the saves.</summary>
+public interface IAdsGemsPackStateHandler
+{
+    void RecoverAdsGemsPack(int id, int packsToAdd, DateTime newLastDailyFreePackSpent);
+    void SpendAdsGemsPack(int id, DateTime lastDailyGemsPack);
+}
+
+/// <summary>A pack id without a pack changes nothing but still asks for the saves.</summary>
+public interface IFreeGemsPackStateHandler
+{
+    void RecoverFreeGemsPack(int id, int packsToAdd, DateTime newLastDailyFreePackSpent);
+    void SpendFreeGemsPack(int id, DateTime lastDailyGemsPack);
+}

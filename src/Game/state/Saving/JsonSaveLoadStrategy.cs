@@ -1,0 +1,270 @@
+using System.Globalization;
+using System.Text;
+using _Game.Core.Services;
+using _Game.Core.UserState;
+using Newtonsoft.Json;
+
+namespace _Game.Core.UserState.Saving;
+
+/// <summary>
+/// The save file as one line of UTF-8 JSON. Writes go to a temporary file in the same folder, are flushed to
+/// disk and then replace the save, whose previous content stays as "*.bak". An unreadable save is moved aside
+/// as "*.corrupt-&lt;UTC yyyyMMddHHmmss&gt;", never overwritten or deleted, and the backup is tried instead.
+/// </summary>
+public sealed class JsonSaveLoadStrategy : ISaveLoadStrategy
+{
+    public const string BackupSuffix = ".bak";
+    public const string TempSuffix = ".tmp";
+    public const string CorruptSuffix = ".corrupt-";
+
+    private static readonly Encoding Utf8NoBom = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
+
+    private readonly IMyLogger _logger;
+    private readonly string _applicationVersion;
+    private readonly StateMigrationManager _migrationManager;
+    private readonly Func<DateTime> _utcNow;
+    private readonly Dictionary<string, WriteQueue> _queues = new(StringComparer.Ordinal);
+    private readonly object _gate = new();
+
+    public JsonSaveLoadStrategy(IMyLogger logger)
+        : this(logger, GameVersion.Current, new StateMigrationManager(), () => DateTime.UtcNow)
+    {
+    }
+
+    public JsonSaveLoadStrategy(IMyLogger logger, string applicationVersion, StateMigrationManager migrationManager, Func<DateTime> utcNow)
+    {
+        _logger = logger;
+        _applicationVersion = applicationVersion;
+        _migrationManager = migrationManager;
+        _utcNow = utcNow;
+    }
+
+    public event Action<CorruptSaveNotice>? CorruptSaveFound;
+
+    public Task<bool> SaveUserState(UserAccountState state, string path)
+    {
+        string text;
+        try
+        {
+            ArgumentNullException.ThrowIfNull(state);
+            state.Version = _applicationVersion;
+            text = SaveJson.Serialize(state);
+        }
+        catch (Exception ex)
+        {
+            _logger.Log($"Save not written to {path}: {ex.Message}", DebugStatus.Fault);
+            return Task.FromException<bool>(ex);
+        }
+        return QueueFor(path).Enqueue(text);
+    }
+
+    public async Task<UserAccountState?> GetUserState(string path)
+    {
+        CorruptSaveNotice? notice = null;
+        if (File.Exists(path))
+        {
+            // Resumes on the caller's (main) thread, which then builds the record.
+            var text = await ReadAsync(path);
+            if (TryParse(text, out var state, out var reason)) return WarmWriter(state!);
+            var kept = MoveAside(path);
+            _logger.Log($"Save file could not be read ({reason}); kept as {kept}.", DebugStatus.Fault);
+            notice = new CorruptSaveNotice(kept, RestoredFromBackup: false, reason);
+        }
+
+        var backup = path + BackupSuffix;
+        if (File.Exists(backup))
+        {
+            var text = await ReadAsync(backup);
+            if (TryParse(text, out var state, out var reason))
+            {
+                _logger.Log($"Save loaded from its backup {backup}.", notice is null ? DebugStatus.Warning : DebugStatus.Fault);
+                if (notice is not null) Raise(notice with { RestoredFromBackup = true });
+                return WarmWriter(state!);
+            }
+            var keptBackup = MoveAside(backup);
+            _logger.Log($"Backup save could not be read ({reason}); kept as {keptBackup}.", DebugStatus.Fault);
+        }
+
+        if (notice is not null) Raise(notice);
+        return null;
+    }
+
+    public Task WhenIdle()
+    {
+        WriteQueue[] queues;
+        lock (_gate) queues = _queues.Values.ToArray();
+        return Task.WhenAll(queues.Select(q => q.WhenIdle()));
+    }
+
+    private bool TryParse(string text, out UserAccountState? state, out string reason)
+    {
+        state = null;
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            // An empty file is what a crash during a plain overwrite leaves; treat it like any unreadable save.
+            reason = "the file is empty";
+            return false;
+        }
+        try
+        {
+            var read = SaveJson.Deserialize(text);
+            if (!string.Equals(read.Version, _applicationVersion, StringComparison.Ordinal)) _migrationManager.Migrate(ref read);
+            state = read;
+            reason = string.Empty;
+            return true;
+        }
+        catch (Exception ex) when (ex is JsonException or FormatException or OverflowException or InvalidCastException or ArgumentException)
+        {
+            reason = ex.Message;
+            return false;
+        }
+    }
+
+    private async Task<string> ReadAsync(string path)
+    {
+        try
+        {
+            return await File.ReadAllTextAsync(path, Encoding.UTF8);
+        }
+        catch (Exception ex)
+        {
+            _logger.Log($"Save file {path} could not be read: {ex.Message}", DebugStatus.Fault);
+            throw;
+        }
+    }
+
+    // Moving (not copying) means the next save can never overwrite the unreadable file.
+    private string MoveAside(string path)
+    {
+        var stamp = _utcNow().ToUniversalTime().ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        var target = path + CorruptSuffix + stamp;
+        for (var n = 2; File.Exists(target); n++) target = path + CorruptSuffix + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        try
+        {
+            File.Move(path, target);
+        }
+        catch (Exception ex)
+        {
+            _logger.Log($"Unreadable save {path} could not be moved aside: {ex.Message}", DebugStatus.Fault);
+            throw;
+        }
+        return target;
+    }
+
+    // The first serialisation builds the writer's contracts and code (over 100 ms); pay it here, under the
+    // loading screen, rather than at the first save in play.
+    private static UserAccountState WarmWriter(UserAccountState state)
+    {
+        _ = SaveJson.Serialize(state);
+        return state;
+    }
+
+    private void Raise(CorruptSaveNotice notice) => CorruptSaveFound?.Invoke(notice);
+
+    private WriteQueue QueueFor(string path)
+    {
+        lock (_gate)
+        {
+            if (!_queues.TryGetValue(path, out var queue)) _queues.Add(path, queue = new WriteQueue(path, _logger));
+            return queue;
+        }
+    }
+
+    /// <summary>One write at a time for one file; a text waiting behind a running write is replaced by a newer one.</summary>
+    private sealed class WriteQueue
+    {
+        private readonly string _path;
+        private readonly IMyLogger _logger;
+        private readonly object _gate = new();
+        private PendingWrite? _pending;
+        private Task? _loop;
+
+        public WriteQueue(string path, IMyLogger logger)
+        {
+            _path = path;
+            _logger = logger;
+        }
+
+        public Task<bool> Enqueue(string text)
+        {
+            lock (_gate)
+            {
+                _pending ??= new PendingWrite();
+                _pending.Text = text;
+                _loop ??= Task.Run(RunAsync);
+                return _pending.Completion.Task;
+            }
+        }
+
+        public Task WhenIdle()
+        {
+            lock (_gate) return _loop ?? Task.CompletedTask;
+        }
+
+        private async Task RunAsync()
+        {
+            while (true)
+            {
+                PendingWrite next;
+                lock (_gate)
+                {
+                    if (_pending is null)
+                    {
+                        _loop = null;
+                        return;
+                    }
+                    next = _pending;
+                    _pending = null;
+                }
+
+                try
+                {
+                    await WriteAtomicallyAsync(_path, next.Text).ConfigureAwait(false);
+                    next.Completion.TrySetResult(true);
+                }
+                catch (Exception ex)
+                {
+                    _logger.Log($"Save write to {_path} failed: {ex.Message}", DebugStatus.Fault);
+                    next.Completion.TrySetException(ex);
+                }
+            }
+        }
+
+        private static async Task WriteAtomicallyAsync(string path, string text)
+        {
+            var temp = path + TempSuffix;
+            var bytes = Utf8NoBom.GetBytes(text);
+            try
+            {
+                await using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.Asynchronous))
+                {
+                    await stream.WriteAsync(bytes).ConfigureAwait(false);
+                    await stream.FlushAsync().ConfigureAwait(false);
+                    stream.Flush(flushToDisk: true);
+                }
+                if (File.Exists(path)) File.Replace(temp, path, path + BackupSuffix, ignoreMetadataErrors: true);
+                else File.Move(temp, path);
+            }
+            catch
+            {
+                TryDelete(temp);
+                throw;
+            }
+        }
+
+        private static void TryDelete(string path)
+        {
+            try { File.Delete(path); }
+            catch (IOException) { /* the next write recreates it */ }
+            catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    private sealed class PendingWrite
+    {
+        public string Text = string.Empty;
+
+        // Callers resume on their own context, never inline on the writer thread.
+        public readonly TaskCompletionSource<bool> Completion = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    }
+}

@@ -1,0 +1,162 @@
+using System.Globalization;
+using System.Numerics;
+using System.Reflection;
+using _Game.Core.UserState;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
+
+namespace _Game.Core.UserState.Saving;
+
+/// <summary>
+/// The JSON form of the player record. Members are an object's public fields in declaration order, then the
+/// members marked [JsonProperty] (private cell fields, the read-only numbers and the pack maps); nothing else.
+/// </summary>
+public static class SaveJson
+{
+    private static readonly JsonSerializer Writer = JsonSerializer.Create(CreateSettings(reading: false));
+    private static readonly JsonSerializer Reader = JsonSerializer.Create(CreateSettings(reading: true));
+
+    /// <summary>One line of JSON text for the whole record.</summary>
+    public static string Serialize(UserAccountState state)
+    {
+        var builder = new System.Text.StringBuilder(16 * 1024);
+        using (var text = new StringWriter(builder, CultureInfo.InvariantCulture))
+        using (var json = new JsonTextWriter(text) { Formatting = Formatting.None })
+        {
+            Writer.Serialize(json, state, typeof(UserAccountState));
+        }
+        return builder.ToString();
+    }
+
+    /// <summary>
+    /// Reads a record with the reading rules (unknown keys ignored, null keeps the constructor value, missing
+    /// parts filled). Throws <see cref="JsonException"/> for text that is not one record object.
+    /// </summary>
+    public static UserAccountState Deserialize(string text) => Deserialize(text, DateTime.UtcNow, DateTime.Now);
+
+    internal static UserAccountState Deserialize(string text, DateTime utcNow, DateTime localNow)
+    {
+        using var reader = new JsonTextReader(new StringReader(text))
+        {
+            DateParseHandling = DateParseHandling.None,
+            DateTimeZoneHandling = DateTimeZoneHandling.RoundtripKind,
+            FloatParseHandling = FloatParseHandling.Double,
+        };
+        var state = Reader.Deserialize<UserAccountState>(reader)
+            ?? throw new JsonSerializationException("The save holds null instead of a record.");
+        UserAccountStateInitializer.FillMissing(state, utcNow, localNow);
+        SaveRepair.Repair(state);
+        return state;
+    }
+
+    private static JsonSerializerSettings CreateSettings(bool reading)
+    {
+        var settings = new JsonSerializerSettings
+        {
+            TypeNameHandling = TypeNameHandling.None,
+            ContractResolver = DeclarationOrderResolver.Instance,
+            Formatting = Formatting.None,
+            DateFormatHandling = DateFormatHandling.IsoDateFormat,
+            DateTimeZoneHandling = DateTimeZoneHandling.RoundtripKind,
+            DateParseHandling = DateParseHandling.None,
+            Culture = CultureInfo.InvariantCulture,
+            MissingMemberHandling = MissingMemberHandling.Ignore,
+            NullValueHandling = reading ? NullValueHandling.Ignore : NullValueHandling.Include,
+            // Replace, so a list read from the file never appends to a list the constructor made.
+            ObjectCreationHandling = ObjectCreationHandling.Replace,
+            CheckAdditionalContent = true,
+            MaxDepth = 32,
+        };
+        if (reading)
+        {
+            settings.Converters.Add(new RootObjectConverter());
+            settings.Converters.Add(new FiniteNumberConverter());
+        }
+        return settings;
+    }
+
+    private sealed class DeclarationOrderResolver : DefaultContractResolver
+    {
+        public static readonly DeclarationOrderResolver Instance = new();
+
+        // Only stored members take part, so a public getter (such as a cell's Type) never clashes with the
+        // stored private field of the same JSON name.
+        protected override List<MemberInfo> GetSerializableMembers(Type objectType) =>
+            objectType
+                .GetMembers(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+                .Where(IsStored)
+                .OrderBy(m => m is FieldInfo ? 0 : 1)
+                .ThenBy(m => m.MetadataToken)
+                .ToList();
+
+        protected override IList<JsonProperty> CreateProperties(Type type, MemberSerialization memberSerialization)
+        {
+            var order = GetSerializableMembers(type).Select(m => m.Name).ToList();
+            return base.CreateProperties(type, memberSerialization)
+                .OrderBy(p => order.IndexOf(p.UnderlyingName!))
+                .ToList();
+        }
+
+        private static bool IsStored(MemberInfo member) => member switch
+        {
+            FieldInfo field => !field.IsStatic && (field.IsPublic || field.IsDefined(typeof(JsonPropertyAttribute))),
+            PropertyInfo prop => prop.GetIndexParameters().Length == 0 && prop.IsDefined(typeof(JsonPropertyAttribute)),
+            _ => false,
+        };
+    }
+
+    // The root must be an object; null, arrays and scalars are not a record.
+    private sealed class RootObjectConverter : JsonConverter
+    {
+        public override bool CanWrite => false;
+
+        public override bool CanConvert(Type objectType) => objectType == typeof(UserAccountState);
+
+        public override object? ReadJson(JsonReader reader, Type objectType, object? existingValue, JsonSerializer serializer)
+        {
+            if (reader.TokenType != JsonToken.StartObject)
+                throw new JsonSerializationException($"The save holds {reader.TokenType} instead of a record object.");
+            var state = new UserAccountState();
+            serializer.Populate(reader, state);
+            return state;
+        }
+
+        public override void WriteJson(JsonWriter writer, object? value, JsonSerializer serializer) => throw new NotSupportedException();
+    }
+
+    // A number too large for its field would otherwise read as infinity and poison every later balance.
+    private sealed class FiniteNumberConverter : JsonConverter
+    {
+        public override bool CanWrite => false;
+
+        public override bool CanConvert(Type objectType) => objectType == typeof(double) || objectType == typeof(float);
+
+        public override object ReadJson(JsonReader reader, Type objectType, object? existingValue, JsonSerializer serializer)
+        {
+            double value = reader.TokenType switch
+            {
+                JsonToken.Float or JsonToken.Integer => reader.Value switch
+                {
+                    double d => d,
+                    long l => l,
+                    BigInteger b => (double)b,
+                    _ => throw Fail(reader, "not a number"),
+                },
+                _ => throw Fail(reader, $"{reader.TokenType} instead of a number"),
+            };
+            if (objectType == typeof(float))
+            {
+                var single = (float)value;
+                if (!float.IsFinite(single)) throw Fail(reader, "out of range");
+                return single;
+            }
+            if (!double.IsFinite(value)) throw Fail(reader, "out of range");
+            return value;
+        }
+
+        public override void WriteJson(JsonWriter writer, object? value, JsonSerializer serializer) => throw new NotSupportedException();
+
+        private static JsonSerializationException Fail(JsonReader reader, string what) =>
+            new($"Number at {reader.Path} is {what}.");
+    }
+}
