@@ -3,6 +3,7 @@ using _Game.Core.GameStates;
 using _Game.Core.Services;
 using _Game.Core.UserState;
 using Marrowkeep.Engine;
+using Marrowkeep.Engine.Assets;
 using Marrowkeep.Engine.Diagnostics;
 using Marrowkeep.Engine.DI;
 
@@ -16,6 +17,8 @@ public sealed class CoreServicesInstaller(GameHost host) : IInstaller
         // The engine the services are built over.
         bindings.Bind<GameHost>().FromInstance(host);
         bindings.Bind<EngineLog>().FromInstance(host.Log);
+        bindings.Bind<AssetDatabase>().FromInstance(host.Assets);
+        bindings.Bind<SceneManager>().FromInstance(host.Scenes);
 
         bindings.BindInterfacesAndSelfTo<MyLogger>().AsSingle();
         bindings.BindInterfacesAndSelfTo<GameInitializer>().AsSingle();

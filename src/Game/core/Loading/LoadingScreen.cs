@@ -86,7 +86,7 @@ public sealed class LoadingScreen : Component, IUpdate
         }
         Enable();
         SetAlpha(1f);
-        _elements.ShowStyle(simple: true);
+        _elements.ShowStyle(isSimple: true);
         await RunOperations(operations, ct);
         _logger?.Log($"LOADING SCREEN FADE OUT {SimpleFadeOutSeconds:0.##} s", DebugStatus.Info);
         await Fade(1f, 0f, SimpleFadeOutSeconds, ct);
@@ -98,7 +98,7 @@ public sealed class LoadingScreen : Component, IUpdate
         SetAlpha(0f);
         CaptionVisible = false;
         _elements.ShowCaption(Caption, false);
-        _elements.ShowStyle(simple: false);
+        _elements.ShowStyle(isSimple: false);
         await RunOperations(operations, ct);
     }
 
@@ -107,7 +107,7 @@ public sealed class LoadingScreen : Component, IUpdate
         var timer = Stopwatch.StartNew();
         Enable();
         SetAlpha(0f);
-        _elements.ShowStyle(simple: false);
+        _elements.ShowStyle(isSimple: false);
         await Fade(0f, 1f, DarkFadeSeconds, ct);
         await RunOperations(operations, ct);
         await Fade(1f, 0f, DarkFadeSeconds, ct);
@@ -177,7 +177,7 @@ public class LoadingScreenElements
     public virtual void ShowProgress(float value) { }
     public virtual void ShowCaption(string caption, bool visible) { }
     public virtual void ShowAlpha(float alpha) { }
-    public virtual void ShowStyle(bool simple) { }
+    public virtual void ShowStyle(bool isSimple) { }
 }
 
 /// <summary>A loading operation failed; <see cref="Caption"/> names it.</summary>
