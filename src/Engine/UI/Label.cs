@@ -240,7 +240,7 @@ internal sealed class TextLayout
 
     public void Ensure(IRenderer renderer, List<TextRun> runs, float fontSize, float width, bool bold, float spacing)
     {
-        if (ReferenceEquals(runs, _runs) && _fontSize.Equals(fontSize) && Math.Abs(_width - width) < 0.01f &&
+        if (ReferenceEquals(runs, _runs) && _fontSize.Equals(fontSize) && (_width.Equals(width) || Math.Abs(_width - width) < 0.01f) &&
             _bold == bold && _spacing.Equals(spacing) && ReferenceEquals(renderer, _renderer))
             return;
         _runs = runs;

@@ -69,8 +69,8 @@ public abstract class LayoutGroup : UiComponent
         child.AnchoredPosition = position + size * child.Pivot;
     }
 
-    internal static Vector2 OwnSize(RectTransform child, Vector2 parentSize) =>
-        child.SizeDelta + (child.AnchorMax - child.AnchorMin) * parentSize;
+    /// <summary>The size a child keeps on an axis the layout does not control: its size delta, as its anchors get collapsed.</summary>
+    internal static Vector2 OwnSize(RectTransform child, Vector2 parentSize) => child.SizeDelta;
 
     internal static float Get(Vector2 v, int axis) => axis == 0 ? v.X : v.Y;
 
@@ -83,8 +83,10 @@ public abstract class LinearLayoutGroup : LayoutGroup
     private readonly List<float> _sizes = new();
 
     public float Spacing { get; set; }
-    public bool ControlChildWidth { get; set; } = true;
-    public bool ControlChildHeight { get; set; } = true;
+    /// <summary>True: the layout sets children's widths from their min/preferred/flexible sizes; false: they keep their own.</summary>
+    public bool ControlChildWidth { get; set; }
+
+    public bool ControlChildHeight { get; set; }
     public bool ChildForceExpandWidth { get; set; }
     public bool ChildForceExpandHeight { get; set; }
 

@@ -130,8 +130,8 @@ public static class RichText
     private static bool TryTag(ReadOnlySpan<char> body, TextStyleSheet styles, List<Open> stack, out bool isBreak)
     {
         isBreak = false;
-        body = body.Trim();
-        if (body.Length == 0) return false;
+        // "a < b > c" is text, not a tag.
+        if (body.Length == 0 || char.IsWhiteSpace(body[0]) || char.IsWhiteSpace(body[^1])) return false;
         if (body[0] == '/')
         {
             var name = body[1..].Trim();

@@ -18,8 +18,17 @@ public sealed class ScrollRect : UiComponent, IBeginDragHandler, IDragHandler, I
     private Vector2 _range;
     private Vector2 _offset;
 
+    private RectTransform? _content;
+
     /// <summary>The scrolled element; normally a child of the viewport, with a fitter or fixed size.</summary>
-    public RectTransform? Content { get; set; }
+    /// <exception cref="InvalidOperationException">Read before a content was set.</exception>
+    public RectTransform Content
+    {
+        get => _content ?? throw new InvalidOperationException($"Scroll view '{GameObject?.Name}' has no content.");
+        set => _content = value;
+    }
+
+    public bool HasContent => _content is { IsDestroyed: false };
 
     /// <summary>The visible window; defaults to this element. It gets a <see cref="RectMask"/> so content is clipped.</summary>
     public RectTransform Viewport
@@ -79,7 +88,7 @@ public sealed class ScrollRect : UiComponent, IBeginDragHandler, IDragHandler, I
 
     public void OnBeginDrag(PointerEventData e)
     {
-        if (Content is null || !RectTransform.InteractableInHierarchy) return;
+        if (!HasContent || !RectTransform.InteractableInHierarchy) return;
         IsDragging = true;
         _pendingX = null;
         _pendingY = null;
@@ -88,7 +97,7 @@ public sealed class ScrollRect : UiComponent, IBeginDragHandler, IDragHandler, I
 
     public void OnDrag(PointerEventData e)
     {
-        if (!IsDragging || Content is null) return;
+        if (!IsDragging || !HasContent) return;
         var moved = (e.Position - e.PressPosition) / SafeScale(Viewport);
         var p = _dragStartContent;
         if (Horizontal) p.X += moved.X;
@@ -100,7 +109,7 @@ public sealed class ScrollRect : UiComponent, IBeginDragHandler, IDragHandler, I
 
     public void OnScroll(PointerEventData e)
     {
-        if (Content is null || !RectTransform.InteractableInHierarchy) return;
+        if (!HasContent || !RectTransform.InteractableInHierarchy) return;
         _pendingX = null;
         _pendingY = null;
         var step = e.ScrollDelta * ScrollSensitivity;
@@ -113,7 +122,7 @@ public sealed class ScrollRect : UiComponent, IBeginDragHandler, IDragHandler, I
     /// <summary>Applies a pending position and clamps the content; true when it moved the content.</summary>
     internal bool AfterLayout()
     {
-        var content = Content;
+        var content = _content;
         if (content is null || content.IsDestroyed || content.LayoutFrame != Viewport.LayoutFrame) return false;
         var viewport = Viewport;
         var scale = SafeScale(viewport);
