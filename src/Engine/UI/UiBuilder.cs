@@ -63,7 +63,6 @@ public static class UiBuilder
         var image = Element(parent, name).GameObject.AddComponent<UiImage>();
         image.Color = color ?? UiTheme.Panel;
         image.Sprite = sprite;
-        if (sprite is not null && image.Border != Vector4.Zero) image.Type = ImageType.Sliced;
         return image;
     }
 
