@@ -95,8 +95,10 @@ public sealed class SpriteLibrary
         p.FillCircle(c, r, Paint.Linear(c - new Vector2(0, r), ArtPalette.GoldLight, c + new Vector2(0, r), ArtPalette.GoldDark));
         p.FillCircle(c, r * 0.76f, Paint.Radial(c - new Vector2(r * 0.25f, r * 0.3f), r * 1.1f, ArtPalette.Shade(ArtPalette.Gold, 0.35f), ArtPalette.Gold));
         p.Stroke(PaintShape.Circle(c, r * 0.76f), MathF.Max(1.5f, size / 40f), ArtPalette.GoldDark.WithAlpha(0.8f));
-        p.Fill(Star(c + new Vector2(0, 1f), r * 0.46f, r * 0.2f, 5), ArtPalette.GoldDark.WithAlpha(0.85f));
-        p.Fill(Star(c, r * 0.46f, r * 0.2f, 5), ArtPalette.Shade(ArtPalette.Gold, 0.15f));
+        // Embossed star: a dark copy just below, the star itself lit from the top.
+        var starR = r * 0.5f;
+        p.Fill(Star(c + new Vector2(0, MathF.Max(1.5f, size / 32f)), starR, starR * 0.45f, 5), ArtPalette.GoldDark);
+        p.Fill(Star(c, starR, starR * 0.45f, 5), Paint.Vertical(new Rect(0, c.Y - starR, size, starR * 2f), Color.White, ArtPalette.GoldLight));
         p.Fill(PaintShape.Ellipse(c + new Vector2(-r * 0.35f, -r * 0.42f), new Vector2(r * 0.28f, r * 0.14f)), Color.White.WithAlpha(0.6f), PaintBlend.Atop);
         p.Outline(MathF.Max(2f, size / 24f), ArtPalette.Outline);
         return p.ToSprite("Coin", null, PixelsPerUnit);
