@@ -15,6 +15,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     private readonly List<RaylibVoice> _voices = new();
     private readonly EngineLog _log;
     private bool _failedUploadReported;
+    private bool _silenceReported;
 
     public RaylibAudioDevice(EngineLog log)
     {
@@ -30,7 +31,14 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
             _log.Exception(ex, "Audio device");
             IsAvailable = false;
         }
-        if (!IsAvailable) _log.Warning("No sound device: the game runs without sound.");
+    }
+
+    // Reported on first use rather than at start-up, when the host's log has no sinks yet.
+    private void ReportSilenceOnce()
+    {
+        if (_silenceReported) return;
+        _silenceReported = true;
+        _log.Warning("No sound device: the game runs without sound.");
     }
 
     public bool IsAvailable { get; private set; }
@@ -38,7 +46,12 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     public IAudioVoice CreateVoice(float[] samples, int sampleRate)
     {
         var seconds = samples.Length / (float)Math.Max(1, sampleRate);
-        if (!IsAvailable || samples.Length == 0) return new HeadlessBackend.SilentVoice(seconds);
+        if (!IsAvailable)
+        {
+            ReportSilenceOnce();
+            return new HeadlessBackend.SilentVoice(seconds);
+        }
+        if (samples.Length == 0) return new HeadlessBackend.SilentVoice(seconds);
         if (!_uploaded.TryGetValue(samples, out var sound))
         {
             sound = Upload(samples, sampleRate);
@@ -67,7 +80,11 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public void Update()
     {
-        if (!IsAvailable) return;
+        if (!IsAvailable)
+        {
+            ReportSilenceOnce();
+            return;
+        }
         // Raylib sounds do not loop by themselves: restart looping voices that ran out.
         foreach (var v in _voices) v.KeepLooping();
     }
