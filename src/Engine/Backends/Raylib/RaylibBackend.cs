@@ -68,17 +68,18 @@ public sealed class RaylibBackend : IPlatformBackend
         _log = log;
         _logical = new Vector2(options.LogicalWidth, options.LogicalHeight);
 
+        // Raylib crashes the process instead of failing when the platform cannot start, so check the display first.
+        if (DisplayProblem() is { } problem)
+            throw new InvalidOperationException($"Could not open the game window: {problem} Run under a desktop session or xvfb-run, or use the headless backend.");
+
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(options.LogicalWidth, options.LogicalHeight, options.Title);
         if (!IsWindowReady())
         {
-            var display = Environment.GetEnvironmentVariable("DISPLAY");
             throw new InvalidOperationException(
-                $"Could not open the game window ({options.LogicalWidth}×{options.LogicalHeight}). " +
-                (string.IsNullOrEmpty(display)
-                    ? "No display is set (DISPLAY is empty); run under a desktop session or xvfb-run, or use the headless backend."
-                    : $"The display '{display}' refused an OpenGL window."));
+                $"Could not open the game window ({options.LogicalWidth}×{options.LogicalHeight}): the display " +
+                $"'{Environment.GetEnvironmentVariable("DISPLAY")}' refused an OpenGL window.");
         }
         _windowOpen = true;
         SetWindowMinSize(options.LogicalWidth / 4, options.LogicalHeight / 4);
@@ -191,6 +192,49 @@ public sealed class RaylibBackend : IPlatformBackend
         catch (Exception ex)
         {
             _log?.Exception(ex, $"Screenshot to {path}");
+            return false;
+        }
+    }
+
+    /// <summary>Why no X display can be reached on Linux, or null when one answers (or on other systems).</summary>
+    internal static string? DisplayProblem()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrWhiteSpace(display)) return "no display is set (DISPLAY is empty).";
+        var colon = display.LastIndexOf(':');
+        if (colon < 0) return $"DISPLAY '{display}' is not a display name.";
+        var host = display[..colon];
+        var numberText = display[(colon + 1)..].Split('.')[0];
+        if (!int.TryParse(numberText, out var number)) return $"DISPLAY '{display}' is not a display name.";
+        try
+        {
+            if (host.Length == 0 || host == "unix")
+            {
+                var socketPath = $"/tmp/.X11-unix/X{number}";
+                // X servers listen on the socket file and, on Linux, on the same name in the abstract namespace.
+                if (CanConnectUnix(socketPath) || CanConnectUnix("\0" + socketPath)) return null;
+                return $"the display '{display}' does not answer (no server on {socketPath}).";
+            }
+            using var tcp = new System.Net.Sockets.TcpClient();
+            return tcp.ConnectAsync(host, 6000 + number).Wait(TimeSpan.FromSeconds(2)) ? null : $"the display '{display}' does not answer.";
+        }
+        catch (Exception ex) when (ex is System.Net.Sockets.SocketException or AggregateException or IOException)
+        {
+            return $"the display '{display}' does not answer ({ex.GetBaseException().Message}).";
+        }
+    }
+
+    private static bool CanConnectUnix(string path)
+    {
+        try
+        {
+            using var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+            socket.Connect(new System.Net.Sockets.UnixDomainSocketEndPoint(path));
+            return true;
+        }
+        catch (System.Net.Sockets.SocketException)
+        {
             return false;
         }
     }
