@@ -222,7 +222,7 @@ public static class ConfigDocumentReader
                 // The path came from the reader itself; a miss only loses the id.
             }
             var id = element is JObject obj ? obj["Id"] : null;
-            parts.Add(id is { Type: JTokenType.Integer } ? $"{listName} Id {id}" : $"{listName} {path[open..(close + 1)]}");
+            parts.Add(id is { Type: JTokenType.Integer } ? $"{listName} Id {id}" : $"{listName} #{path[(open + 1)..close]}");
         }
         if (parts.Count == 0) return record;
         // List elements already carry their own name as the first part.
