@@ -84,6 +84,13 @@ public static class FloatExtensions
             index++;
         }
 
+        // 999.7 would print as "1E+03" at three digits: show it as 1 of the next suffix instead.
+        if (Math.Abs(value) >= (fourDigits ? 999.95d : 999.5d))
+        {
+            value /= 1000d;
+            index++;
+        }
+
         var suffix = GetSuffix(index);
         if (suffix == null) return "MAX";
         return (fourDigits ? TrimToFourSignificantDigits(value) : TrimToThreeSignificantDigits(value)) + suffix;
