@@ -275,15 +275,15 @@ public sealed class MeteorConfig
 
     public System.Numerics.Vector3 GetRandomScale(Random? random = null)
     {
-        var s = ScaleRange.RandomValueInRange(random);
+        var s = ScaleRange.RandomValueFrom(random ?? Random.Shared);
         return new System.Numerics.Vector3(s, s, s);
     }
 
-    public float GetRandomSpeed(Random? random = null) => SpeedRange.RandomValueInRange(random);
+    public float GetRandomSpeed(Random? random = null) => SpeedRange.RandomValueFrom(random ?? Random.Shared);
 
-    public float GetRandomRotationSpeed(Random? random = null) => RotationSpeedRange.RandomValueInRange(random);
+    public float GetRandomRotationSpeed(Random? random = null) => RotationSpeedRange.RandomValueFrom(random ?? Random.Shared);
 
-    public bool GetRotationDirection(Random? random = null) => Clockwise.RandomValueInRange(random) < 0f;
+    public bool GetRotationDirection(Random? random = null) => Clockwise.RandomValueFrom(random ?? Random.Shared) < 0f;
 }
 
 /// <summary>Creates the record of a skill kind; an unknown kind is an error.</summary>

@@ -3,8 +3,6 @@ using _Game.Utils;
 
 namespace _Game.Gameplay._Battle;
 
-// Minimal battle contracts the configuration records and the zombie-rush wave driver need.
-
 /// <summary>The one way to put a unit on the field. Spawning may complete later; callers never wait for it.</summary>
 public interface IUnitSpawnProxy
 {

@@ -2,51 +2,6 @@ using _Game.Core.Configs.Models;
 
 namespace _Game.Core.UserState;
 
-// Minimal shared types the configuration records need before the player-state code exists.
-
-/// <summary>The three currencies; stored as integers.</summary>
-public enum CurrencyType
-{
-    Coins = 0,
-    Gems = 1,
-    SkillPotion = 2,
-}
-
-/// <summary>Where a currency change comes from; stored as integers.</summary>
-public enum ItemSource
-{
-    None = 0,
-    Shop = 1,
-    MiniShop = 2,
-    FreeGemsPack = 3,
-    AdsGemsPack = 4,
-    Upgrade = 5,
-    DailyTask = 6,
-    Cards = 7,
-    CoinsBundle = 8,
-    Dungeons = 9,
-    Skills = 10,
-    FortuneSlotReward = 11,
-    Evolve = 12,
-    CardsScreen = 13,
-    Ad = 14,
-}
-
-/// <summary>An amount of one currency with its source. Every price and every reward is a list of these.</summary>
-public struct CurrencyData
-{
-    public CurrencyType Type;
-    public float Amount;
-    public ItemSource Source;
-
-    public CurrencyData(CurrencyType type, float amount, ItemSource source)
-    {
-        Type = type;
-        Amount = amount;
-        Source = source;
-    }
-}
-
 /// <summary>Keys of the boost container by source.</summary>
 public enum BoostSource
 {
@@ -66,13 +21,6 @@ public enum BoostType
     FoodProduction = 3,
     BaseHealth = 4,
     CoinsGained = 5,
-}
-
-/// <summary>The two coin-priced upgrade lines.</summary>
-public enum UpgradeItemType
-{
-    FoodProduction = 0,
-    BaseHealth = 1,
 }
 
 /// <summary>One boost entry of a card or skill record: a stat and the curves that give its multiplier by level.</summary>
