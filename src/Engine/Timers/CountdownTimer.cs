@@ -114,7 +114,12 @@ public class CountdownTimer : IDisposable
     public void Tick(float deltaTime)
     {
         if (!IsRunning || IsPaused) return;
-        if (deltaTime > 0f) CurrentTime = MathF.Max(CurrentTime - deltaTime, 0f);
+        if (deltaTime > 0f)
+        {
+            // Float sums of frame deltas drift; a crumb left over counts as run out.
+            var left = CurrentTime - deltaTime;
+            CurrentTime = left <= Async.FrameDispatcher.TimeEpsilon ? 0f : left;
+        }
         OnTicked(deltaTime);
         // The tick may have stopped or restarted the timer.
         if (IsRunning && CurrentTime <= 0f) Stop();
