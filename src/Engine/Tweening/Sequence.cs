@@ -124,7 +124,8 @@ public sealed class Sequence : Tween
                 var e = _entries[i];
                 if (e.Callback is not null)
                 {
-                    if (t < e.Start && e.Start <= from) e.Callback();
+                    // Strict at both ends: a callback on a turning point fires once, on arrival.
+                    if (t < e.Start && e.Start < from) e.Callback();
                 }
                 else if (e.Tween!.HasStarted && from >= e.Start) MoveChild(e.Tween, Math.Clamp(t - e.Start, 0f, e.Tween.TotalDuration));
                 if (IsKilled) return;
