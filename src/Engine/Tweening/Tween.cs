@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Marrowkeep.Engine.Async;
 
 namespace Marrowkeep.Engine.Tweening;
@@ -126,6 +125,8 @@ public abstract class Tween
 
     /// <summary>
     /// Completes when the tween is killed or completed (normally) or dies with its owner (as cancelled).
+    /// Tweens are deliberately not awaitable themselves: starting one without awaiting it inside an async
+    /// method would then warn (and warnings fail the build).
     /// With <paramref name="cancellationToken"/> the await resumes in the async pump and is cancelled when the
     /// token is.
     /// </summary>
@@ -141,8 +142,6 @@ public abstract class Tween
         }
         return cancellationToken.CanBeCanceled ? Manager.Host.Dispatcher.WaitFor(task, cancellationToken) : task;
     }
-
-    public TaskAwaiter GetAwaiter() => AsTask().GetAwaiter();
 
     /// <summary>Reads the start values; called once, when the delay has passed.</summary>
     private protected abstract void Startup();

@@ -179,7 +179,8 @@ public sealed class ShortcutTweenTests
             timer.Start();
             timers.Add(timer);
         }
-        for (var i = 0; i < 30; i++) StepTweensAndTimers(f.Host);
+        // Past the first frames where every timer stops at once, so the deferred-change lists have grown.
+        for (var i = 0; i < 120; i++) StepTweensAndTimers(f.Host);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 300; i++) StepTweensAndTimers(f.Host);

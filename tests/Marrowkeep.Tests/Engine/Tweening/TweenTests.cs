@@ -191,7 +191,7 @@ public sealed class TweenTests
 
         async Task AwaitIt()
         {
-            await tween;
+            await tween.AsTask();
             ranAfterAwait = true;
         }
     }
@@ -215,7 +215,9 @@ public sealed class TweenTests
 
         async Task Run()
         {
-            await probe.Tween();
+            // Starting a tween without awaiting it inside an async method must compile cleanly (no "not awaited" warning).
+            Tween.Float(0f, 1f, 0.1f, _ => { });
+            await probe.Tween().AsTask();
             resumedFrame = f.Host.Time.FrameCount;
         }
     }
