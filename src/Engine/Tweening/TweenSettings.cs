@@ -71,7 +71,7 @@ public static class TweenSettings
         return tween;
     }
 
-    /// <summary>Raised after every update that changed the tweened value.</summary>
+    /// <summary>Raised after every update once the delay has passed (also when a sequence moves the tween).</summary>
     public static T OnUpdate<T>(this T tween, Action? callback) where T : Tween
     {
         tween.UpdateHandler = callback;
