@@ -1,11 +1,295 @@
+using System.Runtime.CompilerServices;
+using Marrowkeep.Engine.Backends;
+
 namespace Marrowkeep.Engine.Rendering;
 
-/// <summary>Draws the world through the world camera.</summary>
+/// <summary>
+/// Draws the world through the enabled cameras, in ascending depth. Each camera draws the renderers on its
+/// culling mask that intersect its view, sorted by (sorting layer order, sorting order, creation order).
+/// Steady-state frames allocate nothing: the working lists are kept between frames.
+/// </summary>
 public sealed class RenderSystem
 {
+    public const string DefaultSortingLayer = "Default";
+
+    private static readonly Comparison<DrawItem> DrawOrder = CompareDrawItems;
+    private static readonly Comparison<Camera> CameraOrder = (a, b) => a.Depth.CompareTo(b.Depth);
+
     private readonly GameHost _host;
+    private readonly List<Renderer2D> _renderers = new();
+    private readonly List<Camera> _cameras = new();
+    private readonly List<Camera> _cameraPass = new();
+    private readonly List<DrawItem> _items = new();
+    private readonly List<string> _sortingLayers = new() { "Background", DefaultSortingLayer, "Units", "Effects", "Foreground" };
+    private readonly Dictionary<string, int> _layerOrder = new(StringComparer.Ordinal);
+    private readonly ConditionalWeakTable<SpriteSheet, SpriteSheet> _silhouettes = new();
+    private readonly RenderContext _context;
+    private static long _creationCounter;
+    private Camera? _explicitMain;
 
-    internal RenderSystem(GameHost host) => _host = host;
+    internal RenderSystem(GameHost host)
+    {
+        _host = host;
+        _context = new RenderContext(this);
+        RebuildLayerOrder();
+    }
 
-    internal void Render() => _host.Backend.Renderer.Clear(new Color(0.1f, 0.1f, 0.12f));
+    /// <summary>Sorting layers from back to front.</summary>
+    public IReadOnlyList<string> SortingLayers => _sortingLayers;
+
+    /// <summary>Screen colour when no camera clears it.</summary>
+    public Color FallbackClearColor { get; set; } = new(0.1f, 0.1f, 0.12f);
+
+    /// <summary>Enabled cameras in the order they were enabled.</summary>
+    public IReadOnlyList<Camera> Cameras => _cameras;
+
+    /// <summary>Renderers drawn (after culling) in the last frame, over every camera.</summary>
+    public int RenderersDrawnLastFrame { get; private set; }
+
+    /// <summary>Renderers skipped by culling in the last frame, over every camera.</summary>
+    public int RenderersCulledLastFrame { get; private set; }
+
+    /// <summary>
+    /// The camera set explicitly, while it is alive and enabled; otherwise the first enabled camera
+    /// tagged "MainCamera"; otherwise null. Setting null goes back to the tag lookup.
+    /// </summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            if (_explicitMain is { IsAlive: true, IsActiveAndEnabled: true }) return _explicitMain;
+            foreach (var c in _cameras)
+                if (c.GameObject.Tag == Camera.MainCameraTag) return c;
+            return null;
+        }
+        set => _explicitMain = value;
+    }
+
+    /// <summary>Replaces the sorting layers (back to front). "Default" is added at the front of the list when missing.</summary>
+    public void SetSortingLayers(IEnumerable<string> backToFront)
+    {
+        ArgumentNullException.ThrowIfNull(backToFront);
+        var names = new List<string>();
+        foreach (var n in backToFront)
+        {
+            if (string.IsNullOrEmpty(n)) throw new ArgumentException("Sorting layer names must not be empty.", nameof(backToFront));
+            if (names.Contains(n)) throw new ArgumentException($"Sorting layer '{n}' is listed twice.", nameof(backToFront));
+            names.Add(n);
+        }
+        if (!names.Contains(DefaultSortingLayer)) names.Insert(0, DefaultSortingLayer);
+        _sortingLayers.Clear();
+        _sortingLayers.AddRange(names);
+        RebuildLayerOrder();
+    }
+
+    /// <summary>Position of a sorting layer in the back-to-front list; unknown names sort as "Default".</summary>
+    public int GetSortingLayerOrder(string layer) =>
+        _layerOrder.TryGetValue(layer, out var order) ? order : _layerOrder[DefaultSortingLayer];
+
+    /// <summary>A white copy of the sheet that keeps its alpha; drawn tinted over a sprite for hit flashes.</summary>
+    public SpriteSheet GetSilhouette(SpriteSheet sheet) => _silhouettes.GetValue(sheet, static s =>
+    {
+        var src = s.Image;
+        var img = new PixelImage(src.Width, src.Height);
+        var a = src.Rgba;
+        var b = img.Rgba;
+        for (var i = 0; i < a.Length; i += 4)
+        {
+            b[i] = 255; b[i + 1] = 255; b[i + 2] = 255; b[i + 3] = a[i + 3];
+        }
+        return new SpriteSheet(s.Name + "#silhouette", img);
+    });
+
+    // One counter for renderers and sorting groups, so a group and a loose renderer tie-break by age too.
+    internal static long NextCreationIndex() => Interlocked.Increment(ref _creationCounter);
+
+    internal void Add(Renderer2D r)
+    {
+        if (!_renderers.Contains(r)) _renderers.Add(r);
+    }
+
+    internal void Remove(Renderer2D r) => _renderers.Remove(r);
+
+    internal void AddCamera(Camera c)
+    {
+        if (!_cameras.Contains(c)) _cameras.Add(c);
+    }
+
+    internal void RemoveCamera(Camera c) => _cameras.Remove(c);
+
+    internal void Render()
+    {
+        var gfx = _host.Backend.Renderer;
+        RenderersDrawnLastFrame = 0;
+        RenderersCulledLastFrame = 0;
+
+        _cameraPass.Clear();
+        _cameraPass.AddRange(_cameras);
+        // List.Sort is not stable; equal depths keep enabling order through the index tie-break below.
+        if (_cameraPass.Count > 1) StableSortCameras();
+
+        if (_cameraPass.Count == 0 || _cameraPass[0].ClearFlags != CameraClearFlags.SolidColor)
+            gfx.Clear(FallbackClearColor);
+
+        foreach (var cam in _cameraPass)
+        {
+            if (!cam.IsAlive || !cam.IsActiveAndEnabled) continue;
+            if (cam.ClearFlags == CameraClearFlags.SolidColor) gfx.Clear(cam.BackgroundColor);
+            RenderCamera(cam, gfx);
+        }
+        _cameraPass.Clear();
+    }
+
+    private void StableSortCameras()
+    {
+        // Insertion sort: a handful of cameras, stable, no allocation.
+        for (var i = 1; i < _cameraPass.Count; i++)
+        {
+            var c = _cameraPass[i];
+            var j = i - 1;
+            while (j >= 0 && CameraOrder(_cameraPass[j], c) > 0)
+            {
+                _cameraPass[j + 1] = _cameraPass[j];
+                j--;
+            }
+            _cameraPass[j + 1] = c;
+        }
+    }
+
+    private void RenderCamera(Camera cam, IRenderer gfx)
+    {
+        var view = cam.WorldViewRect;
+        _items.Clear();
+        foreach (var r in _renderers)
+        {
+            if (!r.IsActiveAndEnabled) continue;
+            if ((cam.CullingMask & (1 << r.GameObject.Layer)) == 0) continue;
+            if (!r.TryGetWorldBounds(out var bounds) || !bounds.Overlaps(view))
+            {
+                RenderersCulledLastFrame++;
+                continue;
+            }
+            _items.Add(MakeItem(r));
+        }
+        _items.Sort(DrawOrder);
+
+        _context.Begin(cam, gfx);
+        Rect? activeClip = null;
+        foreach (var item in _items)
+        {
+            var clip = ScreenClipOf(item, cam);
+            if (clip != activeClip)
+            {
+                if (activeClip is not null) gfx.PopClip();
+                if (clip is { } c) gfx.PushClip(c);
+                activeClip = clip;
+            }
+            if (clip is { Width: <= 0f } or { Height: <= 0f }) continue;
+            try
+            {
+                item.Renderer.Draw(_context);
+                RenderersDrawnLastFrame++;
+            }
+            catch (Exception ex)
+            {
+                _host.Log.Exception(ex, $"Drawing {item.Renderer}");
+            }
+        }
+        if (activeClip is not null) gfx.PopClip();
+        _context.End();
+        _items.Clear();
+    }
+
+    private DrawItem MakeItem(Renderer2D r)
+    {
+        SortingGroup? group = null;
+        ClipRect2D? clipOwner = r.Clip is { IsAlive: true } ? r.Clip : null;
+        var hasClipAncestor = false;
+        for (var t = r.Transform; t is not null; t = t.Parent)
+        {
+            var comps = t.GameObject.Components;
+            for (var i = 0; i < comps.Count; i++)
+            {
+                var comp = comps[i];
+                if (group is null && comp is SortingGroup { IsActiveAndEnabled: true } g) group = g;
+                else if (clipOwner is null && comp is ClipRect2D { IsActiveAndEnabled: true }) hasClipAncestor = true;
+            }
+        }
+        var own = GetSortingLayerOrder(r.SortingLayer);
+        var item = new DrawItem
+        {
+            Renderer = r,
+            ExplicitClip = clipOwner,
+            UseHierarchyClip = clipOwner is null && hasClipAncestor,
+            InnerLayer = own,
+            InnerOrder = r.SortingOrder,
+            InnerIndex = r.CreationIndex,
+        };
+        if (group is not null)
+        {
+            item.OuterLayer = GetSortingLayerOrder(group.SortingLayer);
+            item.OuterOrder = group.SortingOrder;
+            item.OuterIndex = group.CreationIndex;
+        }
+        else
+        {
+            item.OuterLayer = own;
+            item.OuterOrder = r.SortingOrder;
+            item.OuterIndex = r.CreationIndex;
+        }
+        return item;
+    }
+
+    private static Rect? ScreenClipOf(in DrawItem item, Camera cam)
+    {
+        if (item.ExplicitClip is { } explicitClip)
+            return explicitClip.IsActiveAndEnabled ? explicitClip.GetScreenRect(cam) : null;
+        if (!item.UseHierarchyClip) return null;
+        Rect? result = null;
+        // Nested clips intersect: a renderer is only visible inside every clip above it.
+        for (var t = item.Renderer.Transform; t is not null; t = t.Parent)
+        {
+            var comps = t.GameObject.Components;
+            for (var i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is not ClipRect2D { IsActiveAndEnabled: true } clip) continue;
+                var r = clip.GetScreenRect(cam);
+                result = result is { } prev ? prev.Intersect(r) : r;
+            }
+        }
+        return result;
+    }
+
+    private static int CompareDrawItems(DrawItem a, DrawItem b)
+    {
+        var c = a.OuterLayer.CompareTo(b.OuterLayer);
+        if (c != 0) return c;
+        c = a.OuterOrder.CompareTo(b.OuterOrder);
+        if (c != 0) return c;
+        c = a.OuterIndex.CompareTo(b.OuterIndex);
+        if (c != 0) return c;
+        c = a.InnerLayer.CompareTo(b.InnerLayer);
+        if (c != 0) return c;
+        c = a.InnerOrder.CompareTo(b.InnerOrder);
+        return c != 0 ? c : a.InnerIndex.CompareTo(b.InnerIndex);
+    }
+
+    private void RebuildLayerOrder()
+    {
+        _layerOrder.Clear();
+        for (var i = 0; i < _sortingLayers.Count; i++) _layerOrder[_sortingLayers[i]] = i;
+    }
+
+    private struct DrawItem
+    {
+        public Renderer2D Renderer;
+        public ClipRect2D? ExplicitClip;
+        public bool UseHierarchyClip;
+        public int OuterLayer;
+        public int OuterOrder;
+        public long OuterIndex;
+        public int InnerLayer;
+        public int InnerOrder;
+        public long InnerIndex;
+    }
 }

@@ -1,3 +1,4 @@
+using _Game.Core.Configs.Models;
 using System.Text;
 using System.Text.RegularExpressions;
 using _Game.Core.UserState;

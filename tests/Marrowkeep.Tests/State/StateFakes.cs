@@ -1,3 +1,4 @@
+using _Game.Core.Configs.Models;
 using _Game.Core.Services;
 using _Game.Core.UserState;
 

@@ -1,3 +1,4 @@
+using _Game.Core.Configs.Models;
 namespace _Game.Core.UserState;
 
 /// <summary>What the dungeon upkeep needs of one configured dungeon.</summary>

@@ -1,3 +1,4 @@
+using _Game.Core.Configs.Models;
 namespace _Game.Core.UserState;
 
 // Write paths of the player record. Each operation changes the record, then asks the container for a save

@@ -1,3 +1,4 @@
+using _Game.Core.Configs.Models;
 namespace _Game.Core.UserState;
 
 // Handlers hold only the container and read its current State on every call, so a record installed later

@@ -1,27 +1,10 @@
 namespace _Game.Core.UserState;
 
-/// <summary>Unit kinds, stored as their integer values. Kinds below <see cref="SimpleUnits"/> can be bought.</summary>
-public enum UnitType : byte
-{
-    Light = 0,
-    Medium = 1,
-    Heavy = 2,
-    SimpleUnits = 3,
-    Ghosts = 10,
-}
-
 /// <summary>The two coin upgrade lines.</summary>
 public enum UpgradeItemType
 {
     FoodProduction = 0,
     BaseHealth = 1,
-}
-
-public enum DungeonType
-{
-    ZombieRush = 0,
-    Legends = 1,
-    Bosses = 2,
 }
 
 public enum GameEventType : byte

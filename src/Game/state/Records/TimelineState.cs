@@ -1,3 +1,4 @@
+using _Game.Core.Configs.Models;
 using Newtonsoft.Json;
 
 namespace _Game.Core.UserState;

@@ -1,3 +1,4 @@
+using _Game.Core.Configs.Models;
 namespace _Game.Core.UserState;
 
 /// <summary>A new player's sub-states. Each factory returns a new object; "now" is the device clock.</summary>

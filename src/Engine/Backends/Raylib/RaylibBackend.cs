@@ -1,0 +1,266 @@
+using System.Numerics;
+using Marrowkeep.Engine.Diagnostics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Marrowkeep.Engine.Backends.Raylib;
+
+/// <summary>
+/// A resizable desktop window. The game always draws a logical frame (540×960 by default) into a render
+/// texture, which is shown scaled to fit the window with black bars; pointer positions are mapped back to
+/// logical pixels, so nothing above the backend knows the window's real size.
+/// </summary>
+public sealed class RaylibBackend : IPlatformBackend
+{
+    /// <summary>Fonts tried in order; the first that exists is used.</summary>
+    public static readonly string[] RegularFontCandidates =
+    {
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
+        "C:/Windows/Fonts/segoeui.ttf",
+        "/System/Library/Fonts/Supplemental/Arial.ttf",
+    };
+
+    public static readonly string[] BoldFontCandidates =
+    {
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
+        "C:/Windows/Fonts/segoeuib.ttf",
+        "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
+    };
+
+    private const int FontBaseSize = 64;
+
+    private RaylibRenderer? _renderer;
+    private RaylibAudioDevice? _audio;
+    private RenderTexture2D _frame;
+    private EngineLog? _log;
+    private Vector2 _logical = new(540, 960);
+    private bool _windowOpen;
+    private bool _inFrame;
+    private bool _presentedOnce;
+    private bool _disposed;
+
+    public bool IsHeadless => false;
+
+    public bool CloseRequested => _windowOpen && WindowShouldClose();
+
+    public Vector2 ScreenSize => _logical;
+
+    public float FrameDelta => _windowOpen ? GetFrameTime() : 0f;
+
+    public IRenderer Renderer => _renderer ?? throw new InvalidOperationException("The window is not open yet.");
+
+    public IAudioDevice Audio => _audio ?? throw new InvalidOperationException("The window is not open yet.");
+
+    /// <summary>Where the logical frame sits in the window, in window pixels.</summary>
+    public Rect PresentRect { get; private set; }
+
+    public void Initialize(BackendOptions options, EngineLog log)
+    {
+        if (_windowOpen) throw new InvalidOperationException("The window is already open.");
+        if (options.LogicalWidth <= 0 || options.LogicalHeight <= 0)
+            throw new ArgumentOutOfRangeException(nameof(options), "The logical screen size must be positive.");
+        _log = log;
+        _logical = new Vector2(options.LogicalWidth, options.LogicalHeight);
+
+        // Raylib crashes the process instead of failing when the platform cannot start, so check the display first.
+        if (DisplayProblem() is { } problem)
+            throw new InvalidOperationException($"Could not open the game window: {problem} Run under a desktop session or xvfb-run, or use the headless backend.");
+
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetConfigFlags(ConfigFlags.ResizableWindow);
+        InitWindow(options.LogicalWidth, options.LogicalHeight, options.Title);
+        if (!IsWindowReady())
+        {
+            throw new InvalidOperationException(
+                $"Could not open the game window ({options.LogicalWidth}×{options.LogicalHeight}): the display " +
+                $"'{Environment.GetEnvironmentVariable("DISPLAY")}' refused an OpenGL window.");
+        }
+        _windowOpen = true;
+        SetWindowMinSize(options.LogicalWidth / 4, options.LogicalHeight / 4);
+        // Escape must not close the game behind the quit path's back; the window's close button does.
+        SetExitKey(KeyboardKey.Null);
+        SetTargetFPS(options.TargetFps);
+
+        _frame = LoadRenderTexture(options.LogicalWidth, options.LogicalHeight);
+        if (!IsRenderTextureValid(_frame))
+        {
+            CloseWindow();
+            _windowOpen = false;
+            throw new InvalidOperationException("Could not create the frame buffer for the game's logical screen.");
+        }
+        SetTextureFilter(_frame.Texture, TextureFilter.Bilinear);
+
+        _renderer = new RaylibRenderer(options.LogicalWidth, options.LogicalHeight);
+        _renderer.LoadFonts(RegularFontCandidates, BoldFontCandidates, FontBaseSize, log);
+        _audio = new RaylibAudioDevice(log);
+        UpdatePresentRect();
+    }
+
+    public void PollInput(InputState input)
+    {
+        if (!_windowOpen) return;
+        UpdatePresentRect();
+        Vector2 windowPos;
+        bool held;
+        if (GetTouchPointCount() > 0)
+        {
+            windowPos = GetTouchPosition(0);
+            held = true;
+        }
+        else
+        {
+            windowPos = GetMousePosition();
+            held = IsMouseButtonDown(MouseButton.Left);
+        }
+        input.SetDeviceState(WindowToLogical(windowPos), held, GetMouseWheelMove());
+    }
+
+    /// <summary>Maps a window pixel to the logical screen (may lie outside it, over the black bars).</summary>
+    public Vector2 WindowToLogical(Vector2 window)
+    {
+        var r = PresentRect;
+        if (r.Width <= 0f || r.Height <= 0f) return window;
+        return new Vector2((window.X - r.X) * _logical.X / r.Width, (window.Y - r.Y) * _logical.Y / r.Height);
+    }
+
+    public void BeginFrame()
+    {
+        if (!_windowOpen) return;
+        BeginTextureMode(_frame);
+        _renderer!.BeginFrame();
+        _inFrame = true;
+    }
+
+    public void EndFrame()
+    {
+        if (!_windowOpen) return;
+        if (_inFrame)
+        {
+            _renderer!.EndFrame();
+            EndTextureMode();
+            _inFrame = false;
+        }
+        UpdatePresentRect();
+        BeginDrawing();
+        ClearBackground(Raylib_cs.Color.Black);
+        var r = PresentRect;
+        // Render textures are stored bottom-up: a negative source height flips them upright.
+        DrawTexturePro(_frame.Texture, new Rectangle(0, 0, _logical.X, -_logical.Y), new Rectangle(r.X, r.Y, r.Width, r.Height),
+            Vector2.Zero, 0f, Raylib_cs.Color.White);
+        EndDrawing();
+        _presentedOnce = true;
+    }
+
+    /// <summary>
+    /// Writes the last presented logical frame (not the window with its bars) as PNG. Returns false, with a
+    /// warning, when called while a frame is being drawn or before the first frame was presented.
+    /// </summary>
+    public bool SaveScreenshot(string path)
+    {
+        if (!_windowOpen || !_presentedOnce)
+        {
+            _log?.Warning("Screenshot requested before the first frame was presented.");
+            return false;
+        }
+        if (_inFrame)
+        {
+            _log?.Warning("Screenshot requested while a frame is being drawn; take it after the frame ends.");
+            return false;
+        }
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var image = LoadImageFromTexture(_frame.Texture);
+            try
+            {
+                ImageFlipVertical(ref image);
+                return ExportImage(image, full);
+            }
+            finally
+            {
+                UnloadImage(image);
+            }
+        }
+        catch (Exception ex)
+        {
+            _log?.Exception(ex, $"Screenshot to {path}");
+            return false;
+        }
+    }
+
+    /// <summary>Why no X display can be reached on Linux, or null when one answers (or on other systems).</summary>
+    internal static string? DisplayProblem()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrWhiteSpace(display)) return "no display is set (DISPLAY is empty).";
+        var colon = display.LastIndexOf(':');
+        if (colon < 0) return $"DISPLAY '{display}' is not a display name.";
+        var host = display[..colon];
+        var numberText = display[(colon + 1)..].Split('.')[0];
+        if (!int.TryParse(numberText, out var number)) return $"DISPLAY '{display}' is not a display name.";
+        try
+        {
+            if (host.Length == 0 || host == "unix")
+            {
+                var socketPath = $"/tmp/.X11-unix/X{number}";
+                // X servers listen on the socket file and, on Linux, on the same name in the abstract namespace.
+                if (CanConnectUnix(socketPath) || CanConnectUnix("\0" + socketPath)) return null;
+                return $"the display '{display}' does not answer (no server on {socketPath}).";
+            }
+            using var tcp = new System.Net.Sockets.TcpClient();
+            return tcp.ConnectAsync(host, 6000 + number).Wait(TimeSpan.FromSeconds(2)) ? null : $"the display '{display}' does not answer.";
+        }
+        catch (Exception ex) when (ex is System.Net.Sockets.SocketException or AggregateException or IOException)
+        {
+            return $"the display '{display}' does not answer ({ex.GetBaseException().Message}).";
+        }
+    }
+
+    private static bool CanConnectUnix(string path)
+    {
+        try
+        {
+            using var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+            socket.Connect(new System.Net.Sockets.UnixDomainSocketEndPoint(path));
+            return true;
+        }
+        catch (System.Net.Sockets.SocketException)
+        {
+            return false;
+        }
+    }
+
+    private void UpdatePresentRect()
+    {
+        float w = GetScreenWidth();
+        float h = GetScreenHeight();
+        if (w <= 0f || h <= 0f) { PresentRect = new Rect(0, 0, _logical.X, _logical.Y); return; }
+        var scale = MathF.Min(w / _logical.X, h / _logical.Y);
+        var pw = _logical.X * scale;
+        var ph = _logical.Y * scale;
+        PresentRect = new Rect(MathF.Floor((w - pw) * 0.5f), MathF.Floor((h - ph) * 0.5f), pw, ph);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _audio?.Dispose();
+        _renderer?.Dispose();
+        if (_windowOpen)
+        {
+            UnloadRenderTexture(_frame);
+            CloseWindow();
+            _windowOpen = false;
+        }
+    }
+}

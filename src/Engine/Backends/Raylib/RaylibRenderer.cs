@@ -1,0 +1,242 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+
+namespace Marrowkeep.Engine.Backends.Raylib;
+
+/// <summary>
+/// Immediate drawing into the backend's logical-size render texture. Everything is drawn with premultiplied
+/// alpha (textures are premultiplied on upload, colours at each call), so bilinear filtering leaves no dark
+/// fringes around sprites and the frame's alpha stays opaque.
+/// </summary>
+internal sealed class RaylibRenderer : IRenderer, IDisposable
+{
+    // OpenGL blend constants.
+    private const int GlZero = 0;
+    private const int GlOne = 1;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
+
+    private readonly HashSet<RaylibTexture> _textures = new();
+    private readonly List<Rect> _clips = new();
+    private Font _regular;
+    private Font _bold;
+    private bool _ownsRegular;
+    private bool _ownsBold;
+    private BlendMode _blend = BlendMode.Alpha;
+
+    public int LogicalWidth { get; }
+    public int LogicalHeight { get; }
+
+    public RaylibRenderer(int logicalWidth, int logicalHeight)
+    {
+        LogicalWidth = logicalWidth;
+        LogicalHeight = logicalHeight;
+        _regular = GetFontDefault();
+        _bold = _regular;
+    }
+
+    /// <summary>True when a TrueType font was found; otherwise raylib's built-in pixel font draws the text.</summary>
+    public bool HasTrueTypeFont => _ownsRegular;
+
+    /// <summary>Loads the first existing file of each list; falls back to the built-in font.</summary>
+    public void LoadFonts(IReadOnlyList<string> regularCandidates, IReadOnlyList<string> boldCandidates, int baseSize, Diagnostics.EngineLog log)
+    {
+        var codepoints = BuildCodepoints();
+        foreach (var path in regularCandidates)
+        {
+            if (!File.Exists(path)) continue;
+            if (TryLoadFont(path, baseSize, codepoints, out var f)) { _regular = f; _ownsRegular = true; break; }
+        }
+        if (!_ownsRegular) log.Warning("No TrueType font found; text uses the built-in font.");
+        foreach (var path in boldCandidates)
+        {
+            if (!File.Exists(path)) continue;
+            if (TryLoadFont(path, baseSize, codepoints, out var f)) { _bold = f; _ownsBold = true; break; }
+        }
+        if (!_ownsBold) _bold = _regular;
+    }
+
+    private static unsafe bool TryLoadFont(string path, int baseSize, int[] codepoints, out Font font)
+    {
+        font = LoadFontEx(path, baseSize, codepoints, codepoints.Length);
+        if (!IsFontValid(font) || font.Texture.Id == GetFontDefault().Texture.Id) return false;
+        // Premultiply the glyph atlas to match the blending of everything else, and mipmap it so small
+        // sizes drawn from the large base stay smooth.
+        var image = LoadImageFromTexture(font.Texture);
+        ImageAlphaPremultiply(ref image);
+        var texture = LoadTextureFromImage(image);
+        UnloadImage(image);
+        GenTextureMipmaps(ref texture);
+        SetTextureFilter(texture, TextureFilter.Trilinear);
+        UnloadTexture(font.Texture);
+        font.Texture = texture;
+        return true;
+    }
+
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c <= 126; c++) list.Add(c);
+        for (var c = 160; c <= 383; c++) list.Add(c);
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2665, 0x2713, 0x2715, 0x221E });
+        return list.ToArray();
+    }
+
+    internal void BeginFrame()
+    {
+        _clips.Clear();
+        ApplyBlend(BlendMode.Alpha);
+    }
+
+    internal void EndFrame()
+    {
+        if (_clips.Count > 0)
+        {
+            _clips.Clear();
+            EndScissorMode();
+        }
+        EndBlendMode();
+    }
+
+    public unsafe ITexture CreateTexture(PixelImage image)
+    {
+        var src = image.Rgba;
+        var data = new byte[src.Length];
+        for (var i = 0; i < src.Length; i += 4)
+        {
+            var a = src[i + 3];
+            data[i] = (byte)((src[i] * a + 127) / 255);
+            data[i + 1] = (byte)((src[i + 1] * a + 127) / 255);
+            data[i + 2] = (byte)((src[i + 2] * a + 127) / 255);
+            data[i + 3] = a;
+        }
+        Texture2D texture;
+        fixed (byte* p = data)
+        {
+            var img = new Image { Data = p, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = LoadTextureFromImage(img);
+        }
+        if (!IsTextureValid(texture)) throw new InvalidOperationException($"The GPU did not accept a {image.Width}×{image.Height} texture.");
+        SetTextureFilter(texture, TextureFilter.Bilinear);
+        SetTextureWrap(texture, TextureWrap.Clamp);
+        var t = new RaylibTexture(texture);
+        _textures.Add(t);
+        return t;
+    }
+
+    public void DestroyTexture(ITexture texture)
+    {
+        if (texture is RaylibTexture t && _textures.Remove(t)) UnloadTexture(t.Texture);
+    }
+
+    public void Clear(Color color) => ClearBackground(ToRl(color));
+
+    public void DrawTexture(ITexture texture, Rect source, Rect dest, Vector2 origin, float rotationDegrees, Color tint)
+    {
+        if (texture is not RaylibTexture t) return;
+        // Raylib places the origin point at dest.xy; our contract has dest's corner there at no rotation.
+        DrawTexturePro(t.Texture, new Rectangle(source.X, source.Y, source.Width, source.Height),
+            new Rectangle(dest.X + origin.X, dest.Y + origin.Y, dest.Width, dest.Height), origin, rotationDegrees, ToRl(tint));
+    }
+
+    public void DrawRectangle(Rect rect, Color color) => DrawRectangleRec(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), ToRl(color));
+
+    public void DrawRectangleLines(Rect rect, float thickness, Color color) =>
+        DrawRectangleLinesEx(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), thickness, ToRl(color));
+
+    public void DrawCircle(Vector2 center, float radius, Color color)
+    {
+        if (radius <= 0f) return;
+        DrawCircleSector(center, radius, 0f, 360f, Math.Clamp((int)(radius * 0.8f), 16, 128), ToRl(color));
+    }
+
+    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) => DrawLineEx(from, to, thickness, ToRl(color));
+
+    public void DrawTriangle(Vector2 a, Vector2 b, Vector2 c, Color color)
+    {
+        // Raylib culls triangles that are not counter-clockwise on screen; accept either winding.
+        var cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (cross > 0f) (b, c) = (c, b);
+        Raylib_cs.Raylib.DrawTriangle(a, b, c, ToRl(color));
+    }
+
+    public void DrawText(string text, Vector2 position, float fontSize, Color color, bool bold = false)
+    {
+        if (string.IsNullOrEmpty(text) || fontSize <= 0f) return;
+        DrawTextEx(bold ? _bold : _regular, text, position, fontSize, Spacing(fontSize), ToRl(color));
+    }
+
+    public Vector2 MeasureText(string text, float fontSize, bool bold = false)
+    {
+        if (string.IsNullOrEmpty(text)) return new Vector2(0f, fontSize);
+        return MeasureTextEx(bold ? _bold : _regular, text, fontSize, Spacing(fontSize));
+    }
+
+    // The built-in pixel font needs a little spacing; TrueType fonts carry their own advance.
+    private float Spacing(float fontSize) => _ownsRegular ? 0f : fontSize / 10f;
+
+    public void PushClip(Rect rect)
+    {
+        var r = _clips.Count > 0 ? _clips[^1].Intersect(rect) : rect;
+        _clips.Add(r);
+        ApplyScissor(r);
+    }
+
+    public void PopClip()
+    {
+        if (_clips.Count == 0) return;
+        _clips.RemoveAt(_clips.Count - 1);
+        if (_clips.Count == 0) EndScissorMode();
+        else ApplyScissor(_clips[^1]);
+    }
+
+    public void SetBlendMode(BlendMode mode)
+    {
+        if (mode == _blend) return;
+        ApplyBlend(mode);
+    }
+
+    private void ApplyBlend(BlendMode mode)
+    {
+        _blend = mode;
+        Rlgl.DrawRenderBatchActive();
+        if (mode == BlendMode.Additive) Rlgl.SetBlendFactorsSeparate(GlOne, GlOne, GlZero, GlOne, GlFuncAdd, GlFuncAdd);
+        else Rlgl.SetBlendFactorsSeparate(GlOne, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        BeginBlendMode(Raylib_cs.BlendMode.CustomSeparate);
+    }
+
+    private static void ApplyScissor(Rect r)
+    {
+        var x0 = (int)MathF.Floor(r.X);
+        var y0 = (int)MathF.Floor(r.Y);
+        var x1 = (int)MathF.Ceiling(r.XMax);
+        var y1 = (int)MathF.Ceiling(r.YMax);
+        BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    internal static RlColor ToRl(Color c)
+    {
+        var a = Math.Clamp(c.A, 0f, 1f);
+        return new RlColor(ToByte(c.R * a), ToByte(c.G * a), ToByte(c.B * a), ToByte(a));
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    public void Dispose()
+    {
+        foreach (var t in _textures) UnloadTexture(t.Texture);
+        _textures.Clear();
+        if (_ownsBold && _bold.Texture.Id != _regular.Texture.Id) UnloadFont(_bold);
+        if (_ownsRegular) UnloadFont(_regular);
+        _ownsBold = _ownsRegular = false;
+    }
+
+    private sealed class RaylibTexture(Texture2D texture) : ITexture
+    {
+        public Texture2D Texture { get; } = texture;
+        public int Width => Texture.Width;
+        public int Height => Texture.Height;
+    }
+}

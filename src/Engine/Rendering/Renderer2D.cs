@@ -1,0 +1,92 @@
+using System.Numerics;
+
+namespace Marrowkeep.Engine.Rendering;
+
+/// <summary>
+/// Base of everything the world camera draws. While enabled and active it is drawn every frame, sorted by
+/// (sorting layer order, sorting order, creation order); a <see cref="SortingGroup"/> above it sorts its
+/// whole subtree as one item. Renderers outside the camera's view are skipped.
+/// </summary>
+public abstract class Renderer2D : Component
+{
+    private string _sortingLayer = RenderSystem.DefaultSortingLayer;
+
+    protected Renderer2D() => CreationIndex = RenderSystem.NextCreationIndex();
+
+    /// <summary>Tie breaker of the sort: older renderers draw first.</summary>
+    public long CreationIndex { get; }
+
+    /// <summary>Name of one of <see cref="RenderSystem.SortingLayers"/>; an unknown name sorts as "Default".</summary>
+    public string SortingLayer
+    {
+        get => _sortingLayer;
+        set => _sortingLayer = string.IsNullOrEmpty(value) ? RenderSystem.DefaultSortingLayer : value;
+    }
+
+    /// <summary>Order inside the sorting layer; higher draws later (on top).</summary>
+    public int SortingOrder { get; set; }
+
+    /// <summary>Tint multiplied into everything this renderer draws.</summary>
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>The alpha of <see cref="Color"/>.</summary>
+    public float Alpha
+    {
+        get => Color.A;
+        set => Color = Color with { A = value };
+    }
+
+    /// <summary>
+    /// An explicit clip for this renderer, used in place of the nearest <see cref="ClipRect2D"/> above it.
+    /// </summary>
+    public ClipRect2D? Clip { get; set; }
+
+    /// <summary>World-space bounds used for culling; false when there is nothing to draw.</summary>
+    public abstract bool TryGetWorldBounds(out Rect bounds);
+
+    /// <summary>Issues the draw calls. Called only for visible renderers, in sorted order.</summary>
+    protected internal abstract void Draw(RenderContext context);
+
+    protected internal override void OnEnable() => Host.Rendering.Add(this);
+    protected internal override void OnDisable() => Host.Rendering.Remove(this);
+
+    /// <summary>Bounds of the four corners of a local rectangle after the object's transform.</summary>
+    protected Rect TransformBounds(Vector2 localMin, Vector2 localMax)
+    {
+        var m = Transform.LocalToWorldMatrix;
+        var a = Project(m, localMin.X, localMin.Y);
+        var b = Project(m, localMax.X, localMin.Y);
+        var c = Project(m, localMax.X, localMax.Y);
+        var d = Project(m, localMin.X, localMax.Y);
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return Rect.FromMinMax(min, max);
+    }
+
+    internal static Vector2 Project(in Matrix4x4 m, float x, float y)
+    {
+        var p = Vector3.Transform(new Vector3(x, y, 0f), m);
+        return new Vector2(p.X, p.Y);
+    }
+}
+
+/// <summary>
+/// Sorts every renderer under its object as one item at its own layer and order, so a unit made of many
+/// parts moves in front of or behind another unit as a whole.
+/// </summary>
+public sealed class SortingGroup : Component
+{
+    private string _sortingLayer = RenderSystem.DefaultSortingLayer;
+
+    public SortingGroup() => CreationIndex = RenderSystem.NextCreationIndex();
+
+    public long CreationIndex { get; }
+
+    public string SortingLayer
+    {
+        get => _sortingLayer;
+        set => _sortingLayer = string.IsNullOrEmpty(value) ? RenderSystem.DefaultSortingLayer : value;
+    }
+
+    public int SortingOrder { get; set; }
+}

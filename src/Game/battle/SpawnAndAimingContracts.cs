@@ -1,0 +1,19 @@
+using _Game.Core.Configs.Models;
+using _Game.Utils;
+
+namespace _Game.Gameplay._Battle;
+
+/// <summary>The one way to put a unit on the field. Spawning may complete later; callers never wait for it.</summary>
+public interface IUnitSpawnProxy
+{
+    void SpawnPlayerUnit(UnitType type, Skin skin);
+    void SpawnEnemyUnit(UnitType type, Skin skin);
+}
+
+/// <summary>How a unit aims its weapon.</summary>
+public sealed class AimingSettings
+{
+    public float MaxAimDistance;
+    public FloatRange AngleRange;
+    public float AimSmoothTime;
+}

@@ -1,0 +1,79 @@
+using System.Globalization;
+using _Game.Core.Configs.Models;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace _Game.Core.Configs.Documents;
+
+/// <summary>
+/// The one JSON setup of every configuration record: public fields by their exact names, enums as integers,
+/// unknown keys ignored, missing keys left at the record's defaults, no type names honoured, invariant culture.
+/// </summary>
+public static class ConfigJson
+{
+    public static JsonSerializerSettings CreateSettings() => new()
+    {
+        TypeNameHandling = TypeNameHandling.None,
+        MetadataPropertyHandling = MetadataPropertyHandling.Ignore,
+        MissingMemberHandling = MissingMemberHandling.Ignore,
+        NullValueHandling = NullValueHandling.Ignore,
+        // Lists authored with defaults (a skill's increase list) are replaced, never appended to.
+        ObjectCreationHandling = ObjectCreationHandling.Replace,
+        FloatParseHandling = FloatParseHandling.Double,
+        Culture = CultureInfo.InvariantCulture,
+        Converters = { new SkillConfigConverter(), new ColorHexConverter() },
+    };
+
+    public static JsonSerializer CreateSerializer() => JsonSerializer.Create(CreateSettings());
+
+    /// <summary>Writes a record with the same keys it is read with. Absent values are left out.</summary>
+    public static string Serialize(object value, bool indented = true) =>
+        JsonConvert.SerializeObject(value, indented ? Formatting.Indented : Formatting.None, CreateSettings());
+
+    /// <summary>Reads a record; throws <see cref="JsonException"/> on bad input. Prefer <see cref="ConfigDocumentReader"/>.</summary>
+    public static T? Deserialize<T>(string json) => JsonConvert.DeserializeObject<T>(json, CreateSettings());
+}
+
+/// <summary>
+/// Reads the abstract skill record as the kind its "Type" names. Type names in the data are never honoured.
+/// </summary>
+public sealed class SkillConfigConverter : JsonConverter
+{
+    public override bool CanWrite => false;
+
+    public override bool CanConvert(Type objectType) => objectType == typeof(SkillConfig);
+
+    public override object? ReadJson(JsonReader reader, Type objectType, object? existingValue, JsonSerializer serializer)
+    {
+        if (reader.TokenType == JsonToken.Null) return null;
+        if (reader.TokenType != JsonToken.StartObject)
+            throw new JsonSerializationException($"Expected a skill object at {reader.Path}.");
+
+        var obj = JObject.Load(reader);
+        var typeToken = obj["Type"];
+        var type = SkillType.Freeze;
+        if (typeToken != null && typeToken.Type != JTokenType.Null)
+        {
+            if (typeToken.Type != JTokenType.Integer)
+                throw new JsonSerializationException($"Skill \"Type\" must be an integer at {typeToken.Path}.");
+            type = (SkillType)typeToken.Value<int>();
+        }
+
+        SkillConfig skill;
+        try
+        {
+            skill = SkillConfigFactory.Create(type);
+        }
+        catch (ArgumentOutOfRangeException e)
+        {
+            throw new JsonSerializationException($"Unsupported Type: {(int)type} at {obj.Path}.", e);
+        }
+
+        using var objReader = obj.CreateReader();
+        serializer.Populate(objReader, skill);
+        return skill;
+    }
+
+    public override void WriteJson(JsonWriter writer, object? value, JsonSerializer serializer) =>
+        throw new NotSupportedException("Skill records are written by their own type.");
+}

@@ -1,0 +1,106 @@
+using _Game.Core.Configs.Documents;
+using _Game.Core.Configs.Models;
+using _Game.Core.Configs.Validation;
+
+namespace Marrowkeep.Tests.Configs;
+
+/// <summary>Each case breaks the shipped content in one place and expects the check to name that place.</summary>
+public class ContentCheckerTests
+{
+    private const string Defaults = GameLocalConfigContainer.FileName;
+
+    public static TheoryData<string, Action<ContentSet>, string, string, string> Breakages => new()
+    {
+        { "duplicate authored warrior", c => c.Defaults!.GeneralWarriorsConfig!.WarriorConfigs.Add(new WarriorConfig { Id = 2 }),
+            Defaults, "Warrior 2", "duplicate warrior id 2" },
+        { "duplicate document age", c => c.Ages!.Ages!.Add(new RemoteAgeConfig { Id = 5 }),
+            ConfigDocuments.AgesFile, "Age 5", "duplicate age id 5" },
+        { "unknown document battle", c => c.Battles!.Battles!.Add(new RemoteBattleConfig { Id = 77 }),
+            ConfigDocuments.BattlesFile, "Battle 77", "unknown battle id 77" },
+        { "age names a missing warrior", c => c.Defaults!.GeneralAgesConfig!.AgeConfigs[2].WarriorsId![1] = 999,
+            Defaults, "Age 3", "WarriorsId[1] 999 is not a warrior" },
+        { "warrior in the wrong slot", c => c.Ages!.Ages![0].WarriorsId![0] = 2,
+            ConfigDocuments.AgesFile, "Age 1", "is a Medium warrior, expected Light" },
+        { "warrior names a missing weapon", c => c.Defaults!.GeneralWarriorsConfig!.WarriorConfigs[0].WeaponId = 555,
+            Defaults, "Warrior 1", "WeaponId 555 is not a weapon" },
+        { "age without its battle", c => c.Defaults!.GeneralBattleConfig!.BattleConfigs.RemoveAll(b => b.Id == 9),
+            Defaults, "Age 9", "no battle with the age's id 9" },
+        { "battle document lacks an age", c => c.Battles!.Battles!.RemoveAll(b => b.Id == 14),
+            ConfigDocuments.BattlesFile, "Battle 14", "age 14 has no battle record" },
+        { "unknown template key", c => c.Defaults!.GeneralWarriorsConfig!.WarriorConfigs[4].EnemyKey = "Enemy_Typo",
+            Defaults, "Warrior 5", "EnemyKey \"Enemy_Typo\" is in no unit template key list" },
+        { "unknown ambience key", c => c.Defaults!.GeneralBattleConfig!.BattleConfigs[0].AmbienceKey = "Ambience_Nowhere",
+            Defaults, "Battle 1", "AmbienceKey" },
+        { "unknown shop icon", c => c.Extra!.ShopConfig!.GemsBundleConfigs![0].MajorIconKey = "Gems_Typo",
+            ConfigDocuments.ExtraFile, "GemsBundle 1", "shop icon" },
+        { "negative health", c => c.Warriors!.Warriors![3].Health = -5,
+            ConfigDocuments.WarriorsFile, "Warrior 4", "Health must be above 0" },
+        { "zero cooldown in a wave", c => c.Battles!.Battles![0].Scenario!.Waves![1].SpawnSequences![0].Cooldown = 0,
+            ConfigDocuments.BattlesFile, "Battle 1 / Wave 2 / Sequence 1", "Cooldown must be above 0" },
+        { "dungeon document without cooldown", c => c.Dungeons!.Dungeons![0].Cooldown = 0,
+            ConfigDocuments.DungeonsFile, "Dungeon 1", "Cooldown must be above 0" },
+        { "level 4 with one age", c => c.Ages!.Ages!.First(a => a.Id == 10).Level = 3,
+            ConfigDocuments.AgesFile, "Level 4", "has 1 age(s), needs at least 2" },
+        { "authored level 6 with one age", c => c.Defaults!.GeneralAgesConfig!.AgeConfigs.First(a => a.Id == 14).Level = 5,
+            Defaults, "Level 6", "has 1 age(s), needs at least 2" },
+        { "no age 1", c => c.Ages!.Ages!.RemoveAll(a => a.Id == 1),
+            ConfigDocuments.AgesFile, "Age 1", "no age with id 1" },
+        { "profit2 missing", c => c.Extra!.ShopConfig!.ProfitOfferConfigs!.RemoveAt(1),
+            ConfigDocuments.ExtraFile, "ProfitOfferConfigs", "no profit offer \"profit2\"" },
+        { "gem bundle sold under no product", c => c.Extra!.ShopConfig!.GemsBundleConfigs![1].IAP_ID = "gems_free",
+            ConfigDocuments.ExtraFile, "GemsBundle 2", "IAP_ID \"gems_free\" is not a store product" },
+        { "coin bundle short of age curves", c => c.Extra!.ShopConfig!.CoinsBundleConfigs![0].LinearFunctions!.RemoveAt(5),
+            ConfigDocuments.ExtraFile, "CoinsBundle 1", "one curve per age index" },
+        { "summoning odds off", c => c.Defaults!.SummoningConfigs!.CardsSummoningConfigs![0].Common = 10,
+            Defaults, "Summoning 1", "add up to 30%" },
+        { "skill drop list names a missing skill", c => c.Extra!.SkillExtraConfig!.InitialDropList!.Add(42),
+            ConfigDocuments.ExtraFile, "SkillExtraConfig", "skill 42" },
+        { "skill kind missing", c => c.Defaults!.GeneralSkillsConfig!.SkillConfigs.RemoveAll(s => s.Type == SkillType.Recover),
+            Defaults, "GeneralSkillsConfig", "no Recover skill" },
+        { "weapon type out of range", c => c.Defaults!.GeneralWeaponConfig!.Weapons[0].WeaponType = (WeaponType)9,
+            Defaults, "Weapon 1", "WeaponType 9 is not a WeaponType" },
+        { "dungeon sub-level without enemies", c => c.Defaults!.DungeonsConfig!.Dungeons[0].LightWarriorCountFunction = new LinearFunction(0f, 0f),
+            Defaults, "Dungeon 1", "sub-level 1 has no enemies" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Breakages))]
+    public void Each_breakage_is_reported_with_its_file_and_record(string name, Action<ContentSet> breakIt, string file, string record, string message)
+    {
+        var content = ShippedContentTests.LoadShipped();
+        breakIt(content);
+
+        var problems = ContentChecker.Check(content);
+
+        Assert.True(problems.Any(p => p.File == file && p.Record == record && p.Message.Contains(message)),
+            $"{name}: expected {file} [{record}] ~ {message}; got:\n" + string.Join("\n", problems));
+    }
+
+    [Fact]
+    public void Read_problems_are_part_of_the_report()
+    {
+        var folder = Directory.CreateTempSubdirectory("marrowkeep-content-").FullName;
+        try
+        {
+            foreach (var file in ConfigDocuments.AllFiles)
+                File.Copy(Path.Combine(ShippedContentTests.DocumentsFolder, file), Path.Combine(folder, file));
+            File.WriteAllText(Path.Combine(folder, ConfigDocuments.WeaponsFile), """{"Weapons": [{"Id": 1, "Damage": "sharp"}]}""");
+
+            var problems = ContentChecker.Check(ContentSet.Load(folder, ShippedContentTests.DefaultsPath));
+
+            Assert.Contains(problems, p => p.File == ConfigDocuments.WeaponsFile && p.Record == "Weapons Id 1" && p.Message.Contains("Damage"));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Missing_defaults_are_reported_not_thrown()
+    {
+        var problems = ContentChecker.Check(new ContentSet());
+
+        Assert.Contains(problems, p => p.File == Defaults && p.Message.Contains("could not be read"));
+    }
+}
