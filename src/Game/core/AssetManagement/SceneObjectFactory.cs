@@ -1,5 +1,4 @@
 using System.Numerics;
-using _Game.Core.Services;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Assets;
 
@@ -38,7 +37,7 @@ public abstract class SceneObjectFactory
     {
         if (_scene is not { IsLoaded: true } scene) return;
         var op = _host.Scenes.UnloadSceneAsync(scene);
-        await Frames.WaitUntil(_host, () => op.IsDone);
+        await _host.Dispatcher.WaitUntil(() => op.IsDone);
     }
 
     protected Scene GetOrCreateScene()

@@ -22,21 +22,24 @@ public static class GameBootstrapper
     /// Call once per host, before its frames run. Returns the application-wide container; it is disposed on
     /// the host's quit path. A container that cannot be built is logged at Fault and rethrown.
     /// </summary>
-    public static ServiceContainer Start(GameHost host, GameModeSettings? settings = null)
+    public static ServiceContainer Start(GameHost host, StartupOptions? options = null)
     {
         ArgumentNullException.ThrowIfNull(host);
+        options ??= new StartupOptions();
+        // Start-up's awaits must come back through the host's pump, whoever called us.
+        SynchronizationContext.SetSynchronizationContext(host.Dispatcher.Context);
         var logger = new MyLogger(host.Log);
         ServiceContainer? project = null;
         ServiceContainer Project() => project ?? throw new InvalidOperationException("The application-wide container is not built yet.");
 
-        RegisterScenes(host, Project);
+        RegisterScenes(host, Project, options);
         LoadingScreenTemplate.Register(host.Assets);
         MainMenuTemplate.Register(host.Assets);
         AlertPopupTemplate.Register(host.Assets);
 
         // Authored objects that live for the whole run: the mode switches and the game's clock.
         var context = new GameObject(ProjectContextName, host.Scenes.ActiveScene);
-        context.AddComponent(settings ?? new GameModeSettings(testMode: false, isCheatEnabled: false, ConfigSource.Remote));
+        context.AddComponent(options.Settings ?? new GameModeSettings(testMode: false, isCheatEnabled: false, ConfigSource.Remote));
         var clock = context.AddComponent(new TamperResistantClock());
         host.Scenes.DontDestroyOnLoad(context);
 
@@ -75,13 +78,26 @@ public static class GameBootstrapper
         new GameStateMachineInstaller(),
     ];
 
-    private static void RegisterScenes(GameHost host, Func<ServiceContainer> project)
+    private static void RegisterScenes(GameHost host, Func<ServiceContainer> project, StartupOptions options)
     {
+        IInstaller[] With(string scene, params IInstaller[] installers) =>
+            options.ExtraSceneInstallers.TryGetValue(scene, out var extra) ? [.. installers, .. extra] : installers;
+
         // TODO: the authored start-up scene's contents (camera, background) land with the rendering work.
         host.Scenes.Register(Constants.Scenes.STARTUP, scene => new GameObject(Constants.Scenes.STARTUP, scene));
-        host.Scenes.Register(Constants.Scenes.BATTLE_MODE, scene => GameModeSceneBuilder.Build(scene, project(),
-            new BattleSystemInstaller(), new BattleUIInstaller(), new FactoriesInstaller(), new LocalCoreSystemInstaller()));
-        host.Scenes.Register(Constants.Scenes.ZOMBIE_RUSH_MODE, scene => GameModeSceneBuilder.Build(scene, project(),
-            new ZombieRushSystemInstaller(), new ZombieRushUIInstaller(), new FactoriesInstaller()));
+        host.Scenes.Register(Constants.Scenes.BATTLE_MODE, scene => GameModeSceneBuilder.Build(scene, project(), With(scene.Name,
+            new BattleSystemInstaller(), new BattleUIInstaller(), new FactoriesInstaller(), new LocalCoreSystemInstaller())));
+        host.Scenes.Register(Constants.Scenes.ZOMBIE_RUSH_MODE, scene => GameModeSceneBuilder.Build(scene, project(), With(scene.Name,
+            new ZombieRushSystemInstaller(), new ZombieRushUIInstaller(), new FactoriesInstaller())));
     }
+}
+
+/// <summary>How a run starts; the defaults are the shipped game's.</summary>
+public sealed record StartupOptions
+{
+    /// <summary>The mode switches; null for the shipped ones.</summary>
+    public GameModeSettings? Settings { get; init; }
+
+    /// <summary>Installers run after a game-mode scene's own, by scene name (tools and tests add services there).</summary>
+    public IReadOnlyDictionary<string, IInstaller[]> ExtraSceneInstallers { get; init; } = new Dictionary<string, IInstaller[]>();
 }

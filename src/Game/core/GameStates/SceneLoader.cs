@@ -1,4 +1,3 @@
-using _Game.Core.Services;
 using Marrowkeep.Engine;
 
 namespace _Game.Core.GameStates;
@@ -23,7 +22,20 @@ public sealed class SceneLoader
 
     public SceneOperation UnloadSceneAsync(string name) => _scenes.UnloadSceneAsync(name);
 
-    /// <summary>Checks at once, then once a frame, and completes in the frame the operation is seen done.</summary>
-    public Task WaitUntilDone(SceneOperation operation, CancellationToken cancellationToken = default) =>
-        Frames.WaitUntil(_host, () => operation.IsDone, cancellationToken);
+    /// <summary>
+    /// Completes at once when the operation is done, otherwise in the async pump of the frame it finishes in
+    /// (not a frame later); fails when the operation failed.
+    /// </summary>
+    public Task WaitUntilDone(SceneOperation operation)
+    {
+        if (operation.IsDone) return operation.Task;
+        // Completed on the main thread inside the pump, so the awaiting code resumes there, in this frame.
+        var done = new TaskCompletionSource();
+        operation.Completed += op => _host.Dispatcher.Post(() =>
+        {
+            if (op.Task.IsFaulted) done.TrySetException(op.Task.Exception!.InnerExceptions);
+            else done.TrySetResult();
+        });
+        return done.Task;
+    }
 }

@@ -3,6 +3,8 @@ using _Game.Core.Services;
 using _Game.UI._MainMenu;
 using _Game.Utils;
 using Marrowkeep.Engine;
+using Marrowkeep.Engine.Async;
+using Marrowkeep.Engine.Diagnostics;
 
 namespace _Game.Core.GameStates;
 
@@ -22,14 +24,23 @@ public sealed class BootstrapState : IState
         _logger = logger;
     }
 
-    public void Enter() => LoadStartup().Forget(_logger);
+    public void Enter() => _ = LoadStartup();
 
     public void Exit() { }
 
     private async Task LoadStartup()
     {
-        var operation = _sceneLoader.LoadSceneAsync(Constants.Scenes.STARTUP, LoadSceneMode.Single);
-        await _sceneLoader.WaitUntilDone(operation);
+        try
+        {
+            var operation = _sceneLoader.LoadSceneAsync(Constants.Scenes.STARTUP, LoadSceneMode.Single);
+            await _sceneLoader.WaitUntilDone(operation);
+        }
+        catch (Exception ex)
+        {
+            // Nothing awaits this entry: the failure must reach the log here.
+            _logger.Log($"Loading scene '{Constants.Scenes.STARTUP}' failed: {ex.Message}", DebugStatus.Fault);
+            return;
+        }
         _stateMachine.Enter<LoginState>();
     }
 }
@@ -158,20 +169,20 @@ public sealed class MenuState : IPayloadedState<SimpleLoadingData>
     private readonly IMainMenuProvider _mainMenuProvider;
     private readonly ILoadingScreenProvider _loadingScreenProvider;
     private readonly SceneLoader _sceneLoader;
-    private readonly IMyLogger _logger;
+    private readonly EngineLog _log;
 
-    public MenuState(IMainMenuProvider mainMenuProvider, ILoadingScreenProvider loadingScreenProvider, SceneLoader sceneLoader, IMyLogger logger)
+    public MenuState(IMainMenuProvider mainMenuProvider, ILoadingScreenProvider loadingScreenProvider, SceneLoader sceneLoader, EngineLog log)
     {
         _mainMenuProvider = mainMenuProvider;
         _loadingScreenProvider = loadingScreenProvider;
         _sceneLoader = sceneLoader;
-        _logger = logger;
+        _log = log;
     }
 
     public void Enter(SimpleLoadingData payload)
     {
         payload.Operations.Enqueue(new MainMenuLoadingOperation(_mainMenuProvider, _sceneLoader));
-        _loadingScreenProvider.LoadAndDestroy(payload.Operations, payload.Type).Forget(_logger);
+        _loadingScreenProvider.LoadAndDestroy(payload.Operations, payload.Type).Forget(_log);
     }
 
     public void Exit() { }
@@ -192,16 +203,16 @@ public sealed class BattleLoopState : IState
 public sealed class DungeonLoopState : IPayloadedState<SimpleLoadingData>
 {
     private readonly ILoadingScreenProvider _loadingScreenProvider;
-    private readonly IMyLogger _logger;
+    private readonly EngineLog _log;
 
-    public DungeonLoopState(ILoadingScreenProvider loadingScreenProvider, IMyLogger logger)
+    public DungeonLoopState(ILoadingScreenProvider loadingScreenProvider, EngineLog log)
     {
         _loadingScreenProvider = loadingScreenProvider;
-        _logger = logger;
+        _log = log;
     }
 
     public void Enter(SimpleLoadingData payload) =>
-        _loadingScreenProvider.LoadAndDestroy(payload.Operations, payload.Type).Forget(_logger);
+        _loadingScreenProvider.LoadAndDestroy(payload.Operations, payload.Type).Forget(_log);
 
     public void Exit() { }
 }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using _Game.Core.Services;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Rendering;
+using Marrowkeep.Engine.Tweening;
 
 namespace _Game.Core.Loading;
 
@@ -148,15 +149,9 @@ public sealed class LoadingScreen : Component, IUpdate
     private async Task Fade(float from, float to, float duration, CancellationToken ct)
     {
         SetAlpha(from);
-        var elapsed = 0f;
-        while (elapsed < duration)
-        {
-            await Frames.Next(Host);
-            ct.ThrowIfCancellationRequested();
-            // Unscaled: a paused game (time scale 0) must still get its screen back.
-            elapsed += Time.UnscaledDeltaTime;
-            SetAlpha(from + (to - from) * Math.Clamp(elapsed / duration, 0f, 1f));
-        }
+        // Unscaled: a paused game (time scale 0) must still get its screen back.
+        var tween = Host.Tweens.Float(from, to, duration, SetAlpha).SetUpdate(ignoreTimeScale: true).SetOwner(GameObject);
+        await tween.AsTask(ct);
         SetAlpha(to);
     }
 

@@ -3,7 +3,7 @@ using _Game.Core.Services;
 using _Game.Gameplay._BattleSystems;
 using _Game.Utils;
 using Marrowkeep.Engine;
-using Marrowkeep.Engine.Assets;
+using Marrowkeep.Engine.Async;
 
 namespace _Game.Core.Loading;
 
@@ -82,7 +82,7 @@ public sealed class LoadingScreenProvider : LocalAssetLoader, ILoadingScreenProv
         _logger.Log("LoadingCompleted", DebugStatus.Info);
     }
 
-    private void ShowFailure(string caption, string reason) => ShowFailureAsync(caption, reason).Forget(_logger);
+    private void ShowFailure(string caption, string reason) => ShowFailureAsync(caption, reason).Forget(_host.Log);
 
     private async Task ShowFailureAsync(string caption, string reason)
     {
@@ -96,7 +96,7 @@ public sealed class LoadingScreenProvider : LocalAssetLoader, ILoadingScreenProv
 
 /// <summary>A loading run ended at a failure that was already logged and shown to the player.</summary>
 public sealed class LoadingRunFailedException(string caption, Exception inner)
-    : Exception($"Loading run failed at '{caption}'.", inner), IReportedFailure
+    : Exception($"Loading run failed at '{caption}'.", inner)
 {
     public string Caption { get; } = caption;
 }
