@@ -26,8 +26,6 @@ public static class GameBootstrapper
     {
         ArgumentNullException.ThrowIfNull(host);
         options ??= new StartupOptions();
-        // Start-up's awaits must come back through the host's pump, whoever called us.
-        SynchronizationContext.SetSynchronizationContext(host.Dispatcher.Context);
         var logger = new MyLogger(host.Log);
         ServiceContainer? project = null;
         ServiceContainer Project() => project ?? throw new InvalidOperationException("The application-wide container is not built yet.");
@@ -46,7 +44,8 @@ public static class GameBootstrapper
         logger.Log("BOOT", DebugStatus.Info);
         try
         {
-            project = ServiceContainer.Build(ContainerName, ProjectInstallers(host, clock));
+            // The state machine starts here: its awaits must come back through the host's pump, whoever called us.
+            project = MainThreadContext.Start(host, () => ServiceContainer.Build(ContainerName, ProjectInstallers(host, clock)));
         }
         catch (Exception ex)
         {

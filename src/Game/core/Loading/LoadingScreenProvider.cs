@@ -48,7 +48,8 @@ public sealed class LoadingScreenProvider : LocalAssetLoader, ILoadingScreenProv
     public Task LoadAndDestroy(Queue<ILoadingOperation> loadingOperations, LoadingScreenType type)
     {
         ArgumentNullException.ThrowIfNull(loadingOperations);
-        var run = RunAfter(_previousRun, loadingOperations, type);
+        var previous = _previousRun;
+        var run = MainThreadContext.Start(_host, () => RunAfter(previous, loadingOperations, type));
         _previousRun = run;
         return run;
     }
