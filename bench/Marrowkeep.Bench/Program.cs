@@ -1,10 +1,23 @@
 namespace Marrowkeep.Bench;
 
+/// <summary>Runs every benchmark, or those whose names are given ("frame", "tweens", "physics", "save", "cold").</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("benchmarks: none yet");
+        var all = new (string Name, Action Run)[]
+        {
+            ("frame", FrameBench.Run),
+            ("tweens", TweenTimerBench.Run),
+            ("physics", PhysicsBench.Run),
+            ("save", SaveBench.Run),
+            ("cold", ColdStartBench.Run),
+        };
+        foreach (var (name, run) in all)
+        {
+            if (args.Length > 0 && !args.Contains(name)) continue;
+            run();
+        }
         return 0;
     }
 }

@@ -1,5 +1,8 @@
+using Marrowkeep.Automation;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Backends;
+using Marrowkeep.Engine.Backends.Raylib;
+using Marrowkeep.Engine.Diagnostics;
 
 namespace Marrowkeep;
 
@@ -7,8 +10,76 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        using var host = new GameHost(new HeadlessBackend());
-        host.Step(1);
+        LaunchOptions options;
+        IReadOnlyList<ScriptCommand>? script = null;
+        try
+        {
+            options = LaunchOptions.Parse(args);
+            if (options.ScriptFile is not null)
+            {
+                if (!File.Exists(options.ScriptFile)) throw new LaunchOptionsException($"Script file '{options.ScriptFile}' does not exist.");
+                script = AutomationScript.Parse(File.ReadAllText(options.ScriptFile));
+            }
+        }
+        catch (Exception ex) when (ex is LaunchOptionsException or FormatException)
+        {
+            Console.Error.WriteLine(ex.Message);
+            Console.Error.WriteLine(LaunchOptions.Usage);
+            return 2;
+        }
+
+        using var logSink = options.LogFile is null ? null : new FileLogSink(options.LogFile);
+        var sinks = logSink is null ? Array.Empty<ILogSink>() : new ILogSink[] { logSink };
+        IPlatformBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend();
+
+        GameHost host;
+        try
+        {
+            host = new GameHost(backend, new HostOptions { DataDirectory = options.DataDirectory, LogSinks = sinks });
+        }
+        catch (Exception ex)
+        {
+            Console.Error.WriteLine($"Could not start: {ex.Message}");
+            return 1;
+        }
+
+        using (host)
+        {
+            host.Log.Info($"Marrowkeep starting ({(options.Headless ? "headless" : "window")}), data folder {host.Paths.PersistentDataPath}");
+            var firstFrame = true;
+            host.FrameEnded += () =>
+            {
+                if (!firstFrame) return;
+                firstFrame = false;
+                host.Log.Info("First frame drawn");
+            };
+
+            GameEntry.Start(host, options);
+
+            var runner = script is null ? null : new ScriptRunner(host, script);
+            if (options.Seconds is { } seconds)
+            {
+                host.FrameEnded += () =>
+                {
+                    if (host.Time.UnscaledTime >= seconds) host.RequestQuit();
+                };
+            }
+
+            while (!host.IsQuitRequested && !host.Backend.CloseRequested)
+                host.RunFrame();
+
+            if (options.ScreenshotFile is not null && !host.Backend.SaveScreenshot(Path.GetFullPath(options.ScreenshotFile)))
+                host.Log.Warning("--screenshot needs the window; no screenshot written.");
+
+            host.Quit();
+            host.Log.Info("Marrowkeep stopped");
+
+            if (runner?.Error is { } error)
+            {
+                Console.Error.WriteLine(error);
+                return 3;
+            }
+        }
         return 0;
     }
 }

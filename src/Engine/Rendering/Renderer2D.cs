@@ -1,4 +1,5 @@
 using System.Numerics;
+using Marrowkeep.Engine.Tweening;
 
 namespace Marrowkeep.Engine.Rendering;
 
@@ -7,7 +8,7 @@ namespace Marrowkeep.Engine.Rendering;
 /// (sorting layer order, sorting order, creation order); a <see cref="SortingGroup"/> above it sorts its
 /// whole subtree as one item. Renderers outside the camera's view are skipped.
 /// </summary>
-public abstract class Renderer2D : Component
+public abstract class Renderer2D : Component, IColorTweenTarget, IAlphaTweenTarget
 {
     private string _sortingLayer = RenderSystem.DefaultSortingLayer;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marrowkeep.Engine.Rendering;
+using Marrowkeep.Engine.Tweening;
 
 namespace Marrowkeep.Engine.UI;
 
@@ -72,7 +73,7 @@ public sealed class Canvas : UiComponent
 }
 
 /// <summary>Fades and locks a whole subtree: alpha multiplies down the tree.</summary>
-public sealed class CanvasGroup : UiComponent
+public sealed class CanvasGroup : UiComponent, IAlphaTweenTarget
 {
     private float _alpha = 1f;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marrowkeep.Engine.Backends;
+using Marrowkeep.Engine.Tweening;
 
 namespace Marrowkeep.Engine.UI;
 
@@ -30,10 +31,17 @@ public sealed class UiDrawContext
 /// Something drawn in a UI rectangle that can catch the pointer. Custom elements (charts) derive from it,
 /// draw in <see cref="OnDraw"/> and implement pointer handler interfaces as they need.
 /// </summary>
-public abstract class Graphic : UiComponent
+public abstract class Graphic : UiComponent, IColorTweenTarget, IAlphaTweenTarget
 {
     /// <summary>Base colour; fades and colour tweens set it.</summary>
     public Color Color { get; set; } = Color.White;
+
+    /// <summary>The alpha of <see cref="Color"/>.</summary>
+    public float Alpha
+    {
+        get => Color.A;
+        set => Color = Color with { A = value };
+    }
 
     /// <summary>Whether this graphic catches the pointer.</summary>
     public bool RaycastTarget { get; set; } = true;

@@ -21,7 +21,20 @@ public sealed class FrameLoopTests
     [Fact]
     public void Frame_runs_lifecycle_then_update_fixed_late_in_order()
     {
-        using var host = new GameHost(new HeadlessBackend(), new HostOptions { DataDirectory = Path.Combine(Path.GetTempPath(), "mk-" + Guid.NewGuid()) });
+        var dir = Path.Combine(Path.GetTempPath(), "mk-" + Guid.NewGuid());
+        try
+        {
+            RunLifecycle(dir);
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
+
+    private static void RunLifecycle(string dir)
+    {
+        using var host = new GameHost(new HeadlessBackend(), new HostOptions { DataDirectory = dir });
         var go = new GameObject("Probe");
         var rec = go.AddComponent<Recorder>();
         host.RunFrame(0.02f);

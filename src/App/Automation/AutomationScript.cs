@@ -1,0 +1,53 @@
+using System.Globalization;
+
+namespace Marrowkeep.Automation;
+
+public abstract record ScriptCommand(int Line);
+public sealed record WaitCommand(int Line, double Seconds) : ScriptCommand(Line);
+public sealed record ClickCommand(int Line, string Path) : ScriptCommand(Line);
+public sealed record ScreenshotCommand(int Line, string File) : ScriptCommand(Line);
+public sealed record QuitCommand(int Line) : ScriptCommand(Line);
+
+/// <summary>
+/// The --script language: one command a line, "wait S", "click PATH", "screenshot FILE", "quit".
+/// Blank lines and lines starting with '#' are skipped.
+/// </summary>
+public static class AutomationScript
+{
+    public static IReadOnlyList<ScriptCommand> Parse(string text)
+    {
+        var commands = new List<ScriptCommand>();
+        var lines = text.Replace("\r\n", "\n").Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i].Trim();
+            var number = i + 1;
+            if (line.Length == 0 || line.StartsWith('#')) continue;
+            var space = line.IndexOf(' ');
+            var verb = space < 0 ? line : line[..space];
+            var arg = space < 0 ? "" : line[(space + 1)..].Trim();
+            switch (verb)
+            {
+                case "wait":
+                    if (!double.TryParse(arg, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || s < 0 || double.IsNaN(s) || double.IsInfinity(s))
+                        throw new FormatException($"Script line {number}: 'wait' needs seconds, not '{arg}'.");
+                    commands.Add(new WaitCommand(number, s));
+                    break;
+                case "click":
+                    if (arg.Length == 0) throw new FormatException($"Script line {number}: 'click' needs an object path.");
+                    commands.Add(new ClickCommand(number, arg));
+                    break;
+                case "screenshot":
+                    if (arg.Length == 0) throw new FormatException($"Script line {number}: 'screenshot' needs a file name.");
+                    commands.Add(new ScreenshotCommand(number, arg));
+                    break;
+                case "quit":
+                    commands.Add(new QuitCommand(number));
+                    break;
+                default:
+                    throw new FormatException($"Script line {number}: unknown command '{verb}'.");
+            }
+        }
+        return commands;
+    }
+}

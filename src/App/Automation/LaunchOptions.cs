@@ -1,0 +1,61 @@
+using System.Globalization;
+
+namespace Marrowkeep.Automation;
+
+/// <summary>Command-line options of the executable. Unknown or malformed flags are an error, not ignored.</summary>
+public sealed record LaunchOptions
+{
+    public bool Headless { get; init; }
+    public string? DataDirectory { get; init; }
+    public double? Seconds { get; init; }
+    public string? LogFile { get; init; }
+    public string? ScreenshotFile { get; init; }
+    public string? ScriptFile { get; init; }
+    public IReadOnlyDictionary<string, string> Extra { get; init; } = new Dictionary<string, string>();
+
+    public const string Usage =
+        "Usage: Marrowkeep [--headless] [--data-dir DIR] [--seconds S] [--log FILE] [--screenshot FILE] [--script FILE]";
+
+    /// <summary>Flags with a value that later parts of the game read (e.g. --config-source).</summary>
+    private static readonly HashSet<string> ExtraValueFlags = new(StringComparer.Ordinal)
+    {
+        "--config-source",
+        "--remote-config-url",
+    };
+
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new LaunchOptions();
+        var extra = new Dictionary<string, string>(StringComparer.Ordinal);
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new LaunchOptionsException($"{a} needs a value.");
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--headless": o = o with { Headless = true }; break;
+                case "--data-dir": o = o with { DataDirectory = Value() }; break;
+                case "--log": o = o with { LogFile = Value() }; break;
+                case "--screenshot": o = o with { ScreenshotFile = Value() }; break;
+                case "--script": o = o with { ScriptFile = Value() }; break;
+                case "--seconds":
+                    var text = Value();
+                    if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || s < 0 || double.IsNaN(s) || double.IsInfinity(s))
+                        throw new LaunchOptionsException($"--seconds needs a non-negative number, not '{text}'.");
+                    o = o with { Seconds = s };
+                    break;
+                default:
+                    if (ExtraValueFlags.Contains(a)) { extra[a] = Value(); break; }
+                    throw new LaunchOptionsException($"Unknown option '{a}'.");
+            }
+        }
+        return o with { Extra = extra };
+    }
+}
+
+public sealed class LaunchOptionsException(string message) : Exception(message);
