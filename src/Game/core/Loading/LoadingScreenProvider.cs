@@ -88,7 +88,7 @@ public sealed class LoadingScreenProvider : LocalAssetLoader, ILoadingScreenProv
     private async Task ShowFailureAsync(string caption, string reason)
     {
         var popup = await _alertPopupProvider.Load();
-        await popup.Value.AwaitForDecision($"Loading failed at \"{caption}\".\n{reason}", "Quit");
+        await popup.Value.AwaitForDecision($"Loading failed at \"{caption}\".\n{reason}", "Quit", showCancel: false);
         _logger.Log("QUIT after a failed loading step", DebugStatus.Warning);
         _alertPopupProvider.Dispose();
         _host.RequestQuit();

@@ -16,15 +16,17 @@ public sealed class AlertPopup : Component
     public string Text { get; private set; } = string.Empty;
     public string OkCaption { get; private set; } = "OK";
     public bool IsShown { get; private set; }
+    public bool ShowsCancel { get; private set; } = true;
 
     /// <summary>Raised when the question or captions change, so the view can redraw them.</summary>
     public event Action<AlertPopup>? Changed;
 
     /// <summary>Shows <paramref name="text"/> and completes with the player's choice.</summary>
-    public Task<bool> AwaitForDecision(string text, string okCaption = "OK")
+    public Task<bool> AwaitForDecision(string text, string okCaption = "OK", bool showCancel = true)
     {
         Text = text ?? string.Empty;
         OkCaption = okCaption;
+        ShowsCancel = showCancel;
         IsShown = true;
         _decision = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
         Changed?.Invoke(this);
