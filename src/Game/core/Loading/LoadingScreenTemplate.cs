@@ -37,8 +37,8 @@ public static class LoadingScreenTemplate
 
         var simple = UiBuilder.Panel(root, SimpleScreenName, Backdrop);
         var picture = UiBuilder.Image(simple, PictureName, null, Color.FromRgba8(60, 46, 70));
-        picture.Place(UiAlignment.Center, 0f, -120f, 420f, 420f);
-        UiBuilder.Text(simple, "Title", "Marrowkeep", 56f, TitleColor).Place(UiAlignment.Top, 0f, 160f, 500f, 80f)
+        picture.Place(UiAlignment.Center, 0f, -40f, 380f, 380f);
+        UiBuilder.Text(simple, "Title", "Marrowkeep", 56f, TitleColor).Place(UiAlignment.Top, 0f, 90f, 500f, 80f)
             .WithOutline(UiTheme.TextOutline, 2f);
         var dark = UiBuilder.Panel(root, DarkScreenName, Dark);
 
@@ -52,7 +52,7 @@ public static class LoadingScreenTemplate
         caption.Place(UiAlignment.Bottom, 0f, -190f, 500f, 40f).WithOutline(UiTheme.TextOutline, 1.5f);
 
         var screen = root.AddComponent(new LoadingScreen());
-        screen.Bind(new UiElements(canvas, group, simple.GameObject, picture, dark.GameObject, fill, caption), Array.Empty<Sprite>(), barSpeed: 1.5f);
+        screen.Bind(new UiElements(canvas, group, simple.GameObject, picture, dark.GameObject, fill, caption), Array.Empty<Sprite>(), barSpeed: 4f);
     }
 
     private sealed class UiElements(Canvas canvas, CanvasGroup group, GameObject simple, UiImage picture, GameObject dark, UiImage fill, Label caption)
