@@ -27,6 +27,8 @@ public sealed class LoadingScreen : Component, IUpdate
     private float _barSpeed = 1.5f;
     private IMyLogger? _logger;
     private float _targetProgress;
+    private int _operationIndex;
+    private int _operationCount;
 
     /// <summary>The caption of the running operation.</summary>
     public string Caption { get; private set; } = string.Empty;
@@ -39,7 +41,10 @@ public sealed class LoadingScreen : Component, IUpdate
     /// <summary>The last progress any operation of the run reported.</summary>
     public float TargetProgress => _targetProgress;
 
-    /// <summary>The bar's shown value; it follows the target at the bar speed.</summary>
+    /// <summary>
+    /// The bar's shown value: the whole queue's progress (finished steps plus the last reported value),
+    /// followed at the bar speed and never backwards within a run.
+    /// </summary>
     public float BarValue { get; private set; }
 
     /// <summary>The background picture chosen for this run; null keeps the template's own.</summary>
@@ -72,9 +77,9 @@ public sealed class LoadingScreen : Component, IUpdate
 
     public void Update()
     {
-        BarValue = BarValue < _targetProgress
-            ? Math.Min(_targetProgress, BarValue + _barSpeed * Time.UnscaledDeltaTime)
-            : _targetProgress;
+        var whole = _operationCount == 0 ? _targetProgress : (_operationIndex + Math.Clamp(_targetProgress, 0f, 1f)) / _operationCount;
+        // Only forward: a step that reports less than the last one's final value must not pull the bar back.
+        if (BarValue < whole) BarValue = Math.Min(whole, BarValue + _barSpeed * Time.UnscaledDeltaTime);
         _elements.ShowProgress(BarValue);
     }
 
@@ -126,6 +131,8 @@ public sealed class LoadingScreen : Component, IUpdate
     private async Task RunOperations(Queue<ILoadingOperation> operations, CancellationToken ct)
     {
         // Read in order without dequeuing: the queue stays as it was handed over.
+        _operationCount = operations.Count;
+        _operationIndex = 0;
         foreach (var operation in operations)
         {
             ct.ThrowIfCancellationRequested();
@@ -143,6 +150,7 @@ public sealed class LoadingScreen : Component, IUpdate
                 throw new LoadingOperationException(caption, ex);
             }
             _logger?.Log($"LOADING DONE {caption} {timer.Elapsed.TotalMilliseconds:0} ms", DebugStatus.Success);
+            _operationIndex++;
         }
     }
 

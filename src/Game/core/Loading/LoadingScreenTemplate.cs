@@ -52,7 +52,7 @@ public static class LoadingScreenTemplate
         caption.Place(UiAlignment.Bottom, 0f, -190f, 500f, 40f).WithOutline(UiTheme.TextOutline, 1.5f);
 
         var screen = root.AddComponent(new LoadingScreen());
-        screen.Bind(new UiElements(canvas, group, simple.GameObject, picture, dark.GameObject, fill, caption), Array.Empty<Sprite>(), barSpeed: 4f);
+        screen.Bind(new UiElements(canvas, group, simple.GameObject, picture, dark.GameObject, fill, caption), Array.Empty<Sprite>(), barSpeed: 5f);
     }
 
     private sealed class UiElements(Canvas canvas, CanvasGroup group, GameObject simple, UiImage picture, GameObject dark, UiImage fill, Label caption)
