@@ -1,6 +1,7 @@
 using _Game.Utils;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Assets;
+using Marrowkeep.Engine.Rendering;
 using Marrowkeep.Engine.UI;
 
 namespace _Game.UI._MainMenu;
@@ -26,7 +27,8 @@ public static class MainMenuTemplate
         var panel = UiBuilder.Panel(root, PanelName, Backdrop);
         UiBuilder.Text(panel, TitleName, MainMenuView.Title, 56f, TitleColor).Place(UiAlignment.Top, 0f, 180f, 500f, 80f)
             .WithOutline(UiTheme.TextOutline, 2f);
-        var battle = UiBuilder.Button(panel, MainMenuView.BattleButtonName, "Battle", fontSize: 30f)
+        var art = new SpriteLibrary();
+        var battle = UiBuilder.Button(panel, MainMenuView.BattleButtonName, "Battle", Color.White, art.RoundButton(ArtPalette.ButtonOrange, 260, 84), 32f)
             .Place(UiAlignment.Bottom, 0f, -220f, 260f, 84f);
         var view = root.AddComponent(new MainMenuView());
         battle.OnClick += view.OnBattleClicked;

@@ -36,7 +36,7 @@ public static class LoadingScreenTemplate
         var group = root.AddComponent(new CanvasGroup());
 
         var simple = UiBuilder.Panel(root, SimpleScreenName, Backdrop);
-        var picture = UiBuilder.Image(simple, PictureName, null, Color.FromRgba8(60, 46, 70));
+        var picture = UiBuilder.Image(simple, PictureName, Art.LoadingArt.Picture());
         picture.Place(UiAlignment.Center, 0f, -40f, 380f, 380f);
         UiBuilder.Text(simple, "Title", "Marrowkeep", 56f, TitleColor).Place(UiAlignment.Top, 0f, 90f, 500f, 80f)
             .WithOutline(UiTheme.TextOutline, 2f);
