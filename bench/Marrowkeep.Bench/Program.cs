@@ -1,6 +1,6 @@
 namespace Marrowkeep.Bench;
 
-/// <summary>Runs every benchmark, or those whose names are given ("frame", "tweens", "physics", "save", "cold").</summary>
+/// <summary>Runs every benchmark, or those whose names are given ("frame", "tweens", "physics", "save", "cold", "startup").</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -12,6 +12,7 @@ public static class Program
             ("physics", PhysicsBench.Run),
             ("save", SaveBench.Run),
             ("cold", ColdStartBench.Run),
+            ("startup", StartupBench.Run),
         };
         foreach (var (name, run) in all)
         {

@@ -1,3 +1,4 @@
+using _Game.Core.Boot;
 using Marrowkeep.Automation;
 using Marrowkeep.Engine;
 
@@ -8,7 +9,6 @@ public static class GameEntry
 {
     public static void Start(GameHost host, LaunchOptions options)
     {
-        DemoScene.Register(host);
-        host.Scenes.LoadSceneAsync(DemoScene.SceneName);
+        GameBootstrapper.Start(host);
     }
 }

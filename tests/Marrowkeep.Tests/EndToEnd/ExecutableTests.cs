@@ -41,22 +41,22 @@ public sealed class ExecutableTests
     }
 
     [Fact]
-    public void Window_shows_the_demo_and_a_scripted_click_changes_the_button_only()
+    public void Window_shows_the_loading_screen_then_the_menu_and_its_button_can_be_clicked()
     {
         if (!GameProcess.WindowAvailable()) return;
         var dir = GameProcess.TempFolder();
         var script = Path.Combine(dir, "s.txt");
         File.WriteAllText(script, string.Join('\n',
-            "wait 1", $"screenshot {Path.Combine(dir, "before.png")}",
-            "click Demo/CountButton", "wait 0.6", $"screenshot {Path.Combine(dir, "after.png")}", "quit"));
+            "wait 0.1", $"screenshot {Path.Combine(dir, "loading.png")}",
+            "wait 3.5", $"screenshot {Path.Combine(dir, "menu.png")}",
+            "click MainMenu/Panel/BattleButton", "wait 0.3", "quit"));
         var result = GameProcess.Run(Timeout, "--data-dir", Path.Combine(dir, "data"), "--script", script);
         Assert.True(result.ExitCode == 0, result.StdErr);
 
-        var before = PngImage.Load(Path.Combine(dir, "before.png"));
-        var after = PngImage.Load(Path.Combine(dir, "after.png"));
-        Assert.Equal((540, 960), (before.Width, before.Height));
-        // The title is still; the button's caption changed from "Clicked 0 times" to "Clicked 1 time".
-        Assert.True(PngImage.DifferenceIn(before, after, 60, 70, 420, 80) < 0.01, "the title area changed");
-        Assert.True(PngImage.DifferenceIn(before, after, 150, 745, 240, 50) > 0.01, "the button caption did not change");
+        var loading = PngImage.Load(Path.Combine(dir, "loading.png"));
+        var menu = PngImage.Load(Path.Combine(dir, "menu.png"));
+        Assert.Equal((540, 960), (loading.Width, loading.Height));
+        // The loading screen covers the whole frame; once it has faded the menu shows instead.
+        Assert.True(PngImage.DifferenceIn(loading, menu, 0, 0, 540, 960) > 0.2, "the loading screen never gave way to the menu");
     }
 }

@@ -16,7 +16,8 @@ public enum ConfigSource
 /// </summary>
 public sealed class GameModeSettings : Component
 {
-    private static GameModeSettings? _instance;
+    // One per main thread, like the host itself, so two hosts (tests, tools) never see each other's settings.
+    [ThreadStatic] private static GameModeSettings? _instance;
 
     private readonly bool _testMode;
     private readonly bool _isCheatEnabled;

@@ -1,0 +1,102 @@
+using _Game.Core.Installers;
+using _Game.Core.Loading;
+using _Game.Core.Popups;
+using _Game.Core.Services;
+using _Game.UI._MainMenu;
+using _Game.Utils;
+using Marrowkeep.Engine;
+using Marrowkeep.Engine.DI;
+
+namespace _Game.Core.Boot;
+
+/// <summary>
+/// The game's entry: registers the game's scenes and start-up templates, places the project context and
+/// builds the application-wide container, whose state machine then runs start-up on the host's frames.
+/// </summary>
+public static class GameBootstrapper
+{
+    public const string ProjectContextName = "ProjectContext";
+    public const string ContainerName = "Project";
+
+    /// <summary>
+    /// Call once per host, before its frames run. Returns the application-wide container; it is disposed on
+    /// the host's quit path. A container that cannot be built is logged at Fault and rethrown.
+    /// </summary>
+    public static ServiceContainer Start(GameHost host, StartupOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        options ??= new StartupOptions();
+        var logger = new MyLogger(host.Log);
+        ServiceContainer? project = null;
+        ServiceContainer Project() => project ?? throw new InvalidOperationException("The application-wide container is not built yet.");
+
+        RegisterScenes(host, Project, options);
+        LoadingScreenTemplate.Register(host.Assets);
+        MainMenuTemplate.Register(host.Assets);
+        AlertPopupTemplate.Register(host.Assets);
+
+        // Authored objects that live for the whole run: the mode switches and the game's clock.
+        var context = new GameObject(ProjectContextName, host.Scenes.ActiveScene);
+        context.AddComponent(options.Settings ?? new GameModeSettings(testMode: false, isCheatEnabled: false, ConfigSource.Remote));
+        var clock = context.AddComponent(new TamperResistantClock());
+        host.Scenes.DontDestroyOnLoad(context);
+
+        logger.Log("BOOT", DebugStatus.Info);
+        try
+        {
+            // The state machine starts here: its awaits must come back through the host's pump, whoever called us.
+            project = MainThreadContext.Start(host, () => ServiceContainer.Build(ContainerName, ProjectInstallers(host, clock)));
+        }
+        catch (Exception ex)
+        {
+            logger.Log($"Building the application container failed: {ex.Message}", DebugStatus.Fault);
+            throw;
+        }
+        host.AddQuitHandler(() =>
+        {
+            project.Dispose();
+            return Task.CompletedTask;
+        });
+        return project;
+    }
+
+    /// <summary>The core installers in the order their start hooks run; the state machine's comes last.</summary>
+    public static IInstaller[] ProjectInstallers(GameHost host, TamperResistantClock clock) =>
+    [
+        new CoreServicesInstaller(host),
+        new AudioCameraServicesInstaller(),
+        new ConfigServicesInstaller(),
+        new DataProvidersInstaller(),
+        new GameplayServicesInstaller(clock),
+        new ResourcesContainersInstaller(),
+        new SDKInstaller(),
+        new TrackersInstaller(),
+        new LocalTrackersInstaller(),
+        new DataPresentersInstaller(),
+        new UIServicesInstaller(),
+        new GameStateMachineInstaller(),
+    ];
+
+    private static void RegisterScenes(GameHost host, Func<ServiceContainer> project, StartupOptions options)
+    {
+        IInstaller[] With(string scene, params IInstaller[] installers) =>
+            options.ExtraSceneInstallers.TryGetValue(scene, out var extra) ? [.. installers, .. extra] : installers;
+
+        // TODO: the authored start-up scene's contents (camera, background) land with the rendering work.
+        host.Scenes.Register(Constants.Scenes.STARTUP, scene => new GameObject(Constants.Scenes.STARTUP, scene));
+        host.Scenes.Register(Constants.Scenes.BATTLE_MODE, scene => GameModeSceneBuilder.Build(scene, project(), With(scene.Name,
+            new BattleSystemInstaller(), new BattleUIInstaller(), new FactoriesInstaller(), new LocalCoreSystemInstaller())));
+        host.Scenes.Register(Constants.Scenes.ZOMBIE_RUSH_MODE, scene => GameModeSceneBuilder.Build(scene, project(), With(scene.Name,
+            new ZombieRushSystemInstaller(), new ZombieRushUIInstaller(), new FactoriesInstaller())));
+    }
+}
+
+/// <summary>How a run starts; the defaults are the shipped game's.</summary>
+public sealed record StartupOptions
+{
+    /// <summary>The mode switches; null for the shipped ones.</summary>
+    public GameModeSettings? Settings { get; init; }
+
+    /// <summary>Installers run after a game-mode scene's own, by scene name (tools and tests add services there).</summary>
+    public IReadOnlyDictionary<string, IInstaller[]> ExtraSceneInstallers { get; init; } = new Dictionary<string, IInstaller[]>();
+}

@@ -1,0 +1,52 @@
+using _Game.Core.Kernel;
+using _Game.Core.Services;
+using _Game.Gameplay._Battle;
+using Marrowkeep.Engine;
+using Marrowkeep.Engine.DI;
+
+namespace _Game.Core.Boot;
+
+/// <summary>
+/// Builds a game-mode scene when it loads: the scene's child container (disposed when the scene unloads),
+/// the battle kernel over the container's battle tickables and the game-event fan-out.
+/// </summary>
+public static class GameModeSceneBuilder
+{
+    public const string ContextName = "SceneContext";
+    public const string KernelName = "GameKernel";
+    public const string CompositeName = "GameListenerComposite";
+
+    public static SceneContext Build(Scene scene, ServiceContainer parent, params IInstaller[] installers)
+    {
+        var container = parent.CreateChild(scene.Name, installers);
+        container.DisposeWith(scene);
+
+        var root = new GameObject(ContextName, scene);
+        var context = root.AddComponent(new SceneContext());
+        context.Construct(container);
+
+        var gameManager = container.Resolve<IGameManager>();
+        var kernel = new GameKernel(gameManager,
+            container.ResolveAll<IGameTickable>(),
+            container.ResolveAll<IGameFixedTickable>(),
+            container.ResolveAll<IGameLateTickable>());
+        new GameObject(KernelName, root.Transform).AddComponent(new GameKernelDriver(kernel, new ContainerKernelStep(container)));
+
+        var composite = new GameListenerComposite(gameManager,
+            container.Resolve<IBattleSpeedManager>(),
+            container.Resolve<IGameSaver>(),
+            container.ResolveAll<IStartGameListener>(),
+            container.ResolveAll<IPauseListener>(),
+            container.ResolveAll<IStopGameListener>(),
+            container.ResolveAll<IEndGameListener>(),
+            container.ResolveAll<IGameSpeedListener>(),
+            container.ResolveAll<IBattleChangeListener>(),
+            container.ResolveAll<IAgeChangeListener>(),
+            container.ResolveAll<ITimelineChangeListener>(),
+            container.ResolveAll<ISaveGameTrigger>());
+        new GameObject(CompositeName, root.Transform).AddComponent(composite);
+
+        container.Resolve<IMyLogger>().Log($"SCENE CONTAINER {scene.Name}", DebugStatus.Info);
+        return context;
+    }
+}

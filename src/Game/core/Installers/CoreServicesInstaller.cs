@@ -1,0 +1,51 @@
+using _Game.Core.AssetManagement;
+using _Game.Core.GameStates;
+using _Game.Core.Services;
+using _Game.Core.UserState;
+using Marrowkeep.Engine;
+using Marrowkeep.Engine.Assets;
+using Marrowkeep.Engine.Diagnostics;
+using Marrowkeep.Engine.DI;
+
+namespace _Game.Core.Installers;
+
+/// <summary>Logger, start-up phases, scenes, assets, the player state root and the state factory.</summary>
+public sealed class CoreServicesInstaller(GameHost host) : IInstaller
+{
+    public void InstallBindings(ContainerBindings bindings)
+    {
+        // The engine the services are built over.
+        bindings.Bind<GameHost>().FromInstance(host);
+        bindings.Bind<EngineLog>().FromInstance(host.Log);
+        bindings.Bind<AssetDatabase>().FromInstance(host.Assets);
+        bindings.Bind<SceneManager>().FromInstance(host.Scenes);
+
+        bindings.BindInterfacesAndSelfTo<MyLogger>().AsSingle();
+        bindings.BindInterfacesAndSelfTo<GameInitializer>().AsSingle();
+        bindings.Bind<SceneLoader>().AsSingle();
+        // Eager: its start hook begins the asset database's initialisation before the first state runs.
+        bindings.BindInterfacesAndSelfTo<AssetProvider>().AsSingle().NonLazy();
+        // TODO: AssetRegistry
+        bindings.BindInterfacesAndSelfTo<UserContainer>().AsSingle();
+        bindings.BindInterfacesAndSelfTo<CurrencyBank>().AsSingle();
+        // TODO: CurrencyBankInitializer, LocalUserStateCommunicator, EngineRandomService, KeyedAssetProvider, RoutineRunner
+        // The factory resolves states from the container that serves it, the application-wide one.
+        bindings.Bind<StateFactory>().FromMethod(c => new StateFactory(c.Container)).AsSingle();
+        // TODO: FeatureUnlockSystem
+        // TODO: GameSaver takes this slot; until it lands save requests are dropped here.
+        bindings.Bind<IGameSaver, UnscheduledGameSaver>().AsSingle();
+        // TODO: IAPProvider, IAPService, IGPService, TimeBasedRecoveryCalculator, gem pack services, ForcedUpdateService
+    }
+}
+
+/// <summary>Takes the save scheduler's place until it exists: triggers register, no save is written.</summary>
+internal sealed class UnscheduledGameSaver : IGameSaver
+{
+    private readonly List<ISaveGameTrigger> _triggers = new();
+
+    public IReadOnlyList<ISaveGameTrigger> Triggers => _triggers;
+
+    public void Register(ISaveGameTrigger trigger) => _triggers.Add(trigger);
+
+    public void Unregister(ISaveGameTrigger trigger) => _triggers.Remove(trigger);
+}

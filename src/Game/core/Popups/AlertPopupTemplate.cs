@@ -1,0 +1,41 @@
+using _Game.Utils;
+using Marrowkeep.Engine;
+using Marrowkeep.Engine.Assets;
+using Marrowkeep.Engine.UI;
+
+namespace _Game.Core.Popups;
+
+/// <summary>Builds the "AlertPopup" template: a dimmed cover, a window with the question, an OK and a cancel button.</summary>
+public static class AlertPopupTemplate
+{
+    public const string PanelName = "Panel";
+    public const string WindowName = "Window";
+    public const string TextName = "Text";
+    public const int SortingOrder = 1100;
+
+    public static ObjectTemplate Register(AssetDatabase assets) =>
+        assets.RegisterTemplate(AssetsConstants.ALERT_POPUP, Build);
+
+    private static void Build(GameObject root)
+    {
+        RectTransform.Of(root);
+        root.AddComponent(new Canvas()).SortingOrder = SortingOrder;
+        var panel = UiBuilder.Panel(root, PanelName, new Color(0f, 0f, 0f, 0.6f));
+        var window = UiBuilder.Panel(panel, WindowName, UiTheme.PanelLight).Place(UiAlignment.Center, 0f, 0f, 460f, 320f);
+        var text = UiBuilder.Text(window, TextName, string.Empty, 24f).Stretch(24f, 24f, 24f, 110f);
+        var ok = UiBuilder.Button(window, AlertPopup.OkButtonName, "OK").Place(UiAlignment.Bottom, 110f, -24f, 180f, 64f);
+        var cancel = UiBuilder.Button(window, AlertPopup.CancelButtonName, "Cancel").Place(UiAlignment.Bottom, -110f, -24f, 180f, 64f);
+
+        var popup = root.AddComponent(new AlertPopup());
+        panel.GameObject.SetActive(false);
+        ok.OnClick += popup.OnAccept;
+        cancel.OnClick += popup.OnCancelled;
+        popup.Changed += p =>
+        {
+            panel.GameObject.SetActive(p.IsShown);
+            text.Text = p.Text;
+            cancel.GameObject.SetActive(p.ShowsCancel);
+            if (ok.LabelOf() is { } label) label.Text = p.OkCaption;
+        };
+    }
+}

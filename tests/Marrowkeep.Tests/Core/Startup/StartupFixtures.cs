@@ -1,0 +1,86 @@
+using _Game.Core.Kernel;
+using _Game.Core.Loading;
+using Marrowkeep.Engine;
+using Marrowkeep.Engine.Diagnostics;
+using Marrowkeep.Engine.DI;
+
+namespace Marrowkeep.Tests.Core.Startup;
+
+/// <summary>Keeps each log line with the frame and the game time it was written in.</summary>
+internal sealed class FrameLogSink : ILogSink
+{
+    private readonly GameHost _host;
+    private readonly List<(int Frame, double Time, LogEntry Entry)> _lines = new();
+    private int _frame;
+
+    public FrameLogSink(GameHost host)
+    {
+        _host = host;
+        host.FrameEnded += () => _frame++;
+        host.Log.AddSink(this);
+    }
+
+    public IReadOnlyList<(int Frame, double Time, LogEntry Entry)> Lines => _lines;
+
+    public int CurrentFrame => _frame;
+
+    public void Write(in LogEntry entry) => _lines.Add((_frame, _host.Time.UnscaledTime, entry));
+
+    public IEnumerable<string> Messages(string prefix) =>
+        _lines.Where(l => l.Entry.Message.StartsWith(prefix, StringComparison.Ordinal)).Select(l => l.Entry.Message);
+
+    public (int Frame, double Time, LogEntry Entry) First(string message) =>
+        _lines.First(l => l.Entry.Message == message);
+
+    public bool Has(string message) => _lines.Any(l => l.Entry.Message == message);
+
+    public string Dump() => string.Join("\n", _lines.Select(l => $"[{l.Frame} {l.Time:0.000}] {l.Entry.Status} {l.Entry.Message}"));
+}
+
+/// <summary>A battle tickable that counts its calls.</summary>
+internal sealed class CountingTickable : IGameTickable, IGameLateTickable
+{
+    public int Ticks;
+    public int LateTicks;
+
+    public void Tick(float deltaTime) => Ticks++;
+    public void LateTick(float deltaTime) => LateTicks++;
+}
+
+internal sealed class BindInstanceInstaller<TContract>(TContract instance) : IInstaller where TContract : class
+{
+    public void InstallBindings(ContainerBindings bindings) => bindings.BindInterfacesTo<TContract>().FromInstance(instance);
+}
+
+/// <summary>An operation that waits for the test to let it finish, or fails when told to.</summary>
+internal sealed class GateOperation(string description, List<string>? journal = null) : ILoadingOperation
+{
+    private readonly TaskCompletionSource _gate = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    public string Description => description;
+    public bool Started { get; private set; }
+
+    public Task Load(Action<float>? onProgress)
+    {
+        Started = true;
+        journal?.Add(description);
+        onProgress?.Invoke(0.5f);
+        return _gate.Task;
+    }
+
+    public void Finish() => _gate.TrySetResult();
+    public void Fail(Exception error) => _gate.TrySetException(error);
+}
+
+/// <summary>An operation that completes at once, writing its caption to a journal.</summary>
+internal sealed class InstantOperation(string description, List<string> journal, Exception? error = null) : ILoadingOperation
+{
+    public string Description => description;
+
+    public Task Load(Action<float>? onProgress)
+    {
+        journal.Add(description);
+        onProgress?.Invoke(1f);
+        return error is null ? Task.CompletedTask : Task.FromException(error);
+    }
+}
