@@ -3,15 +3,25 @@ using _Game.Gameplay._Battle;
 
 namespace Marrowkeep.Tests.Core;
 
-/// <summary>Keeps every line with its status; null where the caller gave none.</summary>
+/// <summary>Keeps every line with its status; null where the caller gave none. Thread-safe: loaders log from workers.</summary>
 internal sealed class RecordingLogger : IMyLogger
 {
-    public readonly List<(string Message, DebugStatus? Status)> Lines = new();
+    private readonly List<(string Message, DebugStatus? Status)> _lines = new();
 
-    public void Log(string message, DebugStatus status) => Lines.Add((message, status));
-    public void Log(string message) => Lines.Add((message, null));
-    public void LogWarning(string message) => Lines.Add((message, DebugStatus.Warning));
-    public void LogError(string message) => Lines.Add((message, DebugStatus.Fault));
+    public IReadOnlyList<(string Message, DebugStatus? Status)> Lines
+    {
+        get { lock (_lines) return _lines.ToArray(); }
+    }
+
+    public void Log(string message, DebugStatus status) => Add(message, status);
+    public void Log(string message) => Add(message, null);
+    public void LogWarning(string message) => Add(message, DebugStatus.Warning);
+    public void LogError(string message) => Add(message, DebugStatus.Fault);
+
+    private void Add(string message, DebugStatus? status)
+    {
+        lock (_lines) _lines.Add((message, status));
+    }
 }
 
 /// <summary>Hears every battle event and writes it to a shared journal as "name:Event(args)".</summary>

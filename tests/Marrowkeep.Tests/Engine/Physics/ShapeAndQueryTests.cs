@@ -4,6 +4,7 @@ using Marrowkeep.Engine.Physics;
 
 namespace Marrowkeep.Tests.Engine.Physics;
 
+[Collection(AllocationCollection.Name)]
 public sealed class ShapeAndQueryTests
 {
     [Fact]

@@ -5,6 +5,7 @@ using Marrowkeep.Engine.Rendering;
 
 namespace Marrowkeep.Tests.Engine.Rendering;
 
+[Collection(AllocationCollection.Name)]
 public sealed class RenderSystemTests
 {
     /// <summary>Writes its name to a shared list when drawn.</summary>

@@ -7,6 +7,7 @@ using Color = Marrowkeep.Engine.Color;
 
 namespace Marrowkeep.Tests.Engine.Tweening;
 
+[Collection(AllocationCollection.Name)]
 public sealed class ShortcutTweenTests
 {
     private sealed class FadeProbe(GameObject gameObject) : IAlphaTweenTarget, IColorTweenTarget

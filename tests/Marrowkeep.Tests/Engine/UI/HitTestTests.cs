@@ -4,6 +4,7 @@ using Marrowkeep.Engine.UI;
 
 namespace Marrowkeep.Tests.Engine.UI;
 
+[Collection(AllocationCollection.Name)]
 public sealed class HitTestTests
 {
     private static readonly Vector2 Middle = new(270, 480);
@@ -137,6 +138,14 @@ public sealed class HitTestTests
         for (var i = 0; i < 10; i++) UiBuilder.Panel(scroll.Content, "Row" + i).Size(540, 50);
         f.Step(3);
         f.Backend.BeginFrame();
+        // One pass over the same pointer positions first, so one-off caches are built before we count.
+        for (var i = 0; i < 50; i++)
+        {
+            f.Ui.UpdateLayout();
+            f.Ui.Raycast(new Vector2(100, 100 + i));
+            f.Ui.Render();
+            f.Backend.BeginFrame();
+        }
 
         long allocated = 0;
         for (var i = 0; i < 50; i++)
