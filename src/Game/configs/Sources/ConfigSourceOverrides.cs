@@ -69,6 +69,24 @@ public sealed class ConfigSourceOverrides
         }
     }
 
+    /// <summary>
+    /// The overrides named by the command line's extra options (option name to value, as the launcher collects
+    /// them). Options it does not know are left alone; every unusable value is one line of <paramref name="errors"/>
+    /// and leaves its override unset.
+    /// </summary>
+    public static ConfigSourceOverrides FromOptions(IReadOnlyDictionary<string, string>? options, out IReadOnlyList<string> errors)
+    {
+        var overrides = new ConfigSourceOverrides();
+        var problems = new List<string>();
+        foreach (var option in new[] { CONFIG_SOURCE_OPTION, REMOTE_CONFIG_URL_OPTION })
+        {
+            if (options is null || !options.TryGetValue(option, out var value)) continue;
+            if (!overrides.TryApply(option, value, out var error) && error is not null) problems.Add(error);
+        }
+        errors = problems;
+        return overrides;
+    }
+
     /// <summary>The override, else <paramref name="settings"/>' source, else <see cref="DEFAULT_SOURCE"/>.</summary>
     public ConfigSource ResolveSource(GameModeSettings? settings) => Source ?? settings?.ConfigSource ?? DEFAULT_SOURCE;
 

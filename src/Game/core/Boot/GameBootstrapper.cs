@@ -37,7 +37,7 @@ public static class GameBootstrapper
 
         // Authored objects that live for the whole run: the mode switches and the game's clock.
         var context = new GameObject(ProjectContextName, host.Scenes.ActiveScene);
-        context.AddComponent(options.Settings ?? new GameModeSettings(testMode: false, isCheatEnabled: false, ConfigSource.Remote));
+        context.AddComponent(options.Settings ?? new GameModeSettings(testMode: false, isCheatEnabled: false, ConfigSource.Local));
         var clock = context.AddComponent(new TamperResistantClock());
         host.Scenes.DontDestroyOnLoad(context);
 

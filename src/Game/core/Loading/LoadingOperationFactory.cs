@@ -1,4 +1,8 @@
 using _Game.Core.Configs;
+using _Game.Core.Configs.ForcedUpdate;
+using _Game.Core.Configs.Sources;
+using _Game.Core.UserState;
+using Marrowkeep.Engine;
 using _Game.Core.GameStates;
 using _Game.Core.Services;
 using _Game.Gameplay._Progression;
@@ -15,6 +19,7 @@ public sealed class LoadingOperationFactory
 {
     private readonly IMyLogger _logger;
     private readonly SceneLoader _sceneLoader;
+    private readonly IResolver _container;
 
     // TODO: resolves the user container, configuration repository, asset registry, camera, sound service,
     // resource containers and mediators as those services land, and builds the icon and game-mode sub-factories.
@@ -23,9 +28,16 @@ public sealed class LoadingOperationFactory
         ArgumentNullException.ThrowIfNull(container);
         _logger = logger ?? throw new ArgumentNullException(nameof(logger));
         _sceneLoader = container.Resolve<SceneLoader>();
+        _container = container;
     }
 
-    public ILoadingOperation CreateConfigOperation() => new ConfigOperation(_logger);
+    public ILoadingOperation CreateConfigOperation()
+    {
+        // Resolved when asked for: the operation is made once per start-up.
+        _container.TryResolve<IForcedUpdateService>(out var forcedUpdate);
+        if (!_container.TryResolve<ConfigSourceOverrides>(out var overrides)) overrides = new ConfigSourceOverrides();
+        return ConfigOperation.ForHost(_container.Resolve<GameHost>(), _container.Resolve<IUserContainer>(), _logger, forcedUpdate, overrides);
+    }
 
     public ILoadingOperation CreateDungeonsValidationOperation() => new DungeonsValidationOperation(_logger);
 

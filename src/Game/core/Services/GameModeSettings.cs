@@ -23,8 +23,10 @@ public sealed class GameModeSettings : Component
     private readonly bool _isCheatEnabled;
     private readonly ConfigSource _configSource;
 
+    /// <summary>The authored default: no test keys, no cheats, documents from the local copies.</summary>
     public GameModeSettings()
     {
+        _configSource = ConfigSource.Local;
     }
 
     public GameModeSettings(bool testMode, bool isCheatEnabled, ConfigSource configSource)

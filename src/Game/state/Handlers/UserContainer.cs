@@ -1,3 +1,4 @@
+using _Game.Core.Configs.Models;
 using _Game.Core.Services;
 namespace _Game.Core.UserState;
 
@@ -10,7 +11,8 @@ public interface IUserContainer
     /// <summary>The loaded record; installed by the login step, empty before it.</summary>
     UserAccountState State { get; set; }
 
-    // TODO: expose the merged GameConfig once configuration loading exists
+    /// <summary>The merged configuration of the run; installed by the configuration step, null before it.</summary>
+    GameConfig GameConfig { get; set; }
 
     ITimelineStateHandler TimelineStateHandler { get; }
     IAnalyticsStateHandler AnalyticsStateHandler { get; }
@@ -50,7 +52,7 @@ public sealed class UserContainer : IUserContainer, ISaveGameTrigger
 
     public UserAccountState State { get; set; } = null!;
 
-    // TODO: expose the merged GameConfig once configuration loading exists
+    public GameConfig GameConfig { get; set; } = null!;
 
     public ITimelineStateHandler TimelineStateHandler { get; }
     public IAnalyticsStateHandler AnalyticsStateHandler { get; }
