@@ -1,6 +1,6 @@
 namespace Marrowkeep.Bench;
 
-/// <summary>Runs every benchmark, or those whose names are given ("frame", "tweens", "physics", "save", "cold", "startup").</summary>
+/// <summary>Runs every benchmark, or those whose names are given ("frame", "tweens", "physics", "save", "cold", "startup", "config").</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -13,6 +13,7 @@ public static class Program
             ("save", SaveBench.Run),
             ("cold", ColdStartBench.Run),
             ("startup", StartupBench.Run),
+            ("config", ConfigBench.Run),
         };
         foreach (var (name, run) in all)
         {

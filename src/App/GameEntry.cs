@@ -1,4 +1,5 @@
 using _Game.Core.Boot;
+using _Game.Core.Configs.Sources;
 using Marrowkeep.Automation;
 using Marrowkeep.Engine;
 
@@ -9,6 +10,8 @@ public static class GameEntry
 {
     public static void Start(GameHost host, LaunchOptions options)
     {
-        GameBootstrapper.Start(host);
+        var overrides = ConfigSourceOverrides.FromOptions(options.Extra, out var errors);
+        if (errors.Count > 0) throw new LaunchOptionsException(string.Join(Environment.NewLine, errors));
+        GameBootstrapper.Start(host, new StartupOptions { ConfigOverrides = overrides });
     }
 }

@@ -30,7 +30,7 @@ public static class Program
 
         using var logSink = options.LogFile is null ? null : new FileLogSink(options.LogFile);
         var sinks = logSink is null ? Array.Empty<ILogSink>() : new ILogSink[] { logSink };
-        IPlatformBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend();
+        IPlatformBackend backend = options.Headless ? new HeadlessBackend { PaceToRealTime = true } : new RaylibBackend();
 
         GameHost host;
         try
@@ -54,7 +54,16 @@ public static class Program
                 host.Log.Info("First frame drawn");
             };
 
-            GameEntry.Start(host, options);
+            try
+            {
+                GameEntry.Start(host, options);
+            }
+            catch (LaunchOptionsException ex)
+            {
+                Console.Error.WriteLine(ex.Message);
+                Console.Error.WriteLine(LaunchOptions.Usage);
+                return 2;
+            }
 
             var runner = script is null ? null : new ScriptRunner(host, script);
             if (options.Seconds is { } seconds)

@@ -30,8 +30,26 @@ public sealed class HeadlessBackend : IPlatformBackend
     public void SetScreenSize(Vector2 size) => _screen = size;
 
     public void PollInput(InputState input) => input.SetDeviceState(PointerPosition, PointerHeld, 0f);
+    /// <summary>
+    /// When set, each frame lasts at least <see cref="FrameDelta"/> of real time, so game time keeps pace with
+    /// work done on other threads (the executable's --headless runs); tests leave it off and run flat out.
+    /// </summary>
+    public bool PaceToRealTime { get; set; }
+
     public void BeginFrame() => _renderer.BeginFrame();
-    public void EndFrame() { }
+
+    public void EndFrame()
+    {
+        if (!PaceToRealTime) return;
+        var target = _lastFrameEnd + FrameDelta;
+        var now = _clock.Elapsed.TotalSeconds;
+        if (now < target) Thread.Sleep(TimeSpan.FromSeconds(target - now));
+        // After a long stall, start counting again from now rather than rushing to catch up.
+        _lastFrameEnd = Math.Max(target, _clock.Elapsed.TotalSeconds - FrameDelta);
+    }
+
+    private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
+    private double _lastFrameEnd;
     public bool SaveScreenshot(string path) => false;
     public void Dispose() { }
 

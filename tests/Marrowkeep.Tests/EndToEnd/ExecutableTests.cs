@@ -22,6 +22,7 @@ public sealed class ExecutableTests
     [InlineData(new[] { "--bogus" }, "Unknown option '--bogus'")]
     [InlineData(new[] { "--seconds", "soon" }, "--seconds needs a non-negative number")]
     [InlineData(new[] { "--script", "/nonexistent/script.txt" }, "does not exist")]
+    [InlineData(new[] { "--config-source", "Somewhere" }, "Somewhere")]
     public void Bad_command_lines_fail_with_a_clear_message(string[] args, string message)
     {
         var result = GameProcess.Run(Timeout, ["--headless", .. args]);

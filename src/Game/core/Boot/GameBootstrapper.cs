@@ -1,3 +1,4 @@
+using _Game.Core.Configs.Sources;
 using _Game.Core.Installers;
 using _Game.Core.Loading;
 using _Game.Core.Popups;
@@ -45,7 +46,13 @@ public static class GameBootstrapper
         try
         {
             // The state machine starts here: its awaits must come back through the host's pump, whoever called us.
-            project = MainThreadContext.Start(host, () => ServiceContainer.Build(ContainerName, ProjectInstallers(host, clock)));
+            var installers = ProjectInstallers(host, clock);
+            project = MainThreadContext.Start(host, () => ServiceContainer.Build(ContainerName, bindings =>
+            {
+                // Command-line choices of the configuration source come before every installer reads them.
+                if (options.ConfigOverrides is not null) bindings.Bind<ConfigSourceOverrides>().FromInstance(options.ConfigOverrides);
+                foreach (var installer in installers) bindings.Install(installer);
+            }));
         }
         catch (Exception ex)
         {
@@ -96,6 +103,9 @@ public sealed record StartupOptions
 {
     /// <summary>The mode switches; null for the shipped ones.</summary>
     public GameModeSettings? Settings { get; init; }
+
+    /// <summary>Configuration source and remote address chosen on the command line; null for none.</summary>
+    public ConfigSourceOverrides? ConfigOverrides { get; init; }
 
     /// <summary>Installers run after a game-mode scene's own, by scene name (tools and tests add services there).</summary>
     public IReadOnlyDictionary<string, IInstaller[]> ExtraSceneInstallers { get; init; } = new Dictionary<string, IInstaller[]>();
