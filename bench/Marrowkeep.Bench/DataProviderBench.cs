@@ -1,0 +1,108 @@
+using System.Diagnostics;
+using _Game.Core.Boosts;
+using _Game.Core.Configs.Models;
+using _Game.Core.Configs.Repositories;
+using _Game.Core.DataProviders;
+using _Game.Core.DataProviders.Units;
+using _Game.Core.DataProviders.Weapons;
+using _Game.Core.Dungeons;
+using _Game.Core.Navigation;
+using _Game.Core.Services;
+using _Game.Core.UserState;
+using Marrowkeep.Engine.Rendering;
+
+namespace Marrowkeep.Bench;
+
+/// <summary>
+/// Unit data for every warrior of a timeline, both sides, all decorators: 36 builds per pass. Budget 1 ms a pass.
+/// </summary>
+public static class DataProviderBench
+{
+    private sealed class Position : IAgeNavigator, ITimelineNavigator, IBattleNavigator
+    {
+        public int CurrentIdx { get; set; }
+        public int CurrentTimelineId { get; set; }
+        public int CurrentTimelineNumber => CurrentTimelineId + 1;
+        public int CurrentBattleIdx { get; set; }
+        public event Action? AgeChanged { add { } remove { } }
+        public event Action? TimelineChanged { add { } remove { } }
+    }
+
+    private sealed class NoIcons : IWarriorIconSource
+    {
+        public Sprite? GetIcon(string? atlas, string? iconName) => null;
+    }
+
+    private sealed class Ghosts : IGhostsSkillSource
+    {
+        private readonly GhostsSkillConfig _settings = new();
+        public (GhostsSkillConfig Settings, float Value) GetGhostsSkill() => (_settings, _settings.GetValue(1));
+    }
+
+    private sealed class NoDungeons : IDungeonModelFactory
+    {
+        public IDungeonModel? GetModel(DungeonType type) => null;
+        public IEnumerable<IDungeonModel> GetModels() => Array.Empty<IDungeonModel>();
+    }
+
+    private sealed class QuietLogger : IMyLogger
+    {
+        public void Log(string message, DebugStatus status) { }
+        public void Log(string message) { }
+        public void LogWarning(string message) { }
+        public void LogError(string message) { }
+    }
+
+    public static void Run()
+    {
+        var defaults = GameLocalConfigContainer.FromFile(GameLocalConfigContainer.DefaultPath(AppContext.BaseDirectory)).Value;
+        if (defaults is null)
+        {
+            Console.WriteLine("data providers: shipped defaults not found, skipped");
+            return;
+        }
+        var config = new GameConfig
+        {
+            AgeConfigs = defaults.GeneralAgesConfig!.AgeConfigs.ToDictionary(a => a.Id),
+            BattleConfigs = defaults.GeneralBattleConfig!.BattleConfigs.ToDictionary(b => b.Id),
+            WarriorConfigs = defaults.GeneralWarriorsConfig!.WarriorConfigs.ToDictionary(w => w.Id),
+            WeaponConfigs = defaults.GeneralWeaponConfig!.Weapons.ToDictionary(w => w.Id),
+            DifficultyConfig = defaults.DifficultyConfig,
+        };
+        var player = new UserContainer { State = UserAccountState.GetInitial() };
+        player.State.TimelineState.TimelineId = 2; // difficulty above 1
+        var logger = new QuietLogger();
+        var repository = new ConfigRepository(player, new GameConfigHolder { GameConfig = config }, logger);
+        var boosts = new BoostContainer();
+        boosts.ChangeBoost(BoostSource.Cards, BoostType.AllUnitHealth, 1.3f);
+        var position = new Position { CurrentTimelineId = 2 };
+        var weapons = new WeaponDataProviderFactory(boosts, logger, repository, position, new NoDungeons());
+        var provider = new UnitDataProviderFactory(boosts, new NoIcons(), position, position, position, logger, repository, weapons,
+            new NoDungeons(), new Ghosts()).GetProvider(GameMode.Battle);
+
+        const int passes = 2000;
+        Pass(provider, position); // generate the timeline once
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var watch = Stopwatch.StartNew();
+        for (var i = 0; i < passes; i++) Pass(provider, position);
+        watch.Stop();
+        var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / passes;
+        Console.WriteLine($"data providers: timeline unit data (36 units, both sides) {watch.Elapsed.TotalMilliseconds * 1000 / passes:F1} µs/pass, {bytes} B/pass (budget 1000 µs)");
+    }
+
+    private static float Pass(IUnitDataProvider provider, Position position)
+    {
+        var sum = 0f;
+        for (var index = 0; index < 6; index++)
+        {
+            position.CurrentIdx = index;
+            position.CurrentBattleIdx = index;
+            for (var type = UnitType.Light; type <= UnitType.Heavy; type++)
+            {
+                sum += provider.GetDecoratedUnitData(Faction.Player, type, Skin.Ally).Health;
+                sum += provider.GetDecoratedUnitData(Faction.Enemy, type, Skin.Hostile).Health;
+            }
+        }
+        return sum;
+    }
+}

@@ -1,0 +1,54 @@
+using _Game.Core.Configs.Models;
+using _Game.Core.Configs.Repositories;
+using _Game.Core.Services;
+using _Game.Core.UserState;
+
+namespace _Game.Core.Dungeons;
+
+/// <summary>The live model of every saved dungeon by type, built once at post-initialisation.</summary>
+public interface IDungeonModelFactory
+{
+    /// <summary>The model of that type; null when there is none (also before post-initialisation).</summary>
+    IDungeonModel? GetModel(DungeonType type);
+
+    /// <summary>All models in the order they were added.</summary>
+    IEnumerable<IDungeonModel> GetModels();
+}
+
+public sealed class DungeonModelFactory : IDungeonModelFactory, IDisposable
+{
+    private readonly IUserContainer _userContainer;
+    private readonly IGameConfigSource _config;
+    private readonly IGameInitializer _gameInitializer;
+    private readonly IMyLogger _logger;
+    private readonly Dictionary<DungeonType, IDungeonModel> _models = new();
+
+    public DungeonModelFactory(IUserContainer userContainer, IGameConfigSource config, IGameInitializer gameInitializer, IMyLogger logger)
+    {
+        _userContainer = userContainer;
+        _config = config;
+        _gameInitializer = gameInitializer;
+        _logger = logger;
+        _gameInitializer.OnPostInitialization += BuildModels;
+    }
+
+    public IDungeonModel? GetModel(DungeonType type) => _models.GetValueOrDefault(type);
+
+    public IEnumerable<IDungeonModel> GetModels() => _models.Values;
+
+    public void Dispose() => _gameInitializer.OnPostInitialization -= BuildModels;
+
+    // The dungeon validation step has already matched the saved records to the configuration; a record without
+    // a configuration here is a fault and stops the build.
+    private void BuildModels()
+    {
+        var configs = _config.Require().Dungeons ?? new Dictionary<int, DungeonConfig>();
+        IDungeonsStateReadonly dungeons = _userContainer.State.DungeonsSavegame;
+        foreach (var record in dungeons.Dungeons)
+        {
+            if (!configs.TryGetValue(record.Id, out var config))
+                throw new KeyNotFoundException(string.Format("Saved dungeon {0} has no configuration.", record.Id));
+            _models[record.DungeonType] = new DungeonModel(record, config, _logger);
+        }
+    }
+}

@@ -1,0 +1,48 @@
+using _Game.Core.Configs.Repositories.Timeline;
+using _Game.Core.Services;
+using _Game.Core.UserState;
+
+namespace _Game.Core.Configs.Repositories;
+
+/// <summary>
+/// Keeps the saved position (timeline, age, battle) inside what the configuration can play. Run once, right after
+/// the configuration step has stored the merged configuration and before anything reads the position.
+/// </summary>
+public sealed class SavedPositionValidator
+{
+    private readonly IUserContainer _userContainer;
+    private readonly ITimelineConfigRepository _timelines;
+    private readonly IMyLogger _logger;
+
+    public SavedPositionValidator(IUserContainer userContainer, IConfigRepository configRepository, IMyLogger logger)
+    {
+        _userContainer = userContainer;
+        _timelines = configRepository.TimelineConfigRepository;
+        _logger = logger;
+    }
+
+    /// <summary>
+    /// Clamps a negative timeline id to 0 and the age and battle indices to the timeline's range, logs any change
+    /// at Warning and asks for a debounced save. Returns whether the position changed. Every timeline id from 0 up
+    /// is playable (timelines wrap round the configured ages).
+    /// </summary>
+    public bool ValidateSavedPosition()
+    {
+        var position = _userContainer.State.TimelineState;
+        var (timeline, age, battle) = (position.TimelineId, position.AgeId, position.MaxBattle);
+
+        var newTimeline = Math.Max(timeline, 0);
+        var newAge = Math.Clamp(age, 0, _timelines.AgesCount(newTimeline) - 1);
+        var newBattle = Math.Clamp(battle, 0, _timelines.LastBattle(newTimeline) - 1);
+        if (newTimeline == timeline && newAge == age && newBattle == battle) return false;
+
+        position.TimelineId = newTimeline;
+        position.AgeId = newAge;
+        position.MaxBattle = newBattle;
+        _logger.Log(string.Format(
+            "Saved position timeline {0}, age {1}, battle {2} is not configured; moved to timeline {3}, age {4}, battle {5}.",
+            timeline, age, battle, newTimeline, newAge, newBattle), DebugStatus.Warning);
+        _userContainer.RequestSaveGame(true);
+        return true;
+    }
+}

@@ -1,0 +1,41 @@
+using _Game.Core.Services;
+using _Game.Core.UserState;
+
+namespace _Game.Core.Rewards;
+
+/// <summary>Pays products from the currency bank, all or nothing.</summary>
+public sealed class ProductBuyer : IProductBuyer
+{
+    private readonly CurrencyBank _bank;
+    private readonly IMyLogger _logger;
+
+    public ProductBuyer(CurrencyBank bank, IMyLogger logger)
+    {
+        _bank = bank;
+        _logger = logger;
+    }
+
+    public event Action<IProduct>? ProductBought;
+
+    public bool CanBuy(IProduct product)
+    {
+        ArgumentNullException.ThrowIfNull(product);
+        return _bank.IsEnough(product.Price);
+    }
+
+    public bool Buy(IProduct product)
+    {
+        ArgumentNullException.ThrowIfNull(product);
+        // One read of the price: a product may build a new list at each read.
+        var price = product.Price;
+        // The bank checks and spends in one step, so a shortfall in any currency spends nothing.
+        if (!_bank.Spend(price))
+        {
+            _logger.Log("<color=red>Not enough money for product " + product.Title + "!</color>", DebugStatus.Warning);
+            return false;
+        }
+        ProductBought?.Invoke(product);
+        _logger.Log("<color=green>Product " + product.Title + " successfully purchased!</color>", DebugStatus.Warning);
+        return true;
+    }
+}
