@@ -69,10 +69,10 @@ public static class DataProviderBench
             WeaponConfigs = defaults.GeneralWeaponConfig!.Weapons.ToDictionary(w => w.Id),
             DifficultyConfig = defaults.DifficultyConfig,
         };
-        var player = new UserContainer { State = UserAccountState.GetInitial() };
+        var player = new UserContainer { State = UserAccountState.GetInitial(), GameConfig = config };
         player.State.TimelineState.TimelineId = 2; // difficulty above 1
         var logger = new QuietLogger();
-        var repository = new ConfigRepository(player, new GameConfigHolder { GameConfig = config }, logger);
+        var repository = new ConfigRepository(player, player, logger);
         var boosts = new BoostContainer();
         boosts.ChangeBoost(BoostSource.Cards, BoostType.AllUnitHealth, 1.3f);
         var position = new Position { CurrentTimelineId = 2 };

@@ -1,6 +1,6 @@
 namespace Marrowkeep.Bench;
 
-/// <summary>Runs every benchmark, or those whose names are given ("frame", "tweens", "physics", "save", "cold", "startup", "config").</summary>
+/// <summary>Runs every benchmark, or those whose names are given ("frame", "tweens", "physics", "save", "cold", "startup", "config", "data").</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -14,6 +14,7 @@ public static class Program
             ("cold", ColdStartBench.Run),
             ("startup", StartupBench.Run),
             ("config", ConfigBench.Run),
+            ("data", DataProviderBench.Run),
         };
         foreach (var (name, run) in all)
         {

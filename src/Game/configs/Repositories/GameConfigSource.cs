@@ -12,12 +12,6 @@ public interface IGameConfigSource
     GameConfig? GameConfig { get; }
 }
 
-/// <summary>The run's holder of the merged configuration; the configuration step sets it once.</summary>
-public sealed class GameConfigHolder : IGameConfigSource
-{
-    public GameConfig? GameConfig { get; set; }
-}
-
 internal static class GameConfigSourceExtensions
 {
     /// <summary>The stored configuration; reading before the configuration step is a programming error.</summary>

@@ -1,3 +1,4 @@
+using _Game.Core.Configs.Repositories;
 using _Game.Core.Configs.Models;
 using _Game.Core.Services;
 namespace _Game.Core.UserState;
@@ -31,7 +32,7 @@ public interface IUserContainer
 }
 
 /// <summary>One per run, in the application-wide container.</summary>
-public sealed class UserContainer : IUserContainer, ISaveGameTrigger
+public sealed class UserContainer : IUserContainer, ISaveGameTrigger, IGameConfigSource
 {
     public UserContainer()
     {
@@ -53,6 +54,9 @@ public sealed class UserContainer : IUserContainer, ISaveGameTrigger
     public UserAccountState State { get; set; } = null!;
 
     public GameConfig GameConfig { get; set; } = null!;
+
+    // The repositories read the configuration through this view, which is null until the configuration step ran.
+    GameConfig? IGameConfigSource.GameConfig => GameConfig;
 
     public ITimelineStateHandler TimelineStateHandler { get; }
     public IAnalyticsStateHandler AnalyticsStateHandler { get; }

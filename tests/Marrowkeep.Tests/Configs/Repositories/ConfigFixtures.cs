@@ -73,3 +73,9 @@ internal static class ConfigFixtures
         return container;
     }
 }
+
+/// <summary>A settable configuration source for repository tests.</summary>
+internal sealed class GameConfigHolder : IGameConfigSource
+{
+    public GameConfig? GameConfig { get; set; }
+}
