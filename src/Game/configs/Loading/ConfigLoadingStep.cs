@@ -1,3 +1,4 @@
+using _Game.Core.Loading;
 using _Game.Core.Configs.ForcedUpdate;
 using _Game.Core.Configs.Mapping;
 using _Game.Core.Configs.Models;
@@ -59,7 +60,7 @@ public sealed class ConfigLoadingOptions
 }
 
 /// <summary>Start-up cannot go on without the configuration; <see cref="PlayerMessage"/> is what to tell the player.</summary>
-public sealed class ConfigLoadingException(string message, Exception? inner = null) : Exception(message, inner)
+public sealed class ConfigLoadingException(string message, Exception? inner = null) : Exception(message, inner), IPlayerFacingError
 {
     public const string DEFAULT_PLAYER_MESSAGE =
         "The game data could not be loaded. Please check your connection, then restart the game. If this keeps happening, reinstall the game.";

@@ -29,3 +29,9 @@ public sealed class SimpleLoadingData : ILoadingData
     public LoadingScreenType Type { get; }
     public Queue<ILoadingOperation> Operations { get; }
 }
+
+/// <summary>A failure that carries its own words for the player, shown in place of the technical message.</summary>
+public interface IPlayerFacingError
+{
+    string PlayerMessage { get; }
+}

@@ -70,11 +70,11 @@ public sealed class LoadingScreenProvider : LocalAssetLoader, ILoadingScreenProv
         catch (Exception ex)
         {
             var caption = ex is LoadingOperationException failed ? failed.Caption : AssetsConstants.LOADING_SCREEN;
-            var reason = ex is LoadingOperationException ? ex.InnerException!.Message : ex.Message;
-            _logger.Log($"LOADING FAILED '{caption}': {reason}", DebugStatus.Fault);
+            var cause = ex is LoadingOperationException ? ex.InnerException! : ex;
+            _logger.Log($"LOADING FAILED '{caption}': {cause.Message}", DebugStatus.Fault);
             // Nothing may stay frozen under the screen: release it and tell the player.
             screen?.Dispose();
-            ShowFailure(caption, reason);
+            ShowFailure(caption, cause is IPlayerFacingError forPlayer ? forPlayer.PlayerMessage : cause.Message);
             throw new LoadingRunFailedException(caption, ex);
         }
 

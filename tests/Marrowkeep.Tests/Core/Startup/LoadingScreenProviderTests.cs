@@ -1,3 +1,4 @@
+using _Game.Core.Configs.Loading;
 using _Game.Core.Loading;
 using _Game.Core.Popups;
 using _Game.Core.Services;
@@ -143,5 +144,19 @@ public sealed class LoadingScreenProviderTests : IDisposable
         var next = _provider.LoadAndDestroy(new Queue<ILoadingOperation>(), LoadingScreenType.Transparent);
         Host.Step(3);
         Assert.True(next.IsCompletedSuccessfully);
+    }
+
+    [Fact]
+    public void A_failure_with_words_for_the_player_shows_those_words_and_logs_the_technical_ones()
+    {
+        var error = new ConfigLoadingException("Failed to load GameConfig from all sources.");
+        var run = _provider.LoadAndDestroy(new Queue<ILoadingOperation>([new InstantOperation("Configuration...", _journal, error)]), LoadingScreenType.Simple);
+        Host.Step(4);
+
+        Assert.True(run.IsFaulted);
+        Assert.Contains(_log.Lines, l => l.Entry.Status == nameof(DebugStatus.Fault) && l.Entry.Message.Contains("Failed to load GameConfig from all sources."));
+        var popup = Host.Scenes.GetSceneByName(Constants.Scenes.UI)!.Find(AssetsConstants.ALERT_POPUP)!.GetComponent<AlertPopup>();
+        Assert.Contains(ConfigLoadingException.DEFAULT_PLAYER_MESSAGE, popup.Text);
+        Assert.DoesNotContain("GameConfig", popup.Text);
     }
 }
