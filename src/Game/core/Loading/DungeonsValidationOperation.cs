@@ -29,13 +29,27 @@ public sealed class DungeonsValidationOperation : ILoadingOperation
 
     public Task Load(Action<float>? onProgress)
     {
+        // Failures come back as a failed task, so a parallel group still starts its other steps.
+        try
+        {
+            Validate(onProgress);
+            return Task.CompletedTask;
+        }
+        catch (Exception ex)
+        {
+            return Task.FromException(ex);
+        }
+    }
+
+    private void Validate(Action<float>? onProgress)
+    {
         onProgress?.Invoke(0.1f);
         // TODO: the login step does not install the player record yet; until it does there is nothing to validate.
         if (_userContainer.State?.DungeonsSavegame?.Dungeons is null)
         {
             _logger.LogWarning("No saved dungeons are loaded; dungeons are not validated.");
             onProgress?.Invoke(1f);
-            return Task.CompletedTask;
+            return;
         }
         var config = _userContainer.GameConfig
             ?? throw new InvalidOperationException("Dungeons are validated before the configuration was loaded.");
@@ -45,7 +59,7 @@ public sealed class DungeonsValidationOperation : ILoadingOperation
             // A configuration without a dungeon table says nothing about which dungeons exist: keep the saved progress.
             _logger.LogWarning("The configuration has no dungeon table; saved dungeons are left as they are.");
             onProgress?.Invoke(1f);
-            return Task.CompletedTask;
+            return;
         }
 
         var handler = _userContainer.DungeonsStateHandler;
@@ -66,6 +80,5 @@ public sealed class DungeonsValidationOperation : ILoadingOperation
         foreach (var dungeon in DungeonsState.Dungeons.ToList())
             if (!configured.ContainsKey(dungeon.Id)) handler.RemoveDungeon(dungeon.Id);
         onProgress?.Invoke(1f);
-        return Task.CompletedTask;
     }
 }
