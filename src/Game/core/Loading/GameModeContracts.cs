@@ -1,6 +1,7 @@
 using _Game.Core.AssetManagement;
 using _Game.Core.GameStates;
 using _Game.Utils;
+using Marrowkeep.Engine;
 using Marrowkeep.Engine.Rendering;
 
 namespace _Game.Core.Loading;
@@ -38,15 +39,15 @@ public interface ISoundCleanup
 }
 
 /// <summary>
-/// Switches the engine camera tagged "MainCamera"; does nothing while there is none. The engine only finds enabled
-/// cameras, so the camera switched off is kept to switch it on again.
+/// Switches the engine camera tagged "MainCamera"; does nothing while there is none. The engine's lookup finds only
+/// enabled cameras, so a switched-off one is searched for in the loaded scenes and then kept.
 /// </summary>
 public sealed class EngineMainCameraSwitch : IMainCameraSwitch
 {
-    private readonly RenderSystem _rendering;
+    private readonly GameHost _host;
     private Camera? _camera;
 
-    public EngineMainCameraSwitch(RenderSystem rendering) => _rendering = rendering ?? throw new ArgumentNullException(nameof(rendering));
+    public EngineMainCameraSwitch(GameHost host) => _host = host ?? throw new ArgumentNullException(nameof(host));
 
     public void EnableMainCamera() => SetEnabled(true);
 
@@ -54,8 +55,17 @@ public sealed class EngineMainCameraSwitch : IMainCameraSwitch
 
     private void SetEnabled(bool enabled)
     {
-        if (_rendering.MainCamera is { } found) _camera = found;
-        if (_camera is { IsAlive: true } camera) camera.Enabled = enabled;
+        if (_camera is not { IsAlive: true }) _camera = _host.Rendering.MainCamera ?? FindTagged();
+        if (_camera is { } camera) camera.Enabled = enabled;
+    }
+
+    private Camera? FindTagged()
+    {
+        var cameras = new List<Camera>();
+        foreach (var scene in _host.Scenes.LoadedScenes)
+            foreach (var root in scene.RootObjects)
+                root.GetComponentsInChildren(cameras, includeInactive: true);
+        return cameras.Find(c => c.GameObject.Tag == Camera.MainCameraTag);
     }
 }
 

@@ -38,7 +38,7 @@ public sealed class LoadingOperationFactory
         var host = container.Resolve<GameHost>();
         // The world camera and sound services answer these once they exist; until then the engine's main camera
         // is switched directly and there are no mode sounds to stop.
-        var cameraService = container.TryResolve<IMainCameraSwitch>(out var camera) ? camera : new EngineMainCameraSwitch(host.Rendering);
+        var cameraService = container.TryResolve<IMainCameraSwitch>(out var camera) ? camera : new EngineMainCameraSwitch(host);
         var soundService = container.TryResolve<ISoundCleanup>(out var sound) ? sound : new NoSoundCleanup();
         _sceneLoader = container.Resolve<SceneLoader>();
         _environmentFactoryMediator = container.Resolve<EnvironmentFactoryMediator>();
