@@ -24,6 +24,7 @@ public static class DataProviderBench
         public int CurrentTimelineId { get; set; }
         public int CurrentTimelineNumber => CurrentTimelineId + 1;
         public int CurrentBattleIdx { get; set; }
+        public void OpenNextBattle() => CurrentBattleIdx++;
         public event Action? AgeChanged { add { } remove { } }
         public event Action? TimelineChanged { add { } remove { } }
     }

@@ -32,5 +32,8 @@ namespace _Game.Core.Navigation
     {
         /// <summary>0-based battle index within the timeline.</summary>
         int CurrentBattleIdx { get; }
+
+        /// <summary>After a won battle: opens and selects the next battle, or after the timeline's last one marks all its battles won.</summary>
+        void OpenNextBattle();
     }
 }

@@ -143,20 +143,18 @@ public sealed class InitializationState : IPayloadedState<Queue<ILoadingOperatio
 public sealed class BattleLoadingState : IPayloadedState<Queue<ILoadingOperation>>
 {
     private readonly IGameStateMachine _stateMachine;
-    private readonly SceneLoader _sceneLoader;
-    private readonly IMyLogger _logger;
+    private readonly LoadingOperationFactory _factory;
 
-    // TODO: takes the world camera service too, so the battle load can switch the main camera on.
-    public BattleLoadingState(IGameStateMachine stateMachine, SceneLoader sceneLoader, IMyLogger logger)
+    // The factory holds the scene loader and the camera switch the battle load needs.
+    public BattleLoadingState(IGameStateMachine stateMachine, LoadingOperationFactory factory)
     {
         _stateMachine = stateMachine;
-        _sceneLoader = sceneLoader;
-        _logger = logger;
+        _factory = factory;
     }
 
     public void Enter(Queue<ILoadingOperation> payload)
     {
-        payload.Enqueue(new BattleModeLoadingOperation(_sceneLoader, _logger));
+        payload.Enqueue(_factory.CreateBattleModeLoadingOperation());
         _stateMachine.Enter<MenuState, SimpleLoadingData>(new SimpleLoadingData(LoadingScreenType.Simple, payload));
     }
 

@@ -1,3 +1,4 @@
+using _Game.Core.Dungeons;
 using _Game.Core.Loading;
 using _Game.Core.Services;
 using _Game.Gameplay._Battle;
@@ -14,9 +15,13 @@ public sealed class GameplayServicesInstaller(TamperResistantClock clock) : IIns
         // TODO: ProductBuyer, UpgradeItemContainer, PauseManager
         bindings.BindInterfacesAndSelfTo<BattleSpeedManager>().AsSingle();
         bindings.BindInterfacesAndSelfTo<GameManager>().AsSingle();
-        // TODO: calculators, presenters, notification, speed services, factory mediators
+        // TODO: calculators, presenters, notification, speed services
+        bindings.Bind<EnvironmentFactoryMediator>().AsSingle();
+        bindings.Bind<BaseFactoryMediator>().AsSingle();
         bindings.Bind<LoadingOperationFactory>().AsSingle();
-        // TODO: loaders, navigators, retention, dungeons, rewards, items, cards
+        // TODO: loaders, navigators, retention, DungeonsManager
+        bindings.Bind<DungeonStrategyFactory>().AsSingle();
+        // TODO: rewards, items, cards
         bindings.BindInterfacesAndSelfTo<Services.TimeProvider>().AsSingle().WithArguments(clock);
         // TODO: TargetRegistry
     }

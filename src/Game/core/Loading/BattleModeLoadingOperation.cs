@@ -8,16 +8,17 @@ using Marrowkeep.Engine;
 
 namespace _Game.Core.Loading;
 
-/// <summary>Adds "BattleMode" to the loaded scenes and initialises the battle mode of its container.</summary>
+/// <summary>Adds "BattleMode" to the loaded scenes, initialises the battle mode of its container and switches the main camera on.</summary>
 public sealed class BattleModeLoadingOperation : ILoadingOperation
 {
     private readonly SceneLoader _sceneLoader;
+    private readonly IMainCameraSwitch _cameraService;
     private readonly IMyLogger _logger;
 
-    // TODO: takes the world camera service, to switch the main camera on once the mode is ready.
-    public BattleModeLoadingOperation(SceneLoader sceneLoader, IMyLogger logger)
+    public BattleModeLoadingOperation(SceneLoader sceneLoader, IMainCameraSwitch cameraService, IMyLogger logger)
     {
         _sceneLoader = sceneLoader ?? throw new ArgumentNullException(nameof(sceneLoader));
+        _cameraService = cameraService ?? throw new ArgumentNullException(nameof(cameraService));
         _logger = logger ?? throw new ArgumentNullException(nameof(logger));
     }
 
@@ -29,13 +30,24 @@ public sealed class BattleModeLoadingOperation : ILoadingOperation
         var operation = _sceneLoader.LoadSceneAsync(Constants.Scenes.BATTLE_MODE, LoadSceneMode.Additive);
         await _sceneLoader.WaitUntilDone(operation);
         onProgress?.Invoke(0.7f);
-        var scene = _sceneLoader.GetSceneByName(Constants.Scenes.BATTLE_MODE)
-            ?? throw new InvalidOperationException($"Scene '{Constants.Scenes.BATTLE_MODE}' did not load.");
-        var context = scene.GetRoot<SceneContext>()
-            ?? throw new InvalidOperationException($"Scene '{scene.Name}' has no {nameof(SceneContext)} at its root.");
-        var battleMode = context.Container.Resolve<BattleMode>();
+        var battleMode = GameModeSceneLookup.Resolve<BattleMode>(_sceneLoader, Constants.Scenes.BATTLE_MODE);
         await battleMode.Initialize();
         onProgress?.Invoke(0.9f);
+        _cameraService.EnableMainCamera();
         onProgress?.Invoke(1f);
+    }
+}
+
+public static class GameModeSceneLookup
+{
+    /// <summary>Resolves <typeparamref name="T"/> from the container of a loaded game-mode scene; throws naming the scene otherwise.</summary>
+    public static T Resolve<T>(SceneLoader sceneLoader, string sceneName) where T : class
+    {
+        var scene = sceneLoader.GetSceneByName(sceneName) is { IsLoaded: true } loaded
+            ? loaded
+            : throw new InvalidOperationException($"Scene '{sceneName}' is not loaded.");
+        var context = scene.GetRoot<SceneContext>()
+            ?? throw new InvalidOperationException($"Scene '{scene.Name}' has no {nameof(SceneContext)} at its root.");
+        return context.Container.Resolve<T>();
     }
 }

@@ -1,22 +1,84 @@
 using _Game.Core.Services;
+using _Game.Core.UserState;
 
 namespace _Game.Core.Loading;
 
 /// <summary>
-/// Checks the saved dungeons against the configuration.
-/// TODO: the check needs the player record and the dungeon configuration; until they land it only completes.
+/// Brings the saved dungeon records in line with the configured dungeons: adds a fresh record for every configured
+/// dungeon without one, in configuration order, and removes the records of dungeons no longer configured. Existing
+/// records keep their values. Asks for no save; the changes go with the next one. Completes within the call.
 /// </summary>
 public sealed class DungeonsValidationOperation : ILoadingOperation
 {
+    private readonly IUserContainer _userContainer;
     private readonly IMyLogger _logger;
+    private readonly Func<DateTime> _utcNow;
 
-    public DungeonsValidationOperation(IMyLogger logger) => _logger = logger ?? throw new ArgumentNullException(nameof(logger));
+    public DungeonsValidationOperation(IUserContainer userContainer, IMyLogger logger) : this(userContainer, logger, () => DateTime.UtcNow) { }
+
+    internal DungeonsValidationOperation(IUserContainer userContainer, IMyLogger logger, Func<DateTime> utcNow)
+    {
+        _userContainer = userContainer ?? throw new ArgumentNullException(nameof(userContainer));
+        _logger = logger ?? throw new ArgumentNullException(nameof(logger));
+        _utcNow = utcNow;
+    }
 
     public string Description => "Dungeons validation...";
 
+    private IDungeonsStateReadonly DungeonsState => _userContainer.State.DungeonsSavegame;
+
     public Task Load(Action<float>? onProgress)
     {
+        // Failures come back as a failed task, so a parallel group still starts its other steps.
+        try
+        {
+            Validate(onProgress);
+            return Task.CompletedTask;
+        }
+        catch (Exception ex)
+        {
+            return Task.FromException(ex);
+        }
+    }
+
+    private void Validate(Action<float>? onProgress)
+    {
+        onProgress?.Invoke(0.1f);
+        // TODO: the login step does not install the player record yet; until it does there is nothing to validate.
+        if (_userContainer.State?.DungeonsSavegame?.Dungeons is null)
+        {
+            _logger.LogWarning("No saved dungeons are loaded; dungeons are not validated.");
+            onProgress?.Invoke(1f);
+            return;
+        }
+        var config = _userContainer.GameConfig
+            ?? throw new InvalidOperationException("Dungeons are validated before the configuration was loaded.");
+        var configured = config.Dungeons;
+        if (configured is null)
+        {
+            // A configuration without a dungeon table says nothing about which dungeons exist: keep the saved progress.
+            _logger.LogWarning("The configuration has no dungeon table; saved dungeons are left as they are.");
+            onProgress?.Invoke(1f);
+            return;
+        }
+
+        var handler = _userContainer.DungeonsStateHandler;
+        foreach (var dungeonConfig in configured.Values)
+        {
+            if (handler.HasDungeon(dungeonConfig.Id)) continue;
+            handler.AddDungeon(new Dungeon
+            {
+                Id = dungeonConfig.Id,
+                DungeonType = dungeonConfig.Type,
+                Level = 1,
+                MaxLevel = 0,
+                KeysCount = dungeonConfig.KeysCount,
+                VideosCount = dungeonConfig.VideosCount,
+                LastDungeonDay = _utcNow(),
+            });
+        }
+        foreach (var dungeon in DungeonsState.Dungeons.ToList())
+            if (!configured.ContainsKey(dungeon.Id)) handler.RemoveDungeon(dungeon.Id);
         onProgress?.Invoke(1f);
-        return Task.CompletedTask;
     }
 }

@@ -23,6 +23,7 @@ internal sealed class FakeNavigators : IAgeNavigator, ITimelineNavigator, IBattl
     public int CurrentTimelineId { get; set; }
     public int CurrentTimelineNumber => CurrentTimelineId + 1;
     public int CurrentBattleIdx { get; set; }
+    public void OpenNextBattle() => CurrentBattleIdx++;
     public event Action? AgeChanged { add { } remove { } }
     public event Action? TimelineChanged { add { } remove { } }
 }

@@ -175,7 +175,7 @@ public sealed class StartupBadInputTests : IDisposable
         LoadingScreenTemplate.Register(Host.Assets);
         var logger = new MyLogger(Host.Log);
         var provider = new LoadingScreenProvider(Host, logger, new AlertPopupProvider(Host));
-        var run = provider.LoadAndDestroy(new BattleModeLoadingOperation(new SceneLoader(Host), logger), LoadingScreenType.Simple);
+        var run = provider.LoadAndDestroy(new BattleModeLoadingOperation(new SceneLoader(Host), new EngineMainCameraSwitch(Host), logger), LoadingScreenType.Simple);
         Host.Step(4);
 
         Assert.True(run.IsFaulted);

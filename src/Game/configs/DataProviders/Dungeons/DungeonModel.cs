@@ -25,6 +25,8 @@ public interface IDungeonModel
     int InitialFoodAmount { get; }
     int SequenceCooldown { get; }
     int Delay { get; }
+    /// <summary>The sound asset key of the run's ambience; null when the dungeon has none.</summary>
+    string? AmbienceKey { get; }
     int KeysCount { get; }
     int VideosCount { get; }
 
@@ -78,6 +80,7 @@ public sealed class DungeonModel : IDungeonModel
     public int InitialFoodAmount => _config.InitialFoodAmount;
     public int SequenceCooldown => _config.Cooldown;
     public int Delay => _config.Delay;
+    public string? AmbienceKey => _config.AmbienceKey;
     public int KeysCount => _dungeon.KeysCount;
     public int VideosCount => _dungeon.VideosCount;
 

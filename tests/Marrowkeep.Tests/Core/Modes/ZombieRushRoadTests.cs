@@ -1,0 +1,109 @@
+using _Game.Core.Boot;
+using _Game.Core.Dungeons;
+using _Game.Core.GameStates;
+using _Game.Core.Loading;
+using _Game.Gameplay._Battle;
+using _Game.UI._MainMenu;
+using _Game.Utils;
+using Marrowkeep.Engine;
+using Marrowkeep.Engine.DI;
+using Marrowkeep.Engine.Rendering;
+using Marrowkeep.Tests.Core.Startup;
+using Marrowkeep.Tests.Engine.Assets;
+
+namespace Marrowkeep.Tests.Core.Modes;
+
+/// <summary>From the idle menu into a zombie-rush run and back, headless, frame by frame.</summary>
+public sealed class ZombieRushRoadTests : IDisposable
+{
+    private readonly HeadlessTestHost _fixture = new();
+    private readonly FrameLogSink _log;
+    private readonly Camera _mainCamera;
+    private int _loadingRuns;
+
+    public ZombieRushRoadTests()
+    {
+        _log = new FrameLogSink(Host);
+        // The authored main camera; off until a game mode switches it on.
+        var cameraObject = new GameObject("Main Camera", Host.Scenes.ActiveScene) { Tag = Camera.MainCameraTag };
+        _mainCamera = cameraObject.AddComponent(new Camera());
+        Host.Scenes.DontDestroyOnLoad(cameraObject);
+    }
+
+    private GameHost Host => _fixture.Host;
+
+    public void Dispose() => _fixture.Dispose();
+
+    private void RunUntilLoadingRuns(int runs)
+    {
+        // The configuration step works on worker threads: give it real time as well as frames.
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        while (_loadingRuns < runs && wall.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            Host.RunFrame(1f / 60f);
+            Thread.Sleep(1);
+        }
+        Assert.True(_loadingRuns >= runs, $"loading run {runs} did not complete:\n" + _log.Dump());
+        Host.Step(2);
+    }
+
+    private static ServiceContainer SceneContainer(GameHost host, string sceneName)
+    {
+        var scene = host.Scenes.GetSceneByName(sceneName);
+        Assert.NotNull(scene);
+        return scene.RootObjects.Select(r => r.GetComponentOrNull<SceneContext>()).Single(c => c is not null)!.Container;
+    }
+
+    [Fact]
+    public void A_zombie_rush_run_loads_its_own_scene_and_the_way_back_loads_the_battle_scene_again()
+    {
+        // start the game and run to the idle menu
+        _mainCamera.Enabled = false;
+        var project = GameBootstrapper.Start(Host);
+        project.Resolve<ILoadingScreenProvider>().LoadingCompleted += () => _loadingRuns++;
+        RunUntilLoadingRuns(1);
+        Assert.True(_mainCamera.Enabled, "the battle load switches the main camera on");
+        var battleContainer = SceneContainer(Host, Constants.Scenes.BATTLE_MODE);
+        var firstBattleMode = battleContainer.Resolve<BattleMode>();
+
+        // enter the zombie rush through the dungeon run start
+        var model = new FakeDungeonModel { Light = 5, Heavy = 2, Level = 12 };
+        var strategies = new DungeonStrategyFactory(project.Resolve<IGameStateMachine>(), new FakeDungeonModelFactory(model),
+            project.Resolve<LoadingOperationFactory>(), project.Resolve<IMainMenuProvider>());
+        strategies.GetStrategy(_Game.Core.Configs.Models.DungeonType.ZombieRush).Execute();
+        Assert.IsType<DungeonLoopState>(project.Resolve<GameStateMachine>().ActiveState);
+        RunUntilLoadingRuns(2);
+
+        // the run plays in its own scene and container; the battle scene is gone
+        Assert.Null(Host.Scenes.GetSceneByName(Constants.Scenes.BATTLE_MODE));
+        var rushContainer = SceneContainer(Host, Constants.Scenes.ZOMBIE_RUSH_MODE);
+        Assert.Same(project, rushContainer.Parent);
+        var rush = rushContainer.Resolve<ZombieRushMode>();
+        Assert.Same(model, rush.Model);
+        Assert.Equal(7, rush.Scenario!.GetTotalCount());
+        Assert.True(rush.IsRunning);
+        Assert.True(_mainCamera.Enabled);
+        Assert.Equal(["Loading zombie rush resources", "Rats rush loading..."],
+            _log.Messages("LOADING START ").Skip(7).Select(m => m["LOADING START ".Length..]));
+        Assert.True(_log.Has("BATTLE MODE CLEANUP"));
+
+        // leave the run
+        rush.ReturnToMenu();
+        RunUntilLoadingRuns(3);
+
+        // "BattleMode" is back with new scene services over the same application services
+        Assert.Null(Host.Scenes.GetSceneByName(Constants.Scenes.ZOMBIE_RUSH_MODE));
+        Assert.True(_log.Has("ZOMBIE RUSH MODE CLEANUP"));
+        var newBattleContainer = SceneContainer(Host, Constants.Scenes.BATTLE_MODE);
+        Assert.NotSame(battleContainer, newBattleContainer);
+        var secondBattleMode = newBattleContainer.Resolve<BattleMode>();
+        Assert.NotSame(firstBattleMode, secondBattleMode);
+        Assert.True(secondBattleMode.IsInitialized);
+        Assert.Same(project.Resolve<LoadingOperationFactory>(), newBattleContainer.Resolve<LoadingOperationFactory>());
+        Assert.Same(project.Resolve<IGameStateMachine>(), newBattleContainer.Resolve<IGameStateMachine>());
+        Assert.True(_mainCamera.Enabled, "the main camera is on after \"Change scene\"");
+        Assert.IsType<MenuState>(project.Resolve<GameStateMachine>().ActiveState);
+        Assert.Equal(["Releasing zombie rush resources", "Change scene", "Loading menu..."],
+            _log.Messages("LOADING START ").Skip(9).Select(m => m["LOADING START ".Length..]));
+    }
+}
