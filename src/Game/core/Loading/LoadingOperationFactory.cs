@@ -1,7 +1,9 @@
+using _Game.Core.AssetManagement;
 using _Game.Core.Configs;
+using _Game.Core.Configs.Models;
 using _Game.Core.GameStates;
 using _Game.Core.Services;
-using _Game.Gameplay._Progression;
+using _Game.Core.UserState;
 using Marrowkeep.Engine.DI;
 
 namespace _Game.Core.Loading;
@@ -15,27 +17,70 @@ public sealed class LoadingOperationFactory
 {
     private readonly IMyLogger _logger;
     private readonly SceneLoader _sceneLoader;
+    private readonly WarriorIconOperationFactory _warriorIconOperationFactory;
+    private readonly AgeIconOperationFactory _ageIconOperationFactory;
+    private readonly AmbienceOperationFactory _ambienceOperationFactory;
+    private readonly ShopIconOperationFactory _shopIconOperationFactory;
 
-    // TODO: resolves the user container, configuration repository, asset registry, camera, sound service,
-    // resource containers and mediators as those services land, and builds the icon and game-mode sub-factories.
+    // TODO: resolves the camera, sound service and mediators as those services land, and builds the game-mode sub-factory.
     public LoadingOperationFactory(IResolver container, IMyLogger logger)
     {
         ArgumentNullException.ThrowIfNull(container);
         _logger = logger ?? throw new ArgumentNullException(nameof(logger));
+        var userContainer = container.Resolve<IUserContainer>();
+        // TODO: the configuration repository's timeline and icon repositories take this source's place.
+        var config = container.Resolve<IIconLoadingConfigSource>();
+        var assetRegistry = container.Resolve<IAssetRegistry>();
+        var warriorIcons = container.Resolve<WarriorIconContainer>();
+        var ageIcons = container.Resolve<AgeIconContainer>();
+        var ambience = container.Resolve<AmbienceContainer>();
+        var shopIcons = container.Resolve<ShopIconsContainer>();
         _sceneLoader = container.Resolve<SceneLoader>();
+
+        _warriorIconOperationFactory = new WarriorIconOperationFactory(userContainer, config, assetRegistry, warriorIcons, _logger);
+        _ageIconOperationFactory = new AgeIconOperationFactory(userContainer, config, assetRegistry, ageIcons, _logger);
+        _ambienceOperationFactory = new AmbienceOperationFactory(userContainer, config, assetRegistry, ambience, _logger);
+        _shopIconOperationFactory = new ShopIconOperationFactory(config, assetRegistry, shopIcons, _logger);
     }
 
     public ILoadingOperation CreateConfigOperation() => new ConfigOperation(_logger);
 
     public ILoadingOperation CreateDungeonsValidationOperation() => new DungeonsValidationOperation(_logger);
 
-    public ILoadingOperation CreateInitialAgeIconsLoadingOperation() => new InitialAgeIconsLoadingOperation(_logger);
+    public ILoadingOperation CreateInitialAgeIconsLoadingOperation() => _ageIconOperationFactory.CreateInitialAgeIconsLoadingOperation();
 
-    public ILoadingOperation CreateInitialAmbienceLoadingOperation() => new InitialAmbienceLoadingOperation(_logger);
+    public ILoadingOperation CreateAgeIconsLoadingOperation(IReadOnlyList<IIconReference> iconsToLoad) =>
+        _ageIconOperationFactory.CreateAgeIconsLoadingOperation(iconsToLoad);
 
-    public ILoadingOperation CreateInitialWarriorIconsLoadingOperation() => new InitialWarriorIconsLoadingOperation(_logger);
+    public ILoadingOperation CreateAgeIconsReleasingOperation(IReadOnlyList<IIconReference> iconsToRelease) =>
+        _ageIconOperationFactory.CreateAgeIconsReleasingOperation(iconsToRelease);
 
-    public ILoadingOperation CreateShopIconsLoadingOperation() => new ShopIconsLoadingOperation(_logger);
+    public ILoadingOperation CreateInitialAmbienceLoadingOperation() => _ambienceOperationFactory.CreateInitialAmbienceLoadingOperation();
+
+    public ILoadingOperation CreateAmbienceLoadingOperation(IReadOnlyList<string> ambienceToLoad) =>
+        _ambienceOperationFactory.CreateAmbienceLoadingOperation(ambienceToLoad);
+
+    public ILoadingOperation CreateAmbienceReleasingOperation(IReadOnlyList<string> ambienceToRelease) =>
+        _ambienceOperationFactory.CreateAmbienceReleasingOperation(ambienceToRelease);
+
+    public ILoadingOperation CreateInitialWarriorIconsLoadingOperation() => _warriorIconOperationFactory.CreateInitialWarriorIconsLoadingOperation();
+
+    public ILoadingOperation CreateWarriorIconsLoadingOperation(IEnumerable<IIconReference> iconsToLoad) =>
+        _warriorIconOperationFactory.CreateWarriorIconsLoadingOperation(iconsToLoad);
+
+    public ILoadingOperation CreateWarriorIconsReleasingOperation(IEnumerable<IIconReference> iconsToRelease) =>
+        _warriorIconOperationFactory.CreateWarriorIconsReleasingOperation(iconsToRelease);
+
+    public ILoadingOperation CreateAgeWarriorIconsLoadingOperation(int timelineId, int ageId) =>
+        _warriorIconOperationFactory.CreateAgeWarriorIconsLoadingOperation(timelineId, ageId);
+
+    public ILoadingOperation CreateAgeWarriorIconsReleasingOperation(int timelineId, int ageId) =>
+        _warriorIconOperationFactory.CreateAgeWarriorIconsReleasingOperation(timelineId, ageId);
+
+    public ILoadingOperation CreateShopIconsLoadingOperation() => _shopIconOperationFactory.CreateShopIconsLoadingOperation();
+
+    // Offered for symmetry; nothing in the game runs it yet.
+    public ILoadingOperation ShopIconsReleasingOperation() => _shopIconOperationFactory.CreateShopIconsReleasingOperation();
 
     public ILoadingOperation CreateBattleModeLoadingOperation() => new BattleModeLoadingOperation(_sceneLoader, _logger);
 
