@@ -14,7 +14,7 @@ public sealed class ResourcesContainersInstaller : IInstaller
         bindings.Bind<WarriorIconContainer>().AsSingle();
         bindings.Bind<ShopIconsContainer>().AsSingle();
         // TODO: the configuration repository's timeline and icon repositories take this source's place; until the
-        // configuration step keeps the merged configuration, there is none to read and the loadings find nothing.
-        bindings.Bind<IIconLoadingConfigSource>().FromInstance(new GameConfigIconLoadingSource(() => null));
+        // configuration step hands it the merged configuration, there is none to read and the loadings find nothing.
+        bindings.BindInterfacesAndSelfTo<GameConfigIconLoadingSource>().AsSingle();
     }
 }

@@ -32,13 +32,13 @@ public interface IIconLoadingConfigSource
 public sealed class GameConfigIconLoadingSource : IIconLoadingConfigSource
 {
     private const int LevelCount = 6;
-    private readonly Func<GameConfig?> _config;
 
-    public GameConfigIconLoadingSource(Func<GameConfig?> config) => _config = config ?? throw new ArgumentNullException(nameof(config));
+    /// <summary>The merged configuration to read; null until the configuration step provides one, and then nothing is found.</summary>
+    public GameConfig? Config { get; set; }
 
     public IReadOnlyList<AgeConfig> GetAgeConfigs(int timelineId)
     {
-        var ages = _config()?.AgeConfigs;
+        var ages = Config?.AgeConfigs;
         if (ages is null || ages.Count == 0) return [];
         var picked = new List<AgeConfig>(LevelCount);
         for (var level = 1; level <= LevelCount; level++)
@@ -51,7 +51,7 @@ public sealed class GameConfigIconLoadingSource : IIconLoadingConfigSource
 
     public IReadOnlyList<BattleConfig> GetBattleConfigs(int timelineId)
     {
-        var battles = _config()?.BattleConfigs;
+        var battles = Config?.BattleConfigs;
         if (battles is null) return [];
         // A timeline's battle k is the battle whose id is that of its age k.
         return GetAgeConfigs(timelineId).Select(a => battles.GetValueOrDefault(a.Id)).OfType<BattleConfig>().ToList();
@@ -67,11 +67,11 @@ public sealed class GameConfigIconLoadingSource : IIconLoadingConfigSource
     public IEnumerable<WarriorConfig> GetAllBattleWarriors(int timelineId) =>
         GetBattleConfigs(timelineId).SelectMany(b => Warriors(b.WarriorsId)).ToList();
 
-    public string? GetShopIconsReference() => _config()?.IconConfig?.ShopItemsReference;
+    public string? GetShopIconsReference() => Config?.IconConfig?.ShopItemsReference;
 
     private List<WarriorConfig> Warriors(List<int>? ids)
     {
-        var warriors = _config()?.WarriorConfigs;
+        var warriors = Config?.WarriorConfigs;
         if (ids is null || warriors is null) return [];
         return ids.Select(id => warriors.GetValueOrDefault(id)).OfType<WarriorConfig>().ToList();
     }
