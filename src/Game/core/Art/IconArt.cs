@@ -155,11 +155,11 @@ internal static class IconArt
         var r = Size * 0.5f - 4f;
         p.FillCircle(c, r, Paint.Vertical(new Rect(0, 0, Size, Size), ArtPalette.Shade(rim, 0.2f), ArtPalette.Shade(rim, -0.45f)));
         var inner = PaintShape.Circle(c, r - 6f);
-        p.Fill(inner, Paint.Radial(c - new Vector2(0, 14f), r, ArtPalette.Shade(side, 0.55f), ArtPalette.Shade(side, -0.25f)));
+        p.Fill(inner, Paint.Radial(c - new Vector2(0, 14f), r * 0.9f, ArtPalette.Shade(side, 0.3f), ArtPalette.Shade(side, -0.45f)));
         // The figure is taller than the badge: head and shoulders show inside the inner disc only.
         var figure = art.Warrior(side, weapon, 84, 112).Sheet.Image;
-        var clip = new PixelPainter(Size, Size).Fill(inner, Color.White);
-        clip.DrawImage(figure, (Size - figure.Width) / 2 - 2, 6, 1f, PaintBlend.Atop);
+        var clip = new PixelPainter(Size, Size).DrawImage(figure, (Size - figure.Width) / 2 - 2, 6);
+        clip.Fill(PaintShape.Rectangle(new Rect(0, 0, Size, Size)).Subtract(inner), Color.White, PaintBlend.Erase);
         p.DrawPainter(clip, 0, 0);
         p.Fill(PaintShape.Ellipse(c + new Vector2(-r * 0.35f, -r * 0.6f), new Vector2(r * 0.3f, r * 0.12f)), Color.White.WithAlpha(0.25f), PaintBlend.Atop);
         p.Outline(3f, ArtPalette.Outline);
@@ -238,6 +238,12 @@ internal static class IconArt
 
     private static void CoinPile(PixelPainter p, SpriteLibrary art, int count)
     {
+        if (count == 1)
+        {
+            // A single coin fills the icon like the piles do.
+            p.DrawImage(art.Coin(64).Sheet.Image, 16, 20);
+            return;
+        }
         var coin = art.Coin(40).Sheet.Image;
         var spots = new (int X, int Y)[] { (28, 46), (8, 50), (48, 50), (18, 30), (38, 30), (28, 14), (4, 34), (52, 34) };
         var layout = count switch
