@@ -1,41 +1,103 @@
+using _Game.Core.AssetManagement;
 using _Game.Core.Loading;
 using _Game.Core.Services;
+using _Game.Core.UserState;
 
 namespace _Game.Gameplay._Progression;
 
-// TODO: these load the icons and ambience of the player's current timeline and age once the
-// configuration, the asset registry and the resource containers exist; for now each reports its progress.
+// The start-up loadings of the saved position. Each reads the player's timeline and age only when it runs,
+// after the configuration and login steps.
 
-public sealed class InitialAgeIconsLoadingOperation(IMyLogger logger) : ILoadingOperation
+/// <summary>Loads the icon of every age of the player's timeline into <see cref="AgeIconContainer"/>.</summary>
+public sealed class InitialAgeIconsLoadingOperation : ILoadingOperation
 {
-    private readonly IMyLogger _logger = logger ?? throw new ArgumentNullException(nameof(logger));
+    private readonly IUserContainer _userContainer;
+    private readonly IIconLoadingConfigSource _timelineConfig;
+    private readonly AgeIconContainer _container;
+    private readonly IAssetRegistry _assetRegistry;
+    private readonly IMyLogger _logger;
+
+    public InitialAgeIconsLoadingOperation(IUserContainer userContainer, IIconLoadingConfigSource timelineConfig,
+        AgeIconContainer container, IAssetRegistry assetRegistry, IMyLogger logger)
+    {
+        _userContainer = userContainer ?? throw new ArgumentNullException(nameof(userContainer));
+        _timelineConfig = timelineConfig ?? throw new ArgumentNullException(nameof(timelineConfig));
+        _container = container ?? throw new ArgumentNullException(nameof(container));
+        _assetRegistry = assetRegistry ?? throw new ArgumentNullException(nameof(assetRegistry));
+        _logger = logger ?? throw new ArgumentNullException(nameof(logger));
+    }
 
     public string Description => "Initial age icons loading...";
 
-    public Task Load(Action<float>? onProgress) => Report(onProgress);
-
-    internal static Task Report(Action<float>? onProgress)
+    public async Task Load(Action<float>? onProgress)
     {
         onProgress?.Invoke(0.2f);
+        var icons = ResourceSets.AgeIcons(_timelineConfig, SavedPosition.Of(_userContainer, _logger).TimelineId);
+        await IconAtlasLoading.LoadIcons(icons, _container, _assetRegistry, _logger, AgeIconsLoadingOperation.LoadedFormat);
         onProgress?.Invoke(1f);
-        return Task.CompletedTask;
     }
 }
 
-public sealed class InitialAmbienceLoadingOperation(IMyLogger logger) : ILoadingOperation
+/// <summary>Loads the ambience of every battle of the player's timeline into <see cref="AmbienceContainer"/>, each key once.</summary>
+public sealed class InitialAmbienceLoadingOperation : ILoadingOperation
 {
-    private readonly IMyLogger _logger = logger ?? throw new ArgumentNullException(nameof(logger));
+    private readonly IUserContainer _userContainer;
+    private readonly IIconLoadingConfigSource _timelineConfig;
+    private readonly AmbienceContainer _container;
+    private readonly IAssetRegistry _assetRegistry;
+    private readonly IMyLogger _logger;
+
+    public InitialAmbienceLoadingOperation(IUserContainer userContainer, IIconLoadingConfigSource timelineConfig,
+        AmbienceContainer container, IAssetRegistry assetRegistry, IMyLogger logger)
+    {
+        _userContainer = userContainer ?? throw new ArgumentNullException(nameof(userContainer));
+        _timelineConfig = timelineConfig ?? throw new ArgumentNullException(nameof(timelineConfig));
+        _container = container ?? throw new ArgumentNullException(nameof(container));
+        _assetRegistry = assetRegistry ?? throw new ArgumentNullException(nameof(assetRegistry));
+        _logger = logger ?? throw new ArgumentNullException(nameof(logger));
+    }
 
     public string Description => "Initial ambience loading...";
 
-    public Task Load(Action<float>? onProgress) => InitialAgeIconsLoadingOperation.Report(onProgress);
+    public async Task Load(Action<float>? onProgress)
+    {
+        onProgress?.Invoke(0.2f);
+        var keys = ResourceSets.Ambience(_timelineConfig, SavedPosition.Of(_userContainer, _logger).TimelineId);
+        await IconAtlasLoading.LoadAmbience(keys, _container, _assetRegistry, _logger, skipHeld: true);
+        onProgress?.Invoke(1f);
+    }
 }
 
-public sealed class InitialWarriorIconsLoadingOperation(IMyLogger logger) : ILoadingOperation
+/// <summary>
+/// Loads into <see cref="WarriorIconContainer"/> the ally-look icons of the warriors of the player's age and the
+/// hostile-look icons of the warriors of every battle of the player's timeline.
+/// </summary>
+public sealed class InitialWarriorIconsLoadingOperation : ILoadingOperation
 {
-    private readonly IMyLogger _logger = logger ?? throw new ArgumentNullException(nameof(logger));
+    private readonly IUserContainer _userContainer;
+    private readonly IIconLoadingConfigSource _timelineConfig;
+    private readonly WarriorIconContainer _container;
+    private readonly IAssetRegistry _assetRegistry;
+    private readonly IMyLogger _logger;
+
+    public InitialWarriorIconsLoadingOperation(IUserContainer userContainer, IIconLoadingConfigSource timelineConfig,
+        WarriorIconContainer container, IAssetRegistry assetRegistry, IMyLogger logger)
+    {
+        _userContainer = userContainer ?? throw new ArgumentNullException(nameof(userContainer));
+        _timelineConfig = timelineConfig ?? throw new ArgumentNullException(nameof(timelineConfig));
+        _container = container ?? throw new ArgumentNullException(nameof(container));
+        _assetRegistry = assetRegistry ?? throw new ArgumentNullException(nameof(assetRegistry));
+        _logger = logger ?? throw new ArgumentNullException(nameof(logger));
+    }
 
     public string Description => "Initial warriors icons loading...";
 
-    public Task Load(Action<float>? onProgress) => InitialAgeIconsLoadingOperation.Report(onProgress);
+    public async Task Load(Action<float>? onProgress)
+    {
+        onProgress?.Invoke(0.2f);
+        var (timelineId, ageId) = SavedPosition.Of(_userContainer, _logger);
+        var icons = ResourceSets.InitialWarriorIcons(_timelineConfig, timelineId, ageId);
+        await IconAtlasLoading.LoadIcons(icons, _container, _assetRegistry, _logger, WarriorIconsLoadingOperation.LoadedFormat);
+        onProgress?.Invoke(1f);
+    }
 }

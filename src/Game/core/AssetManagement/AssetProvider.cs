@@ -7,7 +7,8 @@ namespace _Game.Core.AssetManagement;
 
 /// <summary>
 /// The game's gateway to the keyed asset database. Every handle obtained is recorded under its key text (the
-/// key itself, or a reference's GUID text); completed loads are cached per key text and answer repeated loads.
+/// key itself, or a reference's GUID text); successful loads are cached per key text and answer repeated loads.
+/// A failed load is neither cached nor kept: the next load of that key asks the asset database again.
 /// </summary>
 public interface IAssetProvider
 {
@@ -99,8 +100,12 @@ public sealed class AssetProvider : IAssetProvider, IInitializable, IDisposable
 
     private Task<T> RunWithCacheOnComplete<T>(AssetHandle<T> handle, string key) where T : class
     {
-        // The outcome is not looked at: a failed load stays cached until the key is released.
-        handle.Completed += h => _completeCache[key] = h;
+        handle.Completed += h =>
+        {
+            if (h.Status == AssetStatus.Succeeded) _completeCache[key] = h;
+            // A failed load holds nothing: forgetting it lets the next load of the key ask the asset system again.
+            else ForgetHandler(key, h);
+        };
         AddHandler(key, handle);
         return handle.Task;
     }
@@ -109,6 +114,13 @@ public sealed class AssetProvider : IAssetProvider, IInitializable, IDisposable
     {
         AddHandler(key, handle);
         return handle.Task;
+    }
+
+    private void ForgetHandler(string key, IAssetHandle handle)
+    {
+        if (!_handles.TryGetValue(key, out var list)) return;
+        list.Remove(handle);
+        if (list.Count == 0) _handles.Remove(key);
     }
 
     private void AddHandler(string key, IAssetHandle handle)

@@ -1,3 +1,4 @@
+using _Game.Core.Art;
 using _Game.Core.Configs.Sources;
 using _Game.Core.Installers;
 using _Game.Core.Loading;
@@ -35,6 +36,7 @@ public static class GameBootstrapper
         LoadingScreenTemplate.Register(host.Assets);
         MainMenuTemplate.Register(host.Assets);
         AlertPopupTemplate.Register(host.Assets);
+        GameAssets.Register(host.Assets);
 
         // Authored objects that live for the whole run: the mode switches and the game's clock.
         var context = new GameObject(ProjectContextName, host.Scenes.ActiveScene);

@@ -25,7 +25,7 @@ public sealed class CoreServicesInstaller(GameHost host) : IInstaller
         bindings.Bind<SceneLoader>().AsSingle();
         // Eager: its start hook begins the asset database's initialisation before the first state runs.
         bindings.BindInterfacesAndSelfTo<AssetProvider>().AsSingle().NonLazy();
-        // TODO: AssetRegistry
+        bindings.BindInterfacesAndSelfTo<AssetRegistry>().AsSingle();
         bindings.BindInterfacesAndSelfTo<UserContainer>().AsSingle();
         bindings.BindInterfacesAndSelfTo<CurrencyBank>().AsSingle();
         // TODO: CurrencyBankInitializer, LocalUserStateCommunicator, EngineRandomService, KeyedAssetProvider, RoutineRunner

@@ -1,13 +1,14 @@
+using _Game.Core.AssetManagement;
 using _Game.Core.Configs;
 using _Game.Core.Configs.ForcedUpdate;
+using _Game.Core.Configs.Models;
 using _Game.Core.Configs.Sources;
 using _Game.Core.Dungeons;
+using _Game.Core.GameStates;
 using _Game.Core.Navigation;
+using _Game.Core.Services;
 using _Game.Core.UserState;
 using Marrowkeep.Engine;
-using _Game.Core.GameStates;
-using _Game.Core.Services;
-using _Game.Gameplay._Progression;
 using Marrowkeep.Engine.DI;
 
 namespace _Game.Core.Loading;
@@ -26,9 +27,11 @@ public sealed class LoadingOperationFactory
     private readonly EnvironmentFactoryMediator _environmentFactoryMediator;
     private readonly BaseFactoryMediator _baseFactoryMediator;
     private readonly GameModeOperationFactory _gameModeOperationFactory;
+    private readonly WarriorIconOperationFactory _warriorIconOperationFactory;
+    private readonly AgeIconOperationFactory _ageIconOperationFactory;
+    private readonly AmbienceOperationFactory _ambienceOperationFactory;
+    private readonly ShopIconOperationFactory _shopIconOperationFactory;
 
-    // TODO: resolves the configuration repository, asset registry, resource containers and forced-update service
-    // as those services land, and builds the icon and ambience sub-factories.
     public LoadingOperationFactory(IResolver container, IMyLogger logger)
     {
         ArgumentNullException.ThrowIfNull(container);
@@ -44,6 +47,19 @@ public sealed class LoadingOperationFactory
         _environmentFactoryMediator = container.Resolve<EnvironmentFactoryMediator>();
         _baseFactoryMediator = container.Resolve<BaseFactoryMediator>();
         _gameModeOperationFactory = new GameModeOperationFactory(_sceneLoader, cameraService, soundService, host.Dispatcher, _logger);
+
+        // TODO: the configuration repository's timeline and icon repositories take this source's place.
+        var config = container.Resolve<IIconLoadingConfigSource>();
+        var assetRegistry = container.Resolve<IAssetRegistry>();
+        var warriorIcons = container.Resolve<WarriorIconContainer>();
+        var ageIcons = container.Resolve<AgeIconContainer>();
+        var ambience = container.Resolve<AmbienceContainer>();
+        var shopIcons = container.Resolve<ShopIconsContainer>();
+
+        _warriorIconOperationFactory = new WarriorIconOperationFactory(_userContainer, config, assetRegistry, warriorIcons, _logger);
+        _ageIconOperationFactory = new AgeIconOperationFactory(_userContainer, config, assetRegistry, ageIcons, _logger);
+        _ambienceOperationFactory = new AmbienceOperationFactory(_userContainer, config, assetRegistry, ambience, _logger);
+        _shopIconOperationFactory = new ShopIconOperationFactory(config, assetRegistry, shopIcons, _logger);
     }
 
     public ILoadingOperation CreateConfigOperation()
@@ -56,13 +72,40 @@ public sealed class LoadingOperationFactory
 
     public ILoadingOperation CreateDungeonsValidationOperation() => new DungeonsValidationOperation(_userContainer, _logger);
 
-    public ILoadingOperation CreateInitialAgeIconsLoadingOperation() => new InitialAgeIconsLoadingOperation(_logger);
+    public ILoadingOperation CreateInitialAgeIconsLoadingOperation() => _ageIconOperationFactory.CreateInitialAgeIconsLoadingOperation();
 
-    public ILoadingOperation CreateInitialAmbienceLoadingOperation() => new InitialAmbienceLoadingOperation(_logger);
+    public ILoadingOperation CreateAgeIconsLoadingOperation(IReadOnlyList<IIconReference> iconsToLoad) =>
+        _ageIconOperationFactory.CreateAgeIconsLoadingOperation(iconsToLoad);
 
-    public ILoadingOperation CreateInitialWarriorIconsLoadingOperation() => new InitialWarriorIconsLoadingOperation(_logger);
+    public ILoadingOperation CreateAgeIconsReleasingOperation(IReadOnlyList<IIconReference> iconsToRelease) =>
+        _ageIconOperationFactory.CreateAgeIconsReleasingOperation(iconsToRelease);
 
-    public ILoadingOperation CreateShopIconsLoadingOperation() => new ShopIconsLoadingOperation(_logger);
+    public ILoadingOperation CreateInitialAmbienceLoadingOperation() => _ambienceOperationFactory.CreateInitialAmbienceLoadingOperation();
+
+    public ILoadingOperation CreateAmbienceLoadingOperation(IReadOnlyList<string> ambienceToLoad) =>
+        _ambienceOperationFactory.CreateAmbienceLoadingOperation(ambienceToLoad);
+
+    public ILoadingOperation CreateAmbienceReleasingOperation(IReadOnlyList<string> ambienceToRelease) =>
+        _ambienceOperationFactory.CreateAmbienceReleasingOperation(ambienceToRelease);
+
+    public ILoadingOperation CreateInitialWarriorIconsLoadingOperation() => _warriorIconOperationFactory.CreateInitialWarriorIconsLoadingOperation();
+
+    public ILoadingOperation CreateWarriorIconsLoadingOperation(IEnumerable<IIconReference> iconsToLoad) =>
+        _warriorIconOperationFactory.CreateWarriorIconsLoadingOperation(iconsToLoad);
+
+    public ILoadingOperation CreateWarriorIconsReleasingOperation(IEnumerable<IIconReference> iconsToRelease) =>
+        _warriorIconOperationFactory.CreateWarriorIconsReleasingOperation(iconsToRelease);
+
+    public ILoadingOperation CreateAgeWarriorIconsLoadingOperation(int timelineId, int ageId) =>
+        _warriorIconOperationFactory.CreateAgeWarriorIconsLoadingOperation(timelineId, ageId);
+
+    public ILoadingOperation CreateAgeWarriorIconsReleasingOperation(int timelineId, int ageId) =>
+        _warriorIconOperationFactory.CreateAgeWarriorIconsReleasingOperation(timelineId, ageId);
+
+    public ILoadingOperation CreateShopIconsLoadingOperation() => _shopIconOperationFactory.CreateShopIconsLoadingOperation();
+
+    // Offered for symmetry; nothing in the game runs it yet.
+    public ILoadingOperation ShopIconsReleasingOperation() => _shopIconOperationFactory.CreateShopIconsReleasingOperation();
 
     public ILoadingOperation CreateBattleModeLoadingOperation() => _gameModeOperationFactory.CreateBattleModeLoadingOperation();
 
@@ -80,14 +123,6 @@ public sealed class LoadingOperationFactory
     public ILoadingOperation CreateBattleTransitionOperation(IBattleNavigator battleNavigator) => new BattleTransitionOperation(battleNavigator);
 
     public ILoadingOperation CreateResetOperation(IResetable resetable) => new ResetOperation(resetable);
-
-    public ILoadingOperation CreateAgeWarriorIconsLoadingOperation(int timelineId, int ageId) => new AgeWarriorIconsLoadingOperation(timelineId, ageId);
-
-    public ILoadingOperation CreateAgeWarriorIconsReleasingOperation(int timelineId, int ageId) => new AgeWarriorIconsReleasingOperation(timelineId, ageId);
-
-    public ILoadingOperation CreateAmbienceLoadingOperation(IReadOnlyList<string> ambienceKeys) => new AmbienceLoadingOperation(ambienceKeys);
-
-    public ILoadingOperation CreateAmbienceReleasingOperation(IReadOnlyList<string> ambienceKeys) => new AmbienceReleasingOperation(ambienceKeys);
 
     /// <summary>Resolves <typeparamref name="T"/> from the container of a loaded game-mode scene; throws naming the scene otherwise.</summary>
     public T ResolveFromGameModeScene<T>(string sceneName) where T : class => GameModeSceneLookup.Resolve<T>(_sceneLoader, sceneName);

@@ -51,8 +51,7 @@ public sealed class StartupChainTests : IDisposable
         },
     });
 
-    private static bool IsFirstStartConfigFallback(string message) =>
-        message.StartsWith("Primary config load failed: ", StringComparison.Ordinal) || message.StartsWith("Fetch was unsuccessful", StringComparison.Ordinal);
+    private static bool IsFirstStartConfigFallback(string message) => FirstStart.IsConfigFallbackFault(message);
 
     private void RunUntilIdleMenu()
     {

@@ -84,3 +84,10 @@ internal sealed class InstantOperation(string description, List<string> journal,
         return error is null ? Task.CompletedTask : Task.FromException(error);
     }
 }
+
+/// <summary>What every first start logs at Fault: no local copies yet, and no remote service configured.</summary>
+internal static class FirstStart
+{
+    public static bool IsConfigFallbackFault(string message) =>
+        message.StartsWith("Primary config load failed: ", StringComparison.Ordinal) || message.StartsWith("Fetch was unsuccessful", StringComparison.Ordinal);
+}

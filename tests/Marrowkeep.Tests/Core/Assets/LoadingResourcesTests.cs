@@ -1,0 +1,202 @@
+using _Game.Core.AssetManagement;
+using _Game.Core.Art;
+using _Game.Core.Boot;
+using _Game.Core.Configs;
+using _Game.Core.GameStates;
+using _Game.Core.Loading;
+using _Game.Core.UserState;
+using Marrowkeep.Engine;
+using Marrowkeep.Engine.Audio;
+using Marrowkeep.Engine.DI;
+using Marrowkeep.Engine.Rendering;
+using Marrowkeep.Tests.Core.Startup;
+using Marrowkeep.Tests.Engine.Assets;
+
+namespace Marrowkeep.Tests.Core.Assets;
+
+/// <summary>
+/// The start-up's "Loading resources" step on the real container and the painted art: it fills the four containers
+/// for the saved position, all at once, and the release twins give everything back.
+/// </summary>
+public sealed class LoadingResourcesTests : IDisposable
+{
+    private const int TimelineId = 0;
+    private const int AgeId = 2;
+    private readonly HeadlessTestHost _fixture = new();
+    private readonly FrameLogSink _log;
+    private readonly ServiceContainer _project;
+    private readonly GameConfigIconLoadingSource _config;
+
+    public LoadingResourcesTests()
+    {
+        _log = new FrameLogSink(Host);
+        _project = GameBootstrapper.Start(Host);
+        // the configuration and login steps' results, in place before the queue reaches "Loading resources"
+        _config = _project.Resolve<GameConfigIconLoadingSource>();
+        _config.Config = ResourceFixtures.SixAges();
+        var state = UserAccountState.GetInitial();
+        state.TimelineState.TimelineId = TimelineId;
+        state.TimelineState.AgeId = AgeId;
+        _project.Resolve<IUserContainer>().State = state;
+
+        // The configuration step maps on worker threads, so wait in real time as well as in frames.
+        var end = DateTime.UtcNow.AddSeconds(20);
+        while (!_log.Has("LoadingCompleted") && DateTime.UtcNow < end)
+        {
+            Host.RunFrame(1f / 60f);
+            Thread.Sleep(1);
+        }
+        Assert.True(_log.Has("LoadingCompleted"), _log.Dump());
+    }
+
+    private GameHost Host => _fixture.Host;
+
+    public void Dispose() => _fixture.Dispose();
+
+    private IAssetRegistry Registry => _project.Resolve<IAssetRegistry>();
+
+    private static readonly string[] EnemyAtlases = Enumerable.Range(1, 6).Select(a => $"EnemyIcons_{a}").ToArray();
+    private static readonly string[] AmbienceKeys = Enumerable.Range(1, 5).Select(a => $"Ambience_{a}").ToArray();
+
+    [Fact]
+    public void The_step_fills_the_four_containers_for_the_saved_position_at_once()
+    {
+        var ageIcons = _project.Resolve<AgeIconContainer>();
+        Assert.Equal(["AgeIcons"], ageIcons.Keys);
+        Assert.Equal(Enumerable.Range(1, 6).Select(i => i.ToString()), ageIcons.Get("AgeIcons")!.Keys.OrderBy(int.Parse));
+        Assert.Equal(6, Registry.GetReferenceCount("AgeIcons"));
+
+        // ally looks of the saved age's warriors, hostile looks of every battle's warriors
+        var warriorIcons = _project.Resolve<WarriorIconContainer>();
+        Assert.Equal(EnemyAtlases.Append("WarriorIcons_3").Order(), warriorIcons.Keys.Order());
+        foreach (var atlas in warriorIcons.Keys)
+        {
+            Assert.Equal(["0", "1", "2"], warriorIcons.Get(atlas)!.Keys.Order());
+            Assert.Equal(3, Registry.GetReferenceCount(atlas));
+        }
+
+        // battles 5 and 6 share their ambience: it is loaded once
+        var ambience = _project.Resolve<AmbienceContainer>();
+        Assert.Equal(AmbienceKeys, ambience.Keys.Order(StringComparer.Ordinal).OrderBy(k => k.Length));
+        Assert.All(AmbienceKeys, k => Assert.Equal(1, Registry.GetReferenceCount(k)));
+
+        var shop = _project.Resolve<ShopIconsContainer>().Get("ShopIcons");
+        Assert.Equal(ContentKeys.ShopIcons.Order(), shop!.Keys.Order());
+        Assert.Equal(1, Registry.GetReferenceCount("ShopIcons"));
+
+        // the four loadings started together: their first atlases and clip warmed up in one frame
+        var frames = new[] { "AgeIcons", "WarriorIcons_3", "Ambience_1", "ShopIcons" }
+            .Select(k => _log.First($"Resource {k} warmed up successfully.").Frame).Distinct();
+        Assert.Single(frames);
+        Assert.Equal(LoadingResourcesState.Caption, _log.Messages("LOADING START ").ElementAt(3)["LOADING START ".Length..]);
+        Assert.DoesNotContain(_log.Lines, l => l.Entry.Status == "Fault" && !FirstStart.IsConfigFallbackFault(l.Entry.Message));
+    }
+
+    [Fact]
+    public void The_release_twins_give_everything_back()
+    {
+        var factory = _project.Resolve<LoadingOperationFactory>();
+        var releases = new Queue<ILoadingOperation>(
+        [
+            factory.CreateAgeIconsReleasingOperation(ResourceSets.AgeIcons(_config, TimelineId)),
+            factory.CreateAmbienceReleasingOperation(ResourceSets.Ambience(_config, TimelineId)),
+            factory.CreateWarriorIconsReleasingOperation(ResourceSets.InitialWarriorIcons(_config, TimelineId, AgeId)),
+            factory.ShopIconsReleasingOperation(),
+        ]);
+        var progress = new List<float>();
+        Assert.True(factory.CreateParallelOperation("Releasing resources", releases).Load(progress.Add).IsCompletedSuccessfully);
+
+        Assert.Equal(0, _project.Resolve<AgeIconContainer>().Count);
+        Assert.Equal(0, _project.Resolve<WarriorIconContainer>().Count);
+        Assert.Equal(0, _project.Resolve<AmbienceContainer>().Count);
+        Assert.Equal(0, _project.Resolve<ShopIconsContainer>().Count);
+        string[] keys = ["AgeIcons", "ShopIcons", "WarriorIcons_3", .. EnemyAtlases, .. AmbienceKeys];
+        Assert.All(keys, k => Assert.Equal((0, 0), (Registry.GetReferenceCount(k), Host.Assets.GetReferenceCount(k))));
+        Assert.Equal([0.2f, 1f, 0.2f, 1f, 0.2f, 1f, 0.2f, 1f], progress);
+    }
+}
+
+/// <summary>Every icon atlas and ambience loop the content names exists, painted or synthesised on its first load.</summary>
+public sealed class GameAssetsTests : IDisposable
+{
+    private readonly HeadlessTestHost _fixture = new();
+
+    public GameAssetsTests() => GameAssets.Register(Host.Assets);
+
+    private GameHost Host => _fixture.Host;
+
+    public void Dispose() => _fixture.Dispose();
+
+    private T Load<T>(string key) where T : class
+    {
+        var handle = Host.Assets.LoadAssetAsync<T>(key);
+        Host.Step();
+        return handle.Task.GetAwaiter().GetResult();
+    }
+
+    public static TheoryData<string, string[]> Atlases()
+    {
+        var data = new TheoryData<string, string[]>();
+        foreach (var key in ContentKeys.IconAtlases)
+        {
+            var names = key switch
+            {
+                "AgeIcons" => Enumerable.Range(1, 14).Select(i => i.ToString()).ToArray(),
+                "ShopIcons" => ContentKeys.ShopIcons.ToArray(),
+                _ => ContentKeys.WarriorIconNames.ToArray(),
+            };
+            data.Add(key, names);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Atlases))]
+    public void Every_atlas_holds_the_icons_the_content_names(string key, string[] names)
+    {
+        var atlas = Load<IReadOnlyList<Sprite>>(key);
+
+        Assert.Equal(names, atlas.Select(s => s.Name));
+        foreach (var sprite in atlas)
+        {
+            var image = sprite.Sheet.Image;
+            Assert.Equal((96, 96), (image.Width, image.Height));
+            // painted, and round or framed rather than a filled square: the corners stay clear
+            Assert.True(image.GetPixel(48, 48).A > 0.9f || image.Rgba.Count(b => b != 0) > 1000, $"{key}/{sprite.Name} is empty");
+            Assert.True(image.GetPixel(0, 0).A < 0.1f, $"{key}/{sprite.Name} fills its corner");
+        }
+        // the GUID form names the same asset
+        Assert.Same(atlas, Load<IReadOnlyList<Sprite>>(GameAssets.GuidOf(key)));
+    }
+
+    [Fact]
+    public void Ally_and_enemy_portraits_of_one_age_differ_and_ages_differ()
+    {
+        static byte[] Pixels(IReadOnlyList<Sprite> atlas) => atlas[0].Sheet.Image.Rgba.ToArray();
+        var ally = Pixels(Load<IReadOnlyList<Sprite>>("WarriorIcons_1"));
+        var enemy = Pixels(Load<IReadOnlyList<Sprite>>("EnemyIcons_1"));
+        var laterAlly = Pixels(Load<IReadOnlyList<Sprite>>("WarriorIcons_9"));
+
+        Assert.NotEqual(ally, enemy);
+        Assert.NotEqual(ally, laterAlly);
+    }
+
+    [Fact]
+    public void Every_ambience_loop_is_audible_distinct_and_seamless()
+    {
+        var clips = ContentKeys.Ambience.Select(Load<AudioClip>).ToList();
+
+        Assert.All(clips, c => Assert.InRange(c.Length, 4f, 8f));
+        Assert.All(clips, c => Assert.True(Peak(c) is > 0.05f and < 1f, $"{c.Name} peaks at {Peak(c)}"));
+        Assert.Equal(clips.Count, clips.Select(c => c.Samples[c.SampleCount / 3]).Distinct().Count());
+        // the loop point joins without a click: the last sample sits near the first
+        Assert.All(clips, c => Assert.True(MathF.Abs(c.Samples[^1] - c.Samples[0]) < 0.1f, c.Name));
+    }
+
+    private static float Peak(AudioClip clip)
+    {
+        var peak = 0f;
+        foreach (var s in clip.Samples) peak = MathF.Max(peak, MathF.Abs(s));
+        return peak;
+    }
+}

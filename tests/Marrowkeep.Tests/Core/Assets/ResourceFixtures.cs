@@ -1,0 +1,43 @@
+using _Game.Core.Configs.Models;
+
+namespace Marrowkeep.Tests.Core.Assets;
+
+/// <summary>
+/// A small configuration on the shipped content's keys: one age per level (age k on level k), three warriors per
+/// age in the age's own icon atlases, battle k on age k's warriors; battles 5 and 6 share one ambience.
+/// </summary>
+internal static class ResourceFixtures
+{
+    public static GameConfig SixAges(Func<int, int, (string Atlas, string Name)>? allyIcon = null)
+    {
+        allyIcon ??= (age, unit) => ($"WarriorIcons_{age}", unit.ToString());
+        var config = new GameConfig
+        {
+            AgeConfigs = new(),
+            BattleConfigs = new(),
+            WarriorConfigs = new(),
+            IconConfig = new IconConfig { ShopItemsReference = "ShopIcons" },
+        };
+        for (var age = 1; age <= 6; age++)
+        {
+            var warriors = new List<int>();
+            for (var unit = 0; unit < 3; unit++)
+            {
+                var id = (age - 1) * 3 + unit + 1;
+                var (atlas, name) = allyIcon(age, unit);
+                config.WarriorConfigs[id] = new WarriorConfig
+                {
+                    Id = id,
+                    PlayerIconAtlas = atlas,
+                    PlayerIconName = name,
+                    EnemyIconAtlas = $"EnemyIcons_{age}",
+                    EnemyIconName = unit.ToString(),
+                };
+                warriors.Add(id);
+            }
+            config.AgeConfigs[age] = new AgeConfig { Id = age, Level = age, Order = 1, AgeIconAtlas = "AgeIcons", AgeIconName = age.ToString(), WarriorsId = warriors };
+            config.BattleConfigs[age] = new BattleConfig { Id = age, WarriorsId = warriors, AmbienceKey = $"Ambience_{Math.Min(age, 5)}" };
+        }
+        return config;
+    }
+}
