@@ -38,15 +38,15 @@ public sealed class SoundLibrary
 
     public SoundLibrary()
     {
-        Add(SoundKeys.BUTTON, SoundSynth.Click);
-        Add(SoundKeys.COIN_COLLECT_1, SoundSynth.Coin);
+        Add(SoundKeys.BUTTON, () => Rename(SoundSynth.Click(), SoundKeys.BUTTON));
+        Add(SoundKeys.COIN_COLLECT_1, () => Rename(SoundSynth.Coin(), SoundKeys.COIN_COLLECT_1));
         Add(SoundKeys.COIN_COLLECT_2, () => Rename(SoundSynth.Tone("coin2", SoundSynth.MidiToHz(91), 0.18f, Waveform.Square, Envelope.Pluck, 0.3f), SoundKeys.COIN_COLLECT_2));
         Add(SoundKeys.FILLING_WALLET, () => SoundSynth.Arpeggio(SoundKeys.FILLING_WALLET, [79, 83, 86, 91], bpm: 240f, wave: Waveform.Square, volume: 0.2f));
         Add(SoundKeys.COIN_APPEARANCE, () => SoundSynth.Sweep(SoundKeys.COIN_APPEARANCE, 900f, 1800f, 0.12f, Waveform.Triangle, volume: 0.35f));
         Add(SoundKeys.DROP_COIN, () => SoundSynth.Sweep(SoundKeys.DROP_COIN, 1600f, 700f, 0.1f, Waveform.Square, volume: 0.2f));
         Add(SoundKeys.BASE_DESTRUCTION, () => Boom(SoundKeys.BASE_DESTRUCTION, 1.1f, 90f, 5));
-        Add(SoundKeys.VICTORY, SoundSynth.Victory);
-        Add(SoundKeys.DEFEAT, SoundSynth.Defeat);
+        Add(SoundKeys.VICTORY, () => Rename(SoundSynth.Victory(), SoundKeys.VICTORY));
+        Add(SoundKeys.DEFEAT, () => Rename(SoundSynth.Defeat(), SoundKeys.DEFEAT));
         Add(SoundKeys.START_BATTLE, () => SoundSynth.Arpeggio(SoundKeys.START_BATTLE, [60, 67, 72, -1, 72], bpm: 160f, wave: Waveform.Saw, volume: 0.25f));
         Add(SoundKeys.UPGRADE, () => SoundSynth.Sweep(SoundKeys.UPGRADE, 440f, 1320f, 0.35f, Waveform.Triangle, volume: 0.4f));
         Add(SoundKeys.CARD_RIPPLE, () => SoundSynth.Noise(SoundKeys.CARD_RIPPLE, 0.25f, 0.9f, new Envelope(0.01f, 0.1f, 0.3f, 0.1f), 0.3f, 21));
@@ -142,7 +142,7 @@ public sealed class SoundLibrary
         Rename(SoundSynth.Mix(name, SoundSynth.Noise("n", length, 0.3f, new Envelope(0.001f, length * 0.3f, 0.3f, length * 0.5f), 0.7f, seed),
             SoundSynth.Sweep("t", pitch, pitch * 0.4f, length * 0.8f, Waveform.Sine, volume: 0.6f)), name);
 
-    // Mixed clips take the first name given; the library names every clip it hands out.
+    // Log lines and pools name a clip by its key; the shared loops keep their own name.
     private static AudioClip Rename(AudioClip clip, string name) =>
         clip.Name == name ? clip : new AudioClip(name, clip.Samples.ToArray(), clip.SampleRate);
 }
