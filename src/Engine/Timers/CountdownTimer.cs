@@ -94,7 +94,12 @@ public class CountdownTimer : IDisposable
         if (IsRunning) IsPaused = true;
     }
 
-    public void Resume() => IsPaused = false;
+    public void Resume()
+    {
+        if (!IsPaused) return;
+        IsPaused = false;
+        OnResumed();
+    }
 
     /// <summary>Sets <see cref="CurrentTime"/> back to the initial time; running state is unchanged.</summary>
     public void Reset() => CurrentTime = InitialTime;
@@ -141,6 +146,9 @@ public class CountdownTimer : IDisposable
 
     /// <summary>Called at every start (also a restart), after <see cref="CurrentTime"/> was reset.</summary>
     protected virtual void OnStarted() { }
+
+    /// <summary>Called when a paused timer resumes, before its next tick.</summary>
+    protected virtual void OnResumed() { }
 
     /// <summary>Called on every tick after <see cref="CurrentTime"/> went down, before a run-out timer stops.</summary>
     protected virtual void OnTicked(float deltaTime) { }

@@ -1,4 +1,5 @@
 using _Game.Core.AssetManagement;
+using _Game.Core.Audio;
 using _Game.Core.Services;
 using _Game.Utils;
 using Marrowkeep.Engine;
@@ -25,15 +26,21 @@ public interface IMainMenuProvider
 public sealed class MainMenuProvider : LocalAssetLoader, IMainMenuProvider
 {
     private readonly IMyLogger _logger;
+    private readonly IAudioService? _audioService;
     private Disposable<MainMenuView>? _menu;
 
     public MainMenuProvider(GameHost host, IMyLogger logger) : base(host.Assets, host.Scenes) =>
         _logger = logger ?? throw new ArgumentNullException(nameof(logger));
 
+    /// <summary>A menu whose buttons play the button sound.</summary>
+    public MainMenuProvider(GameHost host, IMyLogger logger, IAudioService audioService) : this(host, logger) =>
+        _audioService = audioService ?? throw new ArgumentNullException(nameof(audioService));
+
     public async Task<Disposable<MainMenuView>> Load()
     {
         if (_menu is { IsDisposed: false } menu && menu.Value.IsAlive) return menu;
         _menu = await LoadDisposable<MainMenuView>(AssetsConstants.MAIN_MENU, Constants.Scenes.UI);
+        if (_audioService is { } audio) _menu.Value.BattleClicked += audio.PlayButtonSound;
         _menu.Value.GameObject.SetActive(false);
         return _menu;
     }

@@ -38,17 +38,18 @@ public static class GameBootstrapper
         AlertPopupTemplate.Register(host.Assets);
         GameAssets.Register(host.Assets);
 
-        // Authored objects that live for the whole run: the mode switches and the game's clock.
+        // Authored objects that live for the whole run: the mode switches, the game's clock, cameras and audio.
         var context = new GameObject(ProjectContextName, host.Scenes.ActiveScene);
         context.AddComponent(options.Settings ?? new GameModeSettings(testMode: false, isCheatEnabled: false, ConfigSource.Local));
         var clock = context.AddComponent(new TamperResistantClock());
+        var objects = ProjectContextObjects.Create(host, context, logger);
         host.Scenes.DontDestroyOnLoad(context);
 
         logger.Log("BOOT", DebugStatus.Info);
         try
         {
             // The state machine starts here: its awaits must come back through the host's pump, whoever called us.
-            var installers = ProjectInstallers(host, clock);
+            var installers = ProjectInstallers(host, clock, objects);
             project = MainThreadContext.Start(host, () => ServiceContainer.Build(ContainerName, bindings =>
             {
                 // Command-line choices of the configuration source come before every installer reads them.
@@ -70,10 +71,10 @@ public static class GameBootstrapper
     }
 
     /// <summary>The core installers in the order their start hooks run; the state machine's comes last.</summary>
-    public static IInstaller[] ProjectInstallers(GameHost host, TamperResistantClock clock) =>
+    public static IInstaller[] ProjectInstallers(GameHost host, TamperResistantClock clock, ProjectContextObjects objects) =>
     [
-        new CoreServicesInstaller(host),
-        new AudioCameraServicesInstaller(),
+        new CoreServicesInstaller(host) { RoutineRunner = objects.RoutineRunner },
+        new AudioCameraServicesInstaller(objects, host.Settings),
         new ConfigServicesInstaller(),
         new DataProvidersInstaller(),
         new GameplayServicesInstaller(clock),

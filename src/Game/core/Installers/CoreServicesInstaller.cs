@@ -1,5 +1,7 @@
 using _Game.Core.AssetManagement;
+using _Game.Core.Components;
 using _Game.Core.GameStates;
+using _Game.Core.Randomness;
 using _Game.Core.Services;
 using _Game.Core.UserState;
 using Marrowkeep.Engine;
@@ -12,6 +14,9 @@ namespace _Game.Core.Installers;
 /// <summary>Logger, start-up phases, scenes, assets, the player state root and the state factory.</summary>
 public sealed class CoreServicesInstaller(GameHost host) : IInstaller
 {
+    /// <summary>The project context's routine runner; without one the row is left out (tests of single installers).</summary>
+    public RoutineRunner? RoutineRunner { get; init; }
+
     public void InstallBindings(ContainerBindings bindings)
     {
         // The engine the services are built over.
@@ -28,7 +33,10 @@ public sealed class CoreServicesInstaller(GameHost host) : IInstaller
         bindings.BindInterfacesAndSelfTo<AssetRegistry>().AsSingle();
         bindings.BindInterfacesAndSelfTo<UserContainer>().AsSingle();
         bindings.BindInterfacesAndSelfTo<CurrencyBank>().AsSingle();
-        // TODO: CurrencyBankInitializer, LocalUserStateCommunicator, EngineRandomService, KeyedAssetProvider, RoutineRunner
+        // TODO: CurrencyBankInitializer, LocalUserStateCommunicator
+        bindings.Bind<IRandomService, EngineRandomService>().AsSingle();
+        // TODO: KeyedAssetProvider
+        if (RoutineRunner is not null) bindings.BindInterfacesTo<RoutineRunner>().FromInstance(RoutineRunner);
         // The factory resolves states from the container that serves it, the application-wide one.
         bindings.Bind<StateFactory>().FromMethod(c => new StateFactory(c.Container)).AsSingle();
         // TODO: FeatureUnlockSystem

@@ -1,5 +1,6 @@
 using _Game.Core.Dungeons;
 using _Game.Core.Loading;
+using _Game.Core.Pausing;
 using _Game.Core.Services;
 using _Game.Gameplay._Battle;
 using _Game.Gameplay._BattleSystems;
@@ -12,7 +13,8 @@ public sealed class GameplayServicesInstaller(TamperResistantClock clock) : IIns
 {
     public void InstallBindings(ContainerBindings bindings)
     {
-        // TODO: ProductBuyer, UpgradeItemContainer, PauseManager
+        // TODO: ProductBuyer, UpgradeItemContainer
+        bindings.Bind<IPauseManager, PauseManager>().AsSingle();
         bindings.BindInterfacesAndSelfTo<BattleSpeedManager>().AsSingle();
         bindings.BindInterfacesAndSelfTo<GameManager>().AsSingle();
         // TODO: calculators, presenters, notification, speed services

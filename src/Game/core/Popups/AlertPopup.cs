@@ -1,35 +1,80 @@
+using System.Numerics;
+using _Game.Core.Audio;
 using Marrowkeep.Engine;
+using Marrowkeep.Engine.Rendering;
+using Marrowkeep.Engine.Tweening;
+using Marrowkeep.Engine.UI;
 
 namespace _Game.Core.Popups;
 
 /// <summary>
-/// A modal question the caller awaits: true for OK, false for any cancel button. One instance takes one
-/// decision; the first button pressed wins.
+/// A modal question the caller awaits: true for OK, false for any cancel button. The first button pressed
+/// wins: the buttons are let go, the button sound plays, the popup hides, and then the decision completes.
+/// The parts (panel, window, text, buttons) are set by the template.
 /// </summary>
 public sealed class AlertPopup : Component
 {
     public const string OkButtonName = "OkButton";
     public const string CancelButtonName = "CancelButton";
+    public const string CloseButtonName = "CloseButton";
+    public const float AnimationSeconds = 0.15f;
 
+    private const float HiddenScale = 0.85f;
+
+    public GameObject? Panel;
+    public RectTransform? Window;
+    public CanvasGroup? Fade;
+    public Label? TextField;
+    public Button? OkButton;
+    public readonly List<Button> CancelButtons = new();
+
+    private IAudioService? _audioService;
     private TaskCompletionSource<bool>? _decision;
+    private (TaskCompletionSource<bool> Decision, bool Accepted)? _closing;
+    private Tween? _animation;
+    private bool _subscribed;
 
     public string Text { get; private set; } = string.Empty;
     public string OkCaption { get; private set; } = "OK";
-    public bool IsShown { get; private set; }
     public bool ShowsCancel { get; private set; } = true;
 
-    /// <summary>Raised when the question or captions change, so the view can redraw them.</summary>
+    /// <summary>True from <see cref="AwaitForDecision"/> until the hide animation after a press has finished.</summary>
+    public bool IsShown { get; private set; }
+
+    /// <summary>True while a question waits for a press.</summary>
+    public bool IsWaiting => _decision is not null;
+
+    /// <summary>The camera the popup's screen-space UI renders with.</summary>
+    public Camera? UICamera { get; private set; }
+
+    /// <summary>Raised when the question, the captions or the visibility change.</summary>
     public event Action<AlertPopup>? Changed;
+
+    /// <summary>Binds the UI camera and the button sound, hides the panel and listens to the buttons.</summary>
+    public void Construct(Camera? uiCamera, IAudioService? audioService)
+    {
+        UICamera = uiCamera;
+        _audioService = audioService;
+        Panel?.SetActive(false);
+        IsShown = false;
+        Subscribe();
+    }
 
     /// <summary>Shows <paramref name="text"/> and completes with the player's choice.</summary>
     public Task<bool> AwaitForDecision(string text, string okCaption = "OK", bool showCancel = true)
     {
         Text = text ?? string.Empty;
-        OkCaption = okCaption;
+        OkCaption = okCaption ?? "OK";
         ShowsCancel = showCancel;
-        IsShown = true;
+        // A question asked again on the same popup listens again; the previous one, if still open, is dropped as a cancel.
+        _decision?.TrySetResult(false);
         _decision = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+        Subscribe();
+        Refresh();
+        IsShown = true;
+        Panel?.SetActive(true);
         Changed?.Invoke(this);
+        PlayShow();
         return _decision.Task;
     }
 
@@ -42,10 +87,78 @@ public sealed class AlertPopup : Component
         var decision = _decision;
         if (decision is null) return;
         _decision = null;
-        IsShown = false;
-        Changed?.Invoke(this);
-        decision.TrySetResult(accepted);
+        Unsubscribe();
+        _audioService?.PlayButtonSound();
+        _closing = (decision, accepted);
+        PlayHide(() =>
+        {
+            Panel?.SetActive(false);
+            IsShown = false;
+            Changed?.Invoke(this);
+            Finish();
+        });
     }
 
-    protected override void OnDestroy() => _decision?.TrySetResult(false);
+    private void Finish()
+    {
+        if (_closing is not { } closing) return;
+        _closing = null;
+        closing.Decision.TrySetResult(closing.Accepted);
+    }
+
+    private void Subscribe()
+    {
+        if (_subscribed) return;
+        _subscribed = true;
+        if (OkButton is not null) OkButton.OnClick += OnAccept;
+        foreach (var cancel in CancelButtons) cancel.OnClick += OnCancelled;
+    }
+
+    private void Unsubscribe()
+    {
+        if (!_subscribed) return;
+        _subscribed = false;
+        if (OkButton is not null) OkButton.OnClick -= OnAccept;
+        foreach (var cancel in CancelButtons) cancel.OnClick -= OnCancelled;
+    }
+
+    private void Refresh()
+    {
+        if (TextField is not null) TextField.Text = Text;
+        if (OkButton?.GameObject.GetComponentInChildren<Label>(includeInactive: true) is { } caption) caption.Text = OkCaption;
+        foreach (var cancel in CancelButtons) cancel.GameObject.SetActive(ShowsCancel);
+    }
+
+    // TODO: use the shared popup appearance animation once the screens have it; this is its fade and scale.
+    private void PlayShow() => Animate(0f, 1f, null);
+
+    private void PlayHide(Action onComplete) => Animate(1f, 0f, onComplete);
+
+    private void Animate(float from, float to, Action? onComplete)
+    {
+        _animation?.Kill();
+        _animation = Host.Tweens.Float(from, to, AnimationSeconds, Apply)
+            .SetUpdate(ignoreTimeScale: true)
+            .SetOwner(GameObject)
+            .OnComplete(onComplete);
+    }
+
+    private void Apply(float shown)
+    {
+        if (Fade is not null) Fade.Alpha = shown;
+        if (Window is not null)
+        {
+            var s = HiddenScale + (1f - HiddenScale) * shown;
+            Window.Transform.LocalScale = new Vector3(s, s, 1f);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        Unsubscribe();
+        // Whoever waits hears an answer: the pressed one, or cancel.
+        Finish();
+        _decision?.TrySetResult(false);
+        _decision = null;
+    }
 }

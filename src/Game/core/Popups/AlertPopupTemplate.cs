@@ -5,7 +5,7 @@ using Marrowkeep.Engine.UI;
 
 namespace _Game.Core.Popups;
 
-/// <summary>Builds the "AlertPopup" template: a dimmed cover, a window with the question, an OK and a cancel button.</summary>
+/// <summary>Builds the "AlertPopup" template: a dimmed cover, a window with the question, a close cross, an OK and a cancel button.</summary>
 public static class AlertPopupTemplate
 {
     public const string PanelName = "Panel";
@@ -21,21 +21,21 @@ public static class AlertPopupTemplate
         RectTransform.Of(root);
         root.AddComponent(new Canvas()).SortingOrder = SortingOrder;
         var panel = UiBuilder.Panel(root, PanelName, new Color(0f, 0f, 0f, 0.6f));
+        var fade = panel.GameObject.AddComponent(new CanvasGroup());
         var window = UiBuilder.Panel(panel, WindowName, UiTheme.PanelLight).Place(UiAlignment.Center, 0f, 0f, 460f, 320f);
-        var text = UiBuilder.Text(window, TextName, string.Empty, 24f).Stretch(24f, 24f, 24f, 110f);
+        var text = UiBuilder.Text(window, TextName, string.Empty, 24f).Stretch(24f, 48f, 24f, 110f);
+        var close = UiBuilder.Button(window, AlertPopup.CloseButtonName, "X", fontSize: 22f).Place(UiAlignment.TopRight, -8f, 8f, 40f, 40f);
         var ok = UiBuilder.Button(window, AlertPopup.OkButtonName, "OK").Place(UiAlignment.Bottom, 110f, -24f, 180f, 64f);
         var cancel = UiBuilder.Button(window, AlertPopup.CancelButtonName, "Cancel").Place(UiAlignment.Bottom, -110f, -24f, 180f, 64f);
 
         var popup = root.AddComponent(new AlertPopup());
+        popup.Panel = panel.GameObject;
+        popup.Window = window.Rect();
+        popup.Fade = fade;
+        popup.TextField = text;
+        popup.OkButton = ok;
+        popup.CancelButtons.Add(close);
+        popup.CancelButtons.Add(cancel);
         panel.GameObject.SetActive(false);
-        ok.OnClick += popup.OnAccept;
-        cancel.OnClick += popup.OnCancelled;
-        popup.Changed += p =>
-        {
-            panel.GameObject.SetActive(p.IsShown);
-            text.Text = p.Text;
-            cancel.GameObject.SetActive(p.ShowsCancel);
-            if (ok.LabelOf() is { } label) label.Text = p.OkCaption;
-        };
     }
 }

@@ -39,13 +39,7 @@ public sealed class LoadingResourcesTests : IDisposable
         state.TimelineState.AgeId = AgeId;
         _project.Resolve<IUserContainer>().State = state;
 
-        // The configuration step maps on worker threads, so wait in real time as well as in frames.
-        var end = DateTime.UtcNow.AddSeconds(20);
-        while (!_log.Has("LoadingCompleted") && DateTime.UtcNow < end)
-        {
-            Host.RunFrame(1f / 60f);
-            Thread.Sleep(1);
-        }
+        FirstStart.RunUntil(Host, () => _log.Has("LoadingCompleted"));
         Assert.True(_log.Has("LoadingCompleted"), _log.Dump());
     }
 

@@ -135,9 +135,9 @@ public sealed class LoadingScreenProviderTests : IDisposable
         Assert.Contains("ages document is empty", popup.Text);
         Assert.Equal("Quit", popup.OkCaption);
 
-        // pressing it quits
+        // pressing it quits, once the popup has hidden
         popup.OnAccept();
-        Host.Step(2);
+        Advance(AlertPopup.AnimationSeconds + 0.1f);
         Assert.True(Host.IsQuitRequested);
 
         // a later run is not held up by the failed one

@@ -88,6 +88,20 @@ internal sealed class InstantOperation(string description, List<string> journal,
 /// <summary>What every first start logs at Fault: no local copies yet, and no remote service configured.</summary>
 internal static class FirstStart
 {
+    /// <summary>
+    /// Runs 1/60 s frames until <paramref name="done"/>, waiting in real time too: the configuration step maps its
+    /// documents on worker threads, which frames run flat out would outpace.
+    /// </summary>
+    public static void RunUntil(GameHost host, Func<bool> done, double realSeconds = 20)
+    {
+        var end = DateTime.UtcNow.AddSeconds(realSeconds);
+        while (!done() && DateTime.UtcNow < end)
+        {
+            host.RunFrame(1f / 60f);
+            Thread.Sleep(1);
+        }
+    }
+
     public static bool IsConfigFallbackFault(string message) =>
         message.StartsWith("Primary config load failed: ", StringComparison.Ordinal) || message.StartsWith("Fetch was unsuccessful", StringComparison.Ordinal);
 }
