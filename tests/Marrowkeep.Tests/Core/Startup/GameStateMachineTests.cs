@@ -21,8 +21,7 @@ public sealed class GameStateMachineTests : IDisposable
     {
         _log = new FrameLogSink(Host);
         _project = GameBootstrapper.Start(Host);
-        var end = Host.Time.UnscaledTime + 5;
-        while (!_log.Has("LoadingCompleted") && Host.Time.UnscaledTime < end) Host.RunFrame(1f / 60f);
+        StartupRun.UntilLoadingCompleted(Host, _log);
         _machine = _project.Resolve<GameStateMachine>();
     }
 

@@ -53,8 +53,7 @@ public sealed class StartupChainTests : IDisposable
 
     private void RunUntilIdleMenu()
     {
-        var end = Host.Time.UnscaledTime + 5;
-        while (!_log.Has("LoadingCompleted") && Host.Time.UnscaledTime < end) Host.RunFrame(1f / 60f);
+        StartupRun.UntilLoadingCompleted(Host, _log);
         Assert.True(_log.Has("LoadingCompleted"), "start-up did not complete:\n" + _log.Dump());
         Host.Step(2);
     }

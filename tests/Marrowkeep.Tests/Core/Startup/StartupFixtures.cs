@@ -37,6 +37,27 @@ internal sealed class FrameLogSink : ILogSink
     public string Dump() => string.Join("\n", _lines.Select(l => $"[{l.Frame} {l.Time:0.000}] {l.Entry.Status} {l.Entry.Message}"));
 }
 
+/// <summary>Runs the real start-up on 60 fps frames.</summary>
+internal static class StartupRun
+{
+    /// <summary>
+    /// Steps frames until the start-up run has completed or 5 s of game time passed after the login step. The
+    /// login step waits for a real file write on a worker thread, so until it is done each frame also lets a
+    /// millisecond of real time pass (at most 10 s).
+    /// </summary>
+    public static void UntilLoadingCompleted(GameHost host, FrameLogSink log)
+    {
+        var real = System.Diagnostics.Stopwatch.StartNew();
+        while (!log.Messages("LOADING DONE Login...").Any() && real.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            host.RunFrame(1f / 60f);
+            Thread.Sleep(1);
+        }
+        var end = host.Time.UnscaledTime + 5;
+        while (!log.Has("LoadingCompleted") && host.Time.UnscaledTime < end) host.RunFrame(1f / 60f);
+    }
+}
+
 /// <summary>A battle tickable that counts its calls.</summary>
 internal sealed class CountingTickable : IGameTickable, IGameLateTickable
 {
