@@ -23,7 +23,7 @@ public sealed class SaveFileTests : IDisposable
     private LocalUserStateCommunicator CreateStore() =>
         new(new JsonSaveLoadStrategy(_logger, "1.2.3", new StateMigrationManager(), () => TestRecords.UtcNow), _folder.Path);
 
-    private static readonly Dictionary<string, string[]> KeyOrder = new()
+    internal static readonly Dictionary<string, string[]> KeyOrder = new()
     {
         [""] = new[] { "Version", "Id", "TimelineState", "Currencies", "FoodBoost", "BattleStatistics", "TutorialState", "BattleSpeedState", "AdsStatistics", "RetentionState", "PurchaseDataState", "TasksState", "DailyTasksState", "AdsWeeklyWatchState", "CardsCollectionState", "DungeonsSavegame", "SkillCollectionState", "FreeGemsPackContainer", "AdsGemsPackContainer", "SettingsSaveGame", "AnalyticsStateReadonly", "EngagementState", "EventsSavegame" },
         ["TimelineState"] = new[] { "TimelineId", "MaxBattle", "AllBattlesWon", "Level", "MaxWave", "AgeId", "Upgrades", "OpenUnits", "TimelineNumber", "AgeNumber", "BattleNumber" },
@@ -65,7 +65,12 @@ public sealed class SaveFileTests : IDisposable
     {
         await _store.SaveUserState(UserAccountState.GetInitial());
 
-        var bytes = await File.ReadAllBytesAsync(_folder.SavePath);
+        AssertNewPlayerFile(await File.ReadAllBytesAsync(_folder.SavePath));
+    }
+
+    /// <summary>The bytes of a new player's save: one line of UTF-8 without BOM, keys in stored order, the start values.</summary>
+    internal static void AssertNewPlayerFile(byte[] bytes)
+    {
         Assert.False(bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF, "no byte order mark");
         var text = Encoding.UTF8.GetString(bytes);
         Assert.DoesNotContain('\n', text);
@@ -73,6 +78,9 @@ public sealed class SaveFileTests : IDisposable
 
         var root = JObject.Parse(text);
         Assert.Equal(KeyOrder[""], root.Properties().Select(p => p.Name));
+        // Every sub-state a new player has (list items such as cards come later).
+        foreach (var (path, keys) in KeyOrder.Where(k => k.Key.Length > 0 && root.SelectToken(k.Key) is not null))
+            Assert.Equal(keys, ((JObject)root.SelectToken(path)!).Properties().Select(p => p.Name));
         Assert.InRange((int)root["Id"]!, 1, 2147483646);
         Assert.Contains("{\"Icon\":\"Currencies[Coin]\",\"Type\":0,\"Amount\":0.0}", text);
         Assert.Contains("{\"Icon\":\"Currencies[Gem]\",\"Type\":1,\"Amount\":1000.0}", text);

@@ -4,6 +4,7 @@ using _Game.Core.Installers;
 using _Game.Core.Loading;
 using _Game.Core.Popups;
 using _Game.Core.Services;
+using _Game.Core.UserState.Saving;
 using _Game.UI._MainMenu;
 using _Game.Utils;
 using Marrowkeep.Engine;
@@ -62,10 +63,13 @@ public static class GameBootstrapper
             logger.Log($"Building the application container failed: {ex.Message}", DebugStatus.Fault);
             throw;
         }
+        // Runs after the save scheduler's own quit handler; the teardown saves once more, so the quit path
+        // waits for that write as well.
+        var saveFile = project.Resolve<IUserStateCommunicator>();
         host.AddQuitHandler(() =>
         {
             project.Dispose();
-            return Task.CompletedTask;
+            return saveFile.WhenIdle();
         });
         return project;
     }

@@ -1,9 +1,11 @@
 using _Game.Core.AssetManagement;
 using _Game.Core.Components;
 using _Game.Core.GameStates;
+using _Game.Core.Popups;
 using _Game.Core.Randomness;
 using _Game.Core.Services;
 using _Game.Core.UserState;
+using _Game.Core.UserState.Saving;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Assets;
 using Marrowkeep.Engine.Diagnostics;
@@ -33,27 +35,21 @@ public sealed class CoreServicesInstaller(GameHost host) : IInstaller
         bindings.BindInterfacesAndSelfTo<AssetRegistry>().AsSingle();
         bindings.BindInterfacesAndSelfTo<UserContainer>().AsSingle();
         bindings.BindInterfacesAndSelfTo<CurrencyBank>().AsSingle();
-        // TODO: CurrencyBankInitializer, LocalUserStateCommunicator
+        // Under the disposal hook, so it exists (and has subscribed to the pre phase) from the build on.
+        bindings.BindInterfacesAndSelfTo<CurrencyBankInitializer>().AsSingle();
+        // Built here, not by the container: the save folder exists before any service runs.
+        bindings.Bind<IUserStateCommunicator, LocalUserStateCommunicator>()
+            .FromInstance(new LocalUserStateCommunicator(new JsonSaveLoadStrategy(new MyLogger(host.Log)), host.Paths.PersistentDataPath));
+        // Shows the unreadable-save notice after the start-up run; under the disposal hook, so made at build.
+        bindings.BindInterfacesAndSelfTo<CorruptSaveNoticePresenter>().AsSingle();
         bindings.Bind<IRandomService, EngineRandomService>().AsSingle();
         // TODO: KeyedAssetProvider
         if (RoutineRunner is not null) bindings.BindInterfacesTo<RoutineRunner>().FromInstance(RoutineRunner);
         // The factory resolves states from the container that serves it, the application-wide one.
         bindings.Bind<StateFactory>().FromMethod(c => new StateFactory(c.Container)).AsSingle();
         // TODO: FeatureUnlockSystem
-        // TODO: GameSaver takes this slot; until it lands save requests are dropped here.
-        bindings.Bind<IGameSaver, UnscheduledGameSaver>().AsSingle();
+        // Its start hook starts the auto-save count and hooks the host's quit path.
+        bindings.BindInterfacesAndSelfTo<GameSaver>().AsSingle();
         // TODO: IAPProvider, IAPService, IGPService, TimeBasedRecoveryCalculator, gem pack services, ForcedUpdateService
     }
-}
-
-/// <summary>Takes the save scheduler's place until it exists: triggers register, no save is written.</summary>
-internal sealed class UnscheduledGameSaver : IGameSaver
-{
-    private readonly List<ISaveGameTrigger> _triggers = new();
-
-    public IReadOnlyList<ISaveGameTrigger> Triggers => _triggers;
-
-    public void Register(ISaveGameTrigger trigger) => _triggers.Add(trigger);
-
-    public void Unregister(ISaveGameTrigger trigger) => _triggers.Remove(trigger);
 }

@@ -1,3 +1,4 @@
+using _Game.Core.UserState.Saving;
 using _Game.Core.AssetManagement;
 using _Game.Core.Art;
 using _Game.Core.Boot;
@@ -30,14 +31,18 @@ public sealed class LoadingResourcesTests : IDisposable
     public LoadingResourcesTests()
     {
         _log = new FrameLogSink(Host);
-        _project = GameBootstrapper.Start(Host);
-        // the configuration and login steps' results, in place before the queue reaches "Loading resources"
-        _config = _project.Resolve<GameConfigIconLoadingSource>();
-        _config.Config = ResourceFixtures.SixAges();
+        // the saved position the login step reads
         var state = UserAccountState.GetInitial();
         state.TimelineState.TimelineId = TimelineId;
         state.TimelineState.AgeId = AgeId;
-        _project.Resolve<IUserContainer>().State = state;
+        var saves = Path.Combine(Host.Paths.PersistentDataPath, LocalUserStateCommunicator.SaveFolderName);
+        Directory.CreateDirectory(saves);
+        File.WriteAllText(Path.Combine(saves, LocalUserStateCommunicator.SaveFileName), SaveJson.Serialize(state));
+
+        _project = GameBootstrapper.Start(Host);
+        // the configuration step's result, in place before the queue reaches "Loading resources"
+        _config = _project.Resolve<GameConfigIconLoadingSource>();
+        _config.Config = ResourceFixtures.SixAges();
 
         FirstStart.RunUntil(Host, () => _log.Has("LoadingCompleted"));
         Assert.True(_log.Has("LoadingCompleted"), _log.Dump());

@@ -21,13 +21,7 @@ public sealed class GameStateMachineTests : IDisposable
     {
         _log = new FrameLogSink(Host);
         _project = GameBootstrapper.Start(Host);
-        // The configuration step maps on worker threads and reads files: give it real time, not only frames.
-        var wall = System.Diagnostics.Stopwatch.StartNew();
-        while (!_log.Has("LoadingCompleted") && wall.Elapsed < TimeSpan.FromSeconds(20))
-        {
-            Host.RunFrame(1f / 60f);
-            Thread.Sleep(1);
-        }
+        StartupRun.UntilLoadingCompleted(Host, _log);
         _machine = _project.Resolve<GameStateMachine>();
     }
 

@@ -55,13 +55,7 @@ public sealed class StartupChainTests : IDisposable
 
     private void RunUntilIdleMenu()
     {
-        // The configuration step maps on worker threads and reads files: give it real time, not only frames.
-        var wall = System.Diagnostics.Stopwatch.StartNew();
-        while (!_log.Has("LoadingCompleted") && wall.Elapsed < TimeSpan.FromSeconds(20))
-        {
-            Host.RunFrame(1f / 60f);
-            Thread.Sleep(1);
-        }
+        StartupRun.UntilLoadingCompleted(Host, _log);
         Assert.True(_log.Has("LoadingCompleted"), "start-up did not complete:\n" + _log.Dump());
         Host.Step(2);
     }

@@ -37,6 +37,14 @@ internal sealed class FrameLogSink : ILogSink
     public string Dump() => string.Join("\n", _lines.Select(l => $"[{l.Frame} {l.Time:0.000}] {l.Entry.Status} {l.Entry.Message}"));
 }
 
+/// <summary>Runs the real start-up on 60 fps frames.</summary>
+internal static class StartupRun
+{
+    /// <summary>Steps frames until the start-up run has completed (see <see cref="FirstStart.RunUntil"/>).</summary>
+    public static void UntilLoadingCompleted(GameHost host, FrameLogSink log) =>
+        FirstStart.RunUntil(host, () => log.Has("LoadingCompleted"));
+}
+
 /// <summary>A battle tickable that counts its calls.</summary>
 internal sealed class CountingTickable : IGameTickable, IGameLateTickable
 {

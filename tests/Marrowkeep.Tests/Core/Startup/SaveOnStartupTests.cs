@@ -1,0 +1,164 @@
+using System.Text;
+using _Game.Core.Boot;
+using _Game.Core.Configs.Models;
+using _Game.Core.Popups;
+using _Game.Core.UserState;
+using _Game.Core.UserState.Saving;
+using _Game.Gameplay._Battle;
+using _Game.Utils;
+using Marrowkeep.Engine;
+using Marrowkeep.Engine.Diagnostics;
+using Marrowkeep.Engine.DI;
+using Marrowkeep.Tests.Engine.Assets;
+using Marrowkeep.Tests.State;
+
+namespace Marrowkeep.Tests.Core.Startup;
+
+/// <summary>The save file on the real start-up road, headless, in a fresh data folder.</summary>
+public sealed class SaveOnStartupTests : IDisposable
+{
+    private readonly HeadlessTestHost _fixture = new();
+    private readonly FrameLogSink _log;
+    private readonly string _savePath;
+    private bool? _saveExistedWhenConfigurationStarted;
+
+    public SaveOnStartupTests()
+    {
+        _log = new FrameLogSink(Host);
+        _savePath = Path.Combine(Host.Paths.PersistentDataPath, LocalUserStateCommunicator.SaveFolderName, LocalUserStateCommunicator.SaveFileName);
+        Host.Log.AddSink(new LineWatch(line =>
+        {
+            if (line == "LOADING START Configuration...") _saveExistedWhenConfigurationStarted = File.Exists(_savePath);
+        }));
+    }
+
+    private GameHost Host => _fixture.Host;
+
+    private string SaveFolder => Path.GetDirectoryName(_savePath)!;
+
+    public void Dispose() => _fixture.Dispose();
+
+    private ServiceContainer StartToMenu()
+    {
+        var project = GameBootstrapper.Start(Host);
+        StartupRun.UntilLoadingCompleted(Host, _log);
+        Assert.True(_log.Has("LoadingCompleted"), "start-up did not complete:\n" + _log.Dump());
+        Host.Step(2);
+        return project;
+    }
+
+    private void WriteSave(string text)
+    {
+        Directory.CreateDirectory(SaveFolder);
+        File.WriteAllText(_savePath, text, new UTF8Encoding(false));
+    }
+
+    private string[] SaveFolderFiles() =>
+        Directory.GetFiles(SaveFolder).Select(Path.GetFileName).OrderBy(n => n, StringComparer.Ordinal).ToArray()!;
+
+    private AlertPopup? ShownAlert() =>
+        Host.Scenes.GetSceneByName(Constants.Scenes.UI)?.Find(AssetsConstants.ALERT_POPUP)?.GetComponent<AlertPopup>() is { IsShown: true } popup ? popup : null;
+
+    [Fact]
+    public void A_fresh_start_writes_the_new_players_save_before_the_configuration_step()
+    {
+        var project = StartToMenu();
+
+        Assert.True(_saveExistedWhenConfigurationStarted, "the save was on disk when the configuration step started");
+        SaveFileTests.AssertNewPlayerFile(File.ReadAllBytes(_savePath));
+        var state = project.Resolve<IUserContainer>().State;
+        Assert.Equal(state.Id, SaveJson.Deserialize(File.ReadAllText(_savePath)).Id);
+        // the bank holds the record's own cells from the pre phase on
+        Assert.Same(state.Currencies.Cells[1], project.Resolve<CurrencyBank>().GetCell(CurrencyType.Gems));
+        Assert.Null(ShownAlert());
+        Assert.DoesNotContain(_log.Lines, l => l.Entry.Status == "Fault" && !FirstStart.IsConfigFallbackFault(l.Entry.Message));
+    }
+
+    [Fact]
+    public void A_valid_save_is_loaded_and_left_as_it_was()
+    {
+        var saved = TestRecords.NewPlayer(id: 4242);
+        saved.Currencies.Cells[1].Add(55, ItemSource.None);
+        var text = SaveJson.Serialize(saved);
+        WriteSave(text);
+
+        var project = StartToMenu();
+
+        Assert.Equal(4242, project.Resolve<IUserContainer>().State.Id);
+        Assert.Equal(1055, project.Resolve<CurrencyBank>().GetCell(CurrencyType.Gems).Amount);
+        Assert.Equal(text, File.ReadAllText(_savePath));
+        Assert.Equal([LocalUserStateCommunicator.SaveFileName], SaveFolderFiles());
+    }
+
+    [Fact]
+    public void An_unreadable_save_is_kept_aside_a_new_game_starts_and_the_player_is_told_once()
+    {
+        WriteSave("{\"Version\":\"1.0.0\",\"Id\":77,\"Curren");
+
+        var project = StartToMenu();
+
+        // the unreadable file is kept beside a new player's save
+        var files = SaveFolderFiles();
+        Assert.Equal(2, files.Length);
+        Assert.Equal(LocalUserStateCommunicator.SaveFileName, files[0]);
+        Assert.StartsWith(LocalUserStateCommunicator.SaveFileName + JsonSaveLoadStrategy.CorruptSuffix, files[1]);
+        Assert.Equal("{\"Version\":\"1.0.0\",\"Id\":77,\"Curren", File.ReadAllText(Path.Combine(SaveFolder, files[1])));
+        SaveFileTests.AssertNewPlayerFile(File.ReadAllBytes(_savePath));
+        Assert.NotEqual(77, project.Resolve<IUserContainer>().State.Id);
+        Assert.Contains(_log.Lines, l => l.Entry.Status == "Fault" && l.Entry.Message.StartsWith("Save file could not be read", StringComparison.Ordinal));
+
+        // one alert over the menu, with only an OK button
+        var alert = ShownAlert();
+        Assert.NotNull(alert);
+        Assert.Equal(CorruptSaveNoticePresenter.NewGameText, alert!.Text);
+        Assert.False(alert.ShowsCancel);
+        alert.OnAccept();
+        Host.Advance(AlertPopup.AnimationSeconds + 0.1f); // the popup's hide animation
+        Assert.Null(ShownAlert());
+
+        // a later loading run tells nothing more
+        project.Resolve<_Game.Core.Loading.ILoadingScreenProvider>()
+            .LoadAndDestroy(new InstantOperation("Again", new List<string>()), _Game.Core.Loading.LoadingScreenType.DarkFade);
+        Host.Advance(3);
+        Assert.Equal(2, _log.Messages("LoadingCompleted").Count());
+        Assert.Null(ShownAlert());
+        Assert.Single(_log.Messages("Telling the player the save was unreadable"));
+    }
+
+    [Fact]
+    public void A_battle_stop_saves_at_once_and_quitting_waits_for_the_last_writes()
+    {
+        var project = StartToMenu();
+        var gems = project.Resolve<CurrencyBank>().GetCell(CurrencyType.Gems);
+        var saves = _log.Messages("SaveGame").Count();
+
+        // a bank change reaches the file through the fan-out, a second after the request
+        project.Resolve<CurrencyBank>().Add(new CurrencyData { Type = CurrencyType.Gems, Amount = 5, Source = ItemSource.None });
+        Host.Advance(0.5f);
+        Assert.Equal(saves, _log.Messages("SaveGame").Count());
+        Host.Advance(0.6f);
+        Assert.Equal(saves + 1, _log.Messages("SaveGame").Count());
+
+        // a battle stop saves in the very frame
+        var manager = project.Resolve<IGameManager>();
+        manager.StartBattle();
+        Host.Step(1);
+        manager.StopBattle();
+        Assert.Equal(saves + 2, _log.Messages("SaveGame").Count());
+
+        // the quit path: the quit save and the teardown save are both on disk when it returns
+        gems.Change(4321);
+        Host.Quit();
+        Assert.Equal(4321, SaveJson.Deserialize(File.ReadAllText(_savePath)).Currencies.Cells[1].Amount);
+        Assert.True(_log.Has("Quit save"));
+        Assert.True(_log.Has("Auto save"), "the container's teardown saved once more");
+        Assert.True(project.IsDisposed);
+        Assert.False(_log.Has("Quit handlers did not finish in time."));
+        Assert.False(File.Exists(_savePath + JsonSaveLoadStrategy.TempSuffix));
+    }
+
+    private sealed class LineWatch(Action<string> onLine) : ILogSink
+    {
+        public void Write(in LogEntry entry) => onLine(entry.Message);
+    }
+}
