@@ -1,5 +1,7 @@
 using _Game.Core.Loading;
 using _Game.Core.Services;
+using _Game.Core.UserState;
+using _Game.Core.UserState.Saving;
 using _Game.UI._MainMenu;
 using _Game.Utils;
 using Marrowkeep.Engine;
@@ -49,19 +51,22 @@ public sealed class BootstrapState : IState
 public sealed class LoginState : IState
 {
     private readonly IGameStateMachine _stateMachine;
+    private readonly IUserContainer _userContainer;
+    private readonly IUserStateCommunicator _communicator;
     private readonly IMyLogger _logger;
 
-    // TODO: the login step also takes the user container and the save-file communicator once it reads the save.
-    public LoginState(IGameStateMachine stateMachine, IMyLogger logger)
+    public LoginState(IGameStateMachine stateMachine, IUserContainer userContainer, IUserStateCommunicator communicator, IMyLogger logger)
     {
         _stateMachine = stateMachine;
+        _userContainer = userContainer;
+        _communicator = communicator;
         _logger = logger;
     }
 
     public void Enter()
     {
         var queue = new Queue<ILoadingOperation>();
-        queue.Enqueue(new LoginOperation(_logger));
+        queue.Enqueue(new LoginOperation(_userContainer, _communicator, _logger));
         _stateMachine.Enter<ConfigurationState, Queue<ILoadingOperation>>(queue);
     }
 

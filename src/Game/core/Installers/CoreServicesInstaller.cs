@@ -1,9 +1,11 @@
 using _Game.Core.AssetManagement;
 using _Game.Core.Components;
+using _Game.Core.Features;
 using _Game.Core.GameStates;
 using _Game.Core.Randomness;
 using _Game.Core.Services;
 using _Game.Core.UserState;
+using _Game.Core.UserState.Saving;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Assets;
 using Marrowkeep.Engine.Diagnostics;
@@ -33,13 +35,16 @@ public sealed class CoreServicesInstaller(GameHost host) : IInstaller
         bindings.BindInterfacesAndSelfTo<AssetRegistry>().AsSingle();
         bindings.BindInterfacesAndSelfTo<UserContainer>().AsSingle();
         bindings.BindInterfacesAndSelfTo<CurrencyBank>().AsSingle();
-        // TODO: CurrencyBankInitializer, LocalUserStateCommunicator
+        // TODO: CurrencyBankInitializer
+        // Built now: its save folder exists before the login step reads the save.
+        bindings.Bind<IUserStateCommunicator>().FromInstance(
+            new LocalUserStateCommunicator(new JsonSaveLoadStrategy(new MyLogger(host.Log)), host.Paths.PersistentDataPath));
         bindings.Bind<IRandomService, EngineRandomService>().AsSingle();
         // TODO: KeyedAssetProvider
         if (RoutineRunner is not null) bindings.BindInterfacesTo<RoutineRunner>().FromInstance(RoutineRunner);
         // The factory resolves states from the container that serves it, the application-wide one.
         bindings.Bind<StateFactory>().FromMethod(c => new StateFactory(c.Container)).AsSingle();
-        // TODO: FeatureUnlockSystem
+        bindings.BindInterfacesAndSelfTo<FeatureUnlockSystem>().AsSingle().NonLazy();
         // TODO: GameSaver takes this slot; until it lands save requests are dropped here.
         bindings.Bind<IGameSaver, UnscheduledGameSaver>().AsSingle();
         // TODO: IAPProvider, IAPService, IGPService, TimeBasedRecoveryCalculator, gem pack services, ForcedUpdateService

@@ -8,7 +8,8 @@ public sealed class SDKInstaller : IInstaller
 {
     public void InstallBindings(ContainerBindings bindings)
     {
-        // TODO: AdsService, AttributionService, AnalyticsService, ProductAnalyticsSender
+        // TODO: AdsService, AttributionService, AnalyticsService
+        bindings.BindInterfacesAndSelfTo<ProductAnalyticsSender>().AsSingle().NonLazy();
         // Created at build (disposal hook), so its asynchronous initialisation is registered before start-up runs it.
         bindings.BindInterfacesAndSelfTo<AppAnalyticsService>().AsSingle();
         // TODO: LevelProgressTracker, SocialSdkInitializer, ConsentService

@@ -1,3 +1,4 @@
+using _Game.Core.DataProviders.Food;
 using _Game.Gameplay._Battle;
 using Marrowkeep.Engine.DI;
 
@@ -17,8 +18,11 @@ public sealed class BattleSystemInstaller : IInstaller
 /// <summary>The battle HUD services of the "BattleMode" scene.</summary>
 public sealed class BattleUIInstaller : IInstaller
 {
-    // TODO: nothing of it exists yet.
-    public void InstallBindings(ContainerBindings bindings) { }
+    public void InstallBindings(ContainerBindings bindings)
+    {
+        bindings.BindInterfacesAndSelfTo<BattleFoodProductionProvider>().AsSingle().NonLazy();
+        // TODO: food container and boost, HUD, unit builder model, gameplay UI, presenters, wallet
+    }
 }
 
 /// <summary>The object factories of a game-mode scene.</summary>
@@ -48,6 +52,9 @@ public sealed class ZombieRushSystemInstaller : IInstaller
 /// <summary>The HUD services of the "ZombieRushMode" scene.</summary>
 public sealed class ZombieRushUIInstaller : IInstaller
 {
-    // TODO: nothing of it exists yet.
-    public void InstallBindings(ContainerBindings bindings) { }
+    public void InstallBindings(ContainerBindings bindings)
+    {
+        bindings.BindInterfacesAndSelfTo<ZombieRushFoodProductionProvider>().AsSingle();
+        // TODO: food container, HUD, unit builder model, gameplay UI, presenters, result popup
+    }
 }

@@ -1,4 +1,6 @@
 using _Game.Core.Configs.Models;
+using _Game.Core.Dungeons;
+using _Game.Core.Services;
 namespace _Game.Core.UserState;
 
 /// <summary>What the dungeon upkeep needs of one configured dungeon.</summary>
@@ -20,7 +22,8 @@ public sealed class DungeonsManager
     private readonly IDungeonSettingsSource _settings;
     private readonly Func<DateTime> _utcNow;
 
-    public DungeonsManager(IUserContainer container, IDungeonSettingsSource settings) : this(container, settings, () => DateTime.UtcNow) { }
+    // Recovery is timed by the game's one UTC clock, as the gem packs are.
+    public DungeonsManager(IUserContainer container, IDungeonSettingsSource settings) : this(container, settings, () => GlobalTime.UtcNow) { }
 
     internal DungeonsManager(IUserContainer container, IDungeonSettingsSource settings, Func<DateTime> utcNow)
     {
@@ -38,16 +41,7 @@ public sealed class DungeonsManager
         {
             configuredIds.Add(config.Id);
             if (saved.Contains(config.Id, out var dungeon)) CheckRecovering(dungeon!, config, now);
-            else saved.Add(new Dungeon
-            {
-                Id = config.Id,
-                DungeonType = config.Type,
-                KeysCount = config.KeysCount,
-                VideosCount = config.VideosCount,
-                Level = 1,
-                MaxLevel = 1,
-                LastDungeonDay = now,
-            });
+            else saved.Add(DungeonRecordFactory.NewRecord(config.Id, config.Type, config.KeysCount, config.VideosCount, now));
         }
         foreach (var dungeon in saved.Dungeons.ToList())
             if (!configuredIds.Contains(dungeon.Id)) saved.Remove(dungeon);
