@@ -4,8 +4,10 @@ using _Game.Core.Features;
 using _Game.Core.GameStates;
 using _Game.Core.Randomness;
 using _Game.Core.Services;
+using _Game.Core.Services.IAP;
 using _Game.Core.UserState;
 using _Game.Core.UserState.Saving;
+using _Game.UI._Shop.Scripts;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Assets;
 using Marrowkeep.Engine.Diagnostics;
@@ -40,14 +42,20 @@ public sealed class CoreServicesInstaller(GameHost host) : IInstaller
         bindings.Bind<IUserStateCommunicator>().FromInstance(
             new LocalUserStateCommunicator(new JsonSaveLoadStrategy(new MyLogger(host.Log)), host.Paths.PersistentDataPath));
         bindings.Bind<IRandomService, EngineRandomService>().AsSingle();
-        // TODO: KeyedAssetProvider
+        bindings.Bind<IKeyedAssetProvider, KeyedAssetProvider>().AsSingle();
         if (RoutineRunner is not null) bindings.BindInterfacesTo<RoutineRunner>().FromInstance(RoutineRunner);
         // The factory resolves states from the container that serves it, the application-wide one.
         bindings.Bind<StateFactory>().FromMethod(c => new StateFactory(c.Container)).AsSingle();
         bindings.BindInterfacesAndSelfTo<FeatureUnlockSystem>().AsSingle().NonLazy();
         // TODO: GameSaver takes this slot; until it lands save requests are dropped here.
         bindings.Bind<IGameSaver, UnscheduledGameSaver>().AsSingle();
-        // TODO: IAPProvider, IAPService, IGPService, TimeBasedRecoveryCalculator, gem pack services, ForcedUpdateService
+        bindings.Bind<IAPProvider>().AsSingle();
+        bindings.BindInterfacesAndSelfTo<IAPService>().AsSingle();
+        bindings.BindInterfacesAndSelfTo<IGPService>().AsSingle();
+        bindings.Bind<TimeBasedRecoveryCalculator>().AsSingle();
+        bindings.BindInterfacesAndSelfTo<AdsGemsPackService>().AsSingle();
+        bindings.BindInterfacesAndSelfTo<FreeGemsPackService>().AsSingle();
+        // TODO: ForcedUpdateService belongs here (own type, eager); it is still bound with the configuration services.
     }
 }
 

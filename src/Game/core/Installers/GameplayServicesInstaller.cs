@@ -4,6 +4,11 @@ using _Game.Core.Loading;
 using _Game.Core.Pausing;
 using _Game.Core.Rewards;
 using _Game.Core.Services;
+using _Game.Core.UserState;
+using _Game.Core._Analytics;
+using _Game.Gameplay._Cards.Scripts;
+using _Game.UI._Progression;
+using _Game.UI._RateGame;
 using _Game.Core.Upgrades;
 using _Game.Gameplay._Cards;
 using _Game.Gameplay._Progression;
@@ -26,15 +31,22 @@ public sealed class GameplayServicesInstaller(TamperResistantClock clock) : IIns
         bindings.BindInterfacesAndSelfTo<UpgradeCalculator>().AsSingle();
         bindings.BindInterfacesAndSelfTo<CardsBoostCalculator>().AsSingle();
         bindings.BindInterfacesAndSelfTo<ProfitOfferBoostCalculator>().AsSingle();
-        // TODO: presenters, notification, speed services
+        bindings.BindInterfacesAndSelfTo<TimelineInfoPresenter>().AsSingle();
+        bindings.Bind<NotificationService>().AsSingle();
+        bindings.BindInterfacesAndSelfTo<SpeedBoostService>().AsSingle();
+        bindings.BindInterfacesAndSelfTo<GameSpeedService>().AsSingle();
         bindings.Bind<EnvironmentFactoryMediator>().AsSingle();
         bindings.Bind<BaseFactoryMediator>().AsSingle();
         bindings.Bind<LoadingOperationFactory>().AsSingle();
-        // TODO: loaders
+        bindings.Bind<ITimelineLoader, TimelineLoader>().AsSingle();
+        bindings.Bind<IAgeLoader, AgeLoader>().AsSingle();
         bindings.BindInterfacesAndSelfTo<TimelineNavigator>().AsSingle();
         bindings.BindInterfacesAndSelfTo<AgeNavigator>().AsSingle();
         bindings.BindInterfacesAndSelfTo<BattleNavigator>().AsSingle();
-        // TODO: retention, DungeonsManager
+        bindings.BindInterfacesAndSelfTo<RetentionChecker>().AsSingle();
+        // What the dungeon upkeep reads of the configuration; not a row of its own.
+        bindings.Bind<IDungeonSettingsSource, GameConfigDungeonSettings>().AsSingle();
+        bindings.BindInterfacesAndSelfTo<DungeonsManager>().AsSingle();
         bindings.Bind<DungeonStrategyFactory>().AsSingle();
         bindings.BindInterfacesAndSelfTo<RewardProcessingService>().AsSingle().NonLazy();
         bindings.Bind<RewardItemResolver>().AsSingle().NonLazy();
@@ -42,8 +54,8 @@ public sealed class GameplayServicesInstaller(TamperResistantClock clock) : IIns
         bindings.BindInterfacesAndSelfTo<ItemProvider>().AsSingle().NonLazy();
         bindings.BindInterfacesAndSelfTo<CardContainer>().AsSingle().NonLazy();
         bindings.BindInterfacesAndSelfTo<CardCollector>().AsSingle().NonLazy();
-        // TODO: CardShower
+        bindings.BindInterfacesAndSelfTo<CardShower>().AsSingle().NonLazy();
         bindings.BindInterfacesAndSelfTo<Services.TimeProvider>().AsSingle().WithArguments(clock);
-        // TODO: TargetRegistry
+        bindings.BindInterfacesAndSelfTo<TargetRegistry>().AsSingle().NonLazy();
     }
 }

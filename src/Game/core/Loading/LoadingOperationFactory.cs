@@ -1,4 +1,6 @@
 using _Game.Core.AssetManagement;
+using _Game.Core.Audio;
+using _Game.Core.Cameras;
 using _Game.Core.Configs;
 using _Game.Core.Configs.ForcedUpdate;
 using _Game.Core.Configs.Models;
@@ -40,10 +42,10 @@ public sealed class LoadingOperationFactory
         _container = container;
         _userContainer = container.Resolve<IUserContainer>();
         var host = container.Resolve<GameHost>();
-        // The world camera and sound services answer these once they exist; until then the engine's main camera
-        // is switched directly and there are no mode sounds to stop.
-        var cameraService = container.TryResolve<IMainCameraSwitch>(out var camera) ? camera : new EngineMainCameraSwitch(host);
-        var soundService = container.TryResolve<ISoundCleanup>(out var sound) ? sound : new NoSoundCleanup();
+        // Containers without the audio and camera installer (tools and tests of single installers) switch the
+        // engine's main camera directly and have no mode sounds to stop.
+        IMainCameraSwitch cameraService = container.TryResolve<IWorldCameraService>(out var camera) ? camera : new EngineMainCameraSwitch(host);
+        ISoundCleanup soundService = container.TryResolve<ISoundService>(out var sound) ? sound : new NoSoundCleanup();
         _sceneLoader = container.Resolve<SceneLoader>();
         _environmentFactoryMediator = container.Resolve<EnvironmentFactoryMediator>();
         _baseFactoryMediator = container.Resolve<BaseFactoryMediator>();

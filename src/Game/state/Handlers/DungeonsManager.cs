@@ -1,6 +1,8 @@
 using _Game.Core.Configs.Models;
 using _Game.Core.Dungeons;
 using _Game.Core.Services;
+using _Game.UI.Common.Scripts;
+using _Game.UI.Global;
 namespace _Game.Core.UserState;
 
 /// <summary>What the dungeon upkeep needs of one configured dungeon.</summary>
@@ -12,11 +14,22 @@ public interface IDungeonSettingsSource
     IEnumerable<DungeonSettings> GetDungeonSettings();
 }
 
+/// <summary>The dungeons of the merged game configuration, in configuration order; none before it is stored.</summary>
+public sealed class GameConfigDungeonSettings(IUserContainer container) : IDungeonSettingsSource
+{
+    public IEnumerable<DungeonSettings> GetDungeonSettings()
+    {
+        var dungeons = container.GameConfig?.Dungeons;
+        if (dungeons is null) yield break;
+        foreach (var d in dungeons.Values) yield return new DungeonSettings(d.Id, d.Type, d.KeysCount, d.VideosCount, d.RecoveryTimeMinutes);
+    }
+}
+
 /// <summary>
 /// Keeps the saved dungeon records in line with the configuration and refills keys and ad views once a new
-/// UTC day has begun or the recovery time has passed. Asks for no save.
+/// UTC day has begun or the recovery time has passed; it does so each time the dungeons screen opens. Asks for no save.
 /// </summary>
-public sealed class DungeonsManager
+public sealed class DungeonsManager : IDisposable, IGameScreenListener<IDungeonScreen>
 {
     private readonly IUserContainer _container;
     private readonly IDungeonSettingsSource _settings;
@@ -31,6 +44,10 @@ public sealed class DungeonsManager
         _settings = settings;
         _utcNow = utcNow;
     }
+
+    public void OnScreenOpened(IDungeonScreen screen) => UpdateDungeonsState();
+
+    public void Dispose() { }
 
     public void UpdateDungeonsState()
     {
