@@ -18,6 +18,7 @@ public sealed class ServiceContainer : IResolver, IDisposable
     private readonly List<ServiceContainer> _children = new();
     private ILifetimeScope _scope = null!;
     private IReadOnlyList<IDisposable> _disposables = [];
+    private readonly List<IInitializable> _initialized = new();
     private CancellationTokenRegistration _sceneRegistration;
 
     private ServiceContainer(string name, ServiceContainer? parent)
@@ -35,6 +36,9 @@ public sealed class ServiceContainer : IResolver, IDisposable
     public IReadOnlyList<ITickable> Tickables { get; private set; } = [];
     public IReadOnlyList<ILateTickable> LateTickables { get; private set; } = [];
     public IReadOnlyList<IFixedTickable> FixedTickables { get; private set; } = [];
+
+    /// <summary>This level's start-hook services, in the order their <see cref="IInitializable.Initialize"/> was called (once each).</summary>
+    public IReadOnlyList<IInitializable> Initializables => _initialized;
 
     /// <summary>Raised once, after the level was disposed.</summary>
     public event Action<ServiceContainer>? Disposed;
@@ -146,7 +150,11 @@ public sealed class ServiceContainer : IResolver, IDisposable
             LateTickables = Hooked<ILateTickable>();
             FixedTickables = Hooked<IFixedTickable>();
             _disposables = Hooked<IDisposable>();
-            foreach (var initializable in Hooked<IInitializable>()) initializable.Initialize();
+            foreach (var initializable in Hooked<IInitializable>())
+            {
+                initializable.Initialize();
+                _initialized.Add(initializable);
+            }
         }
         catch
         {

@@ -12,7 +12,8 @@ namespace _Game.Gameplay._Battle;
 /// The mode object of the "BattleMode" scene, resolved from that scene's container.
 /// TODO: prepares the current timeline, age and battle once the battle loop and navigators exist.
 /// </summary>
-public sealed class BattleMode : IGameModeCleaner, IResetable
+public sealed class BattleMode : IGameModeCleaner, IBaseDestructionStartHandler, IBattleEventHandler, IBaseDestructionCompleteHandler,
+    IDisposable, IEndGameListener, IStartGameListener, IResetable
 {
     private readonly IMyLogger _logger;
 
@@ -37,6 +38,14 @@ public sealed class BattleMode : IGameModeCleaner, IResetable
 
     // TODO: refreshes both bases through the battle loop.
     public void Reset() => _logger.Log("BATTLE MODE RESET", DebugStatus.Info);
+
+    // TODO: asks the battle navigator to initialise the level and enters the battle loop state.
+    public void OnStartBattle() { }
+
+    // TODO: builds the way back to the menu once the result popup has been decided.
+    public void OnEndBattle(GameResultType result, bool wasExit) { }
+
+    public void Dispose() { }
 }
 
 /// <summary>
@@ -44,7 +53,8 @@ public sealed class BattleMode : IGameModeCleaner, IResetable
 /// back to the menu when the run is over.
 /// TODO: plays the run through the zombie-rush game, its battlefield and the wave driver.
 /// </summary>
-public sealed class ZombieRushMode : IGameModeCleaner
+public sealed class ZombieRushMode : IGameModeCleaner, IBaseDestructionStartHandler, IBattleEventHandler, IBaseDestructionCompleteHandler,
+    IAllEnemiesDefeatedHandler, IEndGameListener
 {
     public const string ReleasingCaption = "Releasing zombie rush resources";
     public const string ChangeSceneCaption = "Change scene";
@@ -85,6 +95,9 @@ public sealed class ZombieRushMode : IGameModeCleaner
         IsRunning = true;
         _logger.Log("ZOMBIE RUSH STARTED", DebugStatus.Info);
     }
+
+    // TODO: shows the dungeon result popup, then takes the way back.
+    public void OnEndBattle(GameResultType result, bool wasExit) { }
 
     public void Cleanup()
     {

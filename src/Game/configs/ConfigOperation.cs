@@ -20,20 +20,25 @@ public sealed class ConfigOperation : ILoadingOperation
     private readonly IMyLogger _logger;
     private readonly IForcedUpdateService? _forcedUpdateService;
     private readonly Func<ConfigLoadingOptions> _options;
+    private readonly Action? _onConfigStored;
     private readonly IDisposable? _ownedService;
 
     /// <param name="options">Made when the step runs.</param>
-    public ConfigOperation(IUserContainer userContainer, IMyLogger logger, IForcedUpdateService? forcedUpdateService, Func<ConfigLoadingOptions> options)
+    /// <param name="onConfigStored">Runs right after the configuration is stored, before the step reports its end
+    /// (the saved-position check); its failure fails the step.</param>
+    public ConfigOperation(IUserContainer userContainer, IMyLogger logger, IForcedUpdateService? forcedUpdateService, Func<ConfigLoadingOptions> options,
+        Action? onConfigStored = null)
     {
         _userContainer = userContainer ?? throw new ArgumentNullException(nameof(userContainer));
         _logger = logger ?? throw new ArgumentNullException(nameof(logger));
         _forcedUpdateService = forcedUpdateService;
         _options = options ?? throw new ArgumentNullException(nameof(options));
+        _onConfigStored = onConfigStored;
     }
 
     private ConfigOperation(IUserContainer userContainer, IMyLogger logger, IForcedUpdateService? forcedUpdateService,
-        Func<ConfigLoadingOptions> options, IDisposable ownedService)
-        : this(userContainer, logger, forcedUpdateService, options) => _ownedService = ownedService;
+        Func<ConfigLoadingOptions> options, Action? onConfigStored, IDisposable ownedService)
+        : this(userContainer, logger, forcedUpdateService, options, onConfigStored) => _ownedService = ownedService;
 
     /// <summary>
     /// The step for a game on <paramref name="host"/>: documents from the source the overrides or mode settings
@@ -41,12 +46,12 @@ public sealed class ConfigOperation : ILoadingOperation
     /// as offline does). The remote service lives for this one step.
     /// </summary>
     public static ConfigOperation ForHost(GameHost host, IUserContainer userContainer, IMyLogger logger,
-        IForcedUpdateService? forcedUpdateService, ConfigSourceOverrides? overrides = null)
+        IForcedUpdateService? forcedUpdateService, ConfigSourceOverrides? overrides = null, Action? onConfigStored = null)
     {
         ArgumentNullException.ThrowIfNull(host);
         overrides ??= new ConfigSourceOverrides();
         var service = new RemoteConfigService(overrides.CreateRemoteOptions(host.Settings), host.Log);
-        return new ConfigOperation(userContainer, logger, forcedUpdateService, () => ConfigLoadingOptions.ForHost(host, service, overrides), service);
+        return new ConfigOperation(userContainer, logger, forcedUpdateService, () => ConfigLoadingOptions.ForHost(host, service, overrides), onConfigStored, service);
     }
 
     public string Description => ConfigLoadingStep.DESCRIPTION;
@@ -58,6 +63,7 @@ public sealed class ConfigOperation : ILoadingOperation
             var step = new ConfigLoadingStep(_logger, _forcedUpdateService, _options());
             var config = await step.LoadGameConfig(onProgress);
             _userContainer.GameConfig = config;
+            _onConfigStored?.Invoke();
             onProgress?.Invoke(1f);
         }
         catch (ConfigLoadingException ex)

@@ -1,4 +1,7 @@
+using _Game.Core.Boosts;
 using _Game.Core.Configs.Models;
+using _Game.Core.Features;
+using _Game.Core.Rewards;
 using _Game.Core.UserState;
 using _Game.UI._Progression;
 
@@ -11,7 +14,7 @@ public interface IAdsConfigRepository
 }
 
 /// <summary>Cards, their prices and the summoning levels.</summary>
-public interface ICardsConfigRepository
+public interface ICardsConfigRepository : ICardBoostConfigSource
 {
     /// <summary>Always 1.</summary>
     int MinSummoningLevel { get; }
@@ -23,8 +26,7 @@ public interface ICardsConfigRepository
     int GetX10CardPrice();
     IReadOnlyDictionary<int, CardsSummoning> GetAllSummonings();
     bool TryGetCardsByType(CardType type, out List<CardConfig>? cards);
-    /// <exception cref="KeyNotFoundException">No card with that id.</exception>
-    CardConfig ForCard(int cardId);
+    // ForCard(int cardId) comes from ICardBoostConfigSource: a missing id is a KeyNotFoundException.
     int GetAllCardsCount();
     /// <exception cref="KeyNotFoundException">No such summoning level.</exception>
     CardsSummoning GetSummoningForLevel(in int summoningLevel);
@@ -32,11 +34,11 @@ public interface ICardsConfigRepository
 }
 
 /// <summary>Icon asset keys; each forwards to the authored icon settings and their selection rules.</summary>
-public interface IIconConfigRepository
+public interface IIconConfigRepository : IBoostIconSource, IItemIconSource
 {
     string? FoodIcon();
     string? ForBaseIcon();
-    string? ForBoostIcon(BoostType boostType);
+    // ForBoostIcon comes from IBoostIconSource.
     string? GetAllUnitAttackIcon();
     string? GetAllUnitHealthIcon();
     string? GetIcon(UpgradeItemType upgradeItemType);
@@ -46,7 +48,7 @@ public interface IIconConfigRepository
     string? GetAdsIcon();
     /// <summary>The asset key of the shop icon atlas.</summary>
     string? GetShopIconsReference();
-    string? GetItemIconFor(string itemIconKey);
+    // GetItemIconFor comes from IItemIconSource.
 }
 
 /// <summary>The battle speed levels.</summary>
@@ -67,11 +69,8 @@ public interface IDailyTaskConfigRepository
 }
 
 /// <summary>Feature switches of the extra document.</summary>
-public interface IFeatureConfigRepository
+public interface IFeatureConfigRepository : IFeatureSettingsSource
 {
-    bool IsDungeonsUnlocked { get; }
-    int SkillRequiredTimeline { get; }
-    bool IsSkillsUnlocked { get; }
 }
 
 public sealed class AdsConfigRepository : IAdsConfigRepository
@@ -176,6 +175,7 @@ public sealed class FeatureConfigRepository : IFeatureConfigRepository
 
     public FeatureConfigRepository(IGameConfigSource config) => _config = config;
 
+    public bool HasFeatureSettings => _config.Require().FeatureSettings is not null;
     public bool IsDungeonsUnlocked => _config.Require().FeatureSettings?.IsDungeonsUnlocked ?? false;
     public int SkillRequiredTimeline => (_config.Require().SkillExtraConfig ?? new SkillExtraConfig()).RequiredTimeline;
     public bool IsSkillsUnlocked => _config.Require().FeatureSettings?.IsSkillsUnlocked ?? false;

@@ -1,15 +1,13 @@
+using _Game.Core.Boosts;
 using _Game.Core.Configs.Models;
 
 namespace _Game.Core.Configs.Repositories;
 
 /// <summary>Enemy difficulty by timeline and the evolution prices.</summary>
-public interface IDifficultyConfigRepository
+public interface IDifficultyConfigRepository : IDifficultySource
 {
-    /// <summary>
-    /// The enemy strength factor for a 1-based timeline number: exactly 1 up to timeline number 2, the difficulty
-    /// curve's value from 3 on.
-    /// </summary>
-    float GetDifficultyValue(int timeline);
+    // GetDifficultyValue comes from IDifficultySource: the enemy strength factor for a 1-based timeline number,
+    // exactly 1 up to timeline number 2, the difficulty curve's value from 3 on.
 
     /// <summary>
     /// Coins to evolve from age <paramref name="ageNumber"/> (1 to 6) in timeline <paramref name="timelineId"/>:

@@ -1,10 +1,11 @@
+using _Game.Core.Boosts;
 using _Game.Core.Configs.Models;
 using _Game.UI._Shop.Scripts;
 
 namespace _Game.Core.Configs.Repositories;
 
 /// <summary>Shop records. Id lookups without a match give null.</summary>
-public interface IShopConfigRepository
+public interface IShopConfigRepository : IProfitOfferConfigSource
 {
     /// <summary>Gem bundles, then speed-boost offers, then profit offers, each in list order; evaluated when enumerated.</summary>
     IEnumerable<ProductConfig> ProductConfigs { get; }
@@ -17,7 +18,7 @@ public interface IShopConfigRepository
     IEnumerable<CoinsBundleConfig> GetCoinsBundleConfigs();
     IEnumerable<SpeedBoostOfferConfig> GetSpeedBoostOfferConfigs();
     IEnumerable<FreeGemsPackConfig> GetFreeGemsPackConfigs();
-    IEnumerable<ProfitOfferConfig> GetProfitOfferConfigs();
+    // GetProfitOfferConfigs comes from IProfitOfferConfigSource.
     IEnumerable<AdsGemsPackConfig> GetAdsGemsPackConfigs();
     List<ProductWrapper>? GetProductKeys();
 }

@@ -28,7 +28,12 @@ public sealed class SavedPositionValidator
     /// </summary>
     public bool ValidateSavedPosition()
     {
-        var position = _userContainer.State.TimelineState;
+        var position = _userContainer.State?.TimelineState;
+        if (position is null)
+        {
+            _logger.LogWarning("No player record is loaded; the saved position is not validated.");
+            return false;
+        }
         var (timeline, age, battle) = (position.TimelineId, position.AgeId, position.MaxBattle);
 
         var newTimeline = Math.Max(timeline, 0);

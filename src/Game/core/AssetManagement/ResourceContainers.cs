@@ -62,7 +62,7 @@ public abstract class IconAtlasContainer : ResourceContainer<string, ResourceCon
 public sealed class AgeIconContainer : IconAtlasContainer;
 
 /// <summary>Warrior icons of both looks, for the unit data providers.</summary>
-public sealed class WarriorIconContainer : IconAtlasContainer;
+public sealed class WarriorIconContainer : IconAtlasContainer, _Game.Core.DataProviders.IWarriorIconSource;
 
 /// <summary>Shop item icons, for the shop's offers, bundles and packs.</summary>
 public sealed class ShopIconsContainer : IconAtlasContainer;

@@ -1,3 +1,4 @@
+using _Game.Core.Loading;
 using _Game.Core.Services;
 using _Game.Utils;
 using Marrowkeep.Engine;
@@ -11,7 +12,7 @@ namespace _Game.Core.Audio;
 /// Positional battle sounds on pooled emitters, one pool per clip, with a cap on how many plays of a
 /// frequent sound can be queued. Main thread only.
 /// </summary>
-public interface ISoundService
+public interface ISoundService : ISoundCleanup
 {
     /// <summary>The object every emitter is placed under.</summary>
     Transform Transform { get; }
@@ -43,7 +44,7 @@ public interface ISoundService
     void StopAll();
 
     /// <summary>Stops every playing emitter, then destroys every pool with its emitters; the next sound makes new pools.</summary>
-    void Cleanup();
+    new void Cleanup();
 }
 
 public sealed class SoundService : Component, ISoundService

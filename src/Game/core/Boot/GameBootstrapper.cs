@@ -33,7 +33,8 @@ public static class GameBootstrapper
         ServiceContainer? project = null;
         ServiceContainer Project() => project ?? throw new InvalidOperationException("The application-wide container is not built yet.");
 
-        RegisterScenes(host, Project, options);
+        // The object factories are authored assets: the same ones serve every load of a game-mode scene.
+        RegisterScenes(host, Project, ObjectFactoryAssets.Create(host), options);
         LoadingScreenTemplate.Register(host.Assets);
         MainMenuTemplate.Register(host.Assets);
         AlertPopupTemplate.Register(host.Assets);
@@ -74,34 +75,51 @@ public static class GameBootstrapper
         return project;
     }
 
-    /// <summary>The core installers in the order their start hooks run; the state machine's comes last.</summary>
+    /// <summary>
+    /// The core installers, in the order their start hooks run. Start-up does not hang on it: the state machine's
+    /// hook only enters the first state, which waits frame by frame for the start-up scene, so every later hook
+    /// has run before the start-up queue begins.
+    /// </summary>
     public static IInstaller[] ProjectInstallers(GameHost host, TamperResistantClock clock, ProjectContextObjects objects) =>
     [
-        new CoreServicesInstaller(host) { RoutineRunner = objects.RoutineRunner },
         new AudioCameraServicesInstaller(objects, host.Settings),
         new ConfigServicesInstaller(),
+        new CoreServicesInstaller(host) { RoutineRunner = objects.RoutineRunner },
+        new DataPresentersInstaller(),
         new DataProvidersInstaller(),
         new GameplayServicesInstaller(clock),
-        new ResourcesContainersInstaller(),
-        new SDKInstaller(),
-        new TrackersInstaller(),
-        new LocalTrackersInstaller(),
-        new DataPresentersInstaller(),
-        new UIServicesInstaller(),
         new GameStateMachineInstaller(),
+        new LocalTrackersInstaller(),
+        new ResourcesContainersInstaller(),
+        new SDKInstaller(objects.AttributionSettings, objects.ProductAnalyticsSettings),
+        new TrackersInstaller(),
+        new UIServicesInstaller(objects),
     ];
 
-    private static void RegisterScenes(GameHost host, Func<ServiceContainer> project, StartupOptions options)
+    private static void RegisterScenes(GameHost host, Func<ServiceContainer> project, ObjectFactoryAssets factories, StartupOptions options)
     {
         IInstaller[] With(string scene, params IInstaller[] installers) =>
             options.ExtraSceneInstallers.TryGetValue(scene, out var extra) ? [.. installers, .. extra] : installers;
 
         // TODO: the authored start-up scene's contents (camera, background) land with the rendering work.
         host.Scenes.Register(Constants.Scenes.STARTUP, scene => new GameObject(Constants.Scenes.STARTUP, scene));
-        host.Scenes.Register(Constants.Scenes.BATTLE_MODE, scene => GameModeSceneBuilder.Build(scene, project(), With(scene.Name,
-            new BattleSystemInstaller(), new BattleUIInstaller(), new FactoriesInstaller(), new LocalCoreSystemInstaller())));
-        host.Scenes.Register(Constants.Scenes.ZOMBIE_RUSH_MODE, scene => GameModeSceneBuilder.Build(scene, project(), With(scene.Name,
-            new ZombieRushSystemInstaller(), new ZombieRushUIInstaller(), new FactoriesInstaller())));
+        host.Scenes.Register(Constants.Scenes.BATTLE_MODE, scene =>
+        {
+            var objects = GameModeSceneObjects.CreateBattle(scene);
+            GameModeSceneBuilder.Build(scene, project(), With(scene.Name,
+                new BattleSystemInstaller(objects.BattleFieldSettings),
+                new BattleUIInstaller(objects.Header, objects.BattleHud!, objects.GameplayUI),
+                new FactoriesInstaller(factories),
+                new LocalCoreSystemInstaller()));
+        });
+        host.Scenes.Register(Constants.Scenes.ZOMBIE_RUSH_MODE, scene =>
+        {
+            var objects = GameModeSceneObjects.CreateZombieRush(scene);
+            GameModeSceneBuilder.Build(scene, project(), With(scene.Name,
+                new ZombieRushSystemInstaller(objects.BattleFieldSettings),
+                new ZombieRushUIInstaller(objects.Header, objects.ZombieRushHud!, objects.GameplayUI),
+                new FactoriesInstaller(factories)));
+        });
     }
 }
 

@@ -2,6 +2,9 @@ using System.Numerics;
 using _Game.Core.Audio;
 using _Game.Core.Components;
 using _Game.Core.Services;
+using _Game.Core._Analytics;
+using _Game.UI._CardsGeneral;
+using _Game.UI._MainMenu;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Audio;
 using Marrowkeep.Engine.Rendering;
@@ -28,6 +31,20 @@ public sealed record ProjectContextObjects(
     public const string UICameraName = "UICamera";
     public const string AudioName = "Audio";
     public const int SfxSourceCount = 3;
+    public const string CurtainName = "Curtain";
+    public const string TutorialPointersName = "TutorialPointers";
+
+    /// <summary>The full-screen curtain; null only for objects built by hand.</summary>
+    public Curtain? Curtain { get; init; }
+
+    public TutorialPointersParent? TutorialPointersParent { get; init; }
+
+    /// <summary>The authored UI factory asset.</summary>
+    public UIFactory? UIFactory { get; init; }
+
+    public CardAppearancePopupSettings CardAppearancePopupSettings { get; init; } = new();
+    public AttributionSettings AttributionSettings { get; init; } = new();
+    public ProductAnalyticsSettings ProductAnalyticsSettings { get; init; } = new();
 
     /// <summary>Builds the objects under <paramref name="context"/> and registers every clip with the asset database.</summary>
     public static ProjectContextObjects Create(GameHost host, GameObject context, IMyLogger logger)
@@ -68,6 +85,13 @@ public sealed record ProjectContextObjects(
         soundService.Construct(SoundService.CreateEmitterTemplate(), sounds, mixer, logger);
 
         var routines = new GameObject("RoutineRunner", context.Transform).AddComponent(new RoutineRunner());
-        return new ProjectContextObjects(main, ui, mixer, sfx, music, holder, soundService, routines, sounds);
+        var curtain = new GameObject(CurtainName, context.Transform).AddComponent(new Curtain());
+        var pointers = new GameObject(TutorialPointersName, context.Transform).AddComponent(new TutorialPointersParent());
+        return new ProjectContextObjects(main, ui, mixer, sfx, music, holder, soundService, routines, sounds)
+        {
+            Curtain = curtain,
+            TutorialPointersParent = pointers,
+            UIFactory = new UIFactory(host),
+        };
     }
 }

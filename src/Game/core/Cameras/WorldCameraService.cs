@@ -1,3 +1,4 @@
+using _Game.Core.Loading;
 using System.Numerics;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Rendering;
@@ -13,7 +14,7 @@ public readonly record struct CameraRay(Vector3 Origin, Vector3 Direction);
 /// has loaded. Its size is fitted to the screen's aspect once, at construction: the visible width is 4.725
 /// world units on every screen. Main thread only.
 /// </summary>
-public interface IWorldCameraService
+public interface IWorldCameraService : IMainCameraSwitch
 {
     /// <summary>The main camera's transform; null when the main camera could not be fitted.</summary>
     Transform? MainCameraTransform { get; }
@@ -31,10 +32,6 @@ public interface IWorldCameraService
     CameraRay ScreenPointToRay(Vector2 screenPosition);
 
     Vector3 ScreenToWorldPoint(Vector2 screenPosition);
-
-    void DisableMainCamera();
-
-    void EnableMainCamera();
 
     /// <summary>Fits the orthographic size to the screen again: 4.2 × (0.5625 / aspect).</summary>
     void CalculateSize();

@@ -1,11 +1,14 @@
 using _Game.Core.AssetManagement;
 using _Game.Core.Components;
+using _Game.Core.Features;
 using _Game.Core.GameStates;
 using _Game.Core.Popups;
 using _Game.Core.Randomness;
 using _Game.Core.Services;
+using _Game.Core.Services.IAP;
 using _Game.Core.UserState;
 using _Game.Core.UserState.Saving;
+using _Game.UI._Shop.Scripts;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Assets;
 using Marrowkeep.Engine.Diagnostics;
@@ -43,13 +46,19 @@ public sealed class CoreServicesInstaller(GameHost host) : IInstaller
         // Shows the unreadable-save notice after the start-up run; under the disposal hook, so made at build.
         bindings.BindInterfacesAndSelfTo<CorruptSaveNoticePresenter>().AsSingle();
         bindings.Bind<IRandomService, EngineRandomService>().AsSingle();
-        // TODO: KeyedAssetProvider
+        bindings.Bind<IKeyedAssetProvider, KeyedAssetProvider>().AsSingle();
         if (RoutineRunner is not null) bindings.BindInterfacesTo<RoutineRunner>().FromInstance(RoutineRunner);
         // The factory resolves states from the container that serves it, the application-wide one.
         bindings.Bind<StateFactory>().FromMethod(c => new StateFactory(c.Container)).AsSingle();
-        // TODO: FeatureUnlockSystem
+        bindings.BindInterfacesAndSelfTo<FeatureUnlockSystem>().AsSingle().NonLazy();
         // Its start hook starts the auto-save count and hooks the host's quit path.
         bindings.BindInterfacesAndSelfTo<GameSaver>().AsSingle();
-        // TODO: IAPProvider, IAPService, IGPService, TimeBasedRecoveryCalculator, gem pack services, ForcedUpdateService
+        bindings.Bind<IAPProvider>().AsSingle();
+        bindings.BindInterfacesAndSelfTo<IAPService>().AsSingle();
+        bindings.BindInterfacesAndSelfTo<IGPService>().AsSingle();
+        bindings.Bind<TimeBasedRecoveryCalculator>().AsSingle();
+        bindings.BindInterfacesAndSelfTo<AdsGemsPackService>().AsSingle();
+        bindings.BindInterfacesAndSelfTo<FreeGemsPackService>().AsSingle();
+        // TODO: ForcedUpdateService belongs here (own type, eager); it is still bound with the configuration services.
     }
 }

@@ -1,7 +1,17 @@
+using _Game.Core.Boosts;
 using _Game.Core.Dungeons;
 using _Game.Core.Loading;
 using _Game.Core.Pausing;
+using _Game.Core.Rewards;
 using _Game.Core.Services;
+using _Game.Core.UserState;
+using _Game.Core._Analytics;
+using _Game.Gameplay._Cards.Scripts;
+using _Game.UI._Progression;
+using _Game.UI._RateGame;
+using _Game.Core.Upgrades;
+using _Game.Gameplay._Cards;
+using _Game.Gameplay._Progression;
 using _Game.Gameplay._Battle;
 using _Game.Gameplay._BattleSystems;
 using Marrowkeep.Engine.DI;
@@ -13,18 +23,39 @@ public sealed class GameplayServicesInstaller(TamperResistantClock clock) : IIns
 {
     public void InstallBindings(ContainerBindings bindings)
     {
-        // TODO: ProductBuyer, UpgradeItemContainer
+        bindings.BindInterfacesAndSelfTo<ProductBuyer>().AsSingle().NonLazy();
+        bindings.Bind<UpgradeItemContainer>().AsSingle();
         bindings.Bind<IPauseManager, PauseManager>().AsSingle();
         bindings.BindInterfacesAndSelfTo<BattleSpeedManager>().AsSingle();
         bindings.BindInterfacesAndSelfTo<GameManager>().AsSingle();
-        // TODO: calculators, presenters, notification, speed services
+        bindings.BindInterfacesAndSelfTo<UpgradeCalculator>().AsSingle();
+        bindings.BindInterfacesAndSelfTo<CardsBoostCalculator>().AsSingle();
+        bindings.BindInterfacesAndSelfTo<ProfitOfferBoostCalculator>().AsSingle();
+        bindings.BindInterfacesAndSelfTo<TimelineInfoPresenter>().AsSingle();
+        bindings.Bind<NotificationService>().AsSingle();
+        bindings.BindInterfacesAndSelfTo<SpeedBoostService>().AsSingle();
+        bindings.BindInterfacesAndSelfTo<GameSpeedService>().AsSingle();
         bindings.Bind<EnvironmentFactoryMediator>().AsSingle();
         bindings.Bind<BaseFactoryMediator>().AsSingle();
         bindings.Bind<LoadingOperationFactory>().AsSingle();
-        // TODO: loaders, navigators, retention, DungeonsManager
+        bindings.Bind<ITimelineLoader, TimelineLoader>().AsSingle();
+        bindings.Bind<IAgeLoader, AgeLoader>().AsSingle();
+        bindings.BindInterfacesAndSelfTo<TimelineNavigator>().AsSingle();
+        bindings.BindInterfacesAndSelfTo<AgeNavigator>().AsSingle();
+        bindings.BindInterfacesAndSelfTo<BattleNavigator>().AsSingle();
+        bindings.BindInterfacesAndSelfTo<RetentionChecker>().AsSingle();
+        // What the dungeon upkeep reads of the configuration; not a row of its own.
+        bindings.Bind<IDungeonSettingsSource, GameConfigDungeonSettings>().AsSingle();
+        bindings.BindInterfacesAndSelfTo<DungeonsManager>().AsSingle();
         bindings.Bind<DungeonStrategyFactory>().AsSingle();
-        // TODO: rewards, items, cards
+        bindings.BindInterfacesAndSelfTo<RewardProcessingService>().AsSingle().NonLazy();
+        bindings.Bind<RewardItemResolver>().AsSingle().NonLazy();
+        bindings.BindInterfacesAndSelfTo<GameEventRouter>().AsSingle().NonLazy();
+        bindings.BindInterfacesAndSelfTo<ItemProvider>().AsSingle().NonLazy();
+        bindings.BindInterfacesAndSelfTo<CardContainer>().AsSingle().NonLazy();
+        bindings.BindInterfacesAndSelfTo<CardCollector>().AsSingle().NonLazy();
+        bindings.BindInterfacesAndSelfTo<CardShower>().AsSingle().NonLazy();
         bindings.BindInterfacesAndSelfTo<Services.TimeProvider>().AsSingle().WithArguments(clock);
-        // TODO: TargetRegistry
+        bindings.BindInterfacesAndSelfTo<TargetRegistry>().AsSingle().NonLazy();
     }
 }

@@ -1,10 +1,13 @@
+using _Game.Core._Analytics;
 using Marrowkeep.Engine.DI;
 
 namespace _Game.Core.Installers;
 
-/// <summary>The wave tracker of the battle scene.</summary>
+/// <summary>The wave tracker the battle scene's game receives; application-wide so every battle scene sees it.</summary>
 public sealed class LocalTrackersInstaller : IInstaller
 {
-    // TODO: nothing of it exists yet.
-    public void InstallBindings(ContainerBindings bindings) { }
+    public void InstallBindings(ContainerBindings bindings)
+    {
+        bindings.Bind<LocalWaveTraker>().AsSingle().NonLazy();
+    }
 }

@@ -1,4 +1,5 @@
 using _Game.Core.AssetManagement;
+using _Game.Core.DataProviders;
 using _Game.Core.Loading;
 using Marrowkeep.Engine.DI;
 
@@ -13,8 +14,9 @@ public sealed class ResourcesContainersInstaller : IInstaller
         bindings.Bind<AmbienceContainer>().AsSingle();
         bindings.Bind<WarriorIconContainer>().AsSingle();
         bindings.Bind<ShopIconsContainer>().AsSingle();
-        // TODO: the configuration repository's timeline and icon repositories take this source's place; until the
-        // configuration step hands it the merged configuration, there is none to read and the loadings find nothing.
-        bindings.BindInterfacesAndSelfTo<GameConfigIconLoadingSource>().AsSingle();
+        // The data providers read warrior icons through it.
+        bindings.Bind<IWarriorIconSource>().FromMethod(c => c.Resolve<WarriorIconContainer>());
+        // What the icon and ambience loadings read: the generated timelines and the icon settings.
+        bindings.Bind<IIconLoadingConfigSource, TimelineIconLoadingSource>().AsSingle();
     }
 }

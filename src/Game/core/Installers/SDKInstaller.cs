@@ -1,16 +1,22 @@
 using _Game.Core._Analytics;
+using _Game.UI._Shop.Scripts;
 using Marrowkeep.Engine.DI;
 
 namespace _Game.Core.Installers;
 
 /// <summary>Ads, analytics, attribution and consent.</summary>
-public sealed class SDKInstaller : IInstaller
+public sealed class SDKInstaller(AttributionSettings attributionSettings, ProductAnalyticsSettings productAnalyticsSettings) : IInstaller
 {
     public void InstallBindings(ContainerBindings bindings)
     {
-        // TODO: AdsService, AttributionService, AnalyticsService, ProductAnalyticsSender
+        bindings.BindInterfacesAndSelfTo<AdsService>().AsSingle();
+        bindings.BindInterfacesAndSelfTo<AttributionService>().AsSingle().NonLazy().WithArguments(attributionSettings);
+        bindings.BindInterfacesAndSelfTo<AnalyticsService>().AsSingle().NonLazy().WithArguments(productAnalyticsSettings);
+        bindings.BindInterfacesAndSelfTo<ProductAnalyticsSender>().AsSingle().NonLazy();
         // Created at build (disposal hook), so its asynchronous initialisation is registered before start-up runs it.
         bindings.BindInterfacesAndSelfTo<AppAnalyticsService>().AsSingle();
-        // TODO: LevelProgressTracker, SocialSdkInitializer, ConsentService
+        bindings.BindInterfacesAndSelfTo<LevelProgressTracker>().AsSingle();
+        bindings.BindInterfacesAndSelfTo<SocialSdkInitializer>().AsSingle().NonLazy();
+        bindings.BindInterfacesAndSelfTo<ConsentService>().AsSingle().NonLazy();
     }
 }

@@ -1,3 +1,4 @@
+using _Game.Core.Boosts;
 using Marrowkeep.Engine.DI;
 
 namespace _Game.Core.Installers;
@@ -5,6 +6,8 @@ namespace _Game.Core.Installers;
 /// <summary>The boosts tracker.</summary>
 public sealed class TrackersInstaller : IInstaller
 {
-    // TODO: nothing of it exists yet.
-    public void InstallBindings(ContainerBindings bindings) { }
+    public void InstallBindings(ContainerBindings bindings)
+    {
+        bindings.BindInterfacesAndSelfTo<BoostsTracker>().AsSingle().NonLazy();
+    }
 }

@@ -1,21 +1,77 @@
+using _Game.Core.Boosts;
 using _Game.Core.Loading;
 using _Game.Gameplay._BattleSystems;
+using _Game.Gameplay._Skills;
+using _Game.Core.Boot;
+using _Game.Core.Dungeons;
+using _Game.UI._CardsGeneral;
+using _Game.UI._Dungeons;
 using _Game.UI._MainMenu;
+using _Game.UI._Progression;
+using _Game.UI._RateGame;
+using _Game.UI._Shop.Scripts;
+using _Game.UI._Skills.Scripts;
 using Marrowkeep.Engine.DI;
 
 namespace _Game.Core.Installers;
 
-/// <summary>Screen and popup providers.</summary>
-public sealed class UIServicesInstaller : IInstaller
+/// <summary>The menu shell, the screens' presenters and providers, popups and the authored UI objects.</summary>
+public sealed class UIServicesInstaller(ProjectContextObjects objects) : IInstaller
 {
     public void InstallBindings(ContainerBindings bindings)
     {
-        // TODO: MenuStateFactory, MainMenu
+        bindings.Bind<MenuStateFactory>().AsSingle();
+        // Holds the audio service, so the service is made while the container is built (disposal hook).
+        bindings.BindInterfacesAndSelfTo<MainMenu>().AsSingle();
         bindings.BindInterfacesAndSelfTo<MainMenuProvider>().AsSingle();
-        // TODO: boosts, notifier, curtain
+        bindings.Bind<BoostContainer>().AsSingle();
+        bindings.Bind<IBoostPopupPresenter, BoostPopupPresenter>().AsSingle();
+        bindings.BindInterfacesAndSelfTo<BoostPopupProvider>().AsSingle();
+        // TODO: quick boost info presenter
+        bindings.BindFactory<BoostModel, IQuickBoostInfoItem, QuickBoostDataPresenter, QuickBoostDataPresenter.Factory>();
+        bindings.BindFactory<BoostModel, IBoostInfoItem, BoostDataPresenter, BoostDataPresenter.Factory>();
+        bindings.BindInterfacesAndSelfTo<UINotifier>().AsSingle();
+        if (objects.Curtain is { } curtain) bindings.Bind<Curtain>().FromInstance(curtain);
         bindings.Bind<IAlertPopupProvider, AlertPopupProvider>().AsSingle();
-        // TODO: tutorial, UI factory, shop providers
+        if (objects.TutorialPointersParent is { } pointers) bindings.Bind<TutorialPointersParent>().FromInstance(pointers);
+        if (objects.UIFactory is { } uiFactory)
+        {
+            uiFactory.Initialize();
+            bindings.BindInterfacesAndSelfTo<UIFactory>().FromInstance(uiFactory);
+        }
+        bindings.BindInterfacesAndSelfTo<TutorialManager>().AsSingle();
+        bindings.Bind<IShopProvider, ShopProvider>().AsSingle();
+        // Eager, and it holds the world camera and audio services: both are made while the container is built.
+        bindings.BindInterfacesTo<MiniShopProvider>().AsSingle().NonLazy();
         bindings.Bind<ILoadingScreenProvider, LoadingScreenProvider>().AsSingle();
-        // TODO: the remaining screen presenters and providers
+        bindings.BindInterfacesAndSelfTo<SettingsPopupProvider>().AsSingle();
+        bindings.BindInterfacesAndSelfTo<StartBattleScreenPresenter>().AsSingle();
+        bindings.BindInterfacesAndSelfTo<StartBattleScreenProvider>().AsSingle();
+        bindings.BindInterfacesTo<CardsScreenPresenter>().AsSingle();
+        bindings.BindInterfacesTo<UpgradesScreenPresenter>().AsSingle();
+        bindings.BindInterfacesAndSelfTo<EvolveScreenPresenter>().AsSingle();
+        bindings.BindInterfacesAndSelfTo<TravelScreenPresenter>().AsSingle();
+        bindings.BindInterfacesTo<TravelScreenProvider>().AsSingle();
+        bindings.BindInterfacesTo<EvolveScreenProvider>().AsSingle();
+        bindings.BindInterfacesTo<UpgradesScreenProvider>().AsSingle();
+        bindings.Bind<ICardsScreenProvider, CardsScreenProvider>().AsSingle();
+        bindings.BindInterfacesTo<GeneralCardsScreenPresenter>().AsSingle();
+        bindings.Bind<IGeneralCardsScreenProvider, GeneralCardsScreenProvider>().AsSingle();
+        bindings.BindInterfacesAndSelfTo<UpgradesAndEvolutionScreenPresenter>().AsSingle();
+        bindings.BindInterfacesAndSelfTo<UpgradeAndEvolutionScreenProvider>().AsSingle();
+        bindings.BindInterfacesTo<BattleResultPopupProvider>().AsSingle();
+        bindings.BindInterfacesAndSelfTo<TimelineInfoScreenProvider>().AsSingle();
+        bindings.BindInterfacesTo<RateGameScreenProvider>().AsSingle();
+        bindings.BindInterfacesAndSelfTo<RateGameChecker>().AsSingle();
+        bindings.Bind<IStatsPopupPresenter, StatsPopupPresenter>().AsSingle();
+        bindings.Bind<IStatsPopupProvider, StatsPopupProvider>().AsSingle();
+        bindings.BindFactory<IDungeonModel, DungeonView, DungeonPresenter, DungeonPresenter.Factory>();
+        bindings.BindInterfacesTo<DungeonsScreenPresenter>().AsSingle();
+        bindings.BindInterfacesTo<DungeonsScreenProvider>().AsSingle();
+        bindings.Bind<ISkillsScreenProvider, SkillsScreenProvider>().AsSingle();
+        bindings.BindInterfacesAndSelfTo<SkillsScreenPresenter>().AsSingle();
+        bindings.BindInterfacesAndSelfTo<SkillService>().AsSingle();
+        bindings.Bind<ICardAppearanceScreenProvider, CardAppearanceScreenProvider>().AsSingle().WithArguments(objects.CardAppearancePopupSettings);
+        bindings.BindInterfacesAndSelfTo<ParticleAttractorRegistry>().AsSingle();
     }
 }

@@ -1,3 +1,4 @@
+using _Game.Core.Dungeons;
 using _Game.Core.Services;
 using _Game.Core.UserState;
 
@@ -14,7 +15,10 @@ public sealed class DungeonsValidationOperation : ILoadingOperation
     private readonly IMyLogger _logger;
     private readonly Func<DateTime> _utcNow;
 
-    public DungeonsValidationOperation(IUserContainer userContainer, IMyLogger logger) : this(userContainer, logger, () => DateTime.UtcNow) { }
+    // New records start their recovery on the game's one UTC clock. The step runs before pre-initialisation hands
+    // that clock to GlobalTime, so it reads the clock's provider itself.
+    public DungeonsValidationOperation(IUserContainer userContainer, IMyLogger logger, ITimeProvider clock)
+        : this(userContainer, logger, () => clock.UtcNow) { }
 
     internal DungeonsValidationOperation(IUserContainer userContainer, IMyLogger logger, Func<DateTime> utcNow)
     {
@@ -44,7 +48,7 @@ public sealed class DungeonsValidationOperation : ILoadingOperation
     private void Validate(Action<float>? onProgress)
     {
         onProgress?.Invoke(0.1f);
-        // TODO: the login step does not install the player record yet; until it does there is nothing to validate.
+        // The login step installs the record; without one (a queue built without it) there is nothing to validate.
         if (_userContainer.State?.DungeonsSavegame?.Dungeons is null)
         {
             _logger.LogWarning("No saved dungeons are loaded; dungeons are not validated.");
@@ -66,16 +70,8 @@ public sealed class DungeonsValidationOperation : ILoadingOperation
         foreach (var dungeonConfig in configured.Values)
         {
             if (handler.HasDungeon(dungeonConfig.Id)) continue;
-            handler.AddDungeon(new Dungeon
-            {
-                Id = dungeonConfig.Id,
-                DungeonType = dungeonConfig.Type,
-                Level = 1,
-                MaxLevel = 0,
-                KeysCount = dungeonConfig.KeysCount,
-                VideosCount = dungeonConfig.VideosCount,
-                LastDungeonDay = _utcNow(),
-            });
+            handler.AddDungeon(DungeonRecordFactory.NewRecord(dungeonConfig.Id, dungeonConfig.Type, dungeonConfig.KeysCount,
+                dungeonConfig.VideosCount, _utcNow()));
         }
         foreach (var dungeon in DungeonsState.Dungeons.ToList())
             if (!configured.ContainsKey(dungeon.Id)) handler.RemoveDungeon(dungeon.Id);

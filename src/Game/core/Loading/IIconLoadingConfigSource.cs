@@ -1,4 +1,6 @@
 using _Game.Core.Configs.Models;
+using _Game.Core.Configs.Repositories;
+using _Game.Core.Configs.Repositories.Timeline;
 
 namespace _Game.Core.Loading;
 
@@ -8,13 +10,13 @@ namespace _Game.Core.Loading;
 /// </summary>
 public interface IIconLoadingConfigSource
 {
-    /// <summary>The timeline's six ages in play order; empty when there is no configuration.</summary>
+    /// <summary>The timeline's six ages in play order.</summary>
     IReadOnlyList<AgeConfig> GetAgeConfigs(int timelineId);
 
-    /// <summary>The timeline's six battles in play order; empty when there is no configuration.</summary>
+    /// <summary>The timeline's six battles in play order.</summary>
     IReadOnlyList<BattleConfig> GetBattleConfigs(int timelineId);
 
-    /// <summary>The warriors of age <paramref name="ageIdx"/> of the timeline; empty when there is no such age.</summary>
+    /// <summary>The warriors of age <paramref name="ageIdx"/> of the timeline.</summary>
     IEnumerable<WarriorConfig> GetRelatedAgeWarriors(int timelineId, int ageIdx);
 
     /// <summary>The warriors of every battle of the timeline, in battle order, repeats included.</summary>
@@ -25,54 +27,28 @@ public interface IIconLoadingConfigSource
 }
 
 /// <summary>
-/// Reads the records of a merged <see cref="GameConfig"/> directly.
-/// TODO: gives way to the timeline and icon repositories; its timeline is a stand-in that takes, per age level,
-/// the age of the level's <c>Order</c> list at the timeline id modulo its length, not the generated timeline.
+/// The loadings' view of the timeline and icon repositories: a timeline's ages are the generated timeline's, so
+/// the icons loaded are those of the ages the player plays.
 /// </summary>
-public sealed class GameConfigIconLoadingSource : IIconLoadingConfigSource
+public sealed class TimelineIconLoadingSource : IIconLoadingConfigSource
 {
-    private const int LevelCount = 6;
+    private readonly ITimelineConfigRepository _timelines;
+    private readonly IIconConfigRepository _icons;
 
-    /// <summary>The merged configuration to read; null until the configuration step provides one, and then nothing is found.</summary>
-    public GameConfig? Config { get; set; }
-
-    public IReadOnlyList<AgeConfig> GetAgeConfigs(int timelineId)
+    public TimelineIconLoadingSource(IConfigRepository config)
     {
-        var ages = Config?.AgeConfigs;
-        if (ages is null || ages.Count == 0) return [];
-        var picked = new List<AgeConfig>(LevelCount);
-        for (var level = 1; level <= LevelCount; level++)
-        {
-            var group = ages.Values.Where(a => a.Level == level).OrderBy(a => a.Order).ToList();
-            if (group.Count > 0) picked.Add(group[((timelineId % group.Count) + group.Count) % group.Count]);
-        }
-        return picked;
+        ArgumentNullException.ThrowIfNull(config);
+        _timelines = config.TimelineConfigRepository;
+        _icons = config.IconConfigRepository;
     }
 
-    public IReadOnlyList<BattleConfig> GetBattleConfigs(int timelineId)
-    {
-        var battles = Config?.BattleConfigs;
-        if (battles is null) return [];
-        // A timeline's battle k is the battle whose id is that of its age k.
-        return GetAgeConfigs(timelineId).Select(a => battles.GetValueOrDefault(a.Id)).OfType<BattleConfig>().ToList();
-    }
+    public IReadOnlyList<AgeConfig> GetAgeConfigs(int timelineId) => _timelines.GetAgeConfigs(timelineId);
 
-    public IEnumerable<WarriorConfig> GetRelatedAgeWarriors(int timelineId, int ageIdx)
-    {
-        var ages = GetAgeConfigs(timelineId);
-        if (ageIdx < 0 || ageIdx >= ages.Count) return [];
-        return Warriors(ages[ageIdx].WarriorsId);
-    }
+    public IReadOnlyList<BattleConfig> GetBattleConfigs(int timelineId) => _timelines.GetBattleConfigs(timelineId);
 
-    public IEnumerable<WarriorConfig> GetAllBattleWarriors(int timelineId) =>
-        GetBattleConfigs(timelineId).SelectMany(b => Warriors(b.WarriorsId)).ToList();
+    public IEnumerable<WarriorConfig> GetRelatedAgeWarriors(int timelineId, int ageIdx) => _timelines.GetRelatedAgeWarriors(timelineId, ageIdx);
 
-    public string? GetShopIconsReference() => Config?.IconConfig?.ShopItemsReference;
+    public IEnumerable<WarriorConfig> GetAllBattleWarriors(int timelineId) => _timelines.GetAllBattleWarriors(timelineId);
 
-    private List<WarriorConfig> Warriors(List<int>? ids)
-    {
-        var warriors = Config?.WarriorConfigs;
-        if (ids is null || warriors is null) return [];
-        return ids.Select(id => warriors.GetValueOrDefault(id)).OfType<WarriorConfig>().ToList();
-    }
+    public string? GetShopIconsReference() => _icons.GetShopIconsReference();
 }

@@ -1,7 +1,10 @@
 using _Game.Core.AssetManagement;
+using _Game.Core.Audio;
+using _Game.Core.Cameras;
 using _Game.Core.Configs;
 using _Game.Core.Configs.ForcedUpdate;
 using _Game.Core.Configs.Models;
+using _Game.Core.Configs.Repositories;
 using _Game.Core.Configs.Sources;
 using _Game.Core.Dungeons;
 using _Game.Core.GameStates;
@@ -39,16 +42,15 @@ public sealed class LoadingOperationFactory
         _container = container;
         _userContainer = container.Resolve<IUserContainer>();
         var host = container.Resolve<GameHost>();
-        // The world camera and sound services answer these once they exist; until then the engine's main camera
-        // is switched directly and there are no mode sounds to stop.
-        var cameraService = container.TryResolve<IMainCameraSwitch>(out var camera) ? camera : new EngineMainCameraSwitch(host);
-        var soundService = container.TryResolve<ISoundCleanup>(out var sound) ? sound : new NoSoundCleanup();
+        // Containers without the audio and camera installer (tools and tests of single installers) switch the
+        // engine's main camera directly and have no mode sounds to stop.
+        IMainCameraSwitch cameraService = container.TryResolve<IWorldCameraService>(out var camera) ? camera : new EngineMainCameraSwitch(host);
+        ISoundCleanup soundService = container.TryResolve<ISoundService>(out var sound) ? sound : new NoSoundCleanup();
         _sceneLoader = container.Resolve<SceneLoader>();
         _environmentFactoryMediator = container.Resolve<EnvironmentFactoryMediator>();
         _baseFactoryMediator = container.Resolve<BaseFactoryMediator>();
         _gameModeOperationFactory = new GameModeOperationFactory(_sceneLoader, cameraService, soundService, host.Dispatcher, _logger);
 
-        // TODO: the configuration repository's timeline and icon repositories take this source's place.
         var config = container.Resolve<IIconLoadingConfigSource>();
         var assetRegistry = container.Resolve<IAssetRegistry>();
         var warriorIcons = container.Resolve<WarriorIconContainer>();
@@ -67,10 +69,14 @@ public sealed class LoadingOperationFactory
         // Resolved when asked for: the operation is made once per start-up.
         _container.TryResolve<IForcedUpdateService>(out var forcedUpdate);
         if (!_container.TryResolve<ConfigSourceOverrides>(out var overrides)) overrides = new ConfigSourceOverrides();
-        return ConfigOperation.ForHost(_container.Resolve<GameHost>(), _container.Resolve<IUserContainer>(), _logger, forcedUpdate, overrides);
+        // A saved position the configuration cannot play is clamped before anything reads it (dungeon validation first).
+        var validator = _container.Resolve<SavedPositionValidator>();
+        return ConfigOperation.ForHost(_container.Resolve<GameHost>(), _container.Resolve<IUserContainer>(), _logger, forcedUpdate, overrides,
+            () => validator.ValidateSavedPosition());
     }
 
-    public ILoadingOperation CreateDungeonsValidationOperation() => new DungeonsValidationOperation(_userContainer, _logger);
+    public ILoadingOperation CreateDungeonsValidationOperation() =>
+        new DungeonsValidationOperation(_userContainer, _logger, _container.Resolve<ITimeProvider>());
 
     public ILoadingOperation CreateInitialAgeIconsLoadingOperation() => _ageIconOperationFactory.CreateInitialAgeIconsLoadingOperation();
 

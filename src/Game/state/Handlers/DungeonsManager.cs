@@ -1,4 +1,8 @@
 using _Game.Core.Configs.Models;
+using _Game.Core.Dungeons;
+using _Game.Core.Services;
+using _Game.UI.Common.Scripts;
+using _Game.UI.Global;
 namespace _Game.Core.UserState;
 
 /// <summary>What the dungeon upkeep needs of one configured dungeon.</summary>
@@ -10,17 +14,29 @@ public interface IDungeonSettingsSource
     IEnumerable<DungeonSettings> GetDungeonSettings();
 }
 
+/// <summary>The dungeons of the merged game configuration, in configuration order; none before it is stored.</summary>
+public sealed class GameConfigDungeonSettings(IUserContainer container) : IDungeonSettingsSource
+{
+    public IEnumerable<DungeonSettings> GetDungeonSettings()
+    {
+        var dungeons = container.GameConfig?.Dungeons;
+        if (dungeons is null) yield break;
+        foreach (var d in dungeons.Values) yield return new DungeonSettings(d.Id, d.Type, d.KeysCount, d.VideosCount, d.RecoveryTimeMinutes);
+    }
+}
+
 /// <summary>
 /// Keeps the saved dungeon records in line with the configuration and refills keys and ad views once a new
-/// UTC day has begun or the recovery time has passed. Asks for no save.
+/// UTC day has begun or the recovery time has passed; it does so each time the dungeons screen opens. Asks for no save.
 /// </summary>
-public sealed class DungeonsManager
+public sealed class DungeonsManager : IDisposable, IGameScreenListener<IDungeonScreen>
 {
     private readonly IUserContainer _container;
     private readonly IDungeonSettingsSource _settings;
     private readonly Func<DateTime> _utcNow;
 
-    public DungeonsManager(IUserContainer container, IDungeonSettingsSource settings) : this(container, settings, () => DateTime.UtcNow) { }
+    // Recovery is timed by the game's one UTC clock, as the gem packs are.
+    public DungeonsManager(IUserContainer container, IDungeonSettingsSource settings) : this(container, settings, () => GlobalTime.UtcNow) { }
 
     internal DungeonsManager(IUserContainer container, IDungeonSettingsSource settings, Func<DateTime> utcNow)
     {
@@ -28,6 +44,10 @@ public sealed class DungeonsManager
         _settings = settings;
         _utcNow = utcNow;
     }
+
+    public void OnScreenOpened(IDungeonScreen screen) => UpdateDungeonsState();
+
+    public void Dispose() { }
 
     public void UpdateDungeonsState()
     {
@@ -38,16 +58,7 @@ public sealed class DungeonsManager
         {
             configuredIds.Add(config.Id);
             if (saved.Contains(config.Id, out var dungeon)) CheckRecovering(dungeon!, config, now);
-            else saved.Add(new Dungeon
-            {
-                Id = config.Id,
-                DungeonType = config.Type,
-                KeysCount = config.KeysCount,
-                VideosCount = config.VideosCount,
-                Level = 1,
-                MaxLevel = 1,
-                LastDungeonDay = now,
-            });
+            else saved.Add(DungeonRecordFactory.NewRecord(config.Id, config.Type, config.KeysCount, config.VideosCount, now));
         }
         foreach (var dungeon in saved.Dungeons.ToList())
             if (!configuredIds.Contains(dungeon.Id)) saved.Remove(dungeon);

@@ -45,8 +45,8 @@ public sealed class Dungeon
     public event Action? VideosCountChanged;
     public event Action? OnKeysAdded;
 
-    /// <summary>Spending a key restarts the recovery clock.</summary>
-    public void SpendKey() => SpendKey(DateTime.UtcNow);
+    /// <summary>Spending a key restarts the recovery clock, on the game's one UTC clock.</summary>
+    public void SpendKey() => SpendKey(_Game.Core.Services.GlobalTime.UtcNow);
 
     public void SpendKey(DateTime utcNow)
     {

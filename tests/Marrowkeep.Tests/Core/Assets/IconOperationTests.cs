@@ -19,7 +19,8 @@ public sealed class IconOperationTests : IDisposable
     private readonly AssetRegistry _registry;
     private readonly WarriorIconContainer _warriors = new();
     private readonly ShopIconsContainer _shop = new();
-    private readonly GameConfigIconLoadingSource _config = new();
+    private readonly GameConfig _content;
+    private readonly IIconLoadingConfigSource _config;
     private readonly Sprite _firstGems = S("Gems_Small");
 
     public IconOperationTests()
@@ -30,9 +31,10 @@ public sealed class IconOperationTests : IDisposable
         Host.Assets.Register("DuplicateShop", new List<Sprite> { _firstGems, S("Gems_Small"), S("Coins_Small") });
         _registry = new AssetRegistry(new AssetProvider(Host.Assets), _logger);
         // age 1 (index 0): two warriors share "Shared"; the third asks for a name "Shared" lacks
-        _config.Config = ResourceFixtures.SixAges((age, unit) => age == 1
+        _content = ResourceFixtures.SixAges((age, unit) => age == 1
             ? unit switch { 0 => ("Shared", "0"), 1 => ("Shared", "1"), _ => ("Own", "7") }
             : ("Missing", "0"));
+        _config = ResourceFixtures.Source(_content);
     }
 
     private GameHost Host => _fixture.Host;
@@ -101,7 +103,7 @@ public sealed class IconOperationTests : IDisposable
     [InlineData("NoSuchAtlas", 0)]
     public void The_shop_keeps_the_first_of_two_names_and_its_release_gives_everything_back(string atlas, int names)
     {
-        _config.Config!.IconConfig!.ShopItemsReference = atlas;
+        _content.IconConfig!.ShopItemsReference = atlas;
         var first = Run(new ShopIconsLoadingOperation(_shop, _config, _registry, _logger));
 
         Assert.Equal([0.2f, 1f], first);

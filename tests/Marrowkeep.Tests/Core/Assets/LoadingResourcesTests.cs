@@ -1,11 +1,13 @@
-using _Game.Core.UserState.Saving;
 using _Game.Core.AssetManagement;
 using _Game.Core.Art;
 using _Game.Core.Boot;
 using _Game.Core.Configs;
+using _Game.Core.Configs.Models;
+using _Game.Core.Configs.Repositories;
 using _Game.Core.GameStates;
 using _Game.Core.Loading;
 using _Game.Core.UserState;
+using _Game.Core.UserState.Saving;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Audio;
 using Marrowkeep.Engine.DI;
@@ -16,33 +18,29 @@ using Marrowkeep.Tests.Engine.Assets;
 namespace Marrowkeep.Tests.Core.Assets;
 
 /// <summary>
-/// The start-up's "Loading resources" step on the real container and the painted art: it fills the four containers
-/// for the saved position, all at once, and the release twins give everything back.
+/// The start-up's "Loading resources" step on the real container, the shipped content and the painted art: it
+/// fills the four containers for the saved position, all at once, and the release twins give everything back.
 /// </summary>
 public sealed class LoadingResourcesTests : IDisposable
 {
-    private const int TimelineId = 0;
+    // A timeline past the first few, so the ages come from generation rather than the authored order.
+    private const int TimelineId = 3;
     private const int AgeId = 2;
     private readonly HeadlessTestHost _fixture = new();
     private readonly FrameLogSink _log;
     private readonly ServiceContainer _project;
-    private readonly GameConfigIconLoadingSource _config;
+    private readonly IIconLoadingConfigSource _config;
 
     public LoadingResourcesTests()
     {
         _log = new FrameLogSink(Host);
-        // the saved position the login step reads
+        _project = GameBootstrapper.Start(Host);
+        // the save the login step reads
         var state = UserAccountState.GetInitial();
         state.TimelineState.TimelineId = TimelineId;
         state.TimelineState.AgeId = AgeId;
-        var saves = Path.Combine(Host.Paths.PersistentDataPath, LocalUserStateCommunicator.SaveFolderName);
-        Directory.CreateDirectory(saves);
-        File.WriteAllText(Path.Combine(saves, LocalUserStateCommunicator.SaveFileName), SaveJson.Serialize(state));
-
-        _project = GameBootstrapper.Start(Host);
-        // the configuration step's result, in place before the queue reaches "Loading resources"
-        _config = _project.Resolve<GameConfigIconLoadingSource>();
-        _config.Config = ResourceFixtures.SixAges();
+        Assert.True(_project.Resolve<IUserStateCommunicator>().SaveUserState(state).GetAwaiter().GetResult());
+        _config = _project.Resolve<IIconLoadingConfigSource>();
 
         FirstStart.RunUntil(Host, () => _log.Has("LoadingCompleted"));
         Assert.True(_log.Has("LoadingCompleted"), _log.Dump());
@@ -54,37 +52,46 @@ public sealed class LoadingResourcesTests : IDisposable
 
     private IAssetRegistry Registry => _project.Resolve<IAssetRegistry>();
 
-    private static readonly string[] EnemyAtlases = Enumerable.Range(1, 6).Select(a => $"EnemyIcons_{a}").ToArray();
-    private static readonly string[] AmbienceKeys = Enumerable.Range(1, 5).Select(a => $"Ambience_{a}").ToArray();
+    private static void AssertHolds(IconAtlasContainer container, IReadOnlyList<IIconReference> icons, IAssetRegistry registry)
+    {
+        Assert.Equal(icons.Select(i => i.Atlas!).Distinct().Order(), container.Keys.Order());
+        foreach (var icon in icons) Assert.NotNull(container.GetIcon(icon.Atlas, icon.IconName));
+        // one registry reference per icon loaded
+        foreach (var atlas in icons.GroupBy(i => i.Atlas!))
+            Assert.Equal(atlas.Count(), registry.GetReferenceCount(atlas.Key));
+    }
 
     [Fact]
     public void The_step_fills_the_four_containers_for_the_saved_position_at_once()
     {
-        var ageIcons = _project.Resolve<AgeIconContainer>();
-        Assert.Equal(["AgeIcons"], ageIcons.Keys);
-        Assert.Equal(Enumerable.Range(1, 6).Select(i => i.ToString()), ageIcons.Get("AgeIcons")!.Keys.OrderBy(int.Parse));
-        Assert.Equal(6, Registry.GetReferenceCount("AgeIcons"));
+        // the generated timeline's ages, not the first ages of each level
+        var ages = _config.GetAgeConfigs(TimelineId);
+        var timelines = _project.Resolve<IConfigRepository>().TimelineConfigRepository;
+        Assert.Equal(timelines.GetAgeConfigs(TimelineId).Select(a => a.Id), ages.Select(a => a.Id));
+        Assert.NotEqual(timelines.GetAgeConfigs(0).Select(a => a.Id), ages.Select(a => a.Id));
+
+        var ageIcons = ResourceSets.AgeIcons(_config, TimelineId);
+        Assert.Equal(6, ageIcons.Count);
+        AssertHolds(_project.Resolve<AgeIconContainer>(), ageIcons, Registry);
 
         // ally looks of the saved age's warriors, hostile looks of every battle's warriors
-        var warriorIcons = _project.Resolve<WarriorIconContainer>();
-        Assert.Equal(EnemyAtlases.Append("WarriorIcons_3").Order(), warriorIcons.Keys.Order());
-        foreach (var atlas in warriorIcons.Keys)
-        {
-            Assert.Equal(["0", "1", "2"], warriorIcons.Get(atlas)!.Keys.Order());
-            Assert.Equal(3, Registry.GetReferenceCount(atlas));
-        }
+        var warriorIcons = ResourceSets.InitialWarriorIcons(_config, TimelineId, AgeId);
+        Assert.NotEmpty(warriorIcons);
+        AssertHolds(_project.Resolve<WarriorIconContainer>(), warriorIcons, Registry);
 
-        // battles 5 and 6 share their ambience: it is loaded once
+        // an ambience shared by two battles is loaded once
+        var ambienceKeys = ResourceSets.Ambience(_config, TimelineId);
         var ambience = _project.Resolve<AmbienceContainer>();
-        Assert.Equal(AmbienceKeys, ambience.Keys.Order(StringComparer.Ordinal).OrderBy(k => k.Length));
-        Assert.All(AmbienceKeys, k => Assert.Equal(1, Registry.GetReferenceCount(k)));
+        Assert.NotEmpty(ambienceKeys);
+        Assert.Equal(ambienceKeys.Order(StringComparer.Ordinal), ambience.Keys.Order(StringComparer.Ordinal));
+        Assert.All(ambienceKeys, k => Assert.Equal(1, Registry.GetReferenceCount(k)));
 
-        var shop = _project.Resolve<ShopIconsContainer>().Get("ShopIcons");
+        var shop = _project.Resolve<ShopIconsContainer>().Get(_config.GetShopIconsReference()!);
         Assert.Equal(ContentKeys.ShopIcons.Order(), shop!.Keys.Order());
-        Assert.Equal(1, Registry.GetReferenceCount("ShopIcons"));
+        Assert.Equal(1, Registry.GetReferenceCount(_config.GetShopIconsReference()!));
 
         // the four loadings started together: their first atlases and clip warmed up in one frame
-        var frames = new[] { "AgeIcons", "WarriorIcons_3", "Ambience_1", "ShopIcons" }
+        var frames = new[] { ageIcons[0].Atlas!, warriorIcons[0].Atlas!, ambienceKeys[0], _config.GetShopIconsReference()! }
             .Select(k => _log.First($"Resource {k} warmed up successfully.").Frame).Distinct();
         Assert.Single(frames);
         Assert.Equal(LoadingResourcesState.Caption, _log.Messages("LOADING START ").ElementAt(3)["LOADING START ".Length..]);
@@ -95,11 +102,14 @@ public sealed class LoadingResourcesTests : IDisposable
     public void The_release_twins_give_everything_back()
     {
         var factory = _project.Resolve<LoadingOperationFactory>();
+        var warriorIcons = ResourceSets.InitialWarriorIcons(_config, TimelineId, AgeId);
+        var ambienceKeys = ResourceSets.Ambience(_config, TimelineId);
+        var ageIcons = ResourceSets.AgeIcons(_config, TimelineId);
         var releases = new Queue<ILoadingOperation>(
         [
-            factory.CreateAgeIconsReleasingOperation(ResourceSets.AgeIcons(_config, TimelineId)),
-            factory.CreateAmbienceReleasingOperation(ResourceSets.Ambience(_config, TimelineId)),
-            factory.CreateWarriorIconsReleasingOperation(ResourceSets.InitialWarriorIcons(_config, TimelineId, AgeId)),
+            factory.CreateAgeIconsReleasingOperation(ageIcons),
+            factory.CreateAmbienceReleasingOperation(ambienceKeys),
+            factory.CreateWarriorIconsReleasingOperation(warriorIcons),
             factory.ShopIconsReleasingOperation(),
         ]);
         var progress = new List<float>();
@@ -109,8 +119,8 @@ public sealed class LoadingResourcesTests : IDisposable
         Assert.Equal(0, _project.Resolve<WarriorIconContainer>().Count);
         Assert.Equal(0, _project.Resolve<AmbienceContainer>().Count);
         Assert.Equal(0, _project.Resolve<ShopIconsContainer>().Count);
-        string[] keys = ["AgeIcons", "ShopIcons", "WarriorIcons_3", .. EnemyAtlases, .. AmbienceKeys];
-        Assert.All(keys, k => Assert.Equal((0, 0), (Registry.GetReferenceCount(k), Host.Assets.GetReferenceCount(k))));
+        string[] keys = [_config.GetShopIconsReference()!, .. ageIcons.Select(i => i.Atlas!), .. warriorIcons.Select(i => i.Atlas!), .. ambienceKeys];
+        Assert.All(keys.Distinct(), k => Assert.Equal((0, 0), (Registry.GetReferenceCount(k), Host.Assets.GetReferenceCount(k))));
         Assert.Equal([0.2f, 1f, 0.2f, 1f, 0.2f, 1f, 0.2f, 1f], progress);
     }
 }

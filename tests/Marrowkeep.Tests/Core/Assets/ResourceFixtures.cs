@@ -1,4 +1,8 @@
 using _Game.Core.Configs.Models;
+using _Game.Core.Configs.Repositories;
+using _Game.Core.Loading;
+using _Game.Core.Services;
+using Marrowkeep.Tests.Configs.Repositories;
 
 namespace Marrowkeep.Tests.Core.Assets;
 
@@ -40,4 +44,8 @@ internal static class ResourceFixtures
         }
         return config;
     }
+
+    /// <summary>The loadings' view of <paramref name="config"/> through the repositories, its timelines generated.</summary>
+    public static IIconLoadingConfigSource Source(GameConfig config) =>
+        new TimelineIconLoadingSource(new ConfigRepository(ConfigFixtures.Player(), ConfigFixtures.Holder(config), new MyLogger(null)));
 }

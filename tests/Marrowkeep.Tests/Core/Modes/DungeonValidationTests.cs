@@ -62,7 +62,8 @@ public sealed class DungeonValidationTests
         Run(player);
 
         var added = player.State.DungeonsSavegame.Dungeons.Single(d => d.Id == 1);
-        Assert.Equal((DungeonType.Legends, 1, 0, 11, 21, Now),
+        // the same fresh record as every other path makes: best level 1
+        Assert.Equal((DungeonType.Legends, 1, 1, 11, 21, Now),
             (added.DungeonType, added.Level, added.MaxLevel, added.KeysCount, added.VideosCount, added.LastDungeonDay));
         Assert.Same(kept, player.State.DungeonsSavegame.Dungeons[0]);
         Assert.Equal((7, 6, 1, 2, Earlier), (kept.Level, kept.MaxLevel, kept.KeysCount, kept.VideosCount, kept.LastDungeonDay));
@@ -97,7 +98,7 @@ public sealed class DungeonValidationTests
         var player = Player([], [2]);
         player.GameConfig = null!;
 
-        var task = new DungeonsValidationOperation(player, new RecordingLogger()).Load(null);
+        var task = new DungeonsValidationOperation(player, new RecordingLogger(), () => Now).Load(null);
 
         Assert.IsType<InvalidOperationException>(task.Exception?.InnerException);
     }

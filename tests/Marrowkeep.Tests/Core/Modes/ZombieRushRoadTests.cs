@@ -18,16 +18,12 @@ public sealed class ZombieRushRoadTests : IDisposable
 {
     private readonly HeadlessTestHost _fixture = new();
     private readonly FrameLogSink _log;
-    private readonly Camera _mainCamera;
+    private Camera _mainCamera = null!;
     private int _loadingRuns;
 
     public ZombieRushRoadTests()
     {
         _log = new FrameLogSink(Host);
-        // The authored main camera; off until a game mode switches it on.
-        var cameraObject = new GameObject("Main Camera", Host.Scenes.ActiveScene) { Tag = Camera.MainCameraTag };
-        _mainCamera = cameraObject.AddComponent(new Camera());
-        Host.Scenes.DontDestroyOnLoad(cameraObject);
     }
 
     private GameHost Host => _fixture.Host;
@@ -58,8 +54,10 @@ public sealed class ZombieRushRoadTests : IDisposable
     public void A_zombie_rush_run_loads_its_own_scene_and_the_way_back_loads_the_battle_scene_again()
     {
         // start the game and run to the idle menu
-        _mainCamera.Enabled = false;
         var project = GameBootstrapper.Start(Host);
+        // The project context's main camera: the world camera service switches it off when made, a game mode on.
+        _mainCamera = Host.Scenes.FindByPath($"{GameBootstrapper.ProjectContextName}/{ProjectContextObjects.MainCameraName}")!.GetComponent<Camera>();
+        Assert.False(_mainCamera.Enabled);
         project.Resolve<ILoadingScreenProvider>().LoadingCompleted += () => _loadingRuns++;
         RunUntilLoadingRuns(1);
         Assert.True(_mainCamera.Enabled, "the battle load switches the main camera on");

@@ -1,5 +1,6 @@
 using _Game.Core.Configs.Models;
 using _Game.Core.Configs.Repositories;
+using _Game.Core.Rewards;
 using _Game.Core.Services;
 using _Game.Core.UserState;
 
@@ -15,7 +16,7 @@ public interface IDungeonModelFactory
     IEnumerable<IDungeonModel> GetModels();
 }
 
-public sealed class DungeonModelFactory : IDungeonModelFactory, IDisposable
+public sealed class DungeonModelFactory : IDungeonModelFactory, IDungeonKeyReceiver, IDisposable
 {
     private readonly IUserContainer _userContainer;
     private readonly IGameConfigSource _config;
@@ -35,6 +36,14 @@ public sealed class DungeonModelFactory : IDungeonModelFactory, IDisposable
     public IDungeonModel? GetModel(DungeonType type) => _models.GetValueOrDefault(type);
 
     public IEnumerable<IDungeonModel> GetModels() => _models.Values;
+
+    /// <summary>Key rewards go to the live model of their dungeon type; none before post-initialisation.</summary>
+    public bool TryAddKeys(DungeonType type, int count, ItemSource source)
+    {
+        if (!_models.TryGetValue(type, out var model)) return false;
+        model.AddKeys(count, source);
+        return true;
+    }
 
     public void Dispose() => _gameInitializer.OnPostInitialization -= BuildModels;
 

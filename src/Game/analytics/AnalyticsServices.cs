@@ -1,0 +1,73 @@
+using _Game.Core.Services;
+using Marrowkeep.Engine.DI;
+
+namespace _Game.Core._Analytics;
+
+// The analytics and outside services that the application-wide container registers.
+// TODO: each connects its outside service when it exists; until then it only keeps its place in start-up.
+
+public interface IRetentionChecker;
+
+/// <summary>An authored settings object of the attribution service.</summary>
+public sealed class AttributionSettings;
+
+/// <summary>An authored settings object of the product-analytics service.</summary>
+public sealed class ProductAnalyticsSettings;
+
+/// <summary>Follows the post-initialisation phase from its constructor, as the services that start with it do.</summary>
+public abstract class PostInitializationFollower : IDisposable
+{
+    private readonly IGameInitializer _gameInitializer;
+
+    protected PostInitializationFollower(IGameInitializer gameInitializer)
+    {
+        _gameInitializer = gameInitializer ?? throw new ArgumentNullException(nameof(gameInitializer));
+        _gameInitializer.OnPostInitialization += OnPostInitialization;
+    }
+
+    /// <summary>True once the post-initialisation phase has run after this service was made.</summary>
+    public bool HeardPostInitialization { get; private set; }
+
+    public virtual void Dispose() => _gameInitializer.OnPostInitialization -= OnPostInitialization;
+
+    protected virtual void OnPostInitialization() => HeardPostInitialization = true;
+}
+
+/// <summary>The attribution service.</summary>
+public sealed class AttributionService(AttributionSettings settings) : IDisposable
+{
+    public AttributionSettings Settings { get; } = settings;
+
+    public void Dispose() { }
+}
+
+/// <summary>The product-analytics service and its trackers.</summary>
+public sealed class AnalyticsService(ProductAnalyticsSettings settings, IGameInitializer gameInitializer)
+    : PostInitializationFollower(gameInitializer), IInitializable
+{
+    public ProductAnalyticsSettings Settings { get; } = settings;
+
+    public void Initialize() { }
+}
+
+/// <summary>Times age and timeline progress for attribution.</summary>
+public sealed class LevelProgressTracker(IGameInitializer gameInitializer) : PostInitializationFollower(gameInitializer);
+
+/// <summary>Keeps the two retention flags.</summary>
+public sealed class RetentionChecker(IGameInitializer gameInitializer) : PostInitializationFollower(gameInitializer), IRetentionChecker;
+
+/// <summary>Start hook of the social SDK.</summary>
+public sealed class SocialSdkInitializer : IInitializable
+{
+    public void Initialize() { }
+}
+
+/// <summary>The consent flow that gates the ad and attribution services.</summary>
+public sealed class ConsentService : IInitializable, IDisposable
+{
+    public void Initialize() { }
+    public void Dispose() { }
+}
+
+/// <summary>Reports started waves to product analytics; requested by the battle scene's game.</summary>
+public sealed class LocalWaveTraker;

@@ -1,0 +1,47 @@
+namespace _Game.Gameplay._Battle;
+
+// The battle core's contracts that the scene containers register. Each is implemented by the battle services of
+// the game-mode scenes.
+// TODO: their operations land with the battle core; until then they only mark who takes part in which list.
+
+/// <summary>Told when a base begins to fall.</summary>
+public interface IBaseDestructionStartHandler;
+
+/// <summary>Told about the battle's own events (spawns, deaths, waves).</summary>
+public interface IBattleEventHandler;
+
+/// <summary>Told when a base has fallen.</summary>
+public interface IBaseDestructionCompleteHandler;
+
+/// <summary>Told when the last enemy of a zombie-rush run has fallen.</summary>
+public interface IAllEnemiesDefeatedHandler;
+
+/// <summary>Told when a zombie dies.</summary>
+public interface IZombieDeathHandler;
+
+/// <summary>The points of the battlefield (spawn points, bases).</summary>
+public interface IBattlefieldPointsProvider;
+
+/// <summary>A battlefield: its spawners and units.</summary>
+public interface IBattleField;
+
+/// <summary>Registry of the base-destruction and all-enemies-defeated handlers of a battle scene.</summary>
+public interface IBattleTriggersManager;
+
+/// <summary>The in-battle unit purchase.</summary>
+public interface IUnitBuilder;
+
+/// <summary>The unit-builder button models of a battle.</summary>
+public interface IUnitBuilderModel;
+
+/// <summary>Registry of every target point of units and bases.</summary>
+public interface ITargetRegistry;
+
+/// <summary>The base factory, a scene-object factory.</summary>
+public interface IBaseFactory;
+
+/// <summary>The unit factory, a scene-object factory.</summary>
+public interface IUnitFactory;
+
+/// <summary>The scenery factory, a scene-object factory.</summary>
+public interface IEnvironmentFactory;

@@ -1,0 +1,150 @@
+using _Game.Core.AssetManagement;
+using _Game.Core.Cameras;
+using _Game.Core.DataProviders.Bases;
+using _Game.Core.DataProviders.Units;
+using _Game.Core.Kernel;
+using _Game.Core.Loading;
+using _Game.Core.Randomness;
+using _Game.Core.Services;
+using Marrowkeep.Engine;
+using _Game.Core.Configs.Models;
+using _Game.Core.Audio;
+
+namespace _Game.Gameplay._Battle;
+
+// The battle core's services of the game-mode scenes, as far as the containers need them to exist.
+// TODO: each lands with the battle core; until then it takes part in its lists and does nothing.
+
+/// <summary>An authored settings object of a game-mode scene's battlefield.</summary>
+public sealed class BattleFieldSettings : Component;
+
+/// <summary>Registry of base-destruction and all-enemies-defeated handlers of a battle scene.</summary>
+public sealed class BattleTriggersManager : IBattleTriggersManager, IDisposable
+{
+    public void Dispose() { }
+}
+
+/// <summary>The normal battlefield.</summary>
+public sealed class BattleField(BattleFieldSettings settings)
+    : IBaseDestructionStartHandler, IBattleEventHandler, IBattlefieldPointsProvider, IUnitSpawnProxy, IBattleField
+{
+    public BattleFieldSettings Settings { get; } = settings;
+
+    // TODO: spawns through the unit factory.
+    public void SpawnPlayerUnit(UnitType type, Skin skin) { }
+    public void SpawnEnemyUnit(UnitType type, Skin skin) { }
+}
+
+/// <summary>The zombie-rush battlefield.</summary>
+public sealed class ZombieRushBattleField(BattleFieldSettings settings)
+    : IBaseDestructionStartHandler, IBattleEventHandler, IDisposable, IBattlefieldPointsProvider, IUnitSpawnProxy,
+        IPauseListener, IZombieDeathHandler, IBattleField
+{
+    public BattleFieldSettings Settings { get; } = settings;
+
+    public void SpawnPlayerUnit(UnitType type, Skin skin) { }
+    public void SpawnEnemyUnit(UnitType type, Skin skin) { }
+    public void SetPaused(bool isPaused) { }
+    public void Dispose() { }
+}
+
+/// <summary>The in-battle unit purchase controller.</summary>
+public sealed class UnitBuilderViewController : IUnitBuilder, IStartGameListener, IPauseListener, IStopGameListener
+{
+    public void OnStartBattle() { }
+    public void SetPaused(bool isPaused) { }
+    public void OnStopBattle() { }
+}
+
+/// <summary>Would play the start-battle sound; nothing requests it, so it is never made.</summary>
+public sealed class GameSoundController;
+
+/// <summary>Plays, sets and stops the battle ambience through the audio service.</summary>
+public sealed class AmbienceController;
+
+/// <summary>The normal battle loop.</summary>
+public sealed class Game : IGameTickable, IGameLateTickable, IPauseListener, IStartGameListener, IStopGameListener
+{
+    public void Tick(float deltaTime) { }
+    public void LateTick(float deltaTime) { }
+    public void SetPaused(bool isPaused) { }
+    public void OnStartBattle() { }
+    public void OnStopBattle() { }
+}
+
+/// <summary>The zombie-rush battle loop.</summary>
+public sealed class ZombieRushGame : IStartGameListener, IStopGameListener, IGameTickable, IGameLateTickable
+{
+    public void OnStartBattle() { }
+    public void OnStopBattle() { }
+    public void Tick(float deltaTime) { }
+    public void LateTick(float deltaTime) { }
+}
+
+/// <summary>Counts completed battles at every battle end.</summary>
+public sealed class GameStatisticsController : IEndGameListener
+{
+    public void OnEndBattle(GameResultType result, bool wasExit) { }
+}
+
+/// <summary>Unit-builder button models of a normal battle.</summary>
+public sealed class BattleUnitBuilderModel : IUnitBuilderModel;
+
+/// <summary>Unit-builder button models of a zombie-rush run.</summary>
+public sealed class ZombieRushUnitBuilderModel : IUnitBuilderModel;
+
+/// <summary>Shows the battle scenery by key.</summary>
+public sealed class BattleEnvironmentController;
+
+/// <summary>Shows the zombie-rush scenery by key.</summary>
+public sealed class DungeonEnvironmentController;
+
+/// <summary>Shows the result popup of a dungeon run.</summary>
+public sealed class DungeonResultPopupController;
+
+/// <summary>Adds the battle's coins to the bank once the loading after the battle has completed.</summary>
+public sealed class WalletSynchronizer : IEndGameListener
+{
+    public void OnEndBattle(GameResultType result, bool wasExit) { }
+}
+
+/// <summary>Registry of every target point of units and bases.</summary>
+public sealed class TargetRegistry : ITargetRegistry, IEndGameListener
+{
+    public void OnEndBattle(GameResultType result, bool wasExit) { }
+}
+
+/// <summary>Authored object factory of pooled units.</summary>
+public sealed class UnitFactory(GameHost host) : SceneObjectFactory(host, nameof(UnitFactory)), IUnitFactory
+{
+    /// <summary>How many times a game-mode scene has initialised this factory.</summary>
+    public int Initializations { get; private set; }
+
+    public void Initialize(IWorldCameraService cameraService, IRandomService randomService, ISoundService soundService,
+        IUnitDataProviderFactory unitDataProviderFactory, ITargetRegistry targetRegistry, IMyLogger logger) => Initializations++;
+}
+
+/// <summary>Authored object factory of bases; hands itself to the base mediator when initialised.</summary>
+public sealed class BaseFactory(GameHost host) : SceneObjectFactory(host, nameof(BaseFactory)), IBaseFactory
+{
+    public int Initializations { get; private set; }
+
+    public void Initialize(ITargetRegistry targetRegistry, IBaseDataProviderFactory baseDataProviderFactory,
+        IWorldCameraService cameraService, IMyLogger logger, BaseFactoryMediator baseFactoryMediator)
+    {
+        Initializations++;
+        baseFactoryMediator.Initialize(this);
+    }
+}
+
+/// <summary>Authored object factory of battle scenery; hands itself to the environment mediator when initialised.</summary>
+public sealed class EnvironmentFactory(GameHost host) : SceneObjectFactory(host, nameof(EnvironmentFactory)), IEnvironmentFactory
+{
+    public int Initializations { get; private set; }
+
+    public void Initialize(IWorldCameraService cameraService, EnvironmentFactoryMediator environmentFactoryMediator)
+    {
+        Initializations++;
+        environmentFactoryMediator.Initialize(this);
+    }
+}

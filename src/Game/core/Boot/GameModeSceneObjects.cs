@@ -1,0 +1,52 @@
+using _Game.Gameplay._Battle;
+using _Game.Gameplay._BattleSystems;
+using _Game.UI._MainMenu;
+using Marrowkeep.Engine;
+
+namespace _Game.Core.Boot;
+
+/// <summary>
+/// The authored object factories of the game-mode scenes. They outlive the scenes: made once per run, and each
+/// load of a game-mode scene initialises the same objects again.
+/// </summary>
+public sealed record ObjectFactoryAssets(
+    UnitFactory UnitFactory,
+    BaseFactory BaseFactory,
+    ProjectileFactory ProjectileFactory,
+    CoinFactory CoinFactory,
+    VfxFactory VfxFactory,
+    EnvironmentFactory EnvironmentFactory,
+    PickUpFactory PickUpFactory)
+{
+    public static ObjectFactoryAssets Create(GameHost host) => new(new UnitFactory(host), new BaseFactory(host),
+        new ProjectileFactory(host), new CoinFactory(host), new VfxFactory(host), new EnvironmentFactory(host), new PickUpFactory(host));
+}
+
+/// <summary>The authored objects of a game-mode scene that its installers receive, placed under one root object.</summary>
+public sealed record GameModeSceneObjects(BattleFieldSettings BattleFieldSettings, Header Header, GameplayUI GameplayUI)
+{
+    public const string RootName = "SceneObjects";
+
+    /// <summary>The battle HUD of "BattleMode"; null in "ZombieRushMode".</summary>
+    public BattleHud? BattleHud { get; init; }
+
+    /// <summary>The zombie-rush HUD of "ZombieRushMode"; null in "BattleMode".</summary>
+    public ZombieRushHud? ZombieRushHud { get; init; }
+
+    public static GameModeSceneObjects CreateBattle(Scene scene)
+    {
+        var root = new GameObject(RootName, scene);
+        return Common(root) with { BattleHud = new GameObject(nameof(BattleHud), root.Transform).AddComponent(new BattleHud()) };
+    }
+
+    public static GameModeSceneObjects CreateZombieRush(Scene scene)
+    {
+        var root = new GameObject(RootName, scene);
+        return Common(root) with { ZombieRushHud = new GameObject(nameof(ZombieRushHud), root.Transform).AddComponent(new ZombieRushHud()) };
+    }
+
+    private static GameModeSceneObjects Common(GameObject root) => new(
+        new GameObject(nameof(BattleFieldSettings), root.Transform).AddComponent(new BattleFieldSettings()),
+        new GameObject(nameof(Header), root.Transform).AddComponent(new Header()),
+        new GameObject(nameof(GameplayUI), root.Transform).AddComponent(new GameplayUI()));
+}

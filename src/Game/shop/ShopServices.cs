@@ -1,0 +1,144 @@
+using _Game.Core.Audio;
+using _Game.Core.Cameras;
+using _Game.UI.Common.Scripts;
+using _Game.UI.Global;
+using Marrowkeep.Engine;
+using Marrowkeep.Engine.DI;
+
+// The shop, offers and ads services that the application-wide container registers.
+// TODO: each lands with the shop; until then it takes part in its lists and does nothing.
+
+namespace _Game.Core.Services.IAP
+{
+    public interface IIAPService;
+    public interface IIGPService;
+
+    /// <summary>The store listener of the in-app purchase flow.</summary>
+    public sealed class IAPProvider;
+
+    public sealed class IAPService : IIAPService, IDisposable
+    {
+        public void Dispose() { }
+    }
+
+    /// <summary>Coin bundles bought with gems.</summary>
+    public sealed class IGPService : IIGPService, IDisposable
+    {
+        public void Dispose() { }
+    }
+}
+
+namespace _Game.UI._Shop.Scripts
+{
+    public interface IAdsGemsPackService;
+    public interface IFreeGemsPackService;
+    public interface IAdsService;
+    public interface IShopPresenter;
+    public interface IMiniShopPresenter;
+    public interface IShopProvider;
+    public interface IMiniShopProvider;
+
+    /// <summary>Units regained by a timed recovery.</summary>
+    public sealed class TimeBasedRecoveryCalculator;
+
+    public sealed class AdsGemsPackService : IAdsGemsPackService, IDisposable
+    {
+        public void Dispose() { }
+    }
+
+    public sealed class FreeGemsPackService : IFreeGemsPackService, IDisposable
+    {
+        public void Dispose() { }
+    }
+
+    public sealed class AdsService : IAdsService, IDisposable
+    {
+        public void Dispose() { }
+    }
+
+    // The shop tiles: a model, its view and a presenter made per tile by the presenter's factory.
+    public sealed class CoinsBundle;
+    public sealed class CoinsBundleView : Component;
+    public sealed class CoinsBundlePresenter(CoinsBundle model, CoinsBundleView view)
+    {
+        public CoinsBundle Model { get; } = model;
+        public CoinsBundleView View { get; } = view;
+
+        public sealed class Factory : PlaceholderFactory<CoinsBundle, CoinsBundleView, CoinsBundlePresenter>;
+    }
+
+    public sealed class GemsBundle;
+    public sealed class GemsBundleView : Component;
+    public sealed class GemsBundlePresenter(GemsBundle model, GemsBundleView view)
+    {
+        public GemsBundle Model { get; } = model;
+        public GemsBundleView View { get; } = view;
+
+        public sealed class Factory : PlaceholderFactory<GemsBundle, GemsBundleView, GemsBundlePresenter>;
+    }
+
+    public sealed class SpeedOffer;
+    public sealed class SpeedOfferView : Component;
+    public sealed class SpeedOfferPresenter(SpeedOffer model, SpeedOfferView view)
+    {
+        public SpeedOffer Model { get; } = model;
+        public SpeedOfferView View { get; } = view;
+
+        public sealed class Factory : PlaceholderFactory<SpeedOffer, SpeedOfferView, SpeedOfferPresenter>;
+    }
+
+    public sealed class ProfitOfferModel;
+    public sealed class ProfitOfferView : Component;
+    public sealed class ProfitOfferPresenter(ProfitOfferModel model, ProfitOfferView view)
+    {
+        public ProfitOfferModel Model { get; } = model;
+        public ProfitOfferView View { get; } = view;
+
+        public sealed class Factory : PlaceholderFactory<ProfitOfferModel, ProfitOfferView, ProfitOfferPresenter>;
+    }
+
+    public sealed class AdsGemsPack;
+    public sealed class AdsGemsPackView : Component;
+    public sealed class AdsGemsPackPresenter(AdsGemsPack model, AdsGemsPackView view)
+    {
+        public AdsGemsPack Model { get; } = model;
+        public AdsGemsPackView View { get; } = view;
+
+        public sealed class Factory : PlaceholderFactory<AdsGemsPack, AdsGemsPackView, AdsGemsPackPresenter>;
+    }
+
+    public sealed class FreeGemsPack;
+    public sealed class FreeGemsPackView : Component;
+    public sealed class FreeGemsPackPresenter(FreeGemsPack model, FreeGemsPackView view)
+    {
+        public FreeGemsPack Model { get; } = model;
+        public FreeGemsPackView View { get; } = view;
+
+        public sealed class Factory : PlaceholderFactory<FreeGemsPack, FreeGemsPackView, FreeGemsPackPresenter>;
+    }
+
+    public sealed class ShopPresenter
+        : QuietScreenPresenter<IShopScreen>, IShopPresenter, IDisposable, IGameScreenListener<IMenuScreen>, IShopScreen
+    {
+        public void Dispose() { }
+    }
+
+    public sealed class MiniShopPresenter : IMiniShopPresenter;
+
+    public sealed class ShopProvider : IShopProvider;
+
+    /// <summary>
+    /// Loads the mini shop. It holds the world camera and audio services, so both exist from the container's build:
+    /// the camera service switches the main camera off when made, and the audio service must hear post-initialisation.
+    /// </summary>
+    public sealed class MiniShopProvider(IWorldCameraService cameraService, IAudioService audioService)
+        : IMiniShopProvider, IInitializable, IDisposable
+    {
+        public IWorldCameraService CameraService { get; } = cameraService;
+        public IAudioService AudioService { get; } = audioService;
+
+        // TODO: follows OnInsufficientFunds of the global events and hides the open mini shop.
+        public void Initialize() { }
+        public void Dispose() { }
+    }
+}

@@ -1,0 +1,96 @@
+using _Game.Core.AssetManagement;
+using _Game.Core.Audio;
+using _Game.UI.Common.Scripts;
+using _Game.UI.Global;
+using Marrowkeep.Engine;
+using Marrowkeep.Engine.DI;
+
+namespace _Game.UI._MainMenu;
+
+// The screen framework, menu shell and tutorial services that the containers register.
+// TODO: each lands with the menu shell; until then it takes part in its lists and does nothing.
+
+public interface IBoostPopupPresenter;
+public interface IBoostPopupProvider;
+public interface IUINotifier;
+public interface IUIFactory;
+public interface ITutorialManager;
+public interface ISettingsPopupProvider;
+public interface IParticleAttractorRegistry;
+public interface ICurrencyAnimation;
+
+/// <summary>Creates the tab states of the main menu.</summary>
+public sealed class MenuStateFactory;
+
+/// <summary>The main menu presenter. It holds the audio service, so the service exists from the container's build.</summary>
+public sealed class MainMenu(IAudioService audioService) : QuietScreenPresenter<IMenuScreen>, IMenuScreen, IDisposable
+{
+    public IAudioService AudioService { get; } = audioService;
+
+    public void Dispose() { }
+}
+
+public sealed class BoostPopupPresenter : IBoostPopupPresenter;
+
+public sealed class BoostPopupProvider : IBoostPopupProvider;
+
+/// <summary>Registry of screens and relay of their events.</summary>
+public sealed class UINotifier : IUINotifier, IDisposable
+{
+    public void Dispose() { }
+}
+
+/// <summary>The full-screen curtain scene object.</summary>
+public sealed class Curtain : Component;
+
+/// <summary>The parent scene object of tutorial pointers.</summary>
+public sealed class TutorialPointersParent : Component;
+
+/// <summary>The authored UI factory; initialised before it is registered.</summary>
+public sealed class UIFactory(GameHost host) : SceneObjectFactory(host, nameof(UIFactory)), IUIFactory
+{
+    public bool IsInitialized { get; private set; }
+
+    public void Initialize() => IsInitialized = true;
+}
+
+public sealed class TutorialManager : ITutorialManager, IDisposable
+{
+    public void Dispose() { }
+}
+
+public sealed class SettingsPopupProvider : ISettingsPopupProvider;
+
+public sealed class ParticleAttractorRegistry : IParticleAttractorRegistry, IDisposable
+{
+    public void Dispose() { }
+}
+
+/// <summary>The header scene object of a game-mode scene: title and currency counters.</summary>
+public sealed class Header : Component;
+
+/// <summary>The coin and gem counters of the header.</summary>
+public sealed class CoinsAndGemsPresenter(Header header) : IInitializable, IDisposable
+{
+    public Header Header { get; } = header;
+
+    public void Initialize() { }
+    public void Dispose() { }
+}
+
+/// <summary>The header title of the shown screen.</summary>
+public sealed class HeaderPresenter(Header header) : IInitializable, IGameScreenListener<IGameScreenWithInfo>
+{
+    public Header Header { get; } = header;
+
+    public void Initialize() { }
+}
+
+public sealed class CurrencyAnimation : ICurrencyAnimation;
+
+/// <summary>Starts currency animations on currency events.</summary>
+public sealed class CurrencyAnimationController : IInitializable, IDisposable
+{
+    public void Initialize() { }
+    public void Dispose() { }
+}
