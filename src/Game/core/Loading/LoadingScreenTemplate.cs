@@ -42,9 +42,9 @@ public static class LoadingScreenTemplate
             .WithOutline(UiTheme.TextOutline, 2f);
         var dark = UiBuilder.Panel(root, DarkScreenName, Dark);
 
-        var bar = UiBuilder.Panel(root, ProgressBarName, UiTheme.Track);
+        var bar = UiBuilder.Panel(root, ProgressBarName, Color.FromRgba8(58, 52, 72));
         bar.Place(UiAlignment.Bottom, 0f, -140f, 420f, 24f);
-        var fill = UiBuilder.Panel(bar, FillName, UiTheme.Fill);
+        var fill = UiBuilder.Panel(bar, FillName, Color.FromRgba8(242, 192, 84));
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
