@@ -5,45 +5,43 @@ using Marrowkeep.Engine.DI;
 
 namespace _Game.Core.Boosts;
 
-/// <summary>A boost row of the boost popup: icon, stat name and multiplier text.</summary>
-public interface IBoostInfoItem
+/// <summary>A compact boost row: icon and multiplier only.</summary>
+public interface IQuickBoostInfoItem
 {
     /// <summary>The stat whose icon the row shows; None to follow its model.</summary>
     BoostType BoostType { get; }
     string? Icon { set; }
+    string Value { set; }
+}
+
+/// <summary>A boost row of the boost popup: icon, stat name and multiplier text.</summary>
+public interface IBoostInfoItem : IQuickBoostInfoItem
+{
     string Name { set; }
-    string Value { set; }
 }
 
-/// <summary>A compact boost row: icon and multiplier only.</summary>
-public interface IQuickBoostInfoItem
+/// <summary>Keeps one boost row in line with its model from <see cref="Initialize"/> until disposed.</summary>
+public abstract class BoostRowPresenter<TView> : IDisposable where TView : IQuickBoostInfoItem
 {
-    BoostType BoostType { get; }
-    string? Icon { set; }
-    string Value { set; }
-}
-
-/// <summary>Keeps a boost row in line with its model until disposed.</summary>
-public sealed partial class BoostDataPresenter : IDisposable
-{
-    private readonly BoostModel _model;
-    private readonly IBoostInfoItem _view;
     private readonly IBoostIconSource _icons;
     private bool _initialized;
 
-    public BoostDataPresenter(BoostModel model, IBoostInfoItem view, IBoostIconSource icons)
+    protected BoostRowPresenter(BoostModel model, TView view, IBoostIconSource icons)
     {
-        _model = model;
-        _view = view;
+        Model = model;
+        View = view;
         _icons = icons;
     }
+
+    protected BoostModel Model { get; }
+    protected TView View { get; }
 
     public void Initialize()
     {
         if (_initialized) return;
         _initialized = true;
-        _view.Icon = _icons.ForBoostIcon(_view.BoostType != BoostType.None ? _view.BoostType : _model.Type);
-        _model.Changed += Refresh;
+        View.Icon = _icons.ForBoostIcon(View.BoostType != BoostType.None ? View.BoostType : Model.Type);
+        Model.Changed += Refresh;
         Refresh();
     }
 
@@ -51,16 +49,23 @@ public sealed partial class BoostDataPresenter : IDisposable
     {
         if (!_initialized) return;
         _initialized = false;
-        _model.Changed -= Refresh;
+        Model.Changed -= Refresh;
     }
 
+    protected abstract void Refresh();
+}
+
+/// <summary>The boost popup's row: stat name and golden multiplier.</summary>
+public sealed partial class BoostDataPresenter(BoostModel model, IBoostInfoItem view, IBoostIconSource icons)
+    : BoostRowPresenter<IBoostInfoItem>(model, view, icons)
+{
     /// <summary>"AllUnitDamage" reads "All Unit Damage".</summary>
     public static string ToName(BoostType type) => WordBreak().Replace(type.ToString(), "$1 $2");
 
-    private void Refresh()
+    protected override void Refresh()
     {
-        _view.Name = ToName(_model.Type);
-        _view.Value = "<style=Golden>x" + _model.Value.ToCompactFormat() + "</style>";
+        View.Name = ToName(Model.Type);
+        View.Value = "<style=Golden>x" + Model.Value.ToCompactFormat() + "</style>";
     }
 
     [GeneratedRegex("([a-z])([A-Z])")]
@@ -71,38 +76,11 @@ public sealed partial class BoostDataPresenter : IDisposable
     }
 }
 
-/// <summary>Keeps a compact boost row in line with its model until disposed.</summary>
-public sealed class QuickBoostDataPresenter : IDisposable
+/// <summary>The compact row: multiplier only.</summary>
+public sealed class QuickBoostDataPresenter(BoostModel model, IQuickBoostInfoItem view, IBoostIconSource icons)
+    : BoostRowPresenter<IQuickBoostInfoItem>(model, view, icons)
 {
-    private readonly BoostModel _model;
-    private readonly IQuickBoostInfoItem _view;
-    private readonly IBoostIconSource _icons;
-    private bool _initialized;
-
-    public QuickBoostDataPresenter(BoostModel model, IQuickBoostInfoItem view, IBoostIconSource icons)
-    {
-        _model = model;
-        _view = view;
-        _icons = icons;
-    }
-
-    public void Initialize()
-    {
-        if (_initialized) return;
-        _initialized = true;
-        _view.Icon = _icons.ForBoostIcon(_view.BoostType != BoostType.None ? _view.BoostType : _model.Type);
-        _model.Changed += Refresh;
-        Refresh();
-    }
-
-    public void Dispose()
-    {
-        if (!_initialized) return;
-        _initialized = false;
-        _model.Changed -= Refresh;
-    }
-
-    private void Refresh() => _view.Value = "x" + _model.Value.ToCompactFormat();
+    protected override void Refresh() => View.Value = "x" + Model.Value.ToCompactFormat();
 
     public sealed class Factory : PlaceholderFactory<BoostModel, IQuickBoostInfoItem, QuickBoostDataPresenter>
     {
