@@ -57,63 +57,51 @@ namespace _Game.UI._Shop.Scripts
     }
 
     // The shop tiles: a model, its view and a presenter made per tile by the presenter's factory.
+    public abstract class TilePresenter<TModel, TView>(TModel model, TView view)
+    {
+        public TModel Model { get; } = model;
+        public TView View { get; } = view;
+    }
+
     public sealed class CoinsBundle;
     public sealed class CoinsBundleView : Component;
-    public sealed class CoinsBundlePresenter(CoinsBundle model, CoinsBundleView view)
+    public sealed class CoinsBundlePresenter(CoinsBundle model, CoinsBundleView view) : TilePresenter<CoinsBundle, CoinsBundleView>(model, view)
     {
-        public CoinsBundle Model { get; } = model;
-        public CoinsBundleView View { get; } = view;
-
         public sealed class Factory : PlaceholderFactory<CoinsBundle, CoinsBundleView, CoinsBundlePresenter>;
     }
 
     public sealed class GemsBundle;
     public sealed class GemsBundleView : Component;
-    public sealed class GemsBundlePresenter(GemsBundle model, GemsBundleView view)
+    public sealed class GemsBundlePresenter(GemsBundle model, GemsBundleView view) : TilePresenter<GemsBundle, GemsBundleView>(model, view)
     {
-        public GemsBundle Model { get; } = model;
-        public GemsBundleView View { get; } = view;
-
         public sealed class Factory : PlaceholderFactory<GemsBundle, GemsBundleView, GemsBundlePresenter>;
     }
 
     public sealed class SpeedOffer;
     public sealed class SpeedOfferView : Component;
-    public sealed class SpeedOfferPresenter(SpeedOffer model, SpeedOfferView view)
+    public sealed class SpeedOfferPresenter(SpeedOffer model, SpeedOfferView view) : TilePresenter<SpeedOffer, SpeedOfferView>(model, view)
     {
-        public SpeedOffer Model { get; } = model;
-        public SpeedOfferView View { get; } = view;
-
         public sealed class Factory : PlaceholderFactory<SpeedOffer, SpeedOfferView, SpeedOfferPresenter>;
     }
 
     public sealed class ProfitOfferModel;
     public sealed class ProfitOfferView : Component;
-    public sealed class ProfitOfferPresenter(ProfitOfferModel model, ProfitOfferView view)
+    public sealed class ProfitOfferPresenter(ProfitOfferModel model, ProfitOfferView view) : TilePresenter<ProfitOfferModel, ProfitOfferView>(model, view)
     {
-        public ProfitOfferModel Model { get; } = model;
-        public ProfitOfferView View { get; } = view;
-
         public sealed class Factory : PlaceholderFactory<ProfitOfferModel, ProfitOfferView, ProfitOfferPresenter>;
     }
 
     public sealed class AdsGemsPack;
     public sealed class AdsGemsPackView : Component;
-    public sealed class AdsGemsPackPresenter(AdsGemsPack model, AdsGemsPackView view)
+    public sealed class AdsGemsPackPresenter(AdsGemsPack model, AdsGemsPackView view) : TilePresenter<AdsGemsPack, AdsGemsPackView>(model, view)
     {
-        public AdsGemsPack Model { get; } = model;
-        public AdsGemsPackView View { get; } = view;
-
         public sealed class Factory : PlaceholderFactory<AdsGemsPack, AdsGemsPackView, AdsGemsPackPresenter>;
     }
 
     public sealed class FreeGemsPack;
     public sealed class FreeGemsPackView : Component;
-    public sealed class FreeGemsPackPresenter(FreeGemsPack model, FreeGemsPackView view)
+    public sealed class FreeGemsPackPresenter(FreeGemsPack model, FreeGemsPackView view) : TilePresenter<FreeGemsPack, FreeGemsPackView>(model, view)
     {
-        public FreeGemsPack Model { get; } = model;
-        public FreeGemsPackView View { get; } = view;
-
         public sealed class Factory : PlaceholderFactory<FreeGemsPack, FreeGemsPackView, FreeGemsPackPresenter>;
     }
 
