@@ -12,6 +12,6 @@ public static class GameEntry
     {
         var overrides = ConfigSourceOverrides.FromOptions(options.Extra, out var errors);
         if (errors.Count > 0) throw new LaunchOptionsException(string.Join(Environment.NewLine, errors));
-        GameBootstrapper.Start(host, new StartupOptions { ConfigOverrides = overrides });
+        GameBootstrapper.Start(host, new StartupOptions { ConfigOverrides = overrides, BuildArtOnWorkers = true });
     }
 }

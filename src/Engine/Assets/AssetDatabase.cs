@@ -59,10 +59,12 @@ public sealed class AssetDatabase
     /// The database owns what it built: at the last release it runs <paramref name="unload"/>, disposes
     /// the object when it is <see cref="IDisposable"/>, and builds it again on the next load.
     /// </summary>
-    public void RegisterLazy(string key, Func<object> factory, string? guid = null, Action<object>? unload = null)
+    /// <param name="buildOnWorker">Builds on a worker thread, so a costly factory (painting, synthesis) leaves the
+    /// frame alone and several build at once; the factory must then touch nothing of the main thread's.</param>
+    public void RegisterLazy(string key, Func<object> factory, string? guid = null, Action<object>? unload = null, bool buildOnWorker = false)
     {
         ArgumentNullException.ThrowIfNull(factory);
-        AddEntry(new AssetEntry(key, NormalizeGuid(guid, key), null, factory, unload));
+        AddEntry(new AssetEntry(key, NormalizeGuid(guid, key), null, factory, unload) { BuildOnWorker = buildOnWorker });
     }
 
     public void RegisterSprite(string key, Sprite sprite, string? guid = null) => Register(key, sprite, guid);
@@ -143,6 +145,26 @@ public sealed class AssetDatabase
     private void CompleteLoad<T>(AssetHandle<T> handle, AssetEntry entry) where T : class
     {
         if (!handle.IsValid) { handle.Fail(Cancelled(handle.Key)); return; }
+        if (entry.BuildOnWorker && entry.Loaded is null)
+        {
+            // Loads of one key while it builds share the one build; each checks again next frame.
+            entry.Building ??= Task.Run(entry.Factory!);
+            if (!entry.Building.IsCompleted)
+            {
+                _pending.Enqueue(() => CompleteLoad(handle, entry));
+                return;
+            }
+            var built = entry.Building;
+            entry.Building = null;
+            if (!built.IsCompletedSuccessfully || built.Result is null)
+            {
+                // Nothing is kept: the next load builds again.
+                var reason = built.Exception?.GetBaseException().Message ?? "the factory returned null";
+                handle.Fail(new InvalidOperationException($"Building asset '{entry.Key}' failed: {reason}", built.Exception?.GetBaseException()));
+                return;
+            }
+            entry.Loaded = built.Result;
+        }
         if (!TryLoadEntry(entry, out var error)) { handle.Fail(error!); return; }
         if (entry.Loaded is not T typed)
         {
@@ -368,6 +390,8 @@ public sealed class AssetDatabase
         public Func<object>? Factory { get; } = factory;
         public Action<object>? Unload { get; } = unload;
         public object? Loaded { get; set; }
+        public bool BuildOnWorker { get; init; }
+        public Task<object>? Building { get; set; }
         public int RefCount { get; set; }
         public bool IsLoaded => RefCount > 0;
     }

@@ -31,25 +31,29 @@ public sealed class HeadlessBackend : IPlatformBackend
 
     public void PollInput(InputState input) => input.SetDeviceState(PointerPosition, PointerHeld, 0f);
     /// <summary>
-    /// When set, each frame lasts at least <see cref="FrameDelta"/> of real time, so game time keeps pace with
-    /// work done on other threads (the executable's --headless runs); tests leave it off and run flat out.
+    /// When set, game time may run ahead of real time by at most <see cref="MaxLeadSeconds"/>, so work done on
+    /// other threads (file reads, mapping) keeps up with the frames (the executable's --headless runs). Tests
+    /// leave it off and run flat out.
     /// </summary>
     public bool PaceToRealTime { get; set; }
+
+    /// <summary>How far game time may run ahead of real time while pacing.</summary>
+    public double MaxLeadSeconds { get; set; } = 0.5;
 
     public void BeginFrame() => _renderer.BeginFrame();
 
     public void EndFrame()
     {
         if (!PaceToRealTime) return;
-        var target = _lastFrameEnd + FrameDelta;
-        var now = _clock.Elapsed.TotalSeconds;
-        if (now < target) Thread.Sleep(TimeSpan.FromSeconds(target - now));
-        // After a long stall, start counting again from now rather than rushing to catch up.
-        _lastFrameEnd = Math.Max(target, _clock.Elapsed.TotalSeconds - FrameDelta);
+        _gameSeconds += FrameDelta;
+        var lead = _gameSeconds - _clock.Elapsed.TotalSeconds;
+        if (lead > MaxLeadSeconds) Thread.Sleep(TimeSpan.FromSeconds(lead - MaxLeadSeconds));
+        // After a stall, count from now rather than rushing frames to catch up.
+        else if (lead < -MaxLeadSeconds) _gameSeconds = _clock.Elapsed.TotalSeconds;
     }
 
     private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
-    private double _lastFrameEnd;
+    private double _gameSeconds;
     public bool SaveScreenshot(string path) => false;
     public void Dispose() { }
 

@@ -16,8 +16,8 @@ internal static class IconArt
     private const string AllyAtlasPrefix = "WarriorIcons_";
     private const string EnemyAtlasPrefix = "EnemyIcons_";
     private const string SpecialAtlas = "WarriorIcons_Special";
-    private const string AgeAtlas = "AgeIcons";
-    private const string ShopAtlas = "ShopIcons";
+    public const string AgeAtlas = "AgeIcons";
+    public const string ShopAtlas = "ShopIcons";
 
     // One colour per age, from flint and ivory through bronze, iron and gold to steam brass and electric violet.
     private static readonly Color[] EraColours =

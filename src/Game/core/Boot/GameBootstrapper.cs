@@ -1,3 +1,5 @@
+using _Game.Core.Configs.Models;
+using _Game.Core.UserState;
 using _Game.Core.Art;
 using _Game.Core.Configs.Sources;
 using _Game.Core.Installers;
@@ -38,7 +40,7 @@ public static class GameBootstrapper
         LoadingScreenTemplate.Register(host.Assets);
         MainMenuTemplate.Register(host.Assets);
         AlertPopupTemplate.Register(host.Assets);
-        GameAssets.Register(host.Assets);
+        GameAssets.Register(host.Assets, options.BuildArtOnWorkers);
 
         // Authored objects that live for the whole run: the mode switches, the game's clock, cameras and audio.
         var context = new GameObject(ProjectContextName, host.Scenes.ActiveScene);
@@ -48,6 +50,7 @@ public static class GameBootstrapper
         host.Scenes.DontDestroyOnLoad(context);
 
         logger.Log("BOOT", DebugStatus.Info);
+        WarmUpReaders();
         try
         {
             // The state machine starts here: its awaits must come back through the host's pump, whoever called us.
@@ -74,6 +77,24 @@ public static class GameBootstrapper
         });
         return project;
     }
+
+    /// <summary>
+    /// Runs the save and configuration readers once on a worker while the container builds, so the first real
+    /// login and configuration steps do not pay for compiling them on the main thread under the loading screen.
+    /// </summary>
+    private static void WarmUpReaders() => Task.Run(() =>
+    {
+        try
+        {
+            SaveJson.Deserialize(SaveJson.Serialize(UserAccountState.GetInitial()));
+            var defaults = GameLocalConfigContainer.DefaultPath(AppContext.BaseDirectory);
+            if (File.Exists(defaults)) GameLocalConfigContainer.FromJson(File.ReadAllText(defaults));
+        }
+        catch (Exception)
+        {
+            // Only a head start: the real steps report their own failures.
+        }
+    });
 
     /// <summary>
     /// The core installers, in the order their start hooks run. Start-up does not hang on it: the state machine's
@@ -128,6 +149,9 @@ public sealed record StartupOptions
 {
     /// <summary>The mode switches; null for the shipped ones.</summary>
     public GameModeSettings? Settings { get; init; }
+
+    /// <summary>Paint icons and mix ambience on worker threads (the game sets it; frame-counted tests leave it off).</summary>
+    public bool BuildArtOnWorkers { get; init; }
 
     /// <summary>Configuration source and remote address chosen on the command line; null for none.</summary>
     public ConfigSourceOverrides? ConfigOverrides { get; init; }

@@ -71,10 +71,16 @@ internal static class IconAtlasLoading
     public static async Task LoadAmbience(IReadOnlyList<string> keys, AmbienceContainer container, IAssetRegistry registry,
         IMyLogger logger, bool skipHeld)
     {
+        // Every clip starts at once (they are built on workers); they are stored in the given order.
+        var loads = new List<(string Key, Task<AudioClip?> Clip)>();
         foreach (var key in keys)
         {
             if (skipHeld && container.Contains(key)) continue;
-            var clip = await registry.LoadAsset<AudioClip>(key);
+            loads.Add((key, registry.LoadAsset<AudioClip>(key)));
+        }
+        foreach (var (key, load) in loads)
+        {
+            var clip = await load;
             if (clip is null)
             {
                 registry.Release(key);

@@ -302,4 +302,54 @@ public sealed class AssetDatabaseTests : IDisposable
         Assert.False(load.Result.IsLoaded);
         Assert.False(load.IsValid); // given back by the unload
     }
+
+    [Fact]
+    public void A_worker_built_asset_builds_off_the_main_thread_once_for_loads_in_flight_and_a_failure_is_not_kept()
+    {
+        var mainThread = Environment.CurrentManagedThreadId;
+        var builtOn = new List<int>();
+        var gate = new ManualResetEventSlim();
+        var fail = true;
+        Db.RegisterLazy("Painted", () =>
+        {
+            lock (builtOn) builtOn.Add(Environment.CurrentManagedThreadId);
+            gate.Wait(TimeSpan.FromSeconds(10));
+            if (fail) throw new InvalidOperationException("brush broke");
+            return new Clip();
+        }, buildOnWorker: true);
+
+        // the first build fails: the load reports it and nothing is kept
+        var failed = Db.LoadAssetAsync<Clip>("Painted");
+        Host.Step(3);
+        Assert.False(failed.IsDone);
+        gate.Set();
+        StepUntil(() => failed.IsDone);
+        Assert.Equal(AssetStatus.Failed, failed.Status);
+        Assert.Contains("brush broke", failed.OperationException!.Message);
+        Assert.Equal(0, Db.GetReferenceCount("Painted"));
+
+        // two loads while the next build runs share it; neither ran on the main thread
+        fail = false;
+        gate.Reset();
+        var a = Db.LoadAssetAsync<Clip>("Painted");
+        var b = Db.LoadAssetAsync<Clip>("Painted");
+        Host.Step(2);
+        gate.Set();
+        StepUntil(() => a.IsDone && b.IsDone);
+        Assert.Same(a.Result, b.Result);
+        Assert.Equal(2, Db.GetReferenceCount("Painted"));
+        Assert.Equal(2, builtOn.Count);
+        Assert.DoesNotContain(mainThread, builtOn);
+    }
+
+    private void StepUntil(Func<bool> done)
+    {
+        var end = DateTime.UtcNow.AddSeconds(10);
+        while (!done() && DateTime.UtcNow < end)
+        {
+            Host.RunFrame();
+            Thread.Sleep(1);
+        }
+        Assert.True(done(), "the asset operation did not finish");
+    }
 }
