@@ -95,6 +95,22 @@ public sealed class ConfigLoadingStepTests : IDisposable
             Assert.Equal("local", (string?)JObject.Parse(File.ReadAllText(LocalPath(document)))["Mark"]);
     }
 
+    [Fact]
+    public async Task An_empty_local_copy_goes_straight_to_the_built_in_copy_and_is_rewritten()
+    {
+        foreach (var document in ConfigDocuments.All)
+            _folders.WriteLocal(document, document == ConfigDocuments.Ages ? "{}" : Marked(document));
+
+        var config = await Step(ConfigSource.Local).LoadGameConfig().WaitAsync(NoHang);
+
+        Assert.NotEmpty(config.AgeConfigs!);
+        Assert.Equal(1, _logger.Count("Local config is null or invalid. Falling back to embedded config."));
+        Assert.Equal(0, _logger.Count("Primary config load failed: "));
+        Assert.Equal(0, _logger.Count("Loading local config as fallback."));
+        Assert.Equal(0, _logger.Count("Failed to load local config: "));
+        Assert.True(JToken.DeepEquals(JObject.Parse(Shipped(ConfigDocuments.Ages)), JObject.Parse(File.ReadAllText(LocalPath(ConfigDocuments.Ages)))));
+    }
+
     // A shipped document with one extra member, so a test can tell the local copy from the built-in one.
     private static string Marked(ConfigDocument document)
     {
