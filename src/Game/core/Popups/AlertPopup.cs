@@ -1,4 +1,3 @@
-using System.Numerics;
 using _Game.Core.Audio;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Rendering;
@@ -17,9 +16,7 @@ public sealed class AlertPopup : Component
     public const string OkButtonName = "OkButton";
     public const string CancelButtonName = "CancelButton";
     public const string CloseButtonName = "CloseButton";
-    public const float AnimationSeconds = 0.15f;
-
-    private const float HiddenScale = 0.85f;
+    public const float AnimationSeconds = PopupShowHide.Seconds;
 
     public GameObject? Panel;
     public RectTransform? Window;
@@ -129,29 +126,9 @@ public sealed class AlertPopup : Component
         foreach (var cancel in CancelButtons) cancel.GameObject.SetActive(ShowsCancel);
     }
 
-    // TODO: use the shared popup appearance animation once the screens have it; this is its fade and scale.
-    private void PlayShow() => Animate(0f, 1f, null);
+    private void PlayShow() => _animation = PopupShowHide.PlayShow(_animation, GameObject, Fade, Window);
 
-    private void PlayHide(Action onComplete) => Animate(1f, 0f, onComplete);
-
-    private void Animate(float from, float to, Action? onComplete)
-    {
-        _animation?.Kill();
-        _animation = Host.Tweens.Float(from, to, AnimationSeconds, Apply)
-            .SetUpdate(ignoreTimeScale: true)
-            .SetOwner(GameObject)
-            .OnComplete(onComplete);
-    }
-
-    private void Apply(float shown)
-    {
-        if (Fade is not null) Fade.Alpha = shown;
-        if (Window is not null)
-        {
-            var s = HiddenScale + (1f - HiddenScale) * shown;
-            Window.Transform.LocalScale = new Vector3(s, s, 1f);
-        }
-    }
+    private void PlayHide(Action onComplete) => _animation = PopupShowHide.PlayHide(_animation, GameObject, Fade, Window, onComplete);
 
     protected override void OnDestroy()
     {
