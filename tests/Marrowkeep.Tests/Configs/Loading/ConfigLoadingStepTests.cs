@@ -111,6 +111,18 @@ public sealed class ConfigLoadingStepTests : IDisposable
         Assert.True(JToken.DeepEquals(JObject.Parse(Shipped(ConfigDocuments.Ages)), JObject.Parse(File.ReadAllText(LocalPath(ConfigDocuments.Ages)))));
     }
 
+    [Fact]
+    public async Task The_start_up_warm_up_reads_and_maps_every_document_but_writes_no_local_copy()
+    {
+        _folders.WriteLocal(ConfigDocuments.Ages, Marked(ConfigDocuments.Ages));
+        var before = File.ReadAllText(LocalPath(ConfigDocuments.Ages));
+
+        await ConfigLoadingStep.WarmUp(_folders.DataPath, _folders.StreamingAssetsPath).WaitAsync(NoHang);
+
+        Assert.Equal([ConfigDocuments.Ages.FileName], Directory.GetFiles(_folders.ConfigFolder).Select(Path.GetFileName));
+        Assert.Equal(before, File.ReadAllText(LocalPath(ConfigDocuments.Ages)));
+    }
+
     // A shipped document with one extra member, so a test can tell the local copy from the built-in one.
     private static string Marked(ConfigDocument document)
     {
