@@ -41,10 +41,10 @@ public sealed class ExecutableTests
         Assert.Contains("Script line 2: no active object at path 'Nowhere/Button'", result.StdErr);
     }
 
-    [Fact]
+    [WindowFact]
     public void Window_shows_the_loading_screen_then_the_menu_and_its_button_can_be_clicked()
     {
-        if (!GameProcess.WindowAvailable()) return;
+        GameProcess.RequireWindow();
         var dir = GameProcess.TempFolder();
         var script = Path.Combine(dir, "s.txt");
         File.WriteAllText(script, string.Join('\n',
