@@ -7,21 +7,20 @@ using _Game.Core.Randomness;
 using _Game.UI._MainMenu;
 using _Game.Utils;
 using Marrowkeep.Engine;
-using Marrowkeep.Tests.Engine.Assets;
+using Marrowkeep.Tests.Testing;
 
 namespace Marrowkeep.Tests.Core.Startup;
 
 /// <summary>The audio and camera rows over the real start-up.</summary>
 public sealed class AudioCameraStartupTests : IDisposable
 {
-    private readonly HeadlessTestHost _fixture = new();
-    private readonly FrameLogSink _log;
+    private readonly SceneTest _scene = new();
 
-    public AudioCameraStartupTests() => _log = new FrameLogSink(Host);
+    private GameHost Host => _scene.Host;
 
-    private GameHost Host => _fixture.Host;
+    private FrameLogSink Log => _scene.Log;
 
-    public void Dispose() => _fixture.Dispose();
+    public void Dispose() => _scene.Dispose();
 
     [Fact]
     public void A_stored_effects_off_survives_start_up_and_the_menu_button_plays_the_button_sound()
@@ -31,9 +30,7 @@ public sealed class AudioCameraStartupTests : IDisposable
         Host.Settings.Save();
 
         // start the game and run to the menu
-        var project = GameBootstrapper.Start(Host);
-        FirstStart.RunUntil(Host, () => _log.Has("LoadingCompleted"));
-        Assert.True(_log.Has("LoadingCompleted"), _log.Dump());
+        var project = _scene.StartToIdleMenu();
 
         // the switch was read in the post-initialisation phase and silences effects, not music
         var audio = project.Resolve<IAudioService>();
@@ -54,6 +51,6 @@ public sealed class AudioCameraStartupTests : IDisposable
         // the battle button plays the button sound
         var menu = Host.Scenes.GetSceneByName(Constants.Scenes.UI)!.Find(AssetsConstants.MAIN_MENU)!.GetComponent<MainMenuView>();
         menu.OnBattleClicked();
-        Assert.True(_log.Has("SOUND " + SoundKeys.BUTTON), _log.Dump());
+        Assert.True(Log.Has("SOUND " + SoundKeys.BUTTON), Log.Dump());
     }
 }

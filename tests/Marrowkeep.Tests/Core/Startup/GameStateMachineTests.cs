@@ -5,29 +5,28 @@ using _Game.Core.Services;
 using _Game.Utils;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.DI;
-using Marrowkeep.Tests.Engine.Assets;
+using Marrowkeep.Tests.Testing;
 
 namespace Marrowkeep.Tests.Core.Startup;
 
 /// <summary>The machine's rules, on the real container after start-up has reached the idle menu.</summary>
 public sealed class GameStateMachineTests : IDisposable
 {
-    private readonly HeadlessTestHost _fixture = new();
-    private readonly FrameLogSink _log;
+    private readonly SceneTest _scene = new();
     private readonly ServiceContainer _project;
     private readonly GameStateMachine _machine;
 
     public GameStateMachineTests()
     {
-        _log = new FrameLogSink(Host);
-        _project = GameBootstrapper.Start(Host);
-        StartupRun.UntilLoadingCompleted(Host, _log);
+        _project = _scene.StartToIdleMenu();
         _machine = _project.Resolve<GameStateMachine>();
     }
 
-    private GameHost Host => _fixture.Host;
+    private GameHost Host => _scene.Host;
 
-    public void Dispose() => _fixture.Dispose();
+    private FrameLogSink Log => _scene.Log;
+
+    public void Dispose() => _scene.Dispose();
 
     private sealed class UnknownState : IState
     {
@@ -43,7 +42,7 @@ public sealed class GameStateMachineTests : IDisposable
 
         Assert.Contains(nameof(UnknownState), error.Message);
         Assert.Same(before, _machine.ActiveState);
-        Assert.Contains(_log.Lines, l => l.Entry.Status == nameof(DebugStatus.Fault) && l.Entry.Message.Contains(nameof(UnknownState)));
+        Assert.Contains(Log.Lines, l => l.Entry.Status == nameof(DebugStatus.Fault) && l.Entry.Message.Contains(nameof(UnknownState)));
     }
 
     [Fact]
@@ -53,7 +52,7 @@ public sealed class GameStateMachineTests : IDisposable
         _machine.Enter<BattleLoopState>();
 
         Assert.IsType<BattleLoopState>(_machine.ActiveState);
-        Assert.Equal(2, _log.Messages("MAIN MENU HIDDEN").Count());
+        Assert.Equal(2, Log.Messages("MAIN MENU HIDDEN").Count());
     }
 
     [Fact]
@@ -67,8 +66,8 @@ public sealed class GameStateMachineTests : IDisposable
         Host.Advance(1f);
 
         Assert.Equal(["Clearing...", "Loading menu..."], queue.Select(o => o.Description));
-        Assert.Equal(["LOADING START Clearing...", "LOADING START Loading menu..."], _log.Messages("LOADING START ").TakeLast(2));
-        Assert.Equal(2, _log.Messages("LoadingCompleted").Count());
+        Assert.Equal(["LOADING START Clearing...", "LOADING START Loading menu..."], Log.Messages("LOADING START ").TakeLast(2));
+        Assert.Equal(2, Log.Messages("LoadingCompleted").Count());
         Assert.True(Host.Scenes.GetSceneByName(Constants.Scenes.UI)!.Find(AssetsConstants.MAIN_MENU)!.ActiveInHierarchy);
     }
 }

@@ -6,7 +6,7 @@ using _Game.Gameplay._Battle;
 using _Game.Utils;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.DI;
-using Marrowkeep.Tests.Engine.Assets;
+using Marrowkeep.Tests.Testing;
 
 namespace Marrowkeep.Tests.Core.Startup;
 
@@ -25,25 +25,25 @@ public sealed class StartupChainTests : IDisposable
         "Battle loading...", "Loading menu...",
     ];
 
-    private readonly HeadlessTestHost _fixture = new();
-    private readonly FrameLogSink _log;
+    private readonly SceneTest _scene = new();
     private readonly CountingTickable _battleTickable = new();
     private int _startupLoadedFrame = -1;
 
     public StartupChainTests()
     {
-        _log = new FrameLogSink(Host);
         Host.Scenes.SceneLoaded += (scene, _) =>
         {
-            if (scene.Name == Constants.Scenes.STARTUP) _startupLoadedFrame = _log.CurrentFrame;
+            if (scene.Name == Constants.Scenes.STARTUP) _startupLoadedFrame = Log.CurrentFrame;
         };
     }
 
-    private GameHost Host => _fixture.Host;
+    private GameHost Host => _scene.Host;
 
-    public void Dispose() => _fixture.Dispose();
+    private FrameLogSink Log => _scene.Log;
 
-    private ServiceContainer StartGame() => GameBootstrapper.Start(Host, new StartupOptions
+    public void Dispose() => _scene.Dispose();
+
+    private ServiceContainer StartGame() => _scene.StartGame(new StartupOptions
     {
         ExtraSceneInstallers = new Dictionary<string, IInstaller[]>
         {
@@ -53,12 +53,11 @@ public sealed class StartupChainTests : IDisposable
 
     private static bool IsFirstStartConfigFallback(string message) => FirstStart.IsConfigFallbackFault(message);
 
-    private void RunUntilIdleMenu()
+    private void RunUntilIdleMenu() => _scene.Step("run to the idle menu", () =>
     {
-        StartupRun.UntilLoadingCompleted(Host, _log);
-        Assert.True(_log.Has("LoadingCompleted"), "start-up did not complete:\n" + _log.Dump());
-        Host.Step(2);
-    }
+        _scene.WaitForIdleMenu();
+        _scene.Frames(2);
+    });
 
     [Fact]
     public void Start_up_runs_the_states_the_queue_and_the_phases_to_the_idle_menu()
@@ -68,22 +67,22 @@ public sealed class StartupChainTests : IDisposable
         RunUntilIdleMenu();
 
         // the state chain, Login to Menu within the frame "Startup" finished loading
-        Assert.Equal(StateChain, _log.Messages("STATE "));
+        Assert.Equal(StateChain, Log.Messages("STATE "));
         Assert.True(_startupLoadedFrame >= 0);
-        foreach (var state in StateChain.Skip(1)) Assert.Equal(_startupLoadedFrame, _log.First(state).Frame);
+        foreach (var state in StateChain.Skip(1)) Assert.Equal(_startupLoadedFrame, Log.First(state).Frame);
 
         // the seven top-level steps, in order, each finished before the next started
-        Assert.Equal(Captions.Select(c => "LOADING START " + c), _log.Messages("LOADING START "));
-        Assert.Equal(Captions.Length, _log.Messages("LOADING DONE ").Count());
-        Assert.Equal(["INIT ASYNC (1)", "INIT PRE", "INIT MAIN", "INIT POST"], _log.Messages("INIT "));
+        Assert.Equal(Captions.Select(c => "LOADING START " + c), Log.Messages("LOADING START "));
+        Assert.Equal(Captions.Length, Log.Messages("LOADING DONE ").Count());
+        Assert.Equal(["INIT ASYNC (1)", "INIT PRE", "INIT MAIN", "INIT POST"], Log.Messages("INIT "));
 
         // the Simple screen fades out over 2 s, then the run completes and the screen is gone
-        var fade = _log.First("LOADING SCREEN FADE OUT 2 s");
-        var completed = _log.First("LoadingCompleted");
+        var fade = Log.First("LOADING SCREEN FADE OUT 2 s");
+        var completed = Log.First("LoadingCompleted");
         Assert.InRange(completed.Time - fade.Time, 1.99, 2.2);
         Assert.Null(Host.Scenes.FindByPath(AssetsConstants.LOADING_SCREEN));
         // A first start has no local configuration copies and no remote address: those fallbacks are the only faults.
-        Assert.DoesNotContain(_log.Lines, l => l.Entry.Status == "Fault" && !IsFirstStartConfigFallback(l.Entry.Message));
+        Assert.DoesNotContain(Log.Lines, l => l.Entry.Status == "Fault" && !IsFirstStartConfigFallback(l.Entry.Message));
 
         // the menu shows in "UI"; "Startup" is gone, "BattleMode" stays loaded beneath
         var menu = Host.Scenes.GetSceneByName(Constants.Scenes.UI)!.Find(AssetsConstants.MAIN_MENU);

@@ -37,14 +37,6 @@ internal sealed class FrameLogSink : ILogSink
     public string Dump() => string.Join("\n", _lines.Select(l => $"[{l.Frame} {l.Time:0.000}] {l.Entry.Status} {l.Entry.Message}"));
 }
 
-/// <summary>Runs the real start-up on 60 fps frames.</summary>
-internal static class StartupRun
-{
-    /// <summary>Steps frames until the start-up run has completed (see <see cref="FirstStart.RunUntil"/>).</summary>
-    public static void UntilLoadingCompleted(GameHost host, FrameLogSink log) =>
-        FirstStart.RunUntil(host, () => log.Has("LoadingCompleted"));
-}
-
 /// <summary>A battle tickable that counts its calls.</summary>
 internal sealed class CountingTickable : IGameTickable, IGameLateTickable
 {
@@ -96,20 +88,6 @@ internal sealed class InstantOperation(string description, List<string> journal,
 /// <summary>What every first start logs at Fault: no local copies yet, and no remote service configured.</summary>
 internal static class FirstStart
 {
-    /// <summary>
-    /// Runs 1/60 s frames until <paramref name="done"/>, waiting in real time too: the configuration step maps its
-    /// documents on worker threads, which frames run flat out would outpace.
-    /// </summary>
-    public static void RunUntil(GameHost host, Func<bool> done, double realSeconds = 20)
-    {
-        var end = DateTime.UtcNow.AddSeconds(realSeconds);
-        while (!done() && DateTime.UtcNow < end)
-        {
-            host.RunFrame(1f / 60f);
-            Thread.Sleep(1);
-        }
-    }
-
     public static bool IsConfigFallbackFault(string message) =>
         message.StartsWith("Primary config load failed: ", StringComparison.Ordinal) || message.StartsWith("Fetch was unsuccessful", StringComparison.Ordinal);
 }

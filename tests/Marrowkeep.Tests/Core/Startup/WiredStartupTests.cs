@@ -11,7 +11,7 @@ using _Game.Core.UserState;
 using _Game.Core.UserState.Saving;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.DI;
-using Marrowkeep.Tests.Engine.Assets;
+using Marrowkeep.Tests.Testing;
 
 namespace Marrowkeep.Tests.Core.Startup;
 
@@ -21,35 +21,29 @@ namespace Marrowkeep.Tests.Core.Startup;
 /// </summary>
 public sealed class WiredStartupTests : IDisposable
 {
-    private readonly HeadlessTestHost _fixture = new();
-    private readonly FrameLogSink _log;
+    private readonly SceneTest _scene = new();
     private readonly ServiceContainer _project;
 
-    public WiredStartupTests()
-    {
-        _log = new FrameLogSink(Host);
-        _project = GameBootstrapper.Start(Host);
-    }
+    public WiredStartupTests() => _project = _scene.StartGame();
 
-    private GameHost Host => _fixture.Host;
+    private FrameLogSink Log => _scene.Log;
 
-    public void Dispose() => _fixture.Dispose();
+    public void Dispose() => _scene.Dispose();
 
     private IUserContainer User => _project.Resolve<IUserContainer>();
 
-    private void SaveBeforeStart(Action<TimelineState> position)
+    private void SaveBeforeStart(Action<TimelineState> position) => _scene.Step("save a position before start-up", () =>
     {
         var state = UserAccountState.GetInitial();
         position(state.TimelineState);
         Assert.True(_project.Resolve<IUserStateCommunicator>().SaveUserState(state).GetAwaiter().GetResult());
-    }
+    });
 
-    private void StartToMenu()
+    private void StartToMenu() => _scene.Step("run to the idle menu", () =>
     {
-        FirstStart.RunUntil(Host, () => _log.Has("LoadingCompleted"));
-        Assert.True(_log.Has("LoadingCompleted"), _log.Dump());
-        Assert.DoesNotContain(_log.Lines, l => l.Entry.Status == "Fault" && !FirstStart.IsConfigFallbackFault(l.Entry.Message));
-    }
+        _scene.WaitForIdleMenu();
+        Assert.DoesNotContain(Log.Lines, l => l.Entry.Status == "Fault" && !FirstStart.IsConfigFallbackFault(l.Entry.Message));
+    });
 
     [Fact]
     public void A_first_start_reaches_the_menu_with_the_services_the_menu_and_battle_read()
@@ -103,11 +97,11 @@ public sealed class WiredStartupTests : IDisposable
         StartToMenu();
 
         Assert.Equal((expectedTimeline, expectedAge), (User.State.TimelineState.TimelineId, User.State.TimelineState.AgeId));
-        var warning = _log.Lines.ToList().FindIndex(l => l.Entry.Status == "Warning"
+        var warning = Log.Lines.ToList().FindIndex(l => l.Entry.Status == "Warning"
             && l.Entry.Message.StartsWith($"Saved position timeline {timelineId}, age {ageId}, ", StringComparison.Ordinal));
-        Assert.True(warning >= 0, _log.Dump());
-        var resources = _log.Lines.ToList().FindIndex(l => l.Entry.Message == "LOADING START " + _Game.Core.GameStates.LoadingResourcesState.Caption);
-        Assert.True(warning < resources, _log.Dump());
+        Assert.True(warning >= 0, Log.Dump());
+        var resources = Log.Lines.ToList().FindIndex(l => l.Entry.Message == "LOADING START " + _Game.Core.GameStates.LoadingResourcesState.Caption);
+        Assert.True(warning < resources, Log.Dump());
     }
 
     [Fact]
@@ -118,6 +112,6 @@ public sealed class WiredStartupTests : IDisposable
         StartToMenu();
 
         Assert.Equal((4, 3, 2), (User.State.TimelineState.TimelineId, User.State.TimelineState.AgeId, User.State.TimelineState.MaxBattle));
-        Assert.DoesNotContain(_log.Lines, l => l.Entry.Message.StartsWith("Saved position ", StringComparison.Ordinal));
+        Assert.DoesNotContain(Log.Lines, l => l.Entry.Message.StartsWith("Saved position ", StringComparison.Ordinal));
     }
 }
