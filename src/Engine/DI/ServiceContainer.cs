@@ -37,6 +37,9 @@ public sealed class ServiceContainer : IResolver, IDisposable
     public IReadOnlyList<ILateTickable> LateTickables { get; private set; } = [];
     public IReadOnlyList<IFixedTickable> FixedTickables { get; private set; } = [];
 
+    /// <summary>The implementation types of this level's bindings, in binding order (not the parent's); for checks of the wiring.</summary>
+    public IReadOnlyList<Type> BoundTypes { get; private set; } = [];
+
     /// <summary>This level's start-hook services, in the order their <see cref="IInitializable.Initialize"/> was called (once each).</summary>
     public IReadOnlyList<IInitializable> Initializables => _initialized;
 
@@ -115,6 +118,7 @@ public sealed class ServiceContainer : IResolver, IDisposable
         var bindings = new ContainerBindings(Name, Parent);
         install(bindings);
         Validate(bindings.All);
+        BoundTypes = bindings.All.Select(b => b.ImplementationType).ToArray();
 
         void Register(ContainerBuilder builder)
         {
