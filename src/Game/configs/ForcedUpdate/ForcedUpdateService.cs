@@ -22,7 +22,6 @@ public interface IForcedUpdateService
 /// </summary>
 public sealed class ForcedUpdateService : IForcedUpdateService, IDisposable
 {
-    public const string UI_SCENE_NAME = "UI";
     public const string STORE_PAGE_PREFIX_SETTING = "StorePagePrefix";
     public const string DEFAULT_STORE_PAGE_PREFIX = "https://play.google.com/store/apps/details?id=";
 
@@ -48,7 +47,7 @@ public sealed class ForcedUpdateService : IForcedUpdateService, IDisposable
     {
         ArgumentNullException.ThrowIfNull(host);
         return new ForcedUpdateService(
-            () => host.Scenes.GetSceneByName(UI_SCENE_NAME) ?? host.Scenes.CreateScene(UI_SCENE_NAME),
+            () => host.Scenes.GetSceneByName(Constants.Scenes.UI) ?? host.Scenes.CreateScene(Constants.Scenes.UI),
             () => host.Settings.GetString(STORE_PAGE_PREFIX_SETTING),
             url => UrlOpener.Open(url, host.Log),
             host.Log);

@@ -1,5 +1,6 @@
 using _Game.Core.Configs.Models;
 using _Game.Core.UserState;
+using _Game.Utils;
 
 namespace _Game.Core.Configs.Validation;
 
@@ -123,14 +124,14 @@ internal static class ContentRules
     {
         if (daily == null)
         {
-            c.Add(file, "GeneralDailyTaskConfig", "section is missing");
+            c.Add(file, Constants.ConfigKeys.GENERAL_DAILY_TASK_CONFIG, "section is missing");
             return;
         }
-        c.Positive(file, "GeneralDailyTaskConfig", "MaxCountPerDay", daily.MaxCountPerDay);
-        c.Positive(file, "GeneralDailyTaskConfig", "RecoverTimeMinutes", daily.RecoverTimeMinutes);
+        c.Positive(file, Constants.ConfigKeys.GENERAL_DAILY_TASK_CONFIG, "MaxCountPerDay", daily.MaxCountPerDay);
+        c.Positive(file, Constants.ConfigKeys.GENERAL_DAILY_TASK_CONFIG, "RecoverTimeMinutes", daily.RecoverTimeMinutes);
         if (daily.DailyTaskConfigs is not { Count: > 0 } tasks)
         {
-            c.Add(file, "GeneralDailyTaskConfig", "no daily tasks");
+            c.Add(file, Constants.ConfigKeys.GENERAL_DAILY_TASK_CONFIG, "no daily tasks");
             return;
         }
         c.Index(file, "DailyTask", tasks, t => t.Id, requireOne: true);

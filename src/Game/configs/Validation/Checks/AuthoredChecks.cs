@@ -1,5 +1,6 @@
 using _Game.Core.Configs.Models;
 using _Game.Core.UserState;
+using _Game.Utils;
 
 namespace _Game.Core.Configs.Validation;
 
@@ -268,13 +269,13 @@ public sealed class AuthoredCardsCheck : IContentCheck
         if (d.CardsPricingConfig == null) c.Add(f, "CardsPricingConfig", "section is missing");
         if (d.SummoningConfigs?.CardsSummoningConfigs is not { Count: > 0 } levels)
         {
-            c.Add(f, "SummoningConfigs", "no summoning levels");
+            c.Add(f, Constants.ConfigKeys.SUMMONING_CONFIGS, "no summoning levels");
             return;
         }
         c.SummoningIds = levels.Select(l => l.Id).ToHashSet();
         c.Index(f, "Summoning", levels, l => l.Id, requireOne: true);
         c.Index(f, "Summoning level", levels, l => l.Level, requireOne: true);
-        c.IdList(f, "SummoningConfigs", "InitialDropList", d.SummoningConfigs.InitialDropList, c.Cards.Keys, "card");
+        c.IdList(f, Constants.ConfigKeys.SUMMONING_CONFIGS, "InitialDropList", d.SummoningConfigs.InitialDropList, c.Cards.Keys, "card");
         foreach (var l in levels)
         {
             var rec = $"Summoning {l.Id}";

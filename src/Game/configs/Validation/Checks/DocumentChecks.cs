@@ -1,6 +1,7 @@
 using _Game.Core.Configs.Documents;
 using _Game.Core.Configs.Models;
 using _Game.Core.UserState;
+using _Game.Utils;
 
 namespace _Game.Core.Configs.Validation;
 
@@ -133,19 +134,19 @@ public sealed class ExtraDocumentCheck : IContentCheck
         const string f = ConfigDocuments.ExtraFile;
         if (x.AdsConfig is { } ads)
         {
-            c.NotNegative(f, "AdsConfig", "InterstitialDelay", ads.InterstitialDelay);
-            c.NotNegative(f, "AdsConfig", "RewardInterstitialDelay", ads.RewardInterstitialDelay);
-            c.NotNegative(f, "AdsConfig", "InterstitialBattleTreshold", ads.InterstitialBattleTreshold);
+            c.NotNegative(f, Constants.ConfigKeys.ADS_CONFIG, "InterstitialDelay", ads.InterstitialDelay);
+            c.NotNegative(f, Constants.ConfigKeys.ADS_CONFIG, "RewardInterstitialDelay", ads.RewardInterstitialDelay);
+            c.NotNegative(f, Constants.ConfigKeys.ADS_CONFIG, "InterstitialBattleTreshold", ads.InterstitialBattleTreshold);
         }
         if (x.FoodBoostConfig is { } food)
         {
-            c.Positive(f, "FoodBoostConfig", "FoodBoostCoefficient", food.FoodBoostCoefficient);
-            c.Positive(f, "FoodBoostConfig", "DailyFoodBoostCount", food.DailyFoodBoostCount);
-            c.Positive(f, "FoodBoostConfig", "RecoverTimeMinutes", food.RecoverTimeMinutes);
+            c.Positive(f, Constants.ConfigKeys.FOOD_BOOST_CONFIG, "FoodBoostCoefficient", food.FoodBoostCoefficient);
+            c.Positive(f, Constants.ConfigKeys.FOOD_BOOST_CONFIG, "DailyFoodBoostCount", food.DailyFoodBoostCount);
+            c.Positive(f, Constants.ConfigKeys.FOOD_BOOST_CONFIG, "RecoverTimeMinutes", food.RecoverTimeMinutes);
         }
         if (x.BattleSpeedConfigs is { } speeds)
         {
-            if (speeds.Count == 0) c.Add(f, "BattleSpeedConfigs", "no battle speeds");
+            if (speeds.Count == 0) c.Add(f, Constants.ConfigKeys.BATTLE_SPEEDS_CONFIGS, "no battle speeds");
             c.Index(f, "BattleSpeed", speeds, s => s.Id, requireOne: true);
             foreach (var s in speeds)
             {
@@ -155,12 +156,12 @@ public sealed class ExtraDocumentCheck : IContentCheck
         }
         if (x.SkillExtraConfig is { } skillExtra)
         {
-            c.NotNegative(f, "SkillExtraConfig", "RequiredTimeline", skillExtra.RequiredTimeline);
-            c.IdList(f, "SkillExtraConfig", "InitialDropList", skillExtra.InitialDropList, c.Skills.Keys, "skill");
+            c.NotNegative(f, Constants.ConfigKeys.SKILL_EXTRA_CONFIG, "RequiredTimeline", skillExtra.RequiredTimeline);
+            c.IdList(f, Constants.ConfigKeys.SKILL_EXTRA_CONFIG, "InitialDropList", skillExtra.InitialDropList, c.Skills.Keys, "skill");
         }
         if (x.SummoningConfigs is { } summoning)
         {
-            c.IdList(f, "SummoningConfigs", "InitialDropList", summoning.InitialDropList, c.Cards.Keys, "card");
+            c.IdList(f, Constants.ConfigKeys.SUMMONING_CONFIGS, "InitialDropList", summoning.InitialDropList, c.Cards.Keys, "card");
             if (summoning.CardsSummoningConfigs is { } levels)
             {
                 c.Index(f, "Summoning", levels, l => l.Id, requireOne: false);

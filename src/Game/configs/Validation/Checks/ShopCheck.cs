@@ -1,6 +1,7 @@
 using _Game.Core.Configs.Documents;
 using _Game.Core.Configs.Models;
 using _Game.Core.UserState;
+using _Game.Utils;
 
 namespace _Game.Core.Configs.Validation;
 
@@ -12,7 +13,7 @@ public sealed class ShopCheck : IContentCheck
         if (content.Extra?.ShopConfig is not { } shop) return;
         const string f = ConfigDocuments.ExtraFile;
         var products = shop.Products ?? new List<ProductWrapper>();
-        if (products.Count == 0) c.Add(f, "ShopConfig", "no store products");
+        if (products.Count == 0) c.Add(f, Constants.ConfigKeys.SHOP_CONFIG, "no store products");
         c.Index(f, "Product", products, p => p.Id, requireOne: true);
         var productIds = new HashSet<string>();
         foreach (var p in products)
@@ -110,7 +111,7 @@ public sealed class ShopCheck : IContentCheck
     private static List<T> Listed<T>(ContentCheckContext c, List<T>? list, string name)
     {
         if (list is { Count: > 0 }) return list;
-        c.Add(ConfigDocuments.ExtraFile, "ShopConfig", $"{name} is empty");
+        c.Add(ConfigDocuments.ExtraFile, Constants.ConfigKeys.SHOP_CONFIG, $"{name} is empty");
         return new List<T>();
     }
 }
