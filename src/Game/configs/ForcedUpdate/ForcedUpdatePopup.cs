@@ -1,4 +1,3 @@
-using _Game.Utils;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Diagnostics;
 using Marrowkeep.Engine.UI;
@@ -23,7 +22,7 @@ public enum UpdateState
 /// </summary>
 public sealed class ForcedUpdatePopup
 {
-    public const string RootName = AssetsConstants.FORCEDUPDATE_POPUP;
+    public const string RootName = _Game.Utils.AssetsConstants.FORCEDUPDATE_POPUP;
     public const string TitleText = "Update required";
     public const string MessageText = "A new version of the game is available. Please update to keep playing.";
 

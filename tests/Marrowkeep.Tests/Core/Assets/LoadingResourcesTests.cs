@@ -28,11 +28,13 @@ public sealed class LoadingResourcesTests : IDisposable
     private const int TimelineId = 3;
     private const int AgeId = 2;
     private readonly SceneTest _scene = new();
+    private readonly FrameLogSink _log;
     private readonly ServiceContainer _project;
     private readonly IIconLoadingConfigSource _config;
 
     public LoadingResourcesTests()
     {
+        _log = _scene.Log;
         _project = _scene.StartGame();
         // the save the login step reads
         var state = UserAccountState.GetInitial();
@@ -45,8 +47,6 @@ public sealed class LoadingResourcesTests : IDisposable
     }
 
     private GameHost Host => _scene.Host;
-
-    private FrameLogSink Log => _scene.Log;
 
     public void Dispose() => _scene.Dispose();
 
@@ -92,10 +92,10 @@ public sealed class LoadingResourcesTests : IDisposable
 
         // the four loadings started together: their first atlases and clip warmed up in one frame
         var frames = new[] { ageIcons[0].Atlas!, warriorIcons[0].Atlas!, ambienceKeys[0], _config.GetShopIconsReference()! }
-            .Select(k => Log.First($"Resource {k} warmed up successfully.").Frame).Distinct();
+            .Select(k => _log.First($"Resource {k} warmed up successfully.").Frame).Distinct();
         Assert.Single(frames);
-        Assert.Equal(LoadingResourcesState.Caption, Log.Messages("LOADING START ").ElementAt(3)["LOADING START ".Length..]);
-        Assert.DoesNotContain(Log.Lines, l => l.Entry.Status == "Fault" && !FirstStart.IsConfigFallbackFault(l.Entry.Message));
+        Assert.Equal(LoadingResourcesState.Caption, _log.Messages("LOADING START ").ElementAt(3)["LOADING START ".Length..]);
+        Assert.DoesNotContain(_log.Lines, l => l.Entry.Status == "Fault" && !FirstStart.IsConfigFallbackFault(l.Entry.Message));
     }
 
     [Fact]

@@ -29,10 +29,11 @@ public sealed class CompositionRootTests : IDisposable
     ];
 
     private readonly SceneTest _scene = new();
+    private readonly FrameLogSink _log;
+
+    public CompositionRootTests() => _log = _scene.Log;
 
     private GameHost Host => _scene.Host;
-
-    private FrameLogSink Log => _scene.Log;
 
     public void Dispose() => _scene.Dispose();
 
@@ -77,7 +78,7 @@ public sealed class CompositionRootTests : IDisposable
         Assert.True(project.Resolve<LevelProgressTracker>().HeardPostInitialization);
         Assert.True(project.Resolve<RetentionChecker>().HeardPostInitialization);
         Assert.True(project.Resolve<AnalyticsService>().HeardPostInitialization);
-        Assert.Contains("INIT POST", Log.Messages("INIT "));
+        Assert.Contains("INIT POST", _log.Messages("INIT "));
     }
 
     [Fact]

@@ -17,11 +17,12 @@ namespace Marrowkeep.Tests.Core.Modes;
 public sealed class ZombieRushRoadTests : IDisposable
 {
     private readonly SceneTest _scene = new();
+    private readonly FrameLogSink _log;
     private Camera _mainCamera = null!;
 
-    private GameHost Host => _scene.Host;
+    public ZombieRushRoadTests() => _log = _scene.Log;
 
-    private FrameLogSink Log => _scene.Log;
+    private GameHost Host => _scene.Host;
 
     public void Dispose() => _scene.Dispose();
 
@@ -72,8 +73,8 @@ public sealed class ZombieRushRoadTests : IDisposable
         Assert.True(rush.IsRunning);
         Assert.True(_mainCamera.Enabled);
         Assert.Equal(["Loading zombie rush resources", "Rats rush loading..."],
-            Log.Messages("LOADING START ").Skip(7).Select(m => m["LOADING START ".Length..]));
-        Assert.True(Log.Has("BATTLE MODE CLEANUP"));
+            _log.Messages("LOADING START ").Skip(7).Select(m => m["LOADING START ".Length..]));
+        Assert.True(_log.Has("BATTLE MODE CLEANUP"));
 
         // leave the run
         rush.ReturnToMenu();
@@ -81,7 +82,7 @@ public sealed class ZombieRushRoadTests : IDisposable
 
         // "BattleMode" is back with new scene services over the same application services
         Assert.Null(Host.Scenes.GetSceneByName(Constants.Scenes.ZOMBIE_RUSH_MODE));
-        Assert.True(Log.Has("ZOMBIE RUSH MODE CLEANUP"));
+        Assert.True(_log.Has("ZOMBIE RUSH MODE CLEANUP"));
         var newBattleContainer = SceneContainer(Constants.Scenes.BATTLE_MODE);
         Assert.NotSame(battleContainer, newBattleContainer);
         var secondBattleMode = newBattleContainer.Resolve<BattleMode>();
@@ -92,6 +93,6 @@ public sealed class ZombieRushRoadTests : IDisposable
         Assert.True(_mainCamera.Enabled, "the main camera is on after \"Change scene\"");
         Assert.IsType<MenuState>(project.Resolve<GameStateMachine>().ActiveState);
         Assert.Equal(["Releasing zombie rush resources", "Change scene", "Loading menu..."],
-            Log.Messages("LOADING START ").Skip(9).Select(m => m["LOADING START ".Length..]));
+            _log.Messages("LOADING START ").Skip(9).Select(m => m["LOADING START ".Length..]));
     }
 }

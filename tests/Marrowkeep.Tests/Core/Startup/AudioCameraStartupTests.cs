@@ -15,10 +15,11 @@ namespace Marrowkeep.Tests.Core.Startup;
 public sealed class AudioCameraStartupTests : IDisposable
 {
     private readonly SceneTest _scene = new();
+    private readonly FrameLogSink _log;
+
+    public AudioCameraStartupTests() => _log = _scene.Log;
 
     private GameHost Host => _scene.Host;
-
-    private FrameLogSink Log => _scene.Log;
 
     public void Dispose() => _scene.Dispose();
 
@@ -51,6 +52,6 @@ public sealed class AudioCameraStartupTests : IDisposable
         // the battle button plays the button sound
         var menu = Host.Scenes.GetSceneByName(Constants.Scenes.UI)!.Find(AssetsConstants.MAIN_MENU)!.GetComponent<MainMenuView>();
         menu.OnBattleClicked();
-        Assert.True(Log.Has("SOUND " + SoundKeys.BUTTON), Log.Dump());
+        Assert.True(_log.Has("SOUND " + SoundKeys.BUTTON), _log.Dump());
     }
 }

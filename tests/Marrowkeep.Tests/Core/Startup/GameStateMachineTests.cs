@@ -13,18 +13,18 @@ namespace Marrowkeep.Tests.Core.Startup;
 public sealed class GameStateMachineTests : IDisposable
 {
     private readonly SceneTest _scene = new();
+    private readonly FrameLogSink _log;
     private readonly ServiceContainer _project;
     private readonly GameStateMachine _machine;
 
     public GameStateMachineTests()
     {
+        _log = _scene.Log;
         _project = _scene.StartToIdleMenu();
         _machine = _project.Resolve<GameStateMachine>();
     }
 
     private GameHost Host => _scene.Host;
-
-    private FrameLogSink Log => _scene.Log;
 
     public void Dispose() => _scene.Dispose();
 
@@ -42,7 +42,7 @@ public sealed class GameStateMachineTests : IDisposable
 
         Assert.Contains(nameof(UnknownState), error.Message);
         Assert.Same(before, _machine.ActiveState);
-        Assert.Contains(Log.Lines, l => l.Entry.Status == nameof(DebugStatus.Fault) && l.Entry.Message.Contains(nameof(UnknownState)));
+        Assert.Contains(_log.Lines, l => l.Entry.Status == nameof(DebugStatus.Fault) && l.Entry.Message.Contains(nameof(UnknownState)));
     }
 
     [Fact]
@@ -52,7 +52,7 @@ public sealed class GameStateMachineTests : IDisposable
         _machine.Enter<BattleLoopState>();
 
         Assert.IsType<BattleLoopState>(_machine.ActiveState);
-        Assert.Equal(2, Log.Messages("MAIN MENU HIDDEN").Count());
+        Assert.Equal(2, _log.Messages("MAIN MENU HIDDEN").Count());
     }
 
     [Fact]
@@ -66,8 +66,8 @@ public sealed class GameStateMachineTests : IDisposable
         Host.Advance(1f);
 
         Assert.Equal(["Clearing...", "Loading menu..."], queue.Select(o => o.Description));
-        Assert.Equal(["LOADING START Clearing...", "LOADING START Loading menu..."], Log.Messages("LOADING START ").TakeLast(2));
-        Assert.Equal(2, Log.Messages("LoadingCompleted").Count());
+        Assert.Equal(["LOADING START Clearing...", "LOADING START Loading menu..."], _log.Messages("LOADING START ").TakeLast(2));
+        Assert.Equal(2, _log.Messages("LoadingCompleted").Count());
         Assert.True(Host.Scenes.GetSceneByName(Constants.Scenes.UI)!.Find(AssetsConstants.MAIN_MENU)!.ActiveInHierarchy);
     }
 }

@@ -18,11 +18,13 @@ namespace Marrowkeep.Tests.Core.Startup;
 public sealed class SaveOnStartupTests : IDisposable
 {
     private readonly SceneTest _scene = new();
+    private readonly FrameLogSink _log;
     private readonly string _savePath;
     private bool? _saveExistedWhenConfigurationStarted;
 
     public SaveOnStartupTests()
     {
+        _log = _scene.Log;
         _savePath = Path.Combine(Host.Paths.PersistentDataPath, LocalUserStateCommunicator.SaveFolderName, LocalUserStateCommunicator.SaveFileName);
         Host.Log.AddSink(new LineWatch(line =>
         {
@@ -31,8 +33,6 @@ public sealed class SaveOnStartupTests : IDisposable
     }
 
     private GameHost Host => _scene.Host;
-
-    private FrameLogSink Log => _scene.Log;
 
     private string SaveFolder => Path.GetDirectoryName(_savePath)!;
 
@@ -69,7 +69,7 @@ public sealed class SaveOnStartupTests : IDisposable
         // the bank holds the record's own cells from the pre phase on
         Assert.Same(state.Currencies.Cells[1], project.Resolve<CurrencyBank>().GetCell(CurrencyType.Gems));
         Assert.Null(ShownAlert());
-        Assert.DoesNotContain(Log.Lines, l => l.Entry.Status == "Fault" && !FirstStart.IsConfigFallbackFault(l.Entry.Message));
+        Assert.DoesNotContain(_log.Lines, l => l.Entry.Status == "Fault" && !FirstStart.IsConfigFallbackFault(l.Entry.Message));
     }
 
     [Fact]
@@ -103,7 +103,7 @@ public sealed class SaveOnStartupTests : IDisposable
         Assert.Equal("{\"Version\":\"1.0.0\",\"Id\":77,\"Curren", File.ReadAllText(Path.Combine(SaveFolder, files[1])));
         SaveFileTests.AssertNewPlayerFile(File.ReadAllBytes(_savePath));
         Assert.NotEqual(77, project.Resolve<IUserContainer>().State.Id);
-        Assert.Contains(Log.Lines, l => l.Entry.Status == "Fault" && l.Entry.Message.StartsWith("Save file could not be read", StringComparison.Ordinal));
+        Assert.Contains(_log.Lines, l => l.Entry.Status == "Fault" && l.Entry.Message.StartsWith("Save file could not be read", StringComparison.Ordinal));
 
         // one alert over the menu, with only an OK button
         var alert = ShownAlert();
@@ -118,9 +118,9 @@ public sealed class SaveOnStartupTests : IDisposable
         project.Resolve<_Game.Core.Loading.ILoadingScreenProvider>()
             .LoadAndDestroy(new InstantOperation("Again", new List<string>()), _Game.Core.Loading.LoadingScreenType.DarkFade);
         Host.Advance(3);
-        Assert.Equal(2, Log.Messages("LoadingCompleted").Count());
+        Assert.Equal(2, _log.Messages("LoadingCompleted").Count());
         Assert.Null(ShownAlert());
-        Assert.Single(Log.Messages("Telling the player the save was unreadable"));
+        Assert.Single(_log.Messages("Telling the player the save was unreadable"));
     }
 
     [Fact]
@@ -128,30 +128,30 @@ public sealed class SaveOnStartupTests : IDisposable
     {
         var project = StartToMenu();
         var gems = project.Resolve<CurrencyBank>().GetCell(CurrencyType.Gems);
-        var saves = Log.Messages("SaveGame").Count();
+        var saves = _log.Messages("SaveGame").Count();
 
         // a bank change reaches the file through the fan-out, a second after the request
         project.Resolve<CurrencyBank>().Add(new CurrencyData { Type = CurrencyType.Gems, Amount = 5, Source = ItemSource.None });
         Host.Advance(0.5f);
-        Assert.Equal(saves, Log.Messages("SaveGame").Count());
+        Assert.Equal(saves, _log.Messages("SaveGame").Count());
         Host.Advance(0.6f);
-        Assert.Equal(saves + 1, Log.Messages("SaveGame").Count());
+        Assert.Equal(saves + 1, _log.Messages("SaveGame").Count());
 
         // a battle stop saves in the very frame
         var manager = project.Resolve<IGameManager>();
         manager.StartBattle();
         Host.Step(1);
         manager.StopBattle();
-        Assert.Equal(saves + 2, Log.Messages("SaveGame").Count());
+        Assert.Equal(saves + 2, _log.Messages("SaveGame").Count());
 
         // the quit path: the quit save and the teardown save are both on disk when it returns
         gems.Change(4321);
         Host.Quit();
         Assert.Equal(4321, SaveJson.Deserialize(File.ReadAllText(_savePath)).Currencies.Cells[1].Amount);
-        Assert.True(Log.Has("Quit save"));
-        Assert.True(Log.Has("Auto save"), "the container's teardown saved once more");
+        Assert.True(_log.Has("Quit save"));
+        Assert.True(_log.Has("Auto save"), "the container's teardown saved once more");
         Assert.True(project.IsDisposed);
-        Assert.False(Log.Has("Quit handlers did not finish in time."));
+        Assert.False(_log.Has("Quit handlers did not finish in time."));
         Assert.False(File.Exists(_savePath + JsonSaveLoadStrategy.TempSuffix));
     }
 

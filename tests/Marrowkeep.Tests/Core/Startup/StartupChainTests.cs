@@ -26,20 +26,20 @@ public sealed class StartupChainTests : IDisposable
     ];
 
     private readonly SceneTest _scene = new();
+    private readonly FrameLogSink _log;
     private readonly CountingTickable _battleTickable = new();
     private int _startupLoadedFrame = -1;
 
     public StartupChainTests()
     {
+        _log = _scene.Log;
         Host.Scenes.SceneLoaded += (scene, _) =>
         {
-            if (scene.Name == Constants.Scenes.STARTUP) _startupLoadedFrame = Log.CurrentFrame;
+            if (scene.Name == Constants.Scenes.STARTUP) _startupLoadedFrame = _log.CurrentFrame;
         };
     }
 
     private GameHost Host => _scene.Host;
-
-    private FrameLogSink Log => _scene.Log;
 
     public void Dispose() => _scene.Dispose();
 
@@ -67,22 +67,22 @@ public sealed class StartupChainTests : IDisposable
         RunUntilIdleMenu();
 
         // the state chain, Login to Menu within the frame "Startup" finished loading
-        Assert.Equal(StateChain, Log.Messages("STATE "));
+        Assert.Equal(StateChain, _log.Messages("STATE "));
         Assert.True(_startupLoadedFrame >= 0);
-        foreach (var state in StateChain.Skip(1)) Assert.Equal(_startupLoadedFrame, Log.First(state).Frame);
+        foreach (var state in StateChain.Skip(1)) Assert.Equal(_startupLoadedFrame, _log.First(state).Frame);
 
         // the seven top-level steps, in order, each finished before the next started
-        Assert.Equal(Captions.Select(c => "LOADING START " + c), Log.Messages("LOADING START "));
-        Assert.Equal(Captions.Length, Log.Messages("LOADING DONE ").Count());
-        Assert.Equal(["INIT ASYNC (1)", "INIT PRE", "INIT MAIN", "INIT POST"], Log.Messages("INIT "));
+        Assert.Equal(Captions.Select(c => "LOADING START " + c), _log.Messages("LOADING START "));
+        Assert.Equal(Captions.Length, _log.Messages("LOADING DONE ").Count());
+        Assert.Equal(["INIT ASYNC (1)", "INIT PRE", "INIT MAIN", "INIT POST"], _log.Messages("INIT "));
 
         // the Simple screen fades out over 2 s, then the run completes and the screen is gone
-        var fade = Log.First("LOADING SCREEN FADE OUT 2 s");
-        var completed = Log.First("LoadingCompleted");
+        var fade = _log.First("LOADING SCREEN FADE OUT 2 s");
+        var completed = _log.First("LoadingCompleted");
         Assert.InRange(completed.Time - fade.Time, 1.99, 2.2);
         Assert.Null(Host.Scenes.FindByPath(AssetsConstants.LOADING_SCREEN));
         // A first start has no local configuration copies and no remote address: those fallbacks are the only faults.
-        Assert.DoesNotContain(Log.Lines, l => l.Entry.Status == "Fault" && !IsFirstStartConfigFallback(l.Entry.Message));
+        Assert.DoesNotContain(_log.Lines, l => l.Entry.Status == "Fault" && !IsFirstStartConfigFallback(l.Entry.Message));
 
         // the menu shows in "UI"; "Startup" is gone, "BattleMode" stays loaded beneath
         var menu = Host.Scenes.GetSceneByName(Constants.Scenes.UI)!.Find(AssetsConstants.MAIN_MENU);

@@ -22,11 +22,14 @@ namespace Marrowkeep.Tests.Core.Startup;
 public sealed class WiredStartupTests : IDisposable
 {
     private readonly SceneTest _scene = new();
+    private readonly FrameLogSink _log;
     private readonly ServiceContainer _project;
 
-    public WiredStartupTests() => _project = _scene.StartGame();
-
-    private FrameLogSink Log => _scene.Log;
+    public WiredStartupTests()
+    {
+        _log = _scene.Log;
+        _project = _scene.StartGame();
+    }
 
     public void Dispose() => _scene.Dispose();
 
@@ -42,7 +45,7 @@ public sealed class WiredStartupTests : IDisposable
     private void StartToMenu() => _scene.Step("run to the idle menu", () =>
     {
         _scene.WaitForIdleMenu();
-        Assert.DoesNotContain(Log.Lines, l => l.Entry.Status == "Fault" && !FirstStart.IsConfigFallbackFault(l.Entry.Message));
+        Assert.DoesNotContain(_log.Lines, l => l.Entry.Status == "Fault" && !FirstStart.IsConfigFallbackFault(l.Entry.Message));
     });
 
     [Fact]
@@ -97,11 +100,11 @@ public sealed class WiredStartupTests : IDisposable
         StartToMenu();
 
         Assert.Equal((expectedTimeline, expectedAge), (User.State.TimelineState.TimelineId, User.State.TimelineState.AgeId));
-        var warning = Log.Lines.ToList().FindIndex(l => l.Entry.Status == "Warning"
+        var warning = _log.Lines.ToList().FindIndex(l => l.Entry.Status == "Warning"
             && l.Entry.Message.StartsWith($"Saved position timeline {timelineId}, age {ageId}, ", StringComparison.Ordinal));
-        Assert.True(warning >= 0, Log.Dump());
-        var resources = Log.Lines.ToList().FindIndex(l => l.Entry.Message == "LOADING START " + _Game.Core.GameStates.LoadingResourcesState.Caption);
-        Assert.True(warning < resources, Log.Dump());
+        Assert.True(warning >= 0, _log.Dump());
+        var resources = _log.Lines.ToList().FindIndex(l => l.Entry.Message == "LOADING START " + _Game.Core.GameStates.LoadingResourcesState.Caption);
+        Assert.True(warning < resources, _log.Dump());
     }
 
     [Fact]
@@ -112,6 +115,6 @@ public sealed class WiredStartupTests : IDisposable
         StartToMenu();
 
         Assert.Equal((4, 3, 2), (User.State.TimelineState.TimelineId, User.State.TimelineState.AgeId, User.State.TimelineState.MaxBattle));
-        Assert.DoesNotContain(Log.Lines, l => l.Entry.Message.StartsWith("Saved position ", StringComparison.Ordinal));
+        Assert.DoesNotContain(_log.Lines, l => l.Entry.Message.StartsWith("Saved position ", StringComparison.Ordinal));
     }
 }
