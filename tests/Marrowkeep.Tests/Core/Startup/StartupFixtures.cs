@@ -3,6 +3,7 @@ using _Game.Core.Loading;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Diagnostics;
 using Marrowkeep.Engine.DI;
+using Marrowkeep.Tests.Testing;
 
 namespace Marrowkeep.Tests.Core.Startup;
 
@@ -35,6 +36,14 @@ internal sealed class FrameLogSink : ILogSink
     public bool Has(string message) => _lines.Any(l => l.Entry.Message == message);
 
     public string Dump() => string.Join("\n", _lines.Select(l => $"[{l.Frame} {l.Time:0.000}] {l.Entry.Status} {l.Entry.Message}"));
+}
+
+/// <summary>Runs the real start-up on 60 fps frames.</summary>
+internal static class StartupRun
+{
+    /// <summary>Steps frames until the start-up run has completed (see <see cref="FirstStart.RunUntil"/>).</summary>
+    public static void UntilLoadingCompleted(GameHost host, FrameLogSink log) =>
+        FirstStart.RunUntil(host, () => log.Has("LoadingCompleted"));
 }
 
 /// <summary>A battle tickable that counts its calls.</summary>
@@ -88,6 +97,23 @@ internal sealed class InstantOperation(string description, List<string> journal,
 /// <summary>What every first start logs at Fault: no local copies yet, and no remote service configured.</summary>
 internal static class FirstStart
 {
+    /// <summary>
+    /// Runs frames until <paramref name="done"/> or <paramref name="realSeconds"/> have passed, paced as
+    /// <see cref="Waiting.Until(GameHost, string, Func{bool}, TimeSpan?, Func{string}?)"/>; callers check the outcome
+    /// themselves. New scene tests use <see cref="SceneTest"/>.
+    /// </summary>
+    public static void RunUntil(GameHost host, Func<bool> done, double realSeconds = 20)
+    {
+        try
+        {
+            Waiting.Until(host, "the awaited state", done, TimeSpan.FromSeconds(realSeconds));
+        }
+        catch (TimeoutException)
+        {
+            // the caller's assertion names what did not happen
+        }
+    }
+
     public static bool IsConfigFallbackFault(string message) =>
         message.StartsWith("Primary config load failed: ", StringComparison.Ordinal) || message.StartsWith("Fetch was unsuccessful", StringComparison.Ordinal);
 }
