@@ -118,7 +118,6 @@ public sealed class ServiceContainer : IResolver, IDisposable
         var bindings = new ContainerBindings(Name, Parent);
         install(bindings);
         Validate(bindings.All);
-        BoundTypes = bindings.All.Select(b => b.ImplementationType).ToArray();
 
         void Register(ContainerBuilder builder)
         {
@@ -140,6 +139,7 @@ public sealed class ServiceContainer : IResolver, IDisposable
 
         try
         {
+            BoundTypes = bindings.All.Select(b => b.ImplementationType).ToArray();
             var created = new List<(IBinding Binding, object Instance)>();
             foreach (var binding in bindings.All)
             {
