@@ -4,7 +4,8 @@ namespace _Game.Core.Configs;
 
 public static class ContentKeys
 {
-    // A key of "-" means none: Constants.ConfigKeys.MISSING_KEY.
+    /// <summary>Key text for "none" in projectile, muzzle and explosion fields: the one "-" of the constants.</summary>
+    public const string NoKey = _Game.Utils.Constants.ConfigKeys.MISSING_KEY;
 
     public const string AgeIconAtlas = "AgeIcons";
     public const string ShopIconAtlas = "ShopIcons";

@@ -82,7 +82,7 @@ internal static class TestRecords
         state.TimelineState.AgeId = 3;
         state.TimelineState.MaxBattle = 4;
         state.BattleSpeedState.DurationLeft = 12.345f;
-        state.Currencies.Cells[0] = new CurrencyCell(_Game.Core.Configs.ContentKeys.CoinIconKey, CurrencyType.Coins, 123456.75);
+        state.Currencies.Cells[0] = new CurrencyCell(UserAccountStateInitializer.CoinIconKey, CurrencyType.Coins, 123456.75);
         state.EventsSavegame.ActiveEvents.Add(new GameEventSavegame
         {
             Id = 1, EventName = "Spring", Layer = 2, StartDateUtc = UtcNow, EndDateUtc = UtcNow.AddDays(7),

@@ -22,6 +22,7 @@ public interface IForcedUpdateService
 /// </summary>
 public sealed class ForcedUpdateService : IForcedUpdateService, IDisposable
 {
+    public const string UI_SCENE_NAME = Constants.Scenes.UI;
     public const string STORE_PAGE_PREFIX_SETTING = "StorePagePrefix";
     public const string DEFAULT_STORE_PAGE_PREFIX = "https://play.google.com/store/apps/details?id=";
 
@@ -47,7 +48,7 @@ public sealed class ForcedUpdateService : IForcedUpdateService, IDisposable
     {
         ArgumentNullException.ThrowIfNull(host);
         return new ForcedUpdateService(
-            () => host.Scenes.GetSceneByName(Constants.Scenes.UI) ?? host.Scenes.CreateScene(Constants.Scenes.UI),
+            () => host.Scenes.GetSceneByName(UI_SCENE_NAME) ?? host.Scenes.CreateScene(UI_SCENE_NAME),
             () => host.Settings.GetString(STORE_PAGE_PREFIX_SETTING),
             url => UrlOpener.Open(url, host.Log),
             host.Log);

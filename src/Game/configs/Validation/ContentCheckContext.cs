@@ -29,7 +29,7 @@ public sealed class ContentCheckContext
 
     public void Key(string file, string record, string field, string? key, IReadOnlySet<string> list, string kind, bool allowNone = false)
     {
-        if (allowNone && (string.IsNullOrEmpty(key) || key == _Game.Utils.Constants.ConfigKeys.MISSING_KEY)) return;
+        if (allowNone && (string.IsNullOrEmpty(key) || key == ContentKeys.NoKey)) return;
         if (string.IsNullOrEmpty(key)) Add(file, record, $"{field} is empty");
         else if (!list.Contains(key)) Add(file, record, $"{field} \"{key}\" is in no {kind} key list");
     }

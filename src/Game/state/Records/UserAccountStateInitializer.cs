@@ -1,17 +1,19 @@
-using _Game.Core.Configs;
 using _Game.Core.Configs.Models;
 namespace _Game.Core.UserState;
 
 /// <summary>A new player's sub-states. Each factory returns a new object; "now" is the device clock.</summary>
 public static class UserAccountStateInitializer
 {
+    public const string CoinIconKey = Configs.ContentKeys.CoinIconKey;
+    public const string GemIconKey = Configs.ContentKeys.GemIconKey;
+    public const string SkillPotionIconKey = Configs.ContentKeys.SkillPotionIconKey;
     public const double InitialGems = 1000;
 
     public static List<CurrencyCell> DefineCells() => new()
     {
-        new CurrencyCell(ContentKeys.CoinIconKey, CurrencyType.Coins, 0),
-        new CurrencyCell(ContentKeys.GemIconKey, CurrencyType.Gems, InitialGems),
-        new CurrencyCell(ContentKeys.SkillPotionIconKey, CurrencyType.SkillPotion, 0),
+        new CurrencyCell(CoinIconKey, CurrencyType.Coins, 0),
+        new CurrencyCell(GemIconKey, CurrencyType.Gems, InitialGems),
+        new CurrencyCell(SkillPotionIconKey, CurrencyType.SkillPotion, 0),
     };
 
     public static CurrenciesState GetInitialCurrencyState() => new() { Cells = DefineCells() };

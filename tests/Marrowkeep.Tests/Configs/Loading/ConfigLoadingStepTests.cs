@@ -188,7 +188,7 @@ public sealed class ConfigLoadingStepTests : IDisposable
         using var remote = new RemoteConfigService(new RemoteConfigOptions { Endpoint = server.Url, Timeout = TimeSpan.FromSeconds(5) });
         using var ui = new Marrowkeep.Tests.Engine.UI.UiFixture();
         var opened = new List<string>();
-        var uiScene = ui.Host.Scenes.CreateScene(_Game.Utils.Constants.Scenes.UI);
+        var uiScene = ui.Host.Scenes.CreateScene(ForcedUpdateService.UI_SCENE_NAME);
         var forcedUpdate = new ForcedUpdateService(() => uiScene, () => "https://store.example/store/apps/details?id=", url => { opened.Add(url); return true; }, ui.Host.Log);
         var progress = new List<float>();
 
