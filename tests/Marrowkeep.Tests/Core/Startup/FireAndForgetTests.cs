@@ -23,7 +23,11 @@ public sealed class FireAndForgetTests : IDisposable
     {
         Host.Scenes.Register(Constants.Scenes.STARTUP, scene => new GameObject(Constants.Scenes.STARTUP, scene));
         var machine = new ThrowingMachine();
-        var bootstrap = new BootstrapState(machine, new SceneLoader(Host), new RecordingLogger());
+        // The state's other services are for a failed scene load only; this load succeeds.
+        var constructor = typeof(BootstrapState).GetConstructors().Single();
+        var bootstrap = (BootstrapState)constructor.Invoke(constructor.GetParameters()
+            .Select(object? (p) => p.ParameterType == typeof(IGameStateMachine) ? machine : p.ParameterType == typeof(SceneLoader) ? new SceneLoader(Host) : null)
+            .ToArray());
 
         bootstrap.Enter();
         Host.Step(3);
