@@ -32,7 +32,7 @@ public sealed class CustomToggle : Component
 
     public bool IsOn => Toggle?.IsOn ?? false;
 
-    public void Initialize(bool isOn, IAudioService audioService)
+    public void Initialize(bool isOn, IAudioService? audioService)
     {
         _audioService = audioService;
         Cleanup();

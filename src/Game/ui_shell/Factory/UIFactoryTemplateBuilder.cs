@@ -59,10 +59,10 @@ public static class UIFactoryTemplateBuilder
         var pointer = RectTransform.Of(root);
         pointer.SetPlacement(UiAlignment.Center, Vector2.Zero, Vector2.Zero);
         var arrowRect = UiBuilder.Element(root, ArrowName);
-        // The tip sits on the pointer's own point: the arrow hangs above it, bottom edge at the pivot.
+        // The arrow hangs above the pointer's own point, its tip at the bottom edge, a rest offset away.
         arrowRect.AnchorMin = arrowRect.AnchorMax = new Vector2(0.5f, 0.5f);
         arrowRect.Pivot = new Vector2(0.5f, 1f);
-        arrowRect.AnchoredPosition = Vector2.Zero;
+        arrowRect.AnchoredPosition = TutorialPointerView.DefaultArrowRestOffset;
         arrowRect.SizeDelta = TutorialStepSettings.DefaultPointerSize;
         var arrow = arrowRect.GameObject.AddComponent(new PointerArrowGraphic { Pivot = pointer });
         arrow.Color = PointerColor;

@@ -19,6 +19,9 @@ public sealed class TutorialPointerView : UIFactoryItem
     public const float IdleBobDistance = 14f;
     public const float IdleBobSeconds = 0.45f;
 
+    /// <summary>The arrow rests a little above the pointer's point, so the tip touches the target without hiding its caption.</summary>
+    public static readonly Vector2 DefaultArrowRestOffset = new(0f, -22f);
+
     private Tween? _transformTween;
     private Tween? _scaleTween;
     private Tween? _idleAnimation;
@@ -28,6 +31,7 @@ public sealed class TutorialPointerView : UIFactoryItem
     public Vector3 PositionOutOfScreen { get; set; } = DefaultPositionOutOfScreen;
     public Vector3 StartAppearanceScale { get; set; } = DefaultStartAppearanceScale;
     public float AnimationDuration { get; set; } = DefaultAnimationDuration;
+    public Vector2 ArrowRestOffset { get; set; } = DefaultArrowRestOffset;
 
     /// <summary>The rectangle the pointer was made under; set by the factory.</summary>
     public RectTransform? Parent { get; set; }
@@ -112,9 +116,10 @@ public sealed class TutorialPointerView : UIFactoryItem
     {
         StopAnimation();
         if (ArrowViewTransform is not { } arrow) return;
-        arrow.AnchoredPosition = Vector2.Zero;
+        var rest = ArrowRestOffset;
+        arrow.AnchoredPosition = rest;
         _idleAnimation = Host.Tweens
-            .To(() => arrow.AnchoredPosition.Y, y => arrow.AnchoredPosition = new Vector2(0f, y), -IdleBobDistance, IdleBobSeconds)
+            .To(() => arrow.AnchoredPosition.Y, y => arrow.AnchoredPosition = new Vector2(rest.X, y), rest.Y - IdleBobDistance, IdleBobSeconds)
             .SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUpdate(ignoreTimeScale: true).SetTarget(arrow);
     }
 
@@ -122,7 +127,7 @@ public sealed class TutorialPointerView : UIFactoryItem
     {
         _idleAnimation?.Kill();
         _idleAnimation = null;
-        if (ArrowViewTransform is { IsAlive: true } arrow) arrow.AnchoredPosition = Vector2.Zero;
+        if (ArrowViewTransform is { IsAlive: true } arrow) arrow.AnchoredPosition = ArrowRestOffset;
     }
 
     private Vector3 TargetOf(TutorialStepData data) =>
