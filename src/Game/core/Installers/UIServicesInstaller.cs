@@ -42,8 +42,7 @@ public sealed class UIServicesInstaller(ProjectContextObjects objects) : IInstal
             uiFactory.Initialize();
             bindings.BindInterfacesAndSelfTo<UIFactory>().FromInstance(uiFactory);
         }
-        // Eager: it must hear the post-initialisation phase, whoever asks for it first and whenever.
-        bindings.BindInterfacesAndSelfTo<TutorialManager>().AsSingle().NonLazy();
+        bindings.BindInterfacesAndSelfTo<TutorialManager>().AsSingle();
         bindings.Bind<IShopProvider, ShopProvider>().AsSingle();
         // Eager, and it holds the world camera and audio services: both are made while the container is built.
         bindings.BindInterfacesTo<MiniShopProvider>().AsSingle().NonLazy();
