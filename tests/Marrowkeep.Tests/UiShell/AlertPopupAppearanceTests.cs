@@ -1,8 +1,9 @@
 using System.Numerics;
-using _Game.Core.Popups;
-using Marrowkeep.Engine;
 using Marrowkeep.Engine.UI;
+using Marrowkeep.Engine;
+using Marrowkeep.Tests.Core;
 using Marrowkeep.Tests.Engine.Assets;
+using _Game.Core.Popups;
 
 namespace Marrowkeep.Tests.UiShell;
 

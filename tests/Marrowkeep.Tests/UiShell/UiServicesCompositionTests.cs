@@ -1,4 +1,3 @@
-using _Game.Core.Boot;
 using _Game.UI.Common.Scripts;
 using _Game.UI.Global;
 using _Game.UI.Tutorial;
@@ -21,14 +20,7 @@ public sealed class UiServicesCompositionTests : IDisposable
 
     public void Dispose() => _fixture.Dispose();
 
-    private ServiceContainer StartToIdleMenu()
-    {
-        var project = GameBootstrapper.Start(Host);
-        FirstStart.RunUntil(Host, () => _log.Has("LoadingCompleted"));
-        Assert.True(_log.Has("LoadingCompleted"), "start-up did not complete:\n" + _log.Dump());
-        Host.Step(2);
-        return project;
-    }
+    private ServiceContainer StartToIdleMenu() => FirstStart.ToIdleMenu(Host, _log);
 
     [Fact]
     public void The_tutorial_hears_start_up_and_points_with_the_authored_factory_on_the_project_layer()

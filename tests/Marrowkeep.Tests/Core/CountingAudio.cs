@@ -1,7 +1,7 @@
 using _Game.Core.Audio;
 using Marrowkeep.Engine.Audio;
 
-namespace Marrowkeep.Tests.UiShell;
+namespace Marrowkeep.Tests.Core;
 
 /// <summary>Counts the button sounds; every other sound is dropped.</summary>
 internal sealed class CountingAudio : IAudioService
