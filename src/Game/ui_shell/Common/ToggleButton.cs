@@ -6,9 +6,8 @@ using Marrowkeep.Engine.UI;
 namespace _Game.UI.Common.Scripts;
 
 /// <summary>A tab button of a hub: highlight, lock and attention pin. Its owner drives it.</summary>
-public sealed class ToggleButton : Component
+public sealed class ToggleButton : ButtonWidget
 {
-    public Button? Button { get; set; }
     public GameObject? LockedPanel { get; set; }
     public Label? UnlockedText { get; set; }
     public Label? LockedText { get; set; }
@@ -19,21 +18,10 @@ public sealed class ToggleButton : Component
     public Sprite? InactiveSprite { get; set; }
     public Sprite? ActiveSprite { get; set; }
 
-    public event Action? ButtonClicked
-    {
-        add { if (Button is not null) Button.OnClick += value; }
-        remove { if (Button is not null) Button.OnClick -= value; }
-    }
-
     /// <summary>For the owner to register with the screen registry.</summary>
     public PinView? Pin => PinView;
 
     public void SetupPin(bool isActive) => PinView?.SetActive(isActive);
-
-    public void SetInteractable(bool isInteractable)
-    {
-        if (Button is not null) Button.Interactable = isInteractable;
-    }
 
     public void SetLockedText(string text)
     {
@@ -150,29 +138,17 @@ public sealed class ToggleButtonView : Component
 }
 
 /// <summary>A button whose picture swaps between two sprites (the pause button of the battle screens).</summary>
-public sealed class ToggleWithSpriteSwap : Component
+public sealed class ToggleWithSpriteSwap : ButtonWidget
 {
     public Sprite? OffSprite { get; set; }
     public Sprite? OnSprite { get; set; }
     public Image? ChangableImage { get; set; }
-    public Button? Button { get; set; }
-
-    public event Action? ButtonClicked
-    {
-        add { if (Button is not null) Button.OnClick += value; }
-        remove { if (Button is not null) Button.OnClick -= value; }
-    }
 
     public void SetActive(bool isActive) => GameObject.SetActive(isActive);
 
     public void SetPaused(bool isOn)
     {
         if (ChangableImage is not null) ChangableImage.Sprite = isOn ? OnSprite : OffSprite;
-    }
-
-    public void SetInteractable(bool isInteractable)
-    {
-        if (Button is not null) Button.Interactable = isInteractable;
     }
 }
 

@@ -12,7 +12,7 @@ namespace _Game.UI.Common.Scripts;
 /// every <see cref="RepeatRate"/> seconds of game time. Its owner sets the price and the state and calls
 /// <see cref="Cleanup"/> when it is disposed, so no hold outlives the screen.
 /// </summary>
-public sealed class TransactionButton : Component, IPointerDownHandler, IPointerUpHandler
+public sealed class TransactionButton : ButtonWidget, IPointerDownHandler, IPointerUpHandler
 {
     public static readonly Color DefaultAffordableColor = new(1f, 1f, 1f, 1f);
     public static readonly Color DefaultExpensiveColor = new(1f, 0.3f, 0f, 1f);
@@ -27,7 +27,6 @@ public sealed class TransactionButton : Component, IPointerDownHandler, IPointer
 
     public Label? PriceLabel { get; set; }
     public Image? CurrencyIconHolder { get; set; }
-    public Button? Button { get; set; }
     public GameObject? MoneyPanel { get; set; }
     public bool IsHoldable { get; set; }
     public Color AffordableColor { get; set; } = DefaultAffordableColor;
@@ -38,18 +37,12 @@ public sealed class TransactionButton : Component, IPointerDownHandler, IPointer
     /// <summary>True while a holdable button is held.</summary>
     public bool IsPointerDown => _isPointerDown;
 
-    public event Action? ButtonClicked
-    {
-        add { if (Button is not null) Button.OnClick += value; }
-        remove { if (Button is not null) Button.OnClick -= value; }
-    }
-
     public void SetPrice(string price)
     {
         if (PriceLabel is not null) PriceLabel.Text = price;
     }
 
-    public void SetInteractable(bool isInteractable)
+    public override void SetInteractable(bool isInteractable)
     {
         if (Button is not { IsAlive: true } button) return;
         // The currency ran out during a hold: that counts as a press the player cannot pay for.
