@@ -52,5 +52,14 @@ public interface IUserStateCommunicator
 
     event Action<CorruptSaveNotice>? CorruptSaveFound;
 
+    /// <summary>Raised, on the writer's thread, with the reason whenever a write fails.</summary>
+    event Action<string>? SaveFailed;
+
     string SavePath { get; }
+
+    /// <summary>The folder the save lives in.</summary>
+    string SaveFolder { get; }
+
+    /// <summary>Why the save folder could not be made or written when the store was built; null when it could.</summary>
+    string? StorageProblem { get; }
 }

@@ -110,7 +110,7 @@ public sealed class SaveOnStartupTests : IDisposable
         // one alert over the menu, with only an OK button
         var alert = ShownAlert();
         Assert.NotNull(alert);
-        Assert.Equal(CorruptSaveNoticePresenter.NewGameText, alert!.Text);
+        Assert.Equal(SaveNoticePresenter.NewGameText, alert!.Text);
         Assert.False(alert.ShowsCancel);
         alert.OnAccept();
         Host.Advance(AlertPopup.AnimationSeconds + 0.1f); // the popup's hide animation
@@ -123,6 +123,70 @@ public sealed class SaveOnStartupTests : IDisposable
         Assert.Equal(2, _log.Messages("LoadingCompleted").Count());
         Assert.Null(ShownAlert());
         Assert.Single(_log.Messages("Telling the player the save was unreadable"));
+    }
+
+    [Fact]
+    public void A_save_folder_that_cannot_be_made_is_logged_and_told_and_the_game_still_starts()
+    {
+        // "game_saves" is a file, so the folder can never be made
+        File.WriteAllText(SaveFolder, "not a folder");
+
+        var project = StartToMenu();
+
+        // the game reached the menu with a new player's record
+        Assert.True(project.Resolve<IUserContainer>().State.IsValid());
+        Assert.Contains(_log.Lines, l => l.Entry.Status == "Fault"
+            && l.Entry.Message.StartsWith($"The save folder {SaveFolder} cannot be written", StringComparison.Ordinal));
+
+        // one alert over the menu, naming the folder, with only an OK button
+        var alert = ShownAlert();
+        Assert.NotNull(alert);
+        Assert.Equal($"Your progress cannot be saved.\nThe save folder cannot be written:\n{SaveFolder}", alert!.Text);
+        Assert.False(alert.ShowsCancel);
+        alert.OnAccept();
+        Host.Advance(AlertPopup.AnimationSeconds + 0.1f);
+        Assert.Null(ShownAlert());
+
+        // later failing saves do not tell again
+        project.Resolve<CurrencyBank>().Add(new CurrencyData { Type = CurrencyType.Gems, Amount = 5, Source = ItemSource.None });
+        Host.Advance(1.5f);
+        Assert.Null(ShownAlert());
+    }
+
+    [Fact]
+    public void A_save_that_starts_failing_in_play_tells_the_player_once_per_run()
+    {
+        var project = StartToMenu();
+        Assert.Null(ShownAlert());
+
+        // the folder goes away and a file takes its place
+        Directory.Delete(SaveFolder, recursive: true);
+        File.WriteAllText(SaveFolder, "not a folder");
+        var bank = project.Resolve<CurrencyBank>();
+        bank.Add(new CurrencyData { Type = CurrencyType.Gems, Amount = 5, Source = ItemSource.None });
+        Host.Advance(1.5f);
+        StepUntil(() => ShownAlert() is not null);
+
+        var alert = ShownAlert();
+        Assert.NotNull(alert);
+        Assert.Equal($"Your progress could not be saved.\nThe save folder cannot be written:\n{SaveFolder}", alert!.Text);
+        alert.OnAccept();
+        Host.Advance(AlertPopup.AnimationSeconds + 0.1f);
+
+        // a second failing save is only logged
+        var faults = _log.Lines.Count(l => l.Entry.Status == "Fault");
+        bank.Add(new CurrencyData { Type = CurrencyType.Gems, Amount = 5, Source = ItemSource.None });
+        Host.Advance(1.5f);
+        StepUntil(() => _log.Lines.Count(l => l.Entry.Status == "Fault") > faults);
+        Host.Step(3);
+        Assert.Null(ShownAlert());
+    }
+
+    // The writes run on a worker; a few frames let their outcome reach the main thread.
+    private void StepUntil(Func<bool> condition)
+    {
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(5);
+        while (!condition() && DateTime.UtcNow < deadline) Host.Step(1);
     }
 
     [Fact]
