@@ -10,7 +10,7 @@ using Marrowkeep.Tests.Engine.Assets;
 
 namespace Marrowkeep.Tests.Core.Composition;
 
-/// <summary>The fan-out lists of the game-mode scenes over the real installers: the scene's listeners first.</summary>
+/// <summary>Listener lists over the real installers: the battle fan-out (the scene's listeners first) and the screens'.</summary>
 public sealed class FanOutOrderTests : IDisposable
 {
     private readonly HeadlessTestHost _fixture = new();
@@ -54,6 +54,15 @@ public sealed class FanOutOrderTests : IDisposable
         // no application-wide entry comes before a scene entry
         var applicationWide = list.Select(l => ResolvedAt(project, l)).ToList();
         Assert.Equal(applicationWide.OrderBy(x => x), applicationWide);
+    }
+
+    [Fact]
+    public void The_boost_tracker_and_the_dungeon_upkeep_listen_to_their_screens()
+    {
+        var project = GameBootstrapper.Start(Host);
+
+        Assert.Contains(project.ResolveAll<_Game.UI.Global.IGameScreenListener<_Game.UI.Common.Scripts.IMenuScreen>>(), l => l is _Game.Core.Boosts.BoostsTracker);
+        Assert.Contains(project.ResolveAll<_Game.UI.Global.IGameScreenListener<_Game.UI.Common.Scripts.IDungeonScreen>>(), l => l is _Game.Core.UserState.DungeonsManager);
     }
 
     private static IReadOnlyList<object> ListOf(GameListenerComposite composite, string contract) => contract switch

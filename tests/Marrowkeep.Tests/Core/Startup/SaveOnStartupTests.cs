@@ -126,6 +126,25 @@ public sealed class SaveOnStartupTests : IDisposable
     }
 
     [Fact]
+    public void Start_up_refills_the_keys_and_ad_views_of_a_dungeon_last_played_two_days_ago()
+    {
+        // the shipped dungeon 1 gives 3 keys and 2 ad views; the saved one has spent them all, two days ago
+        var lastPlayed = DateTime.UtcNow.AddDays(-2);
+        var state = TestRecords.NewPlayer(id: 31);
+        state.DungeonsSavegame.Dungeons.Add(new Dungeon
+        {
+            Id = 1, DungeonType = DungeonType.ZombieRush, Level = 4, MaxLevel = 5, KeysCount = 0, VideosCount = 0, LastDungeonDay = lastPlayed,
+        });
+        WriteSave(SaveJson.Serialize(state));
+
+        var project = StartToMenu();
+
+        var dungeon = Assert.Single(project.Resolve<IUserContainer>().State.DungeonsSavegame.Dungeons);
+        Assert.Equal((1, 3, 2, 4, 5), (dungeon.Id, dungeon.KeysCount, dungeon.VideosCount, dungeon.Level, dungeon.MaxLevel));
+        Assert.Equal(lastPlayed, dungeon.LastDungeonDay);
+    }
+
+    [Fact]
     public void A_save_folder_that_cannot_be_made_is_logged_and_told_and_the_game_still_starts()
     {
         // "game_saves" is a file, so the folder can never be made
