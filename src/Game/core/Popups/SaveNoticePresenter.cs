@@ -20,6 +20,9 @@ public sealed class SaveNoticePresenter : IDisposable
     public const string CannotSaveText = "Your progress cannot be saved.\nThe save folder cannot be written:\n{0}";
     public const string SaveFailedText = "Your progress could not be saved.\nThe save folder cannot be written:\n{0}";
 
+    // About as many characters as one line of the alert holds.
+    private const int PathLineLength = 32;
+
     private readonly ILoadingScreenProvider _loadingScreenProvider;
     private readonly IAlertPopupProvider _alertPopupProvider;
     private readonly IUserStateCommunicator _communicator;
@@ -85,8 +88,27 @@ public sealed class SaveNoticePresenter : IDisposable
     {
         if (_toldCannotSave) return;
         _toldCannotSave = true;
-        _pending.Enqueue(string.Format(format, _communicator.SaveFolder));
+        _pending.Enqueue(string.Format(format, WrapPath(_communicator.SaveFolder, PathLineLength)));
         ShowPending();
+    }
+
+    /// <summary>
+    /// A path has no spaces to wrap at, so it is broken into lines of at most <paramref name="lineLength"/>
+    /// characters, after a folder separator where one falls in the line.
+    /// </summary>
+    internal static string WrapPath(string path, int lineLength)
+    {
+        var lines = new List<string>();
+        var rest = path;
+        while (rest.Length > lineLength)
+        {
+            var cut = rest.LastIndexOfAny(['/', '\\'], lineLength - 1) + 1;
+            if (cut <= 0) cut = lineLength;
+            lines.Add(rest[..cut]);
+            rest = rest[cut..];
+        }
+        lines.Add(rest);
+        return string.Join("\n", lines);
     }
 
     private void ShowPending()

@@ -160,7 +160,7 @@ public sealed class SaveOnStartupTests : IDisposable
         // one alert over the menu, naming the folder, with only an OK button
         var alert = ShownAlert();
         Assert.NotNull(alert);
-        Assert.Equal($"Your progress cannot be saved.\nThe save folder cannot be written:\n{SaveFolder}", alert!.Text);
+        AssertNamesTheFolder("Your progress cannot be saved.\nThe save folder cannot be written:\n", alert!.Text);
         Assert.False(alert.ShowsCancel);
         alert.OnAccept();
         Host.Advance(AlertPopup.AnimationSeconds + 0.1f);
@@ -188,7 +188,7 @@ public sealed class SaveOnStartupTests : IDisposable
 
         var alert = ShownAlert();
         Assert.NotNull(alert);
-        Assert.Equal($"Your progress could not be saved.\nThe save folder cannot be written:\n{SaveFolder}", alert!.Text);
+        AssertNamesTheFolder("Your progress could not be saved.\nThe save folder cannot be written:\n", alert!.Text);
         alert.OnAccept();
         Host.Advance(AlertPopup.AnimationSeconds + 0.1f);
 
@@ -199,6 +199,13 @@ public sealed class SaveOnStartupTests : IDisposable
         StepUntil(() => _log.Lines.Count(l => l.Entry.Status == "Fault") > faults);
         Host.Step(3);
         Assert.Null(ShownAlert());
+    }
+
+    // The folder is broken into lines that fit the alert.
+    private void AssertNamesTheFolder(string words, string text)
+    {
+        Assert.StartsWith(words, text);
+        Assert.Equal(SaveFolder, text[words.Length..].Replace("\n", "", StringComparison.Ordinal));
     }
 
     // The writes run on a worker; a few frames let their outcome reach the main thread.
@@ -244,4 +251,16 @@ public sealed class SaveOnStartupTests : IDisposable
     {
         public void Write(in LogEntry entry) => onLine(entry.Message);
     }
+}
+
+public sealed class SaveNoticeTextTests
+{
+    [Theory]
+    [InlineData("/tmp/a/game_saves", 12, "/tmp/a/\ngame_saves")]
+    [InlineData("/home/someplayer/.local/share/Marrowkeep/game_saves", 32, "/home/someplayer/.local/share/\nMarrowkeep/game_saves")]
+    [InlineData("/data/abcdefghijklmnopqrstuvwxyz", 10, "/data/\nabcdefghij\nklmnopqrst\nuvwxyz")]
+    [InlineData("C:\\Users\\p\\game_saves", 12, "C:\\Users\\p\\\ngame_saves")]
+    [InlineData("/short", 32, "/short")]
+    public void A_long_folder_is_broken_after_its_separators_to_fit_the_alert(string path, int lineLength, string expected) =>
+        Assert.Equal(expected, SaveNoticePresenter.WrapPath(path, lineLength));
 }
