@@ -8,8 +8,9 @@ namespace _Game.Core.UserState.Saving;
 
 /// <summary>
 /// The save file as one line of UTF-8 JSON. Writes go to a temporary file in the same folder, are flushed to
-/// disk and then replace the save, whose previous content stays as "*.bak". An unreadable save is moved aside
-/// as "*.corrupt-&lt;UTC yyyyMMddHHmmss&gt;", never overwritten or deleted, and the backup is tried instead.
+/// disk and then replace the save, whose previous content stays as "*.bak". An unreadable save (whatever the
+/// read failed on, or a record without a valid id) is moved aside as "*.corrupt-&lt;UTC yyyyMMddHHmmss&gt;",
+/// never overwritten or deleted, and the backup is tried instead. The writer writes no number the reader refuses.
 /// </summary>
 public sealed class JsonSaveLoadStrategy : ISaveLoadStrategy
 {

@@ -21,7 +21,8 @@ public interface ISaveLoadStrategy
 
     /// <summary>
     /// The record at the path, or null when there is none to load (no file and no usable backup, or an
-    /// unreadable file that was moved aside). Fails only when the file cannot be read or moved at all.
+    /// unreadable file that was moved aside). Unreadable means anything that goes wrong while reading it, and
+    /// also a record without a valid id; such a file is never overwritten by the new player's save. Never fails.
     /// </summary>
     Task<UserAccountState?> GetUserState(string path);
 
