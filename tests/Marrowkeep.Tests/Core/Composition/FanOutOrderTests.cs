@@ -57,6 +57,30 @@ public sealed class FanOutOrderTests : IDisposable
     }
 
     [Fact]
+    public void Both_game_mode_scenes_put_their_own_listeners_first_and_share_the_application_wide_tail()
+    {
+        // start the game, then load "ZombieRushMode" beside the battle scene
+        var project = GameBootstrapper.Start(Host);
+        FirstStart.RunUntil(Host, () => _log.Has("LoadingCompleted"));
+        var load = Host.Scenes.LoadSceneAsync(Constants.Scenes.ZOMBIE_RUSH_MODE, LoadSceneMode.Additive);
+        for (var i = 0; i < 10 && !load.IsDone; i++) Host.Step(1);
+        Assert.True(load.IsDone);
+        var battle = Composite(Constants.Scenes.BATTLE_MODE);
+        var rush = Composite(Constants.Scenes.ZOMBIE_RUSH_MODE);
+
+        foreach (var contract in BattleLists.Select(row => (string)row[0]))
+        {
+            var list = ListOf(rush, contract);
+            var applicationWide = list.Select(l => ResolvedAt(project, l)).ToList();
+            Assert.True(applicationWide.SequenceEqual(applicationWide.OrderBy(x => x)), $"{contract}: an application-wide listener comes first");
+            Assert.Equal(ListOf(battle, contract).Where(l => ResolvedAt(project, l)), list.Where(l => ResolvedAt(project, l)));
+        }
+    }
+
+    private GameListenerComposite Composite(string sceneName) =>
+        Host.Scenes.GetSceneByName(sceneName)!.Find($"{GameModeSceneBuilder.ContextName}/{GameModeSceneBuilder.CompositeName}")!.GetComponent<GameListenerComposite>();
+
+    [Fact]
     public void The_boost_tracker_and_the_dungeon_upkeep_listen_to_their_screens()
     {
         var project = GameBootstrapper.Start(Host);
