@@ -139,6 +139,12 @@ public sealed class NavigationWorld
         var v = a.Preferred * a.Slowdown + sidestep * a.Preferred.Length() + a.Separation * (SeparationStrength * (a.Radius * 2f));
         var speed = v.Length();
         if (speed > limit) v *= limit / speed;
+        if (a.Acceleration > 0f)
+        {
+            var change = v - a.Velocity;
+            var most = a.Acceleration * dt;
+            if (change.LengthSquared() > most * most) v = a.Velocity + Vector2.Normalize(change) * most;
+        }
         a.Velocity = v;
         if (v == Vector2.Zero) return;
         var next = a.StepPosition + v * dt;
