@@ -101,7 +101,8 @@ public sealed class NavigationWorld
         if (a.IsStopped || a.MaxSpeed <= 0f) return Vector2.Zero;
         var to = new Vector2(a.Destination.X - a.StepPosition.X, a.Destination.Y - a.StepPosition.Y);
         var distance = to.Length();
-        if (distance <= a.EndReachedDistance || distance < 1e-6f) return Vector2.Zero;
+        // A destination that is not a point (NaN, infinity) is nowhere to go.
+        if (!float.IsFinite(distance) || distance <= a.EndReachedDistance || distance < 1e-6f) return Vector2.Zero;
         // Never overshoot the destination in one step.
         var speed = MathF.Min(a.MaxSpeed, distance / dt);
         return to / distance * speed;
