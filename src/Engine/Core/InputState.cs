@@ -10,6 +10,7 @@ public sealed class InputState
 {
     private readonly Queue<(Vector2 Position, bool Down)> _injected = new();
     private readonly Queue<(Vector2 Position, bool Down)> _device = new();
+    private Vector2? _injectedHold;
 
     public Vector2 PointerPosition { get; private set; }
     public bool PointerHeld { get; private set; }
@@ -30,6 +31,27 @@ public sealed class InputState
     public void InjectPointer(Vector2 screenPosition, bool down) => _injected.Enqueue((screenPosition, down));
 
     /// <summary>
+    /// Presses at <paramref name="screenPosition"/> and keeps the pointer down there, whatever the device says,
+    /// until <see cref="EndInjectedHold"/>.
+    /// </summary>
+    public void BeginInjectedHold(Vector2 screenPosition)
+    {
+        _injected.Enqueue((screenPosition, true));
+        _injectedHold = screenPosition;
+    }
+
+    /// <summary>Releases a held injected press where it was; does nothing when none is held.</summary>
+    public void EndInjectedHold()
+    {
+        if (_injectedHold is not { } at) return;
+        _injectedHold = null;
+        _injected.Enqueue((at, false));
+    }
+
+    /// <summary>True from <see cref="BeginInjectedHold"/> until <see cref="EndInjectedHold"/>.</summary>
+    public bool HasInjectedHold => _injectedHold is not null;
+
+    /// <summary>
     /// Records a press or release the device reported between two frames, where it happened. Each recorded
     /// change takes a frame of its own, in order, so a press and release that both arrive before the next frame
     /// still make one click at their position.
@@ -40,8 +62,8 @@ public sealed class InputState
     public int PendingDeviceChanges => _device.Count;
 
     /// <summary>
-    /// Called by the backend with the device state once a frame. Injected events take the frame first, then
-    /// recorded device changes, one a frame; the live state only when neither is waiting.
+    /// Called by the backend with the device state once a frame. Injected events and an injected hold take the
+    /// frame first, then recorded device changes, one a frame; the live state only when none is waiting.
     /// </summary>
     public void SetDeviceState(Vector2 position, bool held, float scroll)
     {
@@ -49,6 +71,12 @@ public sealed class InputState
         {
             var (pos, down) = _injected.Dequeue();
             Apply(pos, down, 0f);
+            IsInjected = true;
+            return;
+        }
+        if (_injectedHold is { } hold)
+        {
+            Apply(hold, true, 0f);
             IsInjected = true;
             return;
         }

@@ -44,7 +44,7 @@ public sealed class ExecutableTests
     [WindowFact]
     public void Window_shows_the_loading_screen_then_the_menu_and_its_button_can_be_clicked()
     {
-        GameProcess.RequireWindow();
+        Assert.True(GameProcess.WindowAvailable());
         var dir = GameProcess.TempFolder();
         var script = Path.Combine(dir, "s.txt");
         File.WriteAllText(script, string.Join('\n',
@@ -64,7 +64,7 @@ public sealed class ExecutableTests
     [WindowFact("xdotool")]
     public async Task Quick_real_clicks_on_the_menu_button_each_register_once()
     {
-        GameProcess.RequireWindow();
+        Assert.True(GameProcess.WindowAvailable());
         var button = BattleButtonCentre();
         var dir = GameProcess.TempFolder();
         var log = Path.Combine(dir, "run.log");

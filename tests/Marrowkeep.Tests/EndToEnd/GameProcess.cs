@@ -9,6 +9,18 @@ internal static class GameProcess
 
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
+    /// <summary>
+    /// True when window tests can run. Without a display they are skipped, except in CI
+    /// (MARROWKEEP_E2E=1), where a missing display is a failure.
+    /// </summary>
+    public static bool WindowAvailable()
+    {
+        if (HasDisplay) return true;
+        if (WindowTestsRequired)
+            throw new InvalidOperationException("Window tests need a display; run them under xvfb-run.");
+        return false;
+    }
+
     /// <summary>CI (MARROWKEEP_E2E=1) runs every window test: there a missing display is a failure, not a skip.</summary>
     public static bool WindowTestsRequired => Environment.GetEnvironmentVariable("MARROWKEEP_E2E") == "1";
 
@@ -34,11 +46,6 @@ internal static class GameProcess
         return stdout.Result;
     }
 
-    /// <summary>Fails a window test that runs without a display (only possible when CI requires it).</summary>
-    public static void RequireWindow()
-    {
-        if (!HasDisplay) throw new InvalidOperationException("Window tests need a display; run them under xvfb-run.");
-    }
 
     public static Result Run(TimeSpan timeout, params string[] args)
     {
@@ -76,21 +83,5 @@ internal static class GameProcess
         var dir = Path.Combine(Path.GetTempPath(), "marrowkeep-e2e-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         return dir;
-    }
-}
-
-/// <summary>
-/// A test that opens the game's window. Without a display it reports itself skipped, except in CI, where it runs
-/// and fails.
-/// </summary>
-public sealed class WindowFactAttribute : FactAttribute
-{
-    public WindowFactAttribute(string? tool = null)
-    {
-        if (GameProcess.WindowTestsRequired) return;
-        if (!GameProcess.HasDisplay)
-            Skip = "No display: window tests run under xvfb-run (scripts/test does so when it is installed).";
-        else if (tool is not null && !GameProcess.HasTool(tool))
-            Skip = $"{tool} is not installed (.ci/run installs it).";
     }
 }

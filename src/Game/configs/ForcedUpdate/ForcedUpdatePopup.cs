@@ -1,8 +1,7 @@
 using _Game.Core.Audio;
-using _Game.Core.Popups;
+using _Game.UI.Common.Scripts;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Diagnostics;
-using Marrowkeep.Engine.Tweening;
 using Marrowkeep.Engine.UI;
 
 namespace _Game.Core.Configs.ForcedUpdate;
@@ -25,7 +24,7 @@ public enum UpdateState
 /// </summary>
 public sealed class ForcedUpdatePopup
 {
-    public const string RootName = "ForcedUpdatePopup";
+    public const string RootName = _Game.Utils.AssetsConstants.FORCEDUPDATE_POPUP;
     public const string TitleText = "Update required";
     public const string MessageText = "A new version of the game is available. Please update to keep playing.";
 
@@ -36,15 +35,15 @@ public sealed class ForcedUpdatePopup
     private ForcedUpdateService? _forcedUpdateService;
     private IAudioService? _audioService;
     private UpdateState _updateState;
-    private Tween? _animation;
     private bool _closing;
 
-    private ForcedUpdatePopup(Canvas canvas, CanvasGroup fade, RectTransform window, Button buttonUpdate, Button buttonCancel,
-        Label title, Label message, EngineLog? log)
+    private ForcedUpdatePopup(Canvas canvas, CanvasGroup fade, RectTransform window, PopupAppearanceAnimation appearance,
+        Button buttonUpdate, Button buttonCancel, Label title, Label message, EngineLog? log)
     {
         Canvas = canvas;
         Fade = fade;
         Window = window;
+        Appearance = appearance;
         ButtonUpdate = buttonUpdate;
         ButtonCancel = buttonCancel;
         Title = title;
@@ -57,6 +56,8 @@ public sealed class ForcedUpdatePopup
     /// <summary>The fade of the whole popup, dim layer included.</summary>
     public CanvasGroup Fade { get; }
     public RectTransform Window { get; }
+    /// <summary>The show and hide every popup shares: a fade of the whole popup and a scale of its window.</summary>
+    public PopupAppearanceAnimation Appearance { get; }
     public Button ButtonUpdate { get; }
     public Button ButtonCancel { get; }
     public Label Title { get; }
@@ -69,6 +70,7 @@ public sealed class ForcedUpdatePopup
         ArgumentNullException.ThrowIfNull(scene);
         var canvas = UiBuilder.Canvas(RootName, SortingOrder, scene);
         var fade = canvas.GameObject.AddComponent(new CanvasGroup());
+        var fading = canvas.GameObject.AddComponent(new FadeComponent());
         // The dim layer catches every touch, so nothing beneath can be pressed while the popup is up.
         UiBuilder.Panel(canvas, "Dim", new Color(0f, 0f, 0f, 0.72f));
         var window = UiBuilder.Panel(canvas, "Window").Place(UiAlignment.Center, 0f, 0f, 460f, 380f);
@@ -77,8 +79,11 @@ public sealed class ForcedUpdatePopup
         var message = UiBuilder.Text(window, "Message", MessageText, 24f).Stretch(32f, 100f, 32f, 150f);
         var update = UiBuilder.Button(window, "ButtonUpdate", "Update", fontSize: 28f).Place(UiAlignment.Bottom, 0f, -96f, 300f, 72f);
         var cancel = UiBuilder.Button(window, "ButtonCancel", "Later", UiTheme.PanelLight).Place(UiAlignment.Bottom, 0f, -24f, 300f, 56f);
+        var scale = window.GameObject.AddComponent(new ScaleAnimationComponent { Target = window.Rect() });
+        var appearance = canvas.GameObject.AddComponent(new PopupAppearanceAnimation());
+        appearance.Construct(fading, scale);
         canvas.GameObject.SetActive(false);
-        return new ForcedUpdatePopup(canvas, fade, window.Rect(), update, cancel, title, message, log);
+        return new ForcedUpdatePopup(canvas, fade, window.Rect(), appearance, update, cancel, title, message, log);
     }
 
     /// <summary>Keeps the service, state and button sound, logs the state, hooks the buttons and plays the show.</summary>
@@ -90,7 +95,7 @@ public sealed class ForcedUpdatePopup
         Initialize();
         Subscribe();
         Root.SetActive(true);
-        _animation = PopupShowHide.PlayShow(_animation, Root, Fade, Window);
+        Appearance.PlayShow(null);
     }
 
     public void Initialize()
@@ -143,7 +148,7 @@ public sealed class ForcedUpdatePopup
         if (_closing) return;
         _closing = true;
         PlayButtonSound();
-        _animation = PopupShowHide.PlayHide(_animation, Root, Fade, Window, () => _forcedUpdateService?.Dispose());
+        Appearance.PlayHide(() => _forcedUpdateService?.Dispose());
     }
 
     public void PlayButtonSound() => _audioService?.PlayButtonSound();

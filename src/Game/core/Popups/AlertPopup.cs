@@ -1,7 +1,7 @@
 using _Game.Core.Audio;
+using _Game.UI.Common.Scripts;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Rendering;
-using Marrowkeep.Engine.Tweening;
 using Marrowkeep.Engine.UI;
 
 namespace _Game.Core.Popups;
@@ -16,11 +16,12 @@ public sealed class AlertPopup : Component
     public const string OkButtonName = "OkButton";
     public const string CancelButtonName = "CancelButton";
     public const string CloseButtonName = "CloseButton";
-    public const float AnimationSeconds = PopupShowHide.Seconds;
+    /// <summary>How long showing or hiding takes: the shared popup appearance.</summary>
+    public const float AnimationSeconds = FadeComponent.DefaultFadeDuration;
 
     public GameObject? Panel;
     public RectTransform? Window;
-    public CanvasGroup? Fade;
+    public PopupAppearanceAnimation? Appearance;
     public Label? TextField;
     public Button? OkButton;
     public readonly List<Button> CancelButtons = new();
@@ -28,7 +29,6 @@ public sealed class AlertPopup : Component
     private IAudioService? _audioService;
     private TaskCompletionSource<bool>? _decision;
     private (TaskCompletionSource<bool> Decision, bool Accepted)? _closing;
-    private Tween? _animation;
     private bool _subscribed;
 
     public string Text { get; private set; } = string.Empty;
@@ -126,12 +126,17 @@ public sealed class AlertPopup : Component
         foreach (var cancel in CancelButtons) cancel.GameObject.SetActive(ShowsCancel);
     }
 
-    private void PlayShow() => _animation = PopupShowHide.PlayShow(_animation, GameObject, Fade, Window);
+    private void PlayShow() => Appearance?.PlayShow(null);
 
-    private void PlayHide(Action onComplete) => _animation = PopupShowHide.PlayHide(_animation, GameObject, Fade, Window, onComplete);
+    private void PlayHide(Action onComplete)
+    {
+        if (Appearance is null) onComplete();
+        else Appearance.PlayHide(onComplete);
+    }
 
     protected override void OnDestroy()
     {
+        Appearance?.Cleanup();
         Unsubscribe();
         // Whoever waits hears an answer: the pressed one, or cancel.
         Finish();

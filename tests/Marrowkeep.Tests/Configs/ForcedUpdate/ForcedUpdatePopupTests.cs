@@ -1,6 +1,6 @@
 using System.Numerics;
 using _Game.Core.Configs.ForcedUpdate;
-using _Game.Core.Popups;
+using _Game.UI.Common.Scripts;
 using Marrowkeep.Tests.Core;
 using Marrowkeep.Tests.Engine.UI;
 
@@ -33,7 +33,7 @@ public sealed class ForcedUpdatePopupTests : IDisposable
         Assert.True(popup.Fade.Alpha < 0.5f, $"alpha {popup.Fade.Alpha} at the start of the show");
         Assert.True(Scale(popup) < 0.95f, $"scale {Scale(popup)} at the start of the show");
 
-        _ui.Host.Advance(PopupShowHide.Seconds + 0.05f);
+        _ui.Host.Advance(FadeComponent.DefaultFadeDuration + 0.05f);
         Assert.Equal(1f, popup.Fade.Alpha);
         Assert.Equal(Vector3.One, popup.Window.Transform.LocalScale);
 
@@ -50,7 +50,7 @@ public sealed class ForcedUpdatePopupTests : IDisposable
     public async Task Skipping_an_optional_update_plays_the_sound_hides_and_only_then_releases_the_popup()
     {
         var popup = (await _service.Load(UpdateState.OptionalUpdate)).Value;
-        _ui.Host.Advance(PopupShowHide.Seconds + 0.05f);
+        _ui.Host.Advance(FadeComponent.DefaultFadeDuration + 0.05f);
 
         _ui.Click(popup.ButtonCancel.GameObject);
         popup.OnCancelled();
@@ -59,7 +59,7 @@ public sealed class ForcedUpdatePopupTests : IDisposable
         Assert.Same(popup, _service.Popup);
         Assert.True(popup.Fade.Alpha < 1f, $"alpha {popup.Fade.Alpha} while hiding");
 
-        _ui.Host.Advance(PopupShowHide.Seconds + 0.05f);
+        _ui.Host.Advance(FadeComponent.DefaultFadeDuration + 0.05f);
         Assert.Null(_service.Popup);
         Assert.True(popup.Root.IsDestroyed);
         Assert.Empty(_opened);
