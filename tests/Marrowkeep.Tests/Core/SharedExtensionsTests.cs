@@ -3,6 +3,7 @@ using _Game.Core.Analytics;
 using _Game.Core.Audio;
 using _Game.Core.Configs.Models;
 using _Game.Core.UserState;
+using _Game.Gameplay._Battle;
 using _Game.Utils;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Rendering;
@@ -112,5 +113,34 @@ public sealed class SharedExtensionsTests
         var afterwards = operation.AsTask();
         Assert.True(afterwards.IsCompletedSuccessfully);
         Assert.True(await afterwards);
+    }
+
+    // target present | active | damageable: none, alive or dead | valid
+    [Theory]
+    [InlineData(false, true, "alive", false)]
+    [InlineData(true, false, "alive", false)]
+    [InlineData(true, true, "none", false)]
+    [InlineData(true, true, "dead", false)]
+    [InlineData(true, true, "alive", true)]
+    public void A_target_is_valid_only_when_active_with_a_living_damageable(bool present, bool active, string damageable, bool expected)
+    {
+        var target = present ? new Target(active, damageable == "none" ? null : new Health(damageable == "dead")) : null;
+        Assert.Equal(expected, target.IsValid());
+    }
+
+    private sealed class Health(bool dead) : IDamageable
+    {
+        public bool IsDead => dead;
+        public void GetDamage(float damage) { }
+    }
+
+    private sealed class Target(bool active, IDamageable? damageable) : ITarget
+    {
+        public Faction Faction => Faction.Enemy;
+        public IDamageable? Damageable => damageable;
+        public Transform Transform => throw new NotSupportedException();
+        public bool IsActive => active;
+        public float BodySize => 0f;
+        public Marrowkeep.Engine.Physics.Collider2D? Collider => null;
     }
 }
