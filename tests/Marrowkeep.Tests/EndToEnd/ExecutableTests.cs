@@ -78,6 +78,8 @@ public sealed class ExecutableTests
                 Assert.True(DateTime.UtcNow < ready && !game.HasExited, "the game never reached the menu");
                 await Task.Delay(100);
             }
+            // the first frames of the menu still tidy up after the loading screen
+            await Task.Delay(1000);
 
             // find the window and where the button sits on the X screen
             var window = GameProcess.RunTool(Timeout, "xdotool", "search", "--sync", "--onlyvisible", "--name", "^Marrowkeep$").Split('\n')[0].Trim();
@@ -98,9 +100,10 @@ public sealed class ExecutableTests
             if (!game.HasExited) game.Kill(entireProcessTree: true);
         }
 
-        // Each click registers once. Under software rendering one frame's drawing can outlast a 5 ms click, and a
-        // click that begins and ends inside it is not seen, so one of the five may be lost; before the window read
-        // the pointer between frames most were.
+        // Each click registers once, never twice. One of the five may be lost: under software rendering one
+        // frame's drawing can outlast a 5 ms click, and a busy X server may hand a press and its release over
+        // together; a click that begins and ends inside one such stretch is not seen. Before the window read the
+        // pointer while waiting for the next frame, two or three of the five registered.
         var registered = LogLines(log).Count(l => l.EndsWith("UI click MainMenu/Panel/BattleButton", StringComparison.Ordinal));
         Assert.InRange(registered, 4, 5);
     }
