@@ -42,6 +42,3 @@ public interface IBaseFactory;
 
 /// <summary>The unit factory, a scene-object factory.</summary>
 public interface IUnitFactory;
-
-/// <summary>The scenery factory, a scene-object factory.</summary>
-public interface IEnvironmentFactory;

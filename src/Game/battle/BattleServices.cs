@@ -93,12 +93,6 @@ public sealed class BattleUnitBuilderModel : IUnitBuilderModel;
 /// <summary>Unit-builder button models of a zombie-rush run.</summary>
 public sealed class ZombieRushUnitBuilderModel : IUnitBuilderModel;
 
-/// <summary>Shows the battle scenery by key.</summary>
-public sealed class BattleEnvironmentController;
-
-/// <summary>Shows the zombie-rush scenery by key.</summary>
-public sealed class DungeonEnvironmentController;
-
 /// <summary>Shows the result popup of a dungeon run.</summary>
 public sealed class DungeonResultPopupController;
 
@@ -134,17 +128,5 @@ public sealed class BaseFactory(GameHost host) : SceneObjectFactory(host, nameof
     {
         Initializations++;
         baseFactoryMediator.Initialize(this);
-    }
-}
-
-/// <summary>Authored object factory of battle scenery; hands itself to the environment mediator when initialised.</summary>
-public sealed class EnvironmentFactory(GameHost host) : SceneObjectFactory(host, nameof(EnvironmentFactory)), IEnvironmentFactory
-{
-    public int Initializations { get; private set; }
-
-    public void Initialize(IWorldCameraService cameraService, EnvironmentFactoryMediator environmentFactoryMediator)
-    {
-        Initializations++;
-        environmentFactoryMediator.Initialize(this);
     }
 }

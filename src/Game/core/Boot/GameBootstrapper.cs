@@ -40,6 +40,7 @@ public static class GameBootstrapper
         LoadingScreenTemplate.Register(host.Assets);
         MainMenuTemplate.Register(host.Assets);
         AlertPopupTemplate.Register(host.Assets);
+        SceneryTemplates.Register(host.Assets);
         GameAssets.Register(host.Assets, options.BuildArtOnWorkers);
 
         // Authored objects that live for the whole run: the mode switches, the game's clock, cameras and audio.
