@@ -101,7 +101,7 @@ public sealed class Skeleton
     public Slot[] Slots { get; }
 
     /// <summary>The chosen skin; null uses the default skin only.</summary>
-    public Skin? Skin { get; private set; }
+    public RigSkin? Skin { get; private set; }
 
     /// <summary>Chooses a skin by name; false (and the skin unchanged) when the rig has none of that name.</summary>
     public bool TrySetSkin(string name)
@@ -112,7 +112,7 @@ public sealed class Skeleton
         return true;
     }
 
-    public void SetSkin(Skin? skin)
+    public void SetSkin(RigSkin? skin)
     {
         if (ReferenceEquals(Skin, skin)) return;
         Skin = skin;

@@ -10,7 +10,7 @@ public sealed class SkeletonBuilder(string name)
 {
     private readonly List<BoneData> _bones = new();
     private readonly List<SlotData> _slots = new();
-    private readonly Dictionary<string, Skin> _skins = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, RigSkin> _skins = new(StringComparer.Ordinal);
     private readonly List<ClipBuilder> _clips = new();
 
     public string Name { get; } = name;
@@ -40,7 +40,7 @@ public sealed class SkeletonBuilder(string name)
     public SkeletonBuilder Attach(string skin, string slot, Attachment attachment)
     {
         var s = FindSlot(slot) ?? throw new ArgumentException($"Rig '{Name}': slot '{slot}' is not declared.");
-        if (!_skins.TryGetValue(skin, out var target)) _skins[skin] = target = new Skin(skin);
+        if (!_skins.TryGetValue(skin, out var target)) _skins[skin] = target = new RigSkin(skin);
         target.SetAttachment(s.Index, attachment);
         return this;
     }
@@ -58,7 +58,7 @@ public sealed class SkeletonBuilder(string name)
     public SkeletonData Build()
     {
         if (_bones.Count == 0) throw new InvalidOperationException($"Rig '{Name}' has no bones.");
-        var data = new SkeletonData(Name, _bones.ToArray(), _slots.ToArray(), new Dictionary<string, Skin>(_skins, StringComparer.Ordinal));
+        var data = new SkeletonData(Name, _bones.ToArray(), _slots.ToArray(), new Dictionary<string, RigSkin>(_skins, StringComparer.Ordinal));
         foreach (var c in _clips) data.AddClip(c.Resolve());
         data.ComputeBounds();
         return data;

@@ -128,7 +128,7 @@ public sealed class SpriteAttachment(string name, Sprite sprite, Vector2 offset,
 }
 
 /// <summary>A named set of attachments by (slot, attachment name). Lookups allocate nothing.</summary>
-public sealed class Skin(string name)
+public sealed class RigSkin(string name)
 {
     private readonly Dictionary<SkinKey, Attachment> _attachments = new();
 
@@ -165,10 +165,10 @@ public sealed class SkeletonData
     public const string DefaultSkinName = "default";
 
     private readonly Dictionary<string, BoneData> _bonesByName;
-    private readonly Dictionary<string, Skin> _skins;
+    private readonly Dictionary<string, RigSkin> _skins;
     private readonly Dictionary<string, SkeletonClip> _clips;
 
-    internal SkeletonData(string name, BoneData[] bones, SlotData[] slots, Dictionary<string, Skin> skins)
+    internal SkeletonData(string name, BoneData[] bones, SlotData[] slots, Dictionary<string, RigSkin> skins)
     {
         Name = name;
         Bones = bones;
@@ -177,7 +177,7 @@ public sealed class SkeletonData
         _bonesByName = new Dictionary<string, BoneData>(StringComparer.Ordinal);
         foreach (var b in bones) _bonesByName[b.Name] = b;
         _clips = new Dictionary<string, SkeletonClip>(StringComparer.Ordinal);
-        DefaultSkin = skins.TryGetValue(DefaultSkinName, out var d) ? d : new Skin(DefaultSkinName);
+        DefaultSkin = skins.TryGetValue(DefaultSkinName, out var d) ? d : new RigSkin(DefaultSkinName);
         var materials = 1;
         foreach (var s in slots) materials = Math.Max(materials, s.MaterialIndex + 1);
         MaterialCount = materials;
@@ -186,8 +186,8 @@ public sealed class SkeletonData
     public string Name { get; }
     public IReadOnlyList<BoneData> Bones { get; }
     public IReadOnlyList<SlotData> Slots { get; }
-    public Skin DefaultSkin { get; }
-    public IReadOnlyCollection<Skin> Skins => _skins.Values;
+    public RigSkin DefaultSkin { get; }
+    public IReadOnlyCollection<RigSkin> Skins => _skins.Values;
     public IReadOnlyCollection<SkeletonClip> Clips => _clips.Values;
 
     /// <summary>Number of material groups the slots use (highest material index + 1).</summary>
@@ -197,7 +197,7 @@ public sealed class SkeletonData
     public Rect LocalBounds { get; private set; }
 
     public BoneData? FindBone(string name) => _bonesByName.GetValueOrDefault(name);
-    public Skin? FindSkin(string name) => _skins.GetValueOrDefault(name);
+    public RigSkin? FindSkin(string name) => _skins.GetValueOrDefault(name);
     public SkeletonClip? FindClip(string name) => _clips.GetValueOrDefault(name);
 
     internal void AddClip(SkeletonClip clip)
