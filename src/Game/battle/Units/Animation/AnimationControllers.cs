@@ -1,7 +1,7 @@
 using _Game.Core.Randomness;
 using Marrowkeep.Engine.Animation;
 
-namespace _Game.Gameplay._Units;
+namespace _Game.Gameplay._Battle;
 
 /// <summary>Plays one clip looping on the body track and keeps the entry it started.</summary>
 public abstract class LoopedAnimationController(SkeletonAnimation animation, SkeletonClip clip)

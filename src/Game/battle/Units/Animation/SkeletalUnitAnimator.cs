@@ -2,7 +2,7 @@ using _Game.Core.Randomness;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Animation;
 
-namespace _Game.Gameplay._Units;
+namespace _Game.Gameplay._Battle;
 
 /// <summary>
 /// Looks of a skeletal unit: turns the body's and the state machine's requests into clips on the skeleton's

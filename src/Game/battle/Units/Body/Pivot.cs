@@ -1,7 +1,7 @@
 using System.Numerics;
 using Marrowkeep.Engine;
 
-namespace _Game.Gameplay._Units;
+namespace _Game.Gameplay._Battle;
 
 /// <summary>The scalable visual root of a unit or projectile: its local position, rotation and scale.</summary>
 public sealed class Pivot : Component

@@ -1,7 +1,7 @@
 using _Game.Core.Configs.Models;
 using Marrowkeep.Engine;
 
-namespace _Game.Gameplay._Units;
+namespace _Game.Gameplay._Battle;
 
 /// <summary>Places a unit's health bar, damage-text point and skill-effect parent from its record.</summary>
 public sealed class WarriorObjectPositioner : Component

@@ -3,7 +3,7 @@ using _Game.Core.Components;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Animation;
 
-namespace _Game.Gameplay._Units;
+namespace _Game.Gameplay._Battle;
 
 /// <summary>
 /// Looks of a unit drawn with sprites and shapes under an engine state-machine animator: a trigger "Idle", a bool

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Marrowkeep.Engine;
 
-namespace _Game.Gameplay._Units;
+namespace _Game.Gameplay._Battle;
 
 /// <summary>Which state of a state-machine animator a unit is in.</summary>
 public enum AnimatorState

@@ -3,7 +3,7 @@ using Marrowkeep.Engine.Animation;
 using Marrowkeep.Engine.Platform;
 using Marrowkeep.Engine.Rendering;
 
-namespace _Game.Gameplay._Units;
+namespace _Game.Gameplay._Battle;
 
 /// <summary>
 /// The white flash of a unit or base on every hit: starts at full strength and blends into the authored curve over

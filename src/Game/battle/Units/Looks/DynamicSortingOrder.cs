@@ -3,7 +3,7 @@ using Marrowkeep.Engine;
 using Marrowkeep.Engine.Animation;
 using Marrowkeep.Engine.Rendering;
 
-namespace _Game.Gameplay._Units;
+namespace _Game.Gameplay._Battle;
 
 /// <summary>
 /// Draws lower units over higher ones: the sorting order follows the sorting point's world y. Writes the order

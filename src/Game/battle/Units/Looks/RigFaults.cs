@@ -1,4 +1,4 @@
-namespace _Game.Gameplay._Units;
+namespace _Game.Gameplay._Battle;
 
 /// <summary>Where a unit's looks report content they asked for and did not find (a rig, clip or skin by name).</summary>
 public interface IRigFaultReporter

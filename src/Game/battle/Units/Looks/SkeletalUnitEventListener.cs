@@ -1,7 +1,7 @@
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Animation;
 
-namespace _Game.Gameplay._Units;
+namespace _Game.Gameplay._Battle;
 
 /// <summary>What a unit's clips ask of its weapon.</summary>
 public interface IUnitWeaponActions

@@ -3,7 +3,7 @@ using _Game.Utils;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Animation;
 
-namespace _Game.Gameplay._Units;
+namespace _Game.Gameplay._Battle;
 
 /// <summary>Puts a unit's skin on its rig. A skin the rig lacks is reported and the rig's plain paint is used.</summary>
 public sealed class SkinInitializer : Component

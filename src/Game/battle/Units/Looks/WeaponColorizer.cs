@@ -1,7 +1,7 @@
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Rendering;
 
-namespace _Game.Gameplay._Units;
+namespace _Game.Gameplay._Battle;
 
 /// <summary>How a weapon tints itself.</summary>
 public abstract class WeaponColorizer : Component
