@@ -3,6 +3,7 @@ using Marrowkeep.Engine.Async;
 using Marrowkeep.Engine.Audio;
 using Marrowkeep.Engine.Backends;
 using Marrowkeep.Engine.Diagnostics;
+using Marrowkeep.Engine.Navigation;
 using Marrowkeep.Engine.Physics;
 using Marrowkeep.Engine.Rendering;
 using Marrowkeep.Engine.Settings;
@@ -98,6 +99,9 @@ public sealed class GameHost : IDisposable
     public TimerTicker Timers { get; }
     public TweenManager Tweens { get; }
     public PhysicsWorld2D Physics { get; }
+
+    /// <summary>Agents of open ground; stepped by whoever owns the simulation, never by the frame loop.</summary>
+    public NavigationWorld Navigation { get; } = new();
     public AssetDatabase Assets { get; }
     public RenderSystem Rendering { get; }
     public UiSystem Ui { get; }

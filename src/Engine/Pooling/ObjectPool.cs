@@ -6,7 +6,7 @@ public interface IObjectPool<T> where T : class
     int CountInactive { get; }
     T Get();
     PooledObject<T> Get(out T item);
-    void Release(T item);
+    bool Release(T item);
     void Clear();
 }
 
@@ -14,13 +14,14 @@ public interface IObjectPool<T> where T : class
 /// Reuses items instead of creating new ones. <c>actionOnGet</c> runs on every item handed out (new or reused),
 /// <c>actionOnRelease</c> on every item taken back, <c>actionOnDestroy</c> on items dropped because the pool already
 /// holds <c>maxSize</c> inactive items, and on every inactive item at <see cref="Clear"/>.
-/// With <c>collectionCheck</c> (the default) releasing an item that is already in the pool, or one the pool
-/// never handed out, throws <see cref="InvalidOperationException"/>. Not thread-safe.
+/// An item goes back once per take: releasing an item that is already waiting in the pool is ignored (false),
+/// so no item is ever handed out twice. With <c>collectionCheck</c> (the default) releasing one the pool never
+/// handed out throws <see cref="InvalidOperationException"/>. Not thread-safe.
 /// </summary>
 public sealed class ObjectPool<T> : IObjectPool<T>, IDisposable where T : class
 {
     private readonly Stack<T> _inactive;
-    private readonly HashSet<T>? _inactiveSet;
+    private readonly HashSet<T> _inactiveSet;
     private readonly HashSet<T>? _activeSet;
     private readonly Func<T> _create;
     private readonly Action<T>? _onGet;
@@ -47,11 +48,9 @@ public sealed class ObjectPool<T> : IObjectPool<T>, IDisposable where T : class
         _maxSize = maxSize;
         var capacity = Math.Min(defaultCapacity, maxSize);
         _inactive = new Stack<T>(capacity);
-        if (collectionCheck)
-        {
-            _inactiveSet = new HashSet<T>(capacity, ReferenceEqualityComparer.Instance);
-            _activeSet = new HashSet<T>(capacity, ReferenceEqualityComparer.Instance);
-        }
+        // The waiting set is the once-per-take guard, so it is kept whether or not foreign items are checked.
+        _inactiveSet = new HashSet<T>(capacity, ReferenceEqualityComparer.Instance);
+        if (collectionCheck) _activeSet = new HashSet<T>(capacity, ReferenceEqualityComparer.Instance);
     }
 
     /// <summary>Items created and not destroyed, handed out or not.</summary>
@@ -75,7 +74,7 @@ public sealed class ObjectPool<T> : IObjectPool<T>, IDisposable where T : class
         else
         {
             item = _inactive.Pop();
-            _inactiveSet?.Remove(item);
+            _inactiveSet.Remove(item);
         }
         _activeSet?.Add(item);
         _onGet?.Invoke(item);
@@ -89,14 +88,16 @@ public sealed class ObjectPool<T> : IObjectPool<T>, IDisposable where T : class
         return new PooledObject<T>(item, this);
     }
 
-    /// <summary>Takes an item back; beyond maxSize inactive items it is destroyed instead.</summary>
-    public void Release(T item)
+    /// <summary>
+    /// Takes an item back; beyond maxSize inactive items it is destroyed instead. False, and nothing happens, when
+    /// the item is already waiting in the pool (a second return of the same take).
+    /// </summary>
+    public bool Release(T item)
     {
         ArgumentNullException.ThrowIfNull(item);
-        if (_inactiveSet is not null && _activeSet is not null)
+        if (_inactiveSet.Contains(item)) return false;
+        if (_activeSet is not null)
         {
-            if (_inactiveSet.Contains(item))
-                throw new InvalidOperationException($"Trying to release a {typeof(T).Name} that has already been released to the pool.");
             if (!_activeSet.Remove(item))
                 throw new InvalidOperationException($"Trying to release a {typeof(T).Name} that this pool did not hand out.");
         }
@@ -110,13 +111,14 @@ public sealed class ObjectPool<T> : IObjectPool<T>, IDisposable where T : class
         if (_inactive.Count < _maxSize)
         {
             _inactive.Push(item);
-            _inactiveSet?.Add(item);
+            _inactiveSet.Add(item);
         }
         else
         {
             CountAll--;
             _onDestroy?.Invoke(item);
         }
+        return true;
     }
 
     /// <summary>Destroys every inactive item. Items still handed out stay counted and may be released later.</summary>
@@ -125,7 +127,7 @@ public sealed class ObjectPool<T> : IObjectPool<T>, IDisposable where T : class
         while (_inactive.Count > 0)
         {
             var item = _inactive.Pop();
-            _inactiveSet?.Remove(item);
+            _inactiveSet.Remove(item);
             CountAll--;
             _onDestroy?.Invoke(item);
         }

@@ -19,12 +19,6 @@ public interface IAllEnemiesDefeatedHandler;
 /// <summary>Told when a zombie dies.</summary>
 public interface IZombieDeathHandler;
 
-/// <summary>The points of the battlefield (spawn points, bases).</summary>
-public interface IBattlefieldPointsProvider;
-
-/// <summary>A battlefield: its spawners and units.</summary>
-public interface IBattleField;
-
 /// <summary>Registry of the base-destruction and all-enemies-defeated handlers of a battle scene.</summary>
 public interface IBattleTriggersManager;
 
@@ -33,9 +27,6 @@ public interface IUnitBuilder;
 
 /// <summary>The unit-builder button models of a battle.</summary>
 public interface IUnitBuilderModel;
-
-/// <summary>Registry of every target point of units and bases.</summary>
-public interface ITargetRegistry;
 
 /// <summary>The base factory, a scene-object factory.</summary>
 public interface IBaseFactory;

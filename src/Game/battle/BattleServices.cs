@@ -1,3 +1,4 @@
+using System.Numerics;
 using _Game.Core.AssetManagement;
 using _Game.Core.Cameras;
 using _Game.Core.DataProviders.Bases;
@@ -15,24 +16,10 @@ namespace _Game.Gameplay._Battle;
 // The battle core's services of the game-mode scenes, as far as the containers need them to exist.
 // TODO: each lands with the battle core; until then it takes part in its lists and does nothing.
 
-/// <summary>An authored settings object of a game-mode scene's battlefield.</summary>
-public sealed class BattleFieldSettings : Component;
-
 /// <summary>Registry of base-destruction and all-enemies-defeated handlers of a battle scene.</summary>
 public sealed class BattleTriggersManager : IBattleTriggersManager, IDisposable
 {
     public void Dispose() { }
-}
-
-/// <summary>The normal battlefield.</summary>
-public sealed class BattleField(BattleFieldSettings settings)
-    : IBaseDestructionStartHandler, IBattleEventHandler, IBattlefieldPointsProvider, IUnitSpawnProxy, IBattleField
-{
-    public BattleFieldSettings Settings { get; } = settings;
-
-    // TODO: spawns through the unit factory.
-    public void SpawnPlayerUnit(UnitType type, Skin skin) { }
-    public void SpawnEnemyUnit(UnitType type, Skin skin) { }
 }
 
 /// <summary>The zombie-rush battlefield.</summary>
@@ -41,6 +28,14 @@ public sealed class ZombieRushBattleField(BattleFieldSettings settings)
         IPauseListener, IZombieDeathHandler, IBattleField
 {
     public BattleFieldSettings Settings { get; } = settings;
+
+    // Zombie-rush player units head for random points of the player's destination band.
+    public Vector3 PlayerSpawnPoint => Settings.GetPlayerSpawnPoint();
+    public Vector3 EnemySpawnPoint => Settings.GetEnemySpawnPoint();
+    public Vector3 EnemyDestinationPoint => Settings.PlayerBasePoint;
+    public Vector3 PlayerDestinationPoint => Settings.GetPlayerDestinationPoint();
+    public Vector3 PlayerBaseSpawnPoint => Settings.PlayerBasePoint;
+    public Vector3 EnemyBaseSpawnPoint => Settings.EnemyBasePoint;
 
     public void SpawnPlayerUnit(UnitType type, Skin skin) { }
     public void SpawnEnemyUnit(UnitType type, Skin skin) { }
@@ -104,12 +99,6 @@ public sealed class DungeonResultPopupController;
 
 /// <summary>Adds the battle's coins to the bank once the loading after the battle has completed.</summary>
 public sealed class WalletSynchronizer : IEndGameListener
-{
-    public void OnEndBattle(GameResultType result, bool wasExit) { }
-}
-
-/// <summary>Registry of every target point of units and bases.</summary>
-public sealed class TargetRegistry : ITargetRegistry, IEndGameListener
 {
     public void OnEndBattle(GameResultType result, bool wasExit) { }
 }

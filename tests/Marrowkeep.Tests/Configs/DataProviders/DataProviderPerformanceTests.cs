@@ -21,11 +21,19 @@ public class DataProviderPerformanceTests
         Assert.True(watch.Elapsed.TotalMilliseconds < 20, $"took {watch.Elapsed.TotalMilliseconds:F3} ms");
         Assert.Equal(36, units.Count);
 
+        // One read first, so the first compilation of each getter is not counted as an allocation of the reads.
+        var sum = ReadAll(units);
         var before = GC.GetAllocatedBytesForCurrentThread();
-        var sum = 0f;
-        foreach (var unit in units) sum += unit.Health + unit.HealthBoost + unit.CoinsPerKill + unit.WeaponData!.Damage + unit.Speed;
+        sum += ReadAll(units);
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
         Assert.True(sum > 0);
+    }
+
+    private static float ReadAll(List<_Game.Core.DataProviders.Units.IUnitData> units)
+    {
+        var sum = 0f;
+        foreach (var unit in units) sum += unit.Health + unit.HealthBoost + unit.CoinsPerKill + unit.WeaponData!.Damage + unit.Speed;
+        return sum;
     }
 
     /// <summary>Player and enemy units of all six ages and battles of timeline 0, Light to Heavy, plus a ghost per age.</summary>

@@ -44,14 +44,27 @@ public sealed class ObjectPoolTests
     }
 
     [Fact]
-    public void Collection_check_refuses_double_release_and_foreign_items()
+    public void A_second_release_of_one_take_is_ignored_and_foreign_items_are_refused()
     {
         var pool = new Fixture().Pool();
         var a = pool.Get();
-        pool.Release(a);
-        Assert.Throws<InvalidOperationException>(() => pool.Release(a));
+        Assert.True(pool.Release(a));
+        Assert.False(pool.Release(a));
         Assert.Throws<InvalidOperationException>(() => pool.Release(new Item()));
         Assert.Equal((0, 1), (pool.CountActive, pool.CountInactive));
+        // Released twice, it is still handed out only once.
+        Assert.Same(a, pool.Get());
+        Assert.NotSame(a, pool.Get());
+    }
+
+    [Fact]
+    public void Without_collection_check_a_second_release_is_still_ignored()
+    {
+        var pool = new Fixture().Pool(collectionCheck: false);
+        var a = pool.Get();
+        pool.Release(a);
+        Assert.False(pool.Release(a));
+        Assert.Equal(1, pool.CountInactive);
     }
 
     [Fact]

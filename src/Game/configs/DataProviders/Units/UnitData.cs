@@ -1,6 +1,7 @@
 using _Game.Core.Configs.Models;
 using _Game.Core.DataProviders.Weapons;
 using _Game.Core.UserState;
+using _Game.UI._Progression;
 using Marrowkeep.Engine.Rendering;
 
 namespace _Game.Core.DataProviders.Units;
@@ -31,6 +32,15 @@ public interface IUnitData
     Sprite? Icon { get; }
     IWeaponData? WeaponData { get; }
     WarriorObjectsPositionSettings PositionSettings { get; }
+
+    /// <summary>One stat with the boost shown beside it, read through this (possibly decorated) record.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">For a stat type other than Damage or Health.</exception>
+    StatInfo GetStatInfo(StatType statType) => statType switch
+    {
+        StatType.Health => new StatInfo(StatType.Health, Health, HealthBoost),
+        StatType.Damage => new StatInfo(StatType.Damage, WeaponData?.Damage ?? 0f, WeaponData?.DamageBoost ?? 1f),
+        _ => throw new ArgumentOutOfRangeException(nameof(statType), statType, null),
+    };
 }
 
 /// <summary>A unit's stats exactly as built.</summary>
@@ -133,14 +143,19 @@ public abstract class UnitDataDecorator : IUnitData
 {
     protected UnitDataDecorator(IUnitData inner)
     {
-        Inner = inner;
-        RawHealth = inner is UnitDataDecorator decorator ? decorator.RawHealth : inner.Health;
+        Inner = inner ?? throw new ArgumentNullException(nameof(inner));
     }
 
     protected IUnitData Inner { get; }
 
-    /// <summary>The health of the plain unit under every decorator, before any boost.</summary>
-    protected float RawHealth { get; }
+    /// <summary>
+    /// The health of this record before the carried <see cref="HealthBoost"/> is applied: the plain unit's health
+    /// times every flat health multiplier (buffs) under it. A health boost multiplies this, never an already boosted
+    /// health, so stacked boosts count once each.
+    /// </summary>
+    protected internal virtual float UnboostedHealth => UnboostedHealthOf(Inner);
+
+    protected static float UnboostedHealthOf(IUnitData data) => data is UnitDataDecorator decorator ? decorator.UnboostedHealth : data.Health;
 
     public virtual float Health => Inner.Health;
     public virtual float HealthBoost => Inner.HealthBoost;
@@ -164,8 +179,8 @@ public abstract class UnitDataDecorator : IUnitData
 }
 
 /// <summary>
-/// Reports <c>HealthBoost</c> = multiplier × the wrapped HealthBoost and <c>Health</c> = that product × the plain
-/// unit's raw health, so stacked boosts multiply once each. Fixed when made.
+/// Reports <c>HealthBoost</c> = multiplier × the wrapped HealthBoost and <c>Health</c> = that product × the wrapped
+/// unboosted health, so stacked boosts multiply once each. Fixed when made (the wrapped data is immutable).
 /// </summary>
 public sealed class HealthBoostDecorator : UnitDataDecorator
 {
@@ -175,10 +190,30 @@ public sealed class HealthBoostDecorator : UnitDataDecorator
     public HealthBoostDecorator(IUnitData inner, float multiplier) : base(inner)
     {
         _healthBoost = multiplier * inner.HealthBoost;
-        _health = _healthBoost * RawHealth;
+        _health = _healthBoost * UnboostedHealthOf(inner);
     }
 
     public override float HealthBoost => _healthBoost;
+    public override float Health => _health;
+}
+
+/// <summary>
+/// A flat health multiplier (strength and shine buffs, the strength pick-up): <c>Health</c> = multiplier × the
+/// wrapped Health; the carried boost passes through unchanged.
+/// </summary>
+public sealed class HealthDecorator : UnitDataDecorator
+{
+    private readonly float _multiplier;
+    private readonly float _health;
+
+    public HealthDecorator(IUnitData inner, float healthMultiplier) : base(inner)
+    {
+        _multiplier = healthMultiplier;
+        _health = healthMultiplier * inner.Health;
+    }
+
+    protected internal override float UnboostedHealth => _multiplier * UnboostedHealthOf(Inner);
+
     public override float Health => _health;
 }
 

@@ -24,7 +24,7 @@ public interface IWeaponData
     float TrajectoryWarpFactor { get; }
     string? ProjectileKey { get; }
     float SplashDamageRatio { get; }
-    TrajectoryType ProjectileMoveType { get; }
+    TrajectoryType TrajectoryType { get; }
     ProjectileImpactType ProjectileImpactType { get; }
     SoundData? AttackSfx { get; }
     SoundData? SpecialAttackSfx { get; }
@@ -53,7 +53,7 @@ public sealed class WeaponData : IWeaponData
     public float TrajectoryWarpFactor { get; private init; }
     public string? ProjectileKey { get; private init; }
     public float SplashDamageRatio { get; private init; }
-    public TrajectoryType ProjectileMoveType { get; private init; }
+    public TrajectoryType TrajectoryType { get; private init; }
     public ProjectileImpactType ProjectileImpactType { get; private init; }
     public SoundData? AttackSfx { get; private init; }
     public SoundData? SpecialAttackSfx { get; private init; }
@@ -127,7 +127,7 @@ public sealed class WeaponData : IWeaponData
             TrajectoryWarpFactor = _trajectoryWarpFactor,
             ProjectileKey = _projectileKey,
             SplashDamageRatio = _splashDamageRatio,
-            ProjectileMoveType = _projectileMoveType,
+            TrajectoryType = _projectileMoveType,
             ProjectileImpactType = _projectileImpactType,
             AttackSfx = _attackSfx,
             SpecialAttackSfx = _specialAttackSfx,
@@ -145,14 +145,18 @@ public abstract class WeaponDataDecorator : IWeaponData
 {
     protected WeaponDataDecorator(IWeaponData inner)
     {
-        Inner = inner;
-        RawDamage = inner is WeaponDataDecorator decorator ? decorator.RawDamage : inner.Damage;
+        Inner = inner ?? throw new ArgumentNullException(nameof(inner));
     }
 
     protected IWeaponData Inner { get; }
 
-    /// <summary>The damage of the plain weapon under every decorator, before any boost.</summary>
-    protected float RawDamage { get; }
+    /// <summary>
+    /// The damage of this record before the carried <see cref="DamageBoost"/> is applied: the plain weapon's damage
+    /// times every flat damage multiplier (buffs) under it. A damage boost multiplies this, so stacked boosts count once each.
+    /// </summary>
+    protected internal virtual float UnboostedDamage => UnboostedDamageOf(Inner);
+
+    protected static float UnboostedDamageOf(IWeaponData data) => data is WeaponDataDecorator decorator ? decorator.UnboostedDamage : data.Damage;
 
     public virtual float Damage => Inner.Damage;
     public virtual float DamageBoost => Inner.DamageBoost;
@@ -167,7 +171,7 @@ public abstract class WeaponDataDecorator : IWeaponData
     public float TrajectoryWarpFactor => Inner.TrajectoryWarpFactor;
     public string? ProjectileKey => Inner.ProjectileKey;
     public float SplashDamageRatio => Inner.SplashDamageRatio;
-    public TrajectoryType ProjectileMoveType => Inner.ProjectileMoveType;
+    public TrajectoryType TrajectoryType => Inner.TrajectoryType;
     public ProjectileImpactType ProjectileImpactType => Inner.ProjectileImpactType;
     public SoundData? AttackSfx => Inner.AttackSfx;
     public SoundData? SpecialAttackSfx => Inner.SpecialAttackSfx;
@@ -179,9 +183,9 @@ public abstract class WeaponDataDecorator : IWeaponData
 }
 
 /// <summary>
-/// Reports <c>DamageBoost</c> = multiplier × the wrapped DamageBoost and <c>Damage</c> = the raw damage of the plain
-/// weapon × that product, so stacked boosts multiply once each. Both are fixed when made (the wrapped data is
-/// immutable), so reading them costs nothing per frame.
+/// Reports <c>DamageBoost</c> = multiplier × the wrapped DamageBoost and <c>Damage</c> = the wrapped unboosted damage ×
+/// that product, so stacked boosts multiply once each. Both are fixed when made (the wrapped data is immutable), so
+/// reading them costs nothing per frame.
 /// </summary>
 public sealed class WeaponDamageBoostDecorator : WeaponDataDecorator
 {
@@ -191,9 +195,26 @@ public sealed class WeaponDamageBoostDecorator : WeaponDataDecorator
     public WeaponDamageBoostDecorator(IWeaponData inner, float multiplier) : base(inner)
     {
         _damageBoost = multiplier * inner.DamageBoost;
-        _damage = RawDamage * _damageBoost;
+        _damage = UnboostedDamageOf(inner) * _damageBoost;
     }
 
     public override float DamageBoost => _damageBoost;
+    public override float Damage => _damage;
+}
+
+/// <summary>A flat damage multiplier (buffs): <c>Damage</c> = the wrapped Damage × multiplier; the carried boost passes through.</summary>
+public sealed class WeaponDamageDecorator : WeaponDataDecorator
+{
+    private readonly float _multiplier;
+    private readonly float _damage;
+
+    public WeaponDamageDecorator(IWeaponData inner, float multiplier) : base(inner)
+    {
+        _multiplier = multiplier;
+        _damage = inner.Damage * multiplier;
+    }
+
+    protected internal override float UnboostedDamage => UnboostedDamageOf(Inner) * _multiplier;
+
     public override float Damage => _damage;
 }

@@ -1,0 +1,149 @@
+using System.Numerics;
+
+namespace Marrowkeep.Engine.Navigation;
+
+/// <summary>
+/// The agents of open ground and their local avoidance. Nothing steps it on its own: whoever owns the
+/// simulation calls <see cref="Step"/>, so agents move only while that simulation runs.
+/// Avoidance is velocity-based separation: overlapping agents push apart, and an agent with someone it
+/// avoids close ahead slows down, so a crowd queues behind its front instead of stacking on it.
+/// A step allocates nothing once the agent list has grown.
+/// </summary>
+public sealed class NavigationWorld
+{
+    private readonly List<NavigationAgent> _agents = new();
+    private NavigationAgent[] _sorted = new NavigationAgent[64];
+
+    internal NavigationWorld() { }
+
+    /// <summary>How fast overlaps are pushed apart: the share of an overlap removed per second.</summary>
+    public float SeparationStrength { get; set; } = 6f;
+
+    /// <summary>Agents are kept inside this rectangle when it is set.</summary>
+    public Rect? WalkableArea { get; set; }
+
+    public int AgentCount => _agents.Count;
+
+    internal void Add(NavigationAgent agent)
+    {
+        if (agent.Registered) return;
+        agent.Registered = true;
+        _agents.Add(agent);
+    }
+
+    internal void Remove(NavigationAgent agent)
+    {
+        if (!agent.Registered) return;
+        agent.Registered = false;
+        _agents.Remove(agent);
+    }
+
+    /// <summary>Moves every agent by one step of <paramref name="deltaTime"/> seconds.</summary>
+    public void Step(float deltaTime)
+    {
+        if (!(deltaTime > 0f) || !float.IsFinite(deltaTime)) return;
+        var count = _agents.Count;
+        if (_sorted.Length < count) _sorted = new NavigationAgent[Math.Max(count, _sorted.Length * 2)];
+        var maxRadius = 0f;
+        for (var i = 0; i < count; i++)
+        {
+            var a = _agents[i];
+            var p = a.Transform.Position;
+            a.StepPosition = new Vector2(p.X, p.Y);
+            a.Preferred = PreferredVelocity(a, deltaTime);
+            a.Separation = Vector2.Zero;
+            a.Slowdown = 1f;
+            maxRadius = MathF.Max(maxRadius, a.Radius);
+            _sorted[i] = a;
+        }
+
+        SortByX(count);
+        for (var i = 0; i < count; i++)
+        {
+            var a = _sorted[i];
+            var reach = a.Radius + maxRadius;
+            for (var j = i + 1; j < count; j++)
+            {
+                var b = _sorted[j];
+                var dx = b.StepPosition.X - a.StepPosition.X;
+                if (dx > reach) break;
+                var r = a.Radius + b.Radius;
+                var dy = b.StepPosition.Y - a.StepPosition.Y;
+                if (dy > r || dy < -r) continue;
+                var aAvoidsB = (a.AvoidanceMask & b.AvoidanceLayer) != 0;
+                var bAvoidsA = (b.AvoidanceMask & a.AvoidanceLayer) != 0;
+                if (!aAvoidsB && !bAvoidsA) continue;
+                var d2 = dx * dx + dy * dy;
+                if (d2 >= r * r) continue;
+                var d = MathF.Sqrt(d2);
+                // Agents on the same spot part along y, the lower sorted one downwards, so the result is stable.
+                var n = d > 1e-5f ? new Vector2(dx / d, dy / d) : Vector2.UnitY;
+                var overlap = (r - d) / r;
+                if (aAvoidsB) Meet(a, -n, overlap);
+                if (bAvoidsA) Meet(b, n, overlap);
+            }
+        }
+
+        for (var i = 0; i < count; i++) Move(_sorted[i], deltaTime);
+        Array.Clear(_sorted, 0, count);
+    }
+
+    private static Vector2 PreferredVelocity(NavigationAgent a, float dt)
+    {
+        if (a.IsStopped || a.MaxSpeed <= 0f) return Vector2.Zero;
+        var to = new Vector2(a.Destination.X - a.StepPosition.X, a.Destination.Y - a.StepPosition.Y);
+        var distance = to.Length();
+        if (distance <= a.EndReachedDistance || distance < 1e-6f) return Vector2.Zero;
+        // Never overshoot the destination in one step.
+        var speed = MathF.Min(a.MaxSpeed, distance / dt);
+        return to / distance * speed;
+    }
+
+    // away: the unit direction from the other agent towards this one; overlap: 0 (touching) to 1 (same spot).
+    private static void Meet(NavigationAgent self, Vector2 away, float overlap)
+    {
+        self.Separation += away * overlap;
+        var preferred = self.Preferred;
+        if (preferred == Vector2.Zero) return;
+        // The other stands ahead when it lies in the direction of travel: wait behind it.
+        var ahead = -Vector2.Dot(away, Vector2.Normalize(preferred));
+        if (ahead > 0f) self.Slowdown = MathF.Min(self.Slowdown, 1f - MathF.Min(1f, ahead * (0.5f + overlap)));
+    }
+
+    private void Move(NavigationAgent a, float dt)
+    {
+        var limit = a.MaxSpeed;
+        if (limit <= 0f)
+        {
+            a.Velocity = Vector2.Zero;
+            return;
+        }
+        var v = a.Preferred * a.Slowdown + a.Separation * (SeparationStrength * (a.Radius * 2f));
+        var speed = v.Length();
+        if (speed > limit) v *= limit / speed;
+        a.Velocity = v;
+        if (v == Vector2.Zero) return;
+        var next = a.StepPosition + v * dt;
+        if (WalkableArea is { } area)
+            next = new Vector2(Math.Clamp(next.X, area.XMin, area.XMax), Math.Clamp(next.Y, area.YMin, area.YMax));
+        var t = a.Transform;
+        t.Position = new Vector3(next.X, next.Y, t.Position.Z);
+    }
+
+    private void SortByX(int count)
+    {
+        var span = _sorted.AsSpan(0, count);
+        for (var i = 1; i < span.Length; i++)
+        {
+            var item = span[i];
+            var key = item.StepPosition.X;
+            var j = i - 1;
+            while (j >= 0 && span[j].StepPosition.X > key)
+            {
+                span[j + 1] = span[j];
+                j--;
+            }
+            span[j + 1] = item;
+        }
+    }
+}
