@@ -1,3 +1,4 @@
+using _Game.Gameplay._BattleSystems;
 using _Game.Core.Configs.Models;
 using _Game.Core.UserState;
 using _Game.Core.Art;
@@ -41,6 +42,7 @@ public static class GameBootstrapper
         MainMenuTemplate.Register(host.Assets);
         AlertPopupTemplate.Register(host.Assets);
         GameAssets.Register(host.Assets, options.BuildArtOnWorkers);
+        BattleTemplates.Register(host.Assets);
 
         // Authored objects that live for the whole run: the mode switches, the game's clock, cameras and audio.
         var context = new GameObject(ProjectContextName, host.Scenes.ActiveScene);
