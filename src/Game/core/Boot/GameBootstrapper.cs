@@ -1,3 +1,4 @@
+using _Game.Gameplay._BattleSystems;
 using _Game.Core.Configs.Models;
 using _Game.Core.UserState;
 using _Game.Core.Art;
@@ -42,6 +43,7 @@ public static class GameBootstrapper
         AlertPopupTemplate.Register(host.Assets);
         SceneryTemplates.Register(host.Assets);
         GameAssets.Register(host.Assets, options.BuildArtOnWorkers);
+        BattleTemplates.Register(host.Assets);
 
         // Authored objects that live for the whole run: the mode switches, the game's clock, cameras and audio.
         var context = new GameObject(ProjectContextName, host.Scenes.ActiveScene);
