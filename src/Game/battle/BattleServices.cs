@@ -106,16 +106,3 @@ public sealed class UnitFactory(GameHost host) : SceneObjectFactory(host, nameof
     public void Initialize(IWorldCameraService cameraService, IRandomService randomService, ISoundService soundService,
         IUnitDataProviderFactory unitDataProviderFactory, ITargetRegistry targetRegistry, IMyLogger logger) => Initializations++;
 }
-
-/// <summary>Authored object factory of bases; hands itself to the base mediator when initialised.</summary>
-public sealed class BaseFactory(GameHost host) : SceneObjectFactory(host, nameof(BaseFactory)), IBaseFactory
-{
-    public int Initializations { get; private set; }
-
-    public void Initialize(ITargetRegistry targetRegistry, IBaseDataProviderFactory baseDataProviderFactory,
-        IWorldCameraService cameraService, IMyLogger logger, BaseFactoryMediator baseFactoryMediator)
-    {
-        Initializations++;
-        baseFactoryMediator.Initialize(this);
-    }
-}

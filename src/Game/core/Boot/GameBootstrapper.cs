@@ -42,6 +42,7 @@ public static class GameBootstrapper
         MainMenuTemplate.Register(host.Assets);
         AlertPopupTemplate.Register(host.Assets);
         SceneryTemplates.Register(host.Assets);
+        BaseTemplates.Register(host.Assets);
         GameAssets.Register(host.Assets, options.BuildArtOnWorkers);
         BattleTemplates.Register(host.Assets);
 
