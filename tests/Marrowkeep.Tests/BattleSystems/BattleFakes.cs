@@ -66,10 +66,10 @@ internal sealed class FakeVfxProxy : IVFXProxy
     public void SpawnProjectileExplosion(ExplosionData data) => Explosions.Add(data);
 }
 
-internal sealed class FakeColorizer : IWeaponColorizer
+internal sealed class FakeColorizer : WeaponColorizer
 {
     public List<Color> Colors { get; } = new();
-    public void SetWeaponColor(Color color) => Colors.Add(color);
+    public override void SetWeaponColor(Color color) => Colors.Add(color);
 }
 
 /// <summary>One weapon record per id, the same for every side and mode; unknown ids give none.</summary>

@@ -26,7 +26,7 @@ public sealed class WeaponTests : IDisposable
     private readonly SoundService _soundService;
     private readonly FakeShootProxy _shoot = new();
     private readonly FakeVfxProxy _vfx = new();
-    private readonly FakeColorizer _colorizer = new();
+    private readonly FakeColorizer _colorizer;
     private readonly Transform _muzzle;
     private readonly Transform _aim;
     private readonly FakeTarget _target;
@@ -38,6 +38,7 @@ public sealed class WeaponTests : IDisposable
         _muzzle = new GameObject("Muzzle", Scene).Transform;
         _aim = new GameObject("Aim", Scene).Transform;
         _target = new FakeTarget(Scene, new Vector3(4f, 0f, 0f));
+        _colorizer = new GameObject("Tint", Scene).AddComponent(new FakeColorizer());
     }
 
     private Scene Scene => _fixture.Host.Scenes.ActiveScene;

@@ -19,7 +19,7 @@ public sealed class Weapon : Component
     /// <summary>The muzzle: shots leave from its position and rotation.</summary>
     public Transform? ProjectileGenerator { get; set; }
 
-    public IWeaponColorizer? Colorizer { get; set; }
+    public WeaponColorizer? Colorizer { get; set; }
 
     /// <summary>The aim point that ranged behaviours steer toward the target.</summary>
     public Transform? AimBoneTransform { get; set; }
