@@ -111,6 +111,9 @@ public sealed class UnitFactory(GameHost host) : SceneObjectFactory(host, nameof
 
     public void Initialize(IWorldCameraService cameraService, IRandomService randomService, ISoundService soundService,
         IUnitDataProviderFactory unitDataProviderFactory, ITargetRegistry targetRegistry, IMyLogger logger) => Initializations++;
+
+    // TODO: pools the unit under its spawn context and type.
+    public void Reclaim(UnitBase unit) { }
 }
 
 /// <summary>Authored object factory of bases; hands itself to the base mediator when initialised.</summary>

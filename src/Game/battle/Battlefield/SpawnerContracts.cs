@@ -1,0 +1,20 @@
+using System.Numerics;
+using _Game.Gameplay._BattleSystems;
+
+namespace _Game.Gameplay._Battle;
+
+// The spawner entries a unit is handed at spawn. Only the members units call are declared here; the spawners
+// that implement them add the rest.
+
+/// <summary>Launches projectiles for the units' weapons; the shot runs detached.</summary>
+public interface IShootProxy
+{
+    void Shoot(ShootData data);
+}
+
+/// <summary>The one entry for battle effects and damage numbers.</summary>
+public interface IVFXProxy
+{
+    /// <summary>The death effect of a unit at a world position.</summary>
+    void SpawnUnitVfx(Vector3 position);
+}
