@@ -24,6 +24,9 @@ public sealed class NavigationWorld
 
     public int AgentCount => _agents.Count;
 
+    /// <summary>The agents taking part now, for debug drawing.</summary>
+    internal IReadOnlyList<NavigationAgent> Agents => _agents;
+
     internal void Add(NavigationAgent agent)
     {
         if (agent.Registered) return;
