@@ -31,12 +31,5 @@ public interface IUnitBuilderModel;
 /// <summary>The base factory, a scene-object factory.</summary>
 public interface IBaseFactory;
 
-/// <summary>The unit factory, a scene-object factory.</summary>
-public interface IUnitFactory
-{
-    /// <summary>Takes a dead unit back: deactivates it and queues it for its spawn context and type.</summary>
-    void Reclaim(UnitBase unit);
-}
-
 /// <summary>The scenery factory, a scene-object factory.</summary>
 public interface IEnvironmentFactory;

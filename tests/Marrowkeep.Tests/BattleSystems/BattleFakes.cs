@@ -62,6 +62,8 @@ internal sealed class FakeVfxProxy : IVFXProxy
 {
     public List<MuzzleData> Muzzles { get; } = new();
     public List<ExplosionData> Explosions { get; } = new();
+    public List<Vector3> UnitDeaths { get; } = new();
+    public void SpawnUnitVfx(Vector3 position) => UnitDeaths.Add(position);
     public void SpawnMuzzleFlash(MuzzleData data) => Muzzles.Add(data);
     public void SpawnProjectileExplosion(ExplosionData data) => Explosions.Add(data);
 }

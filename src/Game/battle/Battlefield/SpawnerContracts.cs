@@ -1,5 +1,7 @@
 using System.Numerics;
+using _Game.Core.Configs.Models;
 using _Game.Gameplay._BattleSystems;
+using _Game.Gameplay._BattleSystems.Weapons;
 
 namespace _Game.Gameplay._Battle;
 
@@ -17,4 +19,13 @@ public interface IVFXProxy
 {
     /// <summary>The death effect of a unit at a world position.</summary>
     void SpawnUnitVfx(Vector3 position);
+
+    /// <summary>A weapon's muzzle flash; nothing for a weapon without one.</summary>
+    void SpawnMuzzleFlash(MuzzleData data);
+
+    /// <summary>A projectile's explosion where it landed; nothing for a weapon without one.</summary>
+    void SpawnProjectileExplosion(ExplosionData data);
 }
+
+/// <summary>Where a projectile's explosion shows, and whose.</summary>
+public readonly record struct ExplosionData(Faction Faction, Vector3 Positon, int WeaponId);

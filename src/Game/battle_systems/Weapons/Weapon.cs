@@ -11,7 +11,7 @@ namespace _Game.Gameplay._BattleSystems.Weapons;
 /// and <see cref="EnableWeapon"/>; what they do is the behaviour's, chosen by weapon type when the unit is built.
 /// Without a behaviour every call does nothing.
 /// </summary>
-public sealed class Weapon : Component
+public sealed class Weapon : Component, IUnitWeapon
 {
     private WeaponStrategy? _strategy;
     private IMyLogger? _logger;

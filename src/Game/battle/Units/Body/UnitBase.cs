@@ -70,7 +70,10 @@ public abstract class UnitBase : GameBehaviour, IVisitable
     public Faction Faction => SpawnContext.Faction;
     public UnitType Type => UnitData?.Type ?? default;
     public float CoinsPerKill => UnitData?.CoinsPerKill ?? 0f;
-    public Skin CurrentSkin => UnitData?.Skin ?? Skin.None;
+    public Skin CurrentSkin => _skin ?? UnitData?.Skin ?? Skin.None;
+
+    /// <summary>The look asked for at this spawn; a pooled unit keeps its data but wears the skin it was asked for.</summary>
+    public void SetSkin(Skin skin) => _skin = skin;
     public Vector3 DamageTextPosition => (DamageTextSpawnPoint ?? Root).Position;
     public bool IsDead => _isDead;
     public bool IsFrozen => _isFrozen;
@@ -87,6 +90,8 @@ public abstract class UnitBase : GameBehaviour, IVisitable
         get => Root.Rotation;
         set => Root.Rotation = value;
     }
+
+    private Skin? _skin;
 
     private Transform Root => UnitTransform ?? Transform;
 
