@@ -28,5 +28,3 @@ public interface IUnitBuilder;
 /// <summary>The unit-builder button models of a battle.</summary>
 public interface IUnitBuilderModel;
 
-/// <summary>The unit factory, a scene-object factory.</summary>
-public interface IUnitFactory;

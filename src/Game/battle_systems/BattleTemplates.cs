@@ -62,7 +62,7 @@ public static class BattleTemplates
     {
         var projectile = root.AddComponent(new Projectile());
         var pivotObject = new GameObject("Pivot", root.Transform);
-        projectile.Pivot = pivotObject.Transform;
+        projectile.Pivot = pivotObject.AddComponent(new Pivot());
         pivotObject.AddComponent(new SpriteRenderer { Sprite = sprite, SortingOrder = ProjectileSortingOrder });
         if (Spins.TryGetValue(key, out var spin)) projectile.Rotator = pivotObject.AddComponent(new Rotator { RotationSpeed = spin });
     }

@@ -31,7 +31,7 @@ public sealed class Projectile : GameBehaviour
     }
 
     /// <summary>The child that carries the sprite; scaled and flipped at launch.</summary>
-    public Marrowkeep.Engine.Transform? Pivot { get; set; }
+    public Pivot? Pivot { get; set; }
 
     /// <summary>Optional spin of the sprite.</summary>
     public Rotator? Rotator { get; set; }
@@ -88,10 +88,10 @@ public sealed class Projectile : GameBehaviour
         Target = target;
         if (Pivot is not null)
         {
-            Pivot.LocalScale = projectileScale;
+            Pivot.Scale = projectileScale;
             // Turned over when flying left, so the sprite is not upside down once the flight turns it.
             var left = target?.Transform is { } t && t.Position.X - launchPosition.X < 0f;
-            Pivot.LocalRotation = left ? Flipped : Quaternion.Identity;
+            Pivot.Rotation = left ? Flipped : Quaternion.Identity;
         }
         var data = WeaponData;
         _move?.Initialize(Transform, target, new Vector2(launchPosition.X, launchPosition.Y), data?.ProjectileSpeed ?? 0f, speedFactor,

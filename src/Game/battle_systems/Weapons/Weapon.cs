@@ -11,7 +11,7 @@ namespace _Game.Gameplay._BattleSystems.Weapons;
 /// and <see cref="EnableWeapon"/>; what they do is the behaviour's, chosen by weapon type when the unit is built.
 /// Without a behaviour every call does nothing.
 /// </summary>
-public sealed class Weapon : Component
+public sealed class Weapon : Component, IUnitWeapon
 {
     private WeaponStrategy? _strategy;
     private IMyLogger? _logger;
@@ -19,7 +19,7 @@ public sealed class Weapon : Component
     /// <summary>The muzzle: shots leave from its position and rotation.</summary>
     public Transform? ProjectileGenerator { get; set; }
 
-    public IWeaponColorizer? Colorizer { get; set; }
+    public WeaponColorizer? Colorizer { get; set; }
 
     /// <summary>The aim point that ranged behaviours steer toward the target.</summary>
     public Transform? AimBoneTransform { get; set; }

@@ -29,7 +29,7 @@ public sealed class SimpleMelee(ISoundService? soundService) : WeaponStrategy(so
 public sealed class LightSaber(ISoundService? soundService) : WeaponStrategy(soundService)
 {
     public override void Initialize(IWeaponData? weaponData, IVFXProxy? vfxProxy, IShootProxy? shootProxy, SpawnContext context,
-        Transform? generator, Transform? aim, IWeaponColorizer? colorizer, IMyLogger? logger)
+        Transform? generator, Transform? aim, WeaponColorizer? colorizer, IMyLogger? logger)
     {
         base.Initialize(weaponData, vfxProxy, shootProxy, context, generator, aim, colorizer, logger);
         logger?.Log("Initialized LightSaber", DebugStatus.Info);
@@ -55,7 +55,7 @@ public sealed class LightSaber(ISoundService? soundService) : WeaponStrategy(sou
 public sealed class LightWhip(ISoundService? soundService) : WeaponStrategy(soundService)
 {
     public override void Initialize(IWeaponData? weaponData, IVFXProxy? vfxProxy, IShootProxy? shootProxy, SpawnContext context,
-        Transform? generator, Transform? aim, IWeaponColorizer? colorizer, IMyLogger? logger)
+        Transform? generator, Transform? aim, WeaponColorizer? colorizer, IMyLogger? logger)
     {
         base.Initialize(weaponData, vfxProxy, shootProxy, context, generator, aim, colorizer, logger);
         if (weaponData is not null) colorizer?.SetWeaponColor(weaponData.Color);

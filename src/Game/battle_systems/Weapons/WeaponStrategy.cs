@@ -25,13 +25,13 @@ public abstract class WeaponStrategy
     protected IVFXProxy? VfxProxy { get; private set; }
     protected IShootProxy? ShootProxy { get; private set; }
     protected Transform? Generator { get; private set; }
-    protected IWeaponColorizer? Colorizer { get; private set; }
+    protected WeaponColorizer? Colorizer { get; private set; }
     protected SpawnContext Context { get; private set; }
     protected IMyLogger? Logger { get; private set; }
     protected Transform? Aim { get; private set; }
 
     public virtual void Initialize(IWeaponData? weaponData, IVFXProxy? vfxProxy, IShootProxy? shootProxy, SpawnContext context,
-        Transform? generator, Transform? aim, IWeaponColorizer? colorizer, IMyLogger? logger)
+        Transform? generator, Transform? aim, WeaponColorizer? colorizer, IMyLogger? logger)
     {
         WeaponData = weaponData;
         VfxProxy = vfxProxy;
@@ -91,10 +91,4 @@ public abstract class WeaponStrategy
         if (Aim is null || WeaponData is not { IsAiming: true, AimingSettings: { } settings }) return;
         Aim.Position = WeaponAiming.Step(Aim.Position, Generator?.Position ?? Aim.Position, direction, settings, deltaTime);
     }
-}
-
-/// <summary>What a weapon behaviour needs of the unit's weapon tint.</summary>
-public interface IWeaponColorizer
-{
-    void SetWeaponColor(Marrowkeep.Engine.Color color);
 }

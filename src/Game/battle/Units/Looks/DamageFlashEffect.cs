@@ -18,6 +18,10 @@ public abstract class DamageFlashEffect : Component, IUpdate
     private MaterialPropertyBlock? _propBlock;
     private bool _flashing;
     private float _elapsed;
+    private Action<float, float>? _onHit;
+
+    /// <summary>Whose hits flash (authored).</summary>
+    public Health? Health { get; set; }
 
     public float FlashTime { get; set; } = 0.25f;
     public Color FlashColor { get; set; } = Color.White;
@@ -103,10 +107,19 @@ public abstract class DamageFlashEffect : Component, IUpdate
 
     protected abstract void InitializeRenderers(List<Renderer2D> into);
 
-    /// <summary>Hooks <see cref="OnHit"/> to the damage source; unhooks first so it is hooked once.</summary>
-    protected virtual void SubscribeToHits() { }
+    /// <summary>Hooks <see cref="OnHit"/> to the health; unhooks first so it is hooked once.</summary>
+    private void SubscribeToHits()
+    {
+        if (Health is null) return;
+        _onHit ??= OnHit;
+        Health.Hit -= _onHit;
+        Health.Hit += _onHit;
+    }
 
-    protected virtual void UnsubscribeFromHits() { }
+    private void UnsubscribeFromHits()
+    {
+        if (Health is not null && _onHit is not null) Health.Hit -= _onHit;
+    }
 
     protected override void OnDisable() => _flashing = false;
 }
