@@ -54,19 +54,6 @@ public sealed class UnitBuilderViewController : IUnitBuilder, IStartGameListener
 /// <summary>Would play the start-battle sound; nothing requests it, so it is never made.</summary>
 public sealed class GameSoundController;
 
-/// <summary>Plays, sets and stops the battle ambience through the audio service.</summary>
-public sealed class AmbienceController;
-
-/// <summary>The normal battle loop.</summary>
-public sealed class Game : IGameTickable, IGameLateTickable, IPauseListener, IStartGameListener, IStopGameListener
-{
-    public void Tick(float deltaTime) { }
-    public void LateTick(float deltaTime) { }
-    public void SetPaused(bool isPaused) { }
-    public void OnStartBattle() { }
-    public void OnStopBattle() { }
-}
-
 /// <summary>The zombie-rush battle loop.</summary>
 public sealed class ZombieRushGame : IStartGameListener, IStopGameListener, IGameTickable, IGameLateTickable
 {
@@ -74,12 +61,6 @@ public sealed class ZombieRushGame : IStartGameListener, IStopGameListener, IGam
     public void OnStopBattle() { }
     public void Tick(float deltaTime) { }
     public void LateTick(float deltaTime) { }
-}
-
-/// <summary>Counts completed battles at every battle end.</summary>
-public sealed class GameStatisticsController : IEndGameListener
-{
-    public void OnEndBattle(GameResultType result, bool wasExit) { }
 }
 
 /// <summary>Unit-builder button models of a normal battle.</summary>

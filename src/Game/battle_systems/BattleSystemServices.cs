@@ -46,9 +46,6 @@ public sealed class FoodBoostService : IInitializable, IDisposable, IStartGameLi
     public void OnStartBattle() { }
 }
 
-/// <summary>The battle HUD scene object.</summary>
-public sealed class BattleHud : Component;
-
 /// <summary>The zombie-rush HUD scene object.</summary>
 public sealed class ZombieRushHud : Component;
 
