@@ -34,6 +34,7 @@ public sealed class WeaponRange : IShootProxy, IVFXProxy, IUnitEventsObserver
     // Rows fill the portrait view from top to bottom; warriors stand left, dummies right.
     private const float WarriorX = -1.7f;
     private const float DummyX = 1.75f;
+    private const float MeleeReach = 0.45f;
     private const float DummyHealth = 60f;
     private const float DummyReviveTime = 0.8f;
     private const int EnemyMeleeLayer = 9;
@@ -98,7 +99,9 @@ public sealed class WeaponRange : IShootProxy, IVFXProxy, IUnitEventsObserver
                 var x = column * 0.02f;
                 var dummy = await range.PlaceDummy(scene, new Vector3(DummyX + x, y, 0f));
                 var warrior = await range._units.GetAsync(UnitType.Light, Skin.Ally, Shooters);
-                warrior.Position = new Vector3(WarriorX + x, y, 0f);
+                // Blades and clubs stand at their dummy; everything that shoots keeps its distance.
+                var melee = warrior.UnitData?.WeaponData?.WeaponType is not (WeaponType.SimpleProjectile or WeaponType.RangeNonProjectile);
+                warrior.Position = new Vector3((melee ? DummyX - MeleeReach : WarriorX) + x, y, 0f);
                 warrior.Initialize(range, range, 1f, range);
                 warrior.Weapon?.SetTarget(dummy.Target);
                 range.Dress(warrior, column * 0.13f + row * 0.07f);
