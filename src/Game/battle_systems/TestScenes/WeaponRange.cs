@@ -62,6 +62,9 @@ public sealed class WeaponRange : IShootProxy, IVFXProxy, IUnitEventsObserver
 
     public IReadOnlyList<UnitBase> Warriors => _warriors;
 
+    /// <summary>The battle speed factor shots are launched with; below 1 they fly longer.</summary>
+    public float SpeedFactor { get; set; } = 1f;
+
     /// <summary>Damage each row's dummy has taken so far, in row order.</summary>
     public float DamageTaken(int row) => _dummies[row].DamageTaken;
     public int ProjectilesInFlight => _flying.Count;
@@ -76,7 +79,7 @@ public sealed class WeaponRange : IShootProxy, IVFXProxy, IUnitEventsObserver
     /// <paramref name="weaponIds"/>, with <paramref name="columns"/> warrior and dummy pairs per row.
     /// </summary>
     public static async Task<WeaponRange> Build(GameHost host, Scene scene, IWeaponDataProviderFactory weapons, IReadOnlyList<int> weaponIds,
-        IRandomService random, IMyLogger logger, ISoundService? sound = null, int rows = 0, int columns = 1)
+        IRandomService random, IMyLogger logger, ISoundService? sound = null, int rows = 0, int columns = 1, float dummyHealth = DummyHealth)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(weapons);
@@ -97,7 +100,7 @@ public sealed class WeaponRange : IShootProxy, IVFXProxy, IUnitEventsObserver
             for (var column = 0; column < columns; column++)
             {
                 var x = column * 0.02f;
-                var dummy = await range.PlaceDummy(scene, new Vector3(DummyX + x, y, 0f));
+                var dummy = await range.PlaceDummy(scene, new Vector3(DummyX + x, y, 0f), dummyHealth);
                 var warrior = await range._units.GetAsync(UnitType.Light, Skin.Ally, Shooters);
                 // Blades and clubs stand at their dummy; everything that shoots keeps its distance.
                 var melee = warrior.UnitData?.WeaponData?.WeaponType is not (WeaponType.SimpleProjectile or WeaponType.RangeNonProjectile);
@@ -116,6 +119,7 @@ public sealed class WeaponRange : IShootProxy, IVFXProxy, IUnitEventsObserver
     {
         // The rigs' clip events fire the weapons inside Advance.
         for (var i = 0; i < _rigs.Count; i++) _rigs[i].Advance(deltaTime);
+        for (var i = 0; i < _warriors.Count; i++) _warriors[i].GameUpdate(deltaTime);
         for (var i = 0; i < _warriors.Count; i++) _warriors[i].LateGameUpdate(deltaTime);
         _flying.GameUpdate(deltaTime);
         _shown.GameUpdate(deltaTime);
@@ -158,7 +162,7 @@ public sealed class WeaponRange : IShootProxy, IVFXProxy, IUnitEventsObserver
     {
         var projectile = await _projectiles.GetAsync(data.Context, data.WeaponData);
         if (projectile is not { GameObject.IsAlive: true }) return;
-        projectile.PrepareIntro(this, data.Target, data.LaunchPosition, data.LaunchRotation, 1f, data.ProjectileScale);
+        projectile.PrepareIntro(this, data.Target, data.LaunchPosition, data.LaunchRotation, SpeedFactor, data.ProjectileScale);
         _flying.Add(projectile);
     }
 
@@ -178,13 +182,13 @@ public sealed class WeaponRange : IShootProxy, IVFXProxy, IUnitEventsObserver
         _shown.Add(explosion);
     }
 
-    private async Task<RangeDummy> PlaceDummy(Scene scene, Vector3 position)
+    private async Task<RangeDummy> PlaceDummy(Scene scene, Vector3 position, float health)
     {
         var handle = _host.Assets.InstantiateAsync(DummyTemplate, scene);
         await _host.Dispatcher.WaitUntil(() => handle.IsDone);
         var dummy = handle.Result!.GetComponent<RangeDummy>();
         dummy.Transform.Position = position;
-        dummy.Construct(this, DummyHealth, DummyReviveTime);
+        dummy.Construct(this, health, DummyReviveTime);
         _registry.Register(dummy.Target);
         _dummies.Add(dummy);
         return dummy;
