@@ -36,6 +36,9 @@ public sealed class PhysicsWorld2D
     /// <summary>Colliders currently taking part (enabled, object active).</summary>
     public int ColliderCount => _colliders.Count;
 
+    /// <summary>The colliders taking part now, for debug drawing.</summary>
+    internal IReadOnlyList<Collider2D> Colliders => _colliders;
+
     /// <summary>Pairs currently reported as overlapping (entered and not yet exited).</summary>
     public int TriggerPairCount => _pairs.Count;
 

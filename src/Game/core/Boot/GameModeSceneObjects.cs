@@ -36,13 +36,17 @@ public sealed record GameModeSceneObjects(BattleFieldSettings BattleFieldSetting
     public static GameModeSceneObjects CreateBattle(Scene scene)
     {
         var root = new GameObject(RootName, scene);
-        return Common(root) with { BattleHud = new GameObject(nameof(BattleHud), root.Transform).AddComponent(new BattleHud()) };
+        var objects = Common(root);
+        BattleFieldAuthoring.ForBattleMode(objects.BattleFieldSettings);
+        return objects with { BattleHud = new GameObject(nameof(BattleHud), root.Transform).AddComponent(new BattleHud()) };
     }
 
     public static GameModeSceneObjects CreateZombieRush(Scene scene)
     {
         var root = new GameObject(RootName, scene);
-        return Common(root) with { ZombieRushHud = new GameObject(nameof(ZombieRushHud), root.Transform).AddComponent(new ZombieRushHud()) };
+        var objects = Common(root);
+        BattleFieldAuthoring.ForZombieRush(objects.BattleFieldSettings);
+        return objects with { ZombieRushHud = new GameObject(nameof(ZombieRushHud), root.Transform).AddComponent(new ZombieRushHud()) };
     }
 
     private static GameModeSceneObjects Common(GameObject root) => new(
