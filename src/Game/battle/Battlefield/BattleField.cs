@@ -217,6 +217,7 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
         unit.Destination = destination;
         unit.Rotation = rotation;
         unit.Pusher?.Initialize(boundary, isLeftSide, isInsideBase: true);
+        _logger.Log($"UNIT SPAWNED {spawner.Context.Faction} {type} {skin}", DebugStatus.Info);
     }
 
     private sealed class QuietUnitEventHandler : IUnitEventHandler
@@ -229,7 +230,8 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
     // TODO: hits drop coins and damage numbers, and the fall is fanned out to the battle mode, with hit handling.
     private sealed class FieldBaseEventHandler(BattleField field) : IBaseEventHandler
     {
-        public void OnBaseHit(Base @base, float damage, float maxHealth) { }
+        public void OnBaseHit(Base @base, float damage, float maxHealth) =>
+            field._logger.Log($"BASE HIT {@base.TargetPoint?.Faction} {damage:0.#} ({@base.Health?.CurrentHealth:0.#}/{maxHealth:0.#})", DebugStatus.Info);
 
         public void OnBaseDestructionStarted(Base @base) => field.OnBaseDestructionStarted(@base.TargetPoint?.Faction ?? Faction.Player, @base);
 
