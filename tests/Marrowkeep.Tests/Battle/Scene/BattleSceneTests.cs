@@ -148,6 +148,47 @@ public sealed class BattleSceneTests : IDisposable
     }
 
     [Fact]
+    public void A_broken_battle_record_is_logged_with_its_id_and_keys_and_the_battle_still_starts_and_waits()
+    {
+        var broken = new BattleConfig
+        {
+            Id = 77,
+            EnvironmentKey = "Environment_Nowhere",
+            AmbienceKey = "Ambience_Nowhere",
+            Scenario = new BattleScenario { Waves = [] },
+        };
+        var refresh = _mode.Game.OnBattleChanged(broken);
+        for (var i = 0; i < 20 && !refresh.IsCompleted; i++) Host.Step();
+        Assert.True(refresh.IsCompletedSuccessfully);
+        Manager.StartBattle();
+        Host.Advance(10f);
+
+        Assert.Equal(BattleState.Play, Manager.State);
+        Assert.Equal((1, 0), _mode.Game.Waves);
+        Assert.Equal(0, Field.EnemyUnitSpawner.CommonUnitCollection.Count);
+        Assert.Contains(_log.Lines, l => l.Entry.Message == "Battle 77 has no waves; the battle waits for the player.");
+        Assert.Contains(_log.Lines, l => l.Entry.Message.Contains("\"Ambience_Nowhere\""));
+        Assert.Contains(_log.Lines, l => l.Entry.Status == "Fault" && l.Entry.Message.Contains("\"Environment_Nowhere\""));
+        // The old backdrop stays.
+        Assert.Equal("Environment_1", GameModeSceneLookup.Resolve<BattleEnvironmentController>(new SceneLoader(Host), Constants.Scenes.BATTLE_MODE)
+            .Current!.GameObject.Name);
+    }
+
+    [Fact]
+    public void A_wave_naming_a_warrior_the_battle_does_not_have_is_logged_and_the_spawn_skipped()
+    {
+        Manager.StartBattle();
+        Field.SpawnEnemyUnit(UnitType.SimpleUnits, Skin.Hostile);
+        Field.SpawnEnemyUnit((UnitType)7, Skin.Hostile);
+        Field.SpawnEnemyUnit(UnitType.Light, Skin.Hostile);
+        Host.Step(5);
+        Assert.Contains(_log.Lines, l => l.Entry.Status == "Fault" && l.Entry.Message.StartsWith("Enemy_Battle unit SimpleUnits (Hostile) was not spawned: Battle 1 lists no warrior at position 3"));
+        Assert.Contains(_log.Lines, l => l.Entry.Status == "Fault" && l.Entry.Message.StartsWith("Enemy_Battle unit 7 (Hostile) was not spawned"));
+        Assert.Equal(1, Field.EnemyUnitSpawner.CommonUnitCollection.Count);
+        Assert.Equal(0, Field.EnemyUnitSpawner.ExtraUnitCollection.Count);
+    }
+
+    [Fact]
     public void The_same_seed_and_the_same_purchases_play_the_same_battle()
     {
         // A first build of each template in the process may take frames of its own; a warm-up run takes them.
