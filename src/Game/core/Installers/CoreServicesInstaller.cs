@@ -45,7 +45,7 @@ public sealed class CoreServicesInstaller(GameHost host) : IInstaller
         bindings.Bind<IUserStateCommunicator, LocalUserStateCommunicator>()
             .FromInstance(new LocalUserStateCommunicator(new JsonSaveLoadStrategy(new MyLogger(host.Log)), host.Paths.PersistentDataPath));
         // Shows the unreadable-save notice after the start-up run; under the disposal hook, so made at build.
-        bindings.BindInterfacesAndSelfTo<CorruptSaveNoticePresenter>().AsSingle();
+        bindings.BindInterfacesAndSelfTo<SaveNoticePresenter>().AsSingle();
         // The battle's own generator: sounds and menus that draw from the engine's shared one never shift its sequence.
         bindings.Bind<IRandomService>().FromInstance(new EngineRandomService(new GameRandom()));
         bindings.Bind<IKeyedAssetProvider, KeyedAssetProvider>().AsSingle();

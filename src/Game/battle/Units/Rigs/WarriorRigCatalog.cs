@@ -13,7 +13,7 @@ namespace _Game.Gameplay._Battle.Rigs;
 public sealed class WarriorRigCatalog : IRigFaultReporter
 {
     public const string FallbackRigName = "Fallback";
-    public const string GhostTemplateKey = "Ghost";
+    public const string GhostTemplateKey = _Game.Core.Configs.ContentKeys.GhostTemplate;
 
     private static readonly WarriorLook[][] AgeWarriors =
     {
