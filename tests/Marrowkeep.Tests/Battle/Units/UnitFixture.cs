@@ -25,7 +25,7 @@ internal sealed class UnitFixture : IDisposable
     }
 
     public GameHost Host => _world.Host;
-    public Scene Scene { get; }
+    public Marrowkeep.Engine.Scene Scene { get; }
     public RecordingLogger Logger { get; } = new();
     public WarriorRigCatalog Catalog { get; }
     public TargetRegistry Registry { get; } = new();
