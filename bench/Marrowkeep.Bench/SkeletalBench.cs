@@ -57,6 +57,7 @@ public static class SkeletalBench
         else
         {
             using var host = new GameHost(new RaylibBackend(), new HostOptions { DataDirectory = dir });
+
             var animators = Crowd(host);
             host.FrameEnded += () => Step(animators, host.Time.DeltaTime);
             for (var i = 0; i < 60; i++) host.RunFrame();
