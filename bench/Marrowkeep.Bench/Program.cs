@@ -1,6 +1,6 @@
 namespace Marrowkeep.Bench;
 
-/// <summary>Runs every benchmark, or those whose names are given ("frame", "tweens", "physics", "save", "cold", "startup", "config", "data", "weapons", "battlefield").</summary>
+/// <summary>Runs every benchmark, or those whose names are given ("frame", "tweens", "physics", "save", "cold", "startup", "config", "data", "weapons", "battlefield", "skeletal").</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -17,6 +17,7 @@ public static class Program
             ("data", DataProviderBench.Run),
             ("weapons", WeaponsBench.Run),
             ("battlefield", BattlefieldBench.Run),
+            ("skeletal", SkeletalBench.Run),
         };
         foreach (var (name, run) in all)
         {
