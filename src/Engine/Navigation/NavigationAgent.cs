@@ -18,6 +18,7 @@ public sealed class NavigationAgent : Component
     internal Vector2 StepPosition;
     internal Vector2 Preferred;
     internal Vector2 Separation;
+    internal Vector2 Sidestep;
     internal float Slowdown;
     internal bool Registered;
 

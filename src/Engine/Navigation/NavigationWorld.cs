@@ -5,8 +5,9 @@ namespace Marrowkeep.Engine.Navigation;
 /// <summary>
 /// The agents of open ground and their local avoidance. Nothing steps it on its own: whoever owns the
 /// simulation calls <see cref="Step"/>, so agents move only while that simulation runs.
-/// Avoidance is velocity-based separation: overlapping agents push apart, and an agent with someone it
-/// avoids close ahead slows down, so a crowd queues behind its front instead of stacking on it.
+/// Avoidance is velocity-based separation: overlapping agents push apart, and an agent with someone it avoids
+/// close ahead slows down and steers to the side, so a crowd queues and spreads behind its front instead of
+/// stacking on it.
 /// A step allocates nothing once the agent list has grown.
 /// </summary>
 public sealed class NavigationWorld
@@ -18,6 +19,9 @@ public sealed class NavigationWorld
 
     /// <summary>How fast overlaps are pushed apart: the share of an overlap removed per second.</summary>
     public float SeparationStrength { get; set; } = 6f;
+
+    /// <summary>An agent starts to slow down for one ahead at this multiple of their summed radii.</summary>
+    public const float QueueReach = 1.3f;
 
     /// <summary>Agents are kept inside this rectangle when it is set.</summary>
     public Rect? WalkableArea { get; set; }
@@ -55,6 +59,7 @@ public sealed class NavigationWorld
             a.StepPosition = new Vector2(p.X, p.Y);
             a.Preferred = PreferredVelocity(a, deltaTime);
             a.Separation = Vector2.Zero;
+            a.Sidestep = Vector2.Zero;
             a.Slowdown = 1f;
             maxRadius = MathF.Max(maxRadius, a.Radius);
             _sorted[i] = a;
@@ -64,26 +69,26 @@ public sealed class NavigationWorld
         for (var i = 0; i < count; i++)
         {
             var a = _sorted[i];
-            var reach = a.Radius + maxRadius;
+            var reach = (a.Radius + maxRadius) * QueueReach;
             for (var j = i + 1; j < count; j++)
             {
                 var b = _sorted[j];
                 var dx = b.StepPosition.X - a.StepPosition.X;
                 if (dx > reach) break;
                 var r = a.Radius + b.Radius;
+                var near = r * QueueReach;
                 var dy = b.StepPosition.Y - a.StepPosition.Y;
-                if (dy > r || dy < -r) continue;
+                if (dy > near || dy < -near) continue;
                 var aAvoidsB = (a.AvoidanceMask & b.AvoidanceLayer) != 0;
                 var bAvoidsA = (b.AvoidanceMask & a.AvoidanceLayer) != 0;
                 if (!aAvoidsB && !bAvoidsA) continue;
                 var d2 = dx * dx + dy * dy;
-                if (d2 >= r * r) continue;
+                if (d2 >= near * near || r <= 0f) continue;
                 var d = MathF.Sqrt(d2);
-                // Agents on the same spot part along y, the lower sorted one downwards, so the result is stable.
+                // Agents on the same spot part along y, the one sorted first downwards, so the result is stable.
                 var n = d > 1e-5f ? new Vector2(dx / d, dy / d) : Vector2.UnitY;
-                var overlap = (r - d) / r;
-                if (aAvoidsB) Meet(a, -n, overlap);
-                if (bAvoidsA) Meet(b, n, overlap);
+                if (aAvoidsB) Meet(a, -n, d, r, -1f);
+                if (bAvoidsA) Meet(b, n, d, r, 1f);
             }
         }
 
@@ -102,15 +107,24 @@ public sealed class NavigationWorld
         return to / distance * speed;
     }
 
-    // away: the unit direction from the other agent towards this one; overlap: 0 (touching) to 1 (same spot).
-    private static void Meet(NavigationAgent self, Vector2 away, float overlap)
+    // away: the unit direction from the other agent towards this one; d: their distance; r: their summed radii;
+    // tieSide: which side to step to when the other stands exactly on the line of travel.
+    private static void Meet(NavigationAgent self, Vector2 away, float d, float r, float tieSide)
     {
-        self.Separation += away * overlap;
+        if (d < r) self.Separation += away * ((r - d) / r);
         var preferred = self.Preferred;
         if (preferred == Vector2.Zero) return;
-        // The other stands ahead when it lies in the direction of travel: wait behind it.
-        var ahead = -Vector2.Dot(away, Vector2.Normalize(preferred));
-        if (ahead > 0f) self.Slowdown = MathF.Min(self.Slowdown, 1f - MathF.Min(1f, ahead * (0.5f + overlap)));
+        var direction = Vector2.Normalize(preferred);
+        // The other stands ahead when it lies in the direction of travel: wait behind it and step aside.
+        var ahead = -Vector2.Dot(away, direction);
+        if (ahead <= 0f) return;
+        var closeness = d <= r ? 1f : 1f - (d - r) / (r * (QueueReach - 1f));
+        var block = ahead * closeness;
+        if (block <= 0f) return;
+        self.Slowdown = MathF.Min(self.Slowdown, 1f - MathF.Min(1f, block));
+        var cross = direction.X * away.Y - direction.Y * away.X;
+        var side = MathF.Abs(cross) > 1e-4f ? MathF.Sign(cross) : tieSide;
+        self.Sidestep += new Vector2(-direction.Y, direction.X) * (side * block * 0.5f);
     }
 
     private void Move(NavigationAgent a, float dt)
@@ -121,7 +135,8 @@ public sealed class NavigationWorld
             a.Velocity = Vector2.Zero;
             return;
         }
-        var v = a.Preferred * a.Slowdown + a.Separation * (SeparationStrength * (a.Radius * 2f));
+        var sidestep = a.Sidestep.LengthSquared() > 1f ? Vector2.Normalize(a.Sidestep) : a.Sidestep;
+        var v = a.Preferred * a.Slowdown + sidestep * a.Preferred.Length() + a.Separation * (SeparationStrength * (a.Radius * 2f));
         var speed = v.Length();
         if (speed > limit) v *= limit / speed;
         a.Velocity = v;
