@@ -25,7 +25,7 @@ internal sealed class UnitFixture : IDisposable
     }
 
     public GameHost Host => _world.Host;
-    public Scene Scene { get; }
+    public Marrowkeep.Engine.Scene Scene { get; }
     public RecordingLogger Logger { get; } = new();
     public WarriorRigCatalog Catalog { get; }
     public TargetRegistry Registry { get; } = new();
@@ -62,6 +62,8 @@ internal sealed class RecordingFactory : IUnitFactory
 {
     public List<UnitBase> Reclaimed { get; } = new();
     public void Reclaim(UnitBase unit) => Reclaimed.Add(unit);
+    public Task<UnitBase> GetAsync(UnitType type, Skin skin, SpawnContext context) => throw new NotSupportedException();
+    public void Cleanup() { }
 }
 
 internal sealed class RecordingObserver : IUnitEventsObserver
@@ -76,5 +78,7 @@ internal sealed class NoEffects : IVFXProxy, IShootProxy
 {
     public int DeathEffects { get; private set; }
     public void SpawnUnitVfx(Vector3 position) => DeathEffects++;
+    public void SpawnMuzzleFlash(_Game.Gameplay._BattleSystems.Weapons.MuzzleData data) { }
+    public void SpawnProjectileExplosion(ExplosionData data) { }
     public void Shoot(ShootData data) { }
 }

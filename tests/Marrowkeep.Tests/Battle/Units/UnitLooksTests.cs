@@ -10,7 +10,7 @@ namespace Marrowkeep.Tests.Battle.Units;
 public sealed class UnitLooksTests : IDisposable
 {
     private readonly BattleTestWorld _world = new();
-    private readonly Scene _scene;
+    private readonly Marrowkeep.Engine.Scene _scene;
 
     public UnitLooksTests()
     {
