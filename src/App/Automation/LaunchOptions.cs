@@ -18,13 +18,14 @@ public sealed record LaunchOptions
 
     public const string Usage =
         "Usage: Marrowkeep [--help] [--headless] [--data-dir DIR] [--seconds S] [--log FILE] [--screenshot FILE] [--script FILE]" +
-        " [--config-source Remote|Local|Embedded] [--remote-config-url URL]";
+        " [--config-source Remote|Local|Embedded] [--remote-config-url URL] [--test-scene ui]";
 
     /// <summary>Flags with a value that later parts of the game read (e.g. --config-source).</summary>
     private static readonly HashSet<string> ExtraValueFlags = new(StringComparer.Ordinal)
     {
         "--config-source",
         "--remote-config-url",
+        GameEntry.TestSceneOption,
     };
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
