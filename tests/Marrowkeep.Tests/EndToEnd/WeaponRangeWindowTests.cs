@@ -10,6 +10,8 @@ using Marrowkeep.Tests.Configs.DataProviders;
 namespace Marrowkeep.Tests.EndToEnd;
 
 /// <summary>The weapon range drawn in a real window, with screenshots kept for a look.</summary>
+// A window in this process: never beside another one.
+[Collection(AllocationCollection.Name)]
 public sealed class WeaponRangeWindowTests
 {
     /// <summary>Where the screenshots stay after the run.</summary>
