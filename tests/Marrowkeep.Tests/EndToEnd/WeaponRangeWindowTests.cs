@@ -28,8 +28,9 @@ public sealed class WeaponRangeWindowTests
         camera.OrthographicSize = 4.2f;
         camera.BackgroundColor = Color.FromHex("#6F9A4E");
         var content = new ProviderFixture();
+        _Game.Gameplay._Battle.Rigs.WarriorTemplates.Register(host.Assets, new _Game.Gameplay._Battle.Rigs.WarriorRigCatalog(content.Log));
         var building = WeaponRange.Build(host, scene, content.Weapons, WeaponRangeTests.ContentWeapons, new EngineRandomService(new GameRandom(5)),
-            content.Log);
+            content.Log, templateFor: WeaponRangeTests.ContentWarriors(content));
         for (var frame = 0; frame < 200 && !building.IsCompleted; frame++) host.RunFrame(1f / 60f);
         var range = building.GetAwaiter().GetResult();
 
