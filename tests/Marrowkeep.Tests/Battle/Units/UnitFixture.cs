@@ -62,7 +62,7 @@ internal sealed class RecordingFactory : IUnitFactory
 {
     public List<UnitBase> Reclaimed { get; } = new();
     public void Reclaim(UnitBase unit) => Reclaimed.Add(unit);
-    public Task<UnitBase> GetAsync(UnitType type, Skin skin, SpawnContext context) => throw new NotSupportedException("These tests build their units.");
+    public Task<UnitBase> GetAsync(UnitType type, Skin skin, SpawnContext context) => throw new NotSupportedException();
     public void Cleanup() { }
 }
 
@@ -78,7 +78,7 @@ internal sealed class NoEffects : IVFXProxy, IShootProxy
 {
     public int DeathEffects { get; private set; }
     public void SpawnUnitVfx(Vector3 position) => DeathEffects++;
-    public void Shoot(ShootData data) { }
     public void SpawnMuzzleFlash(_Game.Gameplay._BattleSystems.Weapons.MuzzleData data) { }
     public void SpawnProjectileExplosion(ExplosionData data) { }
+    public void Shoot(ShootData data) { }
 }
