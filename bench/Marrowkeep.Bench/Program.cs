@@ -1,6 +1,6 @@
 namespace Marrowkeep.Bench;
 
-/// <summary>Runs every benchmark, or those whose names are given ("frame", "tweens", "physics", "save", "cold", "startup", "config", "data", "weapons", "battlefield", "skeletal").</summary>
+/// <summary>Runs every benchmark, or those whose names are given ("frame", "tweens", "physics", "save", "cold", "startup", "config", "data", "weapons", "battlefield", "skeletal", "battle").</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -18,6 +18,7 @@ public static class Program
             ("weapons", WeaponsBench.Run),
             ("battlefield", BattlefieldBench.Run),
             ("skeletal", SkeletalBench.Run),
+            ("battle", BattleBench.Run),
         };
         foreach (var (name, run) in all)
         {
