@@ -19,18 +19,6 @@ public interface ICoinCounter;
 /// <summary>The food wallet of a battle.</summary>
 public interface IFoodContainer;
 
-/// <summary>The rewarded-ad speed boost.</summary>
-public interface ISpeedBoostService;
-
-/// <summary>Battle speed levels and the speed button model.</summary>
-public interface IBattleSpeedService;
-
-/// <summary>The effect factory, a scene-object factory.</summary>
-public interface IVfxFactory;
-
-/// <summary>The projectile factory, a scene-object factory.</summary>
-public interface IProjectileFactory;
-
 /// <summary>The coin factory, a scene-object factory.</summary>
 public interface ICoinFactory;
 
@@ -57,9 +45,6 @@ public sealed class FoodBoostService : IInitializable, IDisposable, IStartGameLi
     public void Dispose() { }
     public void OnStartBattle() { }
 }
-
-/// <summary>The battle HUD scene object.</summary>
-public sealed class BattleHud : Component;
 
 /// <summary>The zombie-rush HUD scene object.</summary>
 public sealed class ZombieRushHud : Component;
@@ -138,44 +123,12 @@ public sealed class SkillListPresenter : IInitializable, IDisposable, IStartGame
 /// <summary>Builds the strategy of a battle skill by its type.</summary>
 public sealed class SkillStrategyFactory;
 
-public sealed class SpeedBoostService : ISpeedBoostService, IDisposable
-{
-    public void Dispose() { }
-}
-
-public sealed class GameSpeedService : IBattleSpeedService, IDisposable, IStartGameListener, IPauseListener, IStopGameListener
-{
-    public void Dispose() { }
-    public void OnStartBattle() { }
-    public void SetPaused(bool isPaused) { }
-    public void OnStopBattle() { }
-}
-
-/// <summary>Authored object factory of pooled projectiles.</summary>
-public sealed class ProjectileFactory(GameHost host) : SceneObjectFactory(host, nameof(ProjectileFactory)), IProjectileFactory
-{
-    /// <summary>How many times a game-mode scene has initialised this factory.</summary>
-    public int Initializations { get; private set; }
-
-    public void Initialize(ITargetRegistry targetRegistry, ISoundService soundService, IWeaponDataProviderFactory weaponDataProviderFactory) =>
-        Initializations++;
-}
-
 /// <summary>Authored object factory of loot coins and flying currencies.</summary>
 public sealed class CoinFactory(GameHost host) : SceneObjectFactory(host, nameof(CoinFactory)), ICoinFactory
 {
     public int Initializations { get; private set; }
 
     public void Construct(IAudioService audioService, IWorldCameraService cameraService) => Initializations++;
-}
-
-/// <summary>Authored object factory of pooled effects.</summary>
-public sealed class VfxFactory(GameHost host) : SceneObjectFactory(host, nameof(VfxFactory)), IVfxFactory
-{
-    public int Initializations { get; private set; }
-
-    public void Initialize(ITargetRegistry targetRegistry, IWorldCameraService cameraService, IWeaponDataProviderFactory weaponDataProviderFactory,
-        IAudioService audioService, IMyLogger logger) => Initializations++;
 }
 
 /// <summary>Authored object factory of pick-ups; its audio service is set before it is registered.</summary>

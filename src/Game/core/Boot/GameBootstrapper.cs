@@ -1,4 +1,6 @@
 using _Game.Core.Configs.Loading;
+using _Game.Gameplay._BattleSystems;
+using _Game.Core.Configs.Models;
 using _Game.Core.UserState;
 using _Game.Core.Art;
 using _Game.Core.Configs.Sources;
@@ -11,6 +13,8 @@ using _Game.UI._MainMenu;
 using _Game.Utils;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.DI;
+
+using _Game.Gameplay._Battle.Rigs;
 
 namespace _Game.Core.Boot;
 
@@ -40,7 +44,11 @@ public static class GameBootstrapper
         LoadingScreenTemplate.Register(host.Assets);
         MainMenuTemplate.Register(host.Assets);
         AlertPopupTemplate.Register(host.Assets);
+        SceneryTemplates.Register(host.Assets);
+        BaseTemplates.Register(host.Assets);
         GameAssets.Register(host.Assets, options.BuildArtOnWorkers);
+        BattleTemplates.Register(host.Assets);
+        WarriorTemplates.Register(host.Assets, new WarriorRigCatalog(new MyLogger(host.Log)));
 
         // Authored objects that live for the whole run: the mode switches, the game's clock, cameras and audio.
         var context = new GameObject(ProjectContextName, host.Scenes.ActiveScene);
