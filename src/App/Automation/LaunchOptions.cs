@@ -20,8 +20,8 @@ public sealed record LaunchOptions
     public IReadOnlyDictionary<string, string> Extra { get; init; } = new Dictionary<string, string>();
 
     public const string Usage =
-        "Usage: Marrowkeep [--help] [--headless] [--offline] [--data-dir DIR] [--seconds S] [--log FILE] [--screenshot FILE] [--script FILE]" +
-        " [--config-source Remote|Local|Embedded] [--remote-config-url URL] [--test-scene ui|warriors] [--show-ad PLACEMENT]";
+        "Usage: Marrowkeep [--help] [--headless] [--data-dir DIR] [--seconds S] [--log FILE] [--screenshot FILE] [--script FILE]" +
+        " [--config-source Remote|Local|Embedded] [--remote-config-url URL] [--test-scene ui|warriors] [--show-ad PLACEMENT] [--offline]";
 
     /// <summary>Flags with a value that later parts of the game read (e.g. --config-source).</summary>
     private static readonly HashSet<string> ExtraValueFlags = new(StringComparer.Ordinal)
