@@ -1,4 +1,6 @@
 using _Game.Core.Configs.Loading;
+using _Game.Gameplay._BattleSystems;
+using _Game.Core.Configs.Models;
 using _Game.Core.UserState;
 using _Game.Core.Art;
 using _Game.Core.Configs.Sources;
@@ -41,6 +43,7 @@ public static class GameBootstrapper
         MainMenuTemplate.Register(host.Assets);
         AlertPopupTemplate.Register(host.Assets);
         GameAssets.Register(host.Assets, options.BuildArtOnWorkers);
+        BattleTemplates.Register(host.Assets);
 
         // Authored objects that live for the whole run: the mode switches, the game's clock, cameras and audio.
         var context = new GameObject(ProjectContextName, host.Scenes.ActiveScene);
