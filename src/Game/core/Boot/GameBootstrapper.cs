@@ -1,4 +1,4 @@
-using _Game.Core.Configs.Models;
+using _Game.Core.Configs.Loading;
 using _Game.Core.UserState;
 using _Game.Core.Art;
 using _Game.Core.Configs.Sources;
@@ -50,7 +50,7 @@ public static class GameBootstrapper
         host.Scenes.DontDestroyOnLoad(context);
 
         logger.Log("BOOT", DebugStatus.Info);
-        WarmUpReaders();
+        WarmUpReaders(host.Paths.PersistentDataPath, host.Paths.StreamingAssetsPath);
         try
         {
             // The state machine starts here: its awaits must come back through the host's pump, whoever called us.
@@ -79,16 +79,16 @@ public static class GameBootstrapper
     }
 
     /// <summary>
-    /// Runs the save and configuration readers once on a worker while the container builds, so the first real
-    /// login and configuration steps do not pay for compiling them on the main thread under the loading screen.
+    /// Runs the save reader and the whole configuration reading and mapping once on a worker while the container
+    /// builds, so the first real login and configuration steps do not pay for compiling them on the main thread
+    /// under the loading screen. Nothing is written.
     /// </summary>
-    private static void WarmUpReaders() => Task.Run(() =>
+    private static void WarmUpReaders(string persistentDataPath, string streamingAssetsPath) => Task.Run(async () =>
     {
         try
         {
             SaveJson.Deserialize(SaveJson.Serialize(UserAccountState.GetInitial()));
-            var defaults = GameLocalConfigContainer.DefaultPath(AppContext.BaseDirectory);
-            if (File.Exists(defaults)) GameLocalConfigContainer.FromJson(File.ReadAllText(defaults));
+            await ConfigLoadingStep.WarmUp(persistentDataPath, streamingAssetsPath);
         }
         catch (Exception)
         {
