@@ -94,8 +94,10 @@ internal static class GameProcess
     private static void AnswerConsent(string[] args)
     {
         var at = Array.IndexOf(args, "--data-dir");
-        if (at < 0 || at + 1 >= args.Length || args.Contains(AskConsent)) return;
+        // Help starts nothing and a blank folder is refused: neither may leave a folder behind.
+        if (at < 0 || at + 1 >= args.Length || args.Contains(AskConsent) || args.Contains("--help")) return;
         var dir = args[at + 1];
+        if (string.IsNullOrWhiteSpace(dir)) return;
         var file = Path.Combine(dir, Marrowkeep.Services.Consent.LocalConsentManagement.FileName);
         if (File.Exists(file)) return;
         Directory.CreateDirectory(dir);
