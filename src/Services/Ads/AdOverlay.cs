@@ -28,6 +28,7 @@ public sealed class AdOverlay : Component, IAdOverlay
 
     private Label _countdown = null!;
     private Button _close = null!;
+    private Button? _skip;
     private Action? _onClose;
     private Action? _onInterrupted;
     private bool _released;
@@ -61,6 +62,7 @@ public sealed class AdOverlay : Component, IAdOverlay
         {
             var skip = UiBuilder.Button(root, SkipButtonName, "Skip", fontSize: 20f).Place(UiAlignment.TopRight, -20f, 20f, 110f, 52f);
             skip.OnClick += overlay.OnCloseClicked;
+            overlay._skip = skip;
         }
         overlay.SetSecondsLeft(request.Seconds);
         return overlay;
@@ -78,6 +80,8 @@ public sealed class AdOverlay : Component, IAdOverlay
     {
         _countdown.Text = "✓";
         _close.GameObject.SetActive(true);
+        // The reward is earned: there is nothing left to skip.
+        _skip?.GameObject.SetActive(false);
     }
 
     /// <summary>The network is done with this ad: the overlay goes without telling it anything.</summary>

@@ -178,9 +178,10 @@ public sealed class LocalAdNetwork : IAdNetwork
                 }
                 return;
             case UnitState.Showing:
+                if (unit.Completed) return;
                 unit.Timer -= dt;
                 unit.Overlay?.SetSecondsLeft(Math.Max(0f, unit.Timer));
-                if (unit.Timer > 0f || unit.Completed) return;
+                if (unit.Timer > 0f) return;
                 unit.Completed = true;
                 unit.Overlay?.ShowClose();
                 if (unit.Format == AdFormat.Rewarded) unit.Callbacks.RaiseRewardReceived(unit.Info!.AdUnitIdentifier, unit.Info);

@@ -1,6 +1,7 @@
 using Marrowkeep.Engine.Diagnostics;
 using Marrowkeep.Engine.Settings;
 using Marrowkeep.Services.Ads;
+using Marrowkeep.Tests.Engine.Assets;
 
 namespace Marrowkeep.Tests.Shop;
 
@@ -95,6 +96,42 @@ public sealed class LocalAdNetworkTests : IDisposable
         network.Interrupt();
         Run(network, 6f);
         Assert.Equal("display failed Interrupted", _journal[^1]);
+    }
+
+    [Fact]
+    public void The_overlay_counts_down_then_keeps_its_tick_and_close_and_going_away_mid_show_interrupts_the_ad()
+    {
+        using var host = new HeadlessTestHost();
+        AdOverlay? overlay = null;
+        var network = new LocalAdNetwork(new LocalAdNetworkSettings { LoadLatencySeconds = 0f, ShowSeconds = 3f }, new Random(1),
+            request => overlay = AdOverlay.Open(host.Host.Scenes.ActiveScene, request));
+        network.Rewarded.DisplayFailed += (_, code, _) => _journal.Add("display failed " + code);
+        network.Initialize(() => { });
+        network.Tick(0.016f);
+        network.Load(AdFormat.Rewarded, "r");
+        network.Tick(0.016f);
+        network.Show(AdFormat.Rewarded, "r", "Dungeon");
+        Assert.Equal("3", overlay!.CountdownText);
+        network.Tick(1.5f);
+        Assert.Equal("2", overlay.CountdownText);
+        Assert.False(overlay.IsCloseShown);
+        network.Tick(1.5f);
+        network.Tick(1f);
+        Assert.Equal("✓", overlay.CountdownText);
+        Assert.True(overlay.IsCloseShown);
+        network.Close();
+        host.Host.Step(1);
+        Assert.True(overlay.IsDestroyed);
+        Assert.Empty(_journal);
+
+        network.Load(AdFormat.Rewarded, "r");
+        network.Tick(0.016f);
+        network.Show(AdFormat.Rewarded, "r", "Dungeon");
+        overlay.GameObject.Destroy();
+        host.Host.Step(1);
+        network.Tick(0.016f);
+        Assert.Equal(["display failed Interrupted"], _journal);
+        Assert.Null(network.Showing);
     }
 
     // key, stored text (JSON value), the value read
