@@ -1,6 +1,6 @@
 namespace Marrowkeep.Bench;
 
-/// <summary>Runs every benchmark, or those whose names are given ("frame", "tweens", "physics", "save", "cold", "startup", "config", "data").</summary>
+/// <summary>Runs every benchmark, or those whose names are given ("frame", "tweens", "physics", "save", "cold", "startup", "config", "data", "battlefield").</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -15,6 +15,7 @@ public static class Program
             ("startup", StartupBench.Run),
             ("config", ConfigBench.Run),
             ("data", DataProviderBench.Run),
+            ("battlefield", BattlefieldBench.Run),
         };
         foreach (var (name, run) in all)
         {

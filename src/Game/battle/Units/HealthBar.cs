@@ -16,8 +16,8 @@ public sealed class HealthBar : Component, IUpdate
     public const float EPSILON = 0.01f;
     public const int INT_VIEW_THRESHOLD = 1;
 
-    // Labels of whole numbers below the compact threshold, made once: a hit must not allocate its text.
-    private static readonly string?[] WholeNumberLabels = new string?[1000];
+    // Labels of whole numbers below the compact threshold, made once up front: a hit must not allocate its text.
+    private static readonly string[] WholeNumberLabels = MakeWholeNumberLabels();
 
     private Camera? _camera;
     private bool _effectRunning;
@@ -94,9 +94,16 @@ public sealed class HealthBar : Component, IUpdate
         if (current < 1000f)
         {
             var whole = (int)MathF.Round(current, MidpointRounding.AwayFromZero);
-            if (whole < WholeNumberLabels.Length) return WholeNumberLabels[whole] ??= current.ToCompactFormat(1000f, false);
+            if (whole < WholeNumberLabels.Length) return WholeNumberLabels[whole];
         }
         return current.ToCompactFormat(1000f, false);
+    }
+
+    private static string[] MakeWholeNumberLabels()
+    {
+        var labels = new string[1000];
+        for (var i = 0; i < labels.Length; i++) labels[i] = ((float)i).ToCompactFormat(1000f, false);
+        return labels;
     }
 
     void IUpdate.Update()
