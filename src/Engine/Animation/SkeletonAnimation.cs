@@ -15,13 +15,28 @@ public sealed class SkeletonAnimation : Component
     /// <summary>Multiplies every track entry's own time scale; 0 stops the clips.</summary>
     public float TimeScale { get; set; } = 1f;
 
+    private readonly List<(Transform Target, int Bone)> _followers = new();
+
     public bool IsValid => Skeleton is not null;
+
+    /// <summary>
+    /// Keeps a child transform on a bone (position and turn) after every <see cref="Advance"/>, so that other parts
+    /// (a muzzle, an aim point) can follow the drawn rig. False when the rig has no such bone.
+    /// </summary>
+    public bool AddFollower(Transform target, string boneName)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (Skeleton?.Data.FindBone(boneName) is not { } bone) return false;
+        _followers.Add((target, bone.Index));
+        return true;
+    }
 
     /// <summary>Gives the object its rig; the skeleton starts in the setup pose of the default skin.</summary>
     public void Initialize(SkeletonData data)
     {
         ArgumentNullException.ThrowIfNull(data);
         AnimationState.ClearTracks();
+        _followers.Clear();
         Skeleton = new Skeleton(data);
         Skeleton.UpdateWorldTransform();
     }
@@ -33,6 +48,14 @@ public sealed class SkeletonAnimation : Component
         AnimationState.Update(deltaTime * TimeScale);
         AnimationState.Apply(Skeleton);
         Skeleton.UpdateWorldTransform();
+        for (var i = 0; i < _followers.Count; i++)
+        {
+            var (target, index) = _followers[i];
+            var bone = Skeleton.Bones[index];
+            var p = bone.WorldPosition;
+            target.LocalPosition = new Vector3(p.X, p.Y, target.LocalPosition.Z);
+            target.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, bone.WorldRotation * (MathF.PI / 180f));
+        }
     }
 
     /// <summary>World position of a bone of this rig (the object's transform applied).</summary>

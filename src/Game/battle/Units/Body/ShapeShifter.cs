@@ -49,6 +49,9 @@ public sealed class ShapeShifter : UnitBase
     public SimpleVfxController? Vfx { get; set; }
     public SkinInitializer? SkinInitializer { get; set; }
 
+    /// <summary>The secondary shape's own rig takes the same skin.</summary>
+    public SkinInitializer? SecondarySkinInitializer { get; set; }
+
     /// <summary>Starts false, so that the first shift to the primary shape takes effect.</summary>
     public bool IsPrimaryState { get; private set; }
 
@@ -76,6 +79,7 @@ public sealed class ShapeShifter : UnitBase
     {
         base.Initialize(shootProxy, vfxProxy, speedFactor, eventsObserver);
         SkinInitializer?.Initialize(CurrentSkin);
+        SecondarySkinInitializer?.Initialize(CurrentSkin);
         Primary.EventListener?.Initialize();
         Secondary.EventListener?.Initialize();
         Primary.Flash?.Initialize();
