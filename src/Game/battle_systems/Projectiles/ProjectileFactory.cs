@@ -32,6 +32,13 @@ public sealed class ProjectileMoveFactory(TrajectoryFactory trajectoryFactory)
     public TrajectoryFactory TrajectoryFactory { get; } = trajectoryFactory ?? throw new ArgumentNullException(nameof(trajectoryFactory));
 
     public ProjectileMove Get(TrajectoryType trajectoryType) => new TrajectoryMove(TrajectoryFactory.Get(trajectoryType));
+
+    /// <summary>
+    /// A flight for the next launch: <paramref name="previous"/> again when it flies the same trajectory (the launch
+    /// resets all of its state), a new one otherwise. Keeps a fight from allocating at every shot.
+    /// </summary>
+    public ProjectileMove Get(TrajectoryType trajectoryType, ProjectileMove? previous) =>
+        previous is TrajectoryMove move && ReferenceEquals(move.Trajectory, TrajectoryFactory.Get(trajectoryType)) ? move : Get(trajectoryType);
 }
 
 /// <summary>A new impact per take: splash for Splash, direct for anything else.</summary>
@@ -46,6 +53,10 @@ public sealed class ProjectileImpactFactory(PhysicsWorld2D physics)
         impactType == ProjectileImpactType.Splash
             ? new SplashProjectileImpact(_targetRegistry ?? throw new InvalidOperationException("The impact factory has no target registry yet."), _physics)
             : new DirectProjectileImpact();
+
+    /// <summary>An impact for the next launch: <paramref name="previous"/> again when it is of the same kind (the launch resets it), a new one otherwise.</summary>
+    public ProjectileImpact Get(ProjectileImpactType impactType, ProjectileImpact? previous) =>
+        previous is not null && (previous is SplashProjectileImpact) == (impactType == ProjectileImpactType.Splash) ? previous : Get(impactType);
 }
 
 public sealed class ProjectileFactory : SceneObjectFactory, IProjectileFactory
@@ -112,8 +123,8 @@ public sealed class ProjectileFactory : SceneObjectFactory, IProjectileFactory
             }
             projectile.OriginFactory = this;
         }
-        projectile.Construct(_soundService, context, weaponData, MoveFactory.Get(weaponData.TrajectoryType),
-            ImpactFactory.Get(weaponData.ProjectileImpactType));
+        projectile.Construct(_soundService, context, weaponData, MoveFactory.Get(weaponData.TrajectoryType, projectile.Move),
+            ImpactFactory.Get(weaponData.ProjectileImpactType, projectile.Impact));
         return projectile;
     }
 

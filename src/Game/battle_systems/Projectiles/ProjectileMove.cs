@@ -48,6 +48,8 @@ public sealed class TrajectoryMove(ITrajectory trajectory) : ProjectileMove
     private Vector2 _staticTargetPosition;
     private bool _targetReached;
 
+    public ITrajectory Trajectory => _trajectory;
+
     /// <summary>The flight time fixed at launch, in seconds.</summary>
     public float Duration => _duration;
 

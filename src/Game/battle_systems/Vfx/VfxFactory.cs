@@ -61,6 +61,9 @@ public sealed class VfxFactory : SceneObjectFactory, IVfxFactory
     private readonly Dictionary<int, QueuePool<MuzzleFlash>> _muzzlePools = new(WeaponPoolCapacity);
     private readonly Dictionary<int, QueuePool<ProjectileExplosion>> _explosionPools = new(WeaponPoolCapacity);
     private readonly HashSet<string> _reportedKeys = new(StringComparer.Ordinal);
+    // A weapon's effect keys, read once per side and weapon: the records are fixed for the battle and a provider
+    // builds a whole new record at every request.
+    private readonly Dictionary<(Faction Faction, int WeaponId), (string? Muzzle, string? Explosion)> _keys = new();
     private IWeaponDataProviderFactory? _weaponDataProviderFactory;
     private IRandomService? _random;
     private IMyLogger? _logger;
@@ -130,7 +133,7 @@ public sealed class VfxFactory : SceneObjectFactory, IVfxFactory
 
     public async ValueTask<MuzzleFlash?> GetMuzzleFlashAsync(Faction faction, int weaponId)
     {
-        var key = KeyOf(faction, weaponId, static d => d.MuzzleKey);
+        var key = Checked(KeysOf(faction, weaponId).Muzzle);
         if (key is null) return null;
         if (TakeFrom(PoolOf(_muzzlePools, weaponId)) is { } pooled) return pooled;
         var flash = await CreateObjectInstanceAsync<MuzzleFlash>(key);
@@ -146,7 +149,7 @@ public sealed class VfxFactory : SceneObjectFactory, IVfxFactory
 
     public async ValueTask<ProjectileExplosion?> GetProjectileExplosionAsync(Faction faction, int weaponId)
     {
-        var key = KeyOf(faction, weaponId, static d => d.ProjectileExplosionKey);
+        var key = Checked(KeysOf(faction, weaponId).Explosion);
         if (key is null) return null;
         if (TakeFrom(PoolOf(_explosionPools, weaponId)) is { } pooled) return pooled;
         var explosion = await CreateObjectInstanceAsync<ProjectileExplosion>(key);
@@ -163,6 +166,7 @@ public sealed class VfxFactory : SceneObjectFactory, IVfxFactory
     public override void Cleanup()
     {
         _logger?.Log("VFX FACTORY CLEANUP", DebugStatus.Info);
+        _keys.Clear();
         foreach (var pool in _sharedPools.Values) pool.Clear(DestroyObject);
         _sharedPools.Clear();
         foreach (var pool in _muzzlePools.Values) pool.Clear(DestroyObject);
@@ -233,12 +237,21 @@ public sealed class VfxFactory : SceneObjectFactory, IVfxFactory
         if (entity.GameObject.IsAlive) entity.GameObject.Destroy();
     }
 
-    private string? KeyOf(Faction faction, int weaponId, Func<IWeaponData, string?> keyOf)
+    private (string? Muzzle, string? Explosion) KeysOf(Faction faction, int weaponId)
     {
+        if (_keys.TryGetValue((faction, weaponId), out var keys)) return keys;
         var providers = _weaponDataProviderFactory ?? throw new InvalidOperationException("The effect factory is not initialised.");
         // Effects are asked of the normal battle's weapons, whatever mode runs.
         var data = providers.GetProvider(GameMode.Battle).GetWeaponData(weaponId, faction);
-        if (data is null || keyOf(data) is not { Length: > 0 } key || key == ContentKeys.NoKey) return null;
+        keys = (data?.MuzzleKey, data?.ProjectileExplosionKey);
+        _keys[(faction, weaponId)] = keys;
+        return keys;
+    }
+
+    // "-" means none; a key that names no template is reported once and shows nothing.
+    private string? Checked(string? key)
+    {
+        if (key is not { Length: > 0 } || key == ContentKeys.NoKey) return null;
         if (IsRegistered(key)) return key;
         Report(key, "names no template");
         return null;
