@@ -6,6 +6,7 @@ using _Game.Core.Randomness;
 using _Game.Gameplay._Battle;
 using _Game.Gameplay._Battle.Rigs;
 using _Game.Gameplay._BattleSystems;
+using _Game.Gameplay._BattleSystems.Weapons;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Platform;
 using Marrowkeep.Tests.Core;
@@ -25,7 +26,7 @@ internal sealed class UnitFixture : IDisposable
     }
 
     public GameHost Host => _world.Host;
-    public Scene Scene { get; }
+    public Marrowkeep.Engine.Scene Scene { get; }
     public RecordingLogger Logger { get; } = new();
     public WarriorRigCatalog Catalog { get; }
     public TargetRegistry Registry { get; } = new();
@@ -62,6 +63,8 @@ internal sealed class RecordingFactory : IUnitFactory
 {
     public List<UnitBase> Reclaimed { get; } = new();
     public void Reclaim(UnitBase unit) => Reclaimed.Add(unit);
+    public Task<UnitBase> GetAsync(UnitType type, Skin skin, SpawnContext context) => throw new NotSupportedException("Units are built by the fixture.");
+    public void Cleanup() { }
 }
 
 internal sealed class RecordingObserver : IUnitEventsObserver
@@ -77,4 +80,6 @@ internal sealed class NoEffects : IVFXProxy, IShootProxy
     public int DeathEffects { get; private set; }
     public void SpawnUnitVfx(Vector3 position) => DeathEffects++;
     public void Shoot(ShootData data) { }
+    public void SpawnMuzzleFlash(MuzzleData data) { }
+    public void SpawnProjectileExplosion(ExplosionData data) { }
 }
