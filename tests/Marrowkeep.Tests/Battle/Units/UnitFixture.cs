@@ -82,4 +82,6 @@ internal sealed class NoEffects : IVFXProxy, IShootProxy
     public void Shoot(ShootData data) { }
     public void SpawnMuzzleFlash(MuzzleData data) { }
     public void SpawnProjectileExplosion(ExplosionData data) { }
+    public void SpawnDamageTextLeft(Vector3 position, string text) { }
+    public void SpawnDamageTextRight(Vector3 position, string text) { }
 }
