@@ -45,6 +45,9 @@ public static class GameBootstrapper
         BaseTemplates.Register(host.Assets);
         GameAssets.Register(host.Assets, options.BuildArtOnWorkers);
         BattleTemplates.Register(host.Assets);
+        // Every warrior key of the content gets its drawn rig, so the unit factory can build what the battles name.
+        if (!host.Assets.IsRegistered(_Game.Core.Configs.ContentKeys.UnitTemplates[0]))
+            _Game.Gameplay._Battle.Rigs.WarriorTemplates.Register(host.Assets, new _Game.Gameplay._Battle.Rigs.WarriorRigCatalog(logger));
 
         // Authored objects that live for the whole run: the mode switches, the game's clock, cameras and audio.
         var context = new GameObject(ProjectContextName, host.Scenes.ActiveScene);
