@@ -237,6 +237,7 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
         unit.Destination = destination;
         unit.Rotation = rotation;
         unit.Pusher?.Initialize(boundary, isLeftSide, isInsideBase: true);
+        _logger.Log($"UNIT SPAWNED {spawner.Context.Faction} {type} {skin}", DebugStatus.Info);
     }
 
 }
