@@ -1,6 +1,6 @@
 namespace Marrowkeep.Bench;
 
-/// <summary>Runs every benchmark, or those whose names are given ("frame", "tweens", "physics", "save", "cold", "startup", "config", "data", "battlefield", "weapons").</summary>
+/// <summary>Runs every benchmark, or those whose names are given ("frame", "tweens", "physics", "save", "cold", "startup", "config", "data", "battlefield", "weapons", "skeletal").</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -17,6 +17,7 @@ public static class Program
             ("data", DataProviderBench.Run),
             ("battlefield", BattlefieldBench.Run),
             ("weapons", WeaponsBench.Run),
+            ("skeletal", SkeletalBench.Run),
         };
         foreach (var (name, run) in all)
         {
