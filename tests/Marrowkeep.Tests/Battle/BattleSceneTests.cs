@@ -31,10 +31,11 @@ public sealed class BattleSceneTests : IDisposable
         var registry = scene.Resolve<ITargetRegistry>();
         var manager = scene.Resolve<IGameManager>();
 
-        // start a battle with one target on the field
+        // start a battle with a target on the field besides the two bases
         manager.StartBattle();
-        registry.Register(Target(host));
-        Assert.Single(registry.GetAll());
+        var target = Target(host);
+        registry.Register(target);
+        Assert.Equal(3, registry.GetAll().Count);
 
         // end it, as a defeat by exit
         manager.StopBattle();

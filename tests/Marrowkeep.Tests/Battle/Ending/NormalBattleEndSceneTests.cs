@@ -40,12 +40,6 @@ public sealed class NormalBattleEndSceneTests : IDisposable
             {
                 // A heavy every second: enough to outfight the first waves and reach the base.
                 if (manager.State == BattleState.Play && frames++ % 60 == 0) field.SpawnPlayerUnit(UnitType.Heavy, Skin.Ally);
-                if (frames % 600 == 1)
-                {
-                    var b = field.EnemyBaseSpawner.Base;
-                    var units = field.PlayerUnitSpawner.CommonUnitCollection.Behaviours.OfType<UnitBase>().ToList();
-                    Console.WriteLine($"DBG t={_scene.Host.Time.UnscaledTime:0} base={b?.Health?.CurrentHealth}/{b?.Health?.MaxHealth} at {b?.Position} units={units.Count} enemies={field.EnemyUnitSpawner.CommonUnitCollection.Count} pos={string.Join(";", units.Take(5).Select(u => $"{u.Position.X:0.0},{u.Position.Y:0.0}"))}");
-                }
                 return manager.State != BattleState.Play;
             }, TimeSpan.FromSeconds(60));
         });
