@@ -155,6 +155,68 @@ public sealed class HitHandlingTests : IDisposable
         Assert.Equal(["field start Enemy", "mode start Enemy", "mode complete Enemy", "mode start Player"], journal);
     }
 
+    [Fact]
+    public async Task The_enemy_base_falls_with_three_enemies_on_the_field_each_dies_at_once_drops_its_coin_and_is_announced()
+    {
+        using var units = new UnitFixture();
+        var data = new _Game.Core.DataProviders.Units.UnitData.UnitDataBuilder().WithHealth(10f).WithAttackDistance(0.3f).WithAttackPerSecond(1f)
+            .WithSkin(Skin.Hostile).WithTemplateKey("Unit_1").WithLayer(UnitLayers.MeleeEnemy).WithSpeed(1f).WithType(UnitType.Light)
+            .WithCoinsPerKill(4f).Build();
+        var enemies = new Queue<UnitBase>(new[] { 0.5f, 1f, 1.5f }.Select(x => units.Unit(faction: Faction.Enemy, position: new Vector3(x, 0f, 0f), data: data)));
+        var pool = new QueueFactory(enemies);
+        var spawner = new UnitSpawner(pool, _vfx, _vfx.AsShootProxy(), new StillSpeed(), new EnemyUnitEventHandler(_coins, _vfx));
+        spawner.Init(Enemy);
+        for (var i = 0; i < 3; i++) await spawner.SpawnUnit(UnitType.Light, Skin.Hostile);
+        var announced = 0;
+        spawner.UnitDead += _ => announced++;
+
+        spawner.KillUnits();
+
+        Assert.Equal(3, announced);
+        Assert.Equal([4f, 4f, 4f], _coins.Drops.Select(d => d.Amount));
+        Assert.Equal([0.5f, 1f, 1.5f], _coins.Drops.Select(d => d.Position.X));
+        Assert.Equal(3, _vfx.UnitDeaths.Count);
+        Assert.Equal(0, spawner.Count);
+        // each goes back to the factory it came from, once
+        Assert.Equal(3, units.Factory.Reclaimed.Distinct().Count());
+        Assert.Equal(3, units.Factory.Reclaimed.Count);
+    }
+
+    [Fact]
+    public async Task Units_cleared_after_the_battle_leave_without_a_death_a_coin_or_an_announcement()
+    {
+        using var units = new UnitFixture();
+        var pool = new QueueFactory(new Queue<UnitBase>([units.Unit(faction: Faction.Enemy), units.Unit(faction: Faction.Enemy)]));
+        var spawner = new UnitSpawner(pool, _vfx, _vfx.AsShootProxy(), new StillSpeed(), new EnemyUnitEventHandler(_coins, _vfx));
+        spawner.Init(Enemy);
+        for (var i = 0; i < 2; i++) await spawner.SpawnUnit(UnitType.Light, Skin.Hostile);
+        var announced = 0;
+        spawner.UnitDead += _ => announced++;
+
+        spawner.Cleanup();
+
+        Assert.Equal(0, announced);
+        Assert.Empty(_coins.Drops);
+        Assert.Empty(_vfx.UnitDeaths);
+        Assert.Equal(2, units.Factory.Reclaimed.Count);
+    }
+
+    // Hands out the fixture's units; they go back to the fixture's own factory.
+    private sealed class QueueFactory(Queue<UnitBase> units) : IUnitFactory
+    {
+        public Task<UnitBase> GetAsync(UnitType type, Skin skin, SpawnContext context) => Task.FromResult(units.Dequeue());
+        public void Reclaim(UnitBase unit) { }
+        public void Cleanup() { }
+    }
+
+    private sealed class StillSpeed : IBattleSpeedManager
+    {
+        public float CurrentSpeedFactor => 1f;
+        public void Register(IGameSpeedListener listener) { }
+        public void Unregister(IGameSpeedListener listener) { }
+        public void SetSpeedFactor(float speedFactor) { }
+    }
+
     private Base EnemyBase(float health, float coinsPerBase, IBaseEventHandler handler)
     {
         var go = new GameObject("Base", _fixture.Host.Scenes.ActiveScene);
