@@ -123,6 +123,8 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
 
     public void StartBattle()
     {
+        // The HUD counter is placed for the camera's view once the view is final: read its icon again at every start.
+        if (_coinCounterView is { IsAlive: true } counter) _coinSpawner.Init(counter.CoinIconHolderPosition);
         _playerBaseSpawner.OnStartBattle();
         _enemyBaseSpawner.OnStartBattle();
     }
