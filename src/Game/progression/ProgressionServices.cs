@@ -1,9 +1,15 @@
+using _Game.Core.Audio;
+using _Game.Core.Cameras;
 using _Game.Core.Services;
+using _Game.Gameplay._Battle;
+using _Game.UI._MainMenu;
+using _Game.Utils;
 using _Game.Core.Upgrades;
 using _Game.UI.Common.Scripts;
 using _Game.UI.Global;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.DI;
+using Marrowkeep.Engine.UI;
 
 namespace _Game.UI._Progression;
 
@@ -14,7 +20,7 @@ public interface ITimelineInfoPresenter;
 public interface ITimelineLoader;
 public interface IAgeLoader;
 public interface IStartBattleScreenPresenter;
-public interface IStartBattleScreenProvider;
+public interface IStartBattleScreenProvider : IMenuTabScreenProvider;
 public interface IUpgradesScreenPresenter;
 public interface IUpgradesScreenProvider;
 public interface IEvolveScreenPresenter;
@@ -22,7 +28,7 @@ public interface IEvolveScreenProvider;
 public interface ITravelScreenPresenter;
 public interface ITravelScreenProvider;
 public interface IUpgradesAndEvolutionScreenPresenter;
-public interface IUpgradeAndEvolutionScreenProvider;
+public interface IUpgradeAndEvolutionScreenProvider : IMenuTabScreenProvider;
 public interface IBattleResultPopupProvider;
 public interface ITimelineInfoScreenProvider;
 public interface IStatsPopupPresenter;
@@ -64,18 +70,55 @@ public sealed class UnitUpgradePresenter(UnitUpgrade model, UnitUpgradeView view
     public sealed class Factory : PlaceholderFactory<UnitUpgrade, UnitUpgradeView, UnitUpgradePresenter>;
 }
 
+/// <summary>
+/// The start-battle screen's presenter. TODO: the real screen with the battle's details; until then its least
+/// screen carries the start button.
+/// </summary>
 public sealed class StartBattleScreenPresenter
-    : QuietScreenPresenter<IStartBattleScreen>, IStartBattleScreenPresenter, IStartBattleScreen, IDisposable
+    : PlaceholderScreenPresenter<IStartBattleScreen>, IStartBattleScreenPresenter, IStartBattleScreen
 {
-    public void Dispose() { }
+    public const string Title = "<style=Golden>Battle</style>";
+
+    private readonly IGameManager _gameManager;
+    private readonly IAudioService _audioService;
+
+    public StartBattleScreenPresenter(IUINotifier notifier, IGameManager gameManager, IAudioService audioService) : base(notifier, Title)
+    {
+        _gameManager = gameManager ?? throw new ArgumentNullException(nameof(gameManager));
+        _audioService = audioService ?? throw new ArgumentNullException(nameof(audioService));
+    }
+
+    /// <summary>Starts the battle, clears a pending pause and plays the start sound; the battle mode then hides the menu.</summary>
+    public void StartBattle()
+    {
+        // The menu stays up until the battle mode hides it; a second tap before that starts nothing new.
+        if (_gameManager.State == BattleState.Play) return;
+        _audioService.PlayButtonSound();
+        _gameManager.StartBattle();
+        if (_gameManager.IsPaused) _gameManager.SetPaused(false);
+        _audioService.PlayStartBattleSound();
+    }
 }
 
-public sealed class StartBattleScreenProvider : IStartBattleScreenProvider;
-
-public sealed class UpgradesScreenPresenter
-    : QuietScreenPresenter<IUpgradesScreen>, IUpgradesScreenPresenter, IDisposable, IUpgradesScreen, IGameScreenListener<IMenuScreen>
+/// <summary>Loads the least start-battle screen, whose one button starts the battle.</summary>
+public sealed class StartBattleScreenProvider(GameHost host, IWorldCameraService cameraService, StartBattleScreenPresenter presenter)
+    : PlaceholderScreenProvider(host, cameraService, AssetsConstants.START_BATTLE_SCREEN), IStartBattleScreenProvider
 {
-    public void Dispose() { }
+    protected override IPlaceholderScreenPresenter[] Presenters => [presenter];
+
+    protected override void OnLoaded(PlaceholderScreen screen)
+    {
+        if (screen.Transform.Find(TabScreenTemplates.BattleButtonPath)?.GameObject.GetComponentOrNull<Button>() is { } start)
+            start.OnClick += presenter.StartBattle;
+    }
+}
+
+/// <summary>The upgrades screen's presenter; TODO: the upgrade items. Until then it carries the hub's title.</summary>
+public sealed class UpgradesScreenPresenter(IUINotifier notifier)
+    : PlaceholderScreenPresenter<IUpgradesScreen>(notifier, UpgradesScreenPresenter.Title), IUpgradesScreenPresenter, IUpgradesScreen,
+        IGameScreenListener<IMenuScreen>
+{
+    public const string Title = "<style=Golden>Upgrades</style>";
 }
 
 public sealed class EvolveScreenPresenter
@@ -97,14 +140,18 @@ public sealed class EvolveScreenProvider : IEvolveScreenProvider;
 
 public sealed class UpgradesScreenProvider : IUpgradesScreenProvider;
 
-public sealed class UpgradesAndEvolutionScreenPresenter
-    : QuietScreenPresenter<IUpgradeAndEvolutionScreen>, IUpgradesAndEvolutionScreenPresenter, IUpgradeAndEvolutionScreen,
-        IGameScreenListener<IUpgradesScreen>, IGameScreenListener<IEvolveScreen>, IGameScreenListener<IMenuScreen>, IDisposable
-{
-    public void Dispose() { }
-}
+/// <summary>The upgrades-and-evolution hub's presenter; TODO: its tabs. The hub has no title of its own.</summary>
+public sealed class UpgradesAndEvolutionScreenPresenter(IUINotifier notifier)
+    : PlaceholderScreenPresenter<IUpgradeAndEvolutionScreen>(notifier, string.Empty), IUpgradesAndEvolutionScreenPresenter, IUpgradeAndEvolutionScreen,
+        IGameScreenListener<IUpgradesScreen>, IGameScreenListener<IEvolveScreen>, IGameScreenListener<IMenuScreen>;
 
-public sealed class UpgradeAndEvolutionScreenProvider : IUpgradeAndEvolutionScreenProvider;
+/// <summary>Loads the least hub: it opens on its upgrades sub-screen, whose title the header shows.</summary>
+public sealed class UpgradeAndEvolutionScreenProvider(GameHost host, IWorldCameraService cameraService,
+    UpgradesAndEvolutionScreenPresenter hub, UpgradesScreenPresenter upgrades)
+    : PlaceholderScreenProvider(host, cameraService, AssetsConstants.UPGRADE_AND_EVOLUTION_SCREEN), IUpgradeAndEvolutionScreenProvider
+{
+    protected override IPlaceholderScreenPresenter[] Presenters => [hub, upgrades];
+}
 
 public sealed class BattleResultPopupProvider : IBattleResultPopupProvider;
 

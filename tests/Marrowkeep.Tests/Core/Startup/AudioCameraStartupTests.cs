@@ -51,9 +51,10 @@ public sealed class AudioCameraStartupTests : IDisposable
         Assert.Equal(4.2f, camera.CameraHeight, 4);
         Assert.Equal(camera.MainCamera, Host.Scenes.FindByPath($"{GameBootstrapper.ProjectContextName}/{ProjectContextObjects.MainCameraName}")!.GetComponent<Marrowkeep.Engine.Rendering.Camera>());
 
-        // the battle button plays the button sound
-        var menu = Host.Scenes.GetSceneByName(Constants.Scenes.UI)!.Find(AssetsConstants.MAIN_MENU)!.GetComponent<MainMenuView>();
-        menu.OnBattleClicked();
+        // the bar's battle button plays the button sound
+        var battle = Host.Ui.FindElement($"{AssetsConstants.MAIN_MENU}/{MainMenuTemplate.ButtonPath(MenuButtonType.Battle)}")!;
+        Host.Input.InjectPress(Host.Ui.GetScreenCenter(battle));
+        Host.Step(3);
         Assert.True(_log.Has("SOUND " + SoundKeys.BUTTON), _log.Dump());
     }
 }
