@@ -138,9 +138,8 @@ public static class MainMenuTemplate
         var go = curtain.GameObject;
         RectTransform.Of(go);
         if (go.GetComponentOrNull<Canvas>() is null) go.AddComponent(new Canvas()).SortingOrder = CurtainSortingOrder;
-        var backdrop = UiBuilder.Panel(go, "Backdrop", MenuArt.CurtainColor);
-        backdrop.RaycastTarget = true;
-        UiBuilder.Panel(go, "Glow", Color.FromHex("#2F3A55").WithAlpha(0.55f)).Stretch(0f, 0f, 0f, 480f).RaycastTarget = false;
+        // It catches the pointer, so nothing of the battlefield beneath reacts while a tab covers it.
+        UiBuilder.Panel(go, "Backdrop", Color.White, MenuArt.CurtainGradient()).RaycastTarget = true;
         curtain.Hide();
     }
 

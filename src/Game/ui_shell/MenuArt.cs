@@ -97,6 +97,15 @@ public static class MenuArt
         return p.ToSprite("Highlight");
     });
 
+    /// <summary>The curtain's backdrop: night blue, lighter towards the top.</summary>
+    public static Sprite CurtainGradient() => Cached("curtain", () =>
+    {
+        var p = new PixelPainter(8, 256);
+        var rect = new Rect(0, 0, 8, 256);
+        p.Fill(PaintShape.Rectangle(rect), Paint.Vertical(rect, Color.FromHex("#34405E"), CurtainColor));
+        return p.ToSprite("Curtain");
+    });
+
     /// <summary>The attention badge: a red dot with an exclamation mark.</summary>
     public static Sprite Pin() => Cached("pin", () =>
     {
@@ -138,11 +147,16 @@ public static class MenuArt
                 p.FillCircle(new Vector2(45, 35), 9f, Color.FromHex("#7A4FD0"));
                 break;
             case MenuButtonType.Dungeons:
-                // A stone arch with a dark doorway.
-                p.FillRoundedRect(new Rect(10, 14, 52, 50), 20f, Paint.Vertical(new Rect(10, 14, 52, 50), ArtPalette.Stone, ArtPalette.StoneDark));
-                p.FillRoundedRect(new Rect(22, 26, 28, 38), 13f, Color.FromHex("#1A1526"));
-                p.FillCircle(new Vector2(30, 40), 3f, Color.FromHex("#7CF07A"));
-                p.FillCircle(new Vector2(42, 40), 3f, Color.FromHex("#7CF07A"));
+                // A stone gate with a dark doorway and a pair of eyes inside.
+                var stone = Paint.Vertical(new Rect(8, 8, 56, 56), ArtPalette.Stone, ArtPalette.StoneDark);
+                p.FillCircle(new Vector2(36, 32), 24f, stone);
+                p.FillRoundedRect(new Rect(12, 32, 48, 32), 2f, stone);
+                p.Line(new Vector2(12, 46), new Vector2(60, 46), 2f, ArtPalette.StoneDark);
+                p.Line(new Vector2(22, 24), new Vector2(50, 24), 2f, ArtPalette.StoneDark);
+                p.FillCircle(new Vector2(36, 38), 11f, Color.FromHex("#1A1526"));
+                p.FillRoundedRect(new Rect(25, 38, 22, 26), 1f, Color.FromHex("#1A1526"));
+                p.FillCircle(new Vector2(31, 44), 2.6f, Color.FromHex("#7CF07A"));
+                p.FillCircle(new Vector2(41, 44), 2.6f, Color.FromHex("#7CF07A"));
                 break;
         }
     }
