@@ -200,6 +200,23 @@ public sealed class UINotifierTests : IDisposable
         Assert.Same(battleAgain, _notifier.CompositeListener);
     }
 
+    [Fact]
+    public void A_composite_that_registers_later_learns_the_title_of_the_screen_last_opened()
+    {
+        var shop = RegisteredShop();
+        _notifier.Register(new Composite(new List<string>()));
+        shop.Open();
+
+        _notifier.Register(new Composite(_heard));
+
+        Assert.Equal(["Title:InfoChanged"], _heard);
+        // a disposed screen's title is not handed on
+        shop.Raise("Disposed");
+        var laterHeard = new List<string>();
+        _notifier.Register(new Composite(laterHeard));
+        Assert.Empty(laterHeard);
+    }
+
     [Theory]
     [InlineData("Opened", new[] { "Shop:Opened", "Title:Opened" })]
     [InlineData("InfoChanged", new[] { "Shop:InfoChanged", "Title:InfoChanged" })]

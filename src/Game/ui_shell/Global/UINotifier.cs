@@ -38,6 +38,9 @@ public sealed class UINotifier : IUINotifier, IDisposable
     // unregisters, so the holds form a stack and the old one leaving gives nothing away.
     private readonly List<IGameScreenListener> _compositeListeners = new();
     private IGameScreenListener? _compositeListener;
+    // The titled screen that last opened or changed its title: a composite of a scene that loads later (the battle
+    // scene again after a dungeon run) learns the title at once, since the open tab does not open anew.
+    private IGameScreenWithInfo? _lastTitled;
     private readonly Dictionary<Type, IGameScreen> _gameScreens = new();
     private readonly Dictionary<IGameScreen, PinView> _screenPins = new(ReferenceEqualityComparer.Instance);
     private readonly IMyLogger _logger;
@@ -56,6 +59,8 @@ public sealed class UINotifier : IUINotifier, IDisposable
         RemoveHold(listener);
         _compositeListeners.Add(listener);
         _compositeListener = listener;
+        if (_lastTitled is { } titled && Implements<IGameScreenWithInfo>(listener) && listener is IGameScreenListener<IGameScreenWithInfo> header)
+            Call(header, titled, ScreenEvent.InfoChanged);
     }
 
     public void Unregister(IGameScreenListener listener)
@@ -127,6 +132,7 @@ public sealed class UINotifier : IUINotifier, IDisposable
         _screenPins.Clear();
         _compositeListeners.Clear();
         _compositeListener = null;
+        _lastTitled = null;
         _relays.Clear();
     }
 
@@ -191,6 +197,8 @@ public sealed class UINotifier : IUINotifier, IDisposable
 
     private void Relay<T>(T screen, ScreenEvent what) where T : IGameScreen
     {
+        if (what is ScreenEvent.Opened or ScreenEvent.InfoChanged && screen is IGameScreenWithInfo shown) _lastTitled = shown;
+        if (what == ScreenEvent.Disposed && ReferenceEquals(_lastTitled, screen)) _lastTitled = null;
         if (Implements<T>(_compositeListener) && _compositeListener is IGameScreenListener<T> typed) Call(typed, screen, what);
         // The header hears the title of every titled screen, except for attention requests.
         if (what != ScreenEvent.RequiresAttention && screen is IGameScreenWithInfo titled &&

@@ -4,6 +4,9 @@ using _Game.Core.GameStates;
 using _Game.Core.Loading;
 using _Game.Gameplay._Battle;
 using _Game.UI._MainMenu;
+using _Game.UI._Progression;
+using _Game.UI._Shop.Scripts;
+using _Game.UI.Global;
 using _Game.Utils;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.DI;
@@ -103,5 +106,29 @@ public sealed class ZombieRushRoadTests : IDisposable
         Assert.IsType<MenuState>(project.Resolve<GameStateMachine>().ActiveState);
         Assert.Equal(["Releasing zombie rush resources", "Change scene", "Loading menu..."],
             _log.Messages("LOADING START ").Skip(9).Select(m => m["LOADING START ".Length..]));
+    }
+
+    [Fact]
+    public void After_a_zombie_rush_run_the_new_battle_scene_hears_the_screens_and_its_header_follows_the_titles()
+    {
+        var project = GameBootstrapper.Start(Host);
+        project.Resolve<ILoadingScreenProvider>().LoadingCompleted += () => _loadingRuns++;
+        RunUntilLoadingRuns(1);
+        var strategies = new DungeonStrategyFactory(project.Resolve<IGameStateMachine>(), new FakeDungeonModelFactory(new FakeDungeonModel { Light = 1 }),
+            project.Resolve<LoadingOperationFactory>(), project.Resolve<IMainMenuProvider>());
+        strategies.GetStrategy(_Game.Core.Configs.Models.DungeonType.ZombieRush).Execute();
+        RunUntilLoadingRuns(2);
+        SceneContainer(Host, Constants.Scenes.ZOMBIE_RUSH_MODE).Resolve<ZombieRushMode>().ReturnToMenu();
+        RunUntilLoadingRuns(3);
+
+        var battleScene = Host.Scenes.GetSceneByName(Constants.Scenes.BATTLE_MODE)!;
+        var composite = battleScene.Find($"{GameModeSceneBuilder.ContextName}/{GameModeSceneBuilder.UiCompositeName}")!.GetComponent<UIListenerComposite>();
+        Assert.Same(composite, project.Resolve<UINotifier>().CompositeListener);
+        var header = SceneContainer(Host, Constants.Scenes.BATTLE_MODE).Resolve<HeaderPresenter>().Header;
+        Assert.Equal(StartBattleScreenPresenter.Title, header.Info);
+        Assert.True(header.IsShown, "the header is up with the menu");
+
+        project.Resolve<ShopPresenter>().OnOpened();
+        Assert.Equal(ShopPresenter.Title, header.Info);
     }
 }
