@@ -30,15 +30,9 @@ public static class MainMenuTemplate
     public const float BarHeight = 112f;
     public const float HeaderHeight = 96f;
 
-    /// <summary>The buttons in bar order with their object names and captions.</summary>
-    public static readonly IReadOnlyList<(MenuButtonType Type, string Name, string Caption)> Tabs =
-    [
-        (MenuButtonType.Dungeons, "DungeonsButton", "Dungeons"),
-        (MenuButtonType.Upgrades, "UpgradesButton", "Upgrades"),
-        (MenuButtonType.Battle, "BattleButton", "Battle"),
-        (MenuButtonType.Cards, "CardsButton", "Cards"),
-        (MenuButtonType.Shop, "ShopButton", "Shop"),
-    ];
+    /// <summary>The buttons in bar order; each is named "{type}Button" and captioned with its type's name.</summary>
+    public static readonly IReadOnlyList<MenuButtonType> Tabs =
+        [MenuButtonType.Dungeons, MenuButtonType.Upgrades, MenuButtonType.Battle, MenuButtonType.Cards, MenuButtonType.Shop];
 
     private static readonly Color CaptionColor = Color.FromHex("#FFF4DC");
 
@@ -49,12 +43,9 @@ public static class MainMenuTemplate
     }
 
     /// <summary>The path of a bar button under the menu's root, for scripts and tutorial steps.</summary>
-    public static string ButtonPath(MenuButtonType type)
-    {
-        foreach (var tab in Tabs)
-            if (tab.Type == type) return $"{PanelName}/{TabBarName}/{tab.Name}";
-        throw new ArgumentOutOfRangeException(nameof(type), type, null);
-    }
+    public static string ButtonPath(MenuButtonType type) => $"{PanelName}/{TabBarName}/{ButtonName(type)}";
+
+    public static string ButtonName(MenuButtonType type) => $"{type}Button";
 
     private static void Build(GameObject root)
     {
@@ -67,9 +58,9 @@ public static class MainMenuTemplate
         UiBuilder.Panel(bar, "Edge", MenuArt.BarEdge).DockTop(4f).RaycastTarget = false;
 
         var screen = root.AddComponent(new MainMenuScreen { Panel = canvas, PanelRect = panel });
-        foreach (var (type, name, caption) in Tabs)
+        foreach (var type in Tabs)
         {
-            var button = BuildButton(bar, type, name, caption);
+            var button = BuildButton(bar, type, ButtonName(type), type.ToString());
             switch (type)
             {
                 case MenuButtonType.Dungeons: screen.DungeonButton = button; break;

@@ -4,6 +4,7 @@ using _Game.Core.Configs.Mapping;
 using _Game.Core.Configs.Models;
 using _Game.Core.Configs.Sources;
 using _Game.Core.Services;
+using _Game.Utils;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Diagnostics;
 using Marrowkeep.Services.RemoteConfig;
@@ -124,7 +125,28 @@ public sealed class ConfigLoadingStep
         }
     }
 
-    private async Task<GameConfig> Run(Action<float>? onProgress)
+    /// <summary>
+    /// Reads, checks and maps the documents once as a run would, but writes no copy, logs nothing and asks no
+    /// server: the real step then finds that code compiled. Meant for a worker thread while start-up builds.
+    /// </summary>
+    public static async Task WarmUp(string persistentDataPath, string streamingAssetsPath)
+    {
+        // No address: every fetch fails at once, without touching the network.
+        using var offline = new RemoteConfigService(new RemoteConfigOptions { Endpoint = null });
+        var options = new ConfigLoadingOptions
+        {
+            PersistentDataPath = persistentDataPath,
+            StreamingAssetsPath = streamingAssetsPath,
+            RemoteService = offline,
+            // The source of a first start, whatever the player chose: never the network.
+            Source = () => ConfigSource.Local,
+            TestMode = () => false,
+            IsNetworkReachable = () => true,
+        };
+        await new ConfigLoadingStep(SilentLogger.Instance, null, options).Run(null, warmUp: true);
+    }
+
+    private async Task<GameConfig> Run(Action<float>? onProgress, bool warmUp = false)
     {
         _jobs.Clear();
         var defaults = _options.LoadDefaults() ?? throw new ConfigLoadingException("The authored balance defaults are missing.");
@@ -150,15 +172,15 @@ public sealed class ConfigLoadingStep
 
         // Batch 1: the extra document, each job under its own keys; only the summoning and skill-settings jobs
         // write, each into its own authored record.
-        var ads = Job(1, "AdsConfig", l => new ExtraConfigMapper(l).ExtractAdsConfig(extra));
-        var shop = Job(1, "ShopConfig", l => new ExtraConfigMapper(l).ExtractShopConfig(extra));
-        var skillExtra = Job(1, "SkillExtraConfig", l => new SkillsConfigMapper(l).ExtractAndMergeSkillsExtraConfig(extra, skills.SkillsExtraConfig));
+        var ads = Job(1, Constants.ConfigKeys.ADS_CONFIG, l => new ExtraConfigMapper(l).ExtractAdsConfig(extra));
+        var shop = Job(1, Constants.ConfigKeys.SHOP_CONFIG, l => new ExtraConfigMapper(l).ExtractShopConfig(extra));
+        var skillExtra = Job(1, Constants.ConfigKeys.SKILL_EXTRA_CONFIG, l => new SkillsConfigMapper(l).ExtractAndMergeSkillsExtraConfig(extra, skills.SkillsExtraConfig));
         var summoning = Job(1, "SummoningData", l => new ExtraConfigMapper(l).ExtractAndMergeSummoning(extra, defaults.SummoningConfigs));
-        var speeds = Job(1, "BattleSpeedConfigs", l => new ExtraConfigMapper(l).ExtractBattleSpeedConfigs(extra));
-        var foodBoost = Job(1, "FoodBoostConfig", l => new ExtraConfigMapper(l).ExtractFoodBoostConfig(extra));
+        var speeds = Job(1, Constants.ConfigKeys.BATTLE_SPEEDS_CONFIGS, l => new ExtraConfigMapper(l).ExtractBattleSpeedConfigs(extra));
+        var foodBoost = Job(1, Constants.ConfigKeys.FOOD_BOOST_CONFIG, l => new ExtraConfigMapper(l).ExtractFoodBoostConfig(extra));
         var cards = Job(1, "CardConfigs", l => new ExtraConfigMapper(l).ExtractCardsConfig(extra, defaults.CardsConfig));
-        var dailyTasks = Job(1, "GeneralDailyTaskConfig", l => new ExtraConfigMapper(l).ExtractGeneralDailyTaskConfig(extra));
-        var features = Job(1, "FeatureSettings", l => new ExtraConfigMapper(l).ExtractFeatureSettings(extra));
+        var dailyTasks = Job(1, Constants.ConfigKeys.GENERAL_DAILY_TASK_CONFIG, l => new ExtraConfigMapper(l).ExtractGeneralDailyTaskConfig(extra));
+        var features = Job(1, Constants.ConfigKeys.FEATURE_SETTINGS, l => new ExtraConfigMapper(l).ExtractFeatureSettings(extra));
         await AwaitBatch(ads, shop, skillExtra, summoning, speeds, foodBoost, cards, dailyTasks, features);
 
         config.AdsConfig = ads.Task.Result;
@@ -176,11 +198,18 @@ public sealed class ConfigLoadingStep
         FirstBatchStoredAt = Interlocked.Increment(ref _clock);
         StoredOnThreadId = Environment.CurrentManagedThreadId;
 
-        ConfigDocumentLoader.SaveLocalCopy(local, ConfigDocuments.Extra, extra);
+        if (warmUp)
+        {
+            ConfigDocumentParser.ToLocalCopyText(extra);
+        }
+        else
+        {
+            ConfigDocumentLoader.SaveLocalCopy(local, ConfigDocuments.Extra, extra);
+        }
         onProgress?.Invoke(0.5f);
 
         // Batch 2: one list document each, each job writing only into its own authored list.
-        var dungeons = Job(2, "Dungeons", l => new DungeonConfigMapper(l).LoadAndMapDungeons(Doc(ConfigDocumentKind.Dungeons), defaults.DungeonsConfig?.Dungeons ?? []));
+        var dungeons = Job(2, Constants.ConfigKeys.DUNGEONS, l => new DungeonConfigMapper(l).LoadAndMapDungeons(Doc(ConfigDocumentKind.Dungeons), defaults.DungeonsConfig?.Dungeons ?? []));
         var ages = Job(2, "AgeConfigs", l => new AgesConfigMapper(l).LoadAndMergeAgeConfigs(Doc(ConfigDocumentKind.Ages), defaults.GeneralAgesConfig ?? new GeneralAgesConfig()));
         var battles = Job(2, "BattleConfigs", l => new BattlesConfigMapper(l).LoadAndMergeBattleConfigs(Doc(ConfigDocumentKind.Battles), defaults.GeneralBattleConfig ?? new GeneralBattlesConfig()));
         var warriors = Job(2, "WarriorConfigs", l => new WarriorsConfigMapper(l).LoadAndMergeWarriorConfigs(Doc(ConfigDocumentKind.Warriors), defaults.GeneralWarriorsConfig ?? new GeneralWarriorsConfig()));
@@ -196,6 +225,11 @@ public sealed class ConfigLoadingStep
         config.SkillConfigs = skillConfigs.Task.Result;
         StoredOnThreadId = Environment.CurrentManagedThreadId;
 
+        if (warmUp)
+        {
+            await remote.GetIsShowForcedUpdate();
+            return config;
+        }
         foreach (var document in new[] { ConfigDocuments.Ages, ConfigDocuments.Dungeons, ConfigDocuments.Battles, ConfigDocuments.Warriors, ConfigDocuments.Weapons, ConfigDocuments.Skills })
             ConfigDocumentLoader.SaveLocalCopy(local, document, Doc(document.Kind));
 
@@ -260,6 +294,16 @@ public sealed class ConfigLoadingStep
     private sealed record MappingJob<T>(Task<T> Task, BufferedLogger Lines) : IMappingJob
     {
         Task IMappingJob.Task => Task;
+    }
+
+    private sealed class SilentLogger : IMyLogger
+    {
+        public static readonly SilentLogger Instance = new();
+
+        public void Log(string message, DebugStatus status) { }
+        public void Log(string message) { }
+        public void LogWarning(string message) { }
+        public void LogError(string message) { }
     }
 
     /// <summary>A job's own log: written by one worker, replayed on the main thread.</summary>
