@@ -58,9 +58,13 @@ public static class MainMenuTemplate
         UiBuilder.Panel(bar, "Edge", MenuArt.BarEdge).DockTop(4f).RaycastTarget = false;
 
         var screen = root.AddComponent(new MainMenuScreen { Panel = canvas, PanelRect = panel });
-        foreach (var type in Tabs)
+        var width = MainMenuScreen.ReferenceWidth / Tabs.Count;
+        for (var i = 0; i < Tabs.Count; i++)
         {
+            var type = Tabs[i];
             var button = BuildButton(bar, type, ButtonName(type), type.ToString());
+            // Laid out edge to edge already, so the bare template reads right; the view lays the bar out again.
+            button.Rect!.AnchoredPosition = new System.Numerics.Vector2(-MainMenuScreen.ReferenceWidth / 2f + width * (i + 0.5f), 0f);
             switch (type)
             {
                 case MenuButtonType.Dungeons: screen.DungeonButton = button; break;

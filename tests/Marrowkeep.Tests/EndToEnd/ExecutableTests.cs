@@ -104,7 +104,7 @@ public sealed class ExecutableTests
         // frame's drawing can outlast a 5 ms click, and a busy X server may hand a press and its release over
         // together; a click that begins and ends inside one such stretch is not seen. Before the window read the
         // pointer while waiting for the next frame, two or three of the five registered.
-        var registered = LogLines(log).Count(l => l.EndsWith("UI click MainMenu/Panel/BattleButton", StringComparison.Ordinal));
+        var registered = LogLines(log).Count(l => l.EndsWith("UI click MainMenu/Panel/TabBar/BattleButton", StringComparison.Ordinal));
         Assert.InRange(registered, 4, 5);
     }
 
@@ -123,7 +123,7 @@ public sealed class ExecutableTests
         var host = fixture.Host;
         var menu = host.Assets.Instantiate(_Game.UI._MainMenu.MainMenuTemplate.Register(host.Assets), host.Scenes.ActiveScene);
         host.Step();
-        return host.Ui.GetScreenCenter(menu.Transform.Find("Panel/BattleButton")!.GameObject);
+        return host.Ui.GetScreenCenter(menu.Transform.Find("Panel/TabBar/BattleButton")!.GameObject);
     }
 
     // The window shows the logical frame scaled to fit, centred, as the window backend does.
