@@ -134,6 +134,31 @@ public sealed class ScreenListenerCompositeTests : IDisposable
         Assert.False(header.IsShown);
     }
 
+    [Fact]
+    public void When_the_menu_opens_a_screen_with_something_new_asks_for_attention_and_its_pin_lights()
+    {
+        var shop = new NewOffersShop(_notifier);
+        var pin = new GameObject("Pin", Host.Scenes.ActiveScene).AddComponent(new PinView());
+        pin.SetActive(false);
+        _notifier.RegisterPin(typeof(IShopScreen), pin);
+        var composite = Composite(shop);
+        Assert.False(pin.IsShown);
+
+        ((IGameScreenListener<IMenuScreen>)composite).OnScreenOpened(new MenuScreen());
+        Assert.True(pin.IsShown);
+        Assert.False(shop.IsReviewed);
+
+        // opening the shop reviews it
+        shop.OnOpened();
+        Assert.False(pin.IsShown);
+    }
+
+    private sealed class NewOffersShop(IUINotifier notifier)
+        : _Game.UI._MainMenu.PlaceholderScreenPresenter<IShopScreen>(notifier, "Shop"), IShopScreen, IGameScreenListener<IMenuScreen>
+    {
+        public override bool NeedAttention => true;
+    }
+
     private sealed class MenuScreen : IMenuScreen
     {
         public bool IsReviewed => true;

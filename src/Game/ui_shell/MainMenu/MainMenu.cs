@@ -209,6 +209,19 @@ public sealed class MainMenu : IMenuScreen, IGameScreenEvents<IMenuScreen>, IDis
 
     private async Task OpenAsync()
     {
+        // Nothing awaits the opening but the tests: a failure must reach the log here.
+        try
+        {
+            await OpenCoreAsync();
+        }
+        catch (Exception ex)
+        {
+            _logger.Log($"Main menu opening failed: {ex.Message}", DebugStatus.Fault);
+        }
+    }
+
+    private async Task OpenCoreAsync()
+    {
         if (!ViewExists || _disposed) return;
         _isOpen = true;
         foreach (var step in Steps()) _tutorialManager.Register(step);

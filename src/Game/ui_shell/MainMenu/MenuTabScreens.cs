@@ -162,6 +162,9 @@ namespace _Game.UI._MainMenu
 
         public void OnDisposed() => ScreenDisposed?.Invoke((T)(object)this);
 
+        /// <summary>The menu opened: a presenter that listens to it checks whether its screen needs attention.</summary>
+        public void OnScreenOpened(IMenuScreen screen) => CheckAttention();
+
         /// <summary>Asks for the player's attention when the screen has something for him.</summary>
         protected void CheckAttention()
         {
