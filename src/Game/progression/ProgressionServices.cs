@@ -1,7 +1,5 @@
-using _Game.Core.Audio;
 using _Game.Core.Cameras;
 using _Game.Core.Services;
-using _Game.Gameplay._Battle;
 using _Game.UI._MainMenu;
 using _Game.Utils;
 using _Game.Core.Upgrades;
@@ -9,7 +7,6 @@ using _Game.UI.Common.Scripts;
 using _Game.UI.Global;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.DI;
-using Marrowkeep.Engine.UI;
 
 namespace _Game.UI._Progression;
 
@@ -71,46 +68,19 @@ public sealed class UnitUpgradePresenter(UnitUpgrade model, UnitUpgradeView view
 }
 
 /// <summary>
-/// The start-battle screen's presenter. TODO: the real screen with the battle's details; until then its least
-/// screen carries the start button.
+/// The start-battle screen's presenter. TODO: the real screen with the battle's details and its start button; until
+/// then the screen is see-through over the battlefield and the menu keeps its placeholder start button.
 /// </summary>
-public sealed class StartBattleScreenPresenter
-    : PlaceholderScreenPresenter<IStartBattleScreen>, IStartBattleScreenPresenter, IStartBattleScreen
+public sealed class StartBattleScreenPresenter(IUINotifier notifier)
+    : PlaceholderScreenPresenter<IStartBattleScreen>(notifier, StartBattleScreenPresenter.Title), IStartBattleScreenPresenter, IStartBattleScreen
 {
     public const string Title = "<style=Golden>Battle</style>";
-
-    private readonly IGameManager _gameManager;
-    private readonly IAudioService _audioService;
-
-    public StartBattleScreenPresenter(IUINotifier notifier, IGameManager gameManager, IAudioService audioService) : base(notifier, Title)
-    {
-        _gameManager = gameManager ?? throw new ArgumentNullException(nameof(gameManager));
-        _audioService = audioService ?? throw new ArgumentNullException(nameof(audioService));
-    }
-
-    /// <summary>Starts the battle, clears a pending pause and plays the start sound; the battle mode then hides the menu.</summary>
-    public void StartBattle()
-    {
-        // The menu stays up until the battle mode hides it; a second tap before that starts nothing new.
-        if (_gameManager.State == BattleState.Play) return;
-        _audioService.PlayButtonSound();
-        _gameManager.StartBattle();
-        if (_gameManager.IsPaused) _gameManager.SetPaused(false);
-        _audioService.PlayStartBattleSound();
-    }
 }
 
-/// <summary>Loads the least start-battle screen, whose one button starts the battle.</summary>
 public sealed class StartBattleScreenProvider(GameHost host, IWorldCameraService cameraService, StartBattleScreenPresenter presenter)
     : PlaceholderScreenProvider(host, cameraService, AssetsConstants.START_BATTLE_SCREEN), IStartBattleScreenProvider
 {
     protected override IPlaceholderScreenPresenter[] Presenters => [presenter];
-
-    protected override void OnLoaded(PlaceholderScreen screen)
-    {
-        if (screen.Transform.Find(TabScreenTemplates.BattleButtonPath)?.GameObject.GetComponentOrNull<Button>() is { } start)
-            start.OnClick += presenter.StartBattle;
-    }
 }
 
 /// <summary>The upgrades screen's presenter; TODO: the upgrade items. Until then it carries the hub's title.</summary>

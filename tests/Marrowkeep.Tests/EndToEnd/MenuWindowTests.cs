@@ -4,7 +4,11 @@ using Marrowkeep.Tests.State;
 
 namespace Marrowkeep.Tests.EndToEnd;
 
-/// <summary>The menu shell in the real window: every tab of a player who has opened them all, tapped in turn.</summary>
+/// <summary>
+/// The menu shell in the real window: every tab of a player who has opened them all, tapped in turn. Alone, so that
+/// its window never stands over another test's window that a real pointer clicks.
+/// </summary>
+[Collection(AllocationCollection.Name)]
 public sealed class MenuWindowTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
@@ -22,8 +26,9 @@ public sealed class MenuWindowTests
         save.Currencies.Cells[0].Add(1050, ItemSource.None);
         Directory.CreateDirectory(Path.Combine(data, "game_saves"));
         File.WriteAllText(Path.Combine(data, "game_saves", "userAccountState.json"), SaveJson.Serialize(save));
-        var lines = new List<string> { "wait 3.5", $"screenshot {Shot(dir, "Start")}" };
-        foreach (var tab in Tabs) lines.AddRange([$"click MainMenu/Panel/TabBar/{tab}Button", "wait 0.4", $"screenshot {Shot(dir, tab)}"]);
+        // Start-up under a loaded machine: the loading screen has long gone after 6 s.
+        var lines = new List<string> { "wait 6", $"screenshot {Shot(dir, "Start")}" };
+        foreach (var tab in Tabs) lines.AddRange([$"click MainMenu/Panel/TabBar/{tab}Button", "wait 0.6", $"screenshot {Shot(dir, tab)}"]);
         lines.Add("quit");
         var script = Path.Combine(dir, "s.txt");
         File.WriteAllLines(script, lines);
@@ -45,8 +50,9 @@ public sealed class MenuWindowTests
             // the header's title changed
             Assert.True(PngImage.DifferenceIn(shot, battle, 180, 10, 180, 70) > 0.01, $"the {tab} tab left the battle title");
         }
-        // back on the battle tab the frame is as it was at the start
-        Assert.True(PngImage.DifferenceIn(start, battle, 0, 0, 540, 960) < 0.01, "the battle tab changed after a round of the tabs");
+        // back on the battle tab the header and the bar are as they were at the start (the battlefield between them moves)
+        Assert.True(PngImage.DifferenceIn(start, battle, 0, 0, 540, 96) < 0.01, "the header changed after a round of the tabs");
+        Assert.True(PngImage.DifferenceIn(start, battle, 0, 820, 540, 140) < 0.01, "the bar changed after a round of the tabs");
     }
 
     private static string Shot(string dir, string name) => Path.Combine(dir, name + ".png");

@@ -30,12 +30,20 @@ public sealed class MainMenuScreen : Component
     public TutorialStep? CardsTutorialStep { get; set; }
     public TutorialStep? SkillsTutorialStep { get; set; }
     public AttractorWrapper? SkillAttractorWrapper { get; set; }
+
+    /// <summary>The placeholder start button, shown while the Battle tab is entered.</summary>
+    public Button? StartBattleButton { get; set; }
     public Vector2 HighlightedBtnScale { get; set; } = new(1f, 1.2f);
 
     /// <summary>The size of a button that is not highlighted; its width is worked out when the view is constructed.</summary>
     public Vector2 NormalButtonSize { get; set; } = new(108f, 112f);
 
     public Camera? Camera { get; private set; }
+
+    /// <summary>Raised when the player taps the start button.</summary>
+    public event Action? StartBattleClicked;
+
+    public bool IsStartBattleShown => StartBattleButton is { } start && start.GameObject.ActiveSelf;
 
     public MainMenu? MainMenu => _mainMenu;
 
@@ -66,6 +74,11 @@ public sealed class MainMenuScreen : Component
 
     public void Construct(IWorldCameraService cameraService, MainMenu mainMenu)
     {
+        if (StartBattleButton is { } start)
+        {
+            start.OnClick -= OnStartBattleClicked;
+            start.OnClick += OnStartBattleClicked;
+        }
         if (Panel is not null) Panel.Enabled = false;
         Camera = cameraService.UICameraOverlay;
         _mainMenu = mainMenu ?? throw new ArgumentNullException(nameof(mainMenu));
@@ -105,6 +118,10 @@ public sealed class MainMenuScreen : Component
         }
         RebuildPositions();
     }
+
+    public void SetStartBattleShown(bool isShown) => StartBattleButton?.GameObject.SetActive(isShown);
+
+    private void OnStartBattleClicked() => StartBattleClicked?.Invoke();
 
     private void RebuildPositions()
     {

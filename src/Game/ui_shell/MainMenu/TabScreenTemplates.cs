@@ -7,20 +7,15 @@ using Marrowkeep.Engine.UI;
 namespace _Game.UI._MainMenu;
 
 /// <summary>
-/// The least screens of the five tabs: the start-battle screen is see-through, so the battlefield shows, with
-/// one start button ("StartBattleScreen/Panel/BattleButton"); the others are an empty framed panel with the
-/// tab's emblem, between the header and the bar.
+/// The least screens of the five tabs: the start-battle screen is see-through, so the battlefield shows (the menu
+/// keeps its placeholder start button over it); the others are an empty framed panel with the tab's emblem,
+/// between the header and the bar.
 /// </summary>
 public static class TabScreenTemplates
 {
-    public const string BattleButtonName = "BattleButton";
-    public static readonly string BattleButtonPath = $"{PlaceholderScreen.PanelName}/{BattleButtonName}";
-
     public static void Register(AssetDatabase assets)
     {
-        assets.RegisterTemplate(AssetsConstants.START_BATTLE_SCREEN, root => Build(root, body =>
-            UiBuilder.Button(body, BattleButtonName, "Battle!", Color.White, MenuArt.RoundButton(ArtPalette.ButtonOrange, 300, 96), 40f)
-                .Place(UiAlignment.Bottom, 0f, -36f, 300f, 96f)));
+        assets.RegisterTemplate(AssetsConstants.START_BATTLE_SCREEN, root => Build(root, _ => { }));
         assets.RegisterTemplate(AssetsConstants.UPGRADE_AND_EVOLUTION_SCREEN, root => Build(root, body => Framed(body, MenuButtonType.Upgrades)));
         assets.RegisterTemplate(AssetsConstants.SHOP, root => Build(root, body => Framed(body, MenuButtonType.Shop)));
         assets.RegisterTemplate(AssetsConstants.GENERAL_CARDS_SCREEN, root => Build(root, body => Framed(body, MenuButtonType.Cards)));

@@ -43,10 +43,10 @@ public sealed class BattleSceneTests : IDisposable
     private MainMenuScreen Menu() =>
         Host.Scenes.GetSceneByName(Constants.Scenes.UI)!.Find(AssetsConstants.MAIN_MENU)!.GetComponent<MainMenuScreen>();
 
-    // The Battle tab's start button, tapped through the pointer.
+    // The start button over the Battle tab, tapped through the pointer.
     private void TapStart()
     {
-        var start = Host.Scenes.GetSceneByName(Constants.Scenes.UI)!.Find($"{AssetsConstants.START_BATTLE_SCREEN}/{TabScreenTemplates.BattleButtonPath}")!;
+        var start = Host.Scenes.GetSceneByName(Constants.Scenes.UI)!.Find($"{AssetsConstants.MAIN_MENU}/{MainMenuTemplate.PanelName}/{MainMenuTemplate.StartBattleButtonName}")!;
         Host.Input.InjectPress(Host.Ui.GetScreenCenter(start));
         Host.Step(3);
     }
