@@ -121,5 +121,8 @@ public sealed class ZombieRushRoadTests : IDisposable
 
         project.Resolve<ShopPresenter>().OnOpened();
         Assert.Equal(ShopPresenter.Title, header.Info);
+        // the coin bursts fly to the new header's counter, not to the zombie rush's gone one
+        Assert.True(project.Resolve<IParticleAttractorRegistry>().TryGetAttractor(_Game.Core.Audio.AttractableParticleType.Coins, out var coins));
+        Assert.Same(header.CurrenciesUI!.CoinsView!.Attractor, coins);
     }
 }
