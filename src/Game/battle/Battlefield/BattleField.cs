@@ -34,6 +34,7 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
     private readonly UnitSpawner _enemyUnitSpawner;
     private readonly BaseSpawner _playerBaseSpawner;
     private readonly BaseSpawner _enemyBaseSpawner;
+    private readonly FieldBaseEventHandler _baseEvents;
 
     public BattleField(BattleFieldSettings settings, IWorldCameraService cameraService, IAudioService audioService,
         IRandomService randomService, IMyLogger logger, IFactoriesHolder factories, IBaseDataProviderFactory baseDataProviderFactory,
@@ -54,7 +55,7 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
         var unitEvents = new QuietUnitEventHandler();
         _playerUnitSpawner = new UnitSpawner(factories.UnitFactory, _vfxSpawner, _projectileSpawner, battleSpeedManager, unitEvents);
         _enemyUnitSpawner = new UnitSpawner(factories.UnitFactory, _vfxSpawner, _projectileSpawner, battleSpeedManager, unitEvents);
-        var baseEvents = new FieldBaseEventHandler(this);
+        var baseEvents = _baseEvents = new FieldBaseEventHandler(this);
         var provider = baseDataProviderFactory.GetProvider(GameMode.Battle);
         _playerBaseSpawner = new BaseSpawner(factories.BaseFactory, provider, baseEvents, logger);
         _enemyBaseSpawner = new BaseSpawner(factories.BaseFactory, provider, baseEvents, logger);
@@ -106,6 +107,7 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
 
     public void StartBattle()
     {
+        _baseEvents.Restart();
         _playerBaseSpawner.OnStartBattle();
         _enemyBaseSpawner.OnStartBattle();
     }
@@ -230,8 +232,21 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
     // TODO: hits drop coins and damage numbers, and the fall is fanned out to the battle mode, with hit handling.
     private sealed class FieldBaseEventHandler(BattleField field) : IBaseEventHandler
     {
-        public void OnBaseHit(Base @base, float damage, float maxHealth) =>
-            field._logger.Log($"BASE HIT {@base.TargetPoint?.Faction} {damage:0.#} ({@base.Health?.CurrentHealth:0.#}/{maxHealth:0.#})", DebugStatus.Info);
+        // The tenth of its health each side's base stood at when last logged; the log shows the first hit and each
+        // further tenth lost, not every blow.
+        private readonly int[] _loggedTenth = [11, 11];
+
+        public void Restart() => _loggedTenth[0] = _loggedTenth[1] = 11;
+
+        public void OnBaseHit(Base @base, float damage, float maxHealth)
+        {
+            var side = @base.TargetPoint?.Faction == Faction.Enemy ? 1 : 0;
+            var current = @base.Health?.CurrentHealth ?? 0f;
+            var tenth = maxHealth > 0f ? (int)MathF.Floor(current / maxHealth * 10f) : 0;
+            if (tenth >= _loggedTenth[side]) return;
+            _loggedTenth[side] = tenth;
+            field._logger.Log($"BASE HIT {(Faction)side} {damage:0.#} ({current:0.#}/{maxHealth:0.#})", DebugStatus.Info);
+        }
 
         public void OnBaseDestructionStarted(Base @base) => field.OnBaseDestructionStarted(@base.TargetPoint?.Faction ?? Faction.Player, @base);
 
