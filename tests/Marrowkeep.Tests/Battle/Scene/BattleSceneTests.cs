@@ -43,12 +43,13 @@ public sealed class BattleSceneTests : IDisposable
     private MainMenuScreen Menu() =>
         Host.Scenes.GetSceneByName(Constants.Scenes.UI)!.Find(AssetsConstants.MAIN_MENU)!.GetComponent<MainMenuScreen>();
 
-    // The start button over the Battle tab, tapped through the pointer.
+    // The start button over the Battle tab. Clicked on the button itself: a first start's consent dialog stands
+    // in front of the menu and would take a pointer tap.
     private void TapStart()
     {
         var start = Host.Scenes.GetSceneByName(Constants.Scenes.UI)!.Find($"{AssetsConstants.MAIN_MENU}/{MainMenuTemplate.PanelName}/{MainMenuTemplate.StartBattleButtonName}")!;
-        Host.Input.InjectPress(Host.Ui.GetScreenCenter(start));
-        Host.Step(3);
+        start.GetComponent<Marrowkeep.Engine.UI.Button>().OnPointerClick(new Marrowkeep.Engine.UI.PointerEventData());
+        Host.Step();
     }
 
     private AudioSourceView Music()

@@ -49,10 +49,10 @@ public sealed class AudioCameraStartupTests : IDisposable
         Assert.Equal(4.2f, camera.CameraHeight, 4);
         Assert.Equal(camera.MainCamera, Host.Scenes.FindByPath($"{GameBootstrapper.ProjectContextName}/{ProjectContextObjects.MainCameraName}")!.GetComponent<Marrowkeep.Engine.Rendering.Camera>());
 
-        // the bar's battle button plays the button sound
+        // the bar's battle button plays the button sound (clicked on the button: the consent dialog stands in front)
         var battle = Host.Ui.FindElement($"{AssetsConstants.MAIN_MENU}/{MainMenuTemplate.ButtonPath(MenuButtonType.Battle)}")!;
-        Host.Input.InjectPress(Host.Ui.GetScreenCenter(battle));
-        Host.Step(3);
+        battle.GetComponent<Marrowkeep.Engine.UI.Button>().OnPointerClick(new Marrowkeep.Engine.UI.PointerEventData());
+        Host.Step();
         Assert.True(_log.Has("SOUND " + SoundKeys.BUTTON), _log.Dump());
     }
 }
