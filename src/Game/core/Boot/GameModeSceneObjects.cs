@@ -79,8 +79,13 @@ public sealed record GameModeSceneObjects(BattleFieldSettings BattleFieldSetting
         return view;
     }
 
-    private static GameModeSceneObjects Common(GameObject root) => new(
-        new GameObject(nameof(BattleFieldSettings), root.Transform).AddComponent(new BattleFieldSettings()),
-        new GameObject(nameof(Header), root.Transform).AddComponent(new Header()),
-        new GameObject(nameof(GameplayUI), root.Transform).AddComponent(new GameplayUI()));
+    private static GameModeSceneObjects Common(GameObject root)
+    {
+        var header = new GameObject(nameof(Header), root.Transform).AddComponent(new Header());
+        MainMenuTemplate.BuildHeader(header);
+        return new GameModeSceneObjects(
+            new GameObject(nameof(BattleFieldSettings), root.Transform).AddComponent(new BattleFieldSettings()),
+            header,
+            new GameObject(nameof(GameplayUI), root.Transform).AddComponent(new GameplayUI()));
+    }
 }
