@@ -8,6 +8,9 @@ using Marrowkeep.Services.Network;
 
 namespace _Game.Core._Analytics;
 
+/// <summary>This install's random id, which stands for the player wherever the game would otherwise name the device.</summary>
+public sealed record InstallIdentity(Func<string> Id);
+
 /// <summary>The outside services the game talks to, chosen once per run.</summary>
 public sealed record OutsideServices(
     IAdNetwork AdNetwork,

@@ -12,7 +12,15 @@ using Marrowkeep.Engine.DI;
 
 namespace _Game.Core.Services.IAP
 {
-    public interface IIAPService;
+    /// <summary>The real-money store.</summary>
+    public interface IIAPService
+    {
+        /// <summary>Asks the store to restore earlier purchases; <see cref="Restored"/> is raised when it has finished.</summary>
+        void RestorePurchasesAndroid();
+
+        /// <summary>Raised on the main thread when a restore has finished.</summary>
+        event Action? Restored;
+    }
     public interface IIGPService;
 
     /// <summary>The store listener of the in-app purchase flow.</summary>
@@ -20,6 +28,11 @@ namespace _Game.Core.Services.IAP
 
     public sealed class IAPService : IIAPService, IDisposable
     {
+        public event Action? Restored;
+
+        // TODO: the store; until it exists there is nothing to restore, and the restore finishes at once.
+        public void RestorePurchasesAndroid() => Restored?.Invoke();
+
         public void Dispose() { }
     }
 

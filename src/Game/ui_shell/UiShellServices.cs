@@ -7,10 +7,8 @@ namespace _Game.UI._MainMenu;
 
 public interface IBoostPopupPresenter;
 public interface IBoostPopupProvider;
-public interface ISettingsPopupProvider;
 
 public sealed class BoostPopupPresenter : IBoostPopupPresenter;
 
 public sealed class BoostPopupProvider : IBoostPopupProvider;
 
-public sealed class SettingsPopupProvider : ISettingsPopupProvider;
