@@ -8,8 +8,8 @@ namespace _Game.UI._Progression;
 
 /// <summary>
 /// Decides whether a finished battle shows its result. The opening battle that earned nothing (and was not left)
-/// first gets 9 coins; with no coins, or while doubling is locked, it completes at once with true.
-/// TODO: the real result popup with the doubling ad replaces the plain panel.
+/// first gets 9 coins; with no coins, or while doubling is locked, it completes at once with true. Otherwise the
+/// result popup shows and the answer is the popup's, after which the popup is destroyed.
 /// </summary>
 public sealed class BattleResultPopupController
 {
@@ -19,27 +19,29 @@ public sealed class BattleResultPopupController
     private readonly ICoinCounter _coinCounter;
     private readonly IBattleNavigator _battleNavigator;
     private readonly IFeatureUnlockSystem _featureUnlockSystem;
-    private readonly IAlertPopupProvider _resultPanelProvider;
+    private readonly IBattleResultPopupProvider _popupProvider;
 
     public BattleResultPopupController(ICoinCounter coinCounter, IBattleNavigator battleNavigator, IFeatureUnlockSystem featureUnlockSystem,
-        IAlertPopupProvider resultPanelProvider)
+        IBattleResultPopupProvider popupProvider)
     {
         _coinCounter = coinCounter ?? throw new ArgumentNullException(nameof(coinCounter));
         _battleNavigator = battleNavigator ?? throw new ArgumentNullException(nameof(battleNavigator));
         _featureUnlockSystem = featureUnlockSystem ?? throw new ArgumentNullException(nameof(featureUnlockSystem));
-        _resultPanelProvider = resultPanelProvider ?? throw new ArgumentNullException(nameof(resultPanelProvider));
+        _popupProvider = popupProvider ?? throw new ArgumentNullException(nameof(popupProvider));
     }
-
-    /// <summary>The text of the plain result panel.</summary>
-    public static string ResultText(GameResultType result, float coins) =>
-        (result == GameResultType.Victory ? "Victory" : "Defeat") + "\n+" + coins.ToCompactFormat() + " coins";
 
     public async Task<bool> ShowGameResultAndWaitForDecision(GameResultType result, bool wasExit)
     {
         if (_coinCounter.Coins == 0f && !wasExit && _battleNavigator.CurrentBattleIdx == 0) _coinCounter.AddCoins(FirstBattleCoins);
         if (!(_coinCounter.Coins > 0f) || !_featureUnlockSystem.IsFeatureUnlocked(Feature.X2)) return true;
-        using var panel = await _resultPanelProvider.Load();
-        await panel.Value.AwaitForDecision(ResultText(result, _coinCounter.Coins), "OK", showCancel: false);
-        return true;
+        try
+        {
+            var popup = await _popupProvider.Load();
+            return await popup.Value.ShowAndAwaitForExit(result);
+        }
+        finally
+        {
+            _popupProvider.Dispose();
+        }
     }
 }

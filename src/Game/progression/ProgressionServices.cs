@@ -26,7 +26,6 @@ public interface ITravelScreenPresenter;
 public interface ITravelScreenProvider;
 public interface IUpgradesAndEvolutionScreenPresenter;
 public interface IUpgradeAndEvolutionScreenProvider : IMenuTabScreenProvider;
-public interface IBattleResultPopupProvider;
 public interface ITimelineInfoScreenProvider;
 public interface IStatsPopupPresenter;
 public interface IStatsPopupProvider;
@@ -123,19 +122,11 @@ public sealed class UpgradeAndEvolutionScreenProvider(GameHost host, IWorldCamer
     protected override IPlaceholderScreenPresenter[] Presenters => [hub, upgrades];
 }
 
-public sealed class BattleResultPopupProvider : IBattleResultPopupProvider;
-
 public sealed class TimelineInfoScreenProvider : ITimelineInfoScreenProvider;
 
 public sealed class StatsPopupPresenter : IStatsPopupPresenter;
 
 public sealed class StatsPopupProvider : IStatsPopupProvider;
-
-public sealed class BattleResultPopupPresenter : IInitializable, IDisposable
-{
-    public void Initialize() { }
-    public void Dispose() { }
-}
 
 /// <summary>Resets the coins on every age or timeline change and asks for a debounced save.</summary>
 public sealed class AgeProgressResetHandler : IInitializable, IDisposable, ISaveGameTrigger

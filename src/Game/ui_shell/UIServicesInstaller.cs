@@ -62,7 +62,6 @@ public sealed class UIServicesInstaller(ProjectContextObjects objects) : IInstal
         bindings.Bind<IGeneralCardsScreenProvider, GeneralCardsScreenProvider>().AsSingle();
         bindings.BindInterfacesAndSelfTo<UpgradesAndEvolutionScreenPresenter>().AsSingle();
         bindings.BindInterfacesAndSelfTo<UpgradeAndEvolutionScreenProvider>().AsSingle();
-        bindings.BindInterfacesTo<BattleResultPopupProvider>().AsSingle();
         bindings.BindInterfacesAndSelfTo<TimelineInfoScreenProvider>().AsSingle();
         bindings.BindInterfacesTo<RateGameScreenProvider>().AsSingle();
         bindings.BindInterfacesAndSelfTo<RateGameChecker>().AsSingle();

@@ -30,7 +30,8 @@ internal sealed class CountingAudio : IAudioService
     public bool IsOnAmbience() => true;
     public void SwitchSFX(bool isOn) { }
     public void SwitchAmbience(bool isOn) { }
-    public void PlayVictorySound() { }
+    public int VictorySounds;
+    public void PlayVictorySound() => VictorySounds++;
     public void PlayStartBattleSound() { }
     public void PlayCardAppearanceSfx() { }
     public void PlayCardRippleSfx() { }

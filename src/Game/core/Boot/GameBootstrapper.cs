@@ -11,6 +11,7 @@ using _Game.Core.Popups;
 using _Game.Core.Services;
 using _Game.Core.UserState.Saving;
 using _Game.UI._MainMenu;
+using _Game.UI._Progression;
 using _Game.Utils;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.DI;
@@ -46,6 +47,7 @@ public static class GameBootstrapper
         MainMenuTemplate.Register(host.Assets);
         AlertPopupTemplate.Register(host.Assets);
         SettingsPopupTemplate.Register(host.Assets);
+        BattleResultPopupTemplate.Register(host.Assets);
         SceneryTemplates.Register(host.Assets);
         BaseTemplates.Register(host.Assets);
         GameAssets.Register(host.Assets, options.BuildArtOnWorkers);

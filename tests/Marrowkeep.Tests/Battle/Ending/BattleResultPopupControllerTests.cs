@@ -1,11 +1,14 @@
+using _Game.Core.Configs.Repositories;
 using _Game.Core.Features;
 using _Game.Core.Navigation;
-using _Game.Core.Popups;
+using _Game.Core.UserState;
 using _Game.Gameplay._Battle;
 using _Game.Gameplay._BattleSystems;
 using _Game.UI._Progression;
+using _Game.UI._Shop.Scripts;
 using _Game.Utils;
 using Marrowkeep.Engine;
+using Marrowkeep.Tests.Core;
 using Marrowkeep.Tests.Engine.Assets;
 
 namespace Marrowkeep.Tests.Battle.Ending;
@@ -13,62 +16,145 @@ namespace Marrowkeep.Tests.Battle.Ending;
 public sealed class BattleResultPopupControllerTests : IDisposable
 {
     private readonly HeadlessTestHost _fixture = new();
+    private readonly CountingAudio _audio = new();
+    private readonly FakeAds _ads = new();
+    private readonly CoinCounter _counter = new();
+    private readonly BattleResultPopupPresenter _presenter;
+    private readonly BattleResultPopupProvider _provider;
 
-    public void Dispose() => _fixture.Dispose();
-
-    // Each row: coins earned, left through the pause popup, battle index, doubling open → coins after, the panel asks.
-    public static TheoryData<float, bool, int, bool, float, bool> Rows => new()
+    public BattleResultPopupControllerTests()
     {
-        // the opening battle that earned nothing gets 9 coins; doubling is still closed, so nothing is asked
-        { 0f, false, 0, false, 9f, false },
-        // ...and with doubling open the panel asks about those 9
-        { 0f, false, 0, true, 9f, true },
-        // left through the pause popup: no gift, nothing earned, nothing asked
-        { 0f, true, 0, true, 0f, false },
-        // a later battle gets no gift
-        { 0f, false, 3, true, 0f, false },
-        // coins earned: no gift; the panel asks once doubling is open
-        { 40f, false, 0, true, 40f, true },
-        { 40f, false, 2, false, 40f, false },
+        BattleResultPopupTemplate.Register(Host.Assets);
+        var user = new UserContainer { State = Marrowkeep.Tests.State.TestRecords.NewPlayer(), GameConfig = new _Game.Core.Configs.Models.GameConfig { IconConfig = new _Game.Core.Configs.Models.IconConfig() } };
+        _presenter = new BattleResultPopupPresenter(_ads, new ConfigRepository(user, user, new RecordingLogger()), _counter);
+        _presenter.Initialize();
+        _provider = new BattleResultPopupProvider(Host, new _Game.Core.Cameras.WorldCameraService(null, null), _audio, new RecordingLogger(), _presenter);
+    }
+
+    private GameHost Host => _fixture.Host;
+
+    public void Dispose()
+    {
+        _presenter.Dispose();
+        _fixture.Dispose();
+    }
+
+    private BattleResultPopup? ShownPopup()
+    {
+        var found = new List<BattleResultPopup>();
+        foreach (var root in Host.Scenes.GetSceneByName(Constants.Scenes.UI)?.GetRootGameObjects() ?? [])
+            root.GetComponentsInChildren(found, true);
+        return found.FirstOrDefault(p => p.IsAlive && p.IsShown);
+    }
+
+    // Loading takes a few frames; a popup that is not coming is given the same time.
+    private BattleResultPopup? StepUntilShown()
+    {
+        for (var i = 0; i < 20; i++)
+        {
+            Host.Step();
+            if (ShownPopup() is { } popup) return popup;
+        }
+        return null;
+    }
+
+    // what, coins earned, result, left, battle index, doubling open →
+    //   coins after, popup shown, victory text, victory sounds
+    public static TheoryData<string, float, GameResultType, bool, int, bool, float, bool, bool, int> Rows => new()
+    {
+        { "opening battle lost with nothing", 0f, GameResultType.Defeat, false, 0, true, 9f, true, false, 0 },
+        { "the same, but left", 0f, GameResultType.Defeat, true, 0, true, 0f, false, false, 0 },
+        { "a later battle gets no gift", 0f, GameResultType.Defeat, false, 2, true, 0f, false, false, 0 },
+        { "doubling locked: the gift, no popup", 0f, GameResultType.Victory, false, 0, false, 9f, false, false, 0 },
+        { "a victory with coins", 40f, GameResultType.Victory, false, 3, true, 40f, true, true, 1 },
+        { "coins earned while doubling is locked", 40f, GameResultType.Victory, false, 2, false, 40f, false, false, 0 },
     };
 
     [Theory]
     [MemberData(nameof(Rows))]
-    public async Task The_opening_battle_s_gift_comes_first_and_the_panel_shows_only_for_coins_with_doubling_open(float earned, bool wasExit,
-        int battleIndex, bool doublingOpen, float coinsAfter, bool asked)
+    public async Task The_gift_comes_first_and_the_popup_shows_only_for_coins_with_doubling_open(string what, float earned, GameResultType result,
+        bool wasExit, int battleIndex, bool doublingOpen, float coinsAfter, bool shown, bool victoryText, int victorySounds)
     {
-        var counter = new CoinCounter();
-        counter.AddCoins(earned);
-        var panels = new PanelProvider(_fixture.Host);
-        var controller = new BattleResultPopupController(counter, new Battles(battleIndex), new Features(doublingOpen), panels);
+        _counter.AddCoins(earned);
+        var controller = new BattleResultPopupController(_counter, new Battles(battleIndex), new Features(doublingOpen), _provider);
 
-        var decision = controller.ShowGameResultAndWaitForDecision(GameResultType.Victory, wasExit);
-        _fixture.Host.Step(2);
+        var decision = controller.ShowGameResultAndWaitForDecision(result, wasExit);
+        var popup = StepUntilShown();
+        if (decision.IsFaulted) throw decision.Exception!;
 
-        Assert.Equal(coinsAfter, counter.Coins);
-        Assert.Equal(asked, panels.Popup.IsWaiting);
-        if (asked)
+        Assert.Equal(coinsAfter, _counter.Coins);
+        Assert.Equal(shown, popup is not null);
+        Assert.Equal(victorySounds, _audio.VictorySounds);
+        if (popup is null)
         {
-            Assert.False(decision.IsCompleted);
-            Assert.Equal("Victory\n+" + coinsAfter + " coins", panels.Popup.Text);
-            panels.Popup.OnAccept();
-            for (var i = 0; i < 30 && !decision.IsCompleted; i++) _fixture.Host.Step(1);
+            Assert.True(decision.IsCompletedSuccessfully, what);
+            Assert.True(await decision);
+            return;
         }
-        Assert.True(decision.IsCompletedSuccessfully);
-        Assert.True(await decision);
+        Assert.Equal(victoryText, popup.VictoryText!.GameObject.ActiveSelf);
+        Assert.Equal(coinsAfter.ToString(System.Globalization.CultureInfo.InvariantCulture), popup.RewardView!.Amount!.Text);
+        Assert.False(decision.IsCompleted);
+
+        popup.ExitButtons[0].OnPointerClick(null!);
+        Host.Advance(1f);
+
+        Assert.False(await decision);
+        Assert.False(popup.IsAlive, "the controller destroys the popup");
+        Assert.Equal(1, _audio.ButtonSounds);
     }
 
-    private sealed class PanelProvider(GameHost host) : IAlertPopupProvider
+    [Fact]
+    public async Task A_completed_rewarded_ad_doubles_150_to_300_closes_the_popup_and_offers_an_interstitial()
     {
-        public AlertPopup Popup { get; } = new GameObject("Panel", host.Scenes.ActiveScene).AddComponent(new AlertPopup());
+        _counter.AddCoins(150f);
+        _ads.RewardedReady = true;
+        _ads.InterstitialReady = true;
+        var controller = new BattleResultPopupController(_counter, new Battles(1), new Features(true), _provider);
+        var decision = controller.ShowGameResultAndWaitForDecision(GameResultType.Victory, false);
+        var popup = StepUntilShown()!;
+        Assert.True(popup.DoubleCoinsButton!.IsInteractable);
 
-        public Task<Disposable<AlertPopup>> Load()
-        {
-            Popup.Construct(null, null);
-            return Task.FromResult(Disposable<AlertPopup>.FakeBorrow(Popup));
-        }
+        popup.DoubleCoinsButton.Button!.OnPointerClick(null!);
 
-        public void Dispose() { }
+        Assert.Equal(300f, _counter.Coins);
+        Assert.Equal([Placement.X2], _ads.RewardedShows);
+        Assert.Equal("150", popup.RewardView!.Amount!.Text);
+        Host.Advance(1f);
+        Assert.False(await decision);
+        Assert.Equal([Placement.X2], _ads.InterstitialShows);
+        // the click's sound only: the close after the reward is silent
+        Assert.Equal(1, _audio.ButtonSounds);
+    }
+
+    [Fact]
+    public async Task Without_ready_ads_the_button_waits_for_a_load_and_no_interstitial_is_offered()
+    {
+        _counter.AddCoins(20f);
+        var controller = new BattleResultPopupController(_counter, new Battles(1), new Features(true), _provider);
+        var decision = controller.ShowGameResultAndWaitForDecision(GameResultType.Defeat, false);
+        var popup = StepUntilShown()!;
+        var button = popup.DoubleCoinsButton!;
+        Assert.False(button.IsInteractable);
+        Assert.True(button.LoadingText!.GameObject.ActiveSelf);
+        Assert.False(button.X2Text!.GameObject.ActiveSelf);
+
+        // a click that still arrives does nothing
+        _presenter.OnDoubleCoinsClicked();
+        Assert.Empty(_ads.RewardedShows);
+
+        _ads.RewardedReady = true;
+        _ads.RaiseRewardedLoaded();
+        Assert.True(button.IsInteractable);
+        Assert.True(button.X2Text.GameObject.ActiveSelf);
+        Assert.False(button.LoadingText.GameObject.ActiveSelf);
+
+        popup.ExitButtons[1].OnPointerClick(null!);
+        popup.ExitButtons[0].OnPointerClick(null!);
+        Host.Advance(1f);
+        Assert.False(await decision);
+        Assert.Empty(_ads.InterstitialShows);
+        Assert.Equal(1, _audio.ButtonSounds);
+        Assert.Equal(20f, _counter.Coins);
     }
 
     private sealed class Battles(int index) : IBattleNavigator
@@ -82,5 +168,35 @@ public sealed class BattleResultPopupControllerTests : IDisposable
         public bool IsFeatureUnlocked(IFeature item) => IsFeatureUnlocked(item.Feature);
         public bool IsFeatureUnlocked(Feature feature) => feature == Feature.X2 && doublingOpen;
         public event Action<Feature>? FeatureUnlocked { add { } remove { } }
+    }
+
+    private sealed class FakeAds : IAdsService
+    {
+        public bool RewardedReady { get; set; }
+        public bool InterstitialReady { get; set; }
+        public List<Placement> RewardedShows { get; } = new();
+        public List<Placement> InterstitialShows { get; } = new();
+
+        public event Action? RewardedVideoLoaded;
+
+        public bool IsAdReady(AdType type) => type == AdType.Rewarded ? RewardedReady : InterstitialReady;
+
+        // The ad runs to its end and grants its reward at once.
+        public void ShowRewardedVideo(Action onVideoCompleted, Placement placement)
+        {
+            RewardedShows.Add(placement);
+            onVideoCompleted();
+        }
+
+        public void ShowInterstitialVideo(Placement placement) => InterstitialShows.Add(placement);
+
+        public void RaiseRewardedLoaded() => RewardedVideoLoaded?.Invoke();
+
+        public event Action<int>? OnCountAds { add { } remove { } }
+        public event Action<string, Marrowkeep.Services.Ads.AdInfo>? OnAdRevenuePaidEvent { add { } remove { } }
+        public event Action<string, Marrowkeep.Services.Ads.AdInfo, Placement>? OnAdRevenueWPlacementEvent { add { } remove { } }
+        public event Action? InterstitialVideoLoaded { add { } remove { } }
+        public event Action<AdType, Placement, Marrowkeep.Services.Ads.AdInfo, AdStatus, int>? OnAdImpressionStatus { add { } remove { } }
+        public event Action<AdType, Placement, Marrowkeep.Services.Ads.AdInfo, int>? OnAdImpressionCustom { add { } remove { } }
     }
 }

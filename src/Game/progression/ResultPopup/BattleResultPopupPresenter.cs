@@ -1,0 +1,72 @@
+using _Game.Core.Configs.Repositories;
+using _Game.Core.UserState;
+using _Game.Gameplay._BattleSystems;
+using _Game.UI._Shop.Scripts;
+using _Game.Utils;
+using Marrowkeep.Engine.DI;
+
+namespace _Game.UI._Progression;
+
+/// <summary>
+/// What the result popup shows and does: the battle's coins, whether a rewarded ad is ready to double them, the
+/// doubling itself and the interstitial offered when the popup has closed.
+/// </summary>
+public sealed class BattleResultPopupPresenter : IInitializable, IDisposable
+{
+    private readonly IAdsService _adsService;
+    private readonly IIconConfigRepository _config;
+    private readonly ICoinCounter _coinCounter;
+    private bool _listening;
+
+    /// <summary>Raised when a rewarded ad has loaded, so an open popup can refresh its button.</summary>
+    public event Action? StateChanged;
+
+    /// <summary>Raised once the rewarded ad has granted its reward and the coins have doubled.</summary>
+    public event Action? RewardVideoComplete;
+
+    public BattleResultPopupPresenter(IAdsService adsService, IConfigRepository configRepository, ICoinCounter coinCounter)
+    {
+        _adsService = adsService ?? throw new ArgumentNullException(nameof(adsService));
+        _config = (configRepository ?? throw new ArgumentNullException(nameof(configRepository))).IconConfigRepository;
+        _coinCounter = coinCounter ?? throw new ArgumentNullException(nameof(coinCounter));
+    }
+
+    public bool IsAdsButtonInteractable => _adsService.IsAdReady(AdType.Rewarded);
+
+    public void Initialize()
+    {
+        if (_listening) return;
+        _listening = true;
+        _adsService.RewardedVideoLoaded += OnRewardedVideoLoaded;
+    }
+
+    public void Dispose()
+    {
+        if (!_listening) return;
+        _listening = false;
+        _adsService.RewardedVideoLoaded -= OnRewardedVideoLoaded;
+    }
+
+    public string? GetRewardIcon() => _config.GetCurrencyIconFor(CurrencyType.Coins);
+
+    public string GetRewardAmount() => _coinCounter.Coins.ToCompactFormat();
+
+    public void OnDoubleCoinsClicked()
+    {
+        if (!_adsService.IsAdReady(AdType.Rewarded)) return;
+        _adsService.ShowRewardedVideo(OnVideoCompleted, Placement.X2);
+    }
+
+    public void TryToShowInterstitial()
+    {
+        if (_adsService.IsAdReady(AdType.Interstitial)) _adsService.ShowInterstitialVideo(Placement.X2);
+    }
+
+    private void OnVideoCompleted()
+    {
+        _coinCounter.AddCoins(_coinCounter.Coins);
+        RewardVideoComplete?.Invoke();
+    }
+
+    private void OnRewardedVideoLoaded() => StateChanged?.Invoke();
+}
