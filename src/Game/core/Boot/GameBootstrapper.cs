@@ -56,7 +56,7 @@ public static class GameBootstrapper
 
         // Authored objects that live for the whole run: the mode switches, the game's clock, cameras and audio.
         var context = new GameObject(ProjectContextName, host.Scenes.ActiveScene);
-        context.AddComponent(options.Settings ?? new GameModeSettings(testMode: false, isCheatEnabled: false, ConfigSource.Local));
+        context.AddComponent(options.Settings ?? new GameModeSettings(testMode: false, isCheatEnabled: _Game.UI._DevTools.DeveloperCheats.OnByDefault, ConfigSource.Local));
         var clock = context.AddComponent(new TamperResistantClock());
         var objects = ProjectContextObjects.Create(host, context, logger);
         host.Scenes.DontDestroyOnLoad(context);
