@@ -104,6 +104,17 @@ public sealed class GameModeOperationTests : IDisposable
 
     private sealed class Navigator : IBattleNavigator, IResetable
     {
+        public bool AllBattlesWon => false;
+        public int LastBattleNumber => 6;
+        public event Action? BattleChanged { add { } remove { } }
+        public void MoveToPreviousBattle() { }
+        public void MoveToNextBattle() { }
+        public void ForceMoveToNextBattle() { }
+        public bool IsNextBattle() => false;
+        public bool IsPreviousBattle() => false;
+        public bool CanMoveToNextBattle() => false;
+        public void SetAllBattlesWon() { }
+        public void InitLevel() { }
         public int CurrentBattleIdx { get; private set; }
         public int Resets { get; private set; }
         public void OpenNextBattle() => CurrentBattleIdx++;

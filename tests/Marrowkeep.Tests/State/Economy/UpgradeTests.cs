@@ -36,6 +36,14 @@ public sealed class UpgradeTests
 
     private sealed class FakeNavigator : IAgeNavigator, ITimelineNavigator
     {
+        public bool IsNextAge() => false;
+        public void MoveToNextAge() { }
+        public int GetTotalAgesCount() => 6;
+        public void MoveToPreviousAge() { }
+        public bool IsPreviousAge() => false;
+        public bool IsAllBattlesWon() => false;
+        public void MoveToNextTimeline() { }
+        public void MoveToPreviousTimeline() { }
         public int CurrentIdx => 0;
         public int CurrentTimelineId => 0;
         public int CurrentTimelineNumber => 1;
