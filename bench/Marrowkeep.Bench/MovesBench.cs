@@ -1,0 +1,91 @@
+using System.Diagnostics;
+using _Game.Core.Boot;
+using _Game.Core.GameStates;
+using _Game.Core.Loading;
+using _Game.Core.Navigation;
+using Marrowkeep.Engine;
+using Marrowkeep.Engine.Backends;
+
+namespace Marrowkeep.Bench;
+
+/// <summary>
+/// Age and timeline moves in the headless game on the shipped content, frames paced at 60 per second: the time
+/// from the move to its announcement (the loading run with the new icons loaded and the old released) and the
+/// longest frame meanwhile. Budget: an age move under 150 ms, a timeline move under 300 ms, no frame over 20 ms.
+/// </summary>
+public static class MovesBench
+{
+    private const float Frame = 1f / 60f;
+
+    public static void Run()
+    {
+        var dataDirectory = Path.Combine(Path.GetTempPath(), "mk-bench-moves-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var host = new GameHost(new HeadlessBackend(), new HostOptions { DataDirectory = dataDirectory });
+            var project = GameBootstrapper.Start(host, new StartupOptions { BuildArtOnWorkers = true });
+            var machine = project.Resolve<GameStateMachine>();
+            var screens = (LoadingScreenProvider)project.Resolve<ILoadingScreenProvider>();
+            if (!RunUntil(host, () => machine.ActiveState is MenuState && screens.LastRun.IsCompleted, 30, out _))
+            {
+                Console.WriteLine("moves: the menu was not reached, skipped");
+                return;
+            }
+            var ages = project.Resolve<IAgeNavigator>();
+            var timelines = project.Resolve<ITimelineNavigator>();
+            var announced = 0;
+            ages.AgeChanged += () => announced++;
+            timelines.TimelineChanged += () => announced++;
+
+            var ageMoves = new List<(double Ms, double Longest)>();
+            var timelineMoves = new List<(double Ms, double Longest)>();
+            for (var round = 0; round < 3; round++)
+            {
+                for (var age = 0; age < 5; age++) ageMoves.Add(Measure(host, ages.MoveToNextAge, () => announced));
+                timelineMoves.Add(Measure(host, timelines.MoveToNextTimeline, () => announced));
+            }
+            Report("age move", ageMoves, 150);
+            Report("timeline move", timelineMoves, 300);
+        }
+        finally
+        {
+            try { Directory.Delete(dataDirectory, true); } catch (IOException) { }
+        }
+    }
+
+    private static (double Ms, double Longest) Measure(GameHost host, Action move, Func<int> announcements)
+    {
+        var before = announcements();
+        var clock = Stopwatch.StartNew();
+        move();
+        if (!RunUntil(host, () => announcements() > before, 10, out var longest)) return (double.NaN, longest);
+        return (clock.Elapsed.TotalMilliseconds, longest);
+    }
+
+    // Frames at 60 per second of real time, as the game runs them; the longest frame's own work is returned.
+    private static bool RunUntil(GameHost host, Func<bool> done, double seconds, out double longestFrameMs)
+    {
+        longestFrameMs = 0;
+        var clock = Stopwatch.StartNew();
+        var next = 0.0;
+        while (!done())
+        {
+            if (clock.Elapsed.TotalSeconds > seconds) return false;
+            var frame = Stopwatch.StartNew();
+            host.RunFrame(Frame);
+            longestFrameMs = Math.Max(longestFrameMs, frame.Elapsed.TotalMilliseconds);
+            next += Frame;
+            var wait = next - clock.Elapsed.TotalSeconds;
+            if (wait > 0) host.Dispatcher.WaitForPosted(TimeSpan.FromSeconds(wait));
+        }
+        return true;
+    }
+
+    private static void Report(string what, List<(double Ms, double Longest)> samples, double budgetMs)
+    {
+        var times = samples.Select(s => s.Ms).Order().ToList();
+        var longest = samples.Max(s => s.Longest);
+        Console.WriteLine($"{what}: median {times[times.Count / 2]:0} ms, worst {times[^1]:0} ms (budget {budgetMs:0} ms), " +
+            $"longest frame {longest:0.0} ms (budget 20 ms), {samples.Count} moves");
+    }
+}
