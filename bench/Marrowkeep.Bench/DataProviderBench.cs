@@ -18,7 +18,7 @@ namespace Marrowkeep.Bench;
 /// </summary>
 public static class DataProviderBench
 {
-    private sealed class Position : IAgeNavigator, ITimelineNavigator, IBattleNavigator
+    internal sealed class Position : IAgeNavigator, ITimelineNavigator, IBattleNavigator
     {
         public bool IsNextAge() => false;
         public void MoveToNextAge() { }
@@ -65,7 +65,7 @@ public static class DataProviderBench
         public IEnumerable<IDungeonModel> GetModels() => Array.Empty<IDungeonModel>();
     }
 
-    private sealed class QuietLogger : IMyLogger
+    internal sealed class QuietLogger : IMyLogger
     {
         public void Log(string message, DebugStatus status) { }
         public void Log(string message) { }
@@ -73,14 +73,11 @@ public static class DataProviderBench
         public void LogError(string message) { }
     }
 
-    public static void Run()
+    /// <summary>The shipped balance behind real providers, at timeline 2 (enemy difficulty above 1); null without the defaults.</summary>
+    internal static (WeaponDataProviderFactory Weapons, UnitDataProviderFactory Units, Position Position, GameConfig Config)? Shipped()
     {
         var defaults = GameLocalConfigContainer.FromFile(GameLocalConfigContainer.DefaultPath(AppContext.BaseDirectory)).Value;
-        if (defaults is null)
-        {
-            Console.WriteLine("data providers: shipped defaults not found, skipped");
-            return;
-        }
+        if (defaults is null) return null;
         var config = new GameConfig
         {
             AgeConfigs = defaults.GeneralAgesConfig!.AgeConfigs.ToDictionary(a => a.Id),
@@ -97,8 +94,19 @@ public static class DataProviderBench
         boosts.ChangeBoost(BoostSource.Cards, BoostType.AllUnitHealth, 1.3f);
         var position = new Position { CurrentTimelineId = 2 };
         var weapons = new WeaponDataProviderFactory(boosts, logger, repository, position, new NoDungeons());
-        var provider = new UnitDataProviderFactory(boosts, new NoIcons(), position, position, position, logger, repository, weapons,
-            new NoDungeons(), new Ghosts()).GetProvider(GameMode.Battle);
+        var units = new UnitDataProviderFactory(boosts, new NoIcons(), position, position, position, logger, repository, weapons,
+            new NoDungeons(), new Ghosts());
+        return (weapons, units, position, config);
+    }
+
+    public static void Run()
+    {
+        if (Shipped() is not var (_, units, position, _))
+        {
+            Console.WriteLine("data providers: shipped defaults not found, skipped");
+            return;
+        }
+        var provider = units.GetProvider(GameMode.Battle);
 
         const int passes = 2000;
         Pass(provider, position); // generate the timeline once

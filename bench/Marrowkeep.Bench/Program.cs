@@ -1,6 +1,6 @@
 namespace Marrowkeep.Bench;
 
-/// <summary>Runs every benchmark, or those whose names are given ("frame", "tweens", "physics", "save", "cold", "startup", "config", "data", "battlefield", "moves").</summary>
+/// <summary>Runs every benchmark, or those whose names are given ("frame", "tweens", "physics", "save", "cold", "startup", "config", "data", "battlefield", "skeletal", "weapons", "moves").</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -16,6 +16,8 @@ public static class Program
             ("config", ConfigBench.Run),
             ("data", DataProviderBench.Run),
             ("battlefield", BattlefieldBench.Run),
+            ("skeletal", SkeletalBench.Run),
+            ("weapons", WeaponsBench.Run),
             ("moves", MovesBench.Run),
         };
         foreach (var (name, run) in all)

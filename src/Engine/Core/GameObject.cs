@@ -262,8 +262,32 @@ public sealed class GameObject
         var now = _activeSelf && parentActive && !IsDestroyed;
         if (now == _activeInHierarchy) return;
         _activeInHierarchy = now;
-        foreach (var c in _components.ToArray()) RefreshComponentState(c);
-        foreach (var child in Transform.Children.ToArray()) child.GameObject.UpdateActiveInHierarchy();
+        // Pooled objects switch on and off all the time: the snapshots are rented, not allocated.
+        var components = System.Buffers.ArrayPool<Component>.Shared.Rent(Math.Max(_components.Count, 1));
+        var count = _components.Count;
+        _components.CopyTo(components);
+        try
+        {
+            for (var i = 0; i < count; i++) RefreshComponentState(components[i]);
+        }
+        finally
+        {
+            Array.Clear(components, 0, count);
+            System.Buffers.ArrayPool<Component>.Shared.Return(components);
+        }
+        var childCount = Transform.ChildCount;
+        if (childCount == 0) return;
+        var children = System.Buffers.ArrayPool<Transform>.Shared.Rent(childCount);
+        for (var i = 0; i < childCount; i++) children[i] = Transform.GetChild(i);
+        try
+        {
+            for (var i = 0; i < childCount; i++) children[i].GameObject.UpdateActiveInHierarchy();
+        }
+        finally
+        {
+            Array.Clear(children, 0, childCount);
+            System.Buffers.ArrayPool<Transform>.Shared.Return(children);
+        }
     }
 
     private void ThrowIfDestroyed()

@@ -42,6 +42,73 @@ public abstract class Renderer2D : Component, IColorTweenTarget, IAlphaTweenTarg
     /// </summary>
     public ClipRect2D? Clip { get; set; }
 
+    /// <summary>Number of materials; per-material property blocks are indexed below it.</summary>
+    public virtual int MaterialCount => 1;
+
+    /// <summary>Copies the renderer-wide overrides into <paramref name="destination"/>.</summary>
+    public void GetPropertyBlock(MaterialPropertyBlock destination) => destination.CopyFrom(_block);
+
+    /// <summary>Replaces the renderer-wide overrides with a copy of <paramref name="source"/> (null clears them).</summary>
+    public void SetPropertyBlock(MaterialPropertyBlock? source)
+    {
+        (_block ??= new MaterialPropertyBlock()).CopyFrom(source);
+        _flashAmount = _block.GetFloat(ShaderProperty.FlashAmount);
+        _flashColor = _block.GetColor(ShaderProperty.FlashColor, Color.White);
+    }
+
+    /// <summary>Copies one material's overrides into <paramref name="destination"/>.</summary>
+    public void GetPropertyBlock(MaterialPropertyBlock destination, int materialIndex)
+    {
+        CheckMaterial(materialIndex);
+        destination.CopyFrom(_materialBlocks is null ? null : _materialBlocks[materialIndex]);
+    }
+
+    /// <summary>Replaces one material's overrides; its "_Color" tints that material's paint.</summary>
+    public void SetPropertyBlock(MaterialPropertyBlock? source, int materialIndex)
+    {
+        CheckMaterial(materialIndex);
+        if (_materialBlocks is null || _materialBlocks.Length < MaterialCount) Array.Resize(ref _materialBlocks, MaterialCount);
+        (_materialBlocks[materialIndex] ??= new MaterialPropertyBlock()).CopyFrom(source);
+        if (_materialTints is null || _materialTints.Length < MaterialCount)
+        {
+            var old = _materialTints?.Length ?? 0;
+            Array.Resize(ref _materialTints, MaterialCount);
+            for (var i = old; i < _materialTints.Length; i++) _materialTints[i] = Color.White;
+        }
+        _materialTints[materialIndex] = _materialBlocks[materialIndex]!.GetColor(ShaderProperty.Color, Color.White);
+    }
+
+    /// <summary>The flash amount of the renderer-wide block (0 when unset).</summary>
+    public float FlashAmountParameter => _flashAmount;
+
+    /// <summary>The flash colour of the renderer-wide block (white when unset).</summary>
+    public Color FlashColorParameter => _flashColor;
+
+    /// <summary>The "_Color" of one material's block (white when unset or out of range).</summary>
+    public Color MaterialTint(int materialIndex) =>
+        _materialTints is not null && materialIndex >= 0 && materialIndex < _materialTints.Length ? _materialTints[materialIndex] : Color.White;
+
+    /// <summary>Paint as drawn: tinted by its material and the renderer, then blended toward the flash colour.</summary>
+    protected Color Shade(Color paint, int materialIndex)
+    {
+        var c = paint * MaterialTint(materialIndex) * Color;
+        if (_flashAmount <= 0f) return c;
+        var flash = _flashColor with { A = c.A };
+        return Color.Lerp(c, flash, _flashAmount);
+    }
+
+    private void CheckMaterial(int materialIndex)
+    {
+        if (materialIndex < 0 || materialIndex >= MaterialCount)
+            throw new ArgumentOutOfRangeException(nameof(materialIndex), materialIndex, $"{GameObject?.Name} has {MaterialCount} material(s).");
+    }
+
+    private MaterialPropertyBlock? _block;
+    private MaterialPropertyBlock?[]? _materialBlocks;
+    private Color[]? _materialTints;
+    private float _flashAmount;
+    private Color _flashColor = Color.White;
+
     /// <summary>World-space bounds used for culling; false when there is nothing to draw.</summary>
     public abstract bool TryGetWorldBounds(out Rect bounds);
 

@@ -89,15 +89,17 @@ public sealed class ShapeRenderer : Renderer2D
         for (var i = 0; i < count; i++)
             screen[i] = context.ToScreen(Renderer2D.Project(m, _local[i].X, _local[i].Y));
 
-        if (Filled && Color.A > 0f)
+        var fill = FlashAmountParameter > 0f ? Color.Lerp(Color, FlashColorParameter with { A = Color.A }, FlashAmountParameter) : Color;
+        if (Filled && fill.A > 0f)
         {
-            if (Shape == ShapeKind.Polygon) context.FillTriangles(screen, _triangles, Color);
-            else context.FillConvex(screen, Color);
+            if (Shape == ShapeKind.Polygon) context.FillTriangles(screen, _triangles, fill);
+            else context.FillConvex(screen, fill);
         }
         if (OutlineWidth > 0f && OutlineColor.A > 0f)
         {
             var scale = MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
-            context.Stroke(screen, true, OutlineWidth * scale * context.PixelsPerUnit, OutlineColor);
+            var outline = FlashAmountParameter > 0f ? Color.Lerp(OutlineColor, FlashColorParameter with { A = OutlineColor.A }, FlashAmountParameter) : OutlineColor;
+            context.Stroke(screen, true, OutlineWidth * scale * context.PixelsPerUnit, outline);
         }
     }
 

@@ -34,13 +34,15 @@ public sealed class SpriteRenderer : Renderer2D
 
     protected internal override void Draw(RenderContext context)
     {
-        if (Sprite is not { } s || Color.A <= 0f && FlashAmount <= 0f) return;
+        if (Sprite is not { } s || Color.A <= 0f && FlashAmount <= 0f && FlashAmountParameter <= 0f) return;
         var m = Transform.LocalToWorldMatrix;
         if (FlipY)
         {
             // A vertical flip is a horizontal mirror plus a half turn about z.
             m = Matrix4x4.CreateScale(1f, -1f, 1f) * m;
         }
-        context.DrawSprite(s, m, FlipX, Color, FlashColor, FlashAmount);
+        // A property block's flash (the hit flash of a unit) takes over from the renderer's own.
+        var blockFlash = FlashAmountParameter > 0f;
+        context.DrawSprite(s, m, FlipX, Color, blockFlash ? FlashColorParameter : FlashColor, blockFlash ? FlashAmountParameter : FlashAmount);
     }
 }

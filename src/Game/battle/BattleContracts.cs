@@ -31,8 +31,5 @@ public interface IUnitBuilderModel;
 /// <summary>The base factory, a scene-object factory.</summary>
 public interface IBaseFactory;
 
-/// <summary>The unit factory, a scene-object factory.</summary>
-public interface IUnitFactory;
-
 /// <summary>The scenery factory, a scene-object factory.</summary>
 public interface IEnvironmentFactory;

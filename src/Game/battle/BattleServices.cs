@@ -103,16 +103,6 @@ public sealed class WalletSynchronizer : IEndGameListener
     public void OnEndBattle(GameResultType result, bool wasExit) { }
 }
 
-/// <summary>Authored object factory of pooled units.</summary>
-public sealed class UnitFactory(GameHost host) : SceneObjectFactory(host, nameof(UnitFactory)), IUnitFactory
-{
-    /// <summary>How many times a game-mode scene has initialised this factory.</summary>
-    public int Initializations { get; private set; }
-
-    public void Initialize(IWorldCameraService cameraService, IRandomService randomService, ISoundService soundService,
-        IUnitDataProviderFactory unitDataProviderFactory, ITargetRegistry targetRegistry, IMyLogger logger) => Initializations++;
-}
-
 /// <summary>Authored object factory of bases; hands itself to the base mediator when initialised.</summary>
 public sealed class BaseFactory(GameHost host) : SceneObjectFactory(host, nameof(BaseFactory)), IBaseFactory
 {

@@ -1,3 +1,5 @@
+using _Game.Gameplay._BattleSystems.Vfx;
+using _Game.Gameplay._BattleSystems.Projectiles;
 using _Game.Core.AssetManagement;
 using _Game.Core.Audio;
 using _Game.Core.Boot;
@@ -100,7 +102,7 @@ public sealed class FactoriesInstaller(ObjectFactoryAssets factories) : IInstall
         var environmentFactoryMediator = parent.Resolve<EnvironmentFactoryMediator>();
         var baseFactoryMediator = parent.Resolve<BaseFactoryMediator>();
 
-        factories.ProjectileFactory.Initialize(targetRegistry, soundService, weaponDataProviderFactory);
+        factories.ProjectileFactory.Initialize(targetRegistry, soundService, weaponDataProviderFactory, logger);
         bindings.Bind<IProjectileFactory, ProjectileFactory>().FromInstance(factories.ProjectileFactory);
         factories.UnitFactory.Initialize(cameraService, randomService, soundService, unitDataProviderFactory, targetRegistry, logger);
         bindings.Bind<IUnitFactory, UnitFactory>().FromInstance(factories.UnitFactory);
@@ -108,7 +110,7 @@ public sealed class FactoriesInstaller(ObjectFactoryAssets factories) : IInstall
         bindings.Bind<IBaseFactory, BaseFactory>().FromInstance(factories.BaseFactory);
         factories.CoinFactory.Construct(audioService, cameraService);
         bindings.Bind<ICoinFactory, CoinFactory>().FromInstance(factories.CoinFactory);
-        factories.VfxFactory.Initialize(targetRegistry, cameraService, weaponDataProviderFactory, audioService, logger);
+        factories.VfxFactory.Initialize(targetRegistry, cameraService, weaponDataProviderFactory, audioService, logger, randomService);
         bindings.Bind<IVfxFactory, VfxFactory>().FromInstance(factories.VfxFactory);
         factories.EnvironmentFactory.Initialize(cameraService, environmentFactoryMediator);
         bindings.Bind<IEnvironmentFactory, EnvironmentFactory>().FromInstance(factories.EnvironmentFactory);

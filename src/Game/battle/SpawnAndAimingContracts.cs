@@ -9,11 +9,3 @@ public interface IUnitSpawnProxy
     void SpawnPlayerUnit(UnitType type, Skin skin);
     void SpawnEnemyUnit(UnitType type, Skin skin);
 }
-
-/// <summary>How a unit aims its weapon.</summary>
-public sealed class AimingSettings
-{
-    public float MaxAimDistance;
-    public FloatRange AngleRange;
-    public float AimSmoothTime;
-}

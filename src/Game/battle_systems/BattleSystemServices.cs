@@ -25,12 +25,6 @@ public interface ISpeedBoostService;
 /// <summary>Battle speed levels and the speed button model.</summary>
 public interface IBattleSpeedService;
 
-/// <summary>The effect factory, a scene-object factory.</summary>
-public interface IVfxFactory;
-
-/// <summary>The projectile factory, a scene-object factory.</summary>
-public interface IProjectileFactory;
-
 /// <summary>The coin factory, a scene-object factory.</summary>
 public interface ICoinFactory;
 
@@ -151,31 +145,12 @@ public sealed class GameSpeedService : IBattleSpeedService, IDisposable, IStartG
     public void OnStopBattle() { }
 }
 
-/// <summary>Authored object factory of pooled projectiles.</summary>
-public sealed class ProjectileFactory(GameHost host) : SceneObjectFactory(host, nameof(ProjectileFactory)), IProjectileFactory
-{
-    /// <summary>How many times a game-mode scene has initialised this factory.</summary>
-    public int Initializations { get; private set; }
-
-    public void Initialize(ITargetRegistry targetRegistry, ISoundService soundService, IWeaponDataProviderFactory weaponDataProviderFactory) =>
-        Initializations++;
-}
-
 /// <summary>Authored object factory of loot coins and flying currencies.</summary>
 public sealed class CoinFactory(GameHost host) : SceneObjectFactory(host, nameof(CoinFactory)), ICoinFactory
 {
     public int Initializations { get; private set; }
 
     public void Construct(IAudioService audioService, IWorldCameraService cameraService) => Initializations++;
-}
-
-/// <summary>Authored object factory of pooled effects.</summary>
-public sealed class VfxFactory(GameHost host) : SceneObjectFactory(host, nameof(VfxFactory)), IVfxFactory
-{
-    public int Initializations { get; private set; }
-
-    public void Initialize(ITargetRegistry targetRegistry, IWorldCameraService cameraService, IWeaponDataProviderFactory weaponDataProviderFactory,
-        IAudioService audioService, IMyLogger logger) => Initializations++;
 }
 
 /// <summary>Authored object factory of pick-ups; its audio service is set before it is registered.</summary>

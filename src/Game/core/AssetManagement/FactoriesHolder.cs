@@ -1,3 +1,5 @@
+using _Game.Gameplay._BattleSystems.Vfx;
+using _Game.Gameplay._BattleSystems.Projectiles;
 using _Game.Gameplay._Battle;
 using _Game.Gameplay._BattleSystems;
 

@@ -40,6 +40,9 @@ public abstract class SceneObjectFactory
         await _host.Dispatcher.WaitUntil(() => op.IsDone);
     }
 
+    /// <summary>Whether the asset database knows a template or asset under <paramref name="key"/>.</summary>
+    protected bool IsRegistered(string key) => _host.Assets.IsRegistered(key);
+
     protected Scene GetOrCreateScene()
     {
         if (_scene is not { IsLoaded: true }) _scene = _host.Scenes.CreateScene(Name);

@@ -1,3 +1,5 @@
+using _Game.Core.Configs.Loading;
+using _Game.Gameplay._BattleSystems;
 using _Game.Core.Configs.Models;
 using _Game.Core.UserState;
 using _Game.Core.Art;
@@ -41,6 +43,7 @@ public static class GameBootstrapper
         MainMenuTemplate.Register(host.Assets);
         AlertPopupTemplate.Register(host.Assets);
         GameAssets.Register(host.Assets, options.BuildArtOnWorkers);
+        BattleTemplates.Register(host.Assets);
 
         // Authored objects that live for the whole run: the mode switches, the game's clock, cameras and audio.
         var context = new GameObject(ProjectContextName, host.Scenes.ActiveScene);
@@ -50,7 +53,7 @@ public static class GameBootstrapper
         host.Scenes.DontDestroyOnLoad(context);
 
         logger.Log("BOOT", DebugStatus.Info);
-        WarmUpReaders();
+        WarmUpReaders(host.Paths.PersistentDataPath, host.Paths.StreamingAssetsPath);
         try
         {
             // The state machine starts here: its awaits must come back through the host's pump, whoever called us.
@@ -79,16 +82,16 @@ public static class GameBootstrapper
     }
 
     /// <summary>
-    /// Runs the save and configuration readers once on a worker while the container builds, so the first real
-    /// login and configuration steps do not pay for compiling them on the main thread under the loading screen.
+    /// Runs the save reader and the whole configuration reading and mapping once on a worker while the container
+    /// builds, so the first real login and configuration steps do not pay for compiling them on the main thread
+    /// under the loading screen. Nothing is written.
     /// </summary>
-    private static void WarmUpReaders() => Task.Run(() =>
+    private static void WarmUpReaders(string persistentDataPath, string streamingAssetsPath) => Task.Run(async () =>
     {
         try
         {
             SaveJson.Deserialize(SaveJson.Serialize(UserAccountState.GetInitial()));
-            var defaults = GameLocalConfigContainer.DefaultPath(AppContext.BaseDirectory);
-            if (File.Exists(defaults)) GameLocalConfigContainer.FromJson(File.ReadAllText(defaults));
+            await ConfigLoadingStep.WarmUp(persistentDataPath, streamingAssetsPath);
         }
         catch (Exception)
         {

@@ -1,0 +1,194 @@
+using System.Numerics;
+using Marrowkeep.Engine.Rendering;
+
+namespace Marrowkeep.Engine.Animation;
+
+/// <summary>
+/// A rig on a scene object: its posed <see cref="Skeleton"/>, its <see cref="AnimationState"/> and a time scale of
+/// its own. It is not advanced by the engine: its owner calls <see cref="Advance"/> with the frame time.
+/// </summary>
+public sealed class SkeletonAnimation : Component
+{
+    public Skeleton? Skeleton { get; private set; }
+    public AnimationState AnimationState { get; } = new();
+
+    /// <summary>Multiplies every track entry's own time scale; 0 stops the clips.</summary>
+    public float TimeScale { get; set; } = 1f;
+
+    private readonly List<(Transform Target, int Bone)> _followers = new();
+
+    public bool IsValid => Skeleton is not null;
+
+    /// <summary>
+    /// Keeps a child transform on a bone (position and turn) after every <see cref="Advance"/>, so that other parts
+    /// (a muzzle, an aim point) can follow the drawn rig. False when the rig has no such bone.
+    /// </summary>
+    public bool AddFollower(Transform target, string boneName)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (Skeleton?.Data.FindBone(boneName) is not { } bone) return false;
+        _followers.Add((target, bone.Index));
+        return true;
+    }
+
+    /// <summary>Gives the object its rig; the skeleton starts in the setup pose of the default skin.</summary>
+    public void Initialize(SkeletonData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        AnimationState.ClearTracks();
+        _followers.Clear();
+        Skeleton = new Skeleton(data);
+        Skeleton.UpdateWorldTransform();
+    }
+
+    /// <summary>Advances the clips by <paramref name="deltaTime"/> × <see cref="TimeScale"/> and poses the skeleton.</summary>
+    public void Advance(float deltaTime)
+    {
+        if (Skeleton is null) return;
+        AnimationState.Update(deltaTime * TimeScale);
+        AnimationState.Apply(Skeleton);
+        Skeleton.UpdateWorldTransform();
+        for (var i = 0; i < _followers.Count; i++)
+        {
+            var (target, index) = _followers[i];
+            var bone = Skeleton.Bones[index];
+            var p = bone.WorldPosition;
+            target.LocalPosition = new Vector3(p.X, p.Y, target.LocalPosition.Z);
+            target.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, bone.WorldRotation * (MathF.PI / 180f));
+        }
+    }
+
+    /// <summary>World position of a bone of this rig (the object's transform applied).</summary>
+    public Vector3 BoneWorldPosition(Bone bone)
+    {
+        var p = bone.WorldPosition;
+        return Transform.TransformPoint(new Vector3(p, 0f));
+    }
+}
+
+/// <summary>
+/// Draws the <see cref="SkeletonAnimation"/> on its object: every slot's attachment in slot order. Honours the
+/// per-renderer flash parameters and one "_Color" tint per material index.
+/// </summary>
+public sealed class SkeletonRenderer : Renderer2D
+{
+    private SkeletonAnimation? _animation;
+    private Vector2[] _screen = new Vector2[32];
+    private Vector2[] _strokePoints = new Vector2[64];
+    private int[] _strokeIndices = Array.Empty<int>();
+
+    public SkeletonAnimation? Animation
+    {
+        get => _animation ??= GameObject.GetComponentOrNull<SkeletonAnimation>();
+        set => _animation = value;
+    }
+
+    public override int MaterialCount => Animation?.Skeleton?.Data.MaterialCount ?? 1;
+
+    public override bool TryGetWorldBounds(out Rect bounds)
+    {
+        if (Animation?.Skeleton is not { } skeleton)
+        {
+            bounds = default;
+            return false;
+        }
+        var b = skeleton.Data.LocalBounds;
+        bounds = TransformBounds(b.Min, b.Max);
+        return true;
+    }
+
+    protected internal override void Draw(RenderContext context)
+    {
+        if (Animation?.Skeleton is not { } skeleton) return;
+        var world = Transform.LocalToWorldMatrix;
+        var scale = MathF.Sqrt(MathF.Abs(world.M11 * world.M22 - world.M12 * world.M21));
+        var slots = skeleton.Slots;
+        for (var i = 0; i < slots.Length; i++)
+        {
+            var slot = slots[i];
+            switch (slot.Attachment)
+            {
+                case ShapeAttachment shape:
+                    DrawShape(context, shape, slot, world, scale);
+                    break;
+                case SpriteAttachment sprite:
+                    DrawSprite(context, sprite, slot, world);
+                    break;
+            }
+        }
+    }
+
+    private void DrawShape(RenderContext context, ShapeAttachment shape, Slot slot, in Matrix4x4 world, float scale)
+    {
+        var pts = shape.Points;
+        if (_screen.Length < pts.Length) _screen = new Vector2[Math.Max(pts.Length, _screen.Length * 2)];
+        var bone = slot.Bone.World;
+        for (var i = 0; i < pts.Length; i++)
+        {
+            var rig = Vector2.Transform(pts[i], bone);
+            _screen[i] = context.ToScreen(Project(world, rig.X, rig.Y));
+        }
+        var span = _screen.AsSpan(0, pts.Length);
+        var material = slot.Data.MaterialIndex;
+        var fill = Shade(shape.Fill * slot.Color, material);
+        context.FillTriangles(span, shape.Triangles, fill);
+        if (shape.OutlineWidth > 0f && shape.Outline.A > 0f)
+            StrokeAsTriangles(context, span, shape.OutlineWidth * scale * context.PixelsPerUnit, Shade(shape.Outline * slot.Color, material));
+    }
+
+    /// <summary>
+    /// Each edge as two triangles, all in one batch: drawing lines would switch the backend's batch mode on every
+    /// part, and those switches cost more than the triangles themselves.
+    /// </summary>
+    private void StrokeAsTriangles(RenderContext context, ReadOnlySpan<Vector2> screen, float thickness, Color color)
+    {
+        if (thickness <= 0f) return;
+        var need = screen.Length * 4;
+        if (_strokePoints.Length < need) _strokePoints = new Vector2[need * 2];
+        if (_strokeIndices.Length < screen.Length * 6)
+        {
+            _strokeIndices = new int[screen.Length * 12];
+            for (var e = 0; e < _strokeIndices.Length / 6; e++)
+            {
+                var v = e * 4;
+                _strokeIndices[e * 6] = v;
+                _strokeIndices[e * 6 + 1] = v + 1;
+                _strokeIndices[e * 6 + 2] = v + 2;
+                _strokeIndices[e * 6 + 3] = v;
+                _strokeIndices[e * 6 + 4] = v + 2;
+                _strokeIndices[e * 6 + 5] = v + 3;
+            }
+        }
+        var half = thickness * 0.5f;
+        var edges = 0;
+        for (var i = 0; i < screen.Length; i++)
+        {
+            var a = screen[i];
+            var b = screen[(i + 1) % screen.Length];
+            var d = b - a;
+            var length = d.Length();
+            if (length < 1e-4f) continue;
+            // Lengthened by half the width at both ends, so corners close without round joins.
+            var along = d / length * half;
+            var n = new Vector2(-along.Y, along.X);
+            a -= along;
+            b += along;
+            var v = edges * 4;
+            _strokePoints[v] = a - n;
+            _strokePoints[v + 1] = b - n;
+            _strokePoints[v + 2] = b + n;
+            _strokePoints[v + 3] = a + n;
+            edges++;
+        }
+        context.FillTriangles(_strokePoints.AsSpan(0, edges * 4), _strokeIndices.AsSpan(0, edges * 6), color);
+    }
+
+    private void DrawSprite(RenderContext context, SpriteAttachment sprite, Slot slot, in Matrix4x4 world)
+    {
+        var local = Matrix3x2.CreateScale(sprite.Scale) * Matrix3x2.CreateRotation(sprite.Rotation * (MathF.PI / 180f))
+            * Matrix3x2.CreateTranslation(sprite.Offset) * slot.Bone.World;
+        var m = new Matrix4x4(local.M11, local.M12, 0f, 0f, local.M21, local.M22, 0f, 0f, 0f, 0f, 1f, 0f, local.M31, local.M32, 0f, 1f) * world;
+        var tint = MaterialTint(slot.Data.MaterialIndex) * Color * slot.Color;
+        context.DrawSprite(sprite.Sprite, m, false, tint, FlashColorParameter, FlashAmountParameter);
+    }
+}

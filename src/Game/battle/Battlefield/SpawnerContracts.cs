@@ -1,0 +1,31 @@
+using System.Numerics;
+using _Game.Core.Configs.Models;
+using _Game.Gameplay._BattleSystems;
+using _Game.Gameplay._BattleSystems.Weapons;
+
+namespace _Game.Gameplay._Battle;
+
+// The spawner entries a unit is handed at spawn. Only the members units call are declared here; the spawners
+// that implement them add the rest.
+
+/// <summary>Launches projectiles for the units' weapons; the shot runs detached.</summary>
+public interface IShootProxy
+{
+    void Shoot(ShootData data);
+}
+
+/// <summary>The one entry for battle effects and damage numbers.</summary>
+public interface IVFXProxy
+{
+    /// <summary>The death effect of a unit at a world position.</summary>
+    void SpawnUnitVfx(Vector3 position);
+
+    /// <summary>A weapon's muzzle flash; nothing for a weapon without one.</summary>
+    void SpawnMuzzleFlash(MuzzleData data);
+
+    /// <summary>A projectile's explosion where it landed; nothing for a weapon without one.</summary>
+    void SpawnProjectileExplosion(ExplosionData data);
+}
+
+/// <summary>Where a projectile's explosion shows, and whose.</summary>
+public readonly record struct ExplosionData(Faction Faction, Vector3 Positon, int WeaponId);

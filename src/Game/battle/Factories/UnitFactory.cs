@@ -1,0 +1,112 @@
+using _Game.Core.AssetManagement;
+using _Game.Core.Audio;
+using _Game.Core.Cameras;
+using _Game.Core.Configs.Models;
+using _Game.Core.DataProviders.Units;
+using _Game.Core.Randomness;
+using _Game.Core.Services;
+using _Game.Gameplay._BattleSystems.Weapons;
+using Marrowkeep.Engine;
+
+namespace _Game.Gameplay._Battle;
+
+/// <summary>The pooled units of a game-mode scene; the unit spawners are its only users.</summary>
+public interface IUnitFactory
+{
+    /// <summary>
+    /// An active unit of that side, mode and type with the requested look: the oldest pooled one, reset, or a new
+    /// one built from the decorated unit data. Fails when the data or the template cannot be had.
+    /// </summary>
+    Task<UnitBase> GetAsync(UnitType type, Skin skin, SpawnContext context);
+
+    /// <summary>Takes a dead unit back: deactivates it and queues it for its spawn context and type; a second return is ignored.</summary>
+    void Reclaim(UnitBase unit);
+
+    /// <summary>Destroys every pooled unit and empties the pools.</summary>
+    void Cleanup();
+}
+
+/// <summary>
+/// Builds and pools warriors, first in first out per (side and mode, unit type). A pooled unit keeps the data it
+/// was built with; only its look follows the skin asked for at each spawn.
+/// </summary>
+public sealed class UnitFactory : SceneObjectFactory, IUnitFactory
+{
+    private readonly WeaponFactory _weaponFactory;
+    private readonly KeyedPools<(SpawnContext Context, UnitType Type), UnitBase> _unitsPools = new();
+    private IWorldCameraService? _cameraService;
+    private IRandomService? _random;
+    private IUnitDataProviderFactory? _unitDataProviderFactory;
+    private ITargetRegistry? _targetRegistry;
+    private IMyLogger? _logger;
+
+    public UnitFactory(GameHost host) : this(host, new WeaponFactory()) { }
+
+    public UnitFactory(GameHost host, WeaponFactory weaponFactory) : base(host, nameof(UnitFactory)) =>
+        _weaponFactory = weaponFactory ?? throw new ArgumentNullException(nameof(weaponFactory));
+
+    /// <summary>How many times a game-mode scene has initialised this factory.</summary>
+    public int Initializations { get; private set; }
+
+    public WeaponFactory WeaponFactory => _weaponFactory;
+
+    /// <summary>Pooled units of one key.</summary>
+    public int PooledCount(SpawnContext context, UnitType type) =>
+        _unitsPools.CountWaiting((context, type));
+
+    public void Initialize(IWorldCameraService cameraService, IRandomService randomService, ISoundService soundService,
+        IUnitDataProviderFactory unitDataProviderFactory, ITargetRegistry targetRegistry, IMyLogger logger)
+    {
+        Initializations++;
+        _cameraService = cameraService;
+        _random = randomService;
+        _unitDataProviderFactory = unitDataProviderFactory;
+        _targetRegistry = targetRegistry;
+        _logger = logger;
+        _weaponFactory.Initialize(soundService);
+    }
+
+    public async Task<UnitBase> GetAsync(UnitType type, Skin skin, SpawnContext context)
+    {
+        if (_unitsPools.TryTake((context, type)) is { } pooled)
+        {
+            pooled.Reset();
+            pooled.SetSkin(skin);
+            return pooled;
+        }
+        var providers = _unitDataProviderFactory ?? throw new InvalidOperationException("The unit factory is not initialised.");
+        var unitData = providers.GetProvider(context.GameMode).GetDecoratedUnitData(context.Faction, type, skin);
+        var unit = await ConstructUnit(context, unitData);
+        unit.SetSkin(skin);
+        return unit;
+    }
+
+    public void Reclaim(UnitBase unit)
+    {
+        ArgumentNullException.ThrowIfNull(unit);
+        _unitsPools.Return((unit.SpawnContext, unit.Type), unit);
+    }
+
+    public override void Cleanup()
+    {
+        _unitsPools.DestroyAll();
+        base.Cleanup();
+    }
+
+    private async Task<UnitBase> ConstructUnit(SpawnContext context, IUnitData unitData)
+    {
+        var key = unitData.TemplateKey;
+        if (string.IsNullOrEmpty(key)) throw new InvalidOperationException($"Unit '{unitData.Name}' names no template.");
+        var unit = await CreateObjectInstanceAsync<UnitBase>(key)
+                   ?? throw new InvalidOperationException($"Template '{key}' has no unit on its root.");
+        unit.OriginFactory = this;
+        if (unit.Weapon is Weapon weapon)
+            weapon.Construct(_weaponFactory.Get(unitData.WeaponData?.WeaponType ?? WeaponType.None), _logger);
+        unit.Health?.Construct(unitData.Health, _cameraService!);
+        unit.AMove?.Construct(unit.UnitTransform ?? unit.Transform, unitData.Speed);
+        unit.Positioner?.Apply(unitData.PositionSettings);
+        unit.Construct(_logger!, _targetRegistry ?? throw new InvalidOperationException("The unit factory is not initialised."), unitData,
+            context, _random!);
+        return unit;
+    }
+}

@@ -1,0 +1,224 @@
+using _Game.Core.AssetManagement;
+using _Game.Core.Audio;
+using _Game.Core.Cameras;
+using _Game.Core.Configs;
+using _Game.Core.Configs.Models;
+using _Game.Core.DataProviders;
+using _Game.Core.DataProviders.Weapons;
+using _Game.Core.Randomness;
+using _Game.Core.Services;
+using _Game.Gameplay._Battle;
+using Marrowkeep.Engine;
+using Marrowkeep.Engine.Assets;
+
+namespace _Game.Gameplay._BattleSystems.Vfx;
+
+/// <summary>
+/// Pooled battle effects: one first-in first-out pool per shared kind and one per weapon id for muzzle flashes
+/// and projectile explosions. Pools only grow until <see cref="Cleanup"/>; a second return of one take is ignored.
+/// </summary>
+public interface IVfxFactory
+{
+    UnitBlot? GetUnitBlot();
+    UnitExplosion? GetUnitExplosion();
+    BaseSmoke? GetBaseSmoke();
+    IceDebuffView? GetIceDebuff(Transform parent);
+    KaboomView? GetShockwaveView(Transform parent);
+    HornView? GetShineView(Transform parent);
+    Shadow? GetShadow();
+    Wind? GetWind();
+    void Reclaim(VfxType type, VfxEntity entity);
+    void Reclaim(int weaponId, MuzzleFlash muzzleFlash);
+    void Reclaim(int weaponId, ProjectileExplosion projectileExplosion);
+
+    /// <summary>None for a weapon without a muzzle flash, or whose key names no template.</summary>
+    ValueTask<MuzzleFlash?> GetMuzzleFlashAsync(Faction faction, int weaponId);
+
+    /// <summary>None for a weapon without an explosion, or whose key names no template.</summary>
+    ValueTask<ProjectileExplosion?> GetProjectileExplosionAsync(Faction faction, int weaponId);
+
+    void Cleanup();
+}
+
+/// <summary>The templates of the shared effect kinds, set on the factory asset.</summary>
+public sealed record VfxTemplates(
+    ObjectTemplate Blot,
+    ObjectTemplate UnitExplosion,
+    ObjectTemplate BaseSmoke,
+    ObjectTemplate IceView,
+    ObjectTemplate ShockwaveView,
+    ObjectTemplate ShineView,
+    ObjectTemplate Shadow,
+    ObjectTemplate Wind);
+
+public sealed class VfxFactory : SceneObjectFactory, IVfxFactory
+{
+    private const int WeaponPoolCapacity = 6;
+
+    private readonly VfxTemplates _templates;
+    private readonly KeyedPools<VfxType, VfxEntity> _sharedPools = new();
+    private readonly KeyedPools<int, MuzzleFlash> _muzzlePools = new(WeaponPoolCapacity);
+    private readonly KeyedPools<int, ProjectileExplosion> _explosionPools = new(WeaponPoolCapacity);
+    private readonly HashSet<string> _reportedKeys = new(StringComparer.Ordinal);
+    // A weapon's effect keys, read once per side and weapon: the records are fixed for the battle and a provider
+    // builds a whole new record at every request.
+    private readonly Dictionary<(Faction Faction, int WeaponId), (string? Muzzle, string? Explosion)> _keys = new();
+    private IWeaponDataProviderFactory? _weaponDataProviderFactory;
+    private IRandomService? _random;
+    private IMyLogger? _logger;
+
+    public VfxFactory(GameHost host) : this(host, BattleTemplates.Effects) { }
+
+    public VfxFactory(GameHost host, VfxTemplates templates) : base(host, nameof(VfxFactory)) =>
+        _templates = templates ?? throw new ArgumentNullException(nameof(templates));
+
+    public int Initializations { get; private set; }
+
+    public ITargetRegistry? TargetRegistry { get; private set; }
+    public IWorldCameraService? CameraService { get; private set; }
+    public IAudioService? AudioService { get; private set; }
+
+    /// <summary>Inactive entities of a shared kind.</summary>
+    public int PooledCount(VfxType type) => _sharedPools.CountWaiting(type);
+
+    public int PooledMuzzleFlashes(int weaponId) => _muzzlePools.CountWaiting(weaponId);
+
+    public int PooledExplosions(int weaponId) => _explosionPools.CountWaiting(weaponId);
+
+    public void Initialize(ITargetRegistry targetRegistry, IWorldCameraService cameraService, IWeaponDataProviderFactory weaponDataProviderFactory,
+        IAudioService audioService, IMyLogger logger, IRandomService? random = null)
+    {
+        Initializations++;
+        TargetRegistry = targetRegistry;
+        CameraService = cameraService;
+        _weaponDataProviderFactory = weaponDataProviderFactory;
+        AudioService = audioService;
+        _logger = logger;
+        _random = random;
+    }
+
+    public UnitBlot? GetUnitBlot()
+    {
+        var blot = Take<UnitBlot>(VfxType.UnitBlot, _templates.Blot, null);
+        if (blot is not null) blot.Random = _random;
+        return blot;
+    }
+
+    public UnitExplosion? GetUnitExplosion() => Take<UnitExplosion>(VfxType.UnitExplosion, _templates.UnitExplosion, null);
+    public BaseSmoke? GetBaseSmoke() => Take<BaseSmoke>(VfxType.BaseExplosion, _templates.BaseSmoke, null);
+    public IceDebuffView? GetIceDebuff(Transform parent) => Take<IceDebuffView>(VfxType.IceDebuff, _templates.IceView, parent);
+    public KaboomView? GetShockwaveView(Transform parent) => Take<KaboomView>(VfxType.Shockwave, _templates.ShockwaveView, parent);
+    public HornView? GetShineView(Transform parent) => Take<HornView>(VfxType.Shine, _templates.ShineView, parent);
+    public Shadow? GetShadow() => Take<Shadow>(VfxType.Shadow, _templates.Shadow, null);
+    public Wind? GetWind() => Take<Wind>(VfxType.Wind, _templates.Wind, null);
+
+    public void Reclaim(VfxType type, VfxEntity entity)
+    {
+        ArgumentNullException.ThrowIfNull(entity);
+        _sharedPools.Return(type, entity);
+    }
+
+    public void Reclaim(int weaponId, MuzzleFlash muzzleFlash)
+    {
+        ArgumentNullException.ThrowIfNull(muzzleFlash);
+        _muzzlePools.Return(weaponId, muzzleFlash);
+    }
+
+    public void Reclaim(int weaponId, ProjectileExplosion projectileExplosion)
+    {
+        ArgumentNullException.ThrowIfNull(projectileExplosion);
+        _explosionPools.Return(weaponId, projectileExplosion);
+    }
+
+    public async ValueTask<MuzzleFlash?> GetMuzzleFlashAsync(Faction faction, int weaponId)
+    {
+        var key = Checked(KeysOf(faction, weaponId).Muzzle);
+        if (key is null) return null;
+        if (_muzzlePools.TryTake(weaponId) is { } pooled) return pooled;
+        var flash = await CreateObjectInstanceAsync<MuzzleFlash>(key);
+        if (flash is null)
+        {
+            Report(key, "has no muzzle flash");
+            return null;
+        }
+        flash.OriginFactory = this;
+        flash.Construct(weaponId);
+        return flash;
+    }
+
+    public async ValueTask<ProjectileExplosion?> GetProjectileExplosionAsync(Faction faction, int weaponId)
+    {
+        var key = Checked(KeysOf(faction, weaponId).Explosion);
+        if (key is null) return null;
+        if (_explosionPools.TryTake(weaponId) is { } pooled) return pooled;
+        var explosion = await CreateObjectInstanceAsync<ProjectileExplosion>(key);
+        if (explosion is null)
+        {
+            Report(key, "has no projectile explosion");
+            return null;
+        }
+        explosion.OriginFactory = this;
+        explosion.Construct(weaponId);
+        return explosion;
+    }
+
+    public override void Cleanup()
+    {
+        _logger?.Log("VFX FACTORY CLEANUP", DebugStatus.Info);
+        _keys.Clear();
+        _sharedPools.DestroyAll();
+        _muzzlePools.DestroyAll();
+        _explosionPools.DestroyAll();
+        base.Cleanup();
+    }
+
+    private T? Take<T>(VfxType type, ObjectTemplate template, Transform? parent) where T : VfxEntity
+    {
+        // An entity of another kind under the type is dropped.
+        while (_sharedPools.TryTake(type) is { } entity)
+        {
+            if (entity is not T taken) continue;
+            if (parent is not null) Place(taken.Transform, parent);
+            return taken;
+        }
+        var created = parent is null ? CreateObjectInstance<T>(template) : CreateObjectInstance<T>(template, parent);
+        if (created is null) return null;
+        created.OriginFactory = this;
+        created.Type = type;
+        return created;
+    }
+
+    // A parented view sits on its parent the way a new instance does: at the parent's origin, unturned.
+    private static void Place(Transform transform, Transform parent)
+    {
+        transform.SetParent(parent, false);
+        transform.LocalPosition = System.Numerics.Vector3.Zero;
+        transform.LocalRotation = System.Numerics.Quaternion.Identity;
+    }
+
+    private (string? Muzzle, string? Explosion) KeysOf(Faction faction, int weaponId)
+    {
+        if (_keys.TryGetValue((faction, weaponId), out var keys)) return keys;
+        var providers = _weaponDataProviderFactory ?? throw new InvalidOperationException("The effect factory is not initialised.");
+        // Effects are asked of the normal battle's weapons, whatever mode runs.
+        var data = providers.GetProvider(GameMode.Battle).GetWeaponData(weaponId, faction);
+        keys = (data?.MuzzleKey, data?.ProjectileExplosionKey);
+        _keys[(faction, weaponId)] = keys;
+        return keys;
+    }
+
+    // "-" means none; a key that names no template is reported once and shows nothing.
+    private string? Checked(string? key)
+    {
+        if (key is not { Length: > 0 } || key == ContentKeys.NoKey) return null;
+        if (IsRegistered(key)) return key;
+        Report(key, "names no template");
+        return null;
+    }
+
+    private void Report(string key, string problem)
+    {
+        // Once per key: a bad record would otherwise log at every shot.
+        if (_reportedKeys.Add(key)) _logger?.Log($"Effect key '{key}' {problem}; the weapon shows without it", DebugStatus.Fault);
+    }
+}

@@ -1,0 +1,62 @@
+using _Game.Gameplay._Battle.Rigs;
+using Marrowkeep.Engine;
+using Marrowkeep.Engine.Backends.Raylib;
+using Marrowkeep.Tests.EndToEnd;
+
+namespace Marrowkeep.Tests.Battle.Units;
+
+/// <summary>The warrior gallery drawn in a real window: idle, walk and attack of three ages, every skin and kind.</summary>
+// A window in this process: never beside another one.
+[Collection(AllocationCollection.Name)]
+public sealed class WarriorGalleryWindowTests
+{
+    /// <summary>Where the screenshots are kept for a person to look at.</summary>
+    public static string ShotFolder => Environment.GetEnvironmentVariable("MARROWKEEP_SHOTS") is { Length: > 0 } dir
+        ? dir
+        : Path.Combine(Path.GetTempPath(), "marrowkeep-warriors");
+
+    [WindowFact]
+    public void Every_pose_draws_every_figure_of_the_gallery()
+    {
+        Directory.CreateDirectory(ShotFolder);
+        var data = Path.Combine(Path.GetTempPath(), "mk-gallery-" + Guid.NewGuid().ToString("N"));
+        using var host = new GameHost(new RaylibBackend(), new HostOptions { DataDirectory = data });
+        var catalog = new WarriorRigCatalog();
+        foreach (var pose in new[] { GalleryPose.Idle, GalleryPose.Walk, GalleryPose.Attack })
+        {
+            var scene = host.Scenes.CreateScene("Gallery" + pose);
+            host.Scenes.SetActiveScene(scene);
+            var gallery = WarriorGallery.Build(scene, catalog, pose);
+            for (var i = 0; i < 25; i++) host.RunFrame(1f / 60f);
+            var path = Path.Combine(ShotFolder, $"warriors-{pose.ToString().ToLowerInvariant()}.png");
+            Assert.True(host.Backend.SaveScreenshot(path), "the screenshot was not written");
+            var shot = PngImage.Load(path);
+            // Every figure cell holds paint other than the grass colour.
+            foreach (var unit in gallery.Units)
+            {
+                var p = host.Rendering.MainCamera!.WorldToScreen(unit.Transform.Position + new System.Numerics.Vector3(0f, 0.2f, 0f));
+                Assert.True(PaintedShare(shot, (int)p.X - 20, (int)p.Y - 25, 40, 40) > 0.08, $"{unit.GameObject.Name} drew nothing in {pose}");
+            }
+            host.Scenes.UnloadSceneAsync(scene);
+            host.RunFrame(1f / 60f);
+        }
+        Assert.Empty(catalog.Reported);
+    }
+
+    private static double PaintedShare(PngImage image, int x0, int y0, int w, int h)
+    {
+        var painted = 0;
+        var total = 0;
+        for (var y = Math.Max(0, y0); y < Math.Min(image.Height, y0 + h); y++)
+        {
+            for (var x = Math.Max(0, x0); x < Math.Min(image.Width, x0 + w); x++)
+            {
+                var (r, g, b, _) = image[x, y];
+                total++;
+                // The gallery's grass is (140, 178, 115).
+                if (Math.Abs(r - 140) + Math.Abs(g - 178) + Math.Abs(b - 115) > 40) painted++;
+            }
+        }
+        return total == 0 ? 0 : painted / (double)total;
+    }
+}
