@@ -5,6 +5,7 @@ using _Game.Gameplay._Battle;
 using _Game.Gameplay._Progression;
 using Marrowkeep.Tests.Configs.Repositories;
 using Marrowkeep.Tests.Core;
+using Marrowkeep.Tests.Testing;
 
 namespace Marrowkeep.Tests.Progression;
 
@@ -16,7 +17,7 @@ public sealed class BattleNavigatorTests
 {
     private readonly List<string> _journal = new();
     private readonly UserContainer _user;
-    private readonly AnnouncingNavigators _position = new();
+    private readonly FakeNavigators _position = new();
     private readonly FakeGameInitializer _initializer = new();
     private readonly BattleNavigator _navigator;
 

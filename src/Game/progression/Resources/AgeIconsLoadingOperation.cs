@@ -6,22 +6,16 @@ using _Game.Core.Services;
 namespace _Game.Gameplay._Progression;
 
 /// <summary>Loads the given age icons into <see cref="AgeIconContainer"/>, one registry reference per icon.</summary>
-public sealed class AgeIconsLoadingOperation : ResourceListOperation<IIconReference>
+public sealed class AgeIconsLoadingOperation : ResourceListOperation<IIconReference, AgeIconContainer>
 {
     internal const string Start = "Loading Age Icons...";
     internal const string End = "Age Icons loaded.";
 
-    private readonly AgeIconContainer _container;
-    private readonly IAssetRegistry _assetRegistry;
     private readonly IReadOnlyList<IIconReference>? _iconsToLoad;
 
     public AgeIconsLoadingOperation(AgeIconContainer container, IAssetRegistry assetRegistry, IReadOnlyList<IIconReference>? iconsToLoad,
-        IMyLogger logger) : base(logger)
-    {
-        _container = container ?? throw new ArgumentNullException(nameof(container));
-        _assetRegistry = assetRegistry ?? throw new ArgumentNullException(nameof(assetRegistry));
+        IMyLogger logger) : base(container, assetRegistry, logger) =>
         _iconsToLoad = iconsToLoad;
-    }
 
     public override string Description => "Age icons loading...";
     protected override string StartLine => Start;
@@ -30,5 +24,5 @@ public sealed class AgeIconsLoadingOperation : ResourceListOperation<IIconRefere
     protected override IReadOnlyList<IIconReference>? ResolveItems() => _iconsToLoad;
 
     protected override Task Run(IReadOnlyList<IIconReference> items) =>
-        IconAtlasLoading.LoadIcons(items, _container, _assetRegistry, Logger, "Loaded Age Icon '{0}' for Atlas: {1}");
+        IconAtlasLoading.LoadIcons(items, Container, AssetRegistry, Logger, "Loaded Age Icon '{0}' for Atlas: {1}");
 }

@@ -6,19 +6,13 @@ using _Game.Core.Services;
 namespace _Game.Gameplay._Progression;
 
 /// <summary>Gives back one reference per given age icon whose atlas is held; the atlas leaves with its last reference. Completes within the call.</summary>
-public sealed class AgeIconsReleasingOperation : ResourceListOperation<IIconReference>
+public sealed class AgeIconsReleasingOperation : ResourceListOperation<IIconReference, AgeIconContainer>
 {
-    private readonly AgeIconContainer _container;
-    private readonly IAssetRegistry _assetRegistry;
     private readonly IReadOnlyList<IIconReference>? _iconsToRelease;
 
     public AgeIconsReleasingOperation(AgeIconContainer container, IAssetRegistry assetRegistry, IReadOnlyList<IIconReference>? iconsToRelease,
-        IMyLogger logger) : base(logger)
-    {
-        _container = container ?? throw new ArgumentNullException(nameof(container));
-        _assetRegistry = assetRegistry ?? throw new ArgumentNullException(nameof(assetRegistry));
+        IMyLogger logger) : base(container, assetRegistry, logger) =>
         _iconsToRelease = iconsToRelease;
-    }
 
     public override string Description => "Age icons unloading...";
     protected override string StartLine => "Releasing Age Icons...";
@@ -28,7 +22,7 @@ public sealed class AgeIconsReleasingOperation : ResourceListOperation<IIconRefe
 
     protected override Task Run(IReadOnlyList<IIconReference> items)
     {
-        IconAtlasLoading.ReleaseIcons(items, _container, _assetRegistry, Logger, "Removed Age Icon Container for Atlas: {0}");
+        IconAtlasLoading.ReleaseIcons(items, Container, AssetRegistry, Logger, "Removed Age Icon Container for Atlas: {0}");
         return Task.CompletedTask;
     }
 }

@@ -5,22 +5,15 @@ using _Game.Core.Services;
 namespace _Game.Gameplay._Progression;
 
 /// <summary>Loads every given ambience key as a clip into <see cref="AmbienceContainer"/>, one registry reference per listed key.</summary>
-public sealed class AmbienceLoadingOperation : ResourceListOperation<string>
+public sealed class AmbienceLoadingOperation : ResourceListOperation<string, AmbienceContainer>
 {
     internal const string Start = "Loading Ambience...";
     internal const string End = "Ambience loaded.";
 
-    private readonly AmbienceContainer _container;
-    private readonly IAssetRegistry _assetRegistry;
     private readonly IReadOnlyList<string>? _ambienceToLoad;
 
-    public AmbienceLoadingOperation(AmbienceContainer container, IAssetRegistry assetRegistry, IReadOnlyList<string>? ambienceToLoad, IMyLogger logger)
-        : base(logger)
-    {
-        _container = container ?? throw new ArgumentNullException(nameof(container));
-        _assetRegistry = assetRegistry ?? throw new ArgumentNullException(nameof(assetRegistry));
+    public AmbienceLoadingOperation(AmbienceContainer container, IAssetRegistry assetRegistry, IReadOnlyList<string>? ambienceToLoad, IMyLogger logger) : base(container, assetRegistry, logger) =>
         _ambienceToLoad = ambienceToLoad;
-    }
 
     public override string Description => "Ambience loading...";
     protected override string StartLine => Start;
@@ -29,5 +22,5 @@ public sealed class AmbienceLoadingOperation : ResourceListOperation<string>
     protected override IReadOnlyList<string>? ResolveItems() => _ambienceToLoad;
 
     protected override Task Run(IReadOnlyList<string> items) =>
-        IconAtlasLoading.LoadAmbience(items, _container, _assetRegistry, Logger, skipHeld: false);
+        IconAtlasLoading.LoadAmbience(items, Container, AssetRegistry, Logger, skipHeld: false);
 }

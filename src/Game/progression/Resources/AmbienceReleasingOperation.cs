@@ -5,19 +5,12 @@ using _Game.Core.Services;
 namespace _Game.Gameplay._Progression;
 
 /// <summary>Gives back one reference per given key that the container holds; the clip leaves with its last reference. Completes within the call.</summary>
-public sealed class AmbienceReleasingOperation : ResourceListOperation<string>
+public sealed class AmbienceReleasingOperation : ResourceListOperation<string, AmbienceContainer>
 {
-    private readonly AmbienceContainer _container;
-    private readonly IAssetRegistry _assetRegistry;
     private readonly IReadOnlyList<string>? _ambienceToRelease;
 
-    public AmbienceReleasingOperation(AmbienceContainer container, IAssetRegistry assetRegistry, IReadOnlyList<string>? ambienceToRelease, IMyLogger logger)
-        : base(logger)
-    {
-        _container = container ?? throw new ArgumentNullException(nameof(container));
-        _assetRegistry = assetRegistry ?? throw new ArgumentNullException(nameof(assetRegistry));
+    public AmbienceReleasingOperation(AmbienceContainer container, IAssetRegistry assetRegistry, IReadOnlyList<string>? ambienceToRelease, IMyLogger logger) : base(container, assetRegistry, logger) =>
         _ambienceToRelease = ambienceToRelease;
-    }
 
     public override string Description => "Ambience unloading...";
     protected override string StartLine => "Releasing Ambience...";
@@ -27,7 +20,7 @@ public sealed class AmbienceReleasingOperation : ResourceListOperation<string>
 
     protected override Task Run(IReadOnlyList<string> items)
     {
-        IconAtlasLoading.ReleaseAmbience(items, _container, _assetRegistry, Logger);
+        IconAtlasLoading.ReleaseAmbience(items, Container, AssetRegistry, Logger);
         return Task.CompletedTask;
     }
 }

@@ -6,24 +6,18 @@ using _Game.Core.Services;
 namespace _Game.Gameplay._Progression;
 
 /// <summary>Loads the given warrior icons into <see cref="WarriorIconContainer"/>, one registry reference per icon.</summary>
-public sealed class WarriorIconsLoadingOperation : ResourceListOperation<IIconReference>
+public sealed class WarriorIconsLoadingOperation : ResourceListOperation<IIconReference, WarriorIconContainer>
 {
     internal const string LoadedFormat = "Loaded Warrior Icon '{0}' for Atlas: {1}";
     internal const string Start = "Loading Warrior Icons...";
     internal const string End = "Warriors Icons loaded.";
 
-    private readonly WarriorIconContainer _container;
-    private readonly IAssetRegistry _assetRegistry;
     // Taken once, so the warm-up pass and the loading pass walk the same items.
     private readonly IReadOnlyList<IIconReference>? _iconsToLoad;
 
     public WarriorIconsLoadingOperation(WarriorIconContainer container, IAssetRegistry assetRegistry, IEnumerable<IIconReference>? iconsToLoad,
-        IMyLogger logger) : base(logger)
-    {
-        _container = container ?? throw new ArgumentNullException(nameof(container));
-        _assetRegistry = assetRegistry ?? throw new ArgumentNullException(nameof(assetRegistry));
+        IMyLogger logger) : base(container, assetRegistry, logger) =>
         _iconsToLoad = iconsToLoad?.ToList();
-    }
 
     public override string Description => "Warriors icons loading...";
     protected override string StartLine => Start;
@@ -32,5 +26,5 @@ public sealed class WarriorIconsLoadingOperation : ResourceListOperation<IIconRe
     protected override IReadOnlyList<IIconReference>? ResolveItems() => _iconsToLoad;
 
     protected override Task Run(IReadOnlyList<IIconReference> items) =>
-        IconAtlasLoading.LoadIcons(items, _container, _assetRegistry, Logger, LoadedFormat);
+        IconAtlasLoading.LoadIcons(items, Container, AssetRegistry, Logger, LoadedFormat);
 }

@@ -6,21 +6,15 @@ using _Game.Core.Services;
 namespace _Game.Gameplay._Progression;
 
 /// <summary>Gives back one reference per given warrior icon whose atlas is held; the atlas leaves with its last reference. Completes within the call.</summary>
-public sealed class WarriorIconsReleasingOperation : ResourceListOperation<IIconReference>
+public sealed class WarriorIconsReleasingOperation : ResourceListOperation<IIconReference, WarriorIconContainer>
 {
     internal const string ReleasedFormat = "Released Warriors Atlas: {0}";
 
-    private readonly WarriorIconContainer _container;
-    private readonly IAssetRegistry _assetRegistry;
     private readonly IReadOnlyList<IIconReference>? _iconsToRelease;
 
     public WarriorIconsReleasingOperation(WarriorIconContainer container, IAssetRegistry assetRegistry, IEnumerable<IIconReference>? iconsToRelease,
-        IMyLogger logger) : base(logger)
-    {
-        _container = container ?? throw new ArgumentNullException(nameof(container));
-        _assetRegistry = assetRegistry ?? throw new ArgumentNullException(nameof(assetRegistry));
+        IMyLogger logger) : base(container, assetRegistry, logger) =>
         _iconsToRelease = iconsToRelease?.ToList();
-    }
 
     public override string Description => "Warrior icons unloading...";
     protected override string StartLine => "Releasing Warriors Icons...";
@@ -30,7 +24,7 @@ public sealed class WarriorIconsReleasingOperation : ResourceListOperation<IIcon
 
     protected override Task Run(IReadOnlyList<IIconReference> items)
     {
-        IconAtlasLoading.ReleaseIcons(items, _container, _assetRegistry, Logger, ReleasedFormat);
+        IconAtlasLoading.ReleaseIcons(items, Container, AssetRegistry, Logger, ReleasedFormat);
         return Task.CompletedTask;
     }
 }

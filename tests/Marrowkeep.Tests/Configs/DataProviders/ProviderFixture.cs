@@ -14,38 +14,9 @@ using _Game.Core.UserState;
 using Marrowkeep.Engine.Rendering;
 using Marrowkeep.Tests.Configs.Repositories;
 using Marrowkeep.Tests.State;
+using Marrowkeep.Tests.Testing;
 
 namespace Marrowkeep.Tests.Configs.DataProviders;
-
-internal sealed class FakeNavigators : IAgeNavigator, ITimelineNavigator, IBattleNavigator
-{
-    public bool IsNextAge() => false;
-    public void MoveToNextAge() { }
-    public int GetTotalAgesCount() => 6;
-    public void MoveToPreviousAge() { }
-    public bool IsPreviousAge() => false;
-    public bool IsAllBattlesWon() => false;
-    public void MoveToNextTimeline() { }
-    public void MoveToPreviousTimeline() { }
-    public bool AllBattlesWon => false;
-    public int LastBattleNumber => 6;
-    public event Action? BattleChanged { add { } remove { } }
-    public void MoveToPreviousBattle() { }
-    public void MoveToNextBattle() { }
-    public void ForceMoveToNextBattle() { }
-    public bool IsNextBattle() => false;
-    public bool IsPreviousBattle() => false;
-    public bool CanMoveToNextBattle() => false;
-    public void SetAllBattlesWon() { }
-    public void InitLevel() { }
-    public int CurrentIdx { get; set; }
-    public int CurrentTimelineId { get; set; }
-    public int CurrentTimelineNumber => CurrentTimelineId + 1;
-    public int CurrentBattleIdx { get; set; }
-    public void OpenNextBattle() => CurrentBattleIdx++;
-    public event Action? AgeChanged { add { } remove { } }
-    public event Action? TimelineChanged { add { } remove { } }
-}
 
 internal sealed class RecordingIcons : IWarriorIconSource
 {

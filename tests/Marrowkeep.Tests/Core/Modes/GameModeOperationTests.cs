@@ -6,6 +6,8 @@ using _Game.Utils;
 using Marrowkeep.Engine;
 using Marrowkeep.Tests.Engine.Assets;
 
+using Marrowkeep.Tests.Testing;
+
 namespace Marrowkeep.Tests.Core.Modes;
 
 public sealed class GameModeOperationTests : IDisposable
@@ -102,22 +104,9 @@ public sealed class GameModeOperationTests : IDisposable
         Assert.Equal(["Scenery.Cleanup", "Bases.Cleanup"], _journal);
     }
 
-    private sealed class Navigator : IBattleNavigator, IResetable
+    private sealed class Navigator : FakeNavigators, IResetable
     {
-        public bool AllBattlesWon => false;
-        public int LastBattleNumber => 6;
-        public event Action? BattleChanged { add { } remove { } }
-        public void MoveToPreviousBattle() { }
-        public void MoveToNextBattle() { }
-        public void ForceMoveToNextBattle() { }
-        public bool IsNextBattle() => false;
-        public bool IsPreviousBattle() => false;
-        public bool CanMoveToNextBattle() => false;
-        public void SetAllBattlesWon() { }
-        public void InitLevel() { }
-        public int CurrentBattleIdx { get; private set; }
         public int Resets { get; private set; }
-        public void OpenNextBattle() => CurrentBattleIdx++;
         public void Reset() => Resets++;
     }
 
