@@ -14,6 +14,8 @@ using _Game.Utils;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.DI;
 
+using _Game.Gameplay._Battle.Rigs;
+
 namespace _Game.Core.Boot;
 
 /// <summary>
@@ -42,8 +44,11 @@ public static class GameBootstrapper
         LoadingScreenTemplate.Register(host.Assets);
         MainMenuTemplate.Register(host.Assets);
         AlertPopupTemplate.Register(host.Assets);
+        SceneryTemplates.Register(host.Assets);
+        BaseTemplates.Register(host.Assets);
         GameAssets.Register(host.Assets, options.BuildArtOnWorkers);
         BattleTemplates.Register(host.Assets);
+        WarriorTemplates.Register(host.Assets, new WarriorRigCatalog(new MyLogger(host.Log)));
 
         // Authored objects that live for the whole run: the mode switches, the game's clock, cameras and audio.
         var context = new GameObject(ProjectContextName, host.Scenes.ActiveScene);
