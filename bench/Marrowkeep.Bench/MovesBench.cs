@@ -11,7 +11,8 @@ namespace Marrowkeep.Bench;
 /// <summary>
 /// Age and timeline moves in the headless game on the shipped content, frames paced at 60 per second: the time
 /// from the move to its announcement (the loading run with the new icons loaded and the old released) and the
-/// longest frame meanwhile. Budget: an age move under 150 ms, a timeline move under 300 ms, no frame over 20 ms.
+/// longest frame until half a second after it. Budget: an age move under 150 ms, a timeline move under 300 ms, no frame over 20 ms.
+/// MK_BENCH_VERBOSE=1 prints every move and every log line with its time, to find a slow frame's cause.
 /// </summary>
 public static class MovesBench
 {
@@ -24,6 +25,7 @@ public static class MovesBench
         {
             using var host = new GameHost(new HeadlessBackend(), new HostOptions { DataDirectory = dataDirectory });
             var project = GameBootstrapper.Start(host, new StartupOptions { BuildArtOnWorkers = true });
+            if (Environment.GetEnvironmentVariable("MK_BENCH_VERBOSE") == "1") host.Log.AddSink(new TimedSink());
             var machine = project.Resolve<GameStateMachine>();
             var screens = (LoadingScreenProvider)project.Resolve<ILoadingScreenProvider>();
             if (!RunUntil(host, () => machine.ActiveState is MenuState && screens.LastRun.IsCompleted, 30, out _))
@@ -59,7 +61,13 @@ public static class MovesBench
         var clock = Stopwatch.StartNew();
         move();
         if (!RunUntil(host, () => announcements() > before, 10, out var longest)) return (double.NaN, longest);
-        return (clock.Elapsed.TotalMilliseconds, longest);
+        var elapsed = clock.Elapsed.TotalMilliseconds;
+        // Half a second more: what the announcement's listeners start (the battle scene's refresh) belongs to this move.
+        var settleUntil = clock.Elapsed.TotalSeconds + 0.5;
+        RunUntil(host, () => clock.Elapsed.TotalSeconds >= settleUntil, 2, out var settling);
+        var result = (elapsed, Math.Max(longest, settling));
+        if (Environment.GetEnvironmentVariable("MK_BENCH_VERBOSE") == "1") Console.WriteLine($"  move: {result.Item1:0} ms, longest frame {result.Item2:0.0} ms");
+        return result;
     }
 
     // Frames at 60 per second of real time, as the game runs them; the longest frame's own work is returned.
@@ -79,6 +87,12 @@ public static class MovesBench
             if (wait > 0) host.Dispatcher.WaitForPosted(TimeSpan.FromSeconds(wait));
         }
         return true;
+    }
+
+    private sealed class TimedSink : Marrowkeep.Engine.Diagnostics.ILogSink
+    {
+        private readonly Stopwatch _clock = Stopwatch.StartNew();
+        public void Write(in Marrowkeep.Engine.Diagnostics.LogEntry entry) => Console.WriteLine($"    {_clock.Elapsed.TotalMilliseconds:0} {entry.Message}");
     }
 
     private static void Report(string what, List<(double Ms, double Longest)> samples, double budgetMs)
