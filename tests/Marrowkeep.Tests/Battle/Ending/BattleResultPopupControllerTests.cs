@@ -10,6 +10,7 @@ using _Game.Utils;
 using Marrowkeep.Engine;
 using Marrowkeep.Tests.Core;
 using Marrowkeep.Tests.Engine.Assets;
+using Marrowkeep.Tests.Testing;
 
 namespace Marrowkeep.Tests.Battle.Ending;
 
@@ -76,7 +77,7 @@ public sealed class BattleResultPopupControllerTests : IDisposable
         bool wasExit, int battleIndex, bool doublingOpen, float coinsAfter, bool shown, bool victoryText, int victorySounds)
     {
         _counter.AddCoins(earned);
-        var controller = new BattleResultPopupController(_counter, new Battles(battleIndex), new Features(doublingOpen), _provider);
+        var controller = new BattleResultPopupController(_counter, new FakeNavigators { CurrentBattleIdx = battleIndex }, new Features(doublingOpen), _provider);
 
         var decision = controller.ShowGameResultAndWaitForDecision(result, wasExit);
         var popup = StepUntilShown();
@@ -109,7 +110,7 @@ public sealed class BattleResultPopupControllerTests : IDisposable
         _counter.AddCoins(150f);
         _ads.RewardedReady = true;
         _ads.InterstitialReady = true;
-        var controller = new BattleResultPopupController(_counter, new Battles(1), new Features(true), _provider);
+        var controller = new BattleResultPopupController(_counter, new FakeNavigators { CurrentBattleIdx = 1 }, new Features(true), _provider);
         var decision = controller.ShowGameResultAndWaitForDecision(GameResultType.Victory, false);
         var popup = StepUntilShown()!;
         Assert.True(popup.DoubleCoinsButton!.IsInteractable);
@@ -130,7 +131,7 @@ public sealed class BattleResultPopupControllerTests : IDisposable
     public async Task Without_ready_ads_the_button_waits_for_a_load_and_no_interstitial_is_offered()
     {
         _counter.AddCoins(20f);
-        var controller = new BattleResultPopupController(_counter, new Battles(1), new Features(true), _provider);
+        var controller = new BattleResultPopupController(_counter, new FakeNavigators { CurrentBattleIdx = 1 }, new Features(true), _provider);
         var decision = controller.ShowGameResultAndWaitForDecision(GameResultType.Defeat, false);
         var popup = StepUntilShown()!;
         var button = popup.DoubleCoinsButton!;
@@ -155,12 +156,6 @@ public sealed class BattleResultPopupControllerTests : IDisposable
         Assert.Empty(_ads.InterstitialShows);
         Assert.Equal(1, _audio.ButtonSounds);
         Assert.Equal(20f, _counter.Coins);
-    }
-
-    private sealed class Battles(int index) : IBattleNavigator
-    {
-        public int CurrentBattleIdx => index;
-        public void OpenNextBattle() { }
     }
 
     private sealed class Features(bool doublingOpen) : IFeatureUnlockSystem
