@@ -14,8 +14,6 @@ namespace _Game.UI._Progression;
 // TODO: each lands with progression; until then it takes part in its lists and does nothing.
 
 public interface ITimelineInfoPresenter;
-public interface IStartBattleScreenPresenter;
-public interface IStartBattleScreenProvider : IMenuTabScreenProvider;
 public interface IUpgradesScreenPresenter;
 public interface IUpgradesScreenProvider;
 public interface IEvolveScreenPresenter;
@@ -56,22 +54,6 @@ public sealed class UnitUpgradePresenter(UnitUpgrade model, UnitUpgradeView view
     public UnitUpgradeView View { get; } = view;
 
     public sealed class Factory : PlaceholderFactory<UnitUpgrade, UnitUpgradeView, UnitUpgradePresenter>;
-}
-
-/// <summary>
-/// The start-battle screen's presenter. TODO: the real screen with the battle's details and its start button; until
-/// then the screen is see-through over the battlefield and the menu keeps its placeholder start button.
-/// </summary>
-public sealed class StartBattleScreenPresenter(IUINotifier notifier)
-    : PlaceholderScreenPresenter<IStartBattleScreen>(notifier, StartBattleScreenPresenter.Title), IStartBattleScreenPresenter, IStartBattleScreen
-{
-    public const string Title = "<style=Golden>Battle</style>";
-}
-
-public sealed class StartBattleScreenProvider(GameHost host, IWorldCameraService cameraService, StartBattleScreenPresenter presenter)
-    : PlaceholderScreenProvider(host, cameraService, AssetsConstants.START_BATTLE_SCREEN), IStartBattleScreenProvider
-{
-    protected override IPlaceholderScreenPresenter[] Presenters => [presenter];
 }
 
 /// <summary>The upgrades screen's presenter; TODO: the upgrade items. Until then it carries the hub's title.</summary>

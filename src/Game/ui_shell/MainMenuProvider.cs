@@ -1,9 +1,7 @@
 using _Game.Core.AssetManagement;
-using _Game.Core.Audio;
 using _Game.Core.Cameras;
 using _Game.Core.Services;
 using _Game.Utils;
-using _Game.Gameplay._Battle;
 using Marrowkeep.Engine;
 
 namespace _Game.UI._MainMenu;
@@ -30,8 +28,6 @@ public sealed class MainMenuProvider : LocalAssetLoader, IMainMenuProvider
     private readonly IWorldCameraService _cameraService;
     private readonly MainMenu _mainMenu;
     private readonly IMyLogger _logger;
-    private readonly IAudioService? _audioService;
-    private readonly IGameManager? _gameManager;
     private Disposable<MainMenuScreen>? _mainMenuScreen;
 
     public MainMenuProvider(GameHost host, IWorldCameraService cameraService, MainMenu mainMenu, IMyLogger logger) : base(host.Assets, host.Scenes)
@@ -41,24 +37,11 @@ public sealed class MainMenuProvider : LocalAssetLoader, IMainMenuProvider
         _logger = logger ?? throw new ArgumentNullException(nameof(logger));
     }
 
-    /// <summary>
-    /// A menu whose placeholder start button starts the battle as the start-battle screen will: start, clear a
-    /// pending pause, play the start sound. The battle mode then hides the menu.
-    /// </summary>
-    public MainMenuProvider(GameHost host, IWorldCameraService cameraService, MainMenu mainMenu, IMyLogger logger, IAudioService audioService,
-        IGameManager gameManager) : this(host, cameraService, mainMenu, logger)
-    {
-        _audioService = audioService ?? throw new ArgumentNullException(nameof(audioService));
-        _gameManager = gameManager ?? throw new ArgumentNullException(nameof(gameManager));
-    }
-
     public async Task<Disposable<MainMenuScreen>> Load()
     {
         if (Live() is not null) return _mainMenuScreen!;
         _mainMenuScreen = await LoadDisposable<MainMenuScreen>(AssetsConstants.MAIN_MENU, Constants.Scenes.UI);
         _mainMenuScreen.Value.Construct(_cameraService, _mainMenu);
-        if (_audioService is { } audio) _mainMenuScreen.Value.StartBattleClicked += audio.PlayButtonSound;
-        if (_gameManager is not null) _mainMenuScreen.Value.StartBattleClicked += StartBattle;
         return _mainMenuScreen;
     }
 
@@ -80,15 +63,6 @@ public sealed class MainMenuProvider : LocalAssetLoader, IMainMenuProvider
     {
         _mainMenuScreen?.Dispose();
         _mainMenuScreen = null;
-    }
-
-    private void StartBattle()
-    {
-        // The menu stays up until the battle mode hides it; a second tap before that starts nothing new.
-        if (_gameManager is null || _gameManager.State == BattleState.Play) return;
-        _gameManager.StartBattle();
-        if (_gameManager.IsPaused) _gameManager.SetPaused(false);
-        _audioService?.PlayStartBattleSound();
     }
 
     private MainMenuScreen? Live() => _mainMenuScreen is { IsDisposed: false } menu && menu.Value.IsAlive ? menu.Value : null;

@@ -24,8 +24,6 @@ public static class MainMenuTemplate
     public const string HighlightName = "Highlight";
     public const string PinName = "Pin";
     public const string AttractorName = "Attractor";
-    /// <summary>The placeholder start button over the Battle tab, "MainMenu/Panel/BattleButton".</summary>
-    public const string StartBattleButtonName = "BattleButton";
     public const int SortingOrder = 10;
     public const int CurtainSortingOrder = 1;
     public const int HeaderSortingOrder = 12;
@@ -59,11 +57,7 @@ public static class MainMenuTemplate
         UiBuilder.Panel(bar, "Background", MenuArt.BarColor).RaycastTarget = false;
         UiBuilder.Panel(bar, "Edge", MenuArt.BarEdge).DockTop(4f).RaycastTarget = false;
 
-        // TODO: the start-battle screen brings its own start button; until then the menu keeps this one on the Battle tab.
-        var start = UiBuilder.Button(panel, StartBattleButtonName, "Battle!", Color.White, MenuArt.RoundButton(ArtPalette.ButtonOrange, 300, 96), 40f)
-            .Place(UiAlignment.Bottom, 0f, -(BarHeight + 36f), 300f, 96f);
-        start.GameObject.SetActive(false);
-        var screen = root.AddComponent(new MainMenuScreen { Panel = canvas, PanelRect = panel, StartBattleButton = start });
+        var screen = root.AddComponent(new MainMenuScreen { Panel = canvas, PanelRect = panel });
         var width = MainMenuScreen.ReferenceWidth / Tabs.Count;
         for (var i = 0; i < Tabs.Count; i++)
         {

@@ -32,7 +32,8 @@ internal sealed class CountingAudio : IAudioService
     public void SwitchAmbience(bool isOn) { }
     public int VictorySounds;
     public void PlayVictorySound() => VictorySounds++;
-    public void PlayStartBattleSound() { }
+    public int StartBattleSounds;
+    public void PlayStartBattleSound() => StartBattleSounds++;
     public void PlayCardAppearanceSfx() { }
     public void PlayCardRippleSfx() { }
     public void PlayVfxAttractSound(AttractableParticleType type) => AttractSounds.Add(type);

@@ -20,7 +20,7 @@ public sealed class BattleEndWindowTests
         // draws fewer frames and the game's clock falls behind the script's, so the menu is given plenty of time.
         File.WriteAllText(script, string.Join('\n',
             "wait 4", $"screenshot {Shot("menu-before")}",
-            "click MainMenu/Panel/BattleButton",
+            "click StartBattleScreen/Panel/StartBattleButton",
             "wait 15.5", $"screenshot {Shot("damage-numbers")}",
             "wait 19", $"screenshot {Shot("falling-base")}",
             "wait 30", $"screenshot {Shot("menu-after")}",

@@ -11,7 +11,7 @@ public sealed class BattleRunTests
         var dir = GameProcess.TempFolder();
         var log = Path.Combine(dir, "run.log");
         var script = Path.Combine(dir, "s.txt");
-        File.WriteAllText(script, "wait 6\nclick MainMenu/Panel/BattleButton\n");
+        File.WriteAllText(script, "wait 6\nclick StartBattleScreen/Panel/StartBattleButton\n");
         var data = Path.Combine(dir, "data");
         var result = GameProcess.Run(Timeout, "--headless", "--data-dir", data, "--seconds", "40", "--log", log, "--script", script);
         Assert.True(result.ExitCode == 0, result.StdErr);
@@ -38,7 +38,7 @@ public sealed class BattleRunTests
         var start = Path.Combine(dir, "battle-start.png");
         var mid = Path.Combine(dir, "battle-mid.png");
         File.WriteAllText(script, string.Join('\n',
-            "wait 5", "click MainMenu/Panel/BattleButton", "wait 1", $"screenshot {start}", "wait 11", $"screenshot {mid}", "quit"));
+            "wait 5", "click StartBattleScreen/Panel/StartBattleButton", "wait 1", $"screenshot {start}", "wait 11", $"screenshot {mid}", "quit"));
         var result = GameProcess.Run(Timeout, "--data-dir", Path.Combine(dir, "data"), "--script", script);
         Assert.True(result.ExitCode == 0, result.StdErr);
 

@@ -50,7 +50,7 @@ public sealed class ExecutableTests
         File.WriteAllText(script, string.Join('\n',
             "wait 0.1", $"screenshot {Path.Combine(dir, "loading.png")}",
             "wait 3.5", $"screenshot {Path.Combine(dir, "menu.png")}",
-            "click MainMenu/Panel/BattleButton", "wait 0.3", "quit"));
+            "click StartBattleScreen/Panel/StartBattleButton", "wait 0.3", "quit"));
         var result = GameProcess.Run(Timeout, "--data-dir", Path.Combine(dir, "data"), "--script", script);
         Assert.True(result.ExitCode == 0, result.StdErr);
 

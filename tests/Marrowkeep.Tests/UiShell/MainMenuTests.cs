@@ -82,12 +82,9 @@ public sealed class MainMenuTests : IDisposable
         Assert.False(f.Button(MenuButtonType.Upgrades).IsHighlighted);
         Assert.True(f.Button(MenuButtonType.Cards).IsHighlighted);
 
-        Assert.False(f.View.IsStartBattleShown, "the start button stays with the Battle tab");
-
         f.Tap(MenuButtonType.Battle);
         Assert.False(f.Curtain.IsShown);
         Assert.Equal("Battle:Show", f.Journal[^1]);
-        Assert.True(f.View.IsStartBattleShown);
     }
 
     [Theory]

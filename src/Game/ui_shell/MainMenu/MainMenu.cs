@@ -353,7 +353,6 @@ public sealed class MainMenu : IMenuScreen, IGameScreenEvents<IMenuScreen>, IDis
         if (_menuStateMachine is null) return;
         _lastStateEnter = enter;
         _menuStateMachine.Enter<TState>();
-        if (ViewExists) Screen!.SetStartBattleShown(typeof(TState) == typeof(BattleState));
         if (curtain) _curtain?.Show();
         else _curtain?.Hide();
     }

@@ -31,8 +31,6 @@ public sealed class MainMenuScreen : Component
     public TutorialStep? SkillsTutorialStep { get; set; }
     public AttractorWrapper? SkillAttractorWrapper { get; set; }
 
-    /// <summary>The placeholder start button, shown while the Battle tab is entered.</summary>
-    public Button? StartBattleButton { get; set; }
     public Vector2 HighlightedBtnScale { get; set; } = new(1f, 1.2f);
 
     /// <summary>The size of a button that is not highlighted; its width is worked out when the view is constructed.</summary>
@@ -40,10 +38,6 @@ public sealed class MainMenuScreen : Component
 
     public Camera? Camera { get; private set; }
 
-    /// <summary>Raised when the player taps the start button.</summary>
-    public event Action? StartBattleClicked;
-
-    public bool IsStartBattleShown => StartBattleButton is { } start && start.GameObject.ActiveSelf;
 
     public MainMenu? MainMenu => _mainMenu;
 
@@ -74,11 +68,6 @@ public sealed class MainMenuScreen : Component
 
     public void Construct(IWorldCameraService cameraService, MainMenu mainMenu)
     {
-        if (StartBattleButton is { } start)
-        {
-            start.OnClick -= OnStartBattleClicked;
-            start.OnClick += OnStartBattleClicked;
-        }
         if (Panel is not null) Panel.Enabled = false;
         Camera = cameraService.UICameraOverlay;
         _mainMenu = mainMenu ?? throw new ArgumentNullException(nameof(mainMenu));
@@ -119,9 +108,7 @@ public sealed class MainMenuScreen : Component
         RebuildPositions();
     }
 
-    public void SetStartBattleShown(bool isShown) => StartBattleButton?.GameObject.SetActive(isShown);
 
-    private void OnStartBattleClicked() => StartBattleClicked?.Invoke();
 
     private void RebuildPositions()
     {

@@ -7,15 +7,14 @@ using Marrowkeep.Engine.UI;
 namespace _Game.UI._MainMenu;
 
 /// <summary>
-/// The least screens of the five tabs: the start-battle screen is see-through, so the battlefield shows (the menu
-/// keeps its placeholder start button over it); the others are an empty framed panel with the tab's emblem,
+/// The least screens of the tabs whose own screens are not built yet: an empty framed panel with the tab's emblem,
 /// between the header and the bar.
 /// </summary>
 public static class TabScreenTemplates
 {
     public static void Register(AssetDatabase assets)
     {
-        assets.RegisterTemplate(AssetsConstants.START_BATTLE_SCREEN, root => Build(root, _ => { }));
+        _Game.UI._Progression.StartBattleScreenTemplate.Register(assets);
         assets.RegisterTemplate(AssetsConstants.UPGRADE_AND_EVOLUTION_SCREEN, root => Build(root, body => Framed(body, MenuButtonType.Upgrades)));
         assets.RegisterTemplate(AssetsConstants.SHOP, root => Build(root, body => Framed(body, MenuButtonType.Shop)));
         assets.RegisterTemplate(AssetsConstants.GENERAL_CARDS_SCREEN, root => Build(root, body => Framed(body, MenuButtonType.Cards)));

@@ -1,3 +1,4 @@
+using _Game.UI._Progression;
 using System.Numerics;
 using _Game.Core.AssetManagement;
 using _Game.Core.Audio;
@@ -43,11 +44,11 @@ public sealed class BattleSceneTests : IDisposable
     private MainMenuScreen Menu() =>
         Host.Scenes.GetSceneByName(Constants.Scenes.UI)!.Find(AssetsConstants.MAIN_MENU)!.GetComponent<MainMenuScreen>();
 
-    // The start button over the Battle tab. Clicked on the button itself: a first start's consent dialog stands
+    // The start button of the Battle tab. Clicked on the button itself: a first start's consent dialog stands
     // in front of the menu and would take a pointer tap.
     private void TapStart()
     {
-        var start = Host.Scenes.GetSceneByName(Constants.Scenes.UI)!.Find($"{AssetsConstants.MAIN_MENU}/{MainMenuTemplate.PanelName}/{MainMenuTemplate.StartBattleButtonName}")!;
+        var start = Host.Scenes.GetSceneByName(Constants.Scenes.UI)!.Find($"{AssetsConstants.START_BATTLE_SCREEN}/{StartBattleScreenTemplate.PanelName}/{StartBattleScreenTemplate.StartButtonName}")!;
         start.GetComponent<Marrowkeep.Engine.UI.Button>().OnPointerClick(new Marrowkeep.Engine.UI.PointerEventData());
         Host.Step();
     }

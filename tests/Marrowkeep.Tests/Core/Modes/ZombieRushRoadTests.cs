@@ -116,7 +116,7 @@ public sealed class ZombieRushRoadTests : IDisposable
         var composite = battleScene.Find($"{GameModeSceneBuilder.ContextName}/{GameModeSceneBuilder.UiCompositeName}")!.GetComponent<UIListenerComposite>();
         Assert.Same(composite, project.Resolve<UINotifier>().CompositeListener);
         var header = SceneContainer(Constants.Scenes.BATTLE_MODE).Resolve<HeaderPresenter>().Header;
-        Assert.Equal(StartBattleScreenPresenter.Title, header.Info);
+        Assert.Equal(project.Resolve<StartBattleScreenPresenter>().Info, header.Info);
         Assert.True(header.IsShown, "the header is up with the menu");
 
         project.Resolve<ShopPresenter>().OnOpened();
