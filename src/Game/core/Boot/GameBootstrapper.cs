@@ -4,6 +4,7 @@ using _Game.Core.Configs.Models;
 using _Game.Core.UserState;
 using _Game.Core.Art;
 using _Game.Core.Configs.Sources;
+using _Game.UI._BoostPopup;
 using _Game.Core.Installers;
 using _Game.Core.Loading;
 using _Game.Core.Popups;
@@ -42,6 +43,7 @@ public static class GameBootstrapper
         LoadingScreenTemplate.Register(host.Assets);
         MainMenuTemplate.Register(host.Assets);
         AlertPopupTemplate.Register(host.Assets);
+        BoostPopupTemplate.Register(host.Assets);
         GameAssets.Register(host.Assets, options.BuildArtOnWorkers);
         BattleTemplates.Register(host.Assets);
 
