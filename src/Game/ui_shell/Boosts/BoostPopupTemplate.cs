@@ -72,6 +72,7 @@ public static class BoostPopupTemplate
 
     private static void BuildSection(GameObject go, IBoostIconSprites icons)
     {
+        RectTransform.Of(go);
         var column = go.AddComponent<VerticalLayoutGroup>();
         column.Spacing = 6f;
         column.ControlChildWidth = true;
@@ -93,6 +94,7 @@ public static class BoostPopupTemplate
 
     private static void BuildRow(GameObject go, IBoostIconSprites icons)
     {
+        RectTransform.Of(go);
         var back = go.AddComponent(new Image { Color = RowShade, Sprite = new SpriteLibrary().Panel(Color.White, 200, 58, 14), Type = ImageType.Sliced, Border = new Vector4(14f) });
         back.RaycastTarget = false;
         go.GetComponent<RectTransform>().Preferred(height: RowHeight);
