@@ -15,6 +15,8 @@ public static class GameEntry
     public const string TestSceneOption = "--test-scene";
     public const string UiTestSceneName = "ui";
     public const string WarriorsTestSceneName = "warriors";
+    public const string BoostsTestSceneName = "boosts";
+    public const string ChartsTestSceneName = "charts";
 
     public static void Start(GameHost host, LaunchOptions options)
     {
@@ -25,12 +27,18 @@ public static class GameEntry
                 case UiTestSceneName:
                     UiTestScene.Start(host, new MyLogger(host.Log));
                     return;
+                case BoostsTestSceneName:
+                    BoostTestScene.Start(host, new MyLogger(host.Log));
+                    return;
+                case ChartsTestSceneName:
+                    ChartTestScene.Start(host, new MyLogger(host.Log));
+                    return;
                 case WarriorsTestSceneName:
                     WarriorGallery.Start(host, new WarriorRigCatalog(new MyLogger(host.Log)));
                     return;
                 default:
                     throw new LaunchOptionsException(
-                        $"Unknown test scene '{bench}'; the ones there are: {UiTestSceneName}, {WarriorsTestSceneName}.");
+                        $"Unknown test scene '{bench}'; the ones there are: {UiTestSceneName}, {WarriorsTestSceneName}, {BoostsTestSceneName}, {ChartsTestSceneName}.");
             }
         }
 

@@ -181,8 +181,9 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     {
         if (indices.Length < 3) return;
         Rlgl.CheckRenderBatchLimit(indices.Length);
-        Rlgl.SetTexture(texture is RaylibTexture t ? t.Texture.Id : Rlgl.GetTextureIdDefault());
+        // After Begin: a change of draw mode resets the batch's texture to the default one.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture is RaylibTexture t ? t.Texture.Id : Rlgl.GetTextureIdDefault());
         for (var i = 0; i + 2 < indices.Length; i += 3)
         {
             var a = indices[i];

@@ -98,10 +98,10 @@ public static class BoostPopupTemplate
         var back = go.AddComponent(new Image { Color = RowShade, Sprite = new SpriteLibrary().Panel(Color.White, 200, 58, 14), Type = ImageType.Sliced, Border = new Vector4(14f) });
         back.RaycastTarget = false;
         go.GetComponent<RectTransform>().Preferred(height: RowHeight);
-        var icon = UiBuilder.Image(go, "Icon", null).Place(UiAlignment.Left, 32f, 0f, 44f, 44f);
+        var icon = UiBuilder.Image(go, "Icon", null).Place(UiAlignment.Left, 12f, 0f, 44f, 44f);
         icon.RaycastTarget = false;
         icon.PreserveAspect = true;
-        var name = UiBuilder.Text(go, "Name", string.Empty, 24f, Ink, UiAlignment.Left).Stretch(64f, 0f, 110f, 0f);
+        var name = UiBuilder.Text(go, "Name", string.Empty, 24f, Ink, UiAlignment.Left).Stretch(66f, 0f, 110f, 0f);
         var value = UiBuilder.Text(go, "Value", string.Empty, 26f, Ink, UiAlignment.Right).Stretch(300f, 0f, 16f, 0f).WithOutline(Ink, 2f);
         value.Bold = true;
         go.AddComponent(new BoostInfoItem()).Setup(icon, name, value, BoostType.None, icons);
@@ -118,11 +118,11 @@ public static class QuickBoostInfoPanelTemplate
     public const string CellPrefix = "Cell_";
 
     public static QuickBoostInfoPanel Build(UiParent parent, BoostSource mainSource, BoostSource subSource, IReadOnlyList<BoostType> cellTypes,
-        IBoostIconSprites icons, float width = 500f, float height = 76f)
+        IBoostIconSprites icons, float width = 500f, float height = 76f, string name = PanelName)
     {
         ArgumentNullException.ThrowIfNull(cellTypes);
         var art = new SpriteLibrary();
-        var button = UiBuilder.Button(parent, PanelName, null, Color.White, art.Panel(Color.FromHex("#2B3350"), 500, 76, 22)).Size(width, height);
+        var button = UiBuilder.Button(parent, name, null, Color.White, art.Panel(Color.FromHex("#2B3350"), 500, 76, 22)).Size(width, height);
         var image = button.GetComponent<Image>();
         image.Type = ImageType.Sliced;
         image.Border = new Vector4(22f);
@@ -135,7 +135,7 @@ public static class QuickBoostInfoPanelTemplate
         for (var i = 0; i < cellTypes.Count; i++)
         {
             var cell = UiBuilder.Element(row, CellPrefix + cellTypes[i]);
-            var icon = UiBuilder.Image(cell, "Icon", null).Place(UiAlignment.Left, 20f, 0f, 38f, 38f);
+            var icon = UiBuilder.Image(cell, "Icon", null).Place(UiAlignment.Left, 2f, 0f, 38f, 38f);
             icon.RaycastTarget = false;
             icon.PreserveAspect = true;
             var value = UiBuilder.Text(cell, "Value", string.Empty, 22f, ArtPalette.GoldLight, UiAlignment.Left).Stretch(42f, 0f, 0f, 0f)
