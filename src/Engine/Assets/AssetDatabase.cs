@@ -84,6 +84,9 @@ public sealed class AssetDatabase
     /// <summary>True when the text is a registered key or the GUID text of a registered asset.</summary>
     public bool IsRegistered(string keyOrGuid) => TryFind(keyOrGuid, out _);
 
+    /// <summary>The stable identity text of an asset: its GUID when it has one, else its key; null when nothing is registered.</summary>
+    public string? GetIdentity(string keyOrGuid) => TryFind(keyOrGuid, out var e) ? e.Guid ?? e.Key : null;
+
     /// <summary>How many acquisitions hold the asset now; 0 for unknown keys.</summary>
     public int GetReferenceCount(string keyOrGuid) => TryFind(keyOrGuid, out var e) ? e.RefCount : 0;
 

@@ -68,6 +68,3 @@ public sealed class ConsentService : IInitializable, IDisposable
     public void Initialize() { }
     public void Dispose() { }
 }
-
-/// <summary>Reports started waves to product analytics; requested by the battle scene's game.</summary>
-public sealed class LocalWaveTraker;

@@ -1,6 +1,7 @@
 using _Game.Core._Analytics;
 using _Game.UI._Shop.Scripts;
 using Marrowkeep.Engine.DI;
+using Marrowkeep.Services.Ads;
 
 namespace _Game.Core.Installers;
 
@@ -9,6 +10,8 @@ public sealed class SDKInstaller(AttributionSettings attributionSettings, Produc
 {
     public void InstallBindings(ContainerBindings bindings)
     {
+        // The local stand-in of the ad network: it never has a video.
+        bindings.Bind<IAdNetwork, OfflineAdNetwork>().AsSingle();
         bindings.BindInterfacesAndSelfTo<AdsService>().AsSingle();
         bindings.BindInterfacesAndSelfTo<AttributionService>().AsSingle().NonLazy().WithArguments(attributionSettings);
         bindings.BindInterfacesAndSelfTo<AnalyticsService>().AsSingle().NonLazy().WithArguments(productAnalyticsSettings);

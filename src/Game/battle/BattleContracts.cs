@@ -28,8 +28,3 @@ public interface IUnitBuilder;
 /// <summary>The unit-builder button models of a battle.</summary>
 public interface IUnitBuilderModel;
 
-/// <summary>The base factory, a scene-object factory.</summary>
-public interface IBaseFactory;
-
-/// <summary>The scenery factory, a scene-object factory.</summary>
-public interface IEnvironmentFactory;

@@ -5,47 +5,123 @@ using _Game.Core.GameStates;
 using _Game.Core.Loading;
 using _Game.Core.Services;
 using _Game.Utils;
+using _Game.Core.Configs.Repositories;
+using _Game.Core.Configs.Repositories.Timeline;
+using _Game.Core.Navigation;
+using _Game.Core.UserState;
+using Marrowkeep.Engine.Async;
 
 namespace _Game.Gameplay._Battle;
 
 /// <summary>
-/// The mode object of the "BattleMode" scene, resolved from that scene's container.
-/// TODO: prepares the current timeline, age and battle once the battle loop and navigators exist.
+/// The mode object of the "BattleMode" scene, resolved from that scene's container. It prepares the battle loop for
+/// the player's timeline, age and battle and follows the player's moves between battles.
+/// TODO: the fall of a base stops and ends the battle, and the way back to the menu, land with the battle's end.
 /// </summary>
 public sealed class BattleMode : IGameModeCleaner, IBaseDestructionStartHandler, IBattleEventHandler, IBaseDestructionCompleteHandler,
     IDisposable, IEndGameListener, IStartGameListener, IResetable
 {
-    private readonly IMyLogger _logger;
+    /// <summary>Battle indices from here on play the timeline's last battle.</summary>
+    public const int LastBattleIndex = 5;
 
-    public BattleMode(IMyLogger logger) => _logger = logger ?? throw new ArgumentNullException(nameof(logger));
+    private readonly IMyLogger _logger;
+    private readonly Game _game;
+    private readonly ITimelineNavigator _timelineNavigator;
+    private readonly IAgeNavigator _ageNavigator;
+    private readonly IBattleNavigator _battleNavigator;
+    private readonly ITimelineConfigRepository _timelineConfig;
+    private readonly IGameStateMachine _stateMachine;
+    private readonly IUserContainer _userContainer;
+    private readonly IFactoriesHolder _factories;
+    private Action? _onTimelineChanged;
+    private Action? _onAgeChanged;
+
+    public BattleMode(IMyLogger logger, Game game, ITimelineNavigator timelineNavigator, IAgeNavigator ageNavigator, IBattleNavigator battleNavigator,
+        IConfigRepository configRepository, IGameStateMachine stateMachine, IUserContainer userContainer, IFactoriesHolder factories)
+    {
+        _logger = logger ?? throw new ArgumentNullException(nameof(logger));
+        _game = game ?? throw new ArgumentNullException(nameof(game));
+        _timelineNavigator = timelineNavigator ?? throw new ArgumentNullException(nameof(timelineNavigator));
+        _ageNavigator = ageNavigator ?? throw new ArgumentNullException(nameof(ageNavigator));
+        _battleNavigator = battleNavigator ?? throw new ArgumentNullException(nameof(battleNavigator));
+        _timelineConfig = (configRepository ?? throw new ArgumentNullException(nameof(configRepository))).TimelineConfigRepository;
+        _stateMachine = stateMachine ?? throw new ArgumentNullException(nameof(stateMachine));
+        _userContainer = userContainer ?? throw new ArgumentNullException(nameof(userContainer));
+        _factories = factories ?? throw new ArgumentNullException(nameof(factories));
+    }
 
     public bool IsInitialized { get; private set; }
 
-    // TODO: the scene's object factories, once they exist.
-    public IReadOnlyList<SceneObjectFactory> Factories { get; } = [];
+    public IReadOnlyList<SceneObjectFactory> Factories => _factories.Factories;
 
     public string SceneName => Constants.Scenes.BATTLE_MODE;
 
-    public Task Initialize()
+    public Game Game => _game;
+
+    public async Task Initialize()
     {
+        // A refresh started by a navigator event runs on by itself; its failure is logged, not handed back.
+        _onTimelineChanged = () => RefreshTimeline().Forget();
+        _onAgeChanged = () => RefreshAge().Forget();
+        _timelineNavigator.TimelineChanged += _onTimelineChanged;
+        _ageNavigator.AgeChanged += _onAgeChanged;
+        // TODO: follow the battle navigator's battle changes once it announces them.
+        _game.Initialize();
+        await RefreshTimeline();
         IsInitialized = true;
         _logger.Log("BATTLE MODE INITIALIZED", DebugStatus.Info);
-        return Task.CompletedTask;
     }
 
-    // TODO: cleans up the battle loop.
-    public void Cleanup() => _logger.Log("BATTLE MODE CLEANUP", DebugStatus.Info);
+    /// <summary>The battle shown next; an index past the timeline's last battle plays the last one.</summary>
+    public BattleConfig? CurrentBattleConfig() =>
+        _timelineConfig.GetRelatedBattle(_timelineNavigator.CurrentTimelineId, Math.Min(_battleNavigator.CurrentBattleIdx, LastBattleIndex));
 
-    // TODO: refreshes both bases through the battle loop.
-    public void Reset() => _logger.Log("BATTLE MODE RESET", DebugStatus.Info);
+    public void Cleanup()
+    {
+        _logger.Log("BATTLE MODE CLEANUP", DebugStatus.Info);
+        _game.Cleanup();
+    }
 
-    // TODO: asks the battle navigator to initialise the level and enters the battle loop state.
-    public void OnStartBattle() { }
+    public async Task Reset()
+    {
+        _logger.Log("BATTLE MODE RESET", DebugStatus.Info);
+        await _game.Reset();
+    }
+
+    public void OnStartBattle()
+    {
+        _userContainer.TimelineStateHandler.InitLevel();
+        _stateMachine.Enter<BattleLoopState>();
+    }
 
     // TODO: builds the way back to the menu once the result popup has been decided.
     public void OnEndBattle(GameResultType result, bool wasExit) { }
 
-    public void Dispose() { }
+    public void Dispose()
+    {
+        if (_onTimelineChanged is not null) _timelineNavigator.TimelineChanged -= _onTimelineChanged;
+        if (_onAgeChanged is not null) _ageNavigator.AgeChanged -= _onAgeChanged;
+        _game.Dispose();
+    }
+
+    private async Task RefreshTimeline()
+    {
+        _logger.Log("BATTLE MODE ON TIMELINE CHANGED", DebugStatus.Warning);
+        await RefreshAge();
+        await RefreshBattle();
+    }
+
+    private async Task RefreshAge()
+    {
+        _logger.Log("BATTLE MODE ON AGE CHANGED", DebugStatus.Warning);
+        await _game.OnAgeChanged();
+    }
+
+    private async Task RefreshBattle()
+    {
+        _logger.Log("BATTLE MODE ON BATTLE CHANGED", DebugStatus.Warning);
+        await _game.OnBattleChanged(CurrentBattleConfig());
+    }
 }
 
 /// <summary>

@@ -54,19 +54,6 @@ public sealed class UnitBuilderViewController : IUnitBuilder, IStartGameListener
 /// <summary>Would play the start-battle sound; nothing requests it, so it is never made.</summary>
 public sealed class GameSoundController;
 
-/// <summary>Plays, sets and stops the battle ambience through the audio service.</summary>
-public sealed class AmbienceController;
-
-/// <summary>The normal battle loop.</summary>
-public sealed class Game : IGameTickable, IGameLateTickable, IPauseListener, IStartGameListener, IStopGameListener
-{
-    public void Tick(float deltaTime) { }
-    public void LateTick(float deltaTime) { }
-    public void SetPaused(bool isPaused) { }
-    public void OnStartBattle() { }
-    public void OnStopBattle() { }
-}
-
 /// <summary>The zombie-rush battle loop.</summary>
 public sealed class ZombieRushGame : IStartGameListener, IStopGameListener, IGameTickable, IGameLateTickable
 {
@@ -76,23 +63,11 @@ public sealed class ZombieRushGame : IStartGameListener, IStopGameListener, IGam
     public void LateTick(float deltaTime) { }
 }
 
-/// <summary>Counts completed battles at every battle end.</summary>
-public sealed class GameStatisticsController : IEndGameListener
-{
-    public void OnEndBattle(GameResultType result, bool wasExit) { }
-}
-
 /// <summary>Unit-builder button models of a normal battle.</summary>
 public sealed class BattleUnitBuilderModel : IUnitBuilderModel;
 
 /// <summary>Unit-builder button models of a zombie-rush run.</summary>
 public sealed class ZombieRushUnitBuilderModel : IUnitBuilderModel;
-
-/// <summary>Shows the battle scenery by key.</summary>
-public sealed class BattleEnvironmentController;
-
-/// <summary>Shows the zombie-rush scenery by key.</summary>
-public sealed class DungeonEnvironmentController;
 
 /// <summary>Shows the result popup of a dungeon run.</summary>
 public sealed class DungeonResultPopupController;
@@ -101,29 +76,4 @@ public sealed class DungeonResultPopupController;
 public sealed class WalletSynchronizer : IEndGameListener
 {
     public void OnEndBattle(GameResultType result, bool wasExit) { }
-}
-
-/// <summary>Authored object factory of bases; hands itself to the base mediator when initialised.</summary>
-public sealed class BaseFactory(GameHost host) : SceneObjectFactory(host, nameof(BaseFactory)), IBaseFactory
-{
-    public int Initializations { get; private set; }
-
-    public void Initialize(ITargetRegistry targetRegistry, IBaseDataProviderFactory baseDataProviderFactory,
-        IWorldCameraService cameraService, IMyLogger logger, BaseFactoryMediator baseFactoryMediator)
-    {
-        Initializations++;
-        baseFactoryMediator.Initialize(this);
-    }
-}
-
-/// <summary>Authored object factory of battle scenery; hands itself to the environment mediator when initialised.</summary>
-public sealed class EnvironmentFactory(GameHost host) : SceneObjectFactory(host, nameof(EnvironmentFactory)), IEnvironmentFactory
-{
-    public int Initializations { get; private set; }
-
-    public void Initialize(IWorldCameraService cameraService, EnvironmentFactoryMediator environmentFactoryMediator)
-    {
-        Initializations++;
-        environmentFactoryMediator.Initialize(this);
-    }
 }

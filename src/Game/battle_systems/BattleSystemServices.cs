@@ -19,12 +19,6 @@ public interface ICoinCounter;
 /// <summary>The food wallet of a battle.</summary>
 public interface IFoodContainer;
 
-/// <summary>The rewarded-ad speed boost.</summary>
-public interface ISpeedBoostService;
-
-/// <summary>Battle speed levels and the speed button model.</summary>
-public interface IBattleSpeedService;
-
 /// <summary>The coin factory, a scene-object factory.</summary>
 public interface ICoinFactory;
 
@@ -51,9 +45,6 @@ public sealed class FoodBoostService : IInitializable, IDisposable, IStartGameLi
     public void Dispose() { }
     public void OnStartBattle() { }
 }
-
-/// <summary>The battle HUD scene object.</summary>
-public sealed class BattleHud : Component;
 
 /// <summary>The zombie-rush HUD scene object.</summary>
 public sealed class ZombieRushHud : Component;
@@ -131,19 +122,6 @@ public sealed class SkillListPresenter : IInitializable, IDisposable, IStartGame
 
 /// <summary>Builds the strategy of a battle skill by its type.</summary>
 public sealed class SkillStrategyFactory;
-
-public sealed class SpeedBoostService : ISpeedBoostService, IDisposable
-{
-    public void Dispose() { }
-}
-
-public sealed class GameSpeedService : IBattleSpeedService, IDisposable, IStartGameListener, IPauseListener, IStopGameListener
-{
-    public void Dispose() { }
-    public void OnStartBattle() { }
-    public void SetPaused(bool isPaused) { }
-    public void OnStopBattle() { }
-}
 
 /// <summary>Authored object factory of loot coins and flying currencies.</summary>
 public sealed class CoinFactory(GameHost host) : SceneObjectFactory(host, nameof(CoinFactory)), ICoinFactory

@@ -32,7 +32,6 @@ namespace _Game.UI._Shop.Scripts
 {
     public interface IAdsGemsPackService;
     public interface IFreeGemsPackService;
-    public interface IAdsService;
     public interface IShopPresenter;
     public interface IMiniShopPresenter;
     public interface IShopProvider;
@@ -47,11 +46,6 @@ namespace _Game.UI._Shop.Scripts
     }
 
     public sealed class FreeGemsPackService : IFreeGemsPackService, IDisposable
-    {
-        public void Dispose() { }
-    }
-
-    public sealed class AdsService : IAdsService, IDisposable
     {
         public void Dispose() { }
     }

@@ -2,6 +2,7 @@ using _Game.Core.AssetManagement;
 using _Game.Core.Audio;
 using _Game.Core.Services;
 using _Game.Utils;
+using _Game.Gameplay._Battle;
 using Marrowkeep.Engine;
 
 namespace _Game.UI._MainMenu;
@@ -27,6 +28,7 @@ public sealed class MainMenuProvider : LocalAssetLoader, IMainMenuProvider
 {
     private readonly IMyLogger _logger;
     private readonly IAudioService? _audioService;
+    private readonly IGameManager? _gameManager;
     private Disposable<MainMenuView>? _menu;
 
     public MainMenuProvider(GameHost host, IMyLogger logger) : base(host.Assets, host.Scenes) =>
@@ -36,11 +38,19 @@ public sealed class MainMenuProvider : LocalAssetLoader, IMainMenuProvider
     public MainMenuProvider(GameHost host, IMyLogger logger, IAudioService audioService) : this(host, logger) =>
         _audioService = audioService ?? throw new ArgumentNullException(nameof(audioService));
 
+    /// <summary>
+    /// A menu whose Battle button starts the battle as the start-battle screen will: start, clear a pending pause,
+    /// play the start sound. The battle mode then hides the menu.
+    /// </summary>
+    public MainMenuProvider(GameHost host, IMyLogger logger, IAudioService audioService, IGameManager gameManager) : this(host, logger, audioService) =>
+        _gameManager = gameManager ?? throw new ArgumentNullException(nameof(gameManager));
+
     public async Task<Disposable<MainMenuView>> Load()
     {
         if (_menu is { IsDisposed: false } menu && menu.Value.IsAlive) return menu;
         _menu = await LoadDisposable<MainMenuView>(AssetsConstants.MAIN_MENU, Constants.Scenes.UI);
         if (_audioService is { } audio) _menu.Value.BattleClicked += audio.PlayButtonSound;
+        if (_gameManager is not null) _menu.Value.BattleClicked += StartBattle;
         _menu.Value.GameObject.SetActive(false);
         return _menu;
     }
@@ -63,6 +73,15 @@ public sealed class MainMenuProvider : LocalAssetLoader, IMainMenuProvider
     {
         _menu?.Dispose();
         _menu = null;
+    }
+
+    private void StartBattle()
+    {
+        // The menu stays up until the battle mode hides it; a second tap before that starts nothing new.
+        if (_gameManager is null || _gameManager.State == BattleState.Play) return;
+        _gameManager.StartBattle();
+        if (_gameManager.IsPaused) _gameManager.SetPaused(false);
+        _audioService?.PlayStartBattleSound();
     }
 
     private MainMenuView? Live() => _menu is { IsDisposed: false } menu && menu.Value.IsAlive ? menu.Value : null;

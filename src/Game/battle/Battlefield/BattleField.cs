@@ -8,30 +8,57 @@ using _Game.Core.Services;
 using _Game.Gameplay._BattleSystems;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Navigation;
+using Marrowkeep.Engine.Async;
+using _Game.Core.AssetManagement;
+using _Game.Core.DataProviders.Bases;
 
 namespace _Game.Gameplay._Battle;
 
 /// <summary>
-/// The single owner of everything on the field of a normal battle. The battle loop initialises it once, starts it
-/// at each battle start and ticks it while the battle plays; it steps the field's navigation after the units have
-/// chosen where to go, so units walk only while the battle runs.
+/// The single owner of everything on the field of a normal battle: both sides' units and bases, the projectiles and
+/// the effects. The battle loop initialises it once, starts it at each battle start and ticks it while the battle
+/// plays; it steps the field's navigation after the units have chosen where to go, so units walk only while the
+/// battle runs. It hears every battle speed change, so units and projectiles already on the field follow it.
 /// </summary>
-public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHandler, IBattlefieldPointsProvider, IUnitSpawnProxy, IBattleField, IDisposable
+public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHandler, IBattlefieldPointsProvider, IUnitSpawnProxy, IBattleField,
+    IGameSpeedListener, IDisposable
 {
     private readonly IWorldCameraService _cameraService;
     private readonly IAudioService _audioService;
     private readonly IRandomService _randomService;
     private readonly BattleFieldSettings _battleFieldSettings;
     private readonly IMyLogger _logger;
+    private readonly VfxSpawner _vfxSpawner;
+    private readonly ProjectileSpawner _projectileSpawner;
+    private readonly UnitSpawner _playerUnitSpawner;
+    private readonly UnitSpawner _enemyUnitSpawner;
+    private readonly BaseSpawner _playerBaseSpawner;
+    private readonly BaseSpawner _enemyBaseSpawner;
+    private readonly FieldBaseEventHandler _baseEvents;
 
     public BattleField(BattleFieldSettings settings, IWorldCameraService cameraService, IAudioService audioService,
-        IRandomService randomService, IMyLogger logger)
+        IRandomService randomService, IMyLogger logger, IFactoriesHolder factories, IBaseDataProviderFactory baseDataProviderFactory,
+        IBattleSpeedManager battleSpeedManager)
     {
         _battleFieldSettings = settings ?? throw new ArgumentNullException(nameof(settings));
         _cameraService = cameraService ?? throw new ArgumentNullException(nameof(cameraService));
         _audioService = audioService ?? throw new ArgumentNullException(nameof(audioService));
         _randomService = randomService ?? throw new ArgumentNullException(nameof(randomService));
         _logger = logger ?? throw new ArgumentNullException(nameof(logger));
+        ArgumentNullException.ThrowIfNull(factories);
+        ArgumentNullException.ThrowIfNull(baseDataProviderFactory);
+        ArgumentNullException.ThrowIfNull(battleSpeedManager);
+
+        _vfxSpawner = new VfxSpawner(factories.VfxFactory, logger);
+        _projectileSpawner = new ProjectileSpawner(factories.ProjectileFactory, _vfxSpawner, battleSpeedManager);
+        // TODO: the sides' hit and death handlers (coins, damage numbers) land with hit handling.
+        var unitEvents = new QuietUnitEventHandler();
+        _playerUnitSpawner = new UnitSpawner(factories.UnitFactory, _vfxSpawner, _projectileSpawner, battleSpeedManager, unitEvents);
+        _enemyUnitSpawner = new UnitSpawner(factories.UnitFactory, _vfxSpawner, _projectileSpawner, battleSpeedManager, unitEvents);
+        var baseEvents = _baseEvents = new FieldBaseEventHandler(this);
+        var provider = baseDataProviderFactory.GetProvider(GameMode.Battle);
+        _playerBaseSpawner = new BaseSpawner(factories.BaseFactory, provider, baseEvents, logger);
+        _enemyBaseSpawner = new BaseSpawner(factories.BaseFactory, provider, baseEvents, logger);
     }
 
     public BattleFieldSettings Settings => _battleFieldSettings;
@@ -39,6 +66,17 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
     public SpawnContext PlayerContext { get; private set; } = new(Faction.Player, GameMode.Battle);
 
     public SpawnContext EnemyContext { get; private set; } = new(Faction.Enemy, GameMode.Battle);
+
+    public IUnitSpawner PlayerUnitSpawner => _playerUnitSpawner;
+    public IUnitSpawner EnemyUnitSpawner => _enemyUnitSpawner;
+    public IVFXProxy VFXProxy => _vfxSpawner;
+    public BaseSpawner PlayerBaseSpawner => _playerBaseSpawner;
+    public BaseSpawner EnemyBaseSpawner => _enemyBaseSpawner;
+    public ProjectileSpawner Projectiles => _projectileSpawner;
+    public VfxSpawner Effects => _vfxSpawner;
+
+    /// <summary>Raised when a base has finished falling (its side, the base).</summary>
+    public event Action<Faction, Base>? BaseDestructionCompleted;
 
     /// <summary>The agents of this field's scene.</summary>
     public NavigationWorld Navigation => _battleFieldSettings.Host.Navigation;
@@ -57,27 +95,164 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
         EnemyContext = new SpawnContext(Faction.Enemy, GameMode.Battle);
         _battleFieldSettings.Initialize(_cameraService, _randomService);
         BattleFieldGround.Prepare(_battleFieldSettings);
+        _playerUnitSpawner.Init(PlayerContext);
+        _enemyUnitSpawner.Init(EnemyContext);
+        _playerBaseSpawner.Init(PlayerContext, _battleFieldSettings.PlayerBasePoint, Quaternion.Identity);
+        _enemyBaseSpawner.Init(EnemyContext, _battleFieldSettings.EnemyBasePoint, TurnedLeft);
         SetSpeedFactor(1f);
     }
 
-    public void StartBattle() { }
+    /// <summary>The facing of the enemy's side: a turn of 180 degrees about the vertical axis.</summary>
+    public static Quaternion TurnedLeft => Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
 
-    public void GameUpdate(float deltaTime) => Navigation.Step(deltaTime);
+    public void StartBattle()
+    {
+        _baseEvents.Restart();
+        _playerBaseSpawner.OnStartBattle();
+        _enemyBaseSpawner.OnStartBattle();
+    }
 
-    public void LateGameUpdate(float deltaTime) { }
+    public void GameUpdate(float deltaTime)
+    {
+        _vfxSpawner.GameUpdate(deltaTime);
+        // TODO: pick-ups update here, between the effects and the units, once they exist.
+        _playerUnitSpawner.GameUpdate(deltaTime);
+        _enemyUnitSpawner.GameUpdate(deltaTime);
+        _projectileSpawner.GameUpdate(deltaTime);
+        Navigation.Step(deltaTime);
+    }
 
-    public void SetPaused(bool isPaused) { }
+    public void LateGameUpdate(float deltaTime)
+    {
+        _vfxSpawner.LateGameUpdate(deltaTime);
+        _enemyUnitSpawner.LateGameUpdate(deltaTime);
+        _playerUnitSpawner.LateGameUpdate(deltaTime);
+    }
 
-    public void SetSpeedFactor(float speedFactor) { }
+    public void SetPaused(bool isPaused)
+    {
+        _playerUnitSpawner.SetPaused(isPaused);
+        _enemyUnitSpawner.SetPaused(isPaused);
+        _projectileSpawner.SetPaused(isPaused);
+        _playerBaseSpawner.SetPaused(isPaused);
+        _enemyBaseSpawner.SetPaused(isPaused);
+    }
 
-    public void Cleanup() { }
+    public void SetSpeedFactor(float speedFactor)
+    {
+        _projectileSpawner.SetSpeedFactor(speedFactor);
+        _playerUnitSpawner.SetSpeedFactor(speedFactor);
+        _enemyUnitSpawner.SetSpeedFactor(speedFactor);
+    }
 
-    // Spawning goes through the unit spawners.
-    public void SpawnPlayerUnit(UnitType type, Skin skin) { }
+    public void OnBattleSpeedFactorChanged(float speedFactor) => SetSpeedFactor(speedFactor);
 
-    public void SpawnEnemyUnit(UnitType type, Skin skin) { }
+    /// <summary>After a battle: every unit, projectile, base and effect leaves the field.</summary>
+    public void Cleanup()
+    {
+        _playerUnitSpawner.Cleanup();
+        _enemyUnitSpawner.Cleanup();
+        _projectileSpawner.Cleanup();
+        _playerBaseSpawner.Cleanup();
+        _enemyBaseSpawner.Cleanup();
+        _vfxSpawner.Cleanup();
+    }
+
+    /// <summary>Both bases rebuilt for the next battle, the player's first.</summary>
+    public async Task UpdateBases()
+    {
+        _logger.Log("UPDATE BASES", DebugStatus.Warning);
+        await _playerBaseSpawner.UpdateState();
+        await _enemyBaseSpawner.UpdateState();
+    }
+
+    /// <summary>The age decides the player's base.</summary>
+    public async Task OnAgeChanged()
+    {
+        _logger.Log("BATTLEFIELD ON AGE CHANGED", DebugStatus.Warning);
+        await _playerBaseSpawner.UpdateState();
+    }
+
+    /// <summary>The battle decides the enemy's base.</summary>
+    public async Task OnBattleChanged()
+    {
+        _logger.Log("BATTLEFIELD ON BATTLE CHANGED", DebugStatus.Warning);
+        await _enemyBaseSpawner.UpdateState();
+    }
+
+    /// <summary>A base began to fall: smoke and sound, the player's units stand down and the fallen side's units die.</summary>
+    public void OnBaseDestructionStarted(Faction faction, Base @base)
+    {
+        ArgumentNullException.ThrowIfNull(@base);
+        if (faction is not (Faction.Player or Faction.Enemy)) throw new ArgumentOutOfRangeException(nameof(faction), faction, null);
+        _vfxSpawner.SpawnBasesSmoke(@base.Position);
+        _audioService.PlayBaseDestructionSFX();
+        _playerUnitSpawner.ResetUnits();
+        if (faction == Faction.Enemy) _enemyUnitSpawner.KillUnits();
+        else _playerUnitSpawner.KillUnits();
+    }
+
+    public void SpawnPlayerUnit(UnitType type, Skin skin) =>
+        Spawn(_playerUnitSpawner, type, skin, PlayerSpawnPoint, PlayerDestinationPoint, Quaternion.Identity, _battleFieldSettings.PlayerBaseBound, true)
+            .Forget();
+
+    public void SpawnEnemyUnit(UnitType type, Skin skin) =>
+        Spawn(_enemyUnitSpawner, type, skin, EnemySpawnPoint, EnemyDestinationPoint, TurnedLeft, _battleFieldSettings.EnemyBaseBound, false).Forget();
 
     public void Dispose() { }
+
+    private async Task Spawn(UnitSpawner spawner, UnitType type, Skin skin, Vector3 position, Vector3 destination, Quaternion rotation,
+        float boundary, bool isLeftSide)
+    {
+        UnitBase unit;
+        try
+        {
+            unit = await spawner.SpawnUnit(type, skin);
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            // A warrior the battle's data does not name, or a template that cannot be built: that one spawn is skipped.
+            _logger.Log($"{spawner.Context} unit {type} ({skin}) was not spawned: {e.Message}", DebugStatus.Fault);
+            return;
+        }
+        unit.Position = position;
+        unit.Destination = destination;
+        unit.Rotation = rotation;
+        unit.Pusher?.Initialize(boundary, isLeftSide, isInsideBase: true);
+        _logger.Log($"UNIT SPAWNED {spawner.Context.Faction} {type} {skin}", DebugStatus.Info);
+    }
+
+    private sealed class QuietUnitEventHandler : IUnitEventHandler
+    {
+        public void OnUnitDead(UnitBase unit) { }
+
+        public void OnUnitHit(UnitBase unit, float damage) { }
+    }
+
+    // TODO: hits drop coins and damage numbers, and the fall is fanned out to the battle mode, with hit handling.
+    private sealed class FieldBaseEventHandler(BattleField field) : IBaseEventHandler
+    {
+        // The tenth of its health each side's base stood at when last logged; the log shows the first hit and each
+        // further tenth lost, not every blow.
+        private readonly int[] _loggedTenth = [11, 11];
+
+        public void Restart() => _loggedTenth[0] = _loggedTenth[1] = 11;
+
+        public void OnBaseHit(Base @base, float damage, float maxHealth)
+        {
+            var side = @base.TargetPoint?.Faction == Faction.Enemy ? 1 : 0;
+            var current = @base.Health?.CurrentHealth ?? 0f;
+            var tenth = maxHealth > 0f ? (int)MathF.Floor(current / maxHealth * 10f) : 0;
+            if (tenth >= _loggedTenth[side]) return;
+            _loggedTenth[side] = tenth;
+            field._logger.Log($"BASE HIT {(Faction)side} {damage:0.#} ({current:0.#}/{maxHealth:0.#})", DebugStatus.Info);
+        }
+
+        public void OnBaseDestructionStarted(Base @base) => field.OnBaseDestructionStarted(@base.TargetPoint?.Faction ?? Faction.Player, @base);
+
+        public void OnBaseDestructionCompleted(Base @base) =>
+            field.BaseDestructionCompleted?.Invoke(@base.TargetPoint?.Faction ?? Faction.Player, @base);
+    }
 }
 
 /// <summary>What both battlefields set up in the engine for a field: the layer matrix and the walkable ground.</summary>

@@ -15,6 +15,8 @@ using _Game.Utils;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.DI;
 
+using _Game.Gameplay._Battle.Rigs;
+
 namespace _Game.Core.Boot;
 
 /// <summary>
@@ -44,8 +46,11 @@ public static class GameBootstrapper
         MainMenuTemplate.Register(host.Assets);
         AlertPopupTemplate.Register(host.Assets);
         BoostPopupTemplate.Register(host.Assets);
+        SceneryTemplates.Register(host.Assets);
+        BaseTemplates.Register(host.Assets);
         GameAssets.Register(host.Assets, options.BuildArtOnWorkers);
         BattleTemplates.Register(host.Assets);
+        WarriorTemplates.Register(host.Assets, new WarriorRigCatalog(new MyLogger(host.Log)));
 
         // Authored objects that live for the whole run: the mode switches, the game's clock, cameras and audio.
         var context = new GameObject(ProjectContextName, host.Scenes.ActiveScene);

@@ -40,7 +40,15 @@ public sealed record GameModeSceneObjects(BattleFieldSettings BattleFieldSetting
         var root = new GameObject(RootName, scene);
         var objects = Common(root);
         BattleFieldAuthoring.ForBattleMode(objects.BattleFieldSettings);
-        return objects with { BattleHud = new GameObject(nameof(BattleHud), root.Transform).AddComponent(new BattleHud()) };
+        var hud = new GameObject(nameof(BattleHud), root.Transform).AddComponent(new BattleHud());
+        var banner = new GameObject("WaveBanner", hud.Transform);
+        banner.Transform.LocalPosition = new System.Numerics.Vector3(0f, 2.2f, 0f);
+        hud.WaveBanner = banner.AddComponent(new Marrowkeep.Engine.Rendering.TextRenderer
+        {
+            FontSize = 0.42f, Color = Marrowkeep.Engine.Color.FromHex("#FFE08A"), OutlineWidth = 4f, SortingLayer = "Foreground",
+        });
+        banner.SetActive(false);
+        return objects with { BattleHud = hud };
     }
 
     public static GameModeSceneObjects CreateZombieRush(Scene scene)

@@ -33,8 +33,9 @@ public sealed class GameplayServicesInstaller(TamperResistantClock clock) : IIns
         bindings.BindInterfacesAndSelfTo<ProfitOfferBoostCalculator>().AsSingle();
         bindings.BindInterfacesAndSelfTo<TimelineInfoPresenter>().AsSingle();
         bindings.Bind<NotificationService>().AsSingle();
-        bindings.BindInterfacesAndSelfTo<SpeedBoostService>().AsSingle();
-        bindings.BindInterfacesAndSelfTo<GameSpeedService>().AsSingle();
+        // Made with the container: both prepare themselves in the post-initialisation phase.
+        bindings.BindInterfacesAndSelfTo<SpeedBoostService>().AsSingle().NonLazy();
+        bindings.BindInterfacesAndSelfTo<GameSpeedService>().AsSingle().NonLazy();
         bindings.Bind<EnvironmentFactoryMediator>().AsSingle();
         bindings.Bind<BaseFactoryMediator>().AsSingle();
         bindings.Bind<LoadingOperationFactory>().AsSingle();

@@ -21,8 +21,8 @@ public interface IGameModeCleaner
 /// <summary>A game mode that can be set back for its next battle.</summary>
 public interface IResetable
 {
-    /// <summary>Starts the reset; it may go on after the call returns.</summary>
-    void Reset();
+    /// <summary>Resets the mode; the task completes when everything it rebuilds stands again.</summary>
+    Task Reset();
 }
 
 /// <summary>Switches the main camera; the world camera service answers it when it exists.</summary>

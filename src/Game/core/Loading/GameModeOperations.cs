@@ -141,11 +141,11 @@ public sealed class ResetOperation : ILoadingOperation
 
     public string Description => "Reset...";
 
-    public Task Load(Action<float>? onProgress)
+    // Awaited, so the next battle can never start before the bases of the reset stand.
+    public async Task Load(Action<float>? onProgress)
     {
         onProgress?.Invoke(0.1f);
-        _resetable.Reset();
+        await _resetable.Reset();
         onProgress?.Invoke(1f);
-        return Task.CompletedTask;
     }
 }

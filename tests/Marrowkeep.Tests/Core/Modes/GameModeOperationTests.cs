@@ -107,7 +107,26 @@ public sealed class GameModeOperationTests : IDisposable
         public int CurrentBattleIdx { get; private set; }
         public int Resets { get; private set; }
         public void OpenNextBattle() => CurrentBattleIdx++;
-        public void Reset() => Resets++;
+        public TaskCompletionSource? Pending { get; set; }
+
+        public Task Reset()
+        {
+            Resets++;
+            return Pending?.Task ?? Task.CompletedTask;
+        }
+    }
+
+    [Fact]
+    public void The_reset_operation_completes_only_when_the_reset_has()
+    {
+        var navigator = new Navigator { Pending = new TaskCompletionSource() };
+        var progress = new List<float>();
+        var load = new ResetOperation(navigator).Load(progress.Add);
+        Assert.False(load.IsCompleted);
+        Assert.Equal([0.1f], progress);
+        navigator.Pending.SetResult();
+        Assert.True(load.IsCompleted);
+        Assert.Equal([0.1f, 1f], progress);
     }
 
     [Fact]

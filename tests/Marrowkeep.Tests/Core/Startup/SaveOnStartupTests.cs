@@ -231,8 +231,10 @@ public sealed class SaveOnStartupTests : IDisposable
         var manager = project.Resolve<IGameManager>();
         manager.StartBattle();
         Host.Step(1);
-        manager.StopBattle();
+        // The start itself records the level and saves at once.
         Assert.Equal(saves + 2, _log.Messages("SaveGame").Count());
+        manager.StopBattle();
+        Assert.Equal(saves + 3, _log.Messages("SaveGame").Count());
 
         // the quit path: the quit save and the teardown save are both on disk when it returns
         gems.Change(4321);
