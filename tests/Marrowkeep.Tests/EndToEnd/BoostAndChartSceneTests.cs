@@ -60,6 +60,28 @@ public sealed class BoostAndChartSceneTests
         Assert.True(high.G > low.G + 30, $"graph shade: {high} over {low}");
     }
 
+    [WindowFact]
+    public void The_playground_fires_its_arrow_on_the_space_key_and_logs_the_mover_in_its_trigger_zone()
+    {
+        GameProcess.WindowAvailable();
+        var dir = GameProcess.TempFolder();
+        string Shot(string name) => Path.Combine(dir, name + ".png");
+        var log = Path.Combine(dir, "run.log");
+        var script = Path.Combine(dir, "s.txt");
+        File.WriteAllText(script, string.Join('\n',
+            "wait 0.5", $"screenshot {Shot("before")}", "key Space", "wait 0.5", $"screenshot {Shot("after")}", "wait 2", "quit"));
+
+        var result = GameProcess.Run(Timeout, "--test-scene", "playground", "--data-dir", Path.Combine(dir, "data"), "--log", log, "--script", script);
+        Assert.True(result.ExitCode == 0, result.StdErr);
+
+        var before = PngImage.Load(Shot("before"));
+        var after = PngImage.Load(Shot("after"));
+        // The steel arrow now lies over the shooter, pointing at its target on the right.
+        Assert.True(after[78, 137] is { R: > 180, G: > 190, B: > 200 }, $"arrow: {after[78, 137]}");
+        Assert.False(before[78, 137] is { R: > 180, G: > 190, B: > 200 }, $"no arrow yet: {before[78, 137]}");
+        Assert.Contains(File.ReadAllLines(log), l => l.EndsWith("[Info] Enter", StringComparison.Ordinal));
+    }
+
     private static bool IsDark((byte R, byte G, byte B, byte A) p) => p.R < 70 && p.G < 70 && p.B < 90;
     private static bool IsParchment((byte R, byte G, byte B, byte A) p) => p.R > 200 && p.G > 180 && p.B > 140;
 }
