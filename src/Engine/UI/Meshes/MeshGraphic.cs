@@ -21,8 +21,9 @@ public abstract class MeshGraphic : Graphic
     private readonly List<string> _classes = new();
     private readonly MeshGenerationContext _context;
     private readonly ResolvedCustomStyle _style;
-    private readonly List<MeshVertex> _screen = new();
-    private readonly List<int> _screenIndices = new();
+    // The screen mesh the fringe is being added to.
+    private List<MeshVertex> _screen = new();
+    private List<int> _screenIndices = new();
     private readonly Dictionary<long, int> _edgeUse = new();
     private bool _repaint = true;
     private Vector2 _generatedSize = new(-1f, -1f);
@@ -113,27 +114,37 @@ public abstract class MeshGraphic : Graphic
         if (mesh.VertexCount == 0 || mesh.IndexCount < 3) return;
         var rt = RectTransform;
         var tint = ctx.Tint;
-        _screen.Clear();
-        _screenIndices.Clear();
-        var vertices = mesh.Vertices;
-        for (var i = 0; i < vertices.Length; i++)
+        var screen = mesh.Screen;
+        // PERF: the screen mesh and its fringe are kept while the mesh, its place and its tint stay the same.
+        if (mesh.ScreenStamp != GenerationCount || mesh.ScreenOrigin != rt.Origin || mesh.ScreenScale != rt.ScreenScale || mesh.ScreenTint != tint)
         {
-            var v = vertices[i];
-            var c = v.Tint.ToColor() * tint;
-            _screen.Add(new MeshVertex(rt.LocalToScreen(new Vector2(v.Position.X, v.Position.Y)), c, v.Uv));
+            mesh.ScreenStamp = GenerationCount;
+            mesh.ScreenOrigin = rt.Origin;
+            mesh.ScreenScale = rt.ScreenScale;
+            mesh.ScreenTint = tint;
+            screen.Clear();
+            mesh.ScreenIndices.Clear();
+            var vertices = mesh.Vertices;
+            for (var i = 0; i < vertices.Length; i++)
+            {
+                var v = vertices[i];
+                screen.Add(new MeshVertex(rt.LocalToScreen(new Vector2(v.Position.X, v.Position.Y)), v.Tint.ToColor() * tint, v.Uv));
+            }
+            var indices = mesh.Indices;
+            for (var i = 0; i < indices.Length; i++) mesh.ScreenIndices.Add(indices[i]);
+            AddFringe(screen, mesh.ScreenIndices, indices.Length);
         }
-        var indices = mesh.Indices;
-        for (var i = 0; i < indices.Length; i++) _screenIndices.Add(indices[i]);
-        AddFringe(indices.Length);
         var texture = mesh.Texture?.Sheet.GetTexture(ctx.Renderer);
-        ctx.Renderer.DrawMesh(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_screen),
-            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_screenIndices), texture);
+        ctx.Renderer.DrawMesh(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(screen),
+            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(mesh.ScreenIndices), texture);
     }
 
     // A transparent strip out from every outer edge: the backend blends the edge's colour out to nothing
     // over one pixel, which hides the staircase of an aliased edge.
-    private void AddFringe(int indexCount)
+    private void AddFringe(List<MeshVertex> screen, List<int> screenIndices, int indexCount)
     {
+        _screen = screen;
+        _screenIndices = screenIndices;
         _edgeUse.Clear();
         for (var t = 0; t + 2 < indexCount; t += 3)
         {
@@ -250,6 +261,14 @@ public sealed class MeshWriteData
     public Rect UvRegion { get; private set; }
 
     public ReadOnlySpan<UiVertex> Vertices => _vertices.AsSpan(0, VertexCount);
+
+    // The mesh as last drawn on the screen, with its fringe, and what it was drawn for.
+    internal readonly List<MeshVertex> Screen = new();
+    internal readonly List<int> ScreenIndices = new();
+    internal int ScreenStamp = -1;
+    internal Vector2 ScreenOrigin;
+    internal Vector2 ScreenScale;
+    internal Color ScreenTint;
     public ReadOnlySpan<ushort> Indices => _indices.AsSpan(0, IndexCount);
 
     internal void Begin(int vertexCount, int indexCount, Sprite? texture)
@@ -263,6 +282,7 @@ public sealed class MeshWriteData
         _nextVertex = 0;
         _nextIndex = 0;
         Texture = texture;
+        ScreenStamp = -1;
         UvRegion = texture is null ? new Rect(0f, 0f, 1f, 1f) : RegionOf(texture);
     }
 
