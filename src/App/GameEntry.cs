@@ -1,5 +1,7 @@
 using _Game.Core.Boot;
 using _Game.Core.Configs.Sources;
+using _Game.Core.Services;
+using _Game.UI.DevTools;
 using Marrowkeep.Automation;
 using Marrowkeep.Engine;
 
@@ -8,8 +10,20 @@ namespace Marrowkeep;
 /// <summary>What the executable starts once the host is up.</summary>
 public static class GameEntry
 {
+    /// <summary>Starts a developer bench instead of the game.</summary>
+    public const string TestSceneOption = "--test-scene";
+    public const string UiTestSceneName = "ui";
+
     public static void Start(GameHost host, LaunchOptions options)
     {
+        if (options.Extra.TryGetValue(TestSceneOption, out var bench))
+        {
+            if (bench != UiTestSceneName)
+                throw new LaunchOptionsException($"Unknown test scene '{bench}'; the one there is: {UiTestSceneName}.");
+            UiTestScene.Start(host, new MyLogger(host.Log));
+            return;
+        }
+
         var overrides = ConfigSourceOverrides.FromOptions(options.Extra, out var errors);
         if (errors.Count > 0) throw new LaunchOptionsException(string.Join(Environment.NewLine, errors));
         GameBootstrapper.Start(host, new StartupOptions { ConfigOverrides = overrides, BuildArtOnWorkers = true });

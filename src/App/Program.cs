@@ -15,6 +15,11 @@ public static class Program
         try
         {
             options = LaunchOptions.Parse(args);
+            if (options.Help)
+            {
+                Console.WriteLine(LaunchOptions.Usage);
+                return 0;
+            }
             if (options.ScriptFile is not null)
             {
                 if (!File.Exists(options.ScriptFile)) throw new LaunchOptionsException($"Script file '{options.ScriptFile}' does not exist.");
@@ -28,7 +33,19 @@ public static class Program
             return 2;
         }
 
-        using var logSink = options.LogFile is null ? null : new FileLogSink(options.LogFile);
+        FileLogSink? logSink;
+        try
+        {
+            logSink = options.LogFile is null ? null : new FileLogSink(options.LogFile);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            // A log that cannot be written is a bad flag, like any other.
+            Console.Error.WriteLine($"--log cannot write '{options.LogFile}': {ex.Message}");
+            Console.Error.WriteLine(LaunchOptions.Usage);
+            return 2;
+        }
+        using var logSinkScope = logSink;
         var sinks = logSink is null ? Array.Empty<ILogSink>() : new ILogSink[] { logSink };
         IPlatformBackend backend = options.Headless ? new HeadlessBackend { PaceToRealTime = true } : new RaylibBackend();
 

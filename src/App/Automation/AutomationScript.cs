@@ -5,11 +5,13 @@ namespace Marrowkeep.Automation;
 public abstract record ScriptCommand(int Line);
 public sealed record WaitCommand(int Line, double Seconds) : ScriptCommand(Line);
 public sealed record ClickCommand(int Line, string Path) : ScriptCommand(Line);
+public sealed record HoldCommand(int Line, string Path, double Seconds) : ScriptCommand(Line);
 public sealed record ScreenshotCommand(int Line, string File) : ScriptCommand(Line);
 public sealed record QuitCommand(int Line) : ScriptCommand(Line);
 
 /// <summary>
-/// The --script language: one command a line, "wait S", "click PATH", "screenshot FILE", "quit".
+/// The --script language: one command a line, "wait S", "click PATH", "hold PATH S" (press, keep it down
+/// S seconds, release), "screenshot FILE", "quit".
 /// Blank lines and lines starting with '#' are skipped.
 /// </summary>
 public static class AutomationScript
@@ -29,10 +31,17 @@ public static class AutomationScript
             switch (verb)
             {
                 case "wait":
-                    if (!double.TryParse(arg, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || s < 0 || double.IsNaN(s) || double.IsInfinity(s))
-                        throw new FormatException($"Script line {number}: 'wait' needs seconds, not '{arg}'.");
-                    commands.Add(new WaitCommand(number, s));
+                    commands.Add(new WaitCommand(number, ParseSeconds(arg, "wait", number)));
                     break;
+                case "hold":
+                {
+                    // The seconds come last, so a path may hold spaces.
+                    var last = arg.LastIndexOf(' ');
+                    if (last <= 0) throw new FormatException($"Script line {number}: 'hold' needs an object path and seconds.");
+                    var seconds = ParseSeconds(arg[(last + 1)..], "hold", number);
+                    commands.Add(new HoldCommand(number, arg[..last].Trim(), seconds));
+                    break;
+                }
                 case "click":
                     if (arg.Length == 0) throw new FormatException($"Script line {number}: 'click' needs an object path.");
                     commands.Add(new ClickCommand(number, arg));
@@ -49,5 +58,12 @@ public static class AutomationScript
             }
         }
         return commands;
+    }
+
+    private static double ParseSeconds(string text, string verb, int line)
+    {
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || s < 0 || double.IsNaN(s) || double.IsInfinity(s))
+            throw new FormatException($"Script line {line}: '{verb}' needs seconds, not '{text}'.");
+        return s;
     }
 }

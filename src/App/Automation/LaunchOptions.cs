@@ -11,17 +11,21 @@ public sealed record LaunchOptions
     public string? LogFile { get; init; }
     public string? ScreenshotFile { get; init; }
     public string? ScriptFile { get; init; }
+
+    /// <summary>--help: print <see cref="Usage"/> and exit without starting.</summary>
+    public bool Help { get; init; }
     public IReadOnlyDictionary<string, string> Extra { get; init; } = new Dictionary<string, string>();
 
     public const string Usage =
-        "Usage: Marrowkeep [--headless] [--data-dir DIR] [--seconds S] [--log FILE] [--screenshot FILE] [--script FILE]" +
-        " [--config-source Remote|Local|Embedded] [--remote-config-url URL]";
+        "Usage: Marrowkeep [--help] [--headless] [--data-dir DIR] [--seconds S] [--log FILE] [--screenshot FILE] [--script FILE]" +
+        " [--config-source Remote|Local|Embedded] [--remote-config-url URL] [--test-scene ui]";
 
     /// <summary>Flags with a value that later parts of the game read (e.g. --config-source).</summary>
     private static readonly HashSet<string> ExtraValueFlags = new(StringComparer.Ordinal)
     {
         "--config-source",
         "--remote-config-url",
+        GameEntry.TestSceneOption,
     };
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -39,9 +43,20 @@ public sealed record LaunchOptions
             }
             switch (a)
             {
+                case "--help": o = o with { Help = true }; break;
                 case "--headless": o = o with { Headless = true }; break;
-                case "--data-dir": o = o with { DataDirectory = Value() }; break;
-                case "--log": o = o with { LogFile = Value() }; break;
+                case "--data-dir":
+                    var dir = Value();
+                    if (string.IsNullOrWhiteSpace(dir)) throw new LaunchOptionsException("--data-dir needs a folder, not an empty value.");
+                    o = o with { DataDirectory = dir };
+                    break;
+                case "--log":
+                    var log = Value();
+                    if (string.IsNullOrWhiteSpace(log)) throw new LaunchOptionsException("--log needs a file, not an empty value.");
+                    if (Directory.Exists(log) || Path.EndsInDirectorySeparator(log))
+                        throw new LaunchOptionsException($"--log needs a file, but '{log}' names a folder.");
+                    o = o with { LogFile = log };
+                    break;
                 case "--screenshot": o = o with { ScreenshotFile = Value() }; break;
                 case "--script": o = o with { ScriptFile = Value() }; break;
                 case "--seconds":

@@ -38,15 +38,24 @@ public sealed class ScriptRunner
                     _waitUntil = -1;
                     break;
                 case ClickCommand click:
-                    var element = _host.Ui.FindElement(click.Path);
-                    if (element is null || !element.ActiveInHierarchy)
-                    {
-                        Fail($"Script line {click.Line}: no active object at path '{click.Path}'.");
-                        return;
-                    }
+                    if (Find(click.Line, click.Path) is not { } element) return;
                     _host.Input.InjectPress(_host.Ui.GetScreenCenter(element));
                     _index++;
                     // Let the press and release reach the UI before the next command.
+                    return;
+                case HoldCommand hold:
+                    if (_waitUntil < 0)
+                    {
+                        if (Find(hold.Line, hold.Path) is not { } held) return;
+                        _host.Input.BeginInjectedHold(_host.Ui.GetScreenCenter(held));
+                        _waitUntil = _host.Time.UnscaledTime + hold.Seconds;
+                        return;
+                    }
+                    if (_host.Time.UnscaledTime + 1e-6 < _waitUntil) return;
+                    _waitUntil = -1;
+                    _host.Input.EndInjectedHold();
+                    _index++;
+                    // Let the release reach the UI before the next command.
                     return;
                 case ScreenshotCommand shot:
                     var path = _resolveOutputPath(shot.File);
@@ -62,6 +71,14 @@ public sealed class ScriptRunner
             }
             _index++;
         }
+    }
+
+    private GameObject? Find(int line, string path)
+    {
+        var element = _host.Ui.FindElement(path);
+        if (element is not null && element.ActiveInHierarchy) return element;
+        Fail($"Script line {line}: no active object at path '{path}'.");
+        return null;
     }
 
     private void Fail(string message)

@@ -9,6 +9,7 @@ namespace Marrowkeep.Engine;
 public sealed class InputState
 {
     private readonly Queue<(Vector2 Position, bool Down)> _injected = new();
+    private Vector2? _injectedHold;
 
     public Vector2 PointerPosition { get; private set; }
     public bool PointerHeld { get; private set; }
@@ -28,6 +29,27 @@ public sealed class InputState
 
     public void InjectPointer(Vector2 screenPosition, bool down) => _injected.Enqueue((screenPosition, down));
 
+    /// <summary>
+    /// Presses at <paramref name="screenPosition"/> and keeps the pointer down there, whatever the device says,
+    /// until <see cref="EndInjectedHold"/>.
+    /// </summary>
+    public void BeginInjectedHold(Vector2 screenPosition)
+    {
+        _injected.Enqueue((screenPosition, true));
+        _injectedHold = screenPosition;
+    }
+
+    /// <summary>Releases a held injected press where it was; does nothing when none is held.</summary>
+    public void EndInjectedHold()
+    {
+        if (_injectedHold is not { } at) return;
+        _injectedHold = null;
+        _injected.Enqueue((at, false));
+    }
+
+    /// <summary>True from <see cref="BeginInjectedHold"/> until <see cref="EndInjectedHold"/>.</summary>
+    public bool HasInjectedHold => _injectedHold is not null;
+
     /// <summary>Called by the backend with the device state; injected events take the frame instead.</summary>
     public void SetDeviceState(Vector2 position, bool held, float scroll)
     {
@@ -35,6 +57,12 @@ public sealed class InputState
         {
             var (pos, down) = _injected.Dequeue();
             Apply(pos, down, 0f);
+            IsInjected = true;
+            return;
+        }
+        if (_injectedHold is { } hold)
+        {
+            Apply(hold, true, 0f);
             IsInjected = true;
             return;
         }

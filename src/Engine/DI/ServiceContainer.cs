@@ -18,6 +18,7 @@ public sealed class ServiceContainer : IResolver, IDisposable
     private readonly List<ServiceContainer> _children = new();
     private ILifetimeScope _scope = null!;
     private IReadOnlyList<IDisposable> _disposables = [];
+    private IReadOnlyList<IBinding> _bindings = [];
     private readonly List<IInitializable> _initialized = new();
     private CancellationTokenRegistration _sceneRegistration;
 
@@ -104,6 +105,25 @@ public sealed class ServiceContainer : IResolver, IDisposable
         return _scope.Resolve<IEnumerable<T>>().ToList();
     }
 
+    /// <summary>
+    /// Every service bound under <typeparamref name="T"/> at this level, in binding order, then the parent
+    /// level's the same way, nearest level first. <see cref="ResolveAll{T}"/> gives the parent's first.
+    /// </summary>
+    public IReadOnlyList<T> ResolveAllNearestFirst<T>()
+    {
+        ThrowIfDisposed();
+        var list = new List<T>();
+        for (var level = this; level is not null; level = level.Parent)
+        {
+            foreach (var binding in level._bindings)
+            {
+                if (binding.Contracts.Any(c => c.Contract == typeof(T)))
+                    list.Add((T)level._scope.ResolveKeyed<object>(binding.Key));
+            }
+        }
+        return list;
+    }
+
     internal object ResolveKeyed(object key, Type type, Parameter[] parameters)
     {
         ThrowIfDisposed();
@@ -115,6 +135,7 @@ public sealed class ServiceContainer : IResolver, IDisposable
         var bindings = new ContainerBindings(Name, Parent);
         install(bindings);
         Validate(bindings.All);
+        _bindings = bindings.All;
 
         void Register(ContainerBuilder builder)
         {

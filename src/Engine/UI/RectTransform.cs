@@ -118,6 +118,12 @@ public sealed class RectTransform : Component
 
     public Vector2 LocalToScreen(Vector2 local) => Origin + local * ScreenScale;
 
+    /// <summary>
+    /// Maps a screen point into this element's space measured from its pivot (y down), as of the last layout:
+    /// the anchored position a centre-anchored child would need to sit on that point.
+    /// </summary>
+    public Vector2 ScreenToPivotLocal(Vector2 screen) => ScreenToLocal(screen) - LocalRect.Size * _pivot;
+
     internal void RefreshComponents()
     {
         var list = GameObject.Components;

@@ -105,6 +105,20 @@ public sealed class UiSystem
         return rt.ScreenRect;
     }
 
+    /// <summary>
+    /// Lays everything out first, so changes made this frame count, then gives the element's rectangle on the
+    /// screen; false when it is not a UI element shown on an active canvas.
+    /// </summary>
+    public bool TryGetScreenRect(GameObject? element, out Rect rect)
+    {
+        rect = default;
+        if (element is not { IsAlive: true } || !element.TryGetComponent<RectTransform>(out var rt)) return false;
+        UpdateLayout();
+        if (rt.LayoutFrame != _layoutFrame || !element.ActiveInHierarchy) return false;
+        rect = rt.ScreenRect;
+        return true;
+    }
+
     /// <summary>The topmost element under a screen point that catches the pointer, laid out as of now; null when none does.</summary>
     public GameObject? Raycast(Vector2 screenPosition)
     {

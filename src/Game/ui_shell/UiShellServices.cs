@@ -12,9 +12,6 @@ namespace _Game.UI._MainMenu;
 
 public interface IBoostPopupPresenter;
 public interface IBoostPopupProvider;
-public interface IUINotifier;
-public interface IUIFactory;
-public interface ITutorialManager;
 public interface ISettingsPopupProvider;
 public interface IParticleAttractorRegistry;
 public interface ICurrencyAnimation;
@@ -34,30 +31,8 @@ public sealed class BoostPopupPresenter : IBoostPopupPresenter;
 
 public sealed class BoostPopupProvider : IBoostPopupProvider;
 
-/// <summary>Registry of screens and relay of their events.</summary>
-public sealed class UINotifier : IUINotifier, IDisposable
-{
-    public void Dispose() { }
-}
-
 /// <summary>The full-screen curtain scene object.</summary>
 public sealed class Curtain : Component;
-
-/// <summary>The parent scene object of tutorial pointers.</summary>
-public sealed class TutorialPointersParent : Component;
-
-/// <summary>The authored UI factory; initialised before it is registered.</summary>
-public sealed class UIFactory(GameHost host) : SceneObjectFactory(host, nameof(UIFactory)), IUIFactory
-{
-    public bool IsInitialized { get; private set; }
-
-    public void Initialize() => IsInitialized = true;
-}
-
-public sealed class TutorialManager : ITutorialManager, IDisposable
-{
-    public void Dispose() { }
-}
 
 public sealed class SettingsPopupProvider : ISettingsPopupProvider;
 

@@ -175,8 +175,16 @@ public sealed class GameSaverTests : IDisposable
         public bool WritesEnded => _pending.IsCompleted;
 
         public string SavePath => "unused";
+        public string SaveFolder => "unused";
+        public string? StorageProblem => null;
 
         public event Action<CorruptSaveNotice>? CorruptSaveFound
+        {
+            add { }
+            remove { }
+        }
+
+        public event Action<string>? SaveFailed
         {
             add { }
             remove { }

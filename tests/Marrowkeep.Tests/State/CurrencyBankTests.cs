@@ -4,12 +4,14 @@ namespace Marrowkeep.Tests.State;
 
 public sealed class CurrencyBankTests
 {
-    private readonly CurrencyBank _bank = new();
+    private readonly RecordingLogger _logger = new();
+    private readonly CurrencyBank _bank;
     private readonly List<string> _events = new();
     private readonly List<bool> _saves = new();
 
     public CurrencyBankTests()
     {
+        _bank = new CurrencyBank(_logger);
         _bank.Initialize(new[]
         {
             new CurrencyCell("c", CurrencyType.Coins, 100),
@@ -75,6 +77,40 @@ public sealed class CurrencyBankTests
     }
 
     [Theory]
+    [InlineData("add", float.NaN)]
+    [InlineData("add", float.PositiveInfinity)]
+    [InlineData("add", float.NegativeInfinity)]
+    [InlineData("add", -5f)]
+    [InlineData("spend", float.NaN)]
+    [InlineData("spend", float.PositiveInfinity)]
+    [InlineData("spend", float.NegativeInfinity)]
+    [InlineData("spend", -5f)]
+    public void ANonFiniteOrNegativeAmountChangesNothingAndIsLoggedAsAFault(string operation, float amount)
+    {
+        var entry = new CurrencyData(CurrencyType.Gems, amount, ItemSource.Shop);
+        if (operation == "add") _bank.Add(entry);
+        else _bank.Spend(new[] { entry });
+
+        Assert.Equal(1000, _bank.GetCell(CurrencyType.Gems).Amount);
+        Assert.Empty(_events);
+        Assert.Single(_logger.Faults, m => m.Contains("Gems from Shop not", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(double.NaN)]
+    [InlineData(double.PositiveInfinity)]
+    [InlineData(-0.5)]
+    public void ACellRefusesANonFiniteOrNegativeAmountOnItsOwn(double amount)
+    {
+        var cell = _bank.GetCell(CurrencyType.Coins);
+
+        Assert.False(cell.Add(amount, ItemSource.Shop));
+        Assert.False(cell.Spend((float)amount, ItemSource.Shop));
+        Assert.Equal(100, cell.Amount);
+        Assert.Empty(_events);
+    }
+
+    [Theory]
     [InlineData(100f, "")]
     [InlineData(40f, "Coins set 40|Coins changed")]
     public void ChangeRaisesTheNewBalanceOnlyWhenItDiffers(float amount, string events)
@@ -100,7 +136,7 @@ public sealed class CurrencyBankTests
     public void TheBankChangesTheRecordsOwnCellsAndIgnoresASecondCellOfOneCurrency()
     {
         var state = TestRecords.NewPlayer();
-        var bank = new CurrencyBank();
+        var bank = new CurrencyBank(_logger);
         bank.Initialize(state.Currencies.Cells);
 
         bank.AddCell(new CurrencyCell("other", CurrencyType.Coins, 5000));

@@ -48,7 +48,7 @@ public sealed class DungeonRecordPathTests : IDisposable
         Assert.True(task.IsCompletedSuccessfully, task.Exception?.ToString());
 
         var upkept = Player();
-        new DungeonsManager(upkept, new OneDungeon(new DungeonSettings(4, DungeonType.ZombieRush, 3, 2, 60f))).UpdateDungeonsState();
+        new DungeonsManager(upkept, new _Game.Core.Services.GameInitializer(new RecordingLogger()), new OneDungeon(new DungeonSettings(4, DungeonType.ZombieRush, 3, 2, 60f))).UpdateDungeonsState();
 
         var expected = (4, DungeonType.ZombieRush, 1, 1, 3, 2, GameNow);
         Assert.Equal(expected, Fields(validated.State.DungeonsSavegame.Dungeons.Single()));
@@ -69,7 +69,7 @@ public sealed class DungeonRecordPathTests : IDisposable
 
         // the same UTC day; only the recovery time can refill
         GlobalTime.Instance = new FixedClock(GameNow.AddMinutes(minutesLater));
-        new DungeonsManager(player, new OneDungeon(new DungeonSettings(4, DungeonType.ZombieRush, 3, 2, 60f))).UpdateDungeonsState();
+        new DungeonsManager(player, new _Game.Core.Services.GameInitializer(new RecordingLogger()), new OneDungeon(new DungeonSettings(4, DungeonType.ZombieRush, 3, 2, 60f))).UpdateDungeonsState();
 
         Assert.Equal(keysAfter, dungeon.KeysCount);
     }

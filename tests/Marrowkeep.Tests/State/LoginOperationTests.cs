@@ -63,22 +63,35 @@ public sealed class LoginOperationTests : IDisposable
     [InlineData(0)]
     [InlineData(-7)]
     [InlineData(int.MinValue)]
-    public async Task A_record_without_a_valid_id_is_replaced_and_the_old_file_kept_as_backup(int id)
+    public async Task A_record_without_a_valid_id_is_kept_aside_and_a_good_backup_is_loaded_and_kept(int id)
     {
+        var backup = SaveJson.Serialize(TestRecords.NewPlayer(42));
+        File.WriteAllText(_folder.SavePath + JsonSaveLoadStrategy.BackupSuffix, backup);
         var old = SaveJson.Serialize(TestRecords.NewPlayer(id));
         WriteSave(old);
 
         await Login();
 
-        Assert.InRange(_userContainer.State.Id, 1, 2147483646);
-        Assert.Equal(_userContainer.State.Id, SaveJson.Deserialize(File.ReadAllText(_folder.SavePath)).Id);
-        Assert.Equal(old, File.ReadAllText(_folder.SavePath + JsonSaveLoadStrategy.BackupSuffix));
+        // the backup's player, the bad record kept aside, the player told once
+        Assert.Equal(42, _userContainer.State.Id);
+        Assert.Equal(old, File.ReadAllText(_folder.SavePath + ".corrupt-20240310123015"));
+        var notice = _store.TakeCorruptSaveNotice();
+        Assert.True(notice?.RestoredFromBackup);
+        Assert.Null(_store.TakeCorruptSaveNotice());
+
+        // the next save leaves the good backup where it was
+        await _store.SaveUserState(_userContainer.State);
+        Assert.Equal(backup, File.ReadAllText(_folder.SavePath + JsonSaveLoadStrategy.BackupSuffix));
     }
 
     [Theory]
     [InlineData("{\"Version\":\"1.2.3\",\"Id\":12")]
     [InlineData("")]
     [InlineData("[1,2,3]")]
+    [InlineData("{\"Version\":\"1.2.3\",\"Id\":0}")]
+    [InlineData("{\"Version\":\"1.2.3\",\"Id\":-3}")]
+    [InlineData("{\"Version\":\"1.2.3\"}")]
+    [InlineData("{\"Id\":5,\"Currencies\":{\"Cells\":[{\"Icon\":\"x\",\"Type\":1,\"Amount\":\"lots\"}]}}")]
     public async Task An_unreadable_save_is_moved_aside_a_new_record_is_written_and_the_notice_is_handed_out_once(string text)
     {
         WriteSave(text);

@@ -184,15 +184,50 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
-    public async Task AFileWithoutValidIdStillLoadsSoLoginCanReplaceIt()
+    public void ANullCurrencyCellIsDroppedAndTheMissingCellsFilled()
     {
-        await WriteSaveAsync("{\"Version\":\"1.2.3\",\"Currencies\":null}");
+        const string text = "{\"Id\":7,\"Currencies\":{\"Cells\":[null,{\"Icon\":\"c\",\"Type\":0,\"Amount\":12.0},null]}}";
+
+        var state = SaveJson.Deserialize(text, TestRecords.UtcNow, TestRecords.LocalNow);
+
+        Assert.Equal(new[] { (CurrencyType.Coins, 12.0), (CurrencyType.Gems, 1000.0), (CurrencyType.SkillPotion, 0.0) },
+            state.Currencies.Cells.Select(c => (c.Type, c.Amount)));
+    }
+
+    [Theory]
+    [InlineData("-5.0", "-5")]
+    [InlineData("1e999", "Infinity")]
+    [InlineData("-1e999", "-Infinity")]
+    [InlineData("NaN", "NaN")]
+    [InlineData("\"NaN\"", "NaN")]
+    [InlineData("\"Infinity\"", "Infinity")]
+    public async Task ANegativeOrNonFiniteBalanceReadsAsZeroWithAWarning(string amount, string shown)
+    {
+        await WriteSaveAsync("{\"Version\":\"1.2.3\",\"Id\":7,\"Currencies\":{\"Cells\":[{\"Icon\":\"c\",\"Type\":0,\"Amount\":50.0}," +
+            "{\"Icon\":\"g\",\"Type\":1,\"Amount\":" + amount + "}]}}");
 
         var state = await _store.GetUserState();
 
-        Assert.NotNull(state);
-        Assert.False(state!.IsValid());
+        Assert.Equal(new[] { 50.0, 0.0, 0.0 }, state!.Currencies.Cells.Select(c => c.Amount));
+        Assert.Equal(new[] { $"The Gems balance in the save was {shown}; it reads as 0." }, _logger.Warnings);
         Assert.Null(_store.TakeCorruptSaveNotice());
+    }
+
+    [Fact]
+    public void TheWriterNeverWritesANumberTheReaderRefuses()
+    {
+        var state = TestRecords.NewPlayer(id: 7);
+        state.BattleSpeedState.DurationLeft = float.NaN;
+        typeof(CurrencyCell).GetField("_amount", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
+            .SetValue(state.Currencies.Cells[0], double.PositiveInfinity);
+
+        var text = SaveJson.Serialize(state);
+        var read = SaveJson.Deserialize(text);
+
+        Assert.DoesNotContain("NaN", text, StringComparison.Ordinal);
+        Assert.DoesNotContain("Infinity", text, StringComparison.Ordinal);
+        Assert.Equal(0f, read.BattleSpeedState.DurationLeft);
+        Assert.Equal(0.0, read.Currencies.Cells[0].Amount);
     }
 
     [Fact]
@@ -223,7 +258,10 @@ public sealed class SaveFileTests : IDisposable
             { "sub-state as number", Encoding.UTF8.GetBytes("{\"Id\":5,\"TimelineState\":3}") },
             { "date as bool", Encoding.UTF8.GetBytes("{\"Id\":5,\"FoodBoost\":{\"LastDailyFoodBoost\":true}}") },
             { "enormous id", Encoding.UTF8.GetBytes("{\"Id\":123456789012345678901234567890}") },
-            { "enormous balance", Encoding.UTF8.GetBytes("{\"Id\":5,\"Currencies\":{\"Cells\":[{\"Icon\":\"x\",\"Type\":1,\"Amount\":1e999}]}}") },
+            { "balance as text", Encoding.UTF8.GetBytes("{\"Id\":5,\"Currencies\":{\"Cells\":[{\"Icon\":\"x\",\"Type\":1,\"Amount\":\"1000\"}]}}") },
+            { "id zero", Encoding.UTF8.GetBytes("{\"Version\":\"1.2.3\",\"Id\":0}") },
+            { "id negative", Encoding.UTF8.GetBytes("{\"Version\":\"1.2.3\",\"Id\":-4}") },
+            { "id missing", Encoding.UTF8.GetBytes("{\"Version\":\"1.2.3\",\"Currencies\":null}") },
             { "enormous float", Encoding.UTF8.GetBytes("{\"Id\":5,\"BattleSpeedState\":{\"DurationLeft\":1e300}}") },
             { "trailing garbage", Encoding.UTF8.GetBytes(valid + "}}") },
         };

@@ -15,6 +15,7 @@ internal sealed class RecordingLogger : IMyLogger
     }
 
     public IEnumerable<string> Faults => Lines.Where(l => l.Status == DebugStatus.Fault).Select(l => l.Message);
+    public IEnumerable<string> Warnings => Lines.Where(l => l.Status == DebugStatus.Warning).Select(l => l.Message);
 
     public void Log(string message, DebugStatus status)
     {

@@ -165,7 +165,7 @@ public sealed class DungeonsManagerTests
         container.SaveGameRequested += _ => saves++;
         var list = container.State.DungeonsSavegame.Dungeons;
         list.AddRange(new[] { new Dungeon { Id = 8 }, new Dungeon { Id = 9 }, new Dungeon { Id = 1, KeysCount = 1, LastDungeonDay = LastDay } });
-        var manager = new DungeonsManager(container,
+        var manager = new DungeonsManager(container, new _Game.Core.Services.GameInitializer(new RecordingLogger()),
             new Settings(new DungeonSettings(1, DungeonType.ZombieRush, 3, 2, 60f), new DungeonSettings(2, DungeonType.Bosses, 4, 1, 60f)),
             () => LastDay.AddMinutes(30));
 

@@ -21,7 +21,7 @@ public static class ConfigJson
         ObjectCreationHandling = ObjectCreationHandling.Replace,
         FloatParseHandling = FloatParseHandling.Double,
         Culture = CultureInfo.InvariantCulture,
-        Converters = { new SkillConfigConverter(), new ColorHexConverter() },
+        Converters = { new SkillConfigConverter(), new ColorHexConverter(), FiniteNumberConverter.Instance },
     };
 
     public static JsonSerializer CreateSerializer() => JsonSerializer.Create(CreateSettings());
@@ -32,6 +32,53 @@ public static class ConfigJson
 
     /// <summary>Reads a record; throws <see cref="JsonException"/> on bad input. Prefer <see cref="ConfigDocumentReader"/>.</summary>
     public static T? Deserialize<T>(string json) => JsonConvert.DeserializeObject<T>(json, CreateSettings());
+}
+
+/// <summary>
+/// Reads every float and double of a record and refuses NaN, the infinities and numbers beyond a float's range
+/// (an overflowing literal reads as infinity), naming the path and line: one such number would reach the merged
+/// configuration and, through a price or a reward, a player's balance.
+/// </summary>
+public sealed class FiniteNumberConverter : JsonConverter
+{
+    public static readonly FiniteNumberConverter Instance = new();
+
+    public override bool CanWrite => false;
+
+    public override bool CanConvert(Type objectType) =>
+        objectType == typeof(float) || objectType == typeof(double) || objectType == typeof(float?) || objectType == typeof(double?);
+
+    public override object? ReadJson(JsonReader reader, Type objectType, object? existingValue, JsonSerializer serializer)
+    {
+        var nullable = Nullable.GetUnderlyingType(objectType) is not null;
+        var isFloat = objectType == typeof(float) || objectType == typeof(float?);
+        double value;
+        switch (reader.TokenType)
+        {
+            case JsonToken.Null when nullable:
+                return null;
+            case JsonToken.Float or JsonToken.Integer:
+                value = System.Convert.ToDouble(reader.Value, CultureInfo.InvariantCulture);
+                break;
+            case JsonToken.String when double.TryParse((string?)reader.Value, NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed):
+                value = parsed;
+                break;
+            default:
+                throw Refuse(reader, $"is {reader.TokenType} instead of a number");
+        }
+        if (!double.IsFinite(value)) throw Refuse(reader, $"is {value.ToString(CultureInfo.InvariantCulture)}");
+        if (isFloat && Math.Abs(value) > float.MaxValue) throw Refuse(reader, "is beyond the range of a float");
+        if (isFloat) return (float)value;
+        return value;
+    }
+
+    public override void WriteJson(JsonWriter writer, object? value, JsonSerializer serializer) => throw new NotSupportedException();
+
+    private static JsonSerializationException Refuse(JsonReader reader, string what)
+    {
+        var line = reader is IJsonLineInfo info && info.HasLineInfo() ? $" (line {info.LineNumber})" : string.Empty;
+        return new JsonSerializationException($"The number at '{reader.Path}'{line} {what}; only finite numbers are accepted.");
+    }
 }
 
 /// <summary>

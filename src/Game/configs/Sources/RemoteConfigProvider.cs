@@ -29,6 +29,9 @@ public interface IRemoteConfigProvider
 
 /// <summary>
 /// Reads each document once per provider (a failed read counts too: later calls answer null without asking again).
+/// The provider lives for one start-up, and all its remote work shares one deadline (<see cref="StartupDeadline"/>)
+/// and one fetch: a later call reuses the first fetch's answer, or fails at once when its deadline has passed, so a
+/// slow or silent server holds the loading screen for the deadline at most before the fallbacks take over.
 /// A value is taken from the test key while test mode is on. The value text must parse as one JSON object within
 /// <see cref="ConfigDocumentLimits"/>; the log names the key and the text's length, never the text.
 /// </summary>
@@ -40,6 +43,9 @@ public sealed class RemoteConfigProvider : IRemoteConfigProvider
     private readonly EngineLog? _engineLog;
     private readonly Func<bool> _isNetworkReachable;
     private readonly ConfigDocumentLimits _limits;
+    private readonly TimeSpan _deadline;
+    private readonly object _fetchGate = new();
+    private Task? _fetch;
 
     private JObject? _cachedConfig;
     private JObject? _cachedDungeonConfig;
@@ -67,7 +73,8 @@ public sealed class RemoteConfigProvider : IRemoteConfigProvider
         Func<bool> isTestMode,
         EngineLog? engineLog = null,
         Func<bool>? isNetworkReachable = null,
-        ConfigDocumentLimits? limits = null)
+        ConfigDocumentLimits? limits = null,
+        TimeSpan? deadline = null)
     {
         _logger = logger ?? throw new ArgumentNullException(nameof(logger));
         _service = service ?? throw new ArgumentNullException(nameof(service));
@@ -75,7 +82,12 @@ public sealed class RemoteConfigProvider : IRemoteConfigProvider
         _engineLog = engineLog;
         _isNetworkReachable = isNetworkReachable ?? (static () => NetworkStatus.Reachability != NetworkReachability.NotReachable);
         _limits = limits ?? ConfigDocumentLimits.Default;
+        _deadline = deadline ?? StartupDeadline;
+        if (_deadline <= TimeSpan.Zero) throw new ArgumentOutOfRangeException(nameof(deadline), "The deadline must be positive.");
     }
+
+    /// <summary>How long the whole remote part of one start-up may take.</summary>
+    public static readonly TimeSpan StartupDeadline = TimeSpan.FromSeconds(5);
 
     public async Task<JObject?> GetExtraConfig()
     {
@@ -153,6 +165,7 @@ public sealed class RemoteConfigProvider : IRemoteConfigProvider
         _cachedWarriorsConfig = _cachedWeaponsConfig = _cachedSkillsConfig = null;
         _isConfigLoaded = _isDungeonConfigLoaded = _isAgesConfigLoaded = _isBattlesConfigLoaded = false;
         _isWarriorsConfigLoaded = _isWeaponsConfigLoaded = _isSkillsConfigLoaded = false;
+        lock (_fetchGate) _fetch = null;
     }
 
     public async Task<bool> GetIsShowForcedUpdate()
@@ -194,7 +207,7 @@ public sealed class RemoteConfigProvider : IRemoteConfigProvider
         _logger.Log("Fetching data for " + prodKey + " or " + testKey + "...");
         try
         {
-            await _service.FetchAsync(TimeSpan.Zero);
+            await SharedFetch();
             var info = _service.Info;
             if (info.LastFetchStatus != RemoteFetchStatus.Success)
             {
@@ -214,9 +227,27 @@ public sealed class RemoteConfigProvider : IRemoteConfigProvider
             _logger.Log($"{key}: {text.Length} characters");
             cacheSetter(text);
         }
+        catch (OperationCanceledException)
+        {
+            _logger.Log($"Error fetching remote config: no answer within {_deadline.TotalSeconds:0.###} s.");
+        }
         catch (Exception ex)
         {
             _logger.Log("Error fetching remote config: " + ex.Message);
+        }
+    }
+
+    // The first call starts the one fetch of this start-up, under the shared deadline; every call awaits it.
+    private Task SharedFetch()
+    {
+        lock (_fetchGate)
+        {
+            if (_fetch is not null) return _fetch;
+            var deadline = new CancellationTokenSource(_deadline);
+            _fetch = _service.FetchAsync(TimeSpan.Zero, deadline.Token);
+            _fetch.ContinueWith(static (_, cts) => ((CancellationTokenSource)cts!).Dispose(), deadline,
+                CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+            return _fetch;
         }
     }
 }

@@ -32,18 +32,19 @@ public static class GameModeSceneBuilder
             container.ResolveAll<IGameLateTickable>());
         new GameObject(KernelName, root.Transform).AddComponent(new GameKernelDriver(kernel, new ContainerKernelStep(container)));
 
+        // The scene's listeners hear an event before the application-wide ones (the stop save runs last).
         var composite = new GameListenerComposite(gameManager,
             container.Resolve<IBattleSpeedManager>(),
             container.Resolve<IGameSaver>(),
-            container.ResolveAll<IStartGameListener>(),
-            container.ResolveAll<IPauseListener>(),
-            container.ResolveAll<IStopGameListener>(),
-            container.ResolveAll<IEndGameListener>(),
-            container.ResolveAll<IGameSpeedListener>(),
-            container.ResolveAll<IBattleChangeListener>(),
-            container.ResolveAll<IAgeChangeListener>(),
-            container.ResolveAll<ITimelineChangeListener>(),
-            container.ResolveAll<ISaveGameTrigger>());
+            container.ResolveAllNearestFirst<IStartGameListener>(),
+            container.ResolveAllNearestFirst<IPauseListener>(),
+            container.ResolveAllNearestFirst<IStopGameListener>(),
+            container.ResolveAllNearestFirst<IEndGameListener>(),
+            container.ResolveAllNearestFirst<IGameSpeedListener>(),
+            container.ResolveAllNearestFirst<IBattleChangeListener>(),
+            container.ResolveAllNearestFirst<IAgeChangeListener>(),
+            container.ResolveAllNearestFirst<ITimelineChangeListener>(),
+            container.ResolveAllNearestFirst<ISaveGameTrigger>());
         new GameObject(CompositeName, root.Transform).AddComponent(composite);
 
         container.Resolve<IMyLogger>().Log($"SCENE CONTAINER {scene.Name}", DebugStatus.Info);

@@ -5,6 +5,8 @@ using _Game.Core.Services;
 using _Game.Core._Analytics;
 using _Game.UI._CardsGeneral;
 using _Game.UI._MainMenu;
+using _Game.UI.Common.Scripts;
+using _Game.UI.Tutorial;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Audio;
 using Marrowkeep.Engine.Rendering;
@@ -91,7 +93,7 @@ public sealed record ProjectContextObjects(
         {
             Curtain = curtain,
             TutorialPointersParent = pointers,
-            UIFactory = new UIFactory(host),
+            UIFactory = new UIFactory(host, logger, UIFactoryTemplateBuilder.Build()),
         };
     }
 }

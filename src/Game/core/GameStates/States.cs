@@ -12,18 +12,21 @@ namespace _Game.Core.GameStates;
 
 // Every entry returns at once and makes its call to the machine last; every Exit does nothing.
 
-/// <summary>Loads "Startup" in place of every scene, then enters <see cref="LoginState"/> in the frame it is seen loaded.</summary>
+/// <summary>
+/// Loads "Startup" in place of every scene, then enters <see cref="LoginState"/> in the frame it is seen loaded.
+/// A failed load shows the start-up failure alert, as a failed later step does.
+/// </summary>
 public sealed class BootstrapState : IState
 {
     private readonly IGameStateMachine _stateMachine;
     private readonly SceneLoader _sceneLoader;
-    private readonly IMyLogger _logger;
+    private readonly ILoadingScreenProvider _loadingScreenProvider;
 
-    public BootstrapState(IGameStateMachine stateMachine, SceneLoader sceneLoader, IMyLogger logger)
+    public BootstrapState(IGameStateMachine stateMachine, SceneLoader sceneLoader, ILoadingScreenProvider loadingScreenProvider)
     {
         _stateMachine = stateMachine;
         _sceneLoader = sceneLoader;
-        _logger = logger;
+        _loadingScreenProvider = loadingScreenProvider;
     }
 
     public void Enter() => _ = LoadStartup();
@@ -39,8 +42,8 @@ public sealed class BootstrapState : IState
         }
         catch (Exception ex)
         {
-            // Nothing awaits this entry: the failure must reach the log here.
-            _logger.Log($"Loading scene '{Constants.Scenes.STARTUP}' failed: {ex.Message}", DebugStatus.Fault);
+            // Nothing awaits this entry: the failure is logged and shown here, or the window stays frozen.
+            _loadingScreenProvider.ShowFailure(Constants.Scenes.STARTUP, ex);
             return;
         }
         _stateMachine.Enter<LoginState>();

@@ -44,7 +44,7 @@ public sealed class CoreServicesInstaller(GameHost host) : IInstaller
         bindings.Bind<IUserStateCommunicator, LocalUserStateCommunicator>()
             .FromInstance(new LocalUserStateCommunicator(new JsonSaveLoadStrategy(new MyLogger(host.Log)), host.Paths.PersistentDataPath));
         // Shows the unreadable-save notice after the start-up run; under the disposal hook, so made at build.
-        bindings.BindInterfacesAndSelfTo<CorruptSaveNoticePresenter>().AsSingle();
+        bindings.BindInterfacesAndSelfTo<SaveNoticePresenter>().AsSingle();
         bindings.Bind<IRandomService, EngineRandomService>().AsSingle();
         bindings.Bind<IKeyedAssetProvider, KeyedAssetProvider>().AsSingle();
         if (RoutineRunner is not null) bindings.BindInterfacesTo<RoutineRunner>().FromInstance(RoutineRunner);

@@ -11,6 +11,9 @@ using _Game.UI._Progression;
 using _Game.UI._RateGame;
 using _Game.UI._Shop.Scripts;
 using _Game.UI._Skills.Scripts;
+using _Game.UI.Common.Scripts;
+using _Game.UI.Global;
+using _Game.UI.Tutorial;
 using Marrowkeep.Engine.DI;
 
 namespace _Game.Core.Installers;

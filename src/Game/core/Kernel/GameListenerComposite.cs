@@ -124,6 +124,21 @@ public sealed class GameListenerComposite : Component,
         _gameSaver.Unregister(this);
     }
 
+    /// <summary>The list walked for the contract <typeparamref name="T"/>, in walking order.</summary>
+    internal IReadOnlyList<T> ListOf<T>() where T : class => typeof(T) switch
+    {
+        var t when t == typeof(IStartGameListener) => (IReadOnlyList<T>)(object)_startBattleListeners,
+        var t when t == typeof(IPauseListener) => (IReadOnlyList<T>)(object)_pauseListeners,
+        var t when t == typeof(IStopGameListener) => (IReadOnlyList<T>)(object)_stopBattleListeners,
+        var t when t == typeof(IEndGameListener) => (IReadOnlyList<T>)(object)_endBattleListeners,
+        var t when t == typeof(IGameSpeedListener) => (IReadOnlyList<T>)(object)_battleSpeedListeners,
+        var t when t == typeof(IBattleChangeListener) => (IReadOnlyList<T>)(object)_battleChangeListeners,
+        var t when t == typeof(IAgeChangeListener) => (IReadOnlyList<T>)(object)_ageChangeListeners,
+        var t when t == typeof(ITimelineChangeListener) => (IReadOnlyList<T>)(object)_timelineChangeListeners,
+        var t when t == typeof(ISaveGameTrigger) => (IReadOnlyList<T>)(object)_saveGameTriggers,
+        _ => throw new ArgumentException($"The fan-out keeps no list of {typeof(T).Name}."),
+    };
+
     private void RelaySaveRequest(bool isDebounced) => SaveGameRequested?.Invoke(isDebounced);
 
     private T[] Others<T>(IEnumerable<T>? items) where T : class

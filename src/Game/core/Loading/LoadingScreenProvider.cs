@@ -20,6 +20,12 @@ public interface ILoadingScreenProvider
     Task LoadAndDestroy(ILoadingOperation loadingOperation, LoadingScreenType type);
 
     Task LoadAndDestroy(Queue<ILoadingOperation> loadingOperations, LoadingScreenType type);
+
+    /// <summary>
+    /// Logs a failed loading step at Fault and shows the player the failure alert, whose only button quits.
+    /// Every failed step of a run comes here, and so does a failure before any run could start.
+    /// </summary>
+    void ShowFailure(string caption, Exception error);
 }
 
 public sealed class LoadingScreenProvider : LocalAssetLoader, ILoadingScreenProvider
@@ -71,10 +77,9 @@ public sealed class LoadingScreenProvider : LocalAssetLoader, ILoadingScreenProv
         {
             var caption = ex is LoadingOperationException failed ? failed.Caption : AssetsConstants.LOADING_SCREEN;
             var cause = ex is LoadingOperationException ? ex.InnerException! : ex;
-            _logger.Log($"LOADING FAILED '{caption}': {cause.Message}", DebugStatus.Fault);
             // Nothing may stay frozen under the screen: release it and tell the player.
             screen?.Dispose();
-            ShowFailure(caption, cause is IPlayerFacingError forPlayer ? forPlayer.PlayerMessage : cause.Message);
+            ShowFailure(caption, cause);
             throw new LoadingRunFailedException(caption, ex);
         }
 
@@ -83,7 +88,13 @@ public sealed class LoadingScreenProvider : LocalAssetLoader, ILoadingScreenProv
         _logger.Log("LoadingCompleted", DebugStatus.Info);
     }
 
-    private void ShowFailure(string caption, string reason) => ShowFailureAsync(caption, reason).Forget(_host.Log);
+    public void ShowFailure(string caption, Exception error)
+    {
+        ArgumentNullException.ThrowIfNull(error);
+        _logger.Log($"LOADING FAILED '{caption}': {error.Message}", DebugStatus.Fault);
+        var reason = error is IPlayerFacingError forPlayer ? forPlayer.PlayerMessage : error.Message;
+        MainThreadContext.Start(_host, () => ShowFailureAsync(caption, reason)).Forget(_host.Log);
+    }
 
     private async Task ShowFailureAsync(string caption, string reason)
     {

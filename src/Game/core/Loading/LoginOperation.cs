@@ -36,7 +36,8 @@ public sealed class LoginOperation : ILoadingOperation
 
     private async Task<UserAccountState> GetAccountState()
     {
-        // An unreadable save has already been moved aside by the store; it comes back as no record.
+        // An unreadable save, or one without a valid id, has already been moved aside by the store; it comes back
+        // as no record, so the new player's save below never pushes a good backup out.
         var state = await _communicator.GetUserState();
         _onProgress?.Invoke(0.6f);
         if (state is not null && state.IsValid()) return state;

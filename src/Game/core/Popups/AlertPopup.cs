@@ -1,8 +1,7 @@
-using System.Numerics;
 using _Game.Core.Audio;
+using _Game.UI.Common.Scripts;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Rendering;
-using Marrowkeep.Engine.Tweening;
 using Marrowkeep.Engine.UI;
 
 namespace _Game.Core.Popups;
@@ -17,13 +16,12 @@ public sealed class AlertPopup : Component
     public const string OkButtonName = "OkButton";
     public const string CancelButtonName = "CancelButton";
     public const string CloseButtonName = "CloseButton";
-    public const float AnimationSeconds = 0.15f;
-
-    private const float HiddenScale = 0.85f;
+    /// <summary>How long showing or hiding takes: the shared popup appearance.</summary>
+    public const float AnimationSeconds = FadeComponent.DefaultFadeDuration;
 
     public GameObject? Panel;
     public RectTransform? Window;
-    public CanvasGroup? Fade;
+    public PopupAppearanceAnimation? Appearance;
     public Label? TextField;
     public Button? OkButton;
     public readonly List<Button> CancelButtons = new();
@@ -31,7 +29,6 @@ public sealed class AlertPopup : Component
     private IAudioService? _audioService;
     private TaskCompletionSource<bool>? _decision;
     private (TaskCompletionSource<bool> Decision, bool Accepted)? _closing;
-    private Tween? _animation;
     private bool _subscribed;
 
     public string Text { get; private set; } = string.Empty;
@@ -129,32 +126,17 @@ public sealed class AlertPopup : Component
         foreach (var cancel in CancelButtons) cancel.GameObject.SetActive(ShowsCancel);
     }
 
-    // TODO: use the shared popup appearance animation once the screens have it; this is its fade and scale.
-    private void PlayShow() => Animate(0f, 1f, null);
+    private void PlayShow() => Appearance?.PlayShow(null);
 
-    private void PlayHide(Action onComplete) => Animate(1f, 0f, onComplete);
-
-    private void Animate(float from, float to, Action? onComplete)
+    private void PlayHide(Action onComplete)
     {
-        _animation?.Kill();
-        _animation = Host.Tweens.Float(from, to, AnimationSeconds, Apply)
-            .SetUpdate(ignoreTimeScale: true)
-            .SetOwner(GameObject)
-            .OnComplete(onComplete);
-    }
-
-    private void Apply(float shown)
-    {
-        if (Fade is not null) Fade.Alpha = shown;
-        if (Window is not null)
-        {
-            var s = HiddenScale + (1f - HiddenScale) * shown;
-            Window.Transform.LocalScale = new Vector3(s, s, 1f);
-        }
+        if (Appearance is null) onComplete();
+        else Appearance.PlayHide(onComplete);
     }
 
     protected override void OnDestroy()
     {
+        Appearance?.Cleanup();
         Unsubscribe();
         // Whoever waits hears an answer: the pressed one, or cancel.
         Finish();

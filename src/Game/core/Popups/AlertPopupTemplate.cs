@@ -1,3 +1,4 @@
+using _Game.UI.Common.Scripts;
 using _Game.Utils;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Assets;
@@ -21,8 +22,10 @@ public static class AlertPopupTemplate
         RectTransform.Of(root);
         root.AddComponent(new Canvas()).SortingOrder = SortingOrder;
         var panel = UiBuilder.Panel(root, PanelName, new Color(0f, 0f, 0f, 0.6f));
-        var fade = panel.GameObject.AddComponent(new CanvasGroup());
+        panel.GameObject.AddComponent(new CanvasGroup());
+        var fade = panel.GameObject.AddComponent(new FadeComponent());
         var window = UiBuilder.Panel(panel, WindowName, UiTheme.PanelLight).Place(UiAlignment.Center, 0f, 0f, 460f, 320f);
+        var scale = window.GameObject.AddComponent(new ScaleAnimationComponent { Target = window.Rect() });
         var text = UiBuilder.Text(window, TextName, string.Empty, 24f).Stretch(24f, 48f, 24f, 110f);
         var close = UiBuilder.Button(window, AlertPopup.CloseButtonName, "X", fontSize: 22f).Place(UiAlignment.TopRight, -8f, 8f, 40f, 40f);
         var ok = UiBuilder.Button(window, AlertPopup.OkButtonName, "OK").Place(UiAlignment.Bottom, 110f, -24f, 180f, 64f);
@@ -31,7 +34,9 @@ public static class AlertPopupTemplate
         var popup = root.AddComponent(new AlertPopup());
         popup.Panel = panel.GameObject;
         popup.Window = window.Rect();
-        popup.Fade = fade;
+        var appearance = panel.GameObject.AddComponent(new PopupAppearanceAnimation());
+        appearance.Construct(fade, scale);
+        popup.Appearance = appearance;
         popup.TextField = text;
         popup.OkButton = ok;
         popup.CancelButtons.Add(close);

@@ -189,4 +189,12 @@ public static class AssetsConstants
     public const string TRAVEL_SCREEN = "TravelScreen";
     public const string UPGRADES_SCREEN = "UpgradesScreen";
     public const string FORCEDUPDATE_POPUP = "ForcedUpdatePopup";
+
+    // The repeated items the UI factory makes.
+    public const string SHOP_ITEM_VIEW_PREFIX = "ShopItemView_";
+    public const string SHOP_ITEM_PLUG = "ShopItemPlug";
+    public const string CARD_ITEM_VIEW = "CardItemView";
+    public const string CARD_VIEW = "CardView";
+    public const string SKILL_ITEM_VIEW = "SkillItemView";
+    public const string TUTORIAL_POINTER = "TutorialPointer";
 }

@@ -2,6 +2,8 @@ using System.Globalization;
 using _Game.Core.Analytics;
 using _Game.Core.Services;
 using _Game.Core.UserState;
+using _Game.UI.Common.Scripts;
+using _Game.UI.Global;
 using Marrowkeep.Engine.DI;
 
 namespace _Game.Core.Boosts;
@@ -11,7 +13,7 @@ namespace _Game.Core.Boosts;
 /// after the first report are not sent), and once per UTC day, when a menu screen opens, the "power_params" event
 /// with attack, health and power against the timeline's difficulty.
 /// </summary>
-public sealed class BoostsTracker : IInitializable, IDisposable
+public sealed class BoostsTracker : IInitializable, IDisposable, IGameScreenListener<IMenuScreen>
 {
     public const string PowerParamsEvent = "power_params";
     private const float ReportThreshold = 0.01f;
@@ -50,6 +52,8 @@ public sealed class BoostsTracker : IInitializable, IDisposable
             _followed.Add(model);
         }
     }
+
+    public void OnScreenOpened(IMenuScreen screen) => OnMenuScreenOpened();
 
     /// <summary>
     /// The menu screen opened. Sends "power_params" unless it went out less than a whole day after the UTC

@@ -11,6 +11,9 @@ public sealed class CurrencyBank : ISaveGameTrigger, IEnumerable<CurrencyCell>
 {
     private readonly Dictionary<CurrencyType, CurrencyCell> _cells = new();
     private readonly List<CurrencyCell> _order = new();
+    private readonly IMyLogger _logger;
+
+    public CurrencyBank(IMyLogger logger) => _logger = logger ?? throw new ArgumentNullException(nameof(logger));
 
     public event Action<bool>? SaveGameRequested;
 
@@ -50,14 +53,27 @@ public sealed class CurrencyBank : ISaveGameTrigger, IEnumerable<CurrencyCell>
     /// <summary>Adds each entry in order, then asks for one debounced save (also when every amount was ignored).</summary>
     public void Add(IEnumerable<CurrencyData> range)
     {
-        foreach (var entry in range) GetCell(entry.Type).Add(entry.Amount, entry.Source);
+        foreach (var entry in range) AddEntry(entry);
         SaveGameRequested?.Invoke(true);
     }
 
     public void Add(CurrencyData currency)
     {
-        GetCell(currency.Type).Add(currency.Amount, currency.Source);
+        AddEntry(currency);
         SaveGameRequested?.Invoke(true);
+    }
+
+    private void AddEntry(CurrencyData entry)
+    {
+        var cell = GetCell(entry.Type);
+        if (!cell.Add(entry.Amount, entry.Source)) ReportRefused(entry, "added");
+    }
+
+    // Zero is an ordinary "nothing to add"; a negative or non-finite amount is a fault in the data that sent it.
+    private void ReportRefused(CurrencyData entry, string what)
+    {
+        if (entry.Amount == 0) return;
+        _logger.Log($"{entry.Amount.ToString(System.Globalization.CultureInfo.InvariantCulture)} {entry.Type} from {entry.Source} not {what}: not a finite amount above zero.", DebugStatus.Fault);
     }
 
     /// <summary>
@@ -67,6 +83,8 @@ public sealed class CurrencyBank : ISaveGameTrigger, IEnumerable<CurrencyCell>
     public bool Spend(IEnumerable<CurrencyData> range)
     {
         var entries = range as IReadOnlyCollection<CurrencyData> ?? range.ToList();
+        foreach (var entry in entries)
+            if (!CurrencyCell.IsPayable(entry.Amount)) ReportRefused(entry, "spent");
         if (!IsEnough(entries)) return false;
         foreach (var entry in entries) _cells[entry.Type].Spend(entry.Amount, entry.Source);
         SaveGameRequested?.Invoke(true);

@@ -2,7 +2,7 @@ using Newtonsoft.Json;
 
 namespace _Game.Core.UserState;
 
-/// <summary>One saved balance. Amounts of zero or less are refused and raise nothing.</summary>
+/// <summary>One saved balance. Amounts of zero or less, and non-finite ones, are refused and raise nothing.</summary>
 public sealed class CurrencyCell
 {
     [JsonProperty("Icon")]
@@ -12,6 +12,7 @@ public sealed class CurrencyCell
     private CurrencyType _type;
 
     [JsonProperty("Amount")]
+    [JsonConverter(typeof(_Game.Core.UserState.Saving.SaveJson.BalanceConverter))]
     private double _amount;
 
     [JsonConstructor]
@@ -41,7 +42,7 @@ public sealed class CurrencyCell
 
     public bool Add(double amount, ItemSource source)
     {
-        if (amount <= 0) return false;
+        if (!IsPayable(amount)) return false;
         _amount += amount;
         OnAmountAdded?.Invoke(amount);
         OnStateChanged?.Invoke();
@@ -52,7 +53,7 @@ public sealed class CurrencyCell
     public bool Spend(float amount, ItemSource source)
     {
         double wide = amount;
-        if (wide <= 0 || _amount < wide) return false;
+        if (!IsPayable(wide) || _amount < wide) return false;
         _amount -= wide;
         OnAmountSpent?.Invoke(wide);
         OnStateChanged?.Invoke();
@@ -71,4 +72,7 @@ public sealed class CurrencyCell
     }
 
     public bool IsEnough(float amount) => _amount >= amount;
+
+    /// <summary>Whether a cell takes this amount at all: finite and above zero (NaN compares false to everything).</summary>
+    public static bool IsPayable(double amount) => double.IsFinite(amount) && amount > 0;
 }

@@ -27,27 +27,32 @@ public sealed class GameConfigDungeonSettings(IUserContainer container) : IDunge
 
 /// <summary>
 /// Keeps the saved dungeon records in line with the configuration and refills keys and ad views once a new
-/// UTC day has begun or the recovery time has passed; it does so each time the dungeons screen opens. Asks for no save.
+/// UTC day has begun or the recovery time has passed; it does so in the post-initialisation phase of start-up
+/// and each time the dungeons screen opens. Asks for no save.
 /// </summary>
 public sealed class DungeonsManager : IDisposable, IGameScreenListener<IDungeonScreen>
 {
     private readonly IUserContainer _container;
+    private readonly IGameInitializer _initializer;
     private readonly IDungeonSettingsSource _settings;
     private readonly Func<DateTime> _utcNow;
 
     // Recovery is timed by the game's one UTC clock, as the gem packs are.
-    public DungeonsManager(IUserContainer container, IDungeonSettingsSource settings) : this(container, settings, () => GlobalTime.UtcNow) { }
+    public DungeonsManager(IUserContainer container, IGameInitializer initializer, IDungeonSettingsSource settings)
+        : this(container, initializer, settings, () => GlobalTime.UtcNow) { }
 
-    internal DungeonsManager(IUserContainer container, IDungeonSettingsSource settings, Func<DateTime> utcNow)
+    internal DungeonsManager(IUserContainer container, IGameInitializer initializer, IDungeonSettingsSource settings, Func<DateTime> utcNow)
     {
         _container = container;
+        _initializer = initializer ?? throw new ArgumentNullException(nameof(initializer));
         _settings = settings;
         _utcNow = utcNow;
+        _initializer.OnPostInitialization += UpdateDungeonsState;
     }
 
     public void OnScreenOpened(IDungeonScreen screen) => UpdateDungeonsState();
 
-    public void Dispose() { }
+    public void Dispose() => _initializer.OnPostInitialization -= UpdateDungeonsState;
 
     public void UpdateDungeonsState()
     {

@@ -8,8 +8,9 @@ namespace _Game.Core.UserState.Saving;
 
 /// <summary>
 /// The save file as one line of UTF-8 JSON. Writes go to a temporary file in the same folder, are flushed to
-/// disk and then replace the save, whose previous content stays as "*.bak". An unreadable save is moved aside
-/// as "*.corrupt-&lt;UTC yyyyMMddHHmmss&gt;", never overwritten or deleted, and the backup is tried instead.
+/// disk and then replace the save, whose previous content stays as "*.bak". An unreadable save (whatever the
+/// read failed on, or a record without a valid id) is moved aside as "*.corrupt-&lt;UTC yyyyMMddHHmmss&gt;",
+/// never overwritten or deleted, and the backup is tried instead. The writer writes no number the reader refuses.
 /// </summary>
 public sealed class JsonSaveLoadStrategy : ISaveLoadStrategy
 {
@@ -64,8 +65,8 @@ public sealed class JsonSaveLoadStrategy : ISaveLoadStrategy
         if (File.Exists(path))
         {
             // Resumes on the caller's (main) thread, which then builds the record.
-            var text = await ReadAsync(path);
-            if (TryParse(text, out var state, out var reason)) return WarmWriter(state!);
+            var (state, reason) = Parse(await ReadAsync(path));
+            if (state is not null) return WarmWriter(state);
             var kept = MoveAside(path);
             _logger.Log($"Save file could not be read ({reason}); kept as {kept}.", DebugStatus.Fault);
             notice = new CorruptSaveNotice(kept, RestoredFromBackup: false, reason);
@@ -74,12 +75,12 @@ public sealed class JsonSaveLoadStrategy : ISaveLoadStrategy
         var backup = path + BackupSuffix;
         if (File.Exists(backup))
         {
-            var text = await ReadAsync(backup);
-            if (TryParse(text, out var state, out var reason))
+            var (state, reason) = Parse(await ReadAsync(backup));
+            if (state is not null)
             {
                 _logger.Log($"Save loaded from its backup {backup}.", notice is null ? DebugStatus.Warning : DebugStatus.Fault);
                 if (notice is not null) Raise(notice with { RestoredFromBackup = true });
-                return WarmWriter(state!);
+                return WarmWriter(state);
             }
             var keptBackup = MoveAside(backup);
             _logger.Log($"Backup save could not be read ({reason}); kept as {keptBackup}.", DebugStatus.Fault);
@@ -96,40 +97,42 @@ public sealed class JsonSaveLoadStrategy : ISaveLoadStrategy
         return Task.WhenAll(queues.Select(q => q.WhenIdle()));
     }
 
-    private bool TryParse(string text, out UserAccountState? state, out string reason)
+    // Whatever goes wrong while reading one file makes it an unreadable save, never a failed start-up.
+    private (UserAccountState? State, string Reason) Parse((string? Text, string Reason) read)
     {
-        state = null;
-        if (string.IsNullOrWhiteSpace(text))
+        if (read.Text is null) return (null, read.Reason);
+        if (string.IsNullOrWhiteSpace(read.Text))
         {
             // An empty file is what a crash during a plain overwrite leaves; treat it like any unreadable save.
-            reason = "the file is empty";
-            return false;
+            return (null, "the file is empty");
         }
         try
         {
-            var read = SaveJson.Deserialize(text);
-            if (!string.Equals(read.Version, _applicationVersion, StringComparison.Ordinal)) _migrationManager.Migrate(ref read);
-            state = read;
-            reason = string.Empty;
-            return true;
+            var warnings = new List<string>();
+            var state = SaveJson.Deserialize(read.Text, warnings);
+            // A record without a valid id would be replaced by a new player's, and the rotation would then push
+            // the good backup out: keep it aside like any other unreadable save.
+            if (!state.IsValid()) return (null, $"the record has no valid Id ({state.Id})");
+            if (!string.Equals(state.Version, _applicationVersion, StringComparison.Ordinal)) _migrationManager.Migrate(ref state);
+            foreach (var warning in warnings) _logger.Log(warning, DebugStatus.Warning);
+            return (state, string.Empty);
         }
-        catch (Exception ex) when (ex is JsonException or FormatException or OverflowException or InvalidCastException or ArgumentException)
+        catch (Exception ex)
         {
-            reason = ex.Message;
-            return false;
+            return (null, ex.Message);
         }
     }
 
-    private async Task<string> ReadAsync(string path)
+    private async Task<(string? Text, string Reason)> ReadAsync(string path)
     {
         try
         {
-            return await File.ReadAllTextAsync(path, Encoding.UTF8);
+            return (await File.ReadAllTextAsync(path, Encoding.UTF8), string.Empty);
         }
         catch (Exception ex)
         {
             _logger.Log($"Save file {path} could not be read: {ex.Message}", DebugStatus.Fault);
-            throw;
+            return (null, ex.Message);
         }
     }
 
@@ -145,8 +148,9 @@ public sealed class JsonSaveLoadStrategy : ISaveLoadStrategy
         }
         catch (Exception ex)
         {
+            // A folder that refuses the move refuses the saves too; the game starts all the same.
             _logger.Log($"Unreadable save {path} could not be moved aside: {ex.Message}", DebugStatus.Fault);
-            throw;
+            return path;
         }
         return target;
     }

@@ -21,7 +21,8 @@ public interface ISaveLoadStrategy
 
     /// <summary>
     /// The record at the path, or null when there is none to load (no file and no usable backup, or an
-    /// unreadable file that was moved aside). Fails only when the file cannot be read or moved at all.
+    /// unreadable file that was moved aside). Unreadable means anything that goes wrong while reading it, and
+    /// also a record without a valid id; such a file is never overwritten by the new player's save. Never fails.
     /// </summary>
     Task<UserAccountState?> GetUserState(string path);
 
@@ -52,5 +53,14 @@ public interface IUserStateCommunicator
 
     event Action<CorruptSaveNotice>? CorruptSaveFound;
 
+    /// <summary>Raised, on the writer's thread, with the reason whenever a write fails.</summary>
+    event Action<string>? SaveFailed;
+
     string SavePath { get; }
+
+    /// <summary>The folder the save lives in.</summary>
+    string SaveFolder { get; }
+
+    /// <summary>Why the save folder could not be made or written when the store was built; null when it could.</summary>
+    string? StorageProblem { get; }
 }

@@ -32,10 +32,13 @@ public static class SaveJson
     /// Reads a record with the reading rules (unknown keys ignored, null keeps the constructor value, missing
     /// parts filled). Throws <see cref="JsonException"/> for text that is not one record object.
     /// </summary>
-    public static UserAccountState Deserialize(string text) => Deserialize(text, DateTime.UtcNow, DateTime.Now);
+    /// <param name="warnings">Receives one line per value that was read as something else (a bad balance as 0).</param>
+    public static UserAccountState Deserialize(string text, ICollection<string>? warnings = null) =>
+        Deserialize(text, DateTime.UtcNow, DateTime.Now, warnings);
 
-    internal static UserAccountState Deserialize(string text, DateTime utcNow, DateTime localNow)
+    internal static UserAccountState Deserialize(string text, DateTime utcNow, DateTime localNow, ICollection<string>? warnings = null)
     {
+
         using var reader = new JsonTextReader(new StringReader(text))
         {
             DateParseHandling = DateParseHandling.None,
@@ -44,8 +47,9 @@ public static class SaveJson
         };
         var state = Reader.Deserialize<UserAccountState>(reader)
             ?? throw new JsonSerializationException("The save holds null instead of a record.");
+        // Mending goes first: the filling step reads every cell, and a null one would fail every start.
+        SaveRepair.Repair(state, warnings);
         UserAccountStateInitializer.FillMissing(state, utcNow, localNow);
-        SaveRepair.Repair(state);
         return state;
     }
 
@@ -59,6 +63,9 @@ public static class SaveJson
             DateFormatHandling = DateFormatHandling.IsoDateFormat,
             DateTimeZoneHandling = DateTimeZoneHandling.RoundtripKind,
             DateParseHandling = DateParseHandling.None,
+            // The reader refuses non-finite numbers, so one must never reach the file: it would cost the player the
+            // save and, a save later, its backup. They are written as 0.
+            FloatFormatHandling = FloatFormatHandling.DefaultValue,
             Culture = CultureInfo.InvariantCulture,
             MissingMemberHandling = MissingMemberHandling.Ignore,
             NullValueHandling = reading ? NullValueHandling.Ignore : NullValueHandling.Include,
@@ -120,6 +127,40 @@ public static class SaveJson
             serializer.Populate(reader, state);
             return state;
         }
+
+        public override void WriteJson(JsonWriter writer, object? value, JsonSerializer serializer) => throw new NotSupportedException();
+    }
+
+    /// <summary>
+    /// A balance as the file holds it, also when it is negative or non-finite (a number out of range, or the words
+    /// NaN and Infinity an older writer left): the mending step reads such a balance as 0 rather than losing the
+    /// whole save. Anything else that is not a number still fails the read.
+    /// </summary>
+    internal sealed class BalanceConverter : JsonConverter
+    {
+        public override bool CanWrite => false;
+
+        public override bool CanConvert(Type objectType) => objectType == typeof(double);
+
+        public override object ReadJson(JsonReader reader, Type objectType, object? existingValue, JsonSerializer serializer) =>
+            reader.TokenType switch
+            {
+                JsonToken.Float or JsonToken.Integer => reader.Value switch
+                {
+                    double d => d,
+                    long l => (double)l,
+                    BigInteger b => (double)b,
+                    _ => throw new JsonSerializationException($"Balance at {reader.Path} is not a number."),
+                },
+                JsonToken.String => (reader.Value as string) switch
+                {
+                    "NaN" => double.NaN,
+                    "Infinity" => double.PositiveInfinity,
+                    "-Infinity" => double.NegativeInfinity,
+                    _ => throw new JsonSerializationException($"Balance at {reader.Path} is text instead of a number."),
+                },
+                _ => throw new JsonSerializationException($"Balance at {reader.Path} is {reader.TokenType} instead of a number."),
+            };
 
         public override void WriteJson(JsonWriter writer, object? value, JsonSerializer serializer) => throw new NotSupportedException();
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using _Game.Core.UserState;
 
 namespace _Game.Core.UserState.Saving;
@@ -9,41 +10,63 @@ namespace _Game.Core.UserState.Saving;
 /// </summary>
 internal static class SaveRepair
 {
-    public static void Repair(UserAccountState state)
+    /// <summary>Runs before the missing parts are filled, so every sub-state may still be missing.</summary>
+    public static void Repair(UserAccountState state, ICollection<string>? warnings = null)
     {
-        state.Currencies.Cells.RemoveAll(c => c is null);
-        state.TimelineState.Upgrades.RemoveAll(u => u is null);
+        state.Currencies?.Cells?.RemoveAll(c => c is null);
+        foreach (var cell in state.Currencies?.Cells ?? [])
+        {
+            if (double.IsFinite(cell.Amount) && cell.Amount >= 0) continue;
+            warnings?.Add($"The {cell.Type} balance in the save was {cell.Amount.ToString(CultureInfo.InvariantCulture)}; it reads as 0.");
+            cell.Change(0);
+        }
+        state.TimelineState?.Upgrades?.RemoveAll(u => u is null);
 
-        var tutorial = state.TutorialState;
-        tutorial.CompletedSteps ??= new List<int> { -1 };
+        if (state.TutorialState is { } tutorial) tutorial.CompletedSteps ??= new List<int> { -1 };
 
-        state.PurchaseDataState.BoudhtIAPs ??= new List<BoughtIAP>();
-        state.PurchaseDataState.BoudhtIAPs.RemoveAll(p => p is null || p.IAPId is null);
-        state.PurchaseDataState.PendingIAPs ??= new List<PendingIAP>();
-        state.PurchaseDataState.PendingIAPs.RemoveAll(p => p is null || p.IAPId is null);
+        if (state.PurchaseDataState is { } purchases)
+        {
+            purchases.BoudhtIAPs ??= new List<BoughtIAP>();
+            purchases.BoudhtIAPs.RemoveAll(p => p is null || p.IAPId is null);
+            purchases.PendingIAPs ??= new List<PendingIAP>();
+            purchases.PendingIAPs.RemoveAll(p => p is null || p.IAPId is null);
+        }
 
-        state.DailyTasksState.CompletedTasks ??= new List<int>();
+        if (state.DailyTasksState is { } daily) daily.CompletedTasks ??= new List<int>();
 
-        state.AdsWeeklyWatchState.LastWeekAdsWatched = DayBuckets.Normalize(state.AdsWeeklyWatchState.LastWeekAdsWatched, AdsWeeklyWatchState.Days);
-        state.EngagementState.LastMonthLevelCompleted = DayBuckets.Normalize(state.EngagementState.LastMonthLevelCompleted, EngagementState.Days);
+        if (state.AdsWeeklyWatchState is { } weekly)
+            weekly.LastWeekAdsWatched = DayBuckets.Normalize(weekly.LastWeekAdsWatched, AdsWeeklyWatchState.Days);
+        if (state.EngagementState is { } engagement)
+            engagement.LastMonthLevelCompleted = DayBuckets.Normalize(engagement.LastMonthLevelCompleted, EngagementState.Days);
 
-        state.CardsCollectionState.Cards ??= new List<Card>();
-        state.CardsCollectionState.Cards.RemoveAll(c => c is null);
+        if (state.CardsCollectionState is { } cards)
+        {
+            cards.Cards ??= new List<Card>();
+            cards.Cards.RemoveAll(c => c is null);
+        }
 
-        state.DungeonsSavegame.Dungeons ??= new List<Dungeon>();
-        state.DungeonsSavegame.Dungeons.RemoveAll(d => d is null);
+        if (state.DungeonsSavegame is { } dungeons)
+        {
+            dungeons.Dungeons ??= new List<Dungeon>();
+            dungeons.Dungeons.RemoveAll(d => d is null);
+        }
 
-        state.SkillCollectionState.ActiveSkills ??= new List<ActiveSkill>();
-        state.SkillCollectionState.ActiveSkills.RemoveAll(s => s is null);
+        if (state.SkillCollectionState is { } skills)
+        {
+            skills.ActiveSkills ??= new List<ActiveSkill>();
+            skills.ActiveSkills.RemoveAll(s => s is null);
+        }
 
-        RemoveNullValues(state.FreeGemsPackContainer.FreeGemsPacks);
-        RemoveNullValues(state.AdsGemsPackContainer.AdsGemsPacks);
+        if (state.FreeGemsPackContainer?.FreeGemsPacks is { } free) RemoveNullValues(free);
+        if (state.AdsGemsPackContainer?.AdsGemsPacks is { } ads) RemoveNullValues(ads);
 
-        var events = state.EventsSavegame;
-        events.ActiveEvents ??= new List<GameEventSavegame>();
-        events.PastEvents ??= new List<GameEventSavegame>();
-        events.ActiveEvents.RemoveAll(e => e is null);
-        events.PastEvents.RemoveAll(e => e is null);
+        if (state.EventsSavegame is { } events)
+        {
+            events.ActiveEvents ??= new List<GameEventSavegame>();
+            events.PastEvents ??= new List<GameEventSavegame>();
+            events.ActiveEvents.RemoveAll(e => e is null);
+            events.PastEvents.RemoveAll(e => e is null);
+        }
     }
 
     private static void RemoveNullValues<T>(Dictionary<int, T> map) where T : class

@@ -120,9 +120,31 @@ public sealed class RemoteConfigProviderTests
         if (warning is not null) Assert.True(Logged(warning, DebugStatus.Warning));
         Assert.True(Logged("ForcedUpdate loaded"));
 
-        // Not cached: every call asks again.
+        // A second call in the same start reuses the answer.
         await provider.GetIsShowForcedUpdate();
-        Assert.Equal(2, server.Requests);
+        Assert.Equal(1, server.Requests);
+    }
+
+    [Fact]
+    public async Task A_silent_server_holds_the_whole_remote_part_for_one_deadline_and_is_asked_once()
+    {
+        using var server = new LoopbackConfigServer(ServerAnswer.Hanging);
+        // The service alone would wait 2 s per request; the start-up's deadline is shorter and shared.
+        using var service = Service(server.Url);
+        var provider = new RemoteConfigProvider(_logger, service, () => false, _engineLog, () => true, deadline: TimeSpan.FromSeconds(0.5));
+        var stopwatch = System.Diagnostics.Stopwatch.StartNew();
+
+        // the seven documents at once, then the forced-update flag, as the configuration step asks
+        var documents = await Task.WhenAll(ConfigDocuments.All.Select(d => ConfigDocumentLoader.RemoteOperation(provider, d)())).WaitAsync(NoHang);
+        var documentsTook = stopwatch.Elapsed;
+        var forced = await provider.GetIsShowForcedUpdate().WaitAsync(NoHang);
+
+        Assert.All(documents, Assert.Null);
+        Assert.False(forced);
+        Assert.InRange(documentsTook, TimeSpan.FromSeconds(0.45), TimeSpan.FromSeconds(1.9));
+        Assert.True(stopwatch.Elapsed < TimeSpan.FromSeconds(1.9), $"the remote part took {stopwatch.Elapsed}");
+        Assert.True(server.Requests <= 1, $"{server.Requests} requests");
+        Assert.Equal(8, _logger.Lines.Count(l => l.Message == "Error fetching remote config: no answer within 0.5 s."));
     }
 
     [Fact]

@@ -37,14 +37,7 @@ public sealed class CompositionRootTests : IDisposable
 
     public void Dispose() => _fixture.Dispose();
 
-    private ServiceContainer StartToIdleMenu()
-    {
-        var project = GameBootstrapper.Start(Host);
-        FirstStart.RunUntil(Host, () => _log.Has("LoadingCompleted"));
-        Assert.True(_log.Has("LoadingCompleted"), "start-up did not complete:\n" + _log.Dump());
-        Host.Step(2);
-        return project;
-    }
+    private ServiceContainer StartToIdleMenu() => FirstStart.ToIdleMenu(Host, _log);
 
     private static ServiceContainer SceneContainer(GameHost host, string sceneName)
     {

@@ -110,7 +110,7 @@ public sealed class SaveOnStartupTests : IDisposable
         // one alert over the menu, with only an OK button
         var alert = ShownAlert();
         Assert.NotNull(alert);
-        Assert.Equal(CorruptSaveNoticePresenter.NewGameText, alert!.Text);
+        Assert.Equal(SaveNoticePresenter.NewGameText, alert!.Text);
         Assert.False(alert.ShowsCancel);
         alert.OnAccept();
         Host.Advance(AlertPopup.AnimationSeconds + 0.1f); // the popup's hide animation
@@ -123,6 +123,96 @@ public sealed class SaveOnStartupTests : IDisposable
         Assert.Equal(2, _log.Messages("LoadingCompleted").Count());
         Assert.Null(ShownAlert());
         Assert.Single(_log.Messages("Telling the player the save was unreadable"));
+    }
+
+    [Fact]
+    public void Start_up_refills_the_keys_and_ad_views_of_a_dungeon_last_played_two_days_ago()
+    {
+        // the shipped dungeon 1 gives 3 keys and 2 ad views; the saved one has spent them all, two days ago
+        var lastPlayed = DateTime.UtcNow.AddDays(-2);
+        var state = TestRecords.NewPlayer(id: 31);
+        state.DungeonsSavegame.Dungeons.Add(new Dungeon
+        {
+            Id = 1, DungeonType = DungeonType.ZombieRush, Level = 4, MaxLevel = 5, KeysCount = 0, VideosCount = 0, LastDungeonDay = lastPlayed,
+        });
+        WriteSave(SaveJson.Serialize(state));
+
+        var project = StartToMenu();
+
+        var dungeon = Assert.Single(project.Resolve<IUserContainer>().State.DungeonsSavegame.Dungeons);
+        Assert.Equal((1, 3, 2, 4, 5), (dungeon.Id, dungeon.KeysCount, dungeon.VideosCount, dungeon.Level, dungeon.MaxLevel));
+        Assert.Equal(lastPlayed, dungeon.LastDungeonDay);
+    }
+
+    [Fact]
+    public void A_save_folder_that_cannot_be_made_is_logged_and_told_and_the_game_still_starts()
+    {
+        // "game_saves" is a file, so the folder can never be made
+        File.WriteAllText(SaveFolder, "not a folder");
+
+        var project = StartToMenu();
+
+        // the game reached the menu with a new player's record
+        Assert.True(project.Resolve<IUserContainer>().State.IsValid());
+        Assert.Contains(_log.Lines, l => l.Entry.Status == "Fault"
+            && l.Entry.Message.StartsWith($"The save folder {SaveFolder} cannot be written", StringComparison.Ordinal));
+
+        // one alert over the menu, naming the folder, with only an OK button
+        var alert = ShownAlert();
+        Assert.NotNull(alert);
+        AssertNamesTheFolder("Your progress cannot be saved.\nThe save folder cannot be written:\n", alert!.Text);
+        Assert.False(alert.ShowsCancel);
+        alert.OnAccept();
+        Host.Advance(AlertPopup.AnimationSeconds + 0.1f);
+        Assert.Null(ShownAlert());
+
+        // later failing saves do not tell again
+        project.Resolve<CurrencyBank>().Add(new CurrencyData { Type = CurrencyType.Gems, Amount = 5, Source = ItemSource.None });
+        Host.Advance(1.5f);
+        Assert.Null(ShownAlert());
+    }
+
+    [Fact]
+    public void A_save_that_starts_failing_in_play_tells_the_player_once_per_run()
+    {
+        var project = StartToMenu();
+        Assert.Null(ShownAlert());
+
+        // the folder goes away and a file takes its place
+        Directory.Delete(SaveFolder, recursive: true);
+        File.WriteAllText(SaveFolder, "not a folder");
+        var bank = project.Resolve<CurrencyBank>();
+        bank.Add(new CurrencyData { Type = CurrencyType.Gems, Amount = 5, Source = ItemSource.None });
+        Host.Advance(1.5f);
+        StepUntil(() => ShownAlert() is not null);
+
+        var alert = ShownAlert();
+        Assert.NotNull(alert);
+        AssertNamesTheFolder("Your progress could not be saved.\nThe save folder cannot be written:\n", alert!.Text);
+        alert.OnAccept();
+        Host.Advance(AlertPopup.AnimationSeconds + 0.1f);
+
+        // a second failing save is only logged
+        var faults = _log.Lines.Count(l => l.Entry.Status == "Fault");
+        bank.Add(new CurrencyData { Type = CurrencyType.Gems, Amount = 5, Source = ItemSource.None });
+        Host.Advance(1.5f);
+        StepUntil(() => _log.Lines.Count(l => l.Entry.Status == "Fault") > faults);
+        Host.Step(3);
+        Assert.Null(ShownAlert());
+    }
+
+    // The folder is broken into lines that fit the alert.
+    private void AssertNamesTheFolder(string words, string text)
+    {
+        Assert.StartsWith(words, text);
+        Assert.Equal(SaveFolder, text[words.Length..].Replace("\n", "", StringComparison.Ordinal));
+    }
+
+    // The writes run on a worker; a few frames let their outcome reach the main thread.
+    private void StepUntil(Func<bool> condition)
+    {
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(5);
+        while (!condition() && DateTime.UtcNow < deadline) Host.Step(1);
     }
 
     [Fact]
@@ -163,4 +253,16 @@ public sealed class SaveOnStartupTests : IDisposable
     {
         public void Write(in LogEntry entry) => onLine(entry.Message);
     }
+}
+
+public sealed class SaveNoticeTextTests
+{
+    [Theory]
+    [InlineData("/tmp/a/game_saves", 12, "/tmp/a/\ngame_saves")]
+    [InlineData("/home/someplayer/.local/share/Marrowkeep/game_saves", 32, "/home/someplayer/.local/share/\nMarrowkeep/game_saves")]
+    [InlineData("/data/abcdefghijklmnopqrstuvwxyz", 10, "/data/\nabcdefghij\nklmnopqrst\nuvwxyz")]
+    [InlineData("C:\\Users\\p\\game_saves", 12, "C:\\Users\\p\\\ngame_saves")]
+    [InlineData("/short", 32, "/short")]
+    public void A_long_folder_is_broken_after_its_separators_to_fit_the_alert(string path, int lineLength, string expected) =>
+        Assert.Equal(expected, SaveNoticePresenter.WrapPath(path, lineLength));
 }

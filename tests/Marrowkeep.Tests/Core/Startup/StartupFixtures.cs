@@ -1,3 +1,4 @@
+using _Game.Core.Boot;
 using _Game.Core.Kernel;
 using _Game.Core.Loading;
 using Marrowkeep.Engine;
@@ -108,6 +109,16 @@ internal static class FirstStart
             host.RunFrame(1f / 60f);
             Thread.Sleep(1);
         }
+    }
+
+    /// <summary>Starts the game over the real installers and runs it to the idle menu; the application container.</summary>
+    public static ServiceContainer ToIdleMenu(GameHost host, FrameLogSink log)
+    {
+        var project = GameBootstrapper.Start(host);
+        RunUntil(host, () => log.Has("LoadingCompleted"));
+        Assert.True(log.Has("LoadingCompleted"), "start-up did not complete:\n" + log.Dump());
+        host.Step(2);
+        return project;
     }
 
     public static bool IsConfigFallbackFault(string message) =>

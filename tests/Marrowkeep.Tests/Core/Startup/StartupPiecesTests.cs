@@ -71,6 +71,36 @@ public sealed class StartupPhaseTests
         Assert.True(empty.Load(emptyReports.Add).IsCompletedSuccessfully);
         Assert.Empty(emptyReports);
     }
+
+    [Fact]
+    public async Task A_nested_step_that_throws_while_starting_keeps_no_other_from_starting_and_fails_only_after_all_ended()
+    {
+        var journal = new List<string>();
+        var first = new GateOperation("icons", journal);
+        var last = new GateOperation("shop icons", journal);
+        var parallel = new ParallelOperation("Loading resources", new Queue<ILoadingOperation>([
+            first, new ThrowingOperation("ambience", new InvalidOperationException("no sound device")), last,
+        ]));
+
+        // every step started; the run waits for the ones still going
+        var load = parallel.Load(null);
+        Assert.Equal(["icons", "shop icons"], journal);
+        Assert.False(load.IsCompleted);
+        first.Finish();
+        Assert.False(load.IsCompleted);
+        last.Finish();
+
+        // then it fails with the starting error
+        var error = await Assert.ThrowsAsync<InvalidOperationException>(() => load);
+        Assert.Equal("no sound device", error.Message);
+    }
+
+    private sealed class ThrowingOperation(string description, Exception error) : ILoadingOperation
+    {
+        public string Description => description;
+
+        public Task Load(Action<float>? onProgress) => throw error;
+    }
 }
 
 /// <summary>The asset provider's cache and handle records over the real asset database.</summary>

@@ -144,6 +144,11 @@ public sealed class ServiceContainerTests
         // Singly, a list contract gives its last binding, the child's before the parent's.
         Assert.Same(notifier.Listeners[2], scene.Resolve<IScreenListener>());
         Assert.IsType<MiniShop>(app.Resolve<IScreenListener>());
+        // Nearest level first: the child's own bindings, then the parent's, each in binding order.
+        Assert.Equal(new[] { typeof(MainMenu), typeof(MiniShop) }, app.ResolveAllNearestFirst<IScreenListener>().Select(l => l.GetType()));
+        var nearest = scene.ResolveAllNearestFirst<IScreenListener>();
+        Assert.Equal(new[] { typeof(MainMenu), typeof(MainMenu), typeof(MiniShop) }, nearest.Select(l => l.GetType()));
+        Assert.Same(notifier.Listeners[2], nearest[0]);
     }
 
     [Fact]

@@ -293,6 +293,23 @@ public sealed class BoostsTrackerTests
     }
 
     [Fact]
+    public void Opening_a_menu_screen_reaches_the_tracker_as_a_menu_screen_listener()
+    {
+        using var tracker = Create();
+        _Game.UI.Global.IGameScreenListener<_Game.UI.Common.Scripts.IMenuScreen> listener = tracker;
+
+        listener.OnScreenOpened(new MenuScreen());
+
+        Assert.Equal("power_params", Assert.Single(_sender.Events).Item1);
+    }
+
+    private sealed class MenuScreen : _Game.UI.Common.Scripts.IMenuScreen
+    {
+        public bool IsReviewed => true;
+        public bool NeedAttention => false;
+    }
+
+    [Fact]
     public void Dispose_stops_reporting()
     {
         var tracker = Create();

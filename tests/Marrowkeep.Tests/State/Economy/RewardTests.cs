@@ -77,7 +77,7 @@ public sealed class RewardProcessingTests
     {
     }
 
-    private readonly CurrencyBank _bank = new();
+    private readonly CurrencyBank _bank = new(new RecordingLogger());
     private readonly Collector _collector = new();
     private readonly Dungeons _dungeons = new();
     private readonly RecordingLogger _logger = new();
@@ -208,7 +208,7 @@ public sealed class ProductBuyerTests
         public IReadOnlyList<CurrencyData> Price { get; init; } = [];
     }
 
-    private readonly CurrencyBank _bank = new();
+    private readonly CurrencyBank _bank = new(new RecordingLogger());
     private readonly RecordingLogger _logger = new();
     private readonly ProductBuyer _buyer;
     private readonly List<IProduct> _bought = new();

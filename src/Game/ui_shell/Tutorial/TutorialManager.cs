@@ -1,0 +1,156 @@
+using _Game.Core.Services;
+using _Game.Core.UserState;
+using _Game.UI.Common.Scripts;
+using _Game.Utils;
+
+namespace _Game.UI.Tutorial;
+
+/// <summary>
+/// Decides which tutorial steps may be offered, shows and hides their pointers, and records completed steps.
+/// A step is taken only when its prerequisites are complete and it is not complete itself.
+/// </summary>
+public interface ITutorialManager
+{
+    /// <summary>True when the manager now listens to <paramref name="step"/>.</summary>
+    bool Register(ITutorialStep? step);
+
+    void UnRegister(ITutorialStep? step);
+}
+
+public sealed class TutorialManager : ITutorialManager, IDisposable
+{
+    private readonly TutorialPointersParent? _pointersParent;
+    private readonly IUserContainer _userContainer;
+    private readonly IGameInitializer _gameInitializer;
+    private readonly IUIFactory? _uiFactory;
+    private readonly IMyLogger _logger;
+    private readonly Dictionary<int, TutorialPointerView> _activePointers = new();
+    private readonly HashSet<int> _registeredSteps = new();
+    private ITutorialStateReadonly? _followed;
+
+    public TutorialManager(IUserContainer userContainer, IGameInitializer gameInitializer, IMyLogger logger,
+        IUIFactory? uiFactory = null, TutorialPointersParent? pointersParent = null)
+    {
+        _userContainer = userContainer ?? throw new ArgumentNullException(nameof(userContainer));
+        _gameInitializer = gameInitializer ?? throw new ArgumentNullException(nameof(gameInitializer));
+        _logger = logger ?? throw new ArgumentNullException(nameof(logger));
+        _uiFactory = uiFactory;
+        _pointersParent = pointersParent;
+        _gameInitializer.OnPostInitialization += Init;
+    }
+
+    public ITutorialStateReadonly TutorialState => _userContainer.State.TutorialState;
+
+    /// <summary>The ids whose pointers are shown.</summary>
+    public IReadOnlyCollection<int> ShownSteps => _activePointers.Keys;
+
+    public IReadOnlyCollection<int> RegisteredSteps => _registeredSteps;
+
+    public bool Register(ITutorialStep? step)
+    {
+        if (step is null) return false;
+        var data = step.GetTutorialStepData();
+        if (!TutorialStepsCatalog.IsStep(data.Step))
+        {
+            _logger.Log($"STEP {data.Step} IS NOT A TUTORIAL STEP, REFUSED", DebugStatus.Warning);
+            return false;
+        }
+        if (_registeredSteps.Contains(data.Step))
+        {
+            _logger.Log($"STEP {data.Step} ALREADY REGISTERED, SKIPPING", DebugStatus.Warning);
+            return false;
+        }
+        var completed = TutorialState.CompletedSteps;
+        foreach (var prerequisite in data.ExclusiveSteps)
+            if (!completed.Contains(prerequisite)) return false;
+        if (completed.Contains(data.Step)) return false;
+
+        _logger.Log($"REGISTER STEP {data.Step}", DebugStatus.Warning);
+        step.Show += OnShow;
+        step.Complete += OnComplete;
+        step.Cancel += OnCancel;
+        _registeredSteps.Add(data.Step);
+        return true;
+    }
+
+    public void UnRegister(ITutorialStep? step)
+    {
+        if (step is null) return;
+        var id = step.GetTutorialStepData().Step;
+        _logger.Log($"UNREGISTER STEP {id}", DebugStatus.Warning);
+        if (_registeredSteps.Remove(id)) _logger.Log($"UNREGISTER STEP {id}", DebugStatus.Warning);
+        step.Show -= OnShow;
+        step.Complete -= OnComplete;
+        step.Cancel -= OnCancel;
+    }
+
+    public void Dispose()
+    {
+        _gameInitializer.OnPostInitialization -= Init;
+        if (_followed is not null) _followed.StepsCompletedChanged -= Break;
+        _followed = null;
+        ClearAllPointers();
+        _registeredSteps.Clear();
+    }
+
+    private void Init()
+    {
+        if (_followed is not null) _followed.StepsCompletedChanged -= Break;
+        _followed = TutorialState;
+        _followed.StepsCompletedChanged += Break;
+        if (IsAlive(_pointersParent)) _pointersParent!.Disable();
+    }
+
+    private void OnShow(ITutorialStep step)
+    {
+        var data = step.GetTutorialStepData();
+        if (!IsAlive(_pointersParent))
+        {
+            _logger.Log("TutorialPointersParent doesn't exist", DebugStatus.Warning);
+            return;
+        }
+        _logger.Log($"SHOW STEP {data.Step}", DebugStatus.Warning);
+        if (_activePointers.ContainsKey(data.Step) || TutorialState.CompletedSteps.Contains(data.Step)) return;
+        _pointersParent!.Enable();
+        if (_uiFactory?.GetTutorialPointer(_pointersParent.RectTransform) is not { } pointer) return;
+        pointer.Show(data);
+        _activePointers[data.Step] = pointer;
+    }
+
+    private void OnComplete(ITutorialStep step)
+    {
+        UnRegister(step);
+        var handler = _userContainer.TutorialStateHandler;
+        foreach (var id in step.GetTutorialStepData().AffectedSteps)
+        {
+            _logger.Log($"TUTORIAL STEP COMPLETE {id}", DebugStatus.Warning);
+            if (!TutorialState.CompletedSteps.Contains(Constants.TutorialSteps.START_TUTORIAL_KEY))
+                handler.CompleteTutorialStep(Constants.TutorialSteps.START_TUTORIAL_KEY);
+            handler.CompleteTutorialStep(id);
+            if (TutorialState.CompletedSteps.Count == Constants.TutorialSteps.STEPS_COUNT_WITH_START_KEY)
+                handler.CompleteTutorialStep(Constants.TutorialSteps.COMPLETE_TUTORIAL_KEY);
+        }
+    }
+
+    private void OnCancel(ITutorialStep step)
+    {
+        var id = step.GetTutorialStepData().Step;
+        _logger.Log($"TUTORIAL STEP BREAK {id}", DebugStatus.Warning);
+        Break(id);
+    }
+
+    private void Break(int id)
+    {
+        if (_activePointers.Remove(id, out var pointer) && pointer.IsAlive) pointer.Hide();
+        if (_activePointers.Count == 0 && IsAlive(_pointersParent)) _pointersParent!.Disable();
+    }
+
+    private void ClearAllPointers()
+    {
+        foreach (var pointer in _activePointers.Values)
+            if (pointer.IsAlive) pointer.Hide();
+        _activePointers.Clear();
+    }
+
+    private static bool IsAlive(TutorialPointersParent? parent) => parent is { IsAlive: true } && parent.GameObject.IsAlive;
+}

@@ -1,0 +1,55 @@
+using System.Numerics;
+using _Game.Utils;
+
+namespace _Game.UI.Tutorial;
+
+/// <summary>
+/// The authored fields of one tutorial step: what it records when done, what must be done before it, the size
+/// of its arrow, where the pointer comes from, and the name of the element its owner places it on.
+/// </summary>
+public sealed record TutorialStepSettings(
+    int Step,
+    IReadOnlyList<int> AffectedSteps,
+    IReadOnlyList<int> ExclusiveSteps,
+    Vector2 PointerSize,
+    bool IsUnderneath,
+    bool NeedAppearanceAnimation,
+    string TargetName)
+{
+    public static readonly Vector2 DefaultPointerSize = new(72f, 96f);
+}
+
+/// <summary>
+/// The authored data of every tutorial step. The steps form one road: the first purchase in battle, then the
+/// upgrades (menu button, food upgrade, evolution tab, evolution), the cards (menu button, the x10 draw) and
+/// the skills (menu button, skills tab); the daily task claim opens after the first purchase on its own.
+/// </summary>
+public static class TutorialStepsCatalog
+{
+    private static readonly Vector2 Small = new(56f, 76f);
+
+    public static IReadOnlyList<TutorialStepSettings> All { get; } =
+    [
+        new(Constants.TutorialSteps.BUILDER, [Constants.TutorialSteps.BUILDER], [], TutorialStepSettings.DefaultPointerSize, false, true, "UnitBuilder/LightButton"),
+        new(Constants.TutorialSteps.UPGRADE_SCREEN_BTN, [Constants.TutorialSteps.UPGRADE_SCREEN_BTN], [Constants.TutorialSteps.BUILDER], TutorialStepSettings.DefaultPointerSize, false, true, "MainMenu/Panel/TabBar/UpgradesButton"),
+        new(Constants.TutorialSteps.FOOD_UPGRADE, [Constants.TutorialSteps.FOOD_UPGRADE], [Constants.TutorialSteps.UPGRADE_SCREEN_BTN], TutorialStepSettings.DefaultPointerSize, false, true, "UpgradesScreen/Items/FoodProduction/BuyButton"),
+        new(Constants.TutorialSteps.EVOLVE_HINT, [Constants.TutorialSteps.EVOLVE_HINT], [Constants.TutorialSteps.FOOD_UPGRADE], Small, true, true, "UpgradeAndEvolutionScreen/Tabs/EvolutionTab"),
+        new(Constants.TutorialSteps.EVOLVE, [Constants.TutorialSteps.EVOLVE], [Constants.TutorialSteps.EVOLVE_HINT], TutorialStepSettings.DefaultPointerSize, false, true, "EvolveScreen/EvolveButton"),
+        new(Constants.TutorialSteps.DAILY, [Constants.TutorialSteps.DAILY], [Constants.TutorialSteps.BUILDER], Small, true, false, "BattleHud/DailyTask/ClaimButton"),
+        new(Constants.TutorialSteps.CARDS_SCREEN_BTN, [Constants.TutorialSteps.CARDS_SCREEN_BTN], [Constants.TutorialSteps.EVOLVE], TutorialStepSettings.DefaultPointerSize, false, true, "MainMenu/Panel/TabBar/CardsButton"),
+        new(Constants.TutorialSteps.CARDS_PURCHASE, [Constants.TutorialSteps.CARDS_PURCHASE], [Constants.TutorialSteps.CARDS_SCREEN_BTN], TutorialStepSettings.DefaultPointerSize, false, true, "CardsScreen/Summon/X10Button"),
+        new(Constants.TutorialSteps.SKILLS_SCREEN_BTN, [Constants.TutorialSteps.SKILLS_SCREEN_BTN], [Constants.TutorialSteps.CARDS_PURCHASE], TutorialStepSettings.DefaultPointerSize, false, true, "MainMenu/Panel/TabBar/CardsButton"),
+        new(Constants.TutorialSteps.SKILLS_TAB, [Constants.TutorialSteps.SKILLS_TAB], [Constants.TutorialSteps.SKILLS_SCREEN_BTN], Small, true, true, "GeneralCardsScreen/Tabs/SkillsTab"),
+    ];
+
+    /// <summary>The step's settings, or null for an id that is not a tutorial step.</summary>
+    public static TutorialStepSettings? Find(int step)
+    {
+        foreach (var settings in All)
+            if (settings.Step == step) return settings;
+        return null;
+    }
+
+    /// <summary>True for the ids of the steps themselves (the start and end keys are not steps).</summary>
+    public static bool IsStep(int step) => step >= Constants.TutorialSteps.BUILDER && step <= Constants.TutorialSteps.LAST_STEP;
+}

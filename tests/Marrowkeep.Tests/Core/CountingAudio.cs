@@ -1,0 +1,34 @@
+using _Game.Core.Audio;
+using Marrowkeep.Engine.Audio;
+
+namespace Marrowkeep.Tests.Core;
+
+/// <summary>Counts the button sounds; every other sound is dropped.</summary>
+internal sealed class CountingAudio : IAudioService
+{
+    public int ButtonSounds;
+    public void PlayButtonSound() => ButtonSounds++;
+    public AudioMixerGroup? GetMixerGroup(string groupName) => null;
+    public void PlayOneShot(AudioClip? clip) { }
+    public void Play(AudioClip? musicClip) { }
+    public void SetSFXVolume(float volume) { }
+    public void SetMusicVolume(float volume) { }
+    public float GetSFXVolume() => 1f;
+    public float GetMusicVolume() => 1f;
+    public void PlayUpgradeSound() { }
+    public void PlayCoinDropSound() { }
+    public void PlayCoinCollectSound() { }
+    public void Stop() { }
+    public void PlayBaseDestructionSFX() { }
+    public void PlayCoinAppearanceSFX() { }
+    public void PlayFillingWalletSFX() { }
+    public bool IsOnSFX() => true;
+    public bool IsOnAmbience() => true;
+    public void SwitchSFX(bool isOn) { }
+    public void SwitchAmbience(bool isOn) { }
+    public void PlayVictorySound() { }
+    public void PlayStartBattleSound() { }
+    public void PlayCardAppearanceSfx() { }
+    public void PlayCardRippleSfx() { }
+    public void PlayVfxAttractSound(AttractableParticleType type) { }
+}
