@@ -37,11 +37,20 @@ public sealed class MovementTests : IDisposable
         var mover = Mover(1f);
         var zone = new GameObject("Zone", mover.Transform).AddComponent<CircleCollider2D>();
         zone.Offset = new Vector2(0.2f, 0.1f);
+        var box = new GameObject("Box", mover.Transform).AddComponent<BoxCollider2D>();
+        box.Offset = new Vector2(0.3f, 0f);
+        box.Size = new Vector2(0.2f, 0.4f);
 
         mover.Move(new Vector3(-3f, 0f, 0f));
 
         Assert.Equal(-0.2f, zone.Bounds.Center.X, 4);
         Assert.Equal(0.1f, zone.Bounds.Center.Y, 4);
+        Assert.Equal(-0.4f, box.Bounds.XMin, 4);
+        Assert.Equal(-0.2f, box.Bounds.XMax, 4);
+
+        mover.Move(new Vector3(3f, 0f, 0f));
+        Assert.Equal(0.2f, zone.Bounds.Center.X, 4);
+        Assert.Equal(0.4f, box.Bounds.XMax, 4);
     }
 
     [Fact]

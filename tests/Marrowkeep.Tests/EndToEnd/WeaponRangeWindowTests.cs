@@ -15,7 +15,7 @@ public sealed class WeaponRangeWindowTests
     /// <summary>Where the screenshots stay after the run.</summary>
     public static readonly string ShotFolder = Path.Combine(Path.GetTempPath(), "marrowkeep-weapon-range");
 
-    [DisplayFact]
+    [WindowFact]
     public void The_range_in_a_window_shows_projectiles_in_the_air_and_effects_on_the_ground()
     {
         Directory.CreateDirectory(ShotFolder);

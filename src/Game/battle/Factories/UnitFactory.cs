@@ -94,7 +94,7 @@ public sealed class UnitFactory : SceneObjectFactory, IUnitFactory
 
     public override void Cleanup()
     {
-        foreach (var pool in _unitsPools.Values) pool.Clear(DestroyObject);
+        foreach (var pool in _unitsPools.Values) pool.Clear(DestroyPooled);
         _unitsPools.Clear();
         base.Cleanup();
     }
@@ -119,22 +119,7 @@ public sealed class UnitFactory : SceneObjectFactory, IUnitFactory
     private QueuePool<UnitBase> PoolOf(SpawnContext context, UnitType type)
     {
         if (!_unitsPools.TryGetValue((context, type), out var pool))
-            _unitsPools[(context, type)] = pool = new QueuePool<UnitBase>(NotMadeByPool, Activate, Deactivate);
+            _unitsPools[(context, type)] = pool = NewPool<UnitBase>();
         return pool;
-    }
-
-    // Units are built by the factory from templates; its pools only hold returned ones.
-    private static UnitBase NotMadeByPool() => throw new InvalidOperationException("Unit pools only hand out returned units.");
-
-    private static void Activate(UnitBase unit) => unit.GameObject.SetActive(true);
-
-    private static void Deactivate(UnitBase unit)
-    {
-        if (unit.GameObject.IsAlive) unit.GameObject.SetActive(false);
-    }
-
-    private static void DestroyObject(UnitBase unit)
-    {
-        if (unit.GameObject.IsAlive) unit.GameObject.Destroy();
     }
 }

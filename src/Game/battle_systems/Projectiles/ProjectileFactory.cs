@@ -136,7 +136,7 @@ public sealed class ProjectileFactory : SceneObjectFactory, IProjectileFactory
 
     public override void Cleanup()
     {
-        foreach (var pool in _pools.Values) pool.Clear(DestroyObject);
+        foreach (var pool in _pools.Values) pool.Clear(DestroyPooled);
         _pools.Clear();
         base.Cleanup();
     }
@@ -144,23 +144,8 @@ public sealed class ProjectileFactory : SceneObjectFactory, IProjectileFactory
     private QueuePool<Projectile> PoolOf(SpawnContext context, int weaponId)
     {
         if (!_pools.TryGetValue((context, weaponId), out var pool))
-            _pools[(context, weaponId)] = pool = new QueuePool<Projectile>(NotMadeByPool, Activate, Deactivate);
+            _pools[(context, weaponId)] = pool = NewPool<Projectile>();
         return pool;
-    }
-
-    // Instances are created asynchronously by the factory; its pools only hold returned ones.
-    private static Projectile NotMadeByPool() => throw new InvalidOperationException("Projectile pools only hand out returned projectiles.");
-
-    private static void Activate(Projectile projectile) => projectile.GameObject.SetActive(true);
-
-    private static void Deactivate(Projectile projectile)
-    {
-        if (projectile.GameObject.IsAlive) projectile.GameObject.SetActive(false);
-    }
-
-    private static void DestroyObject(Projectile projectile)
-    {
-        if (projectile.GameObject.IsAlive) projectile.GameObject.Destroy();
     }
 
     private bool IsTemplate(string key)

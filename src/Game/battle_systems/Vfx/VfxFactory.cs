@@ -167,11 +167,11 @@ public sealed class VfxFactory : SceneObjectFactory, IVfxFactory
     {
         _logger?.Log("VFX FACTORY CLEANUP", DebugStatus.Info);
         _keys.Clear();
-        foreach (var pool in _sharedPools.Values) pool.Clear(DestroyObject);
+        foreach (var pool in _sharedPools.Values) pool.Clear(DestroyPooled);
         _sharedPools.Clear();
-        foreach (var pool in _muzzlePools.Values) pool.Clear(DestroyObject);
+        foreach (var pool in _muzzlePools.Values) pool.Clear(DestroyPooled);
         _muzzlePools.Clear();
-        foreach (var pool in _explosionPools.Values) pool.Clear(DestroyObject);
+        foreach (var pool in _explosionPools.Values) pool.Clear(DestroyPooled);
         _explosionPools.Clear();
         base.Cleanup();
     }
@@ -216,25 +216,6 @@ public sealed class VfxFactory : SceneObjectFactory, IVfxFactory
     {
         if (!_sharedPools.TryGetValue(type, out var pool)) _sharedPools[type] = pool = NewPool<VfxEntity>();
         return pool;
-    }
-
-    // Instances are created by the factory from templates; its pools only hold returned ones.
-    private static QueuePool<T> NewPool<T>() where T : VfxEntity =>
-        new(static () => throw new InvalidOperationException("Effect pools only hand out returned effects."), Activate, Deactivate);
-
-    private static void Activate(VfxEntity entity)
-    {
-        if (entity.GameObject.IsAlive) entity.GameObject.SetActive(true);
-    }
-
-    private static void Deactivate(VfxEntity entity)
-    {
-        if (entity.GameObject.IsAlive) entity.GameObject.SetActive(false);
-    }
-
-    private static void DestroyObject(VfxEntity entity)
-    {
-        if (entity.GameObject.IsAlive) entity.GameObject.Destroy();
     }
 
     private (string? Muzzle, string? Explosion) KeysOf(Faction faction, int weaponId)
