@@ -13,6 +13,7 @@ public sealed class NavigationAgent : Component
     private float _maxSpeed = 1f;
     private float _radius = 0.15f;
     private float _endReachedDistance = 0.05f;
+    private float _acceleration;
 
     // Scratch of the world's step, kept here so the step allocates nothing.
     internal Vector2 StepPosition;
@@ -47,6 +48,13 @@ public sealed class NavigationAgent : Component
     {
         get => _endReachedDistance;
         set => _endReachedDistance = float.IsFinite(value) && value > 0f ? value : 0f;
+    }
+
+    /// <summary>How fast the velocity may change, units per second squared; 0 (the default) changes it at once.</summary>
+    public float Acceleration
+    {
+        get => _acceleration;
+        set => _acceleration = float.IsFinite(value) && value > 0f ? value : 0f;
     }
 
     /// <summary>This agent's avoidance layer bits.</summary>

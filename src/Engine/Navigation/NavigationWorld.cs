@@ -101,7 +101,8 @@ public sealed class NavigationWorld
         if (a.IsStopped || a.MaxSpeed <= 0f) return Vector2.Zero;
         var to = new Vector2(a.Destination.X - a.StepPosition.X, a.Destination.Y - a.StepPosition.Y);
         var distance = to.Length();
-        if (distance <= a.EndReachedDistance || distance < 1e-6f) return Vector2.Zero;
+        // A destination that is not a point (NaN, infinity) is nowhere to go.
+        if (!float.IsFinite(distance) || distance <= a.EndReachedDistance || distance < 1e-6f) return Vector2.Zero;
         // Never overshoot the destination in one step.
         var speed = MathF.Min(a.MaxSpeed, distance / dt);
         return to / distance * speed;
@@ -139,6 +140,12 @@ public sealed class NavigationWorld
         var v = a.Preferred * a.Slowdown + sidestep * a.Preferred.Length() + a.Separation * (SeparationStrength * (a.Radius * 2f));
         var speed = v.Length();
         if (speed > limit) v *= limit / speed;
+        if (a.Acceleration > 0f)
+        {
+            var change = v - a.Velocity;
+            var most = a.Acceleration * dt;
+            if (change.LengthSquared() > most * most) v = a.Velocity + Vector2.Normalize(change) * most;
+        }
         a.Velocity = v;
         if (v == Vector2.Zero) return;
         var next = a.StepPosition + v * dt;

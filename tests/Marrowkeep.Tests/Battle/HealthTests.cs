@@ -51,6 +51,18 @@ public sealed class HealthTests : IDisposable
     }
 
     [Fact]
+    public void A_hit_that_is_not_a_number_is_dropped()
+    {
+        var (health, _) = Make(10f);
+
+        health.GetDamage(float.NaN);
+        health.GetDamage(4f);
+
+        Assert.Equal(new[] { "hit 4 of 10" }, _events);
+        Assert.Equal(6f, health.CurrentHealth);
+    }
+
+    [Fact]
     public void Overkill_counts_the_whole_hit_and_ends_at_zero()
     {
         var (health, _) = Make(10f);

@@ -155,3 +155,34 @@ public sealed class MovementTests : IDisposable
         return mover;
     }
 }
+
+public sealed class SecondMoverTests : IDisposable
+{
+    private readonly BattleTestWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
+
+    [Fact]
+    public void The_second_mover_speeds_up_at_8_faces_its_way_and_stops_outright()
+    {
+        var unit = new GameObject("Unit");
+        unit.AddComponent<NavigationAgent>();
+        var mover = unit.AddComponent<UnitMove>();
+        mover.ManualInit();
+        mover.Construct(unit.Transform, 2f);
+
+        mover.Move(new Vector3(-5f, 0f, 0f));
+        _world.Host.Navigation.Step(0.1f);
+
+        // From rest, 0.1 s at 8 units/s² gives 0.8 units/s, not the full 2.
+        Assert.Equal(0.8f, mover.Agent!.Velocity.Length(), 4);
+        Assert.True(mover.IsMoving);
+        Assert.True(Vector3.Transform(Vector3.UnitX, mover.Rotation).X < 0f);
+
+        mover.Stop();
+        Assert.False(mover.IsMoving);
+        var at = mover.Position;
+        _world.Host.Navigation.Step(0.5f);
+        Assert.Equal(at, mover.Position);
+    }
+}

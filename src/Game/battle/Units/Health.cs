@@ -64,7 +64,8 @@ public sealed class Health : Component, IDamageable
 
     public void GetDamage(float damage)
     {
-        if (IsDead) return;
+        // A NaN hit would leave the health NaN for good: never dead, never hit again. It is dropped.
+        if (IsDead || float.IsNaN(damage)) return;
         ShowHealth();
         _currentHealth -= damage;
         Hit?.Invoke(damage, _maxHealth);

@@ -33,13 +33,14 @@ public sealed class NavigationWorldTests : IDisposable
     }
 
     [Fact]
-    public void Stopped_disabled_and_unstepped_agents_keep_their_place()
+    public void Stopped_disabled_unstepped_and_lost_agents_keep_their_place()
     {
         var stopped = Agent(new Vector2(0f, 0f), new Vector2(5f, 0f));
         stopped.IsStopped = true;
         var disabled = Agent(new Vector2(0f, 3f), new Vector2(5f, 3f));
         disabled.Enabled = false;
         var waiting = Agent(new Vector2(0f, 6f), new Vector2(5f, 6f));
+        var nowhere = Agent(new Vector2(0f, 9f), new Vector2(float.NaN, 9f));
 
         _host.Step(30);
         Assert.Equal(0f, waiting.Transform.Position.X);
@@ -47,6 +48,7 @@ public sealed class NavigationWorldTests : IDisposable
 
         Assert.Equal(0f, stopped.Transform.Position.X);
         Assert.Equal(0f, disabled.Transform.Position.X);
+        Assert.Equal(new Vector2(0f, 9f), nowhere.Transform.Position2D);
         Assert.True(waiting.Transform.Position.X > 0.9f);
     }
 
