@@ -45,6 +45,7 @@ public static class GameBootstrapper
         BaseTemplates.Register(host.Assets);
         GameAssets.Register(host.Assets, options.BuildArtOnWorkers);
         BattleTemplates.Register(host.Assets);
+        _Game.Gameplay._Battle.Rigs.WarriorTemplates.Register(host.Assets, new _Game.Gameplay._Battle.Rigs.WarriorRigCatalog(logger));
 
         // Authored objects that live for the whole run: the mode switches, the game's clock, cameras and audio.
         var context = new GameObject(ProjectContextName, host.Scenes.ActiveScene);
