@@ -22,9 +22,3 @@ public interface IZombieDeathHandler;
 /// <summary>Registry of the base-destruction and all-enemies-defeated handlers of a battle scene.</summary>
 public interface IBattleTriggersManager;
 
-/// <summary>The in-battle unit purchase.</summary>
-public interface IUnitBuilder;
-
-/// <summary>The unit-builder button models of a battle.</summary>
-public interface IUnitBuilderModel;
-

@@ -16,78 +16,19 @@ namespace _Game.Gameplay._BattleSystems;
 /// <summary>The coin total of a battle.</summary>
 public interface ICoinCounter;
 
-/// <summary>The food wallet of a battle.</summary>
-public interface IFoodContainer;
-
 /// <summary>The coin factory, a scene-object factory.</summary>
 public interface ICoinFactory;
 
 /// <summary>The pick-up factory, a scene-object factory.</summary>
 public interface IPickUpFactory;
 
-/// <summary>Per-frame food production of a battle.</summary>
-public sealed class FoodGenerator : IGameTickable, IStartGameListener, IStopGameListener, IGameSpeedListener
-{
-    public void Tick(float deltaTime) { }
-    public void OnStartBattle() { }
-    public void OnStopBattle() { }
-    public void OnBattleSpeedFactorChanged(float speedFactor) { }
-}
-
 public sealed class CoinCounter : ICoinCounter;
-
-public sealed class FoodContainer : IFoodContainer;
 
 /// <summary>The daily food-boost charges.</summary>
 public sealed class FoodBoostService : IInitializable, IDisposable, IStartGameListener
 {
     public void Initialize() { }
     public void Dispose() { }
-    public void OnStartBattle() { }
-}
-
-/// <summary>The zombie-rush HUD scene object.</summary>
-public sealed class ZombieRushHud : Component;
-
-/// <summary>The in-battle bottom UI scene object; constructed with the camera service before it is registered.</summary>
-public sealed class GameplayUI : Component, IGameTickable
-{
-    public IWorldCameraService? CameraService { get; private set; }
-
-    public void Construct(IWorldCameraService cameraService) => CameraService = cameraService;
-
-    public void Tick(float deltaTime) { }
-}
-
-/// <summary>Constructs and shows the battle HUD.</summary>
-public sealed class GameHudController : IInitializable, IStopGameListener
-{
-    public void Initialize() { }
-    public void OnStopBattle() { }
-}
-
-/// <summary>Binds the food panel to the food container.</summary>
-public sealed class FoodPanelPresenter : IStartGameListener, IStopGameListener
-{
-    public void OnStartBattle() { }
-    public void OnStopBattle() { }
-}
-
-/// <summary>The pause button and its confirmation in a battle.</summary>
-public sealed class GamePausePresenter : IDisposable, IStartGameListener, IStopGameListener, IPauseListener
-{
-    public void Dispose() { }
-    public void OnStartBattle() { }
-    public void OnStopBattle() { }
-    public void SetPaused(bool isPaused) { }
-}
-
-/// <summary>The pause button and its confirmation in a zombie-rush run.</summary>
-public sealed class DungeonPausePresenter : IStopGameListener, IDisposable, IPauseListener, IStartGameListener
-{
-    public void OnStopBattle() { }
-    public void Dispose() { }
-    public void SetPaused(bool isPaused) { }
     public void OnStartBattle() { }
 }
 
@@ -106,9 +47,6 @@ public sealed class FoodBoostPresenter : IDisposable, IStartGameListener, IStopG
     public void OnStartBattle() { }
     public void OnStopBattle() { }
 }
-
-/// <summary>Drives the zombie-rush HUD.</summary>
-public sealed class ZombieRushHudController;
 
 /// <summary>The in-battle skill buttons.</summary>
 public sealed class SkillListPresenter : IInitializable, IDisposable, IStartGameListener, IStopGameListener, IPauseListener

@@ -7,6 +7,9 @@ public static class ContentKeys
     /// <summary>Key text for "none" in projectile, muzzle and explosion fields.</summary>
     public const string NoKey = "-";
 
+    /// <summary>The food icon: the battle HUD paints it under this key.</summary>
+    public const string FoodIcon = "Icon_Food";
+
     /// <summary>Icon names inside a warrior icon atlas, by unit class.</summary>
     public static readonly IReadOnlyList<string> WarriorIconNames = ["0", "1", "2"];
 
@@ -258,7 +261,7 @@ public static class ContentKeys
         "Dungeon_Ads",
         "Dungeon_Key",
         "Dungeon_Reward",
-        "Icon_Food",
+        FoodIcon,
         "Icon_Base",
         "Icon_Gem",
         "Icon_Coin",

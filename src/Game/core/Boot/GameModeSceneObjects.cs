@@ -40,14 +40,7 @@ public sealed record GameModeSceneObjects(BattleFieldSettings BattleFieldSetting
         var root = new GameObject(RootName, scene);
         var objects = Common(root);
         BattleFieldAuthoring.ForBattleMode(objects.BattleFieldSettings);
-        var hud = new GameObject(nameof(BattleHud), root.Transform).AddComponent(new BattleHud());
-        var banner = new GameObject("WaveBanner", hud.Transform);
-        banner.Transform.LocalPosition = new System.Numerics.Vector3(0f, 2.2f, 0f);
-        hud.WaveBanner = banner.AddComponent(new Marrowkeep.Engine.Rendering.TextRenderer
-        {
-            FontSize = 0.42f, Color = Marrowkeep.Engine.Color.FromHex("#FFE08A"), OutlineWidth = 4f, SortingLayer = "Foreground",
-        });
-        banner.SetActive(false);
+        var hud = BattleHudLayout.BuildBattleHud(root);
         return objects with { BattleHud = hud };
     }
 
@@ -56,11 +49,11 @@ public sealed record GameModeSceneObjects(BattleFieldSettings BattleFieldSetting
         var root = new GameObject(RootName, scene);
         var objects = Common(root);
         BattleFieldAuthoring.ForZombieRush(objects.BattleFieldSettings);
-        return objects with { ZombieRushHud = new GameObject(nameof(ZombieRushHud), root.Transform).AddComponent(new ZombieRushHud()) };
+        return objects with { ZombieRushHud = BattleHudLayout.BuildZombieRushHud(root) };
     }
 
     private static GameModeSceneObjects Common(GameObject root) => new(
         new GameObject(nameof(BattleFieldSettings), root.Transform).AddComponent(new BattleFieldSettings()),
         new GameObject(nameof(Header), root.Transform).AddComponent(new Header()),
-        new GameObject(nameof(GameplayUI), root.Transform).AddComponent(new GameplayUI()));
+        BattleHudLayout.BuildGameplayUI(root));
 }
