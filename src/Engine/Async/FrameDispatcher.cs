@@ -15,6 +15,7 @@ public sealed class FrameDispatcher
     private readonly GameHost _host;
     private readonly ConcurrentQueue<(SendOrPostCallback Callback, object? State)> _queue = new();
     private readonly UpdateList<FrameWait> _waits = new();
+    private readonly ManualResetEventSlim _posted = new(false);
     private readonly Action<FrameWait> _pollWait;
     private readonly Action<FrameWait, Exception> _waitFailed;
 
@@ -39,9 +40,20 @@ public sealed class FrameDispatcher
     /// <summary>Waits not yet completed (tests and diagnostics).</summary>
     public int PendingWaitCount => _waits.Count;
 
-    public void Post(SendOrPostCallback callback, object? state) => _queue.Enqueue((callback, state));
+    public void Post(SendOrPostCallback callback, object? state)
+    {
+        _queue.Enqueue((callback, state));
+        _posted.Set();
+    }
 
-    public void Post(Action action) => _queue.Enqueue((static s => ((Action)s!)(), action));
+    public void Post(Action action) => Post(static s => ((Action)s!)(), action);
+
+    /// <summary>
+    /// Blocks the calling thread until work is posted for the next pump or <paramref name="timeout"/> passes;
+    /// true when work is waiting. For loops that pace frames against real time and want to wake as soon as
+    /// another thread hands something back.
+    /// </summary>
+    public bool WaitForPosted(TimeSpan timeout) => !_queue.IsEmpty || _posted.Wait(timeout);
 
     /// <summary>Completes in the pump of the next frame.</summary>
     public Task NextFrame(CancellationToken cancellationToken = default) =>
@@ -118,6 +130,8 @@ public sealed class FrameDispatcher
         SynchronizationContext.SetSynchronizationContext(Context);
         try
         {
+            // Reset before draining: anything posted from here on sets it again.
+            _posted.Reset();
             var count = _queue.Count;
             for (var i = 0; i < count && _queue.TryDequeue(out var item); i++)
             {

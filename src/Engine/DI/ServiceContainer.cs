@@ -38,6 +38,9 @@ public sealed class ServiceContainer : IResolver, IDisposable
     public IReadOnlyList<ILateTickable> LateTickables { get; private set; } = [];
     public IReadOnlyList<IFixedTickable> FixedTickables { get; private set; } = [];
 
+    /// <summary>The implementation types of this level's bindings, in binding order (not the parent's); for checks of the wiring.</summary>
+    public IReadOnlyList<Type> BoundTypes { get; private set; } = [];
+
     /// <summary>This level's start-hook services, in the order their <see cref="IInitializable.Initialize"/> was called (once each).</summary>
     public IReadOnlyList<IInitializable> Initializables => _initialized;
 
@@ -157,6 +160,7 @@ public sealed class ServiceContainer : IResolver, IDisposable
 
         try
         {
+            BoundTypes = bindings.All.Select(b => b.ImplementationType).ToArray();
             var created = new List<(IBinding Binding, object Instance)>();
             foreach (var binding in bindings.All)
             {

@@ -4,8 +4,42 @@ namespace _Game.Core.Configs;
 
 public static class ContentKeys
 {
-    /// <summary>Key text for "none" in projectile, muzzle and explosion fields.</summary>
-    public const string NoKey = "-";
+    /// <summary>Key text for "none" in projectile, muzzle and explosion fields: the one "-" of the constants.</summary>
+    public const string NoKey = _Game.Utils.Constants.ConfigKeys.MISSING_KEY;
+
+    public const string AgeIconAtlas = "AgeIcons";
+    public const string ShopIconAtlas = "ShopIcons";
+    public const string SpecialWarriorIconAtlas = "WarriorIcons_Special";
+
+    /// <summary>Warrior icon atlases are named by side and age number: "WarriorIcons_3", "EnemyIcons_3".</summary>
+    public const string AllyWarriorIconAtlasPrefix = "WarriorIcons_";
+    public const string EnemyWarriorIconAtlasPrefix = "EnemyIcons_";
+
+    public const string GhostTemplate = "Ghost";
+    public const string MeteorTemplate = "Meteor";
+    public const string MeteorExplosionTemplate = "MeteorExplosion";
+
+    public const string GemsSmallShopIcon = "Gems_Small";
+    public const string GemsMinorShopIcon = "Gems_Minor";
+    public const string GemsMediumShopIcon = "Gems_Medium";
+    public const string GemsLargeShopIcon = "Gems_Large";
+    public const string GemsHugeShopIcon = "Gems_Huge";
+    public const string CoinsSmallShopIcon = "Coins_Small";
+    public const string CoinsMinorShopIcon = "Coins_Minor";
+    public const string CoinsMediumShopIcon = "Coins_Medium";
+    public const string CoinsLargeShopIcon = "Coins_Large";
+    public const string SpeedOfferShopIcon = "Speed_Offer";
+    public const string Profit1ShopIcon = "Profit_1";
+    public const string ProfitMinorShopIcon = "Profit_Minor";
+    public const string Profit2ShopIcon = "Profit_2";
+    public const string FreeGemsShopIcon = "FreeGems";
+    public const string AdGemsShopIcon = "AdGems";
+    public const string AdBadgeShopIcon = "Ad_Badge";
+    public const string MoneyBoxGemsShopIcon = "MoneyBox_Gems";
+
+    public const string CoinIconKey = "Currencies[Coin]";
+    public const string GemIconKey = "Currencies[Gem]";
+    public const string SkillPotionIconKey = "Currencies[SkillPotion]";
 
     /// <summary>The food icon: the battle HUD paints it under this key.</summary>
     public const string FoodIcon = "Icon_Food";
@@ -14,7 +48,7 @@ public static class ContentKeys
     public static readonly IReadOnlyList<string> WarriorIconNames = ["0", "1", "2"];
 
     /// <summary>Currency keys that currency icons are looked up by.</summary>
-    public static readonly IReadOnlyList<string> CurrencyKeys = ["Currencies[Coin]", "Currencies[Gem]", "Currencies[SkillPotion]"];
+    public static readonly IReadOnlyList<string> CurrencyKeys = [CoinIconKey, GemIconKey, SkillPotionIconKey];
 
     /// <summary>Object templates of units: player, enemy and zombie looks of every warrior, and the ghost.</summary>
     public static readonly IReadOnlyList<string> UnitTemplates =
@@ -62,7 +96,7 @@ public static class ContentKeys
         "Unit_41",
         "Unit_42",
         "Unit_100",
-        "Ghost",
+        GhostTemplate,
         "Enemy_1",
         "Enemy_2",
         "Enemy_3",
@@ -180,8 +214,8 @@ public static class ContentKeys
         "Explosion_2",
         "Explosion_0",
         "Explosion_1",
-        "Meteor",
-        "MeteorExplosion",
+        MeteorTemplate,
+        MeteorExplosionTemplate,
     ];
 
     /// <summary>Image atlases: warrior icons (names "0", "1", "2" by unit class), age icons, shop icons.</summary>
@@ -201,7 +235,7 @@ public static class ContentKeys
         "WarriorIcons_12",
         "WarriorIcons_13",
         "WarriorIcons_14",
-        "WarriorIcons_Special",
+        SpecialWarriorIconAtlas,
         "EnemyIcons_1",
         "EnemyIcons_2",
         "EnemyIcons_3",
@@ -216,8 +250,8 @@ public static class ContentKeys
         "EnemyIcons_12",
         "EnemyIcons_13",
         "EnemyIcons_14",
-        "AgeIcons",
-        "ShopIcons",
+        AgeIconAtlas,
+        ShopIconAtlas,
     ];
 
     /// <summary>Single icons: ages, skills, cards, dungeon and the shared currency and boost icons.</summary>
@@ -278,23 +312,23 @@ public static class ContentKeys
     /// <summary>Images inside the shop icon atlas.</summary>
     public static readonly IReadOnlyList<string> ShopIcons =
     [
-        "Gems_Small",
-        "Gems_Minor",
-        "Gems_Medium",
-        "Gems_Large",
-        "Gems_Huge",
-        "Coins_Small",
-        "Coins_Minor",
-        "Coins_Medium",
-        "Coins_Large",
-        "Speed_Offer",
-        "Profit_1",
-        "Profit_Minor",
-        "Profit_2",
-        "FreeGems",
-        "AdGems",
-        "Ad_Badge",
-        "MoneyBox_Gems",
+        GemsSmallShopIcon,
+        GemsMinorShopIcon,
+        GemsMediumShopIcon,
+        GemsLargeShopIcon,
+        GemsHugeShopIcon,
+        CoinsSmallShopIcon,
+        CoinsMinorShopIcon,
+        CoinsMediumShopIcon,
+        CoinsLargeShopIcon,
+        SpeedOfferShopIcon,
+        Profit1ShopIcon,
+        ProfitMinorShopIcon,
+        Profit2ShopIcon,
+        FreeGemsShopIcon,
+        AdGemsShopIcon,
+        AdBadgeShopIcon,
+        MoneyBoxGemsShopIcon,
     ];
 
     /// <summary>Materials.</summary>

@@ -113,4 +113,49 @@ public class ContentCheckerTests
 
         Assert.Contains(problems, p => p.File == Defaults && p.Message.Contains("could not be read"));
     }
+
+    // One unknown field in one shipped document, the line it is on and the record that holds it.
+    public static TheoryData<string, string, int, string, string> UnknownFields => new()
+    {
+        { ConfigDocuments.WarriorsFile, "{\n  \"Warriors\": [\n    {\n      \"Id\": 1,\n      \"Healht\": 50\n    }\n  ]\n}", 5, "Warriors[0]", "Healht" },
+        { ConfigDocuments.AgesFile, "{\n  \"Agess\": []\n}", 2, "document", "Agess" },
+        { ConfigDocuments.BattlesFile,
+            "{\"Battles\": [{\"Id\": 1, \"Scenario\": {\"Waves\": [{\"Id\": 1,\n \"SpawnSequences\": [{\"Id\": 1, \"Cooldwn\": 2}]}]}}]}",
+            2, "Battles[0].Scenario.Waves[0].SpawnSequences[0]", "Cooldwn" },
+        { ConfigDocuments.ExtraFile, "{\n\"ShopConfig\": {\n\"GemsBundleConfigs\": [\n{\"Id\": 1, \"Quantiy\": 5}]}}", 4,
+            "ShopConfig.GemsBundleConfigs[0]", "Quantiy" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnknownFields))]
+    public void An_unknown_field_in_a_shipped_document_is_a_warning_with_its_file_line_and_record(string file, string json, int line, string record, string field)
+    {
+        var folder = Directory.CreateTempSubdirectory("marrowkeep-content-").FullName;
+        try
+        {
+            foreach (var document in ConfigDocuments.AllFiles)
+                File.Copy(Path.Combine(ShippedContentTests.DocumentsFolder, document), Path.Combine(folder, document));
+            File.WriteAllText(Path.Combine(folder, file), json);
+
+            var warnings = ContentChecker.Check(ContentSet.Load(folder, ShippedContentTests.DefaultsPath)).Where(p => p.IsWarning).ToList();
+
+            var warning = Assert.Single(warnings);
+            Assert.Equal((file, line, record, $"unknown field \"{field}\" is ignored"), (warning.File, warning.Line, warning.Record, warning.Message));
+            Assert.Equal($"{file}:{line} [{record}]: warning: unknown field \"{field}\" is ignored", warning.ToString());
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void An_outside_document_with_an_unknown_field_still_reads_without_a_problem()
+    {
+        var read = ConfigDocumentReader.ReadWarriors("{\"Warriors\": [{\"Id\": 3, \"Health\": 70, \"NewerField\": true}]}");
+
+        Assert.Empty(read.Problems);
+        var warrior = Assert.Single(read.Value!.Warriors!);
+        Assert.Equal((3, 70f), (warrior.Id, warrior.Health));
+    }
 }

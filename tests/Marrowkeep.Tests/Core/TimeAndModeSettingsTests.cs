@@ -2,6 +2,7 @@ using _Game.Core.Services;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Backends;
 using GameTimeProvider = _Game.Core.Services.TimeProvider;
+using Marrowkeep.Tests.Testing;
 
 namespace Marrowkeep.Tests.Core;
 
@@ -52,11 +53,9 @@ public sealed class TimeAndModeSettingsTests
         var before = DateTime.UtcNow;
         var clock = new TamperResistantClock();
         var first = clock.UtcNow;
-        Thread.Sleep(5);
-        var second = clock.UtcNow;
+        Waiting.Until("the clock to move on", () => clock.UtcNow > first, TimeSpan.FromSeconds(5));
 
         Assert.InRange(first, before, DateTime.UtcNow);
-        Assert.True(second > first);
     }
 
     [Fact]

@@ -3,24 +3,25 @@ using _Game.UI.Global;
 using _Game.UI.Tutorial;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.DI;
-using Marrowkeep.Tests.Core.Startup;
-using Marrowkeep.Tests.Engine.Assets;
+using Marrowkeep.Tests.Testing;
 
 namespace Marrowkeep.Tests.UiShell;
 
 /// <summary>The screen framework's services in the real application container, started to the idle menu.</summary>
 public sealed class UiServicesCompositionTests : IDisposable
 {
-    private readonly HeadlessTestHost _fixture = new();
-    private readonly FrameLogSink _log;
+    private readonly SceneTest _scene = new();
 
-    public UiServicesCompositionTests() => _log = new FrameLogSink(Host);
+    private GameHost Host => _scene.Host;
 
-    private GameHost Host => _fixture.Host;
+    public void Dispose() => _scene.Dispose();
 
-    public void Dispose() => _fixture.Dispose();
-
-    private ServiceContainer StartToIdleMenu() => FirstStart.ToIdleMenu(Host, _log);
+    private ServiceContainer StartToIdleMenu()
+    {
+        var project = _scene.StartToIdleMenu();
+        _scene.Frames(2);
+        return project;
+    }
 
     [Fact]
     public void The_tutorial_hears_start_up_and_points_with_the_authored_factory_on_the_project_layer()

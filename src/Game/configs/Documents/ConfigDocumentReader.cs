@@ -1,4 +1,5 @@
 using _Game.Core.Configs.Models;
+using _Game.Utils;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -196,7 +197,7 @@ public static class ConfigDocumentReader
 
     private static string DescribeElement(string listKey, int index, JToken element)
     {
-        var id = element is JObject obj ? obj["Id"] : null;
+        var id = element is JObject obj ? obj[Constants.ConfigKeys.ID] : null;
         return id is { Type: JTokenType.Integer } ? $"{listKey} Id {id}" : $"{listKey} #{index}";
     }
 
@@ -221,7 +222,7 @@ public static class ConfigDocumentReader
             {
                 // The path came from the reader itself; a miss only loses the id.
             }
-            var id = element is JObject obj ? obj["Id"] : null;
+            var id = element is JObject obj ? obj[Constants.ConfigKeys.ID] : null;
             parts.Add(id is { Type: JTokenType.Integer } ? $"{listName} Id {id}" : $"{listName} #{path[(open + 1)..close]}");
         }
         if (parts.Count == 0) return record;

@@ -1,35 +1,36 @@
 using _Game.Core.Configs.Models;
+using _Game.Utils;
 
 namespace _Game.Core.Configs.Documents;
 
-/// <summary>File names and top-level keys of the seven balance documents.</summary>
+/// <summary>File names and top-level keys of the seven balance documents, by document (the texts live in <see cref="Constants"/>).</summary>
 public static class ConfigDocuments
 {
     public const string StreamingAssetsFolder = "StreamingAssets";
 
-    public const string AgesFile = "agesConfig.json";
-    public const string BattlesFile = "battlesConfig.json";
-    public const string WarriorsFile = "warriorsConfig.json";
-    public const string WeaponsFile = "weaponsConfig.json";
-    public const string SkillsFile = "skillsConfig.json";
-    public const string DungeonsFile = "dungeonConfig.json";
-    public const string ExtraFile = "extraConfig.json";
+    public const string AgesFile = Constants.StreamingAssets.EMBEDDED_AGES_CONFIG;
+    public const string BattlesFile = Constants.StreamingAssets.EMBEDDED_BATTLES_CONFIG;
+    public const string WarriorsFile = Constants.StreamingAssets.EMBEDDED_WARRIORS_CONFIG;
+    public const string WeaponsFile = Constants.StreamingAssets.EMBEDDED_WEAPONS_CONFIG;
+    public const string SkillsFile = Constants.StreamingAssets.EMBEDDED_SKILLS_CONFIG;
+    public const string DungeonsFile = Constants.StreamingAssets.EMBEDDED_DUNGEON_CONFIG;
+    public const string ExtraFile = Constants.StreamingAssets.EMBEDDED_EXTRA_CONFIG;
 
-    public const string AgesKey = "Ages";
-    public const string BattlesKey = "Battles";
-    public const string WarriorsKey = "Warriors";
-    public const string WeaponsKey = "Weapons";
-    public const string SkillsKey = "Skills";
-    public const string DungeonsKey = "Dungeons";
+    public const string AgesKey = Constants.ConfigKeys.AGES;
+    public const string BattlesKey = Constants.ConfigKeys.BATTLES;
+    public const string WarriorsKey = Constants.ConfigKeys.WARRIORS;
+    public const string WeaponsKey = Constants.ConfigKeys.WEAPONS;
+    public const string SkillsKey = Constants.ConfigKeys.SKILLS;
+    public const string DungeonsKey = Constants.ConfigKeys.DUNGEONS;
 
-    public const string AdsConfigKey = "AdsConfig";
-    public const string ShopConfigKey = "ShopConfig";
-    public const string SkillExtraConfigKey = "SkillExtraConfig";
-    public const string SummoningConfigsKey = "SummoningConfigs";
-    public const string BattleSpeedConfigsKey = "BattleSpeedConfigs";
-    public const string FoodBoostConfigKey = "FoodBoostConfig";
-    public const string GeneralDailyTaskConfigKey = "GeneralDailyTaskConfig";
-    public const string FeatureSettingsKey = "FeatureSettings";
+    public const string AdsConfigKey = Constants.ConfigKeys.ADS_CONFIG;
+    public const string ShopConfigKey = Constants.ConfigKeys.SHOP_CONFIG;
+    public const string SkillExtraConfigKey = Constants.ConfigKeys.SKILL_EXTRA_CONFIG;
+    public const string SummoningConfigsKey = Constants.ConfigKeys.SUMMONING_CONFIGS;
+    public const string BattleSpeedConfigsKey = Constants.ConfigKeys.BATTLE_SPEEDS_CONFIGS;
+    public const string FoodBoostConfigKey = Constants.ConfigKeys.FOOD_BOOST_CONFIG;
+    public const string GeneralDailyTaskConfigKey = Constants.ConfigKeys.GENERAL_DAILY_TASK_CONFIG;
+    public const string FeatureSettingsKey = Constants.ConfigKeys.FEATURE_SETTINGS;
 
     public static readonly IReadOnlyList<string> AllFiles =
         [AgesFile, BattlesFile, WarriorsFile, WeaponsFile, SkillsFile, DungeonsFile, ExtraFile];

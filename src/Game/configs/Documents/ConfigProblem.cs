@@ -1,9 +1,13 @@
 namespace _Game.Core.Configs.Documents;
 
-/// <summary>One problem found in a balance file: the file, the record it concerns and what is wrong.</summary>
-public sealed record ConfigProblem(string File, string Record, string Message)
+/// <summary>
+/// One problem found in a balance file: the file, the record it concerns and what is wrong; the line when known.
+/// A warning is something the game copes with (it ignores the field) but an author would want to hear of.
+/// </summary>
+public sealed record ConfigProblem(string File, string Record, string Message, int? Line = null, bool IsWarning = false)
 {
-    public override string ToString() => $"{File} [{Record}]: {Message}";
+    public override string ToString() =>
+        $"{File}{(Line is { } line ? ":" + line : string.Empty)} [{Record}]: {(IsWarning ? "warning: " : string.Empty)}{Message}";
 }
 
 /// <summary>

@@ -22,7 +22,7 @@ public enum UpdateState
 /// </summary>
 public sealed class ForcedUpdatePopup
 {
-    public const string RootName = "ForcedUpdatePopup";
+    public const string RootName = _Game.Utils.AssetsConstants.FORCEDUPDATE_POPUP;
     public const string TitleText = "Update required";
     public const string MessageText = "A new version of the game is available. Please update to keep playing.";
 

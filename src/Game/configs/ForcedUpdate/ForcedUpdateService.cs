@@ -22,7 +22,7 @@ public interface IForcedUpdateService
 /// </summary>
 public sealed class ForcedUpdateService : IForcedUpdateService, IDisposable
 {
-    public const string UI_SCENE_NAME = "UI";
+    public const string UI_SCENE_NAME = Constants.Scenes.UI;
     public const string STORE_PAGE_PREFIX_SETTING = "StorePagePrefix";
     public const string DEFAULT_STORE_PAGE_PREFIX = "https://play.google.com/store/apps/details?id=";
 

@@ -4,6 +4,7 @@ using _Game.Core.Configs.Mapping;
 using _Game.Core.Configs.Models;
 using _Game.Core.Configs.Sources;
 using _Game.Core.Services;
+using _Game.Utils;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Diagnostics;
 using Marrowkeep.Services.RemoteConfig;
@@ -150,15 +151,15 @@ public sealed class ConfigLoadingStep
 
         // Batch 1: the extra document, each job under its own keys; only the summoning and skill-settings jobs
         // write, each into its own authored record.
-        var ads = Job(1, "AdsConfig", l => new ExtraConfigMapper(l).ExtractAdsConfig(extra));
-        var shop = Job(1, "ShopConfig", l => new ExtraConfigMapper(l).ExtractShopConfig(extra));
-        var skillExtra = Job(1, "SkillExtraConfig", l => new SkillsConfigMapper(l).ExtractAndMergeSkillsExtraConfig(extra, skills.SkillsExtraConfig));
+        var ads = Job(1, Constants.ConfigKeys.ADS_CONFIG, l => new ExtraConfigMapper(l).ExtractAdsConfig(extra));
+        var shop = Job(1, Constants.ConfigKeys.SHOP_CONFIG, l => new ExtraConfigMapper(l).ExtractShopConfig(extra));
+        var skillExtra = Job(1, Constants.ConfigKeys.SKILL_EXTRA_CONFIG, l => new SkillsConfigMapper(l).ExtractAndMergeSkillsExtraConfig(extra, skills.SkillsExtraConfig));
         var summoning = Job(1, "SummoningData", l => new ExtraConfigMapper(l).ExtractAndMergeSummoning(extra, defaults.SummoningConfigs));
-        var speeds = Job(1, "BattleSpeedConfigs", l => new ExtraConfigMapper(l).ExtractBattleSpeedConfigs(extra));
-        var foodBoost = Job(1, "FoodBoostConfig", l => new ExtraConfigMapper(l).ExtractFoodBoostConfig(extra));
+        var speeds = Job(1, Constants.ConfigKeys.BATTLE_SPEEDS_CONFIGS, l => new ExtraConfigMapper(l).ExtractBattleSpeedConfigs(extra));
+        var foodBoost = Job(1, Constants.ConfigKeys.FOOD_BOOST_CONFIG, l => new ExtraConfigMapper(l).ExtractFoodBoostConfig(extra));
         var cards = Job(1, "CardConfigs", l => new ExtraConfigMapper(l).ExtractCardsConfig(extra, defaults.CardsConfig));
-        var dailyTasks = Job(1, "GeneralDailyTaskConfig", l => new ExtraConfigMapper(l).ExtractGeneralDailyTaskConfig(extra));
-        var features = Job(1, "FeatureSettings", l => new ExtraConfigMapper(l).ExtractFeatureSettings(extra));
+        var dailyTasks = Job(1, Constants.ConfigKeys.GENERAL_DAILY_TASK_CONFIG, l => new ExtraConfigMapper(l).ExtractGeneralDailyTaskConfig(extra));
+        var features = Job(1, Constants.ConfigKeys.FEATURE_SETTINGS, l => new ExtraConfigMapper(l).ExtractFeatureSettings(extra));
         await AwaitBatch(ads, shop, skillExtra, summoning, speeds, foodBoost, cards, dailyTasks, features);
 
         config.AdsConfig = ads.Task.Result;
@@ -180,7 +181,7 @@ public sealed class ConfigLoadingStep
         onProgress?.Invoke(0.5f);
 
         // Batch 2: one list document each, each job writing only into its own authored list.
-        var dungeons = Job(2, "Dungeons", l => new DungeonConfigMapper(l).LoadAndMapDungeons(Doc(ConfigDocumentKind.Dungeons), defaults.DungeonsConfig?.Dungeons ?? []));
+        var dungeons = Job(2, Constants.ConfigKeys.DUNGEONS, l => new DungeonConfigMapper(l).LoadAndMapDungeons(Doc(ConfigDocumentKind.Dungeons), defaults.DungeonsConfig?.Dungeons ?? []));
         var ages = Job(2, "AgeConfigs", l => new AgesConfigMapper(l).LoadAndMergeAgeConfigs(Doc(ConfigDocumentKind.Ages), defaults.GeneralAgesConfig ?? new GeneralAgesConfig()));
         var battles = Job(2, "BattleConfigs", l => new BattlesConfigMapper(l).LoadAndMergeBattleConfigs(Doc(ConfigDocumentKind.Battles), defaults.GeneralBattleConfig ?? new GeneralBattlesConfig()));
         var warriors = Job(2, "WarriorConfigs", l => new WarriorsConfigMapper(l).LoadAndMergeWarriorConfigs(Doc(ConfigDocumentKind.Warriors), defaults.GeneralWarriorsConfig ?? new GeneralWarriorsConfig()));

@@ -1,6 +1,7 @@
 using _Game.Core.Configs.Documents;
 using _Game.Core.Configs.Models;
 using _Game.Core.Configs.Sources;
+using _Game.Utils;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Keys = _Game.Core.Configs.Documents.ConfigDocuments;
@@ -81,7 +82,7 @@ public static class ConfigDocumentSchema
         var array = (JArray)token;
         for (var i = 0; i < array.Count; i++)
         {
-            problem = Convert<T>(array[i], $"{key} Id {array[i]["Id"]}", serializer);
+            problem = Convert<T>(array[i], $"{key} Id {array[i][Constants.ConfigKeys.ID]}", serializer);
             if (problem is not null) return problem;
         }
         return null;
@@ -104,7 +105,7 @@ public static class ConfigDocumentSchema
     {
         id = 0;
         // Integers beyond 64 bits arrive as big integers; those and anything past 32 bits are no id of ours.
-        if (record["Id"] is not JValue { Type: JTokenType.Integer, Value: long value } || value is < int.MinValue or > int.MaxValue) return false;
+        if (record[Constants.ConfigKeys.ID] is not JValue { Type: JTokenType.Integer, Value: long value } || value is < int.MinValue or > int.MaxValue) return false;
         id = (int)value;
         return true;
     }

@@ -32,12 +32,12 @@ public static class ConfigDocuments
     public const string FORCED_UPDATE_TEST_KEY = "ForcedUpdateTest";
 
     public static readonly ConfigDocument Extra = new(ConfigDocumentKind.Extra, Constants.StreamingAssets.EMBEDDED_EXTRA_CONFIG, "ExtraConfig", "ExtraConfigTest");
-    public static readonly ConfigDocument Dungeons = new(ConfigDocumentKind.Dungeons, Constants.StreamingAssets.EMBEDDED_DUNGEON_CONFIG, "Dungeons", "DungeonsTest");
-    public static readonly ConfigDocument Ages = new(ConfigDocumentKind.Ages, Constants.StreamingAssets.EMBEDDED_AGES_CONFIG, "Ages", "AgesTest");
-    public static readonly ConfigDocument Battles = new(ConfigDocumentKind.Battles, Constants.StreamingAssets.EMBEDDED_BATTLES_CONFIG, "Battles", "BattlesTest");
-    public static readonly ConfigDocument Warriors = new(ConfigDocumentKind.Warriors, Constants.StreamingAssets.EMBEDDED_WARRIORS_CONFIG, "Warriors", "WarriorsTest");
-    public static readonly ConfigDocument Weapons = new(ConfigDocumentKind.Weapons, Constants.StreamingAssets.EMBEDDED_WEAPONS_CONFIG, "Weapons", "WeaponsTest");
-    public static readonly ConfigDocument Skills = new(ConfigDocumentKind.Skills, Constants.StreamingAssets.EMBEDDED_SKILLS_CONFIG, "Skills", "SkillsTest");
+    public static readonly ConfigDocument Dungeons = new(ConfigDocumentKind.Dungeons, Constants.StreamingAssets.EMBEDDED_DUNGEON_CONFIG, Constants.ConfigKeys.DUNGEONS, "DungeonsTest");
+    public static readonly ConfigDocument Ages = new(ConfigDocumentKind.Ages, Constants.StreamingAssets.EMBEDDED_AGES_CONFIG, Constants.ConfigKeys.AGES, "AgesTest");
+    public static readonly ConfigDocument Battles = new(ConfigDocumentKind.Battles, Constants.StreamingAssets.EMBEDDED_BATTLES_CONFIG, Constants.ConfigKeys.BATTLES, "BattlesTest");
+    public static readonly ConfigDocument Warriors = new(ConfigDocumentKind.Warriors, Constants.StreamingAssets.EMBEDDED_WARRIORS_CONFIG, Constants.ConfigKeys.WARRIORS, "WarriorsTest");
+    public static readonly ConfigDocument Weapons = new(ConfigDocumentKind.Weapons, Constants.StreamingAssets.EMBEDDED_WEAPONS_CONFIG, Constants.ConfigKeys.WEAPONS, "WeaponsTest");
+    public static readonly ConfigDocument Skills = new(ConfigDocumentKind.Skills, Constants.StreamingAssets.EMBEDDED_SKILLS_CONFIG, Constants.ConfigKeys.SKILLS, "SkillsTest");
 
     /// <summary>Extra, dungeons, ages, battles, warriors, weapons, skills.</summary>
     public static readonly IReadOnlyList<ConfigDocument> All = [Extra, Dungeons, Ages, Battles, Warriors, Weapons, Skills];

@@ -16,10 +16,14 @@ public sealed class ContentSet
     public ExtraConfigDocument? Extra { get; init; }
     public IReadOnlyList<ConfigProblem> ReadProblems { get; init; } = [];
 
+    /// <summary>The text of each document that could be read, by file name.</summary>
+    public IReadOnlyDictionary<string, string> Texts { get; init; } = new Dictionary<string, string>();
+
     /// <summary>Reads the seven documents from a folder and the defaults from a file. Never throws for bad content.</summary>
     public static ContentSet Load(string documentsFolder, string defaultsPath)
     {
         var problems = new List<ConfigProblem>();
+        var texts = new Dictionary<string, string>(StringComparer.Ordinal);
 
         T? Read<T>(string file, Func<string, string, ConfigReadResult<T>> reader) where T : class
         {
@@ -34,6 +38,7 @@ public sealed class ContentSet
                 problems.Add(new ConfigProblem(file, "document", $"cannot be read: {e.Message}"));
                 return null;
             }
+            texts[file] = text;
             var result = reader(text, file);
             problems.AddRange(result.Problems);
             return result.Value;
@@ -60,6 +65,7 @@ public sealed class ContentSet
             Dungeons = dungeons,
             Extra = extra,
             ReadProblems = problems,
+            Texts = texts,
         };
     }
 }

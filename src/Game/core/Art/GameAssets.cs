@@ -28,8 +28,8 @@ public static class GameAssets
         var early = new Dictionary<string, Task<SpriteAtlas>>(StringComparer.Ordinal);
         if (buildOnWorkers)
         {
-            early[IconArt.AgeAtlas] = Task.Run(() => IconArt.PaintAtlas(IconArt.AgeAtlas, new SpriteLibrary()));
-            early[IconArt.ShopAtlas] = Task.Run(() => IconArt.PaintAtlas(IconArt.ShopAtlas, new SpriteLibrary()));
+            early[ContentKeys.AgeIconAtlas] = Task.Run(() => IconArt.PaintAtlas(ContentKeys.AgeIconAtlas, new SpriteLibrary()));
+            early[ContentKeys.ShopIconAtlas] = Task.Run(() => IconArt.PaintAtlas(ContentKeys.ShopIconAtlas, new SpriteLibrary()));
         }
         // Painted on workers, several at once; each build has its own library, as a library's cache is not thread-safe.
         foreach (var key in ContentKeys.IconAtlases)

@@ -13,11 +13,6 @@ namespace _Game.Core.Art;
 internal static class IconArt
 {
     private const int Size = 96;
-    private const string AllyAtlasPrefix = "WarriorIcons_";
-    private const string EnemyAtlasPrefix = "EnemyIcons_";
-    private const string SpecialAtlas = "WarriorIcons_Special";
-    public const string AgeAtlas = "AgeIcons";
-    public const string ShopAtlas = "ShopIcons";
 
     // One colour per age, from flint and ivory through bronze, iron and gold to steam brass and electric violet.
     private static readonly Color[] EraColours =
@@ -36,13 +31,13 @@ internal static class IconArt
 
     public static SpriteAtlas PaintAtlas(string key, SpriteLibrary art)
     {
-        if (key == AgeAtlas) return new SpriteAtlas(key, AgeNames().Select((name, i) => AgeEmblem(name, i + 1)));
-        if (key == ShopAtlas) return new SpriteAtlas(key, ContentKeys.ShopIcons.Select(name => ShopIcon(name, art)));
-        if (key == SpecialAtlas)
+        if (key == ContentKeys.AgeIconAtlas) return new SpriteAtlas(key, AgeNames().Select((name, i) => AgeEmblem(name, i + 1)));
+        if (key == ContentKeys.ShopIconAtlas) return new SpriteAtlas(key, ContentKeys.ShopIcons.Select(name => ShopIcon(name, art)));
+        if (key == ContentKeys.SpecialWarriorIconAtlas)
             return new SpriteAtlas(key, ContentKeys.WarriorIconNames.Select(name => Portrait(name, ArtPalette.Gold, Color.FromHex("#6B3FA0"), name, art)));
-        if (TryAge(key, AllyAtlasPrefix, out var allyAge))
+        if (TryAge(key, ContentKeys.AllyWarriorIconAtlasPrefix, out var allyAge))
             return new SpriteAtlas(key, ContentKeys.WarriorIconNames.Select(name => Portrait(name, Era(allyAge), ArtPalette.PlayerSide, name, art)));
-        if (TryAge(key, EnemyAtlasPrefix, out var enemyAge))
+        if (TryAge(key, ContentKeys.EnemyWarriorIconAtlasPrefix, out var enemyAge))
             return new SpriteAtlas(key, ContentKeys.WarriorIconNames.Select(name => Portrait(name, Era(enemyAge), ArtPalette.EnemySide, name, art)));
         throw new ArgumentException($"No icon art is made for atlas '{key}'.", nameof(key));
     }
@@ -173,29 +168,29 @@ internal static class IconArt
         var p = new PixelPainter(Size, Size);
         switch (name)
         {
-            case "Gems_Small": GemPile(p, 1); break;
-            case "Gems_Minor": GemPile(p, 2); break;
-            case "Gems_Medium": GemPile(p, 3); break;
-            case "Gems_Large": GemPile(p, 5); break;
-            case "Gems_Huge": GemPile(p, 7); break;
-            case "Coins_Small": CoinPile(p, art, 1); break;
-            case "Coins_Minor": CoinPile(p, art, 3); break;
-            case "Coins_Medium": CoinPile(p, art, 5); break;
-            case "Coins_Large": CoinPile(p, art, 8); break;
-            case "Speed_Offer":
+            case ContentKeys.GemsSmallShopIcon: GemPile(p, 1); break;
+            case ContentKeys.GemsMinorShopIcon: GemPile(p, 2); break;
+            case ContentKeys.GemsMediumShopIcon: GemPile(p, 3); break;
+            case ContentKeys.GemsLargeShopIcon: GemPile(p, 5); break;
+            case ContentKeys.GemsHugeShopIcon: GemPile(p, 7); break;
+            case ContentKeys.CoinsSmallShopIcon: CoinPile(p, art, 1); break;
+            case ContentKeys.CoinsMinorShopIcon: CoinPile(p, art, 3); break;
+            case ContentKeys.CoinsMediumShopIcon: CoinPile(p, art, 5); break;
+            case ContentKeys.CoinsLargeShopIcon: CoinPile(p, art, 8); break;
+            case ContentKeys.SpeedOfferShopIcon:
                 Badge(p, ArtPalette.ButtonOrange);
                 p.Fill(Chevron(new Vector2(34, 48), 20f).Union(Chevron(new Vector2(56, 48), 20f)), Cream, PaintBlend.Atop);
                 break;
-            case "Profit_1": CoinPile(p, art, 1); UpArrow(p, new Vector2(68, 34)); break;
-            case "Profit_Minor": CoinPile(p, art, 3); UpArrow(p, new Vector2(70, 30)); break;
-            case "Profit_2": CoinPile(p, art, 3); UpArrow(p, new Vector2(58, 32)); UpArrow(p, new Vector2(76, 26)); break;
-            case "FreeGems":
+            case ContentKeys.Profit1ShopIcon: CoinPile(p, art, 1); UpArrow(p, new Vector2(68, 34)); break;
+            case ContentKeys.ProfitMinorShopIcon: CoinPile(p, art, 3); UpArrow(p, new Vector2(70, 30)); break;
+            case ContentKeys.Profit2ShopIcon: CoinPile(p, art, 3); UpArrow(p, new Vector2(58, 32)); UpArrow(p, new Vector2(76, 26)); break;
+            case ContentKeys.FreeGemsShopIcon:
                 GemPile(p, 3);
                 p.Fill(PaintShape.Rectangle(new Rect(44, 8, 8, 82)), Color.FromHex("#FF5FA2").WithAlpha(0.9f), PaintBlend.Atop);
                 break;
-            case "AdGems": GemPile(p, 3); PlayBadge(p, new Rect(56, 56, 36, 28)); break;
-            case "Ad_Badge": PlayBadge(p, new Rect(14, 22, 68, 52)); break;
-            case "MoneyBox_Gems":
+            case ContentKeys.AdGemsShopIcon: GemPile(p, 3); PlayBadge(p, new Rect(56, 56, 36, 28)); break;
+            case ContentKeys.AdBadgeShopIcon: PlayBadge(p, new Rect(14, 22, 68, 52)); break;
+            case ContentKeys.MoneyBoxGemsShopIcon:
                 Chest(p);
                 DrawGem(p, new Vector2(36, 34), 14f);
                 DrawGem(p, new Vector2(60, 32), 15f);

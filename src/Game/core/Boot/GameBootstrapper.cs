@@ -62,8 +62,8 @@ public static class GameBootstrapper
             var installers = ProjectInstallers(host, clock, objects);
             project = MainThreadContext.Start(host, () => ServiceContainer.Build(ContainerName, bindings =>
             {
-                // Command-line choices of the configuration source come before every installer reads them.
-                if (options.ConfigOverrides is not null) bindings.Bind<ConfigSourceOverrides>().FromInstance(options.ConfigOverrides);
+                // Command-line choices of the configuration source (none: the shipped defaults) come before every installer reads them.
+                bindings.Bind<ConfigSourceOverrides>().FromInstance(options.ConfigOverrides ?? new ConfigSourceOverrides());
                 foreach (var installer in installers) bindings.Install(installer);
             }));
         }

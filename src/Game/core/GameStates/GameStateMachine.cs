@@ -23,24 +23,29 @@ public sealed class GameStateMachine : IGameStateMachine, IInitializable
     /// <summary>The state entered last; null before the first entry.</summary>
     public IExitableState? ActiveState => _activeState;
 
+    /// <summary>Raised as a state is entered, after it became the active one and before its entry runs, with its payload (null for none).</summary>
+    public event Action<IExitableState, object?>? Entering;
+
     public void Initialize()
     {
-        Add(_stateFactory.CreateState<BootstrapState>());
-        Add(_stateFactory.CreateState<LoginState>());
-        Add(_stateFactory.CreateState<ConfigurationState>());
-        Add(_stateFactory.CreateState<LoadingResourcesState>());
-        Add(_stateFactory.CreateState<InitializationState>());
-        Add(_stateFactory.CreateState<BattleLoadingState>());
-        Add(_stateFactory.CreateState<MenuState>());
-        Add(_stateFactory.CreateState<BattleLoopState>());
-        Add(_stateFactory.CreateState<DungeonLoopState>());
+        // The road names the states; see StartupRoad for the order start-up walks them.
+        foreach (var state in StartupRoad.AllStates) Add(_stateFactory.CreateState(state));
         Enter<BootstrapState>();
     }
 
-    public void Enter<TState>() where TState : class, IState => ChangeState<TState>().Enter();
+    public void Enter<TState>() where TState : class, IState
+    {
+        var state = ChangeState<TState>();
+        Entering?.Invoke(state, null);
+        state.Enter();
+    }
 
-    public void Enter<TState, TPayload>(TPayload payload) where TState : class, IPayloadedState<TPayload> =>
-        ChangeState<TState>().Enter(payload);
+    public void Enter<TState, TPayload>(TPayload payload) where TState : class, IPayloadedState<TPayload>
+    {
+        var state = ChangeState<TState>();
+        Entering?.Invoke(state, payload);
+        state.Enter(payload);
+    }
 
     private TState ChangeState<TState>() where TState : class, IExitableState
     {

@@ -10,4 +10,11 @@ public sealed class StateFactory
     public StateFactory(IResolver container) => _container = container ?? throw new ArgumentNullException(nameof(container));
 
     public T CreateState<T>() where T : class, IExitableState => _container.Resolve<T>();
+
+    public IExitableState CreateState(Type stateType)
+    {
+        ArgumentNullException.ThrowIfNull(stateType);
+        if (!typeof(IExitableState).IsAssignableFrom(stateType)) throw new ArgumentException($"{stateType.Name} is not a state.", nameof(stateType));
+        return (IExitableState)_container.Resolve(stateType);
+    }
 }

@@ -29,7 +29,8 @@ public sealed class BootstrapState : IState
         _loadingScreenProvider = loadingScreenProvider;
     }
 
-    public void Enter() => _ = LoadStartup();
+    // Nothing awaits the entry: whatever escapes the wait (a failing later state) still reaches the log.
+    public void Enter() => LoadStartup().Forget();
 
     public void Exit() { }
 

@@ -69,12 +69,6 @@ public sealed class EngineMainCameraSwitch : IMainCameraSwitch
     }
 }
 
-/// <summary>Stands in while there is no sound service: there are no mode sounds to stop.</summary>
-internal sealed class NoSoundCleanup : ISoundCleanup
-{
-    public void Cleanup() { }
-}
-
 public static class GameModeScenes
 {
     /// <summary>The scenes that hold a game mode and need the main camera.</summary>

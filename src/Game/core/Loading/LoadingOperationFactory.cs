@@ -42,10 +42,8 @@ public sealed class LoadingOperationFactory
         _container = container;
         _userContainer = container.Resolve<IUserContainer>();
         var host = container.Resolve<GameHost>();
-        // Containers without the audio and camera installer (tools and tests of single installers) switch the
-        // engine's main camera directly and have no mode sounds to stop.
-        IMainCameraSwitch cameraService = container.TryResolve<IWorldCameraService>(out var camera) ? camera : new EngineMainCameraSwitch(host);
-        ISoundCleanup soundService = container.TryResolve<ISoundService>(out var sound) ? sound : new NoSoundCleanup();
+        IMainCameraSwitch cameraService = container.Resolve<IWorldCameraService>();
+        ISoundCleanup soundService = container.Resolve<ISoundService>();
         _sceneLoader = container.Resolve<SceneLoader>();
         _environmentFactoryMediator = container.Resolve<EnvironmentFactoryMediator>();
         _baseFactoryMediator = container.Resolve<BaseFactoryMediator>();
@@ -67,8 +65,8 @@ public sealed class LoadingOperationFactory
     public ILoadingOperation CreateConfigOperation()
     {
         // Resolved when asked for: the operation is made once per start-up.
-        _container.TryResolve<IForcedUpdateService>(out var forcedUpdate);
-        if (!_container.TryResolve<ConfigSourceOverrides>(out var overrides)) overrides = new ConfigSourceOverrides();
+        var forcedUpdate = _container.Resolve<IForcedUpdateService>();
+        var overrides = _container.Resolve<ConfigSourceOverrides>();
         // A saved position the configuration cannot play is clamped before anything reads it (dungeon validation first).
         var validator = _container.Resolve<SavedPositionValidator>();
         return ConfigOperation.ForHost(_container.Resolve<GameHost>(), _container.Resolve<IUserContainer>(), _logger, forcedUpdate, overrides,

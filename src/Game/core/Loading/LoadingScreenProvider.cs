@@ -48,6 +48,9 @@ public sealed class LoadingScreenProvider : LocalAssetLoader, ILoadingScreenProv
     /// <summary>True while a run is going or waiting.</summary>
     public bool IsRunning => !_previousRun.IsCompleted;
 
+    /// <summary>The run asked for last (a completed task before the first); failed when that run failed.</summary>
+    public Task LastRun => _previousRun;
+
     public Task LoadAndDestroy(ILoadingOperation loadingOperation, LoadingScreenType type) =>
         LoadAndDestroy(new Queue<ILoadingOperation>([loadingOperation]), type);
 

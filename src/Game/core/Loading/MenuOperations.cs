@@ -1,6 +1,7 @@
 using _Game.Core.GameStates;
 using _Game.UI._MainMenu;
 using _Game.Utils;
+using Marrowkeep.Engine.Async;
 
 namespace _Game.Core.Loading;
 
@@ -23,7 +24,7 @@ public sealed class MainMenuLoadingOperation : ILoadingOperation
         onProgress?.Invoke(0f);
         // Not waited for: the menu does not need the start-up scene gone.
         if (_sceneLoader.GetSceneByName(Constants.Scenes.STARTUP) is { IsLoaded: true })
-            _ = _sceneLoader.UnloadSceneAsync(Constants.Scenes.STARTUP);
+            _sceneLoader.UnloadSceneAsync(Constants.Scenes.STARTUP).Task.Forget();
         await _mainMenuProvider.Load();
         _mainMenuProvider.ShowMainMenu(null);
         onProgress?.Invoke(1f);

@@ -32,13 +32,13 @@ public static class Constants
     /// <summary>File names of the built-in balance documents in the streaming-assets folder.</summary>
     public static class StreamingAssets
     {
-        public static readonly string EMBEDDED_SKILLS_CONFIG = "skillsConfig.json";
-        public static readonly string EMBEDDED_WARRIORS_CONFIG = "warriorsConfig.json";
-        public static readonly string EMBEDDED_BATTLES_CONFIG = "battlesConfig.json";
-        public static readonly string EMBEDDED_AGES_CONFIG = "agesConfig.json";
-        public static readonly string EMBEDDED_WEAPONS_CONFIG = "weaponsConfig.json";
-        public static readonly string EMBEDDED_DUNGEON_CONFIG = "dungeonConfig.json";
-        public static readonly string EMBEDDED_EXTRA_CONFIG = "extraConfig.json";
+        public const string EMBEDDED_SKILLS_CONFIG = "skillsConfig.json";
+        public const string EMBEDDED_WARRIORS_CONFIG = "warriorsConfig.json";
+        public const string EMBEDDED_BATTLES_CONFIG = "battlesConfig.json";
+        public const string EMBEDDED_AGES_CONFIG = "agesConfig.json";
+        public const string EMBEDDED_WEAPONS_CONFIG = "weaponsConfig.json";
+        public const string EMBEDDED_DUNGEON_CONFIG = "dungeonConfig.json";
+        public const string EMBEDDED_EXTRA_CONFIG = "extraConfig.json";
     }
 
     public static class ConfigKeys
@@ -61,6 +61,10 @@ public static class Constants
 
         public const string ID = "Id";
         public const string TIMELINES = "Timelines";
+
+        // The two list documents the key table above does not name.
+        public const string SKILLS = "Skills";
+        public const string DUNGEONS = "Dungeons";
         public const string SHOP_CONFIG = "ShopConfig";
         public const string PLACEMENT = "adPlacement";
         public const string GENERAL_DAILY_TASK_CONFIG = "GeneralDailyTaskConfig";

@@ -4,9 +4,9 @@ namespace _Game.Core.UserState;
 /// <summary>A new player's sub-states. Each factory returns a new object; "now" is the device clock.</summary>
 public static class UserAccountStateInitializer
 {
-    public const string CoinIconKey = "Currencies[Coin]";
-    public const string GemIconKey = "Currencies[Gem]";
-    public const string SkillPotionIconKey = "Currencies[SkillPotion]";
+    public const string CoinIconKey = Configs.ContentKeys.CoinIconKey;
+    public const string GemIconKey = Configs.ContentKeys.GemIconKey;
+    public const string SkillPotionIconKey = Configs.ContentKeys.SkillPotionIconKey;
     public const double InitialGems = 1000;
 
     public static List<CurrencyCell> DefineCells() => new()

@@ -141,7 +141,7 @@ public sealed class JsonSaveLoadStrategy : ISaveLoadStrategy
     {
         var stamp = _utcNow().ToUniversalTime().ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
         var target = path + CorruptSuffix + stamp;
-        for (var n = 2; File.Exists(target); n++) target = path + CorruptSuffix + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        for (var n = 2; File.Exists(target); n++) target = path + CorruptSuffix + stamp + '-' + n.ToString(CultureInfo.InvariantCulture);
         try
         {
             File.Move(path, target);

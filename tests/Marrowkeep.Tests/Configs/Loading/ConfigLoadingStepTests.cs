@@ -8,6 +8,7 @@ using Marrowkeep.Engine.Backends;
 using Marrowkeep.Services.RemoteConfig;
 using Marrowkeep.Tests.Configs.Sources;
 using Newtonsoft.Json.Linq;
+using Marrowkeep.Tests.Testing;
 
 namespace Marrowkeep.Tests.Configs.Loading;
 
@@ -169,12 +170,7 @@ public sealed class ConfigLoadingStepTests : IDisposable
         var step = Step(ConfigSource.Embedded);
 
         var run = step.LoadGameConfig();
-        var stopwatch = Stopwatch.StartNew();
-        while (!run.IsCompleted && stopwatch.Elapsed < NoHang)
-        {
-            host.Step();
-            Thread.Sleep(1);
-        }
+        Waiting.Until(host, "the configuration step", () => run.IsCompleted, NoHang);
 
         Assert.True(run.IsCompletedSuccessfully, run.Exception?.ToString());
         Assert.Equal(host.MainThreadId, step.StoredOnThreadId);
@@ -197,12 +193,7 @@ public sealed class ConfigLoadingStepTests : IDisposable
         var progress = new List<float>();
 
         var run = Step(ConfigSource.Remote, remote, forcedUpdate).LoadGameConfig(progress.Add);
-        var stopwatch = Stopwatch.StartNew();
-        while (!run.IsCompleted && stopwatch.Elapsed < NoHang)
-        {
-            ui.Step();
-            Thread.Sleep(1);
-        }
+        Waiting.Until(ui.Host, "the configuration step", () => run.IsCompleted, NoHang);
         ui.Step(2);
 
         Assert.True(run.IsCompletedSuccessfully, run.Exception?.ToString());

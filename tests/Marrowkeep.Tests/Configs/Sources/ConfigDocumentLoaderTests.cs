@@ -6,6 +6,7 @@ using Marrowkeep.Engine.Backends;
 using Marrowkeep.Services.RemoteConfig;
 using Marrowkeep.Tests.Core;
 using Newtonsoft.Json.Linq;
+using Marrowkeep.Tests.Testing;
 
 namespace Marrowkeep.Tests.Configs.Sources;
 
@@ -286,13 +287,12 @@ public sealed class ConfigDocumentLoaderTests : IDisposable
 
         var run = Run();
         var frames = 0;
-        var stopwatch = Stopwatch.StartNew();
-        while (!run.IsCompleted && stopwatch.Elapsed < NoHang)
+        Waiting.Until(host, "the remote documents", () =>
         {
-            host.Step();
+            if (run.IsCompleted) return true;
             frames++;
-            Thread.Sleep(2);
-        }
+            return false;
+        }, NoHang);
 
         Assert.True(run.IsCompletedSuccessfully, run.Exception?.ToString() ?? "the documents did not arrive in time");
         Assert.Equal(host.MainThreadId, resumedOn);

@@ -14,6 +14,7 @@ using Marrowkeep.Engine.DI;
 using Marrowkeep.Engine.Rendering;
 using Marrowkeep.Tests.Core.Startup;
 using Marrowkeep.Tests.Engine.Assets;
+using Marrowkeep.Tests.Testing;
 
 namespace Marrowkeep.Tests.Core.Assets;
 
@@ -26,15 +27,15 @@ public sealed class LoadingResourcesTests : IDisposable
     // A timeline past the first few, so the ages come from generation rather than the authored order.
     private const int TimelineId = 3;
     private const int AgeId = 2;
-    private readonly HeadlessTestHost _fixture = new();
+    private readonly SceneTest _scene = new();
     private readonly FrameLogSink _log;
     private readonly ServiceContainer _project;
     private readonly IIconLoadingConfigSource _config;
 
     public LoadingResourcesTests()
     {
-        _log = new FrameLogSink(Host);
-        _project = GameBootstrapper.Start(Host);
+        _log = _scene.Log;
+        _project = _scene.StartGame();
         // the save the login step reads
         var state = UserAccountState.GetInitial();
         state.TimelineState.TimelineId = TimelineId;
@@ -42,13 +43,12 @@ public sealed class LoadingResourcesTests : IDisposable
         Assert.True(_project.Resolve<IUserStateCommunicator>().SaveUserState(state).GetAwaiter().GetResult());
         _config = _project.Resolve<IIconLoadingConfigSource>();
 
-        FirstStart.RunUntil(Host, () => _log.Has("LoadingCompleted"));
-        Assert.True(_log.Has("LoadingCompleted"), _log.Dump());
+        _scene.Step("run to the idle menu", () => _scene.WaitForIdleMenu());
     }
 
-    private GameHost Host => _fixture.Host;
+    private GameHost Host => _scene.Host;
 
-    public void Dispose() => _fixture.Dispose();
+    public void Dispose() => _scene.Dispose();
 
     private IAssetRegistry Registry => _project.Resolve<IAssetRegistry>();
 

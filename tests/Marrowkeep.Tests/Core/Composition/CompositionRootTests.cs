@@ -14,7 +14,7 @@ using Marrowkeep.Engine;
 using Marrowkeep.Engine.DI;
 using Marrowkeep.Engine.Rendering;
 using Marrowkeep.Tests.Core.Startup;
-using Marrowkeep.Tests.Engine.Assets;
+using Marrowkeep.Tests.Testing;
 
 namespace Marrowkeep.Tests.Core.Composition;
 
@@ -28,43 +28,33 @@ public sealed class CompositionRootTests : IDisposable
         "SocialSdkInitializer", "ConsentService", "BoostsTracker", "MiniShopProvider",
     ];
 
-    private readonly HeadlessTestHost _fixture = new();
+    private readonly SceneTest _scene = new();
     private readonly FrameLogSink _log;
 
-    public CompositionRootTests() => _log = new FrameLogSink(Host);
+    public CompositionRootTests() => _log = _scene.Log;
 
-    private GameHost Host => _fixture.Host;
+    private GameHost Host => _scene.Host;
 
-    public void Dispose() => _fixture.Dispose();
+    public void Dispose() => _scene.Dispose();
 
-    private ServiceContainer StartToIdleMenu() => FirstStart.ToIdleMenu(Host, _log);
-
-    private static ServiceContainer SceneContainer(GameHost host, string sceneName)
+    private ServiceContainer StartToIdleMenu()
     {
-        var scene = host.Scenes.GetSceneByName(sceneName);
-        Assert.True(scene is { IsLoaded: true }, $"{sceneName} is not loaded");
-        return scene!.RootObjects.Select(r => r.GetComponentOrNull<SceneContext>()).Single(c => c is not null)!.Container;
+        var project = _scene.StartToIdleMenu();
+        _scene.Frames(2);
+        return project;
     }
 
-    private void Unload(string sceneName)
-    {
-        var op = Host.Scenes.UnloadSceneAsync(sceneName);
-        for (var i = 0; i < 10 && !op.IsDone; i++) Host.Step(1);
-        Assert.True(op.IsDone, $"{sceneName} did not unload");
-    }
+    private ServiceContainer SceneContainer(string sceneName) => _scene.SceneContainer(sceneName);
 
-    private void LoadAdditive(string sceneName)
-    {
-        var op = Host.Scenes.LoadSceneAsync(sceneName, LoadSceneMode.Additive);
-        for (var i = 0; i < 10 && !op.IsDone; i++) Host.Step(1);
-        Assert.True(op.IsDone, $"{sceneName} did not load");
-    }
+    private void Unload(string sceneName) => _scene.Step($"unload {sceneName}", () => _scene.UnloadScene(sceneName));
+
+    private void LoadAdditive(string sceneName) => _scene.Step($"load {sceneName}", () => _scene.LoadScene(sceneName));
 
     [Fact]
     public void Building_the_application_container_runs_each_start_hook_once_in_registration_order()
     {
         // build the application-wide container; nothing has been requested yet
-        var project = GameBootstrapper.Start(Host);
+        var project = _scene.StartGame();
         var ran = project.Initializables.Select(s => s.GetType().Name).ToList();
 
         // each hook ran once, on exactly the listed services and in their order
@@ -94,7 +84,7 @@ public sealed class CompositionRootTests : IDisposable
     [Fact]
     public void Registration_forms_decide_how_a_service_is_reached()
     {
-        var project = GameBootstrapper.Start(Host);
+        var project = _scene.StartGame();
 
         // all interfaces and own type: one instance either way
         Assert.Same(project.Resolve<IGameStateMachine>(), project.Resolve<GameStateMachine>());
@@ -109,7 +99,7 @@ public sealed class CompositionRootTests : IDisposable
     [Fact]
     public void A_placeholder_factory_makes_a_new_presenter_at_every_call()
     {
-        var project = GameBootstrapper.Start(Host);
+        var project = _scene.StartGame();
 
         // the same model and view, twice, at each level
         var coinsFactory = project.Resolve<CoinsBundlePresenter.Factory>();
@@ -133,7 +123,7 @@ public sealed class CompositionRootTests : IDisposable
     {
         // start the game and run to the idle menu, "BattleMode" loaded
         var project = StartToIdleMenu();
-        var firstScene = SceneContainer(Host, Constants.Scenes.BATTLE_MODE);
+        var firstScene = SceneContainer(Constants.Scenes.BATTLE_MODE);
         var first = (Game: firstScene.Resolve<Game>(), Mode: firstScene.Resolve<BattleMode>(), Holder: firstScene.Resolve<FactoriesHolder>(),
             Manager: firstScene.Resolve<IGameManager>(), Targets: firstScene.Resolve<ITargetRegistry>(), Audio: firstScene.Resolve<IAudioService>());
         var unitFactory = (UnitFactory)first.Holder.UnitFactory;
@@ -145,7 +135,7 @@ public sealed class CompositionRootTests : IDisposable
 
         // load it again
         LoadAdditive(Constants.Scenes.BATTLE_MODE);
-        var secondScene = SceneContainer(Host, Constants.Scenes.BATTLE_MODE);
+        var secondScene = SceneContainer(Constants.Scenes.BATTLE_MODE);
 
         // new scene services
         Assert.NotSame(firstScene, secondScene);
@@ -170,8 +160,8 @@ public sealed class CompositionRootTests : IDisposable
         // start the game, then load "ZombieRushMode" beside the battle scene
         var project = StartToIdleMenu();
         LoadAdditive(Constants.Scenes.ZOMBIE_RUSH_MODE);
-        var zombieRush = SceneContainer(Host, Constants.Scenes.ZOMBIE_RUSH_MODE);
-        var battle = SceneContainer(Host, Constants.Scenes.BATTLE_MODE);
+        var zombieRush = SceneContainer(Constants.Scenes.ZOMBIE_RUSH_MODE);
+        var battle = SceneContainer(Constants.Scenes.BATTLE_MODE);
 
         // the scene's own factories: not the application's, not the battle scene's
         Assert.False(project.TryResolve<IFactoriesHolder>(out _));

@@ -5,22 +5,18 @@ using _Game.Gameplay._Battle;
 using _Game.Utils;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.DI;
-using Marrowkeep.Tests.Core.Startup;
-using Marrowkeep.Tests.Engine.Assets;
+using Marrowkeep.Tests.Testing;
 
 namespace Marrowkeep.Tests.Core.Composition;
 
 /// <summary>Listener lists over the real installers: the battle fan-out (the scene's listeners first) and the screens'.</summary>
 public sealed class FanOutOrderTests : IDisposable
 {
-    private readonly HeadlessTestHost _fixture = new();
-    private readonly FrameLogSink _log;
+    private readonly SceneTest _scene = new();
 
-    public FanOutOrderTests() => _log = new FrameLogSink(Host);
+    private GameHost Host => _scene.Host;
 
-    private GameHost Host => _fixture.Host;
-
-    public void Dispose() => _fixture.Dispose();
+    public void Dispose() => _scene.Dispose();
 
     // Each list as walked: the "BattleMode" scene's own listeners in binding order, then the application-wide ones.
     public static TheoryData<string, string[]> BattleLists => new()
@@ -41,9 +37,7 @@ public sealed class FanOutOrderTests : IDisposable
     public void The_battle_fan_out_walks_the_scene_listeners_before_the_application_wide_ones(string contract, string[] expected)
     {
         // start the game and run to the idle menu, "BattleMode" loaded
-        var project = GameBootstrapper.Start(Host);
-        FirstStart.RunUntil(Host, () => _log.Has("LoadingCompleted"));
-        Assert.True(_log.Has("LoadingCompleted"), "start-up did not complete:\n" + _log.Dump());
+        var project = _scene.StartToIdleMenu();
         var scene = Host.Scenes.GetSceneByName(Constants.Scenes.BATTLE_MODE)!;
         var composite = scene.Find($"{GameModeSceneBuilder.ContextName}/{GameModeSceneBuilder.CompositeName}")!.GetComponent<GameListenerComposite>();
 
@@ -60,11 +54,8 @@ public sealed class FanOutOrderTests : IDisposable
     public void Both_game_mode_scenes_put_their_own_listeners_first_and_share_the_application_wide_tail()
     {
         // start the game, then load "ZombieRushMode" beside the battle scene
-        var project = GameBootstrapper.Start(Host);
-        FirstStart.RunUntil(Host, () => _log.Has("LoadingCompleted"));
-        var load = Host.Scenes.LoadSceneAsync(Constants.Scenes.ZOMBIE_RUSH_MODE, LoadSceneMode.Additive);
-        for (var i = 0; i < 10 && !load.IsDone; i++) Host.Step(1);
-        Assert.True(load.IsDone);
+        var project = _scene.StartToIdleMenu();
+        _scene.Step("load the zombie rush beside the battle", () => _scene.LoadScene(Constants.Scenes.ZOMBIE_RUSH_MODE));
         var battle = Composite(Constants.Scenes.BATTLE_MODE);
         var rush = Composite(Constants.Scenes.ZOMBIE_RUSH_MODE);
 
@@ -83,7 +74,7 @@ public sealed class FanOutOrderTests : IDisposable
     [Fact]
     public void The_boost_tracker_and_the_dungeon_upkeep_listen_to_their_screens()
     {
-        var project = GameBootstrapper.Start(Host);
+        var project = _scene.StartGame();
 
         Assert.Contains(project.ResolveAll<_Game.UI.Global.IGameScreenListener<_Game.UI.Common.Scripts.IMenuScreen>>(), l => l is _Game.Core.Boosts.BoostsTracker);
         Assert.Contains(project.ResolveAll<_Game.UI.Global.IGameScreenListener<_Game.UI.Common.Scripts.IDungeonScreen>>(), l => l is _Game.Core.UserState.DungeonsManager);

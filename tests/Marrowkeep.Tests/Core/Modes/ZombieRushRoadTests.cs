@@ -9,59 +9,50 @@ using Marrowkeep.Engine;
 using Marrowkeep.Engine.DI;
 using Marrowkeep.Engine.Rendering;
 using Marrowkeep.Tests.Core.Startup;
-using Marrowkeep.Tests.Engine.Assets;
+using Marrowkeep.Tests.Testing;
 
 namespace Marrowkeep.Tests.Core.Modes;
 
 /// <summary>From the idle menu into a zombie-rush run and back, headless, frame by frame.</summary>
 public sealed class ZombieRushRoadTests : IDisposable
 {
-    private readonly HeadlessTestHost _fixture = new();
+    private readonly SceneTest _scene = new();
     private readonly FrameLogSink _log;
     private Camera _mainCamera = null!;
-    private int _loadingRuns;
 
-    public ZombieRushRoadTests()
+    public ZombieRushRoadTests() => _log = _scene.Log;
+
+    private GameHost Host => _scene.Host;
+
+    public void Dispose() => _scene.Dispose();
+
+    // Each loading run ends in the menu state (start-up, the way back) or the dungeon state (the way in).
+    private void RunUntilLoadingRunEnds(string step)
     {
-        _log = new FrameLogSink(Host);
-    }
-
-    private GameHost Host => _fixture.Host;
-
-    public void Dispose() => _fixture.Dispose();
-
-    private void RunUntilLoadingRuns(int runs)
-    {
-        // The configuration step works on worker threads: give it real time as well as frames.
-        var wall = System.Diagnostics.Stopwatch.StartNew();
-        while (_loadingRuns < runs && wall.Elapsed < TimeSpan.FromSeconds(20))
+        var machine = _scene.Project.Resolve<GameStateMachine>();
+        var screens = (LoadingScreenProvider)_scene.Project.Resolve<ILoadingScreenProvider>();
+        _scene.Step(step, () =>
         {
-            Host.RunFrame(1f / 60f);
-            Thread.Sleep(1);
-        }
-        Assert.True(_loadingRuns >= runs, $"loading run {runs} did not complete:\n" + _log.Dump());
-        Host.Step(2);
+            _scene.WaitUntil(step, () => screens.LastRun.IsCompleted);
+            Assert.True(screens.LastRun.IsCompletedSuccessfully, screens.LastRun.Exception?.ToString());
+            _scene.Frames(2);
+        });
     }
 
-    private static ServiceContainer SceneContainer(GameHost host, string sceneName)
-    {
-        var scene = host.Scenes.GetSceneByName(sceneName);
-        Assert.NotNull(scene);
-        return scene.RootObjects.Select(r => r.GetComponentOrNull<SceneContext>()).Single(c => c is not null)!.Container;
-    }
+    private ServiceContainer SceneContainer(string sceneName) => _scene.SceneContainer(sceneName);
 
     [Fact]
     public void A_zombie_rush_run_loads_its_own_scene_and_the_way_back_loads_the_battle_scene_again()
     {
         // start the game and run to the idle menu
-        var project = GameBootstrapper.Start(Host);
+        var project = _scene.StartGame();
         // The project context's main camera: the world camera service switches it off when made, a game mode on.
         _mainCamera = Host.Scenes.FindByPath($"{GameBootstrapper.ProjectContextName}/{ProjectContextObjects.MainCameraName}")!.GetComponent<Camera>();
         Assert.False(_mainCamera.Enabled);
-        project.Resolve<ILoadingScreenProvider>().LoadingCompleted += () => _loadingRuns++;
-        RunUntilLoadingRuns(1);
+        _scene.Step("run to the idle menu", () => _scene.WaitForIdleMenu());
+        _scene.Frames(2);
         Assert.True(_mainCamera.Enabled, "the battle load switches the main camera on");
-        var battleContainer = SceneContainer(Host, Constants.Scenes.BATTLE_MODE);
+        var battleContainer = SceneContainer(Constants.Scenes.BATTLE_MODE);
         var firstBattleMode = battleContainer.Resolve<BattleMode>();
 
         // enter the zombie rush through the dungeon run start
@@ -70,11 +61,11 @@ public sealed class ZombieRushRoadTests : IDisposable
             project.Resolve<LoadingOperationFactory>(), project.Resolve<IMainMenuProvider>());
         strategies.GetStrategy(_Game.Core.Configs.Models.DungeonType.ZombieRush).Execute();
         Assert.IsType<DungeonLoopState>(project.Resolve<GameStateMachine>().ActiveState);
-        RunUntilLoadingRuns(2);
+        RunUntilLoadingRunEnds("run into the zombie rush");
 
         // the run plays in its own scene and container; the battle scene is gone
         Assert.Null(Host.Scenes.GetSceneByName(Constants.Scenes.BATTLE_MODE));
-        var rushContainer = SceneContainer(Host, Constants.Scenes.ZOMBIE_RUSH_MODE);
+        var rushContainer = SceneContainer(Constants.Scenes.ZOMBIE_RUSH_MODE);
         Assert.Same(project, rushContainer.Parent);
         var rush = rushContainer.Resolve<ZombieRushMode>();
         Assert.Same(model, rush.Model);
@@ -87,12 +78,12 @@ public sealed class ZombieRushRoadTests : IDisposable
 
         // leave the run
         rush.ReturnToMenu();
-        RunUntilLoadingRuns(3);
+        RunUntilLoadingRunEnds("run back to the menu");
 
         // "BattleMode" is back with new scene services over the same application services
         Assert.Null(Host.Scenes.GetSceneByName(Constants.Scenes.ZOMBIE_RUSH_MODE));
         Assert.True(_log.Has("ZOMBIE RUSH MODE CLEANUP"));
-        var newBattleContainer = SceneContainer(Host, Constants.Scenes.BATTLE_MODE);
+        var newBattleContainer = SceneContainer(Constants.Scenes.BATTLE_MODE);
         Assert.NotSame(battleContainer, newBattleContainer);
         var secondBattleMode = newBattleContainer.Resolve<BattleMode>();
         Assert.NotSame(firstBattleMode, secondBattleMode);

@@ -7,21 +7,21 @@ using _Game.Core.Randomness;
 using _Game.UI._MainMenu;
 using _Game.Utils;
 using Marrowkeep.Engine;
-using Marrowkeep.Tests.Engine.Assets;
+using Marrowkeep.Tests.Testing;
 
 namespace Marrowkeep.Tests.Core.Startup;
 
 /// <summary>The audio and camera rows over the real start-up.</summary>
 public sealed class AudioCameraStartupTests : IDisposable
 {
-    private readonly HeadlessTestHost _fixture = new();
+    private readonly SceneTest _scene = new();
     private readonly FrameLogSink _log;
 
-    public AudioCameraStartupTests() => _log = new FrameLogSink(Host);
+    public AudioCameraStartupTests() => _log = _scene.Log;
 
-    private GameHost Host => _fixture.Host;
+    private GameHost Host => _scene.Host;
 
-    public void Dispose() => _fixture.Dispose();
+    public void Dispose() => _scene.Dispose();
 
     [Fact]
     public void A_stored_effects_off_survives_start_up_and_the_menu_button_plays_the_button_sound()
@@ -31,9 +31,7 @@ public sealed class AudioCameraStartupTests : IDisposable
         Host.Settings.Save();
 
         // start the game and run to the menu
-        var project = GameBootstrapper.Start(Host);
-        FirstStart.RunUntil(Host, () => _log.Has("LoadingCompleted"));
-        Assert.True(_log.Has("LoadingCompleted"), _log.Dump());
+        var project = _scene.StartToIdleMenu();
 
         // the switch was read in the post-initialisation phase and silences effects, not music
         var audio = project.Resolve<IAudioService>();

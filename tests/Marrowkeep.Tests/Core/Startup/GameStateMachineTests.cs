@@ -5,29 +5,28 @@ using _Game.Core.Services;
 using _Game.Utils;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.DI;
-using Marrowkeep.Tests.Engine.Assets;
+using Marrowkeep.Tests.Testing;
 
 namespace Marrowkeep.Tests.Core.Startup;
 
 /// <summary>The machine's rules, on the real container after start-up has reached the idle menu.</summary>
 public sealed class GameStateMachineTests : IDisposable
 {
-    private readonly HeadlessTestHost _fixture = new();
+    private readonly SceneTest _scene = new();
     private readonly FrameLogSink _log;
     private readonly ServiceContainer _project;
     private readonly GameStateMachine _machine;
 
     public GameStateMachineTests()
     {
-        _log = new FrameLogSink(Host);
-        _project = GameBootstrapper.Start(Host);
-        StartupRun.UntilLoadingCompleted(Host, _log);
+        _log = _scene.Log;
+        _project = _scene.StartToIdleMenu();
         _machine = _project.Resolve<GameStateMachine>();
     }
 
-    private GameHost Host => _fixture.Host;
+    private GameHost Host => _scene.Host;
 
-    public void Dispose() => _fixture.Dispose();
+    public void Dispose() => _scene.Dispose();
 
     private sealed class UnknownState : IState
     {

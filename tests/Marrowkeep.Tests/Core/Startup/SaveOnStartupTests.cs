@@ -9,7 +9,7 @@ using _Game.Utils;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Diagnostics;
 using Marrowkeep.Engine.DI;
-using Marrowkeep.Tests.Engine.Assets;
+using Marrowkeep.Tests.Testing;
 using Marrowkeep.Tests.State;
 
 namespace Marrowkeep.Tests.Core.Startup;
@@ -17,14 +17,14 @@ namespace Marrowkeep.Tests.Core.Startup;
 /// <summary>The save file on the real start-up road, headless, in a fresh data folder.</summary>
 public sealed class SaveOnStartupTests : IDisposable
 {
-    private readonly HeadlessTestHost _fixture = new();
+    private readonly SceneTest _scene = new();
     private readonly FrameLogSink _log;
     private readonly string _savePath;
     private bool? _saveExistedWhenConfigurationStarted;
 
     public SaveOnStartupTests()
     {
-        _log = new FrameLogSink(Host);
+        _log = _scene.Log;
         _savePath = Path.Combine(Host.Paths.PersistentDataPath, LocalUserStateCommunicator.SaveFolderName, LocalUserStateCommunicator.SaveFileName);
         Host.Log.AddSink(new LineWatch(line =>
         {
@@ -32,18 +32,16 @@ public sealed class SaveOnStartupTests : IDisposable
         }));
     }
 
-    private GameHost Host => _fixture.Host;
+    private GameHost Host => _scene.Host;
 
     private string SaveFolder => Path.GetDirectoryName(_savePath)!;
 
-    public void Dispose() => _fixture.Dispose();
+    public void Dispose() => _scene.Dispose();
 
     private ServiceContainer StartToMenu()
     {
-        var project = GameBootstrapper.Start(Host);
-        StartupRun.UntilLoadingCompleted(Host, _log);
-        Assert.True(_log.Has("LoadingCompleted"), "start-up did not complete:\n" + _log.Dump());
-        Host.Step(2);
+        var project = _scene.StartToIdleMenu();
+        _scene.Frames(2);
         return project;
     }
 

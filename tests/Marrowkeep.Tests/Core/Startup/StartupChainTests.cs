@@ -6,7 +6,7 @@ using _Game.Gameplay._Battle;
 using _Game.Utils;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.DI;
-using Marrowkeep.Tests.Engine.Assets;
+using Marrowkeep.Tests.Testing;
 
 namespace Marrowkeep.Tests.Core.Startup;
 
@@ -25,25 +25,25 @@ public sealed class StartupChainTests : IDisposable
         "Battle loading...", "Loading menu...",
     ];
 
-    private readonly HeadlessTestHost _fixture = new();
+    private readonly SceneTest _scene = new();
     private readonly FrameLogSink _log;
     private readonly CountingTickable _battleTickable = new();
     private int _startupLoadedFrame = -1;
 
     public StartupChainTests()
     {
-        _log = new FrameLogSink(Host);
+        _log = _scene.Log;
         Host.Scenes.SceneLoaded += (scene, _) =>
         {
             if (scene.Name == Constants.Scenes.STARTUP) _startupLoadedFrame = _log.CurrentFrame;
         };
     }
 
-    private GameHost Host => _fixture.Host;
+    private GameHost Host => _scene.Host;
 
-    public void Dispose() => _fixture.Dispose();
+    public void Dispose() => _scene.Dispose();
 
-    private ServiceContainer StartGame() => GameBootstrapper.Start(Host, new StartupOptions
+    private ServiceContainer StartGame() => _scene.StartGame(new StartupOptions
     {
         ExtraSceneInstallers = new Dictionary<string, IInstaller[]>
         {
@@ -53,12 +53,11 @@ public sealed class StartupChainTests : IDisposable
 
     private static bool IsFirstStartConfigFallback(string message) => FirstStart.IsConfigFallbackFault(message);
 
-    private void RunUntilIdleMenu()
+    private void RunUntilIdleMenu() => _scene.Step("run to the idle menu", () =>
     {
-        StartupRun.UntilLoadingCompleted(Host, _log);
-        Assert.True(_log.Has("LoadingCompleted"), "start-up did not complete:\n" + _log.Dump());
-        Host.Step(2);
-    }
+        _scene.WaitForIdleMenu();
+        _scene.Frames(2);
+    });
 
     [Fact]
     public void Start_up_runs_the_states_the_queue_and_the_phases_to_the_idle_menu()

@@ -4,6 +4,7 @@ using _Game.Core.Loading;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Diagnostics;
 using Marrowkeep.Engine.DI;
+using Marrowkeep.Tests.Testing;
 
 namespace Marrowkeep.Tests.Core.Startup;
 
@@ -98,16 +99,19 @@ internal sealed class InstantOperation(string description, List<string> journal,
 internal static class FirstStart
 {
     /// <summary>
-    /// Runs 1/60 s frames until <paramref name="done"/>, waiting in real time too: the configuration step maps its
-    /// documents on worker threads, which frames run flat out would outpace.
+    /// Runs frames until <paramref name="done"/> or <paramref name="realSeconds"/> have passed, paced as
+    /// <see cref="Waiting.Until(GameHost, string, Func{bool}, TimeSpan?, Func{string}?)"/>; callers check the outcome
+    /// themselves. New scene tests use <see cref="SceneTest"/>.
     /// </summary>
     public static void RunUntil(GameHost host, Func<bool> done, double realSeconds = 20)
     {
-        var end = DateTime.UtcNow.AddSeconds(realSeconds);
-        while (!done() && DateTime.UtcNow < end)
+        try
         {
-            host.RunFrame(1f / 60f);
-            Thread.Sleep(1);
+            Waiting.Until(host, "the awaited state", done, TimeSpan.FromSeconds(realSeconds));
+        }
+        catch (TimeoutException)
+        {
+            // the caller's assertion names what did not happen
         }
     }
 

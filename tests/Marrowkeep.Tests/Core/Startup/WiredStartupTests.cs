@@ -11,7 +11,7 @@ using _Game.Core.UserState;
 using _Game.Core.UserState.Saving;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.DI;
-using Marrowkeep.Tests.Engine.Assets;
+using Marrowkeep.Tests.Testing;
 
 namespace Marrowkeep.Tests.Core.Startup;
 
@@ -21,35 +21,32 @@ namespace Marrowkeep.Tests.Core.Startup;
 /// </summary>
 public sealed class WiredStartupTests : IDisposable
 {
-    private readonly HeadlessTestHost _fixture = new();
+    private readonly SceneTest _scene = new();
     private readonly FrameLogSink _log;
     private readonly ServiceContainer _project;
 
     public WiredStartupTests()
     {
-        _log = new FrameLogSink(Host);
-        _project = GameBootstrapper.Start(Host);
+        _log = _scene.Log;
+        _project = _scene.StartGame();
     }
 
-    private GameHost Host => _fixture.Host;
-
-    public void Dispose() => _fixture.Dispose();
+    public void Dispose() => _scene.Dispose();
 
     private IUserContainer User => _project.Resolve<IUserContainer>();
 
-    private void SaveBeforeStart(Action<TimelineState> position)
+    private void SaveBeforeStart(Action<TimelineState> position) => _scene.Step("save a position before start-up", () =>
     {
         var state = UserAccountState.GetInitial();
         position(state.TimelineState);
         Assert.True(_project.Resolve<IUserStateCommunicator>().SaveUserState(state).GetAwaiter().GetResult());
-    }
+    });
 
-    private void StartToMenu()
+    private void StartToMenu() => _scene.Step("run to the idle menu", () =>
     {
-        FirstStart.RunUntil(Host, () => _log.Has("LoadingCompleted"));
-        Assert.True(_log.Has("LoadingCompleted"), _log.Dump());
+        _scene.WaitForIdleMenu();
         Assert.DoesNotContain(_log.Lines, l => l.Entry.Status == "Fault" && !FirstStart.IsConfigFallbackFault(l.Entry.Message));
-    }
+    });
 
     [Fact]
     public void A_first_start_reaches_the_menu_with_the_services_the_menu_and_battle_read()

@@ -3,6 +3,7 @@ using Marrowkeep.Engine;
 using Marrowkeep.Engine.Assets;
 using Marrowkeep.Engine.Backends;
 using Marrowkeep.Engine.Rendering;
+using Marrowkeep.Tests.Testing;
 
 namespace Marrowkeep.Tests.Engine.Assets;
 
@@ -342,14 +343,6 @@ public sealed class AssetDatabaseTests : IDisposable
         Assert.DoesNotContain(mainThread, builtOn);
     }
 
-    private void StepUntil(Func<bool> done)
-    {
-        var end = DateTime.UtcNow.AddSeconds(10);
-        while (!done() && DateTime.UtcNow < end)
-        {
-            Host.RunFrame();
-            Thread.Sleep(1);
-        }
-        Assert.True(done(), "the asset operation did not finish");
-    }
+    private void StepUntil(Func<bool> done) =>
+        Waiting.Until(Host, "the asset operation to finish", done, TimeSpan.FromSeconds(10));
 }

@@ -1,6 +1,7 @@
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Backends;
 using Marrowkeep.Engine.Diagnostics;
+using Marrowkeep.Tests.Testing;
 
 namespace Marrowkeep.Tests.Engine.Async;
 
@@ -26,17 +27,9 @@ internal sealed class FrameLoopHost : IDisposable
         for (var i = 0; i < frames; i++) Host.RunFrame(delta);
     }
 
-    /// <summary>Runs frames until <paramref name="done"/> holds, sleeping between them (for thread-pool work).</summary>
-    public void FramesUntil(Func<bool> done, int timeoutMs = 5000)
-    {
-        var deadline = Environment.TickCount64 + timeoutMs;
-        while (!done())
-        {
-            if (Environment.TickCount64 > deadline) throw new TimeoutException("The awaited work did not come back to the main thread in time.");
-            Host.RunFrame(0.016f);
-            Thread.Sleep(1);
-        }
-    }
+    /// <summary>Runs frames until <paramref name="done"/> holds (thread-pool work coming back to the main thread).</summary>
+    public void FramesUntil(Func<bool> done, int timeoutMs = 5000) =>
+        Waiting.Until(Host, "the awaited work to come back to the main thread", done, TimeSpan.FromMilliseconds(timeoutMs));
 
     public void Dispose()
     {

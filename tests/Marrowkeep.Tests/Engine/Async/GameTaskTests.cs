@@ -257,4 +257,23 @@ public sealed class GameTaskTests
         Assert.Equal(f.Host.MainThreadId, ranOn);
         Assert.True(f.Log.Contains("posted failure"));
     }
+
+    [Fact]
+    public void Waiting_for_posted_work_wakes_when_another_thread_posts_and_not_before()
+    {
+        using var f = new FrameLoopHost();
+        Assert.False(f.Host.Dispatcher.WaitForPosted(TimeSpan.FromMilliseconds(20)));
+
+        var ran = false;
+        var poster = new Thread(() => f.Host.Dispatcher.Post(() => ran = true));
+        poster.Start();
+        Assert.True(f.Host.Dispatcher.WaitForPosted(TimeSpan.FromSeconds(10)));
+        poster.Join();
+
+        // posted work runs in the pump only; once drained nothing is waiting
+        Assert.False(ran);
+        f.Frames(1);
+        Assert.True(ran);
+        Assert.False(f.Host.Dispatcher.WaitForPosted(TimeSpan.Zero));
+    }
 }

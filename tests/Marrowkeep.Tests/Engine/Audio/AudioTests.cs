@@ -1,6 +1,7 @@
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Audio;
 using Marrowkeep.Engine.Backends;
+using Marrowkeep.Tests.Testing;
 
 namespace Marrowkeep.Tests.Engine.Audio;
 
@@ -65,9 +66,8 @@ public sealed class AudioSourceTests
 
         source.Play();
         Assert.True(source.IsPlaying);
-        Thread.Sleep(120);
-        host.Step();
-        Assert.False(source.IsPlaying);
+        // the silent device keeps time on the wall clock
+        Waiting.Until(host, "the 50 ms clip to end", () => !source.IsPlaying, TimeSpan.FromSeconds(5));
     }
 
     [Fact]
@@ -78,8 +78,8 @@ public sealed class AudioSourceTests
         source.Clip = Silence(0.02f);
         source.Loop = true;
         source.Play();
-        Thread.Sleep(60);
-        host.Step();
+        var played = System.Diagnostics.Stopwatch.StartNew();
+        Waiting.Until(host, "three lengths of the clip", () => played.Elapsed > TimeSpan.FromMilliseconds(60), TimeSpan.FromSeconds(5));
         Assert.True(source.IsPlaying, "a loop keeps playing past its length");
 
         source.Pause();

@@ -1,4 +1,5 @@
 using _Game.Core.Configs.Documents;
+using _Game.Utils;
 
 namespace _Game.Core.Configs.Models;
 
@@ -8,7 +9,7 @@ namespace _Game.Core.Configs.Models;
 /// </summary>
 public sealed class GameLocalConfigContainer : IConfigWithId
 {
-    public const string ResourceName = "GameLocalConfigContainer";
+    public const string ResourceName = Constants.LocalConfigPath.GAME_LOCAL_CONFIG_CONTAINER_PATH;
     public const string FileName = ResourceName + ".json";
 
     public int Id;

@@ -40,8 +40,8 @@ public sealed class IconConfig
 
     public string? GetCurrencyIconFor(string? key) => key switch
     {
-        "Currencies[Coin]" => CoinIcon,
-        "Currencies[SkillPotion]" => SkillPotionIcon,
+        ContentKeys.CoinIconKey => CoinIcon,
+        ContentKeys.SkillPotionIconKey => SkillPotionIcon,
         _ => GemIcon,
     };
 

@@ -136,7 +136,7 @@ public sealed class GhostsSkillConfig : SkillConfig
     public float InitialHealthPercentage = 0.5f;
     public float HealthPercentagePerLevel = 0.13f;
     public float GhostUnitSpeed = 0.4f;
-    public string? GhostTemplateKey = "Ghost";
+    public string? GhostTemplateKey = ContentKeys.GhostTemplate;
     public float AttackPerSecond = 1f;
 
     public GhostsSkillConfig() : base(SkillType.Ghosts) { }
@@ -266,8 +266,8 @@ public sealed class MeteorConfig
     public FloatRange RotationSpeedRange = new(0f, 500f);
     public FloatRange Clockwise = new(-1f, 1f);
     public float DamageRadius = 0.3f;
-    public string? TemplateKey = "Meteor";
-    public string? ExplosionKey = "MeteorExplosion";
+    public string? TemplateKey = ContentKeys.MeteorTemplate;
+    public string? ExplosionKey = ContentKeys.MeteorExplosionTemplate;
     /// <summary>Sound asset key of the impact.</summary>
     public string? ExplodeSound;
     public float ShakeMagnitude = 0.1f;

@@ -8,8 +8,7 @@ namespace _Game.Core.Configs.Models;
 /// <summary>The authored record of one weapon; its <see cref="Id"/> equals the <c>WeaponId</c> of the warriors carrying it.</summary>
 public sealed class WeaponConfig
 {
-    /// <summary>Key text for "no projectile / muzzle / explosion".</summary>
-    public const string NoKey = "-";
+    // "-" in a key field means none (no projectile, muzzle or explosion): Constants.ConfigKeys.MISSING_KEY.
 
     public int Id;
     public WeaponType WeaponType;

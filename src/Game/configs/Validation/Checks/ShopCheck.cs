@@ -1,0 +1,117 @@
+using _Game.Core.Configs.Documents;
+using _Game.Core.Configs.Models;
+using _Game.Core.UserState;
+using _Game.Utils;
+
+namespace _Game.Core.Configs.Validation;
+
+/// <summary>The shop: store products, bundles, offers and gem packs, each with its icons, products and amounts.</summary>
+public sealed class ShopCheck : IContentCheck
+{
+    public void Run(ContentSet content, ContentCheckContext c)
+    {
+        if (content.Extra?.ShopConfig is not { } shop) return;
+        const string f = ConfigDocuments.ExtraFile;
+        var products = shop.Products ?? new List<ProductWrapper>();
+        if (products.Count == 0) c.Add(f, Constants.ConfigKeys.SHOP_CONFIG, "no store products");
+        c.Index(f, "Product", products, p => p.Id, requireOne: true);
+        var productIds = new HashSet<string>();
+        foreach (var p in products)
+        {
+            if (string.IsNullOrWhiteSpace(p.IAP_ID)) c.Add(f, $"Product {p.Id}", "IAP_ID is empty");
+            else if (!productIds.Add(p.IAP_ID)) c.Add(f, $"Product {p.Id}", $"duplicate store product \"{p.IAP_ID}\"");
+            c.Defined(f, $"Product {p.Id}", "ProductType", p.ProductType);
+        }
+
+        void Icon(string rec, string field, string? key, bool optional = false) => c.Key(f, rec, field, key, c.Keys.ShopIcons, "shop icon", optional);
+        void Product(string rec, string? iapId)
+        {
+            if (string.IsNullOrEmpty(iapId) || !productIds.Contains(iapId)) c.Add(f, rec, $"IAP_ID \"{iapId}\" is not a store product");
+        }
+
+        var gems = Listed(c, shop.GemsBundleConfigs, "GemsBundleConfigs");
+        c.Index(f, "GemsBundle", gems, g => g.Id, requireOne: true);
+        foreach (var g in gems)
+        {
+            var rec = $"GemsBundle {g.Id}";
+            c.Positive(f, rec, "Quantity", g.Quantity);
+            Icon(rec, "MajorIconKey", g.MajorIconKey);
+            Icon(rec, "MinorIconKey", g.MinorIconKey, optional: true);
+            Product(rec, g.IAP_ID);
+        }
+        var coins = Listed(c, shop.CoinsBundleConfigs, "CoinsBundleConfigs");
+        c.Index(f, "CoinsBundle", coins, g => g.Id, requireOne: true);
+        foreach (var b in coins)
+        {
+            var rec = $"CoinsBundle {b.Id}";
+            c.Positive(f, rec, "Price", b.Price);
+            Icon(rec, "MajorIconKey", b.MajorIconKey);
+            Icon(rec, "MinorIconKey", b.MinorIconKey, optional: true);
+            c.Key(f, rec, "CurrencyIconKey", b.CurrencyIconKey, c.Keys.CurrencyKeys, "currency");
+            if (b.LinearFunctions is not { Count: >= ContentChecker.AgeIndexCount } curves) c.Add(f, rec, $"LinearFunctions needs one curve per age index ({ContentChecker.AgeIndexCount})");
+            else
+            {
+                for (var age = 0; age < ContentChecker.AgeIndexCount; age++)
+                {
+                    if (b.GetQuantity(age, 0) <= 0f) c.Add(f, rec, $"no coins at age index {age}");
+                }
+            }
+        }
+        foreach (var s in shop.SpeedBoostOfferConfigs ?? new List<SpeedBoostOfferConfig>())
+        {
+            var rec = $"SpeedBoostOffer {s.Id}";
+            Icon(rec, "MajorIconKey", s.MajorIconKey);
+            Product(rec, s.IAP_ID);
+            if (s.BattleSpeed == null) c.Add(f, rec, "BattleSpeed is missing");
+            else c.Positive(f, rec, "BattleSpeed.SpeedFactor", s.BattleSpeed.SpeedFactor);
+        }
+        var profits = Listed(c, shop.ProfitOfferConfigs, "ProfitOfferConfigs");
+        c.Index(f, "ProfitOffer", profits, p => p.Id, requireOne: true);
+        foreach (var needed in new[] { "profit1", "profit2" })
+        {
+            if (profits.All(p => p.IAP_ID != needed)) c.Add(f, "ProfitOfferConfigs", $"no profit offer \"{needed}\"");
+        }
+        foreach (var p in profits)
+        {
+            var rec = $"ProfitOffer {p.Id}";
+            Product(rec, p.IAP_ID);
+            Icon(rec, "MajorIconKey", p.MajorIconKey);
+            Icon(rec, "MinorIconKey", p.MinorIconKey, optional: true);
+            if (p.CoinBoostFactor < 1) c.Add(f, rec, $"CoinBoostFactor must be at least 1, is {p.CoinBoostFactor}");
+            foreach (var box in p.MoneyBoxes ?? new List<MoneyBox>())
+            {
+                c.Positive(f, rec, $"MoneyBox {box.Id}.Quantity", box.Quantity);
+                Icon(rec, $"MoneyBox {box.Id}.IconKey", box.IconKey);
+                c.Defined(f, rec, $"MoneyBox {box.Id}.CurrencyType", box.CurrencyType);
+            }
+        }
+        var free = Listed(c, shop.FreeGemsPackConfigs, "FreeGemsPackConfigs");
+        c.Index(f, "FreeGemsPack", free, p => p.Id, requireOne: true);
+        foreach (var p in free)
+        {
+            var rec = $"FreeGemsPack {p.Id}";
+            c.Positive(f, rec, "Quantity", p.Quantity);
+            c.Positive(f, rec, "DailyGemsPackCount", p.DailyGemsPackCount);
+            c.Positive(f, rec, "RecoverTimeMinutes", p.RecoverTimeMinutes);
+            Icon(rec, "MajorIconKey", p.MajorIconKey);
+        }
+        var adGems = Listed(c, shop.AdsGemsPackConfigs, "AdsGemsPackConfigs");
+        c.Index(f, "AdsGemsPack", adGems, p => p.Id, requireOne: true);
+        foreach (var p in adGems)
+        {
+            var rec = $"AdsGemsPack {p.Id}";
+            c.Positive(f, rec, "Quantity", p.Quantity);
+            c.Positive(f, rec, "DailyGemsPackCount", p.DailyGemsPackCount);
+            c.Positive(f, rec, "RecoverTimeMinutes", p.RecoverTimeMinutes);
+            Icon(rec, "MajorIconKey", p.MajorIconKey);
+            Icon(rec, "AdIconKey", p.AdIconKey);
+        }
+    }
+
+    private static List<T> Listed<T>(ContentCheckContext c, List<T>? list, string name)
+    {
+        if (list is { Count: > 0 }) return list;
+        c.Add(ConfigDocuments.ExtraFile, Constants.ConfigKeys.SHOP_CONFIG, $"{name} is empty");
+        return new List<T>();
+    }
+}

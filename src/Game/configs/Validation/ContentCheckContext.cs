@@ -1,0 +1,84 @@
+using _Game.Core.Configs.Documents;
+using _Game.Core.Configs.Models;
+
+namespace _Game.Core.Configs.Validation;
+
+/// <summary>
+/// What the content checks share while they run: the key lists, the problems found so far, the authored
+/// records by id (filled by the first check, looked references up in by the later ones) and the small rules
+/// every check words its problems with.
+/// </summary>
+public sealed class ContentCheckContext
+{
+    public ContentCheckContext(ContentKeyCatalog keys) => Keys = keys ?? throw new ArgumentNullException(nameof(keys));
+
+    public ContentKeyCatalog Keys { get; }
+
+    public List<ConfigProblem> Problems { get; } = new();
+
+    public Dictionary<int, WarriorConfig> Warriors { get; set; } = new();
+    public Dictionary<int, WeaponConfig> Weapons { get; set; } = new();
+    public Dictionary<int, AgeConfig> Ages { get; set; } = new();
+    public Dictionary<int, BattleConfig> Battles { get; set; } = new();
+    public Dictionary<int, SkillConfig> Skills { get; set; } = new();
+    public Dictionary<int, DungeonConfig> Dungeons { get; set; } = new();
+    public Dictionary<int, CardConfig> Cards { get; set; } = new();
+    public HashSet<int> SummoningIds { get; set; } = new();
+
+    public void Add(string file, string record, string message) => Problems.Add(new ConfigProblem(file, record, message));
+
+    public void Key(string file, string record, string field, string? key, IReadOnlySet<string> list, string kind, bool allowNone = false)
+    {
+        if (allowNone && (string.IsNullOrEmpty(key) || key == ContentKeys.NoKey)) return;
+        if (string.IsNullOrEmpty(key)) Add(file, record, $"{field} is empty");
+        else if (!list.Contains(key)) Add(file, record, $"{field} \"{key}\" is in no {kind} key list");
+    }
+
+    public void Positive(string file, string record, string field, float value)
+    {
+        if (!(value > 0f) || float.IsInfinity(value)) Add(file, record, $"{field} must be above 0, is {value}");
+    }
+
+    public void NotNegative(string file, string record, string field, float value)
+    {
+        if (!(value >= 0f) || float.IsInfinity(value)) Add(file, record, $"{field} must not be negative, is {value}");
+    }
+
+    public void Defined<TEnum>(string file, string record, string field, TEnum value) where TEnum : struct, Enum
+    {
+        if (!Enum.IsDefined(value)) Add(file, record, $"{field} {Convert.ToInt64(value)} is not a {typeof(TEnum).Name}");
+    }
+
+    /// <summary>The records by id; a repeated id is a problem, and so is a missing id 1 when <paramref name="requireOne"/>.</summary>
+    public Dictionary<int, T> Index<T>(string file, string kind, IEnumerable<T> records, Func<T, int> id, bool requireOne)
+    {
+        var map = new Dictionary<int, T>();
+        foreach (var r in records)
+        {
+            if (!map.TryAdd(id(r), r)) Add(file, $"{kind} {id(r)}", $"duplicate {kind.ToLowerInvariant()} id {id(r)}");
+        }
+        if (requireOne && !map.ContainsKey(1)) Add(file, $"{kind} 1", $"no {kind.ToLowerInvariant()} with id 1");
+        return map;
+    }
+
+    /// <summary>A document's records by id: each must update an authored record.</summary>
+    public void IndexDocument<T>(string file, string kind, List<T> records, Func<T, int> id, IEnumerable<int> authored)
+    {
+        Index(file, kind, records, id, requireOne: true);
+        var known = authored.ToHashSet();
+        foreach (var r in records)
+        {
+            if (!known.Contains(id(r))) Add(file, $"{kind} {id(r)}", $"unknown {kind.ToLowerInvariant()} id {id(r)}: no authored record to update");
+        }
+    }
+
+    public void IdList(string file, string rec, string field, IEnumerable<int>? ids, IEnumerable<int> known, string kind)
+    {
+        if (ids == null) return;
+        var set = known.ToHashSet();
+        foreach (var id in ids)
+        {
+            if (!set.Contains(id)) Add(file, rec, $"{field} names {kind} {id}, which does not exist");
+        }
+    }
+}
