@@ -1,6 +1,6 @@
 namespace Marrowkeep.Bench;
 
-/// <summary>Runs every benchmark, or those whose names are given ("frame", "tweens", "physics", "save", "cold", "startup", "config", "data", "weapons", "battlefield").</summary>
+/// <summary>Runs every benchmark, or those whose names are given ("frame", "tweens", "physics", "save", "cold", "startup", "config", "data", "battlefield", "weapons", "skeletal").</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -15,8 +15,9 @@ public static class Program
             ("startup", StartupBench.Run),
             ("config", ConfigBench.Run),
             ("data", DataProviderBench.Run),
-            ("weapons", WeaponsBench.Run),
             ("battlefield", BattlefieldBench.Run),
+            ("weapons", WeaponsBench.Run),
+            ("skeletal", SkeletalBench.Run),
         };
         foreach (var (name, run) in all)
         {

@@ -1,6 +1,7 @@
 using _Game.Core.Boot;
 using _Game.Core.Configs.Sources;
 using _Game.Core.Services;
+using _Game.Gameplay._Battle.Rigs;
 using _Game.UI.DevTools;
 using Marrowkeep.Automation;
 using Marrowkeep.Engine;
@@ -13,15 +14,24 @@ public static class GameEntry
     /// <summary>Starts a developer bench instead of the game.</summary>
     public const string TestSceneOption = "--test-scene";
     public const string UiTestSceneName = "ui";
+    public const string WarriorsTestSceneName = "warriors";
 
     public static void Start(GameHost host, LaunchOptions options)
     {
         if (options.Extra.TryGetValue(TestSceneOption, out var bench))
         {
-            if (bench != UiTestSceneName)
-                throw new LaunchOptionsException($"Unknown test scene '{bench}'; the one there is: {UiTestSceneName}.");
-            UiTestScene.Start(host, new MyLogger(host.Log));
-            return;
+            switch (bench)
+            {
+                case UiTestSceneName:
+                    UiTestScene.Start(host, new MyLogger(host.Log));
+                    return;
+                case WarriorsTestSceneName:
+                    WarriorGallery.Start(host, new WarriorRigCatalog(new MyLogger(host.Log)));
+                    return;
+                default:
+                    throw new LaunchOptionsException(
+                        $"Unknown test scene '{bench}'; the ones there are: {UiTestSceneName}, {WarriorsTestSceneName}.");
+            }
         }
 
         var overrides = ConfigSourceOverrides.FromOptions(options.Extra, out var errors);

@@ -74,6 +74,8 @@ public sealed class SkeletonRenderer : Renderer2D
 {
     private SkeletonAnimation? _animation;
     private Vector2[] _screen = new Vector2[32];
+    private Vector2[] _strokePoints = new Vector2[64];
+    private int[] _strokeIndices = Array.Empty<int>();
 
     public SkeletonAnimation? Animation
     {
@@ -131,10 +133,54 @@ public sealed class SkeletonRenderer : Renderer2D
         var fill = Shade(shape.Fill * slot.Color, material);
         context.FillTriangles(span, shape.Triangles, fill);
         if (shape.OutlineWidth > 0f && shape.Outline.A > 0f)
+            StrokeAsTriangles(context, span, shape.OutlineWidth * scale * context.PixelsPerUnit, Shade(shape.Outline * slot.Color, material));
+    }
+
+    /// <summary>
+    /// Each edge as two triangles, all in one batch: drawing lines would switch the backend's batch mode on every
+    /// part, and those switches cost more than the triangles themselves.
+    /// </summary>
+    private void StrokeAsTriangles(RenderContext context, ReadOnlySpan<Vector2> screen, float thickness, Color color)
+    {
+        if (thickness <= 0f) return;
+        var need = screen.Length * 4;
+        if (_strokePoints.Length < need) _strokePoints = new Vector2[need * 2];
+        if (_strokeIndices.Length < screen.Length * 6)
         {
-            var outline = Shade(shape.Outline * slot.Color, material);
-            context.Stroke(span, true, shape.OutlineWidth * scale * context.PixelsPerUnit, outline);
+            _strokeIndices = new int[screen.Length * 12];
+            for (var e = 0; e < _strokeIndices.Length / 6; e++)
+            {
+                var v = e * 4;
+                _strokeIndices[e * 6] = v;
+                _strokeIndices[e * 6 + 1] = v + 1;
+                _strokeIndices[e * 6 + 2] = v + 2;
+                _strokeIndices[e * 6 + 3] = v;
+                _strokeIndices[e * 6 + 4] = v + 2;
+                _strokeIndices[e * 6 + 5] = v + 3;
+            }
         }
+        var half = thickness * 0.5f;
+        var edges = 0;
+        for (var i = 0; i < screen.Length; i++)
+        {
+            var a = screen[i];
+            var b = screen[(i + 1) % screen.Length];
+            var d = b - a;
+            var length = d.Length();
+            if (length < 1e-4f) continue;
+            // Lengthened by half the width at both ends, so corners close without round joins.
+            var along = d / length * half;
+            var n = new Vector2(-along.Y, along.X);
+            a -= along;
+            b += along;
+            var v = edges * 4;
+            _strokePoints[v] = a - n;
+            _strokePoints[v + 1] = b - n;
+            _strokePoints[v + 2] = b + n;
+            _strokePoints[v + 3] = a + n;
+            edges++;
+        }
+        context.FillTriangles(_strokePoints.AsSpan(0, edges * 4), _strokeIndices.AsSpan(0, edges * 6), color);
     }
 
     private void DrawSprite(RenderContext context, SpriteAttachment sprite, Slot slot, in Matrix4x4 world)

@@ -66,6 +66,15 @@ public interface IRenderer
     void DrawLine(Vector2 from, Vector2 to, float thickness, Color color);
     void DrawTriangle(Vector2 a, Vector2 b, Vector2 c, Color color);
 
+    /// <summary>
+    /// Fills many triangles of one colour (index triples into <paramref name="points"/>, either winding) in one go.
+    /// Backends that can batch them override this; the default draws them one by one.
+    /// </summary>
+    void FillTriangles(ReadOnlySpan<Vector2> points, ReadOnlySpan<int> indices, Color color)
+    {
+        for (var i = 0; i + 2 < indices.Length; i += 3) DrawTriangle(points[indices[i]], points[indices[i + 1]], points[indices[i + 2]], color);
+    }
+
     /// <summary>Draws one line of text with its top-left at <paramref name="position"/>.</summary>
     void DrawText(string text, Vector2 position, float fontSize, Color color, bool bold = false);
     Vector2 MeasureText(string text, float fontSize, bool bold = false);

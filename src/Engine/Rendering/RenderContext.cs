@@ -112,9 +112,7 @@ public sealed class RenderContext
     public void FillTriangles(ReadOnlySpan<Vector2> screen, ReadOnlySpan<int> indices, Color color)
     {
         if (color.A <= 0f) return;
-        var gfx = Renderer;
-        for (var i = 0; i + 2 < indices.Length; i += 3)
-            gfx.DrawTriangle(screen[indices[i]], screen[indices[i + 1]], screen[indices[i + 2]], color);
+        Renderer.FillTriangles(screen, indices, color);
     }
 
     /// <summary>Strokes a polyline in screen pixels; round joins hide the gaps of thick lines.</summary>

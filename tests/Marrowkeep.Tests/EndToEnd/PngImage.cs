@@ -25,6 +25,20 @@ internal sealed class PngImage
         }
     }
 
+    /// <summary>An image of one colour, to compare screenshots against a plain background.</summary>
+    public static PngImage Solid(int width, int height, byte r, byte g, byte b)
+    {
+        var rgba = new byte[width * height * 4];
+        for (var i = 0; i < rgba.Length; i += 4)
+        {
+            rgba[i] = r;
+            rgba[i + 1] = g;
+            rgba[i + 2] = b;
+            rgba[i + 3] = 255;
+        }
+        return new PngImage(width, height, rgba);
+    }
+
     public static PngImage Load(string path)
     {
         var data = File.ReadAllBytes(path);

@@ -154,6 +154,29 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) => DrawLineEx(from, to, thickness, ToRl(color));
 
+    public void FillTriangles(ReadOnlySpan<Vector2> points, ReadOnlySpan<int> indices, Color color)
+    {
+        if (indices.Length < 3) return;
+        var c = ToRl(color);
+        // One batch of plain triangles: the per-triangle shape calls cost about twice as much per triangle.
+        Rlgl.CheckRenderBatchLimit(indices.Length);
+        Rlgl.SetTexture(0);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        for (var i = 0; i + 2 < indices.Length; i += 3)
+        {
+            var a = points[indices[i]];
+            var b = points[indices[i + 1]];
+            var d = points[indices[i + 2]];
+            // Counter-clockwise on screen, or the backface cull drops it.
+            if ((b.X - a.X) * (d.Y - a.Y) - (b.Y - a.Y) * (d.X - a.X) > 0f) (b, d) = (d, b);
+            Rlgl.Vertex2f(a.X, a.Y);
+            Rlgl.Vertex2f(b.X, b.Y);
+            Rlgl.Vertex2f(d.X, d.Y);
+        }
+        Rlgl.End();
+    }
+
     public void DrawTriangle(Vector2 a, Vector2 b, Vector2 c, Color color)
     {
         // Raylib culls triangles that are not counter-clockwise on screen; accept either winding.

@@ -11,6 +11,7 @@ using Marrowkeep.Engine.Navigation;
 using Marrowkeep.Engine.Async;
 using _Game.Core.AssetManagement;
 using _Game.Core.DataProviders.Bases;
+using _Game.Core.UserState;
 
 namespace _Game.Gameplay._Battle;
 
@@ -28,16 +29,21 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
     private readonly IRandomService _randomService;
     private readonly BattleFieldSettings _battleFieldSettings;
     private readonly IMyLogger _logger;
+    private readonly IBattleTriggersManager _battleTriggersManager;
+    private readonly CoinSpawner _coinSpawner;
     private readonly VfxSpawner _vfxSpawner;
     private readonly ProjectileSpawner _projectileSpawner;
+    private readonly PickUpSpawner _pickUpSpawner;
     private readonly UnitSpawner _playerUnitSpawner;
     private readonly UnitSpawner _enemyUnitSpawner;
     private readonly BaseSpawner _playerBaseSpawner;
     private readonly BaseSpawner _enemyBaseSpawner;
+    private readonly CoinCounterView? _coinCounterView;
 
     public BattleField(BattleFieldSettings settings, IWorldCameraService cameraService, IAudioService audioService,
         IRandomService randomService, IMyLogger logger, IFactoriesHolder factories, IBaseDataProviderFactory baseDataProviderFactory,
-        IBattleSpeedManager battleSpeedManager)
+        IBattleSpeedManager battleSpeedManager, IBattleTriggersManager battleTriggersManager, ICoinCounter coinCounter, BattleHud battleHud,
+        IUserContainer userContainer)
     {
         _battleFieldSettings = settings ?? throw new ArgumentNullException(nameof(settings));
         _cameraService = cameraService ?? throw new ArgumentNullException(nameof(cameraService));
@@ -47,17 +53,27 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
         ArgumentNullException.ThrowIfNull(factories);
         ArgumentNullException.ThrowIfNull(baseDataProviderFactory);
         ArgumentNullException.ThrowIfNull(battleSpeedManager);
+        _battleTriggersManager = battleTriggersManager ?? throw new ArgumentNullException(nameof(battleTriggersManager));
+        ArgumentNullException.ThrowIfNull(coinCounter);
+        ArgumentNullException.ThrowIfNull(battleHud);
+        ArgumentNullException.ThrowIfNull(userContainer);
 
-        _vfxSpawner = new VfxSpawner(factories.VfxFactory, logger);
+        _coinSpawner = new CoinSpawner(factories.CoinFactory, audioService, coinCounter);
+        _vfxSpawner = new VfxSpawner(factories.VfxFactory, logger, userContainer.State?.SettingsSaveGame);
         _projectileSpawner = new ProjectileSpawner(factories.ProjectileFactory, _vfxSpawner, battleSpeedManager);
-        // TODO: the sides' hit and death handlers (coins, damage numbers) land with hit handling.
-        var unitEvents = new QuietUnitEventHandler();
-        _playerUnitSpawner = new UnitSpawner(factories.UnitFactory, _vfxSpawner, _projectileSpawner, battleSpeedManager, unitEvents);
-        _enemyUnitSpawner = new UnitSpawner(factories.UnitFactory, _vfxSpawner, _projectileSpawner, battleSpeedManager, unitEvents);
-        var baseEvents = new FieldBaseEventHandler(this);
+        var playerUnitEvents = new PlayerUnitEventHandler(_vfxSpawner);
+        var enemyUnitEvents = new EnemyUnitEventHandler(_coinSpawner, _vfxSpawner, logger);
+        _playerUnitSpawner = new UnitSpawner(factories.UnitFactory, _vfxSpawner, _projectileSpawner, battleSpeedManager, playerUnitEvents);
+        _enemyUnitSpawner = new UnitSpawner(factories.UnitFactory, _vfxSpawner, _projectileSpawner, battleSpeedManager, enemyUnitEvents);
+        _pickUpSpawner = new PickUpSpawner(factories.PickUpFactory);
+        var playerBaseEvents = new PlayerBaseEventHandler(battleTriggersManager, _vfxSpawner);
+        var enemyBaseEvents = new EnemyBaseEventHandler(battleTriggersManager, _coinSpawner, _vfxSpawner, logger);
         var provider = baseDataProviderFactory.GetProvider(GameMode.Battle);
-        _playerBaseSpawner = new BaseSpawner(factories.BaseFactory, provider, baseEvents, logger);
-        _enemyBaseSpawner = new BaseSpawner(factories.BaseFactory, provider, baseEvents, logger);
+        _playerBaseSpawner = new BaseSpawner(factories.BaseFactory, provider, playerBaseEvents, logger);
+        _enemyBaseSpawner = new BaseSpawner(factories.BaseFactory, provider, enemyBaseEvents, logger);
+        _coinCounterView = battleHud.CoinCounterView;
+        // Registered first, so the field clears the fallen side before the battle mode stops the battle.
+        _battleTriggersManager.Register(this);
     }
 
     public BattleFieldSettings Settings => _battleFieldSettings;
@@ -69,13 +85,12 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
     public IUnitSpawner PlayerUnitSpawner => _playerUnitSpawner;
     public IUnitSpawner EnemyUnitSpawner => _enemyUnitSpawner;
     public IVFXProxy VFXProxy => _vfxSpawner;
+    public IPickUpProxy PickUpSpawner => _pickUpSpawner;
+    public CoinSpawner Coins => _coinSpawner;
     public BaseSpawner PlayerBaseSpawner => _playerBaseSpawner;
     public BaseSpawner EnemyBaseSpawner => _enemyBaseSpawner;
     public ProjectileSpawner Projectiles => _projectileSpawner;
     public VfxSpawner Effects => _vfxSpawner;
-
-    /// <summary>Raised when a base has finished falling (its side, the base).</summary>
-    public event Action<Faction, Base>? BaseDestructionCompleted;
 
     /// <summary>The agents of this field's scene.</summary>
     public NavigationWorld Navigation => _battleFieldSettings.Host.Navigation;
@@ -98,6 +113,8 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
         _enemyUnitSpawner.Init(EnemyContext);
         _playerBaseSpawner.Init(PlayerContext, _battleFieldSettings.PlayerBasePoint, Quaternion.Identity);
         _enemyBaseSpawner.Init(EnemyContext, _battleFieldSettings.EnemyBasePoint, TurnedLeft);
+        // Without a HUD counter the coins fly to the top of the view's centre.
+        _coinSpawner.Init(_coinCounterView?.CoinIconHolderPosition ?? new Vector3(0f, _cameraService.CameraHeight, 0f));
         SetSpeedFactor(1f);
     }
 
@@ -113,7 +130,7 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
     public void GameUpdate(float deltaTime)
     {
         _vfxSpawner.GameUpdate(deltaTime);
-        // TODO: pick-ups update here, between the effects and the units, once they exist.
+        _pickUpSpawner.GameUpdate(deltaTime);
         _playerUnitSpawner.GameUpdate(deltaTime);
         _enemyUnitSpawner.GameUpdate(deltaTime);
         _projectileSpawner.GameUpdate(deltaTime);
@@ -153,7 +170,10 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
         _projectileSpawner.Cleanup();
         _playerBaseSpawner.Cleanup();
         _enemyBaseSpawner.Cleanup();
+        _pickUpSpawner.Cleanup();
         _vfxSpawner.Cleanup();
+        // Before the factories clear their pools: coins still in the air are counted now.
+        _coinSpawner.Cleanup();
     }
 
     /// <summary>Both bases rebuilt for the next battle, the player's first.</summary>
@@ -197,7 +217,7 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
     public void SpawnEnemyUnit(UnitType type, Skin skin) =>
         Spawn(_enemyUnitSpawner, type, skin, EnemySpawnPoint, EnemyDestinationPoint, TurnedLeft, _battleFieldSettings.EnemyBaseBound, false).Forget();
 
-    public void Dispose() { }
+    public void Dispose() => _battleTriggersManager.UnRegister(this);
 
     private async Task Spawn(UnitSpawner spawner, UnitType type, Skin skin, Vector3 position, Vector3 destination, Quaternion rotation,
         float boundary, bool isLeftSide)
@@ -217,25 +237,9 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
         unit.Destination = destination;
         unit.Rotation = rotation;
         unit.Pusher?.Initialize(boundary, isLeftSide, isInsideBase: true);
+        _logger.Log($"UNIT SPAWNED {spawner.Context.Faction} {type} {skin}", DebugStatus.Info);
     }
 
-    private sealed class QuietUnitEventHandler : IUnitEventHandler
-    {
-        public void OnUnitDead(UnitBase unit) { }
-
-        public void OnUnitHit(UnitBase unit, float damage) { }
-    }
-
-    // TODO: hits drop coins and damage numbers, and the fall is fanned out to the battle mode, with hit handling.
-    private sealed class FieldBaseEventHandler(BattleField field) : IBaseEventHandler
-    {
-        public void OnBaseHit(Base @base, float damage, float maxHealth) { }
-
-        public void OnBaseDestructionStarted(Base @base) => field.OnBaseDestructionStarted(@base.TargetPoint?.Faction ?? Faction.Player, @base);
-
-        public void OnBaseDestructionCompleted(Base @base) =>
-            field.BaseDestructionCompleted?.Invoke(@base.TargetPoint?.Faction ?? Faction.Player, @base);
-    }
 }
 
 /// <summary>What both battlefields set up in the engine for a field: the layer matrix and the walkable ground.</summary>

@@ -22,7 +22,7 @@ public sealed class Game : IGameTickable, IGameLateTickable, IPauseListener, ISt
     private readonly BattleScenarioExecutor _scenarioExecutor = new();
     private readonly Action<UnitBase> _onEnemySpawned;
     private BattleScenarioExecutor.State _scenario;
-    private int _lastAnnouncedWave;
+    private readonly WaveAnnouncer _waveAnnouncer = new();
     private bool _listening;
 
     public Game(BattleField battleField, AmbienceController ambienceController, BattleEnvironmentController environmentController,
@@ -38,7 +38,7 @@ public sealed class Game : IGameTickable, IGameLateTickable, IPauseListener, ISt
     }
 
     public BattleField BattleField => _battleField;
-    public int LastAnnouncedWave => _lastAnnouncedWave;
+    public int LastAnnouncedWave => _waveAnnouncer.LastAnnounced;
     public (int Current, int Total) Waves => _scenario.GetWaves();
 
     /// <summary>Once, when the battle mode initialises.</summary>
@@ -81,7 +81,7 @@ public sealed class Game : IGameTickable, IGameLateTickable, IPauseListener, ISt
         _scenario = _scenarioExecutor.Begin(_battleField);
         _battleField.StartBattle();
         _ambienceController.PlayAmbience();
-        _lastAnnouncedWave = 0;
+        _waveAnnouncer.Restart();
         var (_, total) = _scenario.GetWaves();
         _logger.Log($"BATTLE STARTED with {total} waves", DebugStatus.Info);
     }
@@ -128,9 +128,8 @@ public sealed class Game : IGameTickable, IGameLateTickable, IPauseListener, ISt
     private void OnEnemySpawned(UnitBase unit)
     {
         var (current, total) = _scenario.GetWaves();
-        if (current == _lastAnnouncedWave || current > total) return;
+        if (!_waveAnnouncer.TryAnnounce(current, total)) return;
         _battleHud.ShowWave(current, total);
-        _lastAnnouncedWave = current;
         _logger.Log($"WAVE {current}/{total} STARTED", DebugStatus.Info);
         _waveTracker.TrackWaveEvent(current);
     }

@@ -39,6 +39,11 @@ public sealed class BattleHud : Component
 
     public void Hide() => UiLayer?.SetActive(false);
 
+    /// <summary>The banner text asked for last.</summary>
+    public string WaveText => WaveInfoPopup?.Text ?? "";
+
+    public static string WaveLabel(int wave, int wavesCount) => _Game.Gameplay._BattleSystems.WaveInfoPopup.WaveLabel(wave, wavesCount);
+
     /// <summary>Announces a wave on the banner (1-based wave number, number of waves).</summary>
     public void ShowWave(int wave, int wavesCount) => WaveInfoPopup?.ShowWave(wave, wavesCount);
 }

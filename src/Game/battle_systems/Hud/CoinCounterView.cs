@@ -7,8 +7,9 @@ using Marrowkeep.Engine.UI;
 namespace _Game.Gameplay._BattleSystems;
 
 /// <summary>
-/// The battle's coin counter: each change punches the label, and the new amount shows when the punch ends
-/// (0.2 s later). A change during a punch cuts it short; the label ends with the latest amount.
+/// The battle's coin counter on the HUD: a coin icon and the amount in compact form (1500 reads "1.5k"). Each change
+/// punches the label, and the new amount shows when the punch ends (0.2 s later); a change during a punch cuts it
+/// short and the label ends with the latest amount. Flying coins land on the icon.
 /// </summary>
 public sealed class CoinCounterView : Component
 {
@@ -23,6 +24,40 @@ public sealed class CoinCounterView : Component
     public RectTransform? CoinTargetTransform { get; set; }
 
     private Sequence? _punch;
+
+    public string Text => CoinLabel?.Text ?? "";
+
+    public bool IsShown => GameObject.ActiveSelf;
+
+    /// <summary>
+    /// The world point under the centre of the coin icon, seen through the main camera, laid out as of now; the
+    /// counter's own position when there is no camera or the icon is not on screen.
+    /// </summary>
+    public Vector3 CoinIconHolderPosition
+    {
+        get
+        {
+            var camera = Host.Rendering.MainCamera;
+            if (camera is not { IsAlive: true } || CoinTargetTransform is not { } target) return Transform.Position;
+            // The counter may be hidden between battles; the icon's place is still wanted for the next one.
+            var wasShown = GameObject.ActiveSelf;
+            if (!wasShown) GameObject.SetActive(true);
+            try
+            {
+                if (!target.GameObject.ActiveInHierarchy) return Transform.Position;
+                var world = camera.ScreenToWorld(Host.Ui.GetScreenRect(target.GameObject).Center);
+                return new Vector3(world.X, world.Y, 0f);
+            }
+            catch (InvalidOperationException)
+            {
+                return Transform.Position;
+            }
+            finally
+            {
+                if (!wasShown) GameObject.SetActive(false);
+            }
+        }
+    }
 
     public void UpdateCoins(float newAmount)
     {
@@ -45,10 +80,6 @@ public sealed class CoinCounterView : Component
     }
 
     public void SetActive(bool isActive) => GameObject.SetActive(isActive);
-
-    /// <summary>The screen point of the centre of the coin target, laid out as of now.</summary>
-    public Vector2 CoinIconHolderPosition =>
-        CoinTargetTransform is { } target && target.GameObject.ActiveInHierarchy ? Host.Ui.GetScreenRect(target.GameObject).Center : Vector2.Zero;
 
     protected override void OnDestroy() => _punch?.Kill();
 }

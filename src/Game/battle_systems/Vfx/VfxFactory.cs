@@ -28,6 +28,9 @@ public interface IVfxFactory
     HornView? GetShineView(Transform parent);
     Shadow? GetShadow();
     Wind? GetWind();
+
+    /// <summary>A floating damage number; none when the factory has no damage-text template.</summary>
+    DamageText? GetDamageText();
     void Reclaim(VfxType type, VfxEntity entity);
     void Reclaim(int weaponId, MuzzleFlash muzzleFlash);
     void Reclaim(int weaponId, ProjectileExplosion projectileExplosion);
@@ -50,7 +53,11 @@ public sealed record VfxTemplates(
     ObjectTemplate ShockwaveView,
     ObjectTemplate ShineView,
     ObjectTemplate Shadow,
-    ObjectTemplate Wind);
+    ObjectTemplate Wind)
+{
+    /// <summary>The floating damage number; without it no numbers show.</summary>
+    public ObjectTemplate? DamageText { get; init; }
+}
 
 public sealed class VfxFactory : SceneObjectFactory, IVfxFactory
 {
@@ -112,6 +119,7 @@ public sealed class VfxFactory : SceneObjectFactory, IVfxFactory
     public HornView? GetShineView(Transform parent) => Take<HornView>(VfxType.Shine, _templates.ShineView, parent);
     public Shadow? GetShadow() => Take<Shadow>(VfxType.Shadow, _templates.Shadow, null);
     public Wind? GetWind() => Take<Wind>(VfxType.Wind, _templates.Wind, null);
+    public DamageText? GetDamageText() => _templates.DamageText is { } template ? Take<DamageText>(VfxType.DamageText, template, null) : null;
 
     public void Reclaim(VfxType type, VfxEntity entity)
     {

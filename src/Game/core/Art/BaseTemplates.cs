@@ -56,7 +56,7 @@ public static class BaseTemplates
             BaseBodyTransform = body.Transform, ShadowTransform = shadow.Transform, DestructionPosition = FallenPosition, DestructionMask = clip,
         });
         var damageText = new GameObject("DamageTextPoint", root.Transform);
-        damageText.Transform.LocalPosition = new Vector3(0f, 1.55f, 0f);
+        damageText.Transform.LocalPosition = new Vector3(0.45f, 1.5f, 0f);
 
         @base.Health = health;
         @base.BodyCollider = collider;
@@ -69,7 +69,8 @@ public static class BaseTemplates
     private static HealthBar BuildHealthBar(GameObject root)
     {
         var bar = new GameObject("HealthBar", root.Transform);
-        bar.Transform.LocalPosition = new Vector3(0.05f, 1.95f, 0f);
+        // Towards the middle of the field, so the bar stays in view while the base stands at the view's edge.
+        bar.Transform.LocalPosition = new Vector3(0.55f, 1.8f, 0f);
         var healthBar = bar.AddComponent(new HealthBar());
         var panel = new GameObject("Panel", bar.Transform);
         const float width = 0.9f, height = 0.12f;

@@ -17,7 +17,8 @@ public static class SceneryArt
 
     // The far scenery's horizon and the top of the field, in world y.
     public const float Horizon = 1.05f;
-    public const float FieldTop = 0.55f;
+    public const float FieldTop = 0.45f;
+    public const float FieldBottom = -0.8f;
 
     private const int Crypt = 0;
 
@@ -49,7 +50,7 @@ public static class SceneryArt
         // The field: a lighter band where the armies walk, darker earth below it.
         var ground = new Rect(0, Y(Horizon) - 4f, w, h - Y(Horizon) + 4f);
         p.Fill(PaintShape.Rectangle(ground), Paint.Vertical(ground, theme.GroundTop, theme.GroundBottom));
-        var field = new Rect(0, Y(FieldTop), w, Y(-1.35f) - Y(FieldTop));
+        var field = new Rect(0, Y(FieldTop), w, Y(FieldBottom) - Y(FieldTop));
         p.Fill(PaintShape.Rectangle(field), Paint.Vertical(field, ArtPalette.Shade(theme.Path, 0.1f), theme.Path), PaintBlend.Atop, 0.5f);
         p.Fill(PaintShape.Rectangle(new Rect(0, field.YMax - 3f, w, 6f)), ArtPalette.Shade(theme.GroundTop, -0.2f).WithAlpha(0.35f));
         Tufts(p, age, theme, w);
@@ -247,7 +248,7 @@ public static class SceneryArt
         {
             var x = rng.NextSingle() * w;
             var y = Y(Horizon - 0.1f) + rng.NextSingle() * (Y(-3.9f) - Y(Horizon - 0.1f));
-            if (y > Y(FieldTop) - 6f && y < Y(-1.35f) + 6f) continue;
+            if (y > Y(FieldTop) - 6f && y < Y(FieldBottom) + 6f) continue;
             p.Fill(PaintShape.Ellipse(new Vector2(x, y), new Vector2(10f + rng.NextSingle() * 12f, 4f + rng.NextSingle() * 3f)), tuft);
         }
     }

@@ -13,6 +13,8 @@ using _Game.Utils;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.DI;
 
+using _Game.Gameplay._Battle.Rigs;
+
 namespace _Game.Core.Boot;
 
 /// <summary>
@@ -45,7 +47,7 @@ public static class GameBootstrapper
         BaseTemplates.Register(host.Assets);
         GameAssets.Register(host.Assets, options.BuildArtOnWorkers);
         BattleTemplates.Register(host.Assets);
-        _Game.Gameplay._Battle.Rigs.WarriorTemplates.Register(host.Assets, new _Game.Gameplay._Battle.Rigs.WarriorRigCatalog(logger));
+        WarriorTemplates.Register(host.Assets, new WarriorRigCatalog(new MyLogger(host.Log)));
 
         // Authored objects that live for the whole run: the mode switches, the game's clock, cameras and audio.
         var context = new GameObject(ProjectContextName, host.Scenes.ActiveScene);

@@ -1,3 +1,4 @@
+using Marrowkeep.Engine.Platform;
 using _Game.Core.AssetManagement;
 using _Game.Core.Components;
 using _Game.Core.Features;
@@ -45,7 +46,8 @@ public sealed class CoreServicesInstaller(GameHost host) : IInstaller
             .FromInstance(new LocalUserStateCommunicator(new JsonSaveLoadStrategy(new MyLogger(host.Log)), host.Paths.PersistentDataPath));
         // Shows the unreadable-save notice after the start-up run; under the disposal hook, so made at build.
         bindings.BindInterfacesAndSelfTo<SaveNoticePresenter>().AsSingle();
-        bindings.Bind<IRandomService, EngineRandomService>().AsSingle();
+        // The battle's own generator: sounds and menus that draw from the engine's shared one never shift its sequence.
+        bindings.Bind<IRandomService>().FromInstance(new EngineRandomService(new GameRandom()));
         bindings.Bind<IKeyedAssetProvider, KeyedAssetProvider>().AsSingle();
         if (RoutineRunner is not null) bindings.BindInterfacesTo<RoutineRunner>().FromInstance(RoutineRunner);
         // The factory resolves states from the container that serves it, the application-wide one.

@@ -31,6 +31,9 @@ public sealed class EngineRandomService : IRandomService
 
     private GameRandom Random => _random ?? GameRandom.Shared;
 
+    /// <summary>Restarts the sequence (a battle replayed from the same seed plays the same); the shared generator when it has none of its own.</summary>
+    public void Reseed(int seed) => Random.Reseed(seed);
+
     public int Next(int intMin, int intMax) => Random.Range(intMin, intMax);
 
     public float Next(float min, float max) => Random.Range(min, max);

@@ -65,7 +65,7 @@ public static class Headgears
                 break;
             case Headgear.Tricorne:
                 r.Part("hat", "head", Paint.ClothDark, new[] { V(cx - rr * 1.5f, cy + rr * 0.9f), V(cx - rr * 0.9f, cy + rr * 0.45f), V(cx + rr * 0.9f, cy + rr * 0.45f), V(cx + rr * 1.5f, cy + rr * 0.9f), V(cx + rr * 0.6f, cy + rr * 1.1f), V(cx, cy + rr * 1.55f), V(cx - rr * 0.6f, cy + rr * 1.1f) });
-                r.Part("hatDetail", "head", Paint.Trim, Ellipse(cx + rr * 0.55f, cy + rr * 0.85f, rr * 0.2f, rr * 0.2f, 8), outlined: false);
+                r.Part("hatDetail", "head", Paint.Trim, Ellipse(cx + rr * 0.55f, cy + rr * 0.85f, rr * 0.2f, rr * 0.2f, 6), outlined: false);
                 break;
             case Headgear.FlatCap:
                 r.Part("hat", "head", Paint.ClothDark, new[] { V(cx - rr * 1.05f, cy + rr * 0.4f), V(cx + rr * 1.6f, cy + rr * 0.45f), V(cx + rr * 0.9f, cy + rr * 0.75f), V(cx + rr * 0.3f, cy + rr * 1.15f), V(cx - rr * 0.9f, cy + rr * 1.0f) });
@@ -73,7 +73,7 @@ public static class Headgears
                 break;
             case Headgear.SteelHelmet:
                 r.Part("hat", "head", Paint.Metal, new[] { V(cx - rr * 1.6f, cy + rr * 0.35f), V(cx + rr * 1.6f, cy + rr * 0.35f), V(cx + rr * 1.0f, cy + rr * 0.9f), V(cx, cy + rr * 1.25f), V(cx - rr * 1.0f, cy + rr * 0.9f) });
-                r.Part("hatDetail", "head", Paint.Accent, Ellipse(cx + rr * 0.2f, cy + rr * 1.05f, rr * 0.25f, rr * 0.18f, 8), outlined: false);
+                r.Part("hatDetail", "head", Paint.Accent, Ellipse(cx + rr * 0.2f, cy + rr * 1.05f, rr * 0.25f, rr * 0.18f, 6), outlined: false);
                 break;
         }
     }

@@ -73,7 +73,7 @@ public static class HumanoidRig
             r.Part("pauldron", "torso", Paint.Metal, Ellipse(0.01f * s, 0.155f * s, w * 0.55f, 0.035f * s));
 
         r.Part("head", "head", Paint.Flesh, Ellipse(0.005f * s, 0.055f * s, 0.058f * s, 0.06f * s));
-        r.Part("eye", "head", Paint.Eye, Ellipse(0.03f * s, 0.065f * s, 0.009f * s, 0.012f * s, 8), outlined: false);
+        r.Part("eye", "head", Paint.Eye, Ellipse(0.03f * s, 0.065f * s, 0.009f * s, 0.012f * s, 6), outlined: false);
         Headgears.Draw(r, look.HeadgearShown, s);
 
         if (!ghostly)

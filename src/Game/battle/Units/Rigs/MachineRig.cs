@@ -28,7 +28,7 @@ public static class MachineRig
         r.Part("flagCloth", "flag", Paint.Trim, new[] { V(0.005f * s, 0.22f * s), V(0.1f * s, 0.19f * s), V(0.005f * s, 0.15f * s) });
         r.Part("crew", "crew", Paint.Cloth, new[] { V(-0.035f * s, -0.07f * s), V(0.035f * s, -0.07f * s), V(0.04f * s, 0.07f * s), V(-0.04f * s, 0.07f * s) });
         r.Part("head", "head", Paint.Flesh, Ellipse(0.005f * s, 0.0f, 0.04f * s, 0.043f * s));
-        r.Part("eye", "head", Paint.Eye, Ellipse(0.025f * s, 0.008f * s, 0.007f * s, 0.009f * s, 8), outlined: false);
+        r.Part("eye", "head", Paint.Eye, Ellipse(0.025f * s, 0.008f * s, 0.007f * s, 0.009f * s, 6), outlined: false);
         Headgears.Draw(r, look.HeadgearShown, s * 0.75f);
 
         DrawArm(r, look.Machine, s);
@@ -37,7 +37,7 @@ public static class MachineRig
         r.Part("chassisTrim", "chassis", Paint.Trim, Box(-0.11f * s, -0.01f * s, 0.11f * s, 0.012f * s), outlined: false);
         foreach (var wheel in new[] { "wheelBack", "wheelFront" })
         {
-            r.Part(wheel, wheel, Paint.Wood, Ellipse(0f, 0f, 0.045f * s, 0.045f * s, 14));
+            r.Part(wheel, wheel, Paint.Wood, Ellipse(0f, 0f, 0.045f * s, 0.045f * s, 10));
             r.Part(wheel + "Spoke", wheel, Paint.Metal, Box(-0.04f * s, -0.006f * s, 0.04f * s, 0.006f * s), outlined: false);
         }
 

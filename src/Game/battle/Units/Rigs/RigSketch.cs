@@ -19,6 +19,12 @@ public sealed class RigSketch
         Look = look;
     }
 
+    /// <summary>The parts drawn with an outline: the body, the head and the machine's frame.</summary>
+    public static readonly HashSet<string> OutlinedSlots = new(StringComparer.Ordinal)
+    {
+        "torso", "head", "chassis",
+    };
+
     public AgeLook Look { get; }
     public SkeletonBuilder Builder => _builder;
 
@@ -29,16 +35,17 @@ public sealed class RigSketch
     }
 
     /// <summary>A part on its own slot (made on first use, drawn over earlier slots).</summary>
+    /// <remarks>Only the parts that make the silhouette are outlined (<see cref="OutlinedSlots"/>): outlines cost as much to draw as fills.</remarks>
     public RigSketch Part(string slot, string bone, Paint paint, Vector2[] points, bool outlined = true, int material = 0)
     {
         if (!_builder.HasSlot(slot)) _builder.Slot(slot, bone, slot, material);
-        _parts.Add((slot, points, paint, outlined));
+        _parts.Add((slot, points, paint, outlined && OutlinedSlots.Contains(slot)));
         return this;
     }
 
     public SkeletonData Build(IReadOnlyList<string> skins)
     {
-        var outlineWidth = 0.009f;
+        var outlineWidth = 0.011f;
         foreach (var (slot, points, paint, outlined) in _parts)
         {
             Attach(SkeletonData.DefaultSkinName, slot, points, paint, outlined, outlineWidth);
@@ -56,7 +63,7 @@ public sealed class RigSketch
 
     // Point helpers, in bone space (x forward, y up).
 
-    public static Vector2[] Ellipse(float cx, float cy, float rx, float ry, int segments = 14)
+    public static Vector2[] Ellipse(float cx, float cy, float rx, float ry, int segments = 10)
     {
         var pts = new Vector2[segments];
         for (var i = 0; i < segments; i++)

@@ -22,10 +22,29 @@ public sealed class WarriorGallery : Component, IUpdate
 {
     public static readonly int[] DefaultAges = { 1, 8, 13 };
 
+    /// <summary>Seconds each pose shows in the cycling scene of the executable.</summary>
+    public const float CycleSeconds = 3f;
+
     private readonly List<UnitBase> _units = new();
+    private WarriorRigCatalog? _catalog;
+    private IReadOnlyList<int> _ages = DefaultAges;
+    private float _shown;
 
     public IReadOnlyList<UnitBase> Units => _units;
     public GalleryPose Pose { get; private set; }
+
+    /// <summary>Shows the poses in turn, <see cref="CycleSeconds"/> each (the executable's test scene); off, the first pose stays.</summary>
+    public bool Cycles { get; set; }
+
+    /// <summary>The executable's test scene: the gallery in its own scene, cycling idle, walk and attack.</summary>
+    public static WarriorGallery Start(GameHost host, WarriorRigCatalog catalog)
+    {
+        var scene = host.Scenes.CreateScene(nameof(WarriorGallery));
+        host.Scenes.SetActiveScene(scene);
+        var gallery = Build(scene, catalog, GalleryPose.Idle);
+        gallery.Cycles = true;
+        return gallery;
+    }
 
     /// <summary>Builds the gallery into <paramref name="scene"/> with a camera that frames it at the game's scale.</summary>
     public static WarriorGallery Build(Scene scene, WarriorRigCatalog catalog, GalleryPose pose, IReadOnlyList<int>? ages = null)
@@ -36,8 +55,22 @@ public sealed class WarriorGallery : Component, IUpdate
         camera.BackgroundColor = new Color(0.55f, 0.7f, 0.45f);
         var root = new GameObject("WarriorGallery", scene);
         var gallery = root.AddComponent<WarriorGallery>();
-        gallery.Pose = pose;
-        ages ??= DefaultAges;
+        gallery._catalog = catalog;
+        gallery._ages = ages ?? DefaultAges;
+        gallery.Fill(pose);
+        return gallery;
+    }
+
+    private void Fill(GalleryPose pose)
+    {
+        foreach (var unit in _units) unit.GameObject.Destroy();
+        _units.Clear();
+        Pose = pose;
+        _shown = 0f;
+        var root = GameObject;
+        var catalog = _catalog!;
+        var gallery = this;
+        var ages = _ages;
 
         var rowStep = 0.8f;
         var y = 3.45f;
@@ -66,7 +99,6 @@ public sealed class WarriorGallery : Component, IUpdate
             gallery.Add(root, catalog, WarriorRigCatalog.GhostTemplateKey, skin, new Vector3(x, y, 0f), pose);
             x += 0.7f;
         }
-        return gallery;
     }
 
     private void Add(GameObject root, WarriorRigCatalog catalog, string key, Skin skin, Vector3 position, GalleryPose pose)
@@ -120,7 +152,13 @@ public sealed class WarriorGallery : Component, IUpdate
                 animator.GameUpdate(deltaTime);
     }
 
-    void IUpdate.Update() => Advance(Time.DeltaTime);
+    void IUpdate.Update()
+    {
+        Advance(Time.DeltaTime);
+        if (!Cycles) return;
+        _shown += Time.DeltaTime;
+        if (_shown >= CycleSeconds) Fill((GalleryPose)(((int)Pose + 1) % 3));
+    }
 
     private static IEnumerable<BaseUnitAnimator> Animators(UnitBase unit)
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using _Game.Core.Configs;
 using _Game.Core.Configs.Models;
 using _Game.Core.Services;
 using Marrowkeep.Engine.Animation;
@@ -13,7 +14,7 @@ namespace _Game.Gameplay._Battle.Rigs;
 public sealed class WarriorRigCatalog : IRigFaultReporter
 {
     public const string FallbackRigName = "Fallback";
-    public const string GhostTemplateKey = "Ghost";
+    public const string GhostTemplateKey = ContentKeys.GhostTemplate;
 
     private static readonly WarriorLook[][] AgeWarriors =
     {

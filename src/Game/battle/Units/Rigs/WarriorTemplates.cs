@@ -1,3 +1,4 @@
+using _Game.Gameplay._BattleSystems.Weapons;
 using System.Numerics;
 using _Game.Core.Configs;
 using _Game.Core.Configs.Models;
@@ -59,7 +60,29 @@ public static class WarriorTemplates
                 BuildSkeletalLooks(skeletal, pivotObject, look, catalog);
                 break;
         }
+        AttachWeapon(unit, root);
         return unit;
+    }
+
+    // The weapon's behaviour comes from the unit factory; every look's clip events reach it, shots leave from the muzzle.
+    private static void AttachWeapon(UnitBase unit, GameObject root)
+    {
+        var weapon = root.AddComponent<Weapon>();
+        weapon.ProjectileGenerator = FindChild(root.Transform, MuzzleName) ?? root.Transform;
+        unit.Weapon = weapon;
+        var listeners = new List<SkeletalUnitEventListener>();
+        root.GetComponentsInChildren(listeners, includeInactive: true);
+        foreach (var listener in listeners) listener.Weapon = weapon;
+    }
+
+    private static Transform? FindChild(Transform parent, string name)
+    {
+        foreach (var child in parent.Children)
+        {
+            if (child.GameObject.Name == name) return child;
+            if (FindChild(child, name) is { } found) return found;
+        }
+        return null;
     }
 
     private static void BuildBody(UnitBase unit, GameObject root, float bodyRadius)
