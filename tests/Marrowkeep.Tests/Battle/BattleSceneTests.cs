@@ -33,8 +33,11 @@ public sealed class BattleSceneTests : IDisposable
 
         // start a battle with one target on the field
         manager.StartBattle();
-        registry.Register(Target(host));
-        Assert.Single(registry.GetAll());
+        var target = Target(host);
+        registry.Register(target);
+        // The two standing bases and the target.
+        Assert.Equal(3, registry.GetAll().Count);
+        Assert.Contains(target, registry.GetAll());
 
         // end it, as a defeat by exit
         manager.StopBattle();

@@ -25,7 +25,8 @@ public sealed class FanOutOrderTests : IDisposable
         { "IPauseListener", ["UnitBuilderViewController", "Game", "SkillListPresenter", "GamePausePresenter", "GameSpeedService"] },
         { "IStopGameListener", ["FoodGenerator", "UnitBuilderViewController", "Game", "SkillListPresenter", "GameHudController", "FoodPanelPresenter", "GamePausePresenter", "FoodBoostPresenter", "GameSaver", "GameSpeedService"] },
         { "IEndGameListener", ["BattleMode", "GameStatisticsController", "CoinCounterPresenter", "WalletSynchronizer", "TargetRegistry"] },
-        { "IGameSpeedListener", ["FoodGenerator"] },
+        // The battlefield hears speed changes so units and projectiles already on the field follow them.
+        { "IGameSpeedListener", ["FoodGenerator", "BattleField"] },
         { "IBattleChangeListener", ["GameEventRouter"] },
         { "IAgeChangeListener", ["GameEventRouter"] },
         { "ITimelineChangeListener", ["GameEventRouter"] },
