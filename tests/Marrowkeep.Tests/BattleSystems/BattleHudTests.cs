@@ -150,3 +150,45 @@ public sealed class CoinCounterViewTests : IDisposable
         Assert.False(_counter.GameObject.ActiveSelf);
     }
 }
+
+public sealed class HudTextFitTests : IDisposable
+{
+    private readonly HeadlessTestHost _fixture = new();
+    private readonly BattleHud _hud;
+    private readonly GameplayUI _ui;
+
+    public HudTextFitTests()
+    {
+        var root = new GameObject("Root", _fixture.Host.Scenes.ActiveScene);
+        _hud = BattleHudLayout.BuildBattleHud(root);
+        _ui = BattleHudLayout.BuildGameplayUI(root);
+    }
+
+    public void Dispose() => _fixture.Dispose();
+
+    [Theory]
+    [InlineData("price", "<color=red>99999</color>")]
+    [InlineData("food", "1234567")]
+    [InlineData("coins", "999.9m")]
+    [InlineData("banner", "Final wave")]
+    [InlineData("banner", "Wave 12")]
+    public void Long_texts_shrink_to_stay_inside_their_element(string where, string text)
+    {
+        var light = _ui.UnitBuilderUI!.ButtonFor(_Game.Core.Configs.Models.UnitType.Light)!;
+        light.SetActive(true);
+        _hud.WaveInfoPopup!.GameObject.SetActive(true);
+        var label = where switch
+        {
+            "price" => light.PriceLabel!,
+            "food" => _ui.FoodPanel!.FoodAmountLabel!,
+            "coins" => _hud.CounterView!.CoinLabel!,
+            _ => _hud.WaveInfoPopup.Label!,
+        };
+        label.Text = text;
+        _fixture.Host.Ui.UpdateLayout();
+        var size = label.RectTransform.Size;
+        Assert.True(label.TextSize.X <= size.X + 0.01f && label.TextSize.Y <= size.Y + 0.01f,
+            $"{text} is {label.TextSize} in {size} at {label.EffectiveFontSize}");
+        Assert.True(label.TextSize.X > 0f);
+    }
+}
