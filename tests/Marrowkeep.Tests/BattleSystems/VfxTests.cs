@@ -271,4 +271,20 @@ public sealed class VfxTests : IDisposable
             else Assert.NotNull(root.GetComponentOrNull<ProjectileExplosion>());
         }
     }
+
+    [Fact]
+    public void A_pooled_effect_destroyed_while_it_waited_is_dropped_and_a_new_one_made()
+    {
+        var first = _factory.GetUnitExplosion()!;
+        first.Recycle();
+        first.GameObject.Destroy();
+        Host.Step();
+
+        var next = _factory.GetUnitExplosion();
+
+        Assert.NotNull(next);
+        Assert.NotSame(first, next);
+        Assert.True(next!.GameObject.IsAlive);
+        Assert.Equal(0, _factory.PooledCount(VfxType.UnitExplosion));
+    }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Assets;
-using Marrowkeep.Engine.Pooling;
 
 namespace _Game.Core.AssetManagement;
 
@@ -39,23 +38,6 @@ public abstract class SceneObjectFactory
         if (_scene is not { IsLoaded: true } scene) return;
         var op = _host.Scenes.UnloadSceneAsync(scene);
         await _host.Dispatcher.WaitUntil(() => op.IsDone);
-    }
-
-    /// <summary>
-    /// A first-in first-out pool of this factory's objects: taking switches an object on, returning switches it off,
-    /// and a second return of one take is ignored. The factory creates instances itself; the pool only holds returned ones.
-    /// </summary>
-    protected static QueuePool<T> NewPool<T>() where T : Component =>
-        new(static () => throw new InvalidOperationException($"A pool of {typeof(T).Name} only hands out returned objects."),
-            static item => item.GameObject.SetActive(true), static item =>
-            {
-                if (item.GameObject.IsAlive) item.GameObject.SetActive(false);
-            });
-
-    /// <summary>Destroys a pooled object's scene object unless it is already gone.</summary>
-    protected static void DestroyPooled(Component item)
-    {
-        if (item.GameObject.IsAlive) item.GameObject.Destroy();
     }
 
     /// <summary>Whether the asset database knows a template or asset under <paramref name="key"/>.</summary>
