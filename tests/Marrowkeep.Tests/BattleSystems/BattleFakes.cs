@@ -69,6 +69,7 @@ internal sealed class FakeVfxProxy : IVFXProxy
     public List<string> DamageTexts { get; } = new();
     public void SpawnDamageTextLeft(Vector3 position, string text) => DamageTexts.Add("left " + text);
     public void SpawnDamageTextRight(Vector3 position, string text) => DamageTexts.Add("right " + text);
+    public IShootProxy AsShootProxy() => new FakeShootProxy();
 }
 
 internal sealed class FakeColorizer : WeaponColorizer

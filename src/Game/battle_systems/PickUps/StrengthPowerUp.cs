@@ -73,7 +73,7 @@ public sealed class StrengthBuff : IDebuff
     private Tween? _growth;
     private Vector3 _pivotScale = Vector3.One;
     private Vector3 _weaponScale = Vector3.One;
-    private Transform? _weaponTransform;
+    private Weapons.Weapon? _weapon;
 
     public StrengthBuff(StrengthSkillConfig config, int level, IMyLogger? logger = null)
     {
@@ -88,6 +88,10 @@ public sealed class StrengthBuff : IDebuff
     {
         ArgumentNullException.ThrowIfNull(unit);
         KillGrowth();
+        // Assigned again to the same unit, it keeps the sizes from before the first growth: remembering the
+        // half-grown ones would leave the unit big after the removal. Moved to another unit, the first is given back.
+        var again = ReferenceEquals(_unit, unit);
+        if (!again && _unit is not null) Remove();
         _unit = unit;
         var multiplier = 1f + _config.GetValue(_level);
         if (!(multiplier > 0f) || !float.IsFinite(multiplier))
@@ -99,14 +103,15 @@ public sealed class StrengthBuff : IDebuff
         unit.AddWeaponDecorator(this, data => new WeaponDamageDecorator(data, multiplier));
         if (unit.Pivot is { } pivot)
         {
-            _pivotScale = pivot.Scale;
+            if (!again) _pivotScale = pivot.Scale;
             _growth = pivot.Transform.ScaleTo(_config.IncreaseScale, GrowthSeconds);
         }
-        _weaponTransform = (unit.Weapon as Component)?.Transform;
-        if (_weaponTransform is not null)
+        // The weapon's scale sizes its shots.
+        _weapon = unit.Weapon as Weapons.Weapon;
+        if (_weapon is not null)
         {
-            _weaponScale = _weaponTransform.LocalScale;
-            _weaponTransform.LocalScale = _config.IncreaseScale;
+            if (!again) _weaponScale = _weapon.GetWeaponScale();
+            _weapon.SetWeaponScale(_config.IncreaseScale);
         }
     }
 
@@ -117,9 +122,9 @@ public sealed class StrengthBuff : IDebuff
         unit.RemoveWeaponDecorator(this);
         unit.RemoveDataDecorator(this);
         if (unit.Pivot is { } pivot) pivot.Scale = _pivotScale;
-        if (_weaponTransform is { GameObject.IsAlive: true } weapon) weapon.LocalScale = _weaponScale;
+        _weapon?.SetWeaponScale(_weaponScale);
         _unit = null;
-        _weaponTransform = null;
+        _weapon = null;
     }
 
     private void KillGrowth()

@@ -40,12 +40,6 @@ public sealed class NormalBattleEndSceneTests : IDisposable
             {
                 // A heavy every second: enough to outfight the first waves and reach the base.
                 if (manager.State == BattleState.Play && frames++ % 60 == 0) field.SpawnPlayerUnit(UnitType.Heavy, Skin.Ally);
-                if (frames % 600 == 1)
-                {
-                    var b = field.EnemyBaseSpawner.Base;
-                    var units = field.PlayerUnitSpawner.CommonUnitCollection.Behaviours.OfType<UnitBase>().ToList();
-                    Console.WriteLine($"DBG t={_scene.Host.Time.UnscaledTime:0} base={b?.Health?.CurrentHealth}/{b?.Health?.MaxHealth} at {b?.Position} units={units.Count} enemies={field.EnemyUnitSpawner.CommonUnitCollection.Count} pos={string.Join(";", units.Take(5).Select(u => $"{u.Position.X:0.0},{u.Position.Y:0.0}"))}");
-                }
                 return manager.State != BattleState.Play;
             }, TimeSpan.FromSeconds(60));
         });
@@ -89,6 +83,58 @@ public sealed class NormalBattleEndSceneTests : IDisposable
             var path = ((LocalUserStateCommunicator)project.Resolve<IUserStateCommunicator>()).SavePath;
             _scene.WaitUntil("the save with the coins", () => SavedCoins(path) >= coinsBefore + earned - 0.01, TimeSpan.FromSeconds(5));
         });
+    }
+
+    [Fact]
+    public void Waves_that_take_the_player_s_base_end_in_a_defeat_that_leaves_the_battle_and_gives_the_opening_battle_its_nine_coins()
+    {
+        var project = _scene.StartToIdleMenu();
+        var battle = _scene.SceneContainer(Constants.Scenes.BATTLE_MODE);
+        var manager = project.Resolve<IGameManager>();
+        var mode = battle.Resolve<BattleMode>();
+        var bank = project.Resolve<CurrencyBank>();
+        var navigator = project.Resolve<_Game.Core.Navigation.IBattleNavigator>();
+        var ends = new EndRecorder();
+        manager.Register(ends);
+        var coinsBefore = bank.GetCell(CurrencyType.Coins).Amount;
+        Assert.Equal(0, navigator.CurrentBattleIdx);
+
+        _scene.Step("start the battle and buy nothing", manager.StartBattle);
+        _scene.Step("the waves take the player's base", () =>
+            _scene.WaitUntil("the end of the battle", () => ends.Results.Count > 0, TimeSpan.FromSeconds(60)));
+
+        _scene.Step("a defeat goes back without a battle transition", () =>
+        {
+            Assert.Equal([(GameResultType.Defeat, false)], ends.Results);
+            _scene.WaitUntil("the way back", () => mode.LastReturnQueue.Count > 0, TimeSpan.FromSeconds(10));
+            Assert.Equal(["Clearing...", "Reset..."], mode.LastReturnQueue.Select(o => o.Description));
+            _scene.WaitForIdleMenu(TimeSpan.FromSeconds(20));
+        });
+
+        _scene.Step("the opening battle that earned nothing banks its 9 coins and stays the current battle", () =>
+        {
+            _scene.WaitUntil("the coins in the bank", () => bank.GetCell(CurrencyType.Coins).Amount > coinsBefore, TimeSpan.FromSeconds(5));
+            Assert.Equal(coinsBefore + 9d, bank.GetCell(CurrencyType.Coins).Amount);
+            Assert.Equal(0, navigator.CurrentBattleIdx);
+        });
+    }
+
+    [Fact]
+    public void A_battle_index_past_the_timeline_s_last_battle_plays_the_last_battle()
+    {
+        var project = _scene.StartToIdleMenu();
+        var mode = _scene.SceneContainer(Constants.Scenes.BATTLE_MODE).Resolve<BattleMode>();
+        var state = project.Resolve<_Game.Core.UserState.IUserContainer>().State.TimelineState;
+
+        var played = new List<int?>();
+        foreach (var index in new[] { 4, 5, 6, 40 })
+        {
+            state.MaxBattle = index;
+            played.Add(mode.CurrentBattleConfig()?.Id);
+        }
+
+        // the shipped first timeline plays records 11 and 13 as its fifth and sixth battles
+        Assert.Equal([11, 13, 13, 13], played);
     }
 
     private static double SavedCoins(string path)
