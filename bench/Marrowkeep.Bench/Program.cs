@@ -1,6 +1,6 @@
 namespace Marrowkeep.Bench;
 
-/// <summary>Runs every benchmark, or those whose names are given ("frame", "tweens", "physics", "save", "cold", "startup", "config", "data", "battlefield", "skeletal", "weapons").</summary>
+/// <summary>Runs every benchmark, or those whose names are given ("frame", "tweens", "physics", "save", "cold", "startup", "config", "data", "battlefield", "skeletal", "weapons", "battle").</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -18,6 +18,7 @@ public static class Program
             ("battlefield", BattlefieldBench.Run),
             ("skeletal", SkeletalBench.Run),
             ("weapons", WeaponsBench.Run),
+            ("battle", BattleBench.Run),
         };
         foreach (var (name, run) in all)
         {
