@@ -192,3 +192,32 @@ public sealed class HudTextFitTests : IDisposable
         Assert.True(label.TextSize.X > 0f);
     }
 }
+
+public sealed class CoinTargetTests : IDisposable
+{
+    private readonly HeadlessTestHost _fixture = new();
+
+    public void Dispose() => _fixture.Dispose();
+
+    [Fact]
+    public void Flying_coins_aim_at_the_icon_even_while_the_hud_is_hidden()
+    {
+        var host = _fixture.Host;
+        ((Marrowkeep.Engine.Backends.HeadlessBackend)host.Backend).SetScreenSize(new System.Numerics.Vector2(540f, 960f));
+        var main = new GameObject("MainCamera", host.Scenes.ActiveScene).AddComponent(new Marrowkeep.Engine.Rendering.Camera());
+        var ui = new GameObject("UICamera", host.Scenes.ActiveScene).AddComponent(new Marrowkeep.Engine.Rendering.Camera());
+        var hud = BattleHudLayout.BuildBattleHud(new GameObject("Root", host.Scenes.ActiveScene));
+        new GameHudController(hud, new _Game.Core.Cameras.WorldCameraService(main, ui), new RecordingLogger());
+        hud.Hide();
+        hud.CounterView!.SetActive(false);
+
+        var target = hud.CounterView.CoinIconHolderPosition;
+
+        // The icon's centre sits 45 px from the left and 44 px from the top of a 540×960 screen; the camera shows
+        // 8.4 units of height (114.29 px a unit) around the origin.
+        Assert.Equal(-1.969f, target.X, 0.01f);
+        Assert.Equal(3.815f, target.Y, 0.01f);
+        Assert.False(hud.IsShown);
+        Assert.False(hud.CounterView.IsShown);
+    }
+}

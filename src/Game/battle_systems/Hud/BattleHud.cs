@@ -30,6 +30,7 @@ public sealed class BattleHud : Component
     {
         ArgumentNullException.ThrowIfNull(cameraService);
         UICamera = cameraService.UICameraOverlay;
+        CounterView?.Construct(cameraService);
         if (UiLayer is null) logger?.Log("The battle HUD has no layer; it cannot be shown.", DebugStatus.Warning);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using _Game.Core.Cameras;
 using _Game.Utils;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Tweening;
@@ -24,28 +25,35 @@ public sealed class CoinCounterView : Component
     public RectTransform? CoinTargetTransform { get; set; }
 
     private Sequence? _punch;
+    private IWorldCameraService? _cameraService;
 
     public string Text => CoinLabel?.Text ?? "";
 
     public bool IsShown => GameObject.ActiveSelf;
 
+    /// <summary>The camera service whose main camera sees the field the coins fly over.</summary>
+    public void Construct(IWorldCameraService cameraService) => _cameraService = cameraService;
+
     /// <summary>
     /// The world point under the centre of the coin icon, seen through the main camera, laid out as of now; the
-    /// counter's own position when there is no camera or the icon is not on screen.
+    /// counter's own position without a camera. The HUD may be hidden when this is asked (before the first battle):
+    /// its hidden parents are switched on for the measure and off again.
     /// </summary>
     public Vector3 CoinIconHolderPosition
     {
         get
         {
-            var camera = Host.Rendering.MainCamera;
-            if (camera is not { IsAlive: true } || CoinTargetTransform is not { } target) return Transform.Position;
-            // The counter may be hidden between battles; the icon's place is still wanted for the next one.
-            var wasShown = GameObject.ActiveSelf;
-            if (!wasShown) GameObject.SetActive(true);
+            if (_cameraService is not { } cameras || CoinTargetTransform is not { } target) return Transform.Position;
+            var switchedOn = new List<GameObject>();
+            for (var t = target.Transform; t is not null; t = t.Parent)
+            {
+                if (t.GameObject.ActiveSelf) continue;
+                t.GameObject.SetActive(true);
+                switchedOn.Add(t.GameObject);
+            }
             try
             {
-                if (!target.GameObject.ActiveInHierarchy) return Transform.Position;
-                var world = camera.ScreenToWorld(Host.Ui.GetScreenRect(target.GameObject).Center);
+                var world = cameras.ScreenToWorldPoint(Host.Ui.GetScreenRect(target.GameObject).Center);
                 return new Vector3(world.X, world.Y, 0f);
             }
             catch (InvalidOperationException)
@@ -54,7 +62,7 @@ public sealed class CoinCounterView : Component
             }
             finally
             {
-                if (!wasShown) GameObject.SetActive(false);
+                for (var i = switchedOn.Count - 1; i >= 0; i--) switchedOn[i].SetActive(false);
             }
         }
     }
