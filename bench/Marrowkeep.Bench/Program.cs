@@ -1,6 +1,6 @@
 namespace Marrowkeep.Bench;
 
-/// <summary>Runs every benchmark, or those whose names are given ("frame", "tweens", "physics", "save", "cold", "startup", "config", "data", "battlefield", "skeletal", "weapons", "battle").</summary>
+/// <summary>Runs every benchmark, or those whose names are given ("frame", "tweens", "physics", "save", "cold", "startup", "config", "data", "battlefield", "skeletal", "weapons", "battle", "hud").</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -19,6 +19,7 @@ public static class Program
             ("skeletal", SkeletalBench.Run),
             ("weapons", WeaponsBench.Run),
             ("battle", BattleBench.Run),
+            ("hud", HudBench.Run),
         };
         foreach (var (name, run) in all)
         {
