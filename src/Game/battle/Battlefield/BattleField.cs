@@ -39,6 +39,8 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
     private readonly BaseSpawner _playerBaseSpawner;
     private readonly BaseSpawner _enemyBaseSpawner;
     private readonly CoinCounterView? _coinCounterView;
+    private readonly BaseHitLog _playerBaseLog;
+    private readonly BaseHitLog _enemyBaseLog;
 
     public BattleField(BattleFieldSettings settings, IWorldCameraService cameraService, IAudioService audioService,
         IRandomService randomService, IMyLogger logger, IFactoriesHolder factories, IBaseDataProviderFactory baseDataProviderFactory,
@@ -66,8 +68,8 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
         _playerUnitSpawner = new UnitSpawner(factories.UnitFactory, _vfxSpawner, _projectileSpawner, battleSpeedManager, playerUnitEvents);
         _enemyUnitSpawner = new UnitSpawner(factories.UnitFactory, _vfxSpawner, _projectileSpawner, battleSpeedManager, enemyUnitEvents);
         _pickUpSpawner = new PickUpSpawner(factories.PickUpFactory);
-        var playerBaseEvents = new PlayerBaseEventHandler(battleTriggersManager, _vfxSpawner);
-        var enemyBaseEvents = new EnemyBaseEventHandler(battleTriggersManager, _coinSpawner, _vfxSpawner, logger);
+        var playerBaseEvents = _playerBaseLog = new BaseHitLog(new PlayerBaseEventHandler(battleTriggersManager, _vfxSpawner), Faction.Player, logger);
+        var enemyBaseEvents = _enemyBaseLog = new BaseHitLog(new EnemyBaseEventHandler(battleTriggersManager, _coinSpawner, _vfxSpawner, logger), Faction.Enemy, logger);
         var provider = baseDataProviderFactory.GetProvider(GameMode.Battle);
         _playerBaseSpawner = new BaseSpawner(factories.BaseFactory, provider, playerBaseEvents, logger);
         _enemyBaseSpawner = new BaseSpawner(factories.BaseFactory, provider, enemyBaseEvents, logger);
@@ -123,6 +125,8 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
 
     public void StartBattle()
     {
+        _playerBaseLog.Restart();
+        _enemyBaseLog.Restart();
         _playerBaseSpawner.OnStartBattle();
         _enemyBaseSpawner.OnStartBattle();
     }
@@ -240,6 +244,31 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
         _logger.Log($"UNIT SPAWNED {spawner.Context.Faction} {type} {skin}", DebugStatus.Info);
     }
 
+
+    // Logs the first hit on a side's base and each further tenth of its health lost, not every blow; the side's own
+    // handler does the rest.
+    private sealed class BaseHitLog(IBaseEventHandler inner, Faction side, IMyLogger logger) : IBaseEventHandler
+    {
+        private int _loggedTenth = 11;
+
+        public void Restart() => _loggedTenth = 11;
+
+        public void OnBaseHit(Base @base, float damage, float maxHealth)
+        {
+            var current = @base.Health?.CurrentHealth ?? 0f;
+            var tenth = maxHealth > 0f ? (int)MathF.Floor(current / maxHealth * 10f) : 0;
+            if (tenth < _loggedTenth)
+            {
+                _loggedTenth = tenth;
+                logger.Log($"BASE HIT {side} {damage:0.#} ({current:0.#}/{maxHealth:0.#})", DebugStatus.Info);
+            }
+            inner.OnBaseHit(@base, damage, maxHealth);
+        }
+
+        public void OnBaseDestructionStarted(Base @base) => inner.OnBaseDestructionStarted(@base);
+
+        public void OnBaseDestructionCompleted(Base @base) => inner.OnBaseDestructionCompleted(@base);
+    }
 }
 
 /// <summary>What both battlefields set up in the engine for a field: the layer matrix and the walkable ground.</summary>
