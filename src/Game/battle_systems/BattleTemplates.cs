@@ -174,7 +174,7 @@ public static class BattleTemplates
     {
         var text = root.AddComponent(new DamageText());
         var label = new GameObject("Label", root.Transform);
-        text.Label = label.AddComponent(new TextRenderer { FontSize = 0.26f, OutlineWidth = 2f, SortingOrder = DamageTextSortingOrder });
+        text.Label = label.AddComponent(new TextRenderer { FontSize = 0.26f, OutlineWidth = 2f, SortingLayer = "Effects", SortingOrder = DamageTextSortingOrder });
         label.SetActive(false);
     }
 

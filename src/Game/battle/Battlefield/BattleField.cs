@@ -39,8 +39,7 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
     private readonly BaseSpawner _playerBaseSpawner;
     private readonly BaseSpawner _enemyBaseSpawner;
     private readonly CoinCounterView? _coinCounterView;
-    private readonly BaseHitLog _playerBaseLog;
-    private readonly BaseHitLog _enemyBaseLog;
+    private readonly BaseHitLog _baseHitLog;
 
     public BattleField(BattleFieldSettings settings, IWorldCameraService cameraService, IAudioService audioService,
         IRandomService randomService, IMyLogger logger, IFactoriesHolder factories, IBaseDataProviderFactory baseDataProviderFactory,
@@ -68,11 +67,12 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
         _playerUnitSpawner = new UnitSpawner(factories.UnitFactory, _vfxSpawner, _projectileSpawner, battleSpeedManager, playerUnitEvents);
         _enemyUnitSpawner = new UnitSpawner(factories.UnitFactory, _vfxSpawner, _projectileSpawner, battleSpeedManager, enemyUnitEvents);
         _pickUpSpawner = new PickUpSpawner(factories.PickUpFactory);
-        var playerBaseEvents = _playerBaseLog = new BaseHitLog(new PlayerBaseEventHandler(battleTriggersManager, _vfxSpawner), Faction.Player, logger);
-        var enemyBaseEvents = _enemyBaseLog = new BaseHitLog(new EnemyBaseEventHandler(battleTriggersManager, _coinSpawner, _vfxSpawner, logger), Faction.Enemy, logger);
+        var playerBaseEvents = new PlayerBaseEventHandler(battleTriggersManager, _vfxSpawner);
+        var enemyBaseEvents = new EnemyBaseEventHandler(battleTriggersManager, _coinSpawner, _vfxSpawner, logger);
         var provider = baseDataProviderFactory.GetProvider(GameMode.Battle);
-        _playerBaseSpawner = new BaseSpawner(factories.BaseFactory, provider, playerBaseEvents, logger);
-        _enemyBaseSpawner = new BaseSpawner(factories.BaseFactory, provider, enemyBaseEvents, logger);
+        _baseHitLog = new BaseHitLog(logger);
+        _playerBaseSpawner = new BaseSpawner(factories.BaseFactory, provider, new LoggedBaseEvents(playerBaseEvents, _baseHitLog), logger);
+        _enemyBaseSpawner = new BaseSpawner(factories.BaseFactory, provider, new LoggedBaseEvents(enemyBaseEvents, _baseHitLog), logger);
         _coinCounterView = battleHud.CoinCounterView;
         // Registered first, so the field clears the fallen side before the battle mode stops the battle.
         _battleTriggersManager.Register(this);
@@ -125,8 +125,9 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
 
     public void StartBattle()
     {
-        _playerBaseLog.Restart();
-        _enemyBaseLog.Restart();
+        // The HUD counter is placed for the camera's view once the view is final: read its icon again at every start.
+        if (_coinCounterView is { IsAlive: true } counter) _coinSpawner.Init(counter.CoinIconHolderPosition);
+        _baseHitLog.Restart();
         _playerBaseSpawner.OnStartBattle();
         _enemyBaseSpawner.OnStartBattle();
     }
@@ -244,25 +245,30 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
         _logger.Log($"UNIT SPAWNED {spawner.Context.Faction} {type} {skin}", DebugStatus.Info);
     }
 
-
-    // Logs the first hit on a side's base and each further tenth of its health lost, not every blow; the side's own
-    // handler does the rest.
-    private sealed class BaseHitLog(IBaseEventHandler inner, Faction side, IMyLogger logger) : IBaseEventHandler
+    // The log shows each side's first base hit and each further tenth of health lost, not every blow.
+    private sealed class BaseHitLog(IMyLogger logger)
     {
-        private int _loggedTenth = 11;
+        private readonly int[] _loggedTenth = [11, 11];
 
-        public void Restart() => _loggedTenth = 11;
+        public void Restart() => _loggedTenth[0] = _loggedTenth[1] = 11;
 
         public void OnBaseHit(Base @base, float damage, float maxHealth)
         {
+            var side = @base.TargetPoint?.Faction == Faction.Enemy ? 1 : 0;
             var current = @base.Health?.CurrentHealth ?? 0f;
             var tenth = maxHealth > 0f ? (int)MathF.Floor(current / maxHealth * 10f) : 0;
-            if (tenth < _loggedTenth)
-            {
-                _loggedTenth = tenth;
-                logger.Log($"BASE HIT {side} {damage:0.#} ({current:0.#}/{maxHealth:0.#})", DebugStatus.Info);
-            }
+            if (tenth >= _loggedTenth[side]) return;
+            _loggedTenth[side] = tenth;
+            logger.Log($"BASE HIT {(Faction)side} {damage:0.#} ({current:0.#}/{maxHealth:0.#})", DebugStatus.Info);
+        }
+    }
+
+    private sealed class LoggedBaseEvents(IBaseEventHandler inner, BaseHitLog log) : IBaseEventHandler
+    {
+        public void OnBaseHit(Base @base, float damage, float maxHealth)
+        {
             inner.OnBaseHit(@base, damage, maxHealth);
+            log.OnBaseHit(@base, damage, maxHealth);
         }
 
         public void OnBaseDestructionStarted(Base @base) => inner.OnBaseDestructionStarted(@base);

@@ -19,6 +19,6 @@ public static class CoinTemplates
     private static void BuildLootCoin(GameObject root)
     {
         var coin = root.AddComponent(new LootFlyingReward { DirectionAngles = DirectionAngles });
-        new GameObject("Look", coin.Transform).AddComponent(new SpriteRenderer { Sprite = LootArt.LootCoin(), SortingOrder = LootCoinSortingOrder });
+        new GameObject("Look", coin.Transform).AddComponent(new SpriteRenderer { Sprite = LootArt.LootCoin(), SortingLayer = "Effects", SortingOrder = LootCoinSortingOrder });
     }
 }
