@@ -3,6 +3,7 @@ using _Game.Core.Configs.Sources;
 using _Game.Core.Services;
 using _Game.Gameplay._Battle.Rigs;
 using _Game.UI.DevTools;
+using _Game.UI._Shop.Scripts;
 using Marrowkeep.Automation;
 using Marrowkeep.Engine;
 
@@ -36,6 +37,22 @@ public static class GameEntry
 
         var overrides = ConfigSourceOverrides.FromOptions(options.Extra, out var errors);
         if (errors.Count > 0) throw new LaunchOptionsException(string.Join(Environment.NewLine, errors));
-        GameBootstrapper.Start(host, new StartupOptions { ConfigOverrides = overrides, BuildArtOnWorkers = true });
+        var project = GameBootstrapper.Start(host, new StartupOptions { ConfigOverrides = overrides, BuildArtOnWorkers = true, Offline = options.Offline });
+        if (options.Extra.TryGetValue(ShowAdOption, out var placementName)) ShowAdWhenLoaded(project.Resolve<AdsService>(), placementName, host);
+    }
+
+    /// <summary>Shows one rewarded ad as soon as one has loaded, so a script can look at it.</summary>
+    public const string ShowAdOption = "--show-ad";
+
+    private static void ShowAdWhenLoaded(AdsService ads, string placementName, GameHost host)
+    {
+        if (!Enum.TryParse<Placement>(placementName, ignoreCase: false, out var placement) || !Enum.IsDefined(placement))
+            throw new LaunchOptionsException($"{ShowAdOption} needs a placement ({string.Join(", ", Enum.GetNames<Placement>())}), not '{placementName}'.");
+        void OnLoaded()
+        {
+            ads.RewardedVideoLoaded -= OnLoaded;
+            ads.ShowRewardedVideo(() => host.Log.Info("Rewarded ad granted its reward"), placement);
+        }
+        ads.RewardedVideoLoaded += OnLoaded;
     }
 }
