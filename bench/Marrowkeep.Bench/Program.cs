@@ -2,7 +2,7 @@ namespace Marrowkeep.Bench;
 
 /// <summary>
 /// Runs every benchmark, or those whose names are given ("frame", "tweens", "physics", "save", "cold", "startup", "config",
-/// "data", "battlefield", "skeletal", "weapons", "battle", "charts"); the long "soak" runs only when named.
+/// "data", "battlefield", "skeletal", "weapons", "battle", "charts", "hud"); the long "soak" runs only when named.
 /// </summary>
 public static class Program
 {
@@ -23,6 +23,7 @@ public static class Program
             ("weapons", WeaponsBench.Run),
             ("battle", BattleBench.Run),
             ("charts", ChartsBench.Run),
+            ("hud", HudBench.Run),
         };
         foreach (var (name, run) in all)
         {
