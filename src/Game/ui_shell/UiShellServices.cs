@@ -5,10 +5,3 @@ namespace _Game.UI._MainMenu;
 // The screen framework and menu shell services that the containers register.
 // TODO: each lands with its popup; until then it takes part in its lists and does nothing.
 
-public interface IBoostPopupPresenter;
-public interface IBoostPopupProvider;
-
-public sealed class BoostPopupPresenter : IBoostPopupPresenter;
-
-public sealed class BoostPopupProvider : IBoostPopupProvider;
-

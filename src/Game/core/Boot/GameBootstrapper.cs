@@ -5,6 +5,7 @@ using _Game.Core.Configs.Models;
 using _Game.Core.UserState;
 using _Game.Core.Art;
 using _Game.Core.Configs.Sources;
+using _Game.UI._BoostPopup;
 using _Game.Core.Installers;
 using _Game.Core.Loading;
 using _Game.Core.Popups;
@@ -48,6 +49,7 @@ public static class GameBootstrapper
         AlertPopupTemplate.Register(host.Assets);
         SettingsPopupTemplate.Register(host.Assets);
         BattleResultPopupTemplate.Register(host.Assets);
+        BoostPopupTemplate.Register(host.Assets);
         SceneryTemplates.Register(host.Assets);
         BaseTemplates.Register(host.Assets);
         GameAssets.Register(host.Assets, options.BuildArtOnWorkers);
