@@ -40,8 +40,9 @@ public sealed class BattleEndWindowTests
         var battle = PngImage.Load(Shot("damage-numbers"));
         var before = PngImage.Load(Shot("menu-before"));
         var after = PngImage.Load(Shot("menu-after"));
-        // The menu comes back as it was; the battle looked nothing like it.
-        Assert.True(PngImage.DifferenceIn(before, after, 0, 0, 540, 960) < 0.02, "the menu did not come back");
+        // The menu comes back as it was (between the header, whose coins grew, and the tab bar, where a tab may
+        // have opened); the battle looked nothing like it.
+        Assert.True(PngImage.DifferenceIn(before, after, 0, 100, 540, 740) < 0.02, "the menu did not come back");
         Assert.True(PngImage.DifferenceIn(battle, after, 0, 0, 540, 960) > 0.2, "the battle never showed");
     }
 }

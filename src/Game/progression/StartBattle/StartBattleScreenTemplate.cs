@@ -36,7 +36,7 @@ public static class StartBattleScreenTemplate
             .Place(UiAlignment.Bottom, -210f, -46f, 84f, 84f);
         var next = UiBuilder.Button(panel, NextButtonName, ">", Color.White, MenuArt.RoundButton(UiTheme.Button, 84, 84), 40f)
             .Place(UiAlignment.Bottom, 210f, -46f, 84f, 84f);
-        var settings = UiBuilder.Button(panel, SettingsButtonName, "Settings", Color.White, MenuArt.RoundButton(ArtPalette.SteelDark, 150, 56), 24f)
+        var settings = UiBuilder.Button(panel, SettingsButtonName, "Options", Color.White, MenuArt.RoundButton(ArtPalette.SteelDark, 150, 56), 24f)
             .Place(UiAlignment.TopRight, -16f, 16f, 150f, 56f);
         var screen = root.AddComponent(new StartBattleScreen
         {

@@ -44,7 +44,7 @@ public static class SettingsPopupTemplate
         var window = UiBuilder.Panel(panel, WindowName, Color.White, art.Panel(UiTheme.PanelLight, 480, 640, 28))
             .Place(UiAlignment.Center, 0f, 0f, 480f, 640f);
         var scale = window.GameObject.AddComponent(new ScaleAnimationComponent { Target = window.Rect() });
-        UiBuilder.Text(window, "Title", "Settings", 38f, ArtPalette.GoldLight).Place(UiAlignment.Top, 0f, 24f, 400f, 56f)
+        UiBuilder.Text(window, "Title", "Options", 38f, ArtPalette.GoldLight).Place(UiAlignment.Top, 0f, 24f, 400f, 56f)
             .WithOutline(UiTheme.TextOutline, 2f);
         var close = UiBuilder.Button(window, CloseButtonName, "X", color: Color.White, sprite: art.RoundButton(ArtPalette.EnemySide, 56, 56), fontSize: 26f)
             .Place(UiAlignment.TopRight, -12f, 12f, 56f, 56f);
