@@ -38,7 +38,11 @@ public sealed class MenuWindowTests
 
         Assert.True(result.ExitCode == 0, result.StdErr);
         var titles = File.ReadLines(log).Where(l => l.Contains("HEADER TITLE ")).Select(l => l[(l.IndexOf("HEADER TITLE ", StringComparison.Ordinal) + 13)..]);
-        Assert.Equal(["Battle", "Upgrades", "Shop", "Cards", "Dungeons", "Battle"], titles.Select(t => t.Replace("<style=Golden>", "").Replace("</style>", "")));
+        // The Battle tab names its battle, once for each of its refreshes: repeats of one title count once.
+        var shown = new List<string>();
+        foreach (var title in titles.Select(t => t.Replace("<style=Golden>", "").Replace("</style>", "")))
+            if (shown.Count == 0 || shown[^1] != title) shown.Add(title);
+        Assert.Equal(["Battle 1", "Upgrades", "Shop", "Cards", "Dungeons", "Battle 1"], shown);
         var start = PngImage.Load(Shot(dir, "Start"));
         var battle = PngImage.Load(Shot(dir, "Battle"));
         Assert.Equal((540, 960), (start.Width, start.Height));
