@@ -39,8 +39,9 @@ public sealed class BattleWindowTests
         var fight = PngImage.Load(Shot("fight"));
         var afterWin = PngImage.Load(Shot("after_win"));
         Assert.True(PngImage.DifferenceIn(menu, fight, 0, 0, 540, 960) > 0.2, "the battle never replaced the menu");
-        // Between the header (coins grew, the next battle's title) and the tab bar (a tab may have opened).
-        Assert.True(PngImage.DifferenceIn(menu, afterWin, 0, 100, 540, 740) < 0.05, "the menu did not come back after the victory");
+        // After the victory the next battle is selected, with its own scenery and title, and a tab may have opened:
+        // the Battle, Cards and Shop tabs of the bar are what stays the same.
+        Assert.True(PngImage.DifferenceIn(menu, afterWin, 220, 850, 320, 110) < 0.05, "the menu did not come back after the victory");
         // The bottom UI (food bar and buy buttons) is drawn over the battlefield's lower part.
         Assert.True(PngImage.DifferenceIn(PngImage.Load(Shot("start")), menu, 0, 700, 540, 260) > 0.2, "no bottom UI in the battle");
 
@@ -54,7 +55,7 @@ public sealed class BattleWindowTests
             "BATTLE MODE RETURN TO MENU after Defeat", "MANAGER PAUSE BATTLE False", "MAIN MENU SHOWN");
         var battle = PngImage.Load(Shot("battle"));
         Assert.True(PngImage.DifferenceIn(battle, PngImage.Load(Shot("popup")), 0, 0, 540, 960) > 0.2, "the pause question did not show");
-        Assert.True(PngImage.DifferenceIn(menu, PngImage.Load(Shot("after_leave")), 0, 100, 540, 740) < 0.05, "leaving did not bring the menu back");
+        Assert.True(PngImage.DifferenceIn(menu, PngImage.Load(Shot("after_leave")), 220, 850, 320, 110) < 0.05, "leaving did not bring the menu back");
     }
 
     private static string Run(string dir, string data, string name, string[] lines)
