@@ -1,6 +1,9 @@
 namespace Marrowkeep.Bench;
 
-/// <summary>Runs every benchmark, or those whose names are given ("frame", "tweens", "physics", "save", "cold", "startup", "config", "data", "battlefield", "skeletal", "weapons", "battle", "menu").</summary>
+/// <summary>
+/// Runs every benchmark, or those whose names are given ("frame", "tweens", "physics", "save", "cold", "startup", "config",
+/// "data", "battlefield", "skeletal", "weapons", "battle", "menu"); the long "soak" runs only when named.
+/// </summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -26,6 +29,7 @@ public static class Program
             if (args.Length > 0 && !args.Contains(name)) continue;
             run();
         }
+        if (args.Contains("soak")) SoakBench.Run();
         return 0;
     }
 }

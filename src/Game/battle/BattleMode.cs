@@ -10,13 +10,14 @@ using _Game.Core.Configs.Repositories.Timeline;
 using _Game.Core.Navigation;
 using _Game.Core.UserState;
 using Marrowkeep.Engine.Async;
+using _Game.UI._Progression;
 
 namespace _Game.Gameplay._Battle;
 
 /// <summary>
 /// The mode object of the "BattleMode" scene, resolved from that scene's container. It prepares the battle loop for
-/// the player's timeline, age and battle and follows the player's moves between battles.
-/// TODO: the fall of a base stops and ends the battle, and the way back to the menu, land with the battle's end.
+/// the player's timeline, age and battle and follows the player's moves between battles; it turns a fallen base into
+/// the stop and the end of the battle, and after the end takes the player back to the menu under the dark fade.
 /// </summary>
 public sealed class BattleMode : IGameModeCleaner, IBaseDestructionStartHandler, IBattleEventHandler, IBaseDestructionCompleteHandler,
     IDisposable, IEndGameListener, IStartGameListener, IResetable
@@ -24,6 +25,8 @@ public sealed class BattleMode : IGameModeCleaner, IBaseDestructionStartHandler,
     /// <summary>Battle indices from here on play the timeline's last battle.</summary>
     public const int LastBattleIndex = 5;
 
+    private readonly IBattleTriggersManager _battleTriggersManager;
+    private readonly IGameManager _gameManager;
     private readonly IMyLogger _logger;
     private readonly Game _game;
     private readonly ITimelineNavigator _timelineNavigator;
@@ -33,12 +36,19 @@ public sealed class BattleMode : IGameModeCleaner, IBaseDestructionStartHandler,
     private readonly IGameStateMachine _stateMachine;
     private readonly IUserContainer _userContainer;
     private readonly IFactoriesHolder _factories;
+    private readonly BattleResultPopupController _resultPopupController;
+    private readonly LoadingOperationFactory _loadingOperationFactory;
     private Action? _onTimelineChanged;
     private Action? _onAgeChanged;
+    private (int Timeline, int Battle)? _preparedBattle;
 
-    public BattleMode(IMyLogger logger, Game game, ITimelineNavigator timelineNavigator, IAgeNavigator ageNavigator, IBattleNavigator battleNavigator,
-        IConfigRepository configRepository, IGameStateMachine stateMachine, IUserContainer userContainer, IFactoriesHolder factories)
+    public BattleMode(IBattleTriggersManager battleTriggersManager, IGameManager gameManager, IMyLogger logger, Game game,
+        ITimelineNavigator timelineNavigator, IAgeNavigator ageNavigator, IBattleNavigator battleNavigator, IConfigRepository configRepository,
+        IGameStateMachine stateMachine, IUserContainer userContainer, IFactoriesHolder factories, BattleResultPopupController resultPopupController,
+        LoadingOperationFactory loadingOperationFactory)
     {
+        _battleTriggersManager = battleTriggersManager ?? throw new ArgumentNullException(nameof(battleTriggersManager));
+        _gameManager = gameManager ?? throw new ArgumentNullException(nameof(gameManager));
         _logger = logger ?? throw new ArgumentNullException(nameof(logger));
         _game = game ?? throw new ArgumentNullException(nameof(game));
         _timelineNavigator = timelineNavigator ?? throw new ArgumentNullException(nameof(timelineNavigator));
@@ -48,6 +58,8 @@ public sealed class BattleMode : IGameModeCleaner, IBaseDestructionStartHandler,
         _stateMachine = stateMachine ?? throw new ArgumentNullException(nameof(stateMachine));
         _userContainer = userContainer ?? throw new ArgumentNullException(nameof(userContainer));
         _factories = factories ?? throw new ArgumentNullException(nameof(factories));
+        _resultPopupController = resultPopupController ?? throw new ArgumentNullException(nameof(resultPopupController));
+        _loadingOperationFactory = loadingOperationFactory ?? throw new ArgumentNullException(nameof(loadingOperationFactory));
     }
 
     public bool IsInitialized { get; private set; }
@@ -58,23 +70,32 @@ public sealed class BattleMode : IGameModeCleaner, IBaseDestructionStartHandler,
 
     public Game Game => _game;
 
+    /// <summary>The way back of the last battle end, once it has been built; for tests and tools.</summary>
+    public IReadOnlyList<ILoadingOperation> LastReturnQueue { get; private set; } = [];
+
     public async Task Initialize()
     {
+        // After the battlefield, which registered when it was built: the field reacts to a fall first.
+        _battleTriggersManager.Register(this);
         // A refresh started by a navigator event runs on by itself; its failure is logged, not handed back.
         _onTimelineChanged = () => RefreshTimeline().Forget();
         _onAgeChanged = () => RefreshAge().Forget();
         _timelineNavigator.TimelineChanged += _onTimelineChanged;
         _ageNavigator.AgeChanged += _onAgeChanged;
-        // TODO: follow the battle navigator's battle changes once it announces them.
+        // TODO: follow the battle navigator's battle changes once it announces them; until then the reset after a
+        // victory refreshes the battle it opened.
         _game.Initialize();
         await RefreshTimeline();
         IsInitialized = true;
         _logger.Log("BATTLE MODE INITIALIZED", DebugStatus.Info);
     }
 
+    /// <summary>The battle index played for a selected one: an index past the timeline's last battle plays the last.</summary>
+    public static int CappedBattleIndex(int battleIndex) => Math.Min(battleIndex, LastBattleIndex);
+
     /// <summary>The battle shown next; an index past the timeline's last battle plays the last one.</summary>
     public BattleConfig? CurrentBattleConfig() =>
-        _timelineConfig.GetRelatedBattle(_timelineNavigator.CurrentTimelineId, Math.Min(_battleNavigator.CurrentBattleIdx, LastBattleIndex));
+        _timelineConfig.GetRelatedBattle(_timelineNavigator.CurrentTimelineId, CappedBattleIndex(_battleNavigator.CurrentBattleIdx));
 
     public void Cleanup()
     {
@@ -85,7 +106,29 @@ public sealed class BattleMode : IGameModeCleaner, IBaseDestructionStartHandler,
     public async Task Reset()
     {
         _logger.Log("BATTLE MODE RESET", DebugStatus.Info);
+        if (_preparedBattle != CurrentPosition()) await RefreshBattle();
         await _game.Reset();
+    }
+
+    /// <summary>Either base began to fall: the battle stops (saved at once) and pauses; the side is not looked at.</summary>
+    public void OnBaseDestructionStarted(Faction faction, Base @base)
+    {
+        _gameManager.StopBattle();
+        _gameManager.SetPaused(true);
+    }
+
+    /// <summary>The fall is over: the enemy's base gives a victory, the player's a defeat.</summary>
+    public void OnBaseDestructionCompleted(Faction faction, Base @base)
+    {
+        switch (faction)
+        {
+            case Faction.Enemy:
+                _gameManager.EndBattle(GameResultType.Victory, false);
+                break;
+            case Faction.Player:
+                _gameManager.EndBattle(GameResultType.Defeat, false);
+                break;
+        }
     }
 
     public void OnStartBattle()
@@ -94,15 +137,41 @@ public sealed class BattleMode : IGameModeCleaner, IBaseDestructionStartHandler,
         _stateMachine.Enter<BattleLoopState>();
     }
 
-    // TODO: builds the way back to the menu once the result popup has been decided.
-    public void OnEndBattle(GameResultType result, bool wasExit) { }
+    public void OnEndBattle(GameResultType result, bool wasExit) => ReturnToMenu(result, wasExit).Forget();
+
+    /// <summary>
+    /// The way back after a battle: clear the mode, open the next battle after a victory, reset, then the menu. A
+    /// battle left through the pause popup ends as a defeat, so it never advances.
+    /// </summary>
+    public Queue<ILoadingOperation> BuildReturnQueue(GameResultType result)
+    {
+        var queue = new Queue<ILoadingOperation>();
+        queue.Enqueue(_loadingOperationFactory.CreateClearModeOperation(this));
+        if (result == GameResultType.Victory) queue.Enqueue(_loadingOperationFactory.CreateBattleTransitionOperation(_battleNavigator));
+        queue.Enqueue(_loadingOperationFactory.CreateResetOperation(this));
+        return queue;
+    }
 
     public void Dispose()
     {
         if (_onTimelineChanged is not null) _timelineNavigator.TimelineChanged -= _onTimelineChanged;
         if (_onAgeChanged is not null) _ageNavigator.AgeChanged -= _onAgeChanged;
+        _battleTriggersManager.UnRegister(this);
         _game.Dispose();
     }
+
+    private async Task ReturnToMenu(GameResultType result, bool wasExit)
+    {
+        // No time limit: the way back starts only when the result has been seen.
+        await _resultPopupController.ShowGameResultAndWaitForDecision(result, wasExit);
+        var queue = BuildReturnQueue(result);
+        LastReturnQueue = queue.ToArray();
+        _logger.Log($"BATTLE MODE RETURN TO MENU after {result}", DebugStatus.Info);
+        _stateMachine.Enter<MenuState, SimpleLoadingData>(new SimpleLoadingData(LoadingScreenType.DarkFade, queue));
+    }
+
+    private (int Timeline, int Battle) CurrentPosition() =>
+        (_timelineNavigator.CurrentTimelineId, CappedBattleIndex(_battleNavigator.CurrentBattleIdx));
 
     private async Task RefreshTimeline()
     {
@@ -120,6 +189,7 @@ public sealed class BattleMode : IGameModeCleaner, IBaseDestructionStartHandler,
     private async Task RefreshBattle()
     {
         _logger.Log("BATTLE MODE ON BATTLE CHANGED", DebugStatus.Warning);
+        _preparedBattle = CurrentPosition();
         await _game.OnBattleChanged(CurrentBattleConfig());
     }
 }
@@ -174,6 +244,13 @@ public sealed class ZombieRushMode : IGameModeCleaner, IBaseDestructionStartHand
 
     // TODO: shows the dungeon result popup, then takes the way back.
     public void OnEndBattle(GameResultType result, bool wasExit) { }
+
+    // TODO: the run's fall and its all-defeated trigger end the run with the zombie-rush game.
+    public void OnBaseDestructionStarted(Faction faction, Base @base) { }
+
+    public void OnBaseDestructionCompleted(Faction faction, Base @base) { }
+
+    public void OnAllUnitsDefeated() { }
 
     public void Cleanup()
     {

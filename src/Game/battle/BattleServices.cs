@@ -16,12 +16,6 @@ namespace _Game.Gameplay._Battle;
 // The battle core's services of the game-mode scenes, as far as the containers need them to exist.
 // TODO: each lands with the battle core; until then it takes part in its lists and does nothing.
 
-/// <summary>Registry of base-destruction and all-enemies-defeated handlers of a battle scene.</summary>
-public sealed class BattleTriggersManager : IBattleTriggersManager, IDisposable
-{
-    public void Dispose() { }
-}
-
 /// <summary>The zombie-rush battlefield.</summary>
 public sealed class ZombieRushBattleField(BattleFieldSettings settings)
     : IBaseDestructionStartHandler, IBattleEventHandler, IDisposable, IBattlefieldPointsProvider, IUnitSpawnProxy,
@@ -40,6 +34,8 @@ public sealed class ZombieRushBattleField(BattleFieldSettings settings)
     public void SpawnPlayerUnit(UnitType type, Skin skin) { }
     public void SpawnEnemyUnit(UnitType type, Skin skin) { }
     public void SetPaused(bool isPaused) { }
+    public void OnBaseDestructionStarted(Faction faction, Base @base) { }
+    public void OnZombieDead() { }
     public void Dispose() { }
 }
 
@@ -72,8 +68,3 @@ public sealed class ZombieRushUnitBuilderModel : IUnitBuilderModel;
 /// <summary>Shows the result popup of a dungeon run.</summary>
 public sealed class DungeonResultPopupController;
 
-/// <summary>Adds the battle's coins to the bank once the loading after the battle has completed.</summary>
-public sealed class WalletSynchronizer : IEndGameListener
-{
-    public void OnEndBattle(GameResultType result, bool wasExit) { }
-}

@@ -1,3 +1,4 @@
+using _Game.Gameplay._BattleSystems.PickUps;
 using _Game.Gameplay._BattleSystems.Vfx;
 using _Game.Gameplay._BattleSystems.Projectiles;
 using _Game.Core.AssetManagement;
@@ -108,7 +109,7 @@ public sealed class FactoriesInstaller(ObjectFactoryAssets factories) : IInstall
         bindings.Bind<IUnitFactory, UnitFactory>().FromInstance(factories.UnitFactory);
         factories.BaseFactory.Initialize(targetRegistry, baseDataProviderFactory, cameraService, logger, baseFactoryMediator);
         bindings.Bind<IBaseFactory, BaseFactory>().FromInstance(factories.BaseFactory);
-        factories.CoinFactory.Construct(audioService, cameraService);
+        factories.CoinFactory.Construct(audioService, cameraService, randomService);
         bindings.Bind<ICoinFactory, CoinFactory>().FromInstance(factories.CoinFactory);
         factories.VfxFactory.Initialize(targetRegistry, cameraService, weaponDataProviderFactory, audioService, logger, randomService);
         bindings.Bind<IVfxFactory, VfxFactory>().FromInstance(factories.VfxFactory);

@@ -6,13 +6,16 @@ namespace _Game.Gameplay._BattleSystems;
 
 /// <summary>
 /// The battle HUD scene object.
-/// TODO: the food panel, coin counter, skill and speed buttons join it with the HUD; today it shows the wave banner.
+/// TODO: the food panel, skill and speed buttons join it with the HUD; today it shows the wave banner and the coin counter.
 /// </summary>
 public sealed class BattleHud : Component
 {
     public const float WaveBannerSeconds = 2f;
 
     private Tween? _bannerTween;
+
+    /// <summary>The battle coin counter (authored; may be absent).</summary>
+    public CoinCounterView? CoinCounterView { get; set; }
 
     /// <summary>The banner's text (authored; may be absent).</summary>
     public TextRenderer? WaveBanner { get; set; }

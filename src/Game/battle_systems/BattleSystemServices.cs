@@ -13,17 +13,8 @@ namespace _Game.Gameplay._BattleSystems;
 // The battle systems and HUD services that the containers register.
 // TODO: each lands with the battle systems; until then it takes part in its lists and does nothing.
 
-/// <summary>The coin total of a battle.</summary>
-public interface ICoinCounter;
-
 /// <summary>The food wallet of a battle.</summary>
 public interface IFoodContainer;
-
-/// <summary>The coin factory, a scene-object factory.</summary>
-public interface ICoinFactory;
-
-/// <summary>The pick-up factory, a scene-object factory.</summary>
-public interface IPickUpFactory;
 
 /// <summary>Per-frame food production of a battle.</summary>
 public sealed class FoodGenerator : IGameTickable, IStartGameListener, IStopGameListener, IGameSpeedListener
@@ -33,8 +24,6 @@ public sealed class FoodGenerator : IGameTickable, IStartGameListener, IStopGame
     public void OnStopBattle() { }
     public void OnBattleSpeedFactorChanged(float speedFactor) { }
 }
-
-public sealed class CoinCounter : ICoinCounter;
 
 public sealed class FoodContainer : IFoodContainer;
 
@@ -91,14 +80,6 @@ public sealed class DungeonPausePresenter : IStopGameListener, IDisposable, IPau
     public void OnStartBattle() { }
 }
 
-/// <summary>Binds the coin counter view to the battle coin total.</summary>
-public sealed class CoinCounterPresenter : IDisposable, IStartGameListener, IEndGameListener
-{
-    public void Dispose() { }
-    public void OnStartBattle() { }
-    public void OnEndBattle(GameResultType result, bool wasExit) { }
-}
-
 /// <summary>The rewarded food-bonus button.</summary>
 public sealed class FoodBoostPresenter : IDisposable, IStartGameListener, IStopGameListener
 {
@@ -123,16 +104,4 @@ public sealed class SkillListPresenter : IInitializable, IDisposable, IStartGame
 /// <summary>Builds the strategy of a battle skill by its type.</summary>
 public sealed class SkillStrategyFactory;
 
-/// <summary>Authored object factory of loot coins and flying currencies.</summary>
-public sealed class CoinFactory(GameHost host) : SceneObjectFactory(host, nameof(CoinFactory)), ICoinFactory
-{
-    public int Initializations { get; private set; }
 
-    public void Construct(IAudioService audioService, IWorldCameraService cameraService) => Initializations++;
-}
-
-/// <summary>Authored object factory of pick-ups; its audio service is set before it is registered.</summary>
-public sealed class PickUpFactory(GameHost host) : SceneObjectFactory(host, nameof(PickUpFactory)), IPickUpFactory
-{
-    public IAudioService? AudioService { get; set; }
-}

@@ -40,7 +40,13 @@ public static class BattleTemplates
         new ObjectTemplate("ShockwaveView", root => BuildView(root.AddComponent(new KaboomView()), Color.FromHex("#FFB347"))),
         new ObjectTemplate("ShineView", root => BuildView(root.AddComponent(new HornView()), Color.FromHex("#FFF3A6"))),
         new ObjectTemplate("Shadow", BuildShadow),
-        new ObjectTemplate("Wind", BuildWind));
+        new ObjectTemplate("Wind", BuildWind))
+    {
+        DamageText = new ObjectTemplate("DamageText", BuildDamageText),
+    };
+
+    /// <summary>Damage numbers read over everything on the field.</summary>
+    public const int DamageTextSortingOrder = 80;
 
     /// <summary>Registers a template for every projectile, muzzle-flash and explosion key of the content that has art.</summary>
     public static void Register(AssetDatabase assets)
@@ -162,6 +168,14 @@ public static class BattleTemplates
         var p = new PixelPainter(64, 24);
         p.FillEllipse(p.Centre, new Vector2(30, 10), Paint.Radial(p.Centre, 30f, Color.Black.WithAlpha(0.5f), Color.Black.WithAlpha(0f)));
         root.AddComponent(new SpriteRenderer { Sprite = p.ToSprite("Shadow"), SortingLayer = GroundSortingLayer, SortingOrder = BlotSortingOrder });
+    }
+
+    private static void BuildDamageText(GameObject root)
+    {
+        var text = root.AddComponent(new DamageText());
+        var label = new GameObject("Label", root.Transform);
+        text.Label = label.AddComponent(new TextRenderer { FontSize = 0.26f, OutlineWidth = 2f, SortingLayer = "Effects", SortingOrder = DamageTextSortingOrder });
+        label.SetActive(false);
     }
 
     // The debuff views: a soft glow of their colour around the unit's effect anchor.

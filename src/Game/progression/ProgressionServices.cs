@@ -131,9 +131,6 @@ public sealed class StatsPopupPresenter : IStatsPopupPresenter;
 
 public sealed class StatsPopupProvider : IStatsPopupProvider;
 
-/// <summary>Shows the battle result and waits for the player's decision.</summary>
-public sealed class BattleResultPopupController;
-
 public sealed class BattleResultPopupPresenter : IInitializable, IDisposable
 {
     public void Initialize() { }

@@ -31,7 +31,7 @@ public sealed class BattleSceneTests : IDisposable
         var registry = scene.Resolve<ITargetRegistry>();
         var manager = scene.Resolve<IGameManager>();
 
-        // start a battle with one target on the field
+        // start a battle with a target on the field besides the two bases
         manager.StartBattle();
         var target = Target(host);
         registry.Register(target);

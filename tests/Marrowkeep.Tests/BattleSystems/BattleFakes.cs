@@ -66,6 +66,10 @@ internal sealed class FakeVfxProxy : IVFXProxy
     public void SpawnUnitVfx(Vector3 position) => UnitDeaths.Add(position);
     public void SpawnMuzzleFlash(MuzzleData data) => Muzzles.Add(data);
     public void SpawnProjectileExplosion(ExplosionData data) => Explosions.Add(data);
+    public List<string> DamageTexts { get; } = new();
+    public void SpawnDamageTextLeft(Vector3 position, string text) => DamageTexts.Add("left " + text);
+    public void SpawnDamageTextRight(Vector3 position, string text) => DamageTexts.Add("right " + text);
+    public IShootProxy AsShootProxy() => new FakeShootProxy();
 }
 
 internal sealed class FakeColorizer : WeaponColorizer

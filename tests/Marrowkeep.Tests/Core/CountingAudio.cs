@@ -18,8 +18,10 @@ internal sealed class CountingAudio : IAudioService
     public float GetSFXVolume() => 1f;
     public float GetMusicVolume() => 1f;
     public void PlayUpgradeSound() { }
-    public void PlayCoinDropSound() { }
-    public void PlayCoinCollectSound() { }
+    public int CoinDrops;
+    public int CoinCollects;
+    public void PlayCoinDropSound() => CoinDrops++;
+    public void PlayCoinCollectSound() => CoinCollects++;
     public void Stop() { }
     public void PlayBaseDestructionSFX() { }
     public void PlayCoinAppearanceSFX() => CoinAppearanceSounds++;

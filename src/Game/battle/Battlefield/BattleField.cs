@@ -11,6 +11,7 @@ using Marrowkeep.Engine.Navigation;
 using Marrowkeep.Engine.Async;
 using _Game.Core.AssetManagement;
 using _Game.Core.DataProviders.Bases;
+using _Game.Core.UserState;
 
 namespace _Game.Gameplay._Battle;
 
@@ -28,17 +29,22 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
     private readonly IRandomService _randomService;
     private readonly BattleFieldSettings _battleFieldSettings;
     private readonly IMyLogger _logger;
+    private readonly IBattleTriggersManager _battleTriggersManager;
+    private readonly CoinSpawner _coinSpawner;
     private readonly VfxSpawner _vfxSpawner;
     private readonly ProjectileSpawner _projectileSpawner;
+    private readonly PickUpSpawner _pickUpSpawner;
     private readonly UnitSpawner _playerUnitSpawner;
     private readonly UnitSpawner _enemyUnitSpawner;
     private readonly BaseSpawner _playerBaseSpawner;
     private readonly BaseSpawner _enemyBaseSpawner;
-    private readonly FieldBaseEventHandler _baseEvents;
+    private readonly CoinCounterView? _coinCounterView;
+    private readonly BaseHitLog _baseHitLog;
 
     public BattleField(BattleFieldSettings settings, IWorldCameraService cameraService, IAudioService audioService,
         IRandomService randomService, IMyLogger logger, IFactoriesHolder factories, IBaseDataProviderFactory baseDataProviderFactory,
-        IBattleSpeedManager battleSpeedManager)
+        IBattleSpeedManager battleSpeedManager, IBattleTriggersManager battleTriggersManager, ICoinCounter coinCounter, BattleHud battleHud,
+        IUserContainer userContainer)
     {
         _battleFieldSettings = settings ?? throw new ArgumentNullException(nameof(settings));
         _cameraService = cameraService ?? throw new ArgumentNullException(nameof(cameraService));
@@ -48,17 +54,28 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
         ArgumentNullException.ThrowIfNull(factories);
         ArgumentNullException.ThrowIfNull(baseDataProviderFactory);
         ArgumentNullException.ThrowIfNull(battleSpeedManager);
+        _battleTriggersManager = battleTriggersManager ?? throw new ArgumentNullException(nameof(battleTriggersManager));
+        ArgumentNullException.ThrowIfNull(coinCounter);
+        ArgumentNullException.ThrowIfNull(battleHud);
+        ArgumentNullException.ThrowIfNull(userContainer);
 
-        _vfxSpawner = new VfxSpawner(factories.VfxFactory, logger);
+        _coinSpawner = new CoinSpawner(factories.CoinFactory, audioService, coinCounter);
+        _vfxSpawner = new VfxSpawner(factories.VfxFactory, logger, userContainer.State?.SettingsSaveGame);
         _projectileSpawner = new ProjectileSpawner(factories.ProjectileFactory, _vfxSpawner, battleSpeedManager);
-        // TODO: the sides' hit and death handlers (coins, damage numbers) land with hit handling.
-        var unitEvents = new QuietUnitEventHandler();
-        _playerUnitSpawner = new UnitSpawner(factories.UnitFactory, _vfxSpawner, _projectileSpawner, battleSpeedManager, unitEvents);
-        _enemyUnitSpawner = new UnitSpawner(factories.UnitFactory, _vfxSpawner, _projectileSpawner, battleSpeedManager, unitEvents);
-        var baseEvents = _baseEvents = new FieldBaseEventHandler(this);
+        var playerUnitEvents = new PlayerUnitEventHandler(_vfxSpawner);
+        var enemyUnitEvents = new EnemyUnitEventHandler(_coinSpawner, _vfxSpawner, logger);
+        _playerUnitSpawner = new UnitSpawner(factories.UnitFactory, _vfxSpawner, _projectileSpawner, battleSpeedManager, playerUnitEvents);
+        _enemyUnitSpawner = new UnitSpawner(factories.UnitFactory, _vfxSpawner, _projectileSpawner, battleSpeedManager, enemyUnitEvents);
+        _pickUpSpawner = new PickUpSpawner(factories.PickUpFactory);
+        var playerBaseEvents = new PlayerBaseEventHandler(battleTriggersManager, _vfxSpawner);
+        var enemyBaseEvents = new EnemyBaseEventHandler(battleTriggersManager, _coinSpawner, _vfxSpawner, logger);
         var provider = baseDataProviderFactory.GetProvider(GameMode.Battle);
-        _playerBaseSpawner = new BaseSpawner(factories.BaseFactory, provider, baseEvents, logger);
-        _enemyBaseSpawner = new BaseSpawner(factories.BaseFactory, provider, baseEvents, logger);
+        _baseHitLog = new BaseHitLog(logger);
+        _playerBaseSpawner = new BaseSpawner(factories.BaseFactory, provider, new LoggedBaseEvents(playerBaseEvents, _baseHitLog), logger);
+        _enemyBaseSpawner = new BaseSpawner(factories.BaseFactory, provider, new LoggedBaseEvents(enemyBaseEvents, _baseHitLog), logger);
+        _coinCounterView = battleHud.CoinCounterView;
+        // Registered first, so the field clears the fallen side before the battle mode stops the battle.
+        _battleTriggersManager.Register(this);
     }
 
     public BattleFieldSettings Settings => _battleFieldSettings;
@@ -70,13 +87,12 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
     public IUnitSpawner PlayerUnitSpawner => _playerUnitSpawner;
     public IUnitSpawner EnemyUnitSpawner => _enemyUnitSpawner;
     public IVFXProxy VFXProxy => _vfxSpawner;
+    public IPickUpProxy PickUpSpawner => _pickUpSpawner;
+    public CoinSpawner Coins => _coinSpawner;
     public BaseSpawner PlayerBaseSpawner => _playerBaseSpawner;
     public BaseSpawner EnemyBaseSpawner => _enemyBaseSpawner;
     public ProjectileSpawner Projectiles => _projectileSpawner;
     public VfxSpawner Effects => _vfxSpawner;
-
-    /// <summary>Raised when a base has finished falling (its side, the base).</summary>
-    public event Action<Faction, Base>? BaseDestructionCompleted;
 
     /// <summary>The agents of this field's scene.</summary>
     public NavigationWorld Navigation => _battleFieldSettings.Host.Navigation;
@@ -99,6 +115,8 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
         _enemyUnitSpawner.Init(EnemyContext);
         _playerBaseSpawner.Init(PlayerContext, _battleFieldSettings.PlayerBasePoint, Quaternion.Identity);
         _enemyBaseSpawner.Init(EnemyContext, _battleFieldSettings.EnemyBasePoint, TurnedLeft);
+        // Without a HUD counter the coins fly to the top of the view's centre.
+        _coinSpawner.Init(_coinCounterView?.CoinIconHolderPosition ?? new Vector3(0f, _cameraService.CameraHeight, 0f));
         SetSpeedFactor(1f);
     }
 
@@ -107,7 +125,9 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
 
     public void StartBattle()
     {
-        _baseEvents.Restart();
+        // The HUD counter is placed for the camera's view once the view is final: read its icon again at every start.
+        if (_coinCounterView is { IsAlive: true } counter) _coinSpawner.Init(counter.CoinIconHolderPosition);
+        _baseHitLog.Restart();
         _playerBaseSpawner.OnStartBattle();
         _enemyBaseSpawner.OnStartBattle();
     }
@@ -115,7 +135,7 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
     public void GameUpdate(float deltaTime)
     {
         _vfxSpawner.GameUpdate(deltaTime);
-        // TODO: pick-ups update here, between the effects and the units, once they exist.
+        _pickUpSpawner.GameUpdate(deltaTime);
         _playerUnitSpawner.GameUpdate(deltaTime);
         _enemyUnitSpawner.GameUpdate(deltaTime);
         _projectileSpawner.GameUpdate(deltaTime);
@@ -155,7 +175,10 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
         _projectileSpawner.Cleanup();
         _playerBaseSpawner.Cleanup();
         _enemyBaseSpawner.Cleanup();
+        _pickUpSpawner.Cleanup();
         _vfxSpawner.Cleanup();
+        // Before the factories clear their pools: coins still in the air are counted now.
+        _coinSpawner.Cleanup();
     }
 
     /// <summary>Both bases rebuilt for the next battle, the player's first.</summary>
@@ -199,7 +222,7 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
     public void SpawnEnemyUnit(UnitType type, Skin skin) =>
         Spawn(_enemyUnitSpawner, type, skin, EnemySpawnPoint, EnemyDestinationPoint, TurnedLeft, _battleFieldSettings.EnemyBaseBound, false).Forget();
 
-    public void Dispose() { }
+    public void Dispose() => _battleTriggersManager.UnRegister(this);
 
     private async Task Spawn(UnitSpawner spawner, UnitType type, Skin skin, Vector3 position, Vector3 destination, Quaternion rotation,
         float boundary, bool isLeftSide)
@@ -222,18 +245,9 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
         _logger.Log($"UNIT SPAWNED {spawner.Context.Faction} {type} {skin}", DebugStatus.Info);
     }
 
-    private sealed class QuietUnitEventHandler : IUnitEventHandler
+    // The log shows each side's first base hit and each further tenth of health lost, not every blow.
+    private sealed class BaseHitLog(IMyLogger logger)
     {
-        public void OnUnitDead(UnitBase unit) { }
-
-        public void OnUnitHit(UnitBase unit, float damage) { }
-    }
-
-    // TODO: hits drop coins and damage numbers, and the fall is fanned out to the battle mode, with hit handling.
-    private sealed class FieldBaseEventHandler(BattleField field) : IBaseEventHandler
-    {
-        // The tenth of its health each side's base stood at when last logged; the log shows the first hit and each
-        // further tenth lost, not every blow.
         private readonly int[] _loggedTenth = [11, 11];
 
         public void Restart() => _loggedTenth[0] = _loggedTenth[1] = 11;
@@ -245,13 +259,21 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
             var tenth = maxHealth > 0f ? (int)MathF.Floor(current / maxHealth * 10f) : 0;
             if (tenth >= _loggedTenth[side]) return;
             _loggedTenth[side] = tenth;
-            field._logger.Log($"BASE HIT {(Faction)side} {damage:0.#} ({current:0.#}/{maxHealth:0.#})", DebugStatus.Info);
+            logger.Log($"BASE HIT {(Faction)side} {damage:0.#} ({current:0.#}/{maxHealth:0.#})", DebugStatus.Info);
+        }
+    }
+
+    private sealed class LoggedBaseEvents(IBaseEventHandler inner, BaseHitLog log) : IBaseEventHandler
+    {
+        public void OnBaseHit(Base @base, float damage, float maxHealth)
+        {
+            inner.OnBaseHit(@base, damage, maxHealth);
+            log.OnBaseHit(@base, damage, maxHealth);
         }
 
-        public void OnBaseDestructionStarted(Base @base) => field.OnBaseDestructionStarted(@base.TargetPoint?.Faction ?? Faction.Player, @base);
+        public void OnBaseDestructionStarted(Base @base) => inner.OnBaseDestructionStarted(@base);
 
-        public void OnBaseDestructionCompleted(Base @base) =>
-            field.BaseDestructionCompleted?.Invoke(@base.TargetPoint?.Faction ?? Faction.Player, @base);
+        public void OnBaseDestructionCompleted(Base @base) => inner.OnBaseDestructionCompleted(@base);
     }
 }
 

@@ -25,6 +25,12 @@ public interface IVFXProxy
 
     /// <summary>A projectile's explosion where it landed; nothing for a weapon without one.</summary>
     void SpawnProjectileExplosion(ExplosionData data);
+
+    /// <summary>A damage number of the player's side, hopping left; nothing while the damage-text setting is off.</summary>
+    void SpawnDamageTextLeft(Vector3 position, string text);
+
+    /// <summary>A damage number of the enemy's side, hopping right; nothing while the damage-text setting is off.</summary>
+    void SpawnDamageTextRight(Vector3 position, string text);
 }
 
 /// <summary>Where a projectile's explosion shows, and whose.</summary>

@@ -117,11 +117,22 @@ public sealed class UnitSpawner : IUnitSpawner, IUnitEventsObserver
         _extraUnits.Reset();
     }
 
-    /// <summary>Every unit of the side dies where it stands.</summary>
+    /// <summary>
+    /// Every unit of the side dies where it stands (its effect, its loot, <see cref="UnitDead"/>), then goes back to its
+    /// pool: nothing updates it once it has left the collection, so it cannot wait for its own end.
+    /// </summary>
     public void KillUnits()
     {
-        _commonUnits.Clear();
-        _extraUnits.Clear();
+        Kill(_commonUnits);
+        Kill(_extraUnits);
+    }
+
+    private static void Kill(GameBehaviourCollection units)
+    {
+        var members = units.Behaviours;
+        for (var i = 0; i < members.Count; i++) members[i].Recycle();
+        // Dead now, each one's Recycle hands it back to its factory.
+        units.Clear();
     }
 
     /// <summary>When the battle mode is cleared: every unit leaves the field without the effects of a death.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using _Game.Core.Services;
+using _Game.Core.UserState;
 using _Game.Gameplay._BattleSystems;
 using _Game.Gameplay._BattleSystems.Vfx;
 using _Game.Gameplay._BattleSystems.Weapons;
@@ -10,18 +11,22 @@ namespace _Game.Gameplay._Battle;
 /// <summary>
 /// Shows the battle's effects and keeps them until they end. A factory that has no effect for a request makes it
 /// a silent no-op.
-/// TODO: damage numbers, meteors, the push wind and the recover effect join with hit handling and the skills.
+/// Damage numbers show only while the player's damage-text setting is on.
+/// TODO: meteors, the push wind and the recover effect join with the skills.
 /// </summary>
 public sealed class VfxSpawner : IVFXProxy
 {
     private readonly IVfxFactory _vfxFactory;
+    private readonly ISettingsSaveGameReadonly? _settings;
     private readonly IMyLogger _logger;
     private readonly GameBehaviourCollection _vfxEntities = new();
 
-    public VfxSpawner(IVfxFactory vfxFactory, IMyLogger logger)
+    /// <param name="settings">The player's saved switches; without them damage numbers show.</param>
+    public VfxSpawner(IVfxFactory vfxFactory, IMyLogger logger, ISettingsSaveGameReadonly? settings = null)
     {
         _vfxFactory = vfxFactory ?? throw new ArgumentNullException(nameof(vfxFactory));
         _logger = logger ?? throw new ArgumentNullException(nameof(logger));
+        _settings = settings;
     }
 
     public IVfxFactory VfxFactory => _vfxFactory;
@@ -55,6 +60,20 @@ public sealed class VfxSpawner : IVFXProxy
         else ShowExplosionWhenReady(pending, data).Forget();
     }
 
+    public void SpawnDamageTextLeft(Vector3 position, string text)
+    {
+        if (TakeDamageText() is not { } damageText) return;
+        damageText.PlayDamageText(text, position, damageText.LeftDirection, damageText.LeftRotationAngle);
+        _vfxEntities.Add(damageText);
+    }
+
+    public void SpawnDamageTextRight(Vector3 position, string text)
+    {
+        if (TakeDamageText() is not { } damageText) return;
+        damageText.PlayDamageText(text, position, damageText.RightDirection, damageText.RightRotationAngle);
+        _vfxEntities.Add(damageText);
+    }
+
     public void SpawnBasesSmoke(Vector3 position)
     {
         var smoke = _vfxFactory.GetBaseSmoke();
@@ -71,6 +90,12 @@ public sealed class VfxSpawner : IVFXProxy
     {
         _vfxEntities.DiscardAll();
         _logger.Log("VFX_SPAWNER CLEANUP", DebugStatus.Info);
+    }
+
+    private DamageText? TakeDamageText()
+    {
+        if (_settings is { IsDamageTextOn: false }) return null;
+        return _vfxFactory.GetDamageText() is { IsAlive: true } damageText ? damageText : null;
     }
 
     private async Task ShowMuzzleFlashWhenReady(ValueTask<MuzzleFlash?> pending, MuzzleData data) => ShowMuzzleFlash(await pending, data);

@@ -162,6 +162,10 @@ public sealed class WeaponRange : IShootProxy, IVFXProxy, IUnitEventsObserver
 
     public void SpawnProjectileExplosion(ExplosionData data) => ExplosionAsync(data).Forget();
 
+    // The range shows shots and impacts; its dummies take no numbers.
+    public void SpawnDamageTextLeft(Vector3 position, string text) { }
+    public void SpawnDamageTextRight(Vector3 position, string text) { }
+
     public void NotifyDeath(UnitBase unit) { }
     public void NotifyHit(UnitBase unit, float damage) { }
     public void OnPushOut(UnitBase unit) { }

@@ -27,6 +27,9 @@ public interface IVfxFactory
     HornView? GetShineView(Transform parent);
     Shadow? GetShadow();
     Wind? GetWind();
+
+    /// <summary>A floating damage number; none when the factory has no damage-text template.</summary>
+    DamageText? GetDamageText();
     void Reclaim(VfxType type, VfxEntity entity);
     void Reclaim(int weaponId, MuzzleFlash muzzleFlash);
     void Reclaim(int weaponId, ProjectileExplosion projectileExplosion);
@@ -49,7 +52,11 @@ public sealed record VfxTemplates(
     ObjectTemplate ShockwaveView,
     ObjectTemplate ShineView,
     ObjectTemplate Shadow,
-    ObjectTemplate Wind);
+    ObjectTemplate Wind)
+{
+    /// <summary>The floating damage number; without it no numbers show.</summary>
+    public ObjectTemplate? DamageText { get; init; }
+}
 
 public sealed class VfxFactory : SceneObjectFactory, IVfxFactory
 {
@@ -111,6 +118,7 @@ public sealed class VfxFactory : SceneObjectFactory, IVfxFactory
     public HornView? GetShineView(Transform parent) => Take<HornView>(VfxType.Shine, _templates.ShineView, parent);
     public Shadow? GetShadow() => Take<Shadow>(VfxType.Shadow, _templates.Shadow, null);
     public Wind? GetWind() => Take<Wind>(VfxType.Wind, _templates.Wind, null);
+    public DamageText? GetDamageText() => _templates.DamageText is { } template ? Take<DamageText>(VfxType.DamageText, template, null) : null;
 
     public void Reclaim(VfxType type, VfxEntity entity)
     {

@@ -56,7 +56,8 @@ public static class BaseTemplates
             BaseBodyTransform = body.Transform, ShadowTransform = shadow.Transform, DestructionPosition = FallenPosition, DestructionMask = clip,
         });
         var damageText = new GameObject("DamageTextPoint", root.Transform);
-        damageText.Transform.LocalPosition = new Vector3(0.45f, 1.5f, 0f);
+        // In front of the base and below its bar: the number hops up and away without crossing the bar's label.
+        damageText.Transform.LocalPosition = new Vector3(0.9f, 1.05f, 0f);
 
         @base.Health = health;
         @base.BodyCollider = collider;

@@ -1,3 +1,4 @@
+using _Game.Gameplay._BattleSystems.PickUps;
 using _Game.Gameplay._BattleSystems.Vfx;
 using _Game.Gameplay._BattleSystems.Projectiles;
 using _Game.Gameplay._Battle;
@@ -48,6 +49,7 @@ public sealed record GameModeSceneObjects(BattleFieldSettings BattleFieldSetting
             FontSize = 0.42f, Color = Marrowkeep.Engine.Color.FromHex("#FFE08A"), OutlineWidth = 4f, SortingLayer = "Foreground",
         });
         banner.SetActive(false);
+        hud.CoinCounterView = BuildCoinCounter(hud.Transform);
         return objects with { BattleHud = hud };
     }
 
@@ -57,6 +59,24 @@ public sealed record GameModeSceneObjects(BattleFieldSettings BattleFieldSetting
         var objects = Common(root);
         BattleFieldAuthoring.ForZombieRush(objects.BattleFieldSettings);
         return objects with { ZombieRushHud = new GameObject(nameof(ZombieRushHud), root.Transform).AddComponent(new ZombieRushHud()) };
+    }
+
+    private static CoinCounterView BuildCoinCounter(Transform parent)
+    {
+        var root = new GameObject(nameof(CoinCounterView), parent);
+        var view = root.AddComponent(new CoinCounterView());
+        var icon = new GameObject("CoinIcon", root.Transform);
+        icon.AddComponent(new Marrowkeep.Engine.Rendering.SpriteRenderer { Sprite = Art.LootArt.LootCoin(), SortingLayer = "Foreground", SortingOrder = 5 });
+        view.CoinTargetTransform = icon.Transform;
+        var label = new GameObject("CoinLabel", root.Transform);
+        label.Transform.LocalPosition = new System.Numerics.Vector3(0.28f, 0f, 0f);
+        view.CoinLabel = label.AddComponent(new Marrowkeep.Engine.Rendering.TextRenderer
+        {
+            Text = "0", FontSize = 0.3f, Color = Marrowkeep.Engine.Color.FromHex("#FFE08A"), OutlineWidth = 3f, SortingLayer = "Foreground",
+            SortingOrder = 5, Alignment = Marrowkeep.Engine.Rendering.TextAlignment.Left,
+        });
+        root.SetActive(false);
+        return view;
     }
 
     private static GameModeSceneObjects Common(GameObject root)

@@ -106,6 +106,8 @@ public sealed class BattleSceneTests : IDisposable
         Field.EnemyUnitSpawner.UnitSpawned += _ => spawns.Add(frame);
         Manager.StartBattle();
         var hud = Host.Scenes.GetSceneByName(Constants.Scenes.BATTLE_MODE)!.Find("SceneObjects/BattleHud")!.GetComponent<BattleHud>();
+        // A base that falls ends the battle; this one stands through the 40 s so the second wave comes.
+        Field.PlayerBaseSpawner.Base!.UpdateHealth(1_000_000f);
         var playerBase = Field.PlayerBaseSpawner.Base!.Health!;
         var full = playerBase.CurrentHealth;
         for (frame = 1; frame <= 60 * 40; frame++) Host.RunFrame(1f / 60f);

@@ -6,6 +6,7 @@ using _Game.Core.Randomness;
 using _Game.Gameplay._Battle;
 using _Game.Gameplay._Battle.Rigs;
 using _Game.Gameplay._BattleSystems;
+using _Game.Gameplay._BattleSystems.Weapons;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Platform;
 using Marrowkeep.Tests.Core;
@@ -80,5 +81,7 @@ internal sealed class NoEffects : IVFXProxy, IShootProxy
     public void SpawnUnitVfx(Vector3 position) => DeathEffects++;
     public void SpawnMuzzleFlash(_Game.Gameplay._BattleSystems.Weapons.MuzzleData data) { }
     public void SpawnProjectileExplosion(ExplosionData data) { }
+    public void SpawnDamageTextLeft(Vector3 position, string text) { }
+    public void SpawnDamageTextRight(Vector3 position, string text) { }
     public void Shoot(ShootData data) { }
 }

@@ -227,6 +227,21 @@ public abstract class UnitBase : GameBehaviour, IVisitable
         else Die();
     }
 
+    /// <summary>Off the field at clean-up without a death: no effect, no loot, no death event; back to the pool at once.</summary>
+    public override void Discard()
+    {
+        if (!_isDead)
+        {
+            TargetDetection?.Disable();
+            Weapon?.Disable();
+            AMove?.Cleanup();
+            Dispatcher?.Cleanup();
+            DebuffMediator?.Dispose();
+            _isDead = true;
+        }
+        OriginFactory?.Reclaim(this);
+    }
+
     public override void SetPaused(bool isPaused)
     {
         AMove?.SetPaused(isPaused);
