@@ -3,6 +3,7 @@ using _Game.Core.Configs.Sources;
 using _Game.Core.Services;
 using _Game.Gameplay._Battle.Rigs;
 using _Game.UI.DevTools;
+using _Game.UI.DevTools.TestScenes;
 using _Game.UI._Shop.Scripts;
 using Marrowkeep.Automation;
 using Marrowkeep.Engine;
@@ -16,6 +17,9 @@ public static class GameEntry
     public const string TestSceneOption = "--test-scene";
     public const string UiTestSceneName = "ui";
     public const string WarriorsTestSceneName = "warriors";
+    public const string BoostsTestSceneName = "boosts";
+    public const string ChartsTestSceneName = "charts";
+    public const string PlaygroundTestSceneName = "playground";
 
     public static void Start(GameHost host, LaunchOptions options)
     {
@@ -26,12 +30,21 @@ public static class GameEntry
                 case UiTestSceneName:
                     UiTestScene.Start(host, new MyLogger(host.Log));
                     return;
+                case BoostsTestSceneName:
+                    BoostTestScene.Start(host, new MyLogger(host.Log));
+                    return;
+                case ChartsTestSceneName:
+                    ChartTestScene.Start(host, new MyLogger(host.Log));
+                    return;
+                case PlaygroundTestSceneName:
+                    TestScenePlayground.Start(host, new MyLogger(host.Log));
+                    return;
                 case WarriorsTestSceneName:
                     WarriorGallery.Start(host, new WarriorRigCatalog(new MyLogger(host.Log)));
                     return;
                 default:
                     throw new LaunchOptionsException(
-                        $"Unknown test scene '{bench}'; the ones there are: {UiTestSceneName}, {WarriorsTestSceneName}.");
+                        $"Unknown test scene '{bench}'; the ones there are: {UiTestSceneName}, {WarriorsTestSceneName}, {BoostsTestSceneName}, {ChartsTestSceneName}, {PlaygroundTestSceneName}.");
             }
         }
 

@@ -1,16 +1,8 @@
-using Marrowkeep.Engine;
-
 namespace _Game.UI._MainMenu;
 
 // The screen framework and menu shell services that the containers register.
 // TODO: each lands with its popup; until then it takes part in its lists and does nothing.
 
-public interface IBoostPopupPresenter;
-public interface IBoostPopupProvider;
 public interface ISettingsPopupProvider;
-
-public sealed class BoostPopupPresenter : IBoostPopupPresenter;
-
-public sealed class BoostPopupProvider : IBoostPopupProvider;
 
 public sealed class SettingsPopupProvider : ISettingsPopupProvider;

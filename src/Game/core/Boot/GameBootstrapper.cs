@@ -5,6 +5,7 @@ using _Game.Core.Configs.Models;
 using _Game.Core.UserState;
 using _Game.Core.Art;
 using _Game.Core.Configs.Sources;
+using _Game.UI._BoostPopup;
 using _Game.Core.Installers;
 using _Game.Core.Loading;
 using _Game.Core.Popups;
@@ -45,6 +46,7 @@ public static class GameBootstrapper
         LoadingScreenTemplate.Register(host.Assets);
         MainMenuTemplate.Register(host.Assets);
         AlertPopupTemplate.Register(host.Assets);
+        BoostPopupTemplate.Register(host.Assets);
         SceneryTemplates.Register(host.Assets);
         BaseTemplates.Register(host.Assets);
         GameAssets.Register(host.Assets, options.BuildArtOnWorkers);
