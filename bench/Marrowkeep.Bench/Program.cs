@@ -2,7 +2,7 @@ namespace Marrowkeep.Bench;
 
 /// <summary>
 /// Runs every benchmark, or those whose names are given ("frame", "tweens", "physics", "save", "cold", "startup", "config",
-/// "data", "battlefield", "skeletal", "weapons", "battle", "charts", "hud", "moves"); the long "soak" runs only when named.
+/// "data", "battlefield", "skeletal", "weapons", "battle", "charts", "hud", "moves", "menu"); the long "soak" runs only when named.
 /// </summary>
 public static class Program
 {
@@ -25,6 +25,7 @@ public static class Program
             ("charts", ChartsBench.Run),
             ("hud", HudBench.Run),
             ("moves", MovesBench.Run),
+            ("menu", MenuBench.Run),
         };
         foreach (var (name, run) in all)
         {

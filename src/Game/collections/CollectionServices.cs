@@ -1,4 +1,7 @@
+using _Game.Core.Cameras;
 using _Game.UI._CardsGeneral;
+using _Game.UI._MainMenu;
+using _Game.Utils;
 using _Game.UI.Common.Scripts;
 using _Game.UI.Global;
 using Marrowkeep.Engine;
@@ -13,7 +16,7 @@ namespace _Game.UI._CardsGeneral
     public interface ICardsScreenPresenter;
     public interface ICardsScreenProvider;
     public interface IGeneralCardsScreenPresenter;
-    public interface IGeneralCardsScreenProvider;
+    public interface IGeneralCardsScreenProvider : IMenuTabScreenProvider;
 
     /// <summary>An authored settings object of the card appearance popup.</summary>
     public sealed class CardAppearancePopupSettings;
@@ -24,22 +27,27 @@ namespace _Game.UI._CardsGeneral
         public CardAppearancePopupSettings Settings { get; } = settings;
     }
 
-    public sealed class CardsScreenPresenter
-        : QuietScreenPresenter<ICardsScreen>, ICardsScreenPresenter, IDisposable, IGameScreenListener<IMenuScreen>, ICardsScreen
+    /// <summary>The cards screen's presenter; TODO: the collection. Until then it carries the Cards tab's title.</summary>
+    public sealed class CardsScreenPresenter(IUINotifier notifier)
+        : PlaceholderScreenPresenter<ICardsScreen>(notifier, CardsScreenPresenter.Title), ICardsScreenPresenter, IGameScreenListener<IMenuScreen>, ICardsScreen
     {
-        public void Dispose() { }
+        public const string Title = "<style=Golden>Cards</style>";
     }
 
     public sealed class CardsScreenProvider : ICardsScreenProvider;
 
-    public sealed class GeneralCardsScreenPresenter
-        : QuietScreenPresenter<IGeneralCardsScreen>, IGeneralCardsScreenPresenter, IGeneralCardsScreen, IGameScreenListener<ICardsScreen>,
-            IGameScreenListener<IMenuScreen>, IGameScreenListener<ISkillsScreen>, IDisposable
-    {
-        public void Dispose() { }
-    }
+    /// <summary>The collection hub's presenter; TODO: its cards and skills tabs. The hub has no title of its own.</summary>
+    public sealed class GeneralCardsScreenPresenter(IUINotifier notifier)
+        : PlaceholderScreenPresenter<IGeneralCardsScreen>(notifier, string.Empty), IGeneralCardsScreenPresenter, IGeneralCardsScreen,
+            IGameScreenListener<ICardsScreen>, IGameScreenListener<IMenuScreen>, IGameScreenListener<ISkillsScreen>;
 
-    public sealed class GeneralCardsScreenProvider : IGeneralCardsScreenProvider;
+    /// <summary>Loads the least collection hub: it opens on its cards sub-screen, whose title the header shows.</summary>
+    public sealed class GeneralCardsScreenProvider(GameHost host, IWorldCameraService cameraService, GeneralCardsScreenPresenter hub,
+        CardsScreenPresenter cards)
+        : PlaceholderScreenProvider(host, cameraService, AssetsConstants.GENERAL_CARDS_SCREEN), IGeneralCardsScreenProvider
+    {
+        protected override IPlaceholderScreenPresenter[] Presenters => [hub, cards];
+    }
 }
 
 namespace _Game.Gameplay._Cards.Scripts
@@ -60,7 +68,7 @@ namespace _Game.UI._Dungeons
     using _Game.Core.Dungeons;
 
     public interface IDungeonsScreenPresenter;
-    public interface IDungeonsScreenProvider;
+    public interface IDungeonsScreenProvider : IMenuTabScreenProvider;
 
     public sealed class DungeonView : Component;
 
@@ -73,13 +81,19 @@ namespace _Game.UI._Dungeons
         public sealed class Factory : PlaceholderFactory<IDungeonModel, DungeonView, DungeonPresenter>;
     }
 
-    public sealed class DungeonsScreenPresenter
-        : QuietScreenPresenter<IDungeonScreen>, IDungeonsScreenPresenter, IDungeonScreen, IGameScreenListener<IMenuScreen>, IDisposable
+    /// <summary>The dungeons screen's presenter; TODO: the dungeon list. Until then it carries the tab's title.</summary>
+    public sealed class DungeonsScreenPresenter(IUINotifier notifier)
+        : PlaceholderScreenPresenter<IDungeonScreen>(notifier, DungeonsScreenPresenter.Title), IDungeonsScreenPresenter, IDungeonScreen,
+            IGameScreenListener<IMenuScreen>
     {
-        public void Dispose() { }
+        public const string Title = "<style=Golden>Dungeons</style>";
     }
 
-    public sealed class DungeonsScreenProvider : IDungeonsScreenProvider;
+    public sealed class DungeonsScreenProvider(GameHost host, IWorldCameraService cameraService, DungeonsScreenPresenter presenter)
+        : PlaceholderScreenProvider(host, cameraService, AssetsConstants.DUNGEONS_SCREEN), IDungeonsScreenProvider
+    {
+        protected override IPlaceholderScreenPresenter[] Presenters => [presenter];
+    }
 }
 
 namespace _Game.UI._Skills.Scripts

@@ -1,4 +1,7 @@
+using _Game.Core.Cameras;
 using _Game.Core.Services;
+using _Game.UI._MainMenu;
+using _Game.Utils;
 using _Game.Core.Upgrades;
 using _Game.UI.Common.Scripts;
 using _Game.UI.Global;
@@ -12,7 +15,7 @@ namespace _Game.UI._Progression;
 
 public interface ITimelineInfoPresenter;
 public interface IStartBattleScreenPresenter;
-public interface IStartBattleScreenProvider;
+public interface IStartBattleScreenProvider : IMenuTabScreenProvider;
 public interface IUpgradesScreenPresenter;
 public interface IUpgradesScreenProvider;
 public interface IEvolveScreenPresenter;
@@ -20,7 +23,7 @@ public interface IEvolveScreenProvider;
 public interface ITravelScreenPresenter;
 public interface ITravelScreenProvider;
 public interface IUpgradesAndEvolutionScreenPresenter;
-public interface IUpgradeAndEvolutionScreenProvider;
+public interface IUpgradeAndEvolutionScreenProvider : IMenuTabScreenProvider;
 public interface IBattleResultPopupProvider;
 public interface ITimelineInfoScreenProvider;
 public interface IStatsPopupPresenter;
@@ -56,18 +59,28 @@ public sealed class UnitUpgradePresenter(UnitUpgrade model, UnitUpgradeView view
     public sealed class Factory : PlaceholderFactory<UnitUpgrade, UnitUpgradeView, UnitUpgradePresenter>;
 }
 
-public sealed class StartBattleScreenPresenter
-    : QuietScreenPresenter<IStartBattleScreen>, IStartBattleScreenPresenter, IStartBattleScreen, IDisposable
+/// <summary>
+/// The start-battle screen's presenter. TODO: the real screen with the battle's details and its start button; until
+/// then the screen is see-through over the battlefield and the menu keeps its placeholder start button.
+/// </summary>
+public sealed class StartBattleScreenPresenter(IUINotifier notifier)
+    : PlaceholderScreenPresenter<IStartBattleScreen>(notifier, StartBattleScreenPresenter.Title), IStartBattleScreenPresenter, IStartBattleScreen
 {
-    public void Dispose() { }
+    public const string Title = "<style=Golden>Battle</style>";
 }
 
-public sealed class StartBattleScreenProvider : IStartBattleScreenProvider;
-
-public sealed class UpgradesScreenPresenter
-    : QuietScreenPresenter<IUpgradesScreen>, IUpgradesScreenPresenter, IDisposable, IUpgradesScreen, IGameScreenListener<IMenuScreen>
+public sealed class StartBattleScreenProvider(GameHost host, IWorldCameraService cameraService, StartBattleScreenPresenter presenter)
+    : PlaceholderScreenProvider(host, cameraService, AssetsConstants.START_BATTLE_SCREEN), IStartBattleScreenProvider
 {
-    public void Dispose() { }
+    protected override IPlaceholderScreenPresenter[] Presenters => [presenter];
+}
+
+/// <summary>The upgrades screen's presenter; TODO: the upgrade items. Until then it carries the hub's title.</summary>
+public sealed class UpgradesScreenPresenter(IUINotifier notifier)
+    : PlaceholderScreenPresenter<IUpgradesScreen>(notifier, UpgradesScreenPresenter.Title), IUpgradesScreenPresenter, IUpgradesScreen,
+        IGameScreenListener<IMenuScreen>
+{
+    public const string Title = "<style=Golden>Upgrades</style>";
 }
 
 public sealed class EvolveScreenPresenter
@@ -89,14 +102,18 @@ public sealed class EvolveScreenProvider : IEvolveScreenProvider;
 
 public sealed class UpgradesScreenProvider : IUpgradesScreenProvider;
 
-public sealed class UpgradesAndEvolutionScreenPresenter
-    : QuietScreenPresenter<IUpgradeAndEvolutionScreen>, IUpgradesAndEvolutionScreenPresenter, IUpgradeAndEvolutionScreen,
-        IGameScreenListener<IUpgradesScreen>, IGameScreenListener<IEvolveScreen>, IGameScreenListener<IMenuScreen>, IDisposable
-{
-    public void Dispose() { }
-}
+/// <summary>The upgrades-and-evolution hub's presenter; TODO: its tabs. The hub has no title of its own.</summary>
+public sealed class UpgradesAndEvolutionScreenPresenter(IUINotifier notifier)
+    : PlaceholderScreenPresenter<IUpgradeAndEvolutionScreen>(notifier, string.Empty), IUpgradesAndEvolutionScreenPresenter, IUpgradeAndEvolutionScreen,
+        IGameScreenListener<IUpgradesScreen>, IGameScreenListener<IEvolveScreen>, IGameScreenListener<IMenuScreen>;
 
-public sealed class UpgradeAndEvolutionScreenProvider : IUpgradeAndEvolutionScreenProvider;
+/// <summary>Loads the least hub: it opens on its upgrades sub-screen, whose title the header shows.</summary>
+public sealed class UpgradeAndEvolutionScreenProvider(GameHost host, IWorldCameraService cameraService,
+    UpgradesAndEvolutionScreenPresenter hub, UpgradesScreenPresenter upgrades)
+    : PlaceholderScreenProvider(host, cameraService, AssetsConstants.UPGRADE_AND_EVOLUTION_SCREEN), IUpgradeAndEvolutionScreenProvider
+{
+    protected override IPlaceholderScreenPresenter[] Presenters => [hub, upgrades];
+}
 
 public sealed class BattleResultPopupProvider : IBattleResultPopupProvider;
 

@@ -1,6 +1,8 @@
 using _Game.Core.Audio;
 using _Game.Core.Cameras;
+using _Game.UI._MainMenu;
 using _Game.UI.Common.Scripts;
+using _Game.Utils;
 using _Game.UI.Global;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.DI;
@@ -34,7 +36,7 @@ namespace _Game.UI._Shop.Scripts
     public interface IFreeGemsPackService;
     public interface IShopPresenter;
     public interface IMiniShopPresenter;
-    public interface IShopProvider;
+    public interface IShopProvider : IMenuTabScreenProvider;
     public interface IMiniShopProvider;
 
     /// <summary>Units regained by a timed recovery.</summary>
@@ -99,15 +101,20 @@ namespace _Game.UI._Shop.Scripts
         public sealed class Factory : PlaceholderFactory<FreeGemsPack, FreeGemsPackView, FreeGemsPackPresenter>;
     }
 
-    public sealed class ShopPresenter
-        : QuietScreenPresenter<IShopScreen>, IShopPresenter, IDisposable, IGameScreenListener<IMenuScreen>, IShopScreen
+    /// <summary>The shop's presenter; TODO: the offers. Until then it carries the shop's title.</summary>
+    public sealed class ShopPresenter(IUINotifier notifier)
+        : PlaceholderScreenPresenter<IShopScreen>(notifier, ShopPresenter.Title), IShopPresenter, IGameScreenListener<IMenuScreen>, IShopScreen
     {
-        public void Dispose() { }
+        public const string Title = "<style=Golden>Shop</style>";
     }
 
     public sealed class MiniShopPresenter : IMiniShopPresenter;
 
-    public sealed class ShopProvider : IShopProvider;
+    public sealed class ShopProvider(GameHost host, IWorldCameraService cameraService, ShopPresenter presenter)
+        : PlaceholderScreenProvider(host, cameraService, AssetsConstants.SHOP), IShopProvider
+    {
+        protected override IPlaceholderScreenPresenter[] Presenters => [presenter];
+    }
 
     /// <summary>
     /// Loads the mini shop. It holds the world camera and audio services, so both exist from the container's build:

@@ -1,5 +1,6 @@
 using _Game.Core.AssetManagement;
 using _Game.Core.Audio;
+using _Game.Core.Cameras;
 using _Game.Core.Services;
 using _Game.Utils;
 using _Game.Gameplay._Battle;
@@ -13,12 +14,12 @@ namespace _Game.UI._MainMenu;
 /// </summary>
 public interface IMainMenuProvider
 {
-    Task<Disposable<MainMenuView>> Load();
+    Task<Disposable<MainMenuScreen>> Load();
 
     /// <summary>Releases the menu; the next <see cref="Load"/> makes a new one.</summary>
     void Dispose();
 
-    /// <summary>Shows the menu; <paramref name="targetState"/> is not used yet.</summary>
+    /// <summary>Shows the menu on the tab it last entered (Battle the first time), whichever target is passed.</summary>
     void ShowMainMenu(Type? targetState);
 
     void HideMainMenu();
@@ -26,53 +27,59 @@ public interface IMainMenuProvider
 
 public sealed class MainMenuProvider : LocalAssetLoader, IMainMenuProvider
 {
+    private readonly IWorldCameraService _cameraService;
+    private readonly MainMenu _mainMenu;
     private readonly IMyLogger _logger;
     private readonly IAudioService? _audioService;
     private readonly IGameManager? _gameManager;
-    private Disposable<MainMenuView>? _menu;
+    private Disposable<MainMenuScreen>? _mainMenuScreen;
 
-    public MainMenuProvider(GameHost host, IMyLogger logger) : base(host.Assets, host.Scenes) =>
+    public MainMenuProvider(GameHost host, IWorldCameraService cameraService, MainMenu mainMenu, IMyLogger logger) : base(host.Assets, host.Scenes)
+    {
+        _cameraService = cameraService ?? throw new ArgumentNullException(nameof(cameraService));
+        _mainMenu = mainMenu ?? throw new ArgumentNullException(nameof(mainMenu));
         _logger = logger ?? throw new ArgumentNullException(nameof(logger));
-
-    /// <summary>A menu whose buttons play the button sound.</summary>
-    public MainMenuProvider(GameHost host, IMyLogger logger, IAudioService audioService) : this(host, logger) =>
-        _audioService = audioService ?? throw new ArgumentNullException(nameof(audioService));
+    }
 
     /// <summary>
-    /// A menu whose Battle button starts the battle as the start-battle screen will: start, clear a pending pause,
-    /// play the start sound. The battle mode then hides the menu.
+    /// A menu whose placeholder start button starts the battle as the start-battle screen will: start, clear a
+    /// pending pause, play the start sound. The battle mode then hides the menu.
     /// </summary>
-    public MainMenuProvider(GameHost host, IMyLogger logger, IAudioService audioService, IGameManager gameManager) : this(host, logger, audioService) =>
-        _gameManager = gameManager ?? throw new ArgumentNullException(nameof(gameManager));
-
-    public async Task<Disposable<MainMenuView>> Load()
+    public MainMenuProvider(GameHost host, IWorldCameraService cameraService, MainMenu mainMenu, IMyLogger logger, IAudioService audioService,
+        IGameManager gameManager) : this(host, cameraService, mainMenu, logger)
     {
-        if (_menu is { IsDisposed: false } menu && menu.Value.IsAlive) return menu;
-        _menu = await LoadDisposable<MainMenuView>(AssetsConstants.MAIN_MENU, Constants.Scenes.UI);
-        if (_audioService is { } audio) _menu.Value.BattleClicked += audio.PlayButtonSound;
-        if (_gameManager is not null) _menu.Value.BattleClicked += StartBattle;
-        _menu.Value.GameObject.SetActive(false);
-        return _menu;
+        _audioService = audioService ?? throw new ArgumentNullException(nameof(audioService));
+        _gameManager = gameManager ?? throw new ArgumentNullException(nameof(gameManager));
+    }
+
+    public async Task<Disposable<MainMenuScreen>> Load()
+    {
+        if (Live() is not null) return _mainMenuScreen!;
+        _mainMenuScreen = await LoadDisposable<MainMenuScreen>(AssetsConstants.MAIN_MENU, Constants.Scenes.UI);
+        _mainMenuScreen.Value.Construct(_cameraService, _mainMenu);
+        if (_audioService is { } audio) _mainMenuScreen.Value.StartBattleClicked += audio.PlayButtonSound;
+        if (_gameManager is not null) _mainMenuScreen.Value.StartBattleClicked += StartBattle;
+        return _mainMenuScreen;
     }
 
     public void ShowMainMenu(Type? targetState)
     {
         if (Live() is not { } view) return;
-        view.GameObject.SetActive(true);
+        view.Show();
         _logger.Log("MAIN MENU SHOWN", DebugStatus.Info);
     }
 
     public void HideMainMenu()
     {
         if (Live() is not { } view) return;
-        view.GameObject.SetActive(false);
+        view.Hide();
         _logger.Log("MAIN MENU HIDDEN", DebugStatus.Info);
     }
 
     public void Dispose()
     {
-        _menu?.Dispose();
-        _menu = null;
+        _mainMenuScreen?.Dispose();
+        _mainMenuScreen = null;
     }
 
     private void StartBattle()
@@ -84,19 +91,5 @@ public sealed class MainMenuProvider : LocalAssetLoader, IMainMenuProvider
         _audioService?.PlayStartBattleSound();
     }
 
-    private MainMenuView? Live() => _menu is { IsDisposed: false } menu && menu.Value.IsAlive ? menu.Value : null;
-}
-
-/// <summary>The menu panel. Passive: it only says that its battle button was pressed.</summary>
-public sealed class MainMenuView : Component
-{
-    public const string Title = "Marrowkeep";
-    public const string BattleButtonName = "BattleButton";
-
-    public event Action? BattleClicked;
-
-    public bool IsShown => GameObject.ActiveInHierarchy;
-
-    /// <summary>Called by the battle button.</summary>
-    public void OnBattleClicked() => BattleClicked?.Invoke();
+    private MainMenuScreen? Live() => _mainMenuScreen is { IsDisposed: false } menu && menu.Value.IsAlive ? menu.Value : null;
 }

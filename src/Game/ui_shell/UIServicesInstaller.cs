@@ -51,15 +51,15 @@ public sealed class UIServicesInstaller(ProjectContextObjects objects) : IInstal
         bindings.BindInterfacesAndSelfTo<SettingsPopupProvider>().AsSingle();
         bindings.BindInterfacesAndSelfTo<StartBattleScreenPresenter>().AsSingle();
         bindings.BindInterfacesAndSelfTo<StartBattleScreenProvider>().AsSingle();
-        bindings.BindInterfacesTo<CardsScreenPresenter>().AsSingle();
-        bindings.BindInterfacesTo<UpgradesScreenPresenter>().AsSingle();
+        bindings.BindInterfacesAndSelfTo<CardsScreenPresenter>().AsSingle();
+        bindings.BindInterfacesAndSelfTo<UpgradesScreenPresenter>().AsSingle();
         bindings.BindInterfacesAndSelfTo<EvolveScreenPresenter>().AsSingle();
         bindings.BindInterfacesAndSelfTo<TravelScreenPresenter>().AsSingle();
         bindings.BindInterfacesTo<TravelScreenProvider>().AsSingle();
         bindings.BindInterfacesTo<EvolveScreenProvider>().AsSingle();
         bindings.BindInterfacesTo<UpgradesScreenProvider>().AsSingle();
         bindings.Bind<ICardsScreenProvider, CardsScreenProvider>().AsSingle();
-        bindings.BindInterfacesTo<GeneralCardsScreenPresenter>().AsSingle();
+        bindings.BindInterfacesAndSelfTo<GeneralCardsScreenPresenter>().AsSingle();
         bindings.Bind<IGeneralCardsScreenProvider, GeneralCardsScreenProvider>().AsSingle();
         bindings.BindInterfacesAndSelfTo<UpgradesAndEvolutionScreenPresenter>().AsSingle();
         bindings.BindInterfacesAndSelfTo<UpgradeAndEvolutionScreenProvider>().AsSingle();
@@ -70,7 +70,7 @@ public sealed class UIServicesInstaller(ProjectContextObjects objects) : IInstal
         bindings.Bind<IStatsPopupPresenter, StatsPopupPresenter>().AsSingle();
         bindings.Bind<IStatsPopupProvider, StatsPopupProvider>().AsSingle();
         bindings.BindFactory<IDungeonModel, DungeonView, DungeonPresenter, DungeonPresenter.Factory>();
-        bindings.BindInterfacesTo<DungeonsScreenPresenter>().AsSingle();
+        bindings.BindInterfacesAndSelfTo<DungeonsScreenPresenter>().AsSingle();
         bindings.BindInterfacesTo<DungeonsScreenProvider>().AsSingle();
         bindings.Bind<ISkillsScreenProvider, SkillsScreenProvider>().AsSingle();
         bindings.BindInterfacesAndSelfTo<SkillsScreenPresenter>().AsSingle();

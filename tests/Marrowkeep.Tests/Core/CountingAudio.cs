@@ -3,10 +3,12 @@ using Marrowkeep.Engine.Audio;
 
 namespace Marrowkeep.Tests.Core;
 
-/// <summary>Counts the button sounds; every other sound is dropped.</summary>
+/// <summary>Counts the button, coin-appearance and attract sounds; every other sound is dropped.</summary>
 internal sealed class CountingAudio : IAudioService
 {
     public int ButtonSounds;
+    public int CoinAppearanceSounds;
+    public readonly List<AttractableParticleType> AttractSounds = new();
     public void PlayButtonSound() => ButtonSounds++;
     public AudioMixerGroup? GetMixerGroup(string groupName) => null;
     public void PlayOneShot(AudioClip? clip) { }
@@ -22,7 +24,7 @@ internal sealed class CountingAudio : IAudioService
     public void PlayCoinCollectSound() => CoinCollects++;
     public void Stop() { }
     public void PlayBaseDestructionSFX() { }
-    public void PlayCoinAppearanceSFX() { }
+    public void PlayCoinAppearanceSFX() => CoinAppearanceSounds++;
     public void PlayFillingWalletSFX() { }
     public bool IsOnSFX() => true;
     public bool IsOnAmbience() => true;
@@ -32,5 +34,5 @@ internal sealed class CountingAudio : IAudioService
     public void PlayStartBattleSound() { }
     public void PlayCardAppearanceSfx() { }
     public void PlayCardRippleSfx() { }
-    public void PlayVfxAttractSound(AttractableParticleType type) { }
+    public void PlayVfxAttractSound(AttractableParticleType type) => AttractSounds.Add(type);
 }

@@ -40,8 +40,13 @@ public sealed class BattleEndWindowTests
         var battle = PngImage.Load(Shot("damage-numbers"));
         var before = PngImage.Load(Shot("menu-before"));
         var after = PngImage.Load(Shot("menu-after"));
-        // The menu comes back as it was; the battle looked nothing like it.
-        Assert.True(PngImage.DifferenceIn(before, after, 0, 0, 540, 960) < 0.02, "the menu did not come back");
+        // The menu comes back on the Battle tab as it was: its title, the start button and the highlighted Battle tab
+        // (the battlefield behind moves on, and the coins won change the counter)...
+        Assert.True(PngImage.DifferenceIn(before, after, 180, 10, 180, 70) < 0.02, "the header's title changed");
+        Assert.True(PngImage.DifferenceIn(before, after, 130, 725, 280, 70) < 0.02, "the start button did not come back");
+        Assert.True(PngImage.DifferenceIn(before, after, 226, 840, 88, 110) < 0.02, "the Battle tab did not come back");
+        // ...and the first battle completed opens the Upgrades tab at this opening.
+        Assert.True(PngImage.DifferenceIn(before, after, 118, 860, 88, 60) > 0.05, "the Upgrades tab stayed locked");
         Assert.True(PngImage.DifferenceIn(battle, after, 0, 0, 540, 960) > 0.2, "the battle never showed");
     }
 }

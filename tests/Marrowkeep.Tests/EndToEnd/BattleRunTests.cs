@@ -23,7 +23,10 @@ public sealed class BattleRunTests
         Assert.Contains("WAVE 1/4 STARTED", text);
         Assert.Contains("UNIT SPAWNED Enemy Light Hostile", text);
         Assert.Contains("BASE HIT Player", text);
+        // The menu's first opening of the day sends its boost report before the battle's waves.
         var events = File.ReadAllLines(Path.Combine(data, "analytics", "events.jsonl"));
+        Assert.StartsWith("{\"name\":\"power_params\"", events[0]);
+        events = events.Skip(1).ToArray();
         Assert.StartsWith("{\"name\":\"wave_started\",\"parameters\":{\"WaveID\":1,\"BattleID\":1,\"AgeID\":1,\"TimelineID\":1,\"Level\":1},\"time\":\"", events[0]);
     }
 

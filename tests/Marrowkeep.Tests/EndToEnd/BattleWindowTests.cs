@@ -39,7 +39,9 @@ public sealed class BattleWindowTests
         var fight = PngImage.Load(Shot("fight"));
         var afterWin = PngImage.Load(Shot("after_win"));
         Assert.True(PngImage.DifferenceIn(menu, fight, 0, 0, 540, 960) > 0.2, "the battle never replaced the menu");
-        Assert.True(PngImage.DifferenceIn(menu, afterWin, 0, 0, 540, 960) < 0.05, "the menu did not come back after the victory");
+        // The menu comes back over the battlefield, which moves on: its title, start button and Battle tab are as they were.
+        Assert.True(PngImage.DifferenceIn(menu, afterWin, 180, 10, 180, 70) < 0.05 && PngImage.DifferenceIn(menu, afterWin, 130, 725, 280, 70) < 0.05
+            && PngImage.DifferenceIn(menu, afterWin, 226, 840, 88, 110) < 0.05, "the menu did not come back after the victory");
         // The bottom UI (food bar and buy buttons) is drawn over the battlefield's lower part.
         Assert.True(PngImage.DifferenceIn(PngImage.Load(Shot("start")), menu, 0, 700, 540, 260) > 0.2, "no bottom UI in the battle");
 
@@ -53,7 +55,9 @@ public sealed class BattleWindowTests
             "BATTLE MODE RETURN TO MENU after Defeat", "MANAGER PAUSE BATTLE False", "MAIN MENU SHOWN");
         var battle = PngImage.Load(Shot("battle"));
         Assert.True(PngImage.DifferenceIn(battle, PngImage.Load(Shot("popup")), 0, 0, 540, 960) > 0.2, "the pause question did not show");
-        Assert.True(PngImage.DifferenceIn(menu, PngImage.Load(Shot("after_leave")), 0, 0, 540, 960) < 0.05, "leaving did not bring the menu back");
+        var afterLeave = PngImage.Load(Shot("after_leave"));
+        Assert.True(PngImage.DifferenceIn(menu, afterLeave, 180, 10, 180, 70) < 0.05 && PngImage.DifferenceIn(menu, afterLeave, 130, 725, 280, 70) < 0.05
+            && PngImage.DifferenceIn(menu, afterLeave, 226, 840, 88, 110) < 0.05, "leaving did not bring the menu back");
     }
 
     private static string Run(string dir, string data, string name, string[] lines)

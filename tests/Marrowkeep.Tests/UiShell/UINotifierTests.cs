@@ -146,7 +146,7 @@ public sealed class UINotifierTests : IDisposable
     }
 
     [Fact]
-    public void The_first_composite_wins_and_without_one_events_only_update_pins()
+    public void The_latest_composite_wins_and_leaving_gives_the_hold_back_to_the_one_before()
     {
         var shop = RegisteredShop(reviewed: false, attention: true);
         var pin = NewPin();
@@ -159,18 +159,62 @@ public sealed class UINotifierTests : IDisposable
         _notifier.Register(first);
         _notifier.Register(second);
         shop.RaiseClosed();
-        Assert.Equal(["Shop:Closed", "Title:Closed"], firstHeard);
-        Assert.Empty(secondHeard);
+        Assert.Empty(firstHeard);
+        Assert.Equal(["Shop:Closed", "Title:Closed"], secondHeard);
 
         _notifier.Unregister(second);
         Assert.Same(first, _notifier.CompositeListener);
+        shop.RaiseClosed();
+        Assert.Equal(["Shop:Closed", "Title:Closed"], firstHeard);
         _notifier.Unregister(first);
         Assert.Null(_notifier.CompositeListener);
 
         shop.Open();
         Assert.Equal(2, firstHeard.Count);
-        Assert.Empty(secondHeard);
+        Assert.Equal(2, secondHeard.Count);
         Assert.False(pin.IsShown);
+    }
+
+    [Fact]
+    public void A_scene_that_leaves_after_its_successor_registered_takes_nothing_with_it()
+    {
+        // A dungeon run: the battle scene's composite, then the zombie rush's, then the battle scene's new one
+        // registers before the zombie rush's unregisters.
+        var shop = RegisteredShop();
+        var battle = new Composite(new List<string>());
+        var rush = new Composite(new List<string>());
+        var battleAgainHeard = new List<string>();
+        var battleAgain = new Composite(battleAgainHeard);
+
+        _notifier.Register(battle);
+        _notifier.Register(rush);
+        _notifier.Unregister(battle);
+        _notifier.Register(battleAgain);
+        _notifier.Unregister(rush);
+
+        Assert.Same(battleAgain, _notifier.CompositeListener);
+        shop.Open();
+        Assert.Equal(["Shop:Opened", "Title:Opened"], battleAgainHeard);
+        // A listener that was never held, or already left, changes nothing when it leaves.
+        _notifier.Unregister(rush);
+        Assert.Same(battleAgain, _notifier.CompositeListener);
+    }
+
+    [Fact]
+    public void A_composite_that_registers_later_learns_the_title_of_the_screen_last_opened()
+    {
+        var shop = RegisteredShop();
+        _notifier.Register(new Composite(new List<string>()));
+        shop.Open();
+
+        _notifier.Register(new Composite(_heard));
+
+        Assert.Equal(["Title:InfoChanged"], _heard);
+        // a disposed screen's title is not handed on
+        shop.Raise("Disposed");
+        var laterHeard = new List<string>();
+        _notifier.Register(new Composite(laterHeard));
+        Assert.Empty(laterHeard);
     }
 
     [Theory]

@@ -1,6 +1,7 @@
 using _Game.Core.Kernel;
 using _Game.Core.Services;
 using _Game.Gameplay._Battle;
+using _Game.UI.Global;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.DI;
 
@@ -15,6 +16,7 @@ public static class GameModeSceneBuilder
     public const string ContextName = "SceneContext";
     public const string KernelName = "GameKernel";
     public const string CompositeName = "GameListenerComposite";
+    public const string UiCompositeName = "UIListenerComposite";
 
     public static SceneContext Build(Scene scene, ServiceContainer parent, params IInstaller[] installers)
     {
@@ -46,6 +48,10 @@ public static class GameModeSceneBuilder
             container.ResolveAllNearestFirst<ITimelineChangeListener>(),
             container.ResolveAllNearestFirst<ISaveGameTrigger>());
         new GameObject(CompositeName, root.Transform).AddComponent(composite);
+
+        // The screens of the menu run over this scene, so its container's screen listeners hear them while it is loaded.
+        var uiComposite = new UIListenerComposite(container.Resolve<IUINotifier>(), container.ResolveAll<IGameScreenListener>());
+        new GameObject(UiCompositeName, root.Transform).AddComponent(uiComposite);
 
         container.Resolve<IMyLogger>().Log($"SCENE CONTAINER {scene.Name}", DebugStatus.Info);
         return context;

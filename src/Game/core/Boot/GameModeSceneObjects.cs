@@ -53,8 +53,13 @@ public sealed record GameModeSceneObjects(BattleFieldSettings BattleFieldSetting
         return objects with { ZombieRushHud = BattleHudLayout.BuildZombieRushHud(root) };
     }
 
-    private static GameModeSceneObjects Common(GameObject root) => new(
-        new GameObject(nameof(BattleFieldSettings), root.Transform).AddComponent(new BattleFieldSettings()),
-        new GameObject(nameof(Header), root.Transform).AddComponent(new Header()),
-        BattleHudLayout.BuildGameplayUI(root));
+    private static GameModeSceneObjects Common(GameObject root)
+    {
+        var header = new GameObject(nameof(Header), root.Transform).AddComponent(new Header());
+        MainMenuTemplate.BuildHeader(header);
+        return new GameModeSceneObjects(
+            new GameObject(nameof(BattleFieldSettings), root.Transform).AddComponent(new BattleFieldSettings()),
+            header,
+            BattleHudLayout.BuildGameplayUI(root));
+    }
 }

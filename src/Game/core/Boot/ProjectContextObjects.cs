@@ -88,6 +88,7 @@ public sealed record ProjectContextObjects(
 
         var routines = new GameObject("RoutineRunner", context.Transform).AddComponent(new RoutineRunner());
         var curtain = new GameObject(CurtainName, context.Transform).AddComponent(new Curtain());
+        MainMenuTemplate.BuildCurtain(curtain);
         var pointers = new GameObject(TutorialPointersName, context.Transform).AddComponent(new TutorialPointersParent());
         return new ProjectContextObjects(main, ui, mixer, sfx, music, holder, soundService, routines, sounds)
         {

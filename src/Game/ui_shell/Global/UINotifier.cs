@@ -10,10 +10,13 @@ namespace _Game.UI.Global;
 /// </summary>
 public interface IUINotifier
 {
-    /// <summary>Holds <paramref name="listener"/> as the composite listener when none is held; the first one wins.</summary>
+    /// <summary>
+    /// Holds <paramref name="listener"/> as the composite listener: the latest registration wins, and the earlier
+    /// ones wait beneath it.
+    /// </summary>
     void Register(IGameScreenListener listener);
 
-    /// <summary>Lets go of the composite listener only when it is this very one.</summary>
+    /// <summary>Lets go of <paramref name="listener"/>; when it was the one held, the one registered before it takes over.</summary>
     void Unregister(IGameScreenListener listener);
 
     /// <summary>Registers a screen under its interface <typeparamref name="T"/> and relays its events.</summary>
@@ -31,7 +34,13 @@ public interface IUINotifier
 
 public sealed class UINotifier : IUINotifier, IDisposable
 {
+    // Scenes overlap when one game mode replaces another: the new scene's composite registers before the old one
+    // unregisters, so the holds form a stack and the old one leaving gives nothing away.
+    private readonly List<IGameScreenListener> _compositeListeners = new();
     private IGameScreenListener? _compositeListener;
+    // The titled screen that last opened or changed its title: a composite of a scene that loads later (the battle
+    // scene again after a dungeon run) learns the title at once, since the open tab does not open anew.
+    private IGameScreenWithInfo? _lastTitled;
     private readonly Dictionary<Type, IGameScreen> _gameScreens = new();
     private readonly Dictionary<IGameScreen, PinView> _screenPins = new(ReferenceEqualityComparer.Instance);
     private readonly IMyLogger _logger;
@@ -44,11 +53,27 @@ public sealed class UINotifier : IUINotifier, IDisposable
     /// <summary>The listener that receives relayed events, or null.</summary>
     public IGameScreenListener? CompositeListener => _compositeListener;
 
-    public void Register(IGameScreenListener listener) => _compositeListener ??= listener;
+    public void Register(IGameScreenListener listener)
+    {
+        ArgumentNullException.ThrowIfNull(listener);
+        RemoveHold(listener);
+        _compositeListeners.Add(listener);
+        _compositeListener = listener;
+        if (_lastTitled is { } titled && Implements<IGameScreenWithInfo>(listener) && listener is IGameScreenListener<IGameScreenWithInfo> header)
+            Call(header, titled, ScreenEvent.InfoChanged);
+    }
 
     public void Unregister(IGameScreenListener listener)
     {
-        if (ReferenceEquals(_compositeListener, listener)) _compositeListener = null;
+        if (listener is null) return;
+        RemoveHold(listener);
+        _compositeListener = _compositeListeners.Count > 0 ? _compositeListeners[^1] : null;
+    }
+
+    private void RemoveHold(IGameScreenListener listener)
+    {
+        for (var i = _compositeListeners.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(_compositeListeners[i], listener)) _compositeListeners.RemoveAt(i);
     }
 
     public void RegisterScreen<T>(T screen, IGameScreenEvents<T> events) where T : IGameScreen
@@ -105,6 +130,9 @@ public sealed class UINotifier : IUINotifier, IDisposable
     {
         _gameScreens.Clear();
         _screenPins.Clear();
+        _compositeListeners.Clear();
+        _compositeListener = null;
+        _lastTitled = null;
         _relays.Clear();
     }
 
@@ -169,6 +197,8 @@ public sealed class UINotifier : IUINotifier, IDisposable
 
     private void Relay<T>(T screen, ScreenEvent what) where T : IGameScreen
     {
+        if (what is ScreenEvent.Opened or ScreenEvent.InfoChanged && screen is IGameScreenWithInfo shown) _lastTitled = shown;
+        if (what == ScreenEvent.Disposed && ReferenceEquals(_lastTitled, screen)) _lastTitled = null;
         if (Implements<T>(_compositeListener) && _compositeListener is IGameScreenListener<T> typed) Call(typed, screen, what);
         // The header hears the title of every titled screen, except for attention requests.
         if (what != ScreenEvent.RequiresAttention && screen is IGameScreenWithInfo titled &&

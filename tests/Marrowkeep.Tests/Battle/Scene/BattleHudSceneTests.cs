@@ -55,7 +55,9 @@ public sealed class BattleHudSceneTests : IDisposable
         Assert.False(ui.IsShown);
 
         // start battle
-        Host.Scenes.GetSceneByName(Constants.Scenes.UI)!.Find(AssetsConstants.MAIN_MENU)!.GetComponent<MainMenuView>().OnBattleClicked();
+        // (clicked on the menu's start button itself: a first start's consent dialog stands in front of the menu)
+        Host.Scenes.GetSceneByName(Constants.Scenes.UI)!.Find($"{AssetsConstants.MAIN_MENU}/{MainMenuTemplate.PanelName}/{MainMenuTemplate.StartBattleButtonName}")!
+            .GetComponent<Marrowkeep.Engine.UI.Button>().OnPointerClick(new Marrowkeep.Engine.UI.PointerEventData());
         Host.Step(2);
         Assert.True(ui.IsShown);
         var light = ui.UnitBuilderUI!.ButtonFor(UnitType.Light)!;

@@ -40,8 +40,17 @@ public sealed class BattleSceneTests : IDisposable
 
     public void Dispose() => _fixture.Dispose();
 
-    private MainMenuView Menu() =>
-        Host.Scenes.GetSceneByName(Constants.Scenes.UI)!.Find(AssetsConstants.MAIN_MENU)!.GetComponent<MainMenuView>();
+    private MainMenuScreen Menu() =>
+        Host.Scenes.GetSceneByName(Constants.Scenes.UI)!.Find(AssetsConstants.MAIN_MENU)!.GetComponent<MainMenuScreen>();
+
+    // The start button over the Battle tab. Clicked on the button itself: a first start's consent dialog stands
+    // in front of the menu and would take a pointer tap.
+    private void TapStart()
+    {
+        var start = Host.Scenes.GetSceneByName(Constants.Scenes.UI)!.Find($"{AssetsConstants.MAIN_MENU}/{MainMenuTemplate.PanelName}/{MainMenuTemplate.StartBattleButtonName}")!;
+        start.GetComponent<Marrowkeep.Engine.UI.Button>().OnPointerClick(new Marrowkeep.Engine.UI.PointerEventData());
+        Host.Step();
+    }
 
     private AudioSourceView Music()
     {
@@ -72,7 +81,7 @@ public sealed class BattleSceneTests : IDisposable
     [Fact]
     public void The_menus_battle_button_starts_the_battle_hides_the_menu_shows_the_backdrop_and_plays_the_battles_ambience()
     {
-        Menu().OnBattleClicked();
+        TapStart();
         Assert.Equal(BattleState.Play, Manager.State);
         Assert.False(Menu().IsShown);
         var config = _mode.CurrentBattleConfig()!;

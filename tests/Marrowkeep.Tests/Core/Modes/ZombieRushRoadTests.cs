@@ -4,6 +4,9 @@ using _Game.Core.GameStates;
 using _Game.Core.Loading;
 using _Game.Gameplay._Battle;
 using _Game.UI._MainMenu;
+using _Game.UI._Progression;
+using _Game.UI._Shop.Scripts;
+using _Game.UI.Global;
 using _Game.Utils;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.DI;
@@ -94,5 +97,32 @@ public sealed class ZombieRushRoadTests : IDisposable
         Assert.IsType<MenuState>(project.Resolve<GameStateMachine>().ActiveState);
         Assert.Equal(["Releasing zombie rush resources", "Change scene", "Loading menu..."],
             _log.Messages("LOADING START ").Skip(9).Select(m => m["LOADING START ".Length..]));
+    }
+
+    [Fact]
+    public void After_a_zombie_rush_run_the_new_battle_scene_hears_the_screens_and_its_header_follows_the_titles()
+    {
+        var project = _scene.StartGame();
+        _scene.Step("run to the idle menu", () => _scene.WaitForIdleMenu());
+        _scene.Frames(2);
+        var strategies = new DungeonStrategyFactory(project.Resolve<IGameStateMachine>(), new FakeDungeonModelFactory(new FakeDungeonModel { Light = 1 }),
+            project.Resolve<LoadingOperationFactory>(), project.Resolve<IMainMenuProvider>());
+        strategies.GetStrategy(_Game.Core.Configs.Models.DungeonType.ZombieRush).Execute();
+        RunUntilLoadingRunEnds("run into the zombie rush");
+        SceneContainer(Constants.Scenes.ZOMBIE_RUSH_MODE).Resolve<ZombieRushMode>().ReturnToMenu();
+        RunUntilLoadingRunEnds("run back to the menu");
+
+        var battleScene = Host.Scenes.GetSceneByName(Constants.Scenes.BATTLE_MODE)!;
+        var composite = battleScene.Find($"{GameModeSceneBuilder.ContextName}/{GameModeSceneBuilder.UiCompositeName}")!.GetComponent<UIListenerComposite>();
+        Assert.Same(composite, project.Resolve<UINotifier>().CompositeListener);
+        var header = SceneContainer(Constants.Scenes.BATTLE_MODE).Resolve<HeaderPresenter>().Header;
+        Assert.Equal(StartBattleScreenPresenter.Title, header.Info);
+        Assert.True(header.IsShown, "the header is up with the menu");
+
+        project.Resolve<ShopPresenter>().OnOpened();
+        Assert.Equal(ShopPresenter.Title, header.Info);
+        // the coin bursts fly to the new header's counter, not to the zombie rush's gone one
+        Assert.True(project.Resolve<IParticleAttractorRegistry>().TryGetAttractor(_Game.Core.Audio.AttractableParticleType.Coins, out var coins));
+        Assert.Same(header.CurrenciesUI!.CoinsView!.Attractor, coins);
     }
 }

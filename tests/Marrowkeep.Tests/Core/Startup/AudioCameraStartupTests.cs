@@ -49,9 +49,10 @@ public sealed class AudioCameraStartupTests : IDisposable
         Assert.Equal(4.2f, camera.CameraHeight, 4);
         Assert.Equal(camera.MainCamera, Host.Scenes.FindByPath($"{GameBootstrapper.ProjectContextName}/{ProjectContextObjects.MainCameraName}")!.GetComponent<Marrowkeep.Engine.Rendering.Camera>());
 
-        // the battle button plays the button sound
-        var menu = Host.Scenes.GetSceneByName(Constants.Scenes.UI)!.Find(AssetsConstants.MAIN_MENU)!.GetComponent<MainMenuView>();
-        menu.OnBattleClicked();
+        // the bar's battle button plays the button sound (clicked on the button: the consent dialog stands in front)
+        var battle = Host.Ui.FindElement($"{AssetsConstants.MAIN_MENU}/{MainMenuTemplate.ButtonPath(MenuButtonType.Battle)}")!;
+        battle.GetComponent<Marrowkeep.Engine.UI.Button>().OnPointerClick(new Marrowkeep.Engine.UI.PointerEventData());
+        Host.Step();
         Assert.True(_log.Has("SOUND " + SoundKeys.BUTTON), _log.Dump());
     }
 }

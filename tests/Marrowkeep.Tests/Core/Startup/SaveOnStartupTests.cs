@@ -77,12 +77,15 @@ public sealed class SaveOnStartupTests : IDisposable
     {
         var saved = TestRecords.NewPlayer(id: 4242);
         saved.Currencies.Cells[1].Add(55, ItemSource.None);
+        // The menu's first opening of a UTC day records its boost report and saves; today's is already sent.
+        saved.AnalyticsStateReadonly.BoostDifficultCoefficientLastSentDay = DateTime.UtcNow.Date;
         var text = SaveJson.Serialize(saved);
         WriteSave(text);
 
         var project = StartToMenu();
 
         Assert.Equal(4242, project.Resolve<IUserContainer>().State.Id);
+
         Assert.Equal(1055, project.Resolve<CurrencyBank>().GetCell(CurrencyType.Gems).Amount);
         Assert.Equal(text, File.ReadAllText(_savePath));
         Assert.Equal([LocalUserStateCommunicator.SaveFileName], SaveFolderFiles());
@@ -95,8 +98,8 @@ public sealed class SaveOnStartupTests : IDisposable
 
         var project = StartToMenu();
 
-        // the unreadable file is kept beside a new player's save
-        var files = SaveFolderFiles();
+        // the unreadable file is kept beside a new player's save (and the backup the menu's first save leaves)
+        var files = SaveFolderFiles().Where(f => !f.EndsWith(JsonSaveLoadStrategy.BackupSuffix, StringComparison.Ordinal)).ToArray();
         Assert.Equal(2, files.Length);
         Assert.Equal(LocalUserStateCommunicator.SaveFileName, files[0]);
         Assert.StartsWith(LocalUserStateCommunicator.SaveFileName + JsonSaveLoadStrategy.CorruptSuffix, files[1]);

@@ -88,7 +88,7 @@ public sealed class StartupChainTests : IDisposable
         var menu = Host.Scenes.GetSceneByName(Constants.Scenes.UI)!.Find(AssetsConstants.MAIN_MENU);
         Assert.NotNull(menu);
         Assert.True(menu!.ActiveInHierarchy);
-        Assert.NotNull(menu.Transform.Find("Panel/BattleButton"));
+        Assert.NotNull(menu.Transform.Find("Panel/TabBar/BattleButton"));
         Assert.False(Host.Scenes.IsLoaded(Constants.Scenes.STARTUP));
         Assert.True(Host.Scenes.IsLoaded(Constants.Scenes.BATTLE_MODE));
         Assert.IsType<MenuState>(project.Resolve<GameStateMachine>().ActiveState);

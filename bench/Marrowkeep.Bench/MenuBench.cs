@@ -1,0 +1,89 @@
+using System.Diagnostics;
+using _Game.Core.Boot;
+using _Game.Core.Loading;
+using _Game.UI._MainMenu;
+using Marrowkeep.Engine;
+using Marrowkeep.Engine.Backends;
+
+namespace Marrowkeep.Bench;
+
+/// <summary>
+/// The menu shell, headless over the real start-up: reopening the menu after a battle (its five tab screens
+/// loaded at the first opening) on the main thread, and the bytes a frame allocates while the menu stands idle.
+/// Budget: 100 ms to reopen, 0 B per idle frame.
+/// </summary>
+public static class MenuBench
+{
+    private const int Reopenings = 30;
+    private const int IdleFrames = 600;
+
+    private static double IdleBytesPerFrame(GameHost host)
+    {
+        host.Step(120);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(IdleFrames);
+        return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)IdleFrames;
+    }
+
+    // A string array: 24 bytes of header and length, 8 per reference; none at all when empty.
+    private static long TextRecordBytes(int count) => count == 0 ? 0 : 24 + 8L * count;
+
+    public static void Run()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "mk-menu-" + Guid.NewGuid().ToString("N"));
+        using var host = new GameHost(new HeadlessBackend(), new HostOptions { DataDirectory = dir });
+        try
+        {
+            var project = GameBootstrapper.Start(host);
+            var loaded = false;
+            project.Resolve<ILoadingScreenProvider>().LoadingCompleted += () => loaded = true;
+            // The configuration step maps its documents on worker threads: give it real time as well as frames.
+            var deadline = DateTime.UtcNow.AddSeconds(30);
+            while (!loaded && DateTime.UtcNow < deadline)
+            {
+                host.RunFrame(1f / 60f);
+                Thread.Sleep(1);
+            }
+            if (!loaded)
+            {
+                Console.WriteLine("menu: start-up did not reach the menu");
+                return;
+            }
+            host.Step(10);
+            var provider = project.Resolve<IMainMenuProvider>();
+            var menu = project.Resolve<MainMenu>();
+
+            var samples = new List<double>();
+            var watch = new Stopwatch();
+            for (var i = 0; i < Reopenings; i++)
+            {
+                provider.HideMainMenu();
+                host.Step(2);
+                watch.Restart();
+                provider.ShowMainMenu(null);
+                while (!menu.Opening.IsCompleted) host.RunFrame(1f / 60f);
+                host.RunFrame(1f / 60f);
+                watch.Stop();
+                samples.Add(watch.Elapsed.TotalMilliseconds);
+            }
+            samples.Sort();
+            Console.WriteLine($"menu reopening after a battle (5 tabs loaded, headless): median {samples[samples.Count / 2]:0.00} ms, worst {samples[^1]:0.00} ms");
+
+            // The headless backend keeps a copy of each frame's drawn texts for the tests: that array is the
+            // backend's, not the menu's, so it is counted apart.
+            var backend = (HeadlessBackend)host.Backend;
+            var shown = IdleBytesPerFrame(host);
+            var texts = backend.TextsLastFrame.Count;
+            var textRecord = TextRecordBytes(texts);
+            provider.HideMainMenu();
+            var hidden = IdleBytesPerFrame(host);
+            var hiddenRecord = TextRecordBytes(backend.TextsLastFrame.Count);
+            Console.WriteLine($"menu idle: {shown:0.0} B per frame ({textRecord} B of them the headless backend's record of {texts} drawn texts); " +
+                $"hidden: {hidden:0.0} B ({hiddenRecord} B record); the menu's own share {shown - textRecord - (hidden - hiddenRecord):0.0} B");
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+using _Game.Core.Audio;
+using _Game.Core.UserState;
+using _Game.Gameplay._BattleSystems;
+using Marrowkeep.Engine.DI;
+using Marrowkeep.Engine.UI;
+
+namespace _Game.UI._MainMenu;
+
+/// <summary>Launches a burst of flying currency towards the counter of that currency.</summary>
+public interface ICurrencyAnimation
+{
+    void PlayCurrency(CurrencyType type);
+}
+
+/// <summary>A pooled burst of currency particles pulled to an attractor; it returns to its factory after its lifetime.</summary>
+public interface ICurrencyBurst
+{
+    void Initialize(Vector2 anchoredPosition, UiParticleAttractor attractor);
+    void Launch();
+}
+
+/// <summary>What the menu needs of the coin factory: a pooled burst per currency, or none when it has none for it.</summary>
+public interface ICurrencyBurstSource
+{
+    ICurrencyBurst? GetCurrencyVfx(CurrencyType type);
+}
+
+public sealed class CurrencyAnimation : ICurrencyAnimation
+{
+    private readonly ICoinFactory _coinFactory;
+    private readonly IAudioService _audioService;
+    private readonly IParticleAttractorRegistry _registry;
+
+    public CurrencyAnimation(ICoinFactory coinFactory, IAudioService audioService, IParticleAttractorRegistry registry)
+    {
+        _coinFactory = coinFactory ?? throw new ArgumentNullException(nameof(coinFactory));
+        _audioService = audioService ?? throw new ArgumentNullException(nameof(audioService));
+        _registry = registry ?? throw new ArgumentNullException(nameof(registry));
+    }
+
+    public void PlayCurrency(CurrencyType type)
+    {
+        if (!_registry.TryGetAttractor(ToAttractable(type), out var attractor)) return;
+        // TODO: the coin factory's pooled bursts; until it hands them out, an addition shows the count-up alone.
+        if (_coinFactory is not ICurrencyBurstSource source || source.GetCurrencyVfx(type) is not { } burst) return;
+        burst.Initialize(Vector2.Zero, attractor);
+        burst.Launch();
+        _audioService.PlayCoinAppearanceSFX();
+    }
+
+    /// <summary>The counter a currency flies to; skill potions go to the cards tab.</summary>
+    public static AttractableParticleType ToAttractable(CurrencyType type) => type switch
+    {
+        CurrencyType.Gems => AttractableParticleType.Gems,
+        CurrencyType.SkillPotion => AttractableParticleType.CardTab,
+        _ => AttractableParticleType.Coins,
+    };
+}
+
+/// <summary>Every addition of coins, gems or skill potions launches its burst.</summary>
+public sealed class CurrencyAnimationController : IInitializable, IDisposable
+{
+    private static readonly CurrencyType[] Animated = [CurrencyType.Coins, CurrencyType.Gems, CurrencyType.SkillPotion];
+
+    private readonly ICurrencyAnimation _animation;
+    private readonly CurrencyBank _bank;
+    private readonly List<(CurrencyCell Cell, Action<double> Handler)> _subscriptions = new();
+
+    public CurrencyAnimationController(ICurrencyAnimation animation, CurrencyBank bank)
+    {
+        _animation = animation ?? throw new ArgumentNullException(nameof(animation));
+        _bank = bank ?? throw new ArgumentNullException(nameof(bank));
+    }
+
+    public void Initialize()
+    {
+        if (_subscriptions.Count > 0) return;
+        foreach (var type in Animated)
+        {
+            if (!_bank.HasCell(type)) continue;
+            var cell = _bank.GetCell(type);
+            Action<double> handler = _ => _animation.PlayCurrency(type);
+            cell.OnAmountAdded += handler;
+            _subscriptions.Add((cell, handler));
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var (cell, handler) in _subscriptions) cell.OnAmountAdded -= handler;
+        _subscriptions.Clear();
+    }
+}

@@ -1,0 +1,59 @@
+using _Game.Core.UserState;
+using _Game.Core.UserState.Saving;
+using Marrowkeep.Tests.State;
+
+namespace Marrowkeep.Tests.EndToEnd;
+
+/// <summary>
+/// The menu shell in the real window: every tab of a player who has opened them all, tapped in turn. Alone, so that
+/// its window never stands over another test's window that a real pointer clicks.
+/// </summary>
+[Collection(AllocationCollection.Name)]
+public sealed class MenuWindowTests
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+    private static readonly string[] Tabs = ["Upgrades", "Shop", "Cards", "Dungeons", "Battle"];
+
+    [WindowFact]
+    public void Each_tab_shows_its_title_in_the_header_and_the_curtain_covers_all_but_the_battle_tab()
+    {
+        var dir = GameProcess.TempFolder();
+        var data = Path.Combine(dir, "data");
+        // Twelve battles won in the second timeline: upgrades, shop, cards and dungeons are all open.
+        var save = TestRecords.NewPlayer(id: 77);
+        save.BattleStatistics.BattlesCompleted = 12;
+        save.TimelineState.TimelineId = 1;
+        save.Currencies.Cells[0].Add(1050, ItemSource.None);
+        Directory.CreateDirectory(Path.Combine(data, "game_saves"));
+        File.WriteAllText(Path.Combine(data, "game_saves", "userAccountState.json"), SaveJson.Serialize(save));
+        // Start-up under a loaded machine: the loading screen has long gone after 6 s.
+        var lines = new List<string> { "wait 6", $"screenshot {Shot(dir, "Start")}" };
+        foreach (var tab in Tabs) lines.AddRange([$"click MainMenu/Panel/TabBar/{tab}Button", "wait 0.6", $"screenshot {Shot(dir, tab)}"]);
+        lines.Add("quit");
+        var script = Path.Combine(dir, "s.txt");
+        File.WriteAllLines(script, lines);
+        var log = Path.Combine(dir, "run.log");
+
+        var result = GameProcess.Run(Timeout, "--data-dir", data, "--script", script, "--log", log);
+
+        Assert.True(result.ExitCode == 0, result.StdErr);
+        var titles = File.ReadLines(log).Where(l => l.Contains("HEADER TITLE ")).Select(l => l[(l.IndexOf("HEADER TITLE ", StringComparison.Ordinal) + 13)..]);
+        Assert.Equal(["Battle", "Upgrades", "Shop", "Cards", "Dungeons", "Battle"], titles.Select(t => t.Replace("<style=Golden>", "").Replace("</style>", "")));
+        var start = PngImage.Load(Shot(dir, "Start"));
+        var battle = PngImage.Load(Shot(dir, "Battle"));
+        Assert.Equal((540, 960), (start.Width, start.Height));
+        foreach (var tab in Tabs[..4])
+        {
+            var shot = PngImage.Load(Shot(dir, tab));
+            // the middle of the frame: the tab's panel over the curtain, where the battle tab shows the field
+            Assert.True(PngImage.DifferenceIn(shot, battle, 40, 200, 460, 400) > 0.02, $"the {tab} tab looks like the battle tab");
+            // the header's title changed
+            Assert.True(PngImage.DifferenceIn(shot, battle, 180, 10, 180, 70) > 0.01, $"the {tab} tab left the battle title");
+        }
+        // back on the battle tab the header and the bar are as they were at the start (the battlefield between them moves)
+        Assert.True(PngImage.DifferenceIn(start, battle, 0, 0, 540, 96) < 0.01, "the header changed after a round of the tabs");
+        Assert.True(PngImage.DifferenceIn(start, battle, 0, 820, 540, 140) < 0.01, "the bar changed after a round of the tabs");
+    }
+
+    private static string Shot(string dir, string name) => Path.Combine(dir, name + ".png");
+}
