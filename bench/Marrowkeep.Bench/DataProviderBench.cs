@@ -55,7 +55,7 @@ public static class DataProviderBench
     }
 
     /// <summary>The shipped balance behind real providers, at timeline 2 (enemy difficulty above 1); null without the defaults.</summary>
-    internal static (WeaponDataProviderFactory Weapons, UnitDataProviderFactory Units, Position Position)? Shipped()
+    internal static (WeaponDataProviderFactory Weapons, UnitDataProviderFactory Units, Position Position, GameConfig Config)? Shipped()
     {
         var defaults = GameLocalConfigContainer.FromFile(GameLocalConfigContainer.DefaultPath(AppContext.BaseDirectory)).Value;
         if (defaults is null) return null;
@@ -77,12 +77,12 @@ public static class DataProviderBench
         var weapons = new WeaponDataProviderFactory(boosts, logger, repository, position, new NoDungeons());
         var units = new UnitDataProviderFactory(boosts, new NoIcons(), position, position, position, logger, repository, weapons,
             new NoDungeons(), new Ghosts());
-        return (weapons, units, position);
+        return (weapons, units, position, config);
     }
 
     public static void Run()
     {
-        if (Shipped() is not var (_, units, position))
+        if (Shipped() is not var (_, units, position, _))
         {
             Console.WriteLine("data providers: shipped defaults not found, skipped");
             return;

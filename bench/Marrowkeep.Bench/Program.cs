@@ -1,6 +1,6 @@
 namespace Marrowkeep.Bench;
 
-/// <summary>Runs every benchmark, or those whose names are given ("frame", "tweens", "physics", "save", "cold", "startup", "config", "data", "battlefield", "weapons", "skeletal").</summary>
+/// <summary>Runs every benchmark, or those whose names are given ("frame", "tweens", "physics", "save", "cold", "startup", "config", "data", "battlefield", "skeletal", "weapons").</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -16,8 +16,8 @@ public static class Program
             ("config", ConfigBench.Run),
             ("data", DataProviderBench.Run),
             ("battlefield", BattlefieldBench.Run),
-            ("weapons", WeaponsBench.Run),
             ("skeletal", SkeletalBench.Run),
+            ("weapons", WeaponsBench.Run),
         };
         foreach (var (name, run) in all)
         {

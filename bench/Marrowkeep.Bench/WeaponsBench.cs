@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using _Game.Core.Randomness;
+using _Game.Gameplay._Battle.Rigs;
 using _Game.Gameplay._BattleSystems.TestScenes;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Backends;
@@ -18,7 +19,7 @@ public static class WeaponsBench
 
     public static void Run()
     {
-        if (DataProviderBench.Shipped() is not var (weapons, _, _))
+        if (DataProviderBench.Shipped() is not var (weapons, _, _, config))
         {
             Console.WriteLine("weapons: shipped defaults not found, skipped");
             return;
@@ -26,8 +27,11 @@ public static class WeaponsBench
         var dir = Path.Combine(Path.GetTempPath(), "mk-bench-" + Guid.NewGuid().ToString("N"));
         using var host = new GameHost(new HeadlessBackend(), new HostOptions { DataDirectory = dir });
         var scene = host.Scenes.CreateScene("Bench");
+        // The content's own warriors, each with the look and attack clip of the warrior that carries its weapon.
+        WarriorTemplates.Register(host.Assets, new WarriorRigCatalog());
         var building = WeaponRange.Build(host, scene, weapons, Weapons, new EngineRandomService(new GameRandom(3)),
-            new DataProviderBench.QuietLogger(), rows: 30, columns: 10, dummyHealth: 5000f);
+            new DataProviderBench.QuietLogger(), rows: 30, columns: 10, dummyHealth: 5000f,
+            templateFor: id => config.WarriorConfigs!.Values.FirstOrDefault(w => w.WeaponId == id)?.PlayerKey);
         while (!building.IsCompleted) host.RunFrame(Step);
         var range = building.GetAwaiter().GetResult();
         // Slow shots keep about two hundred in the air.

@@ -63,6 +63,8 @@ public static class Program
         using (host)
         {
             host.Log.Info($"Marrowkeep starting ({(options.Headless ? "headless" : "window")}), data folder {host.Paths.PersistentDataPath}");
+            // What was clicked, for end-to-end runs to read back from the log.
+            if (logSink is not null) host.Ui.Clicked += element => host.Log.Info("UI click " + element.Transform.Path);
             var firstFrame = true;
             host.FrameEnded += () =>
             {

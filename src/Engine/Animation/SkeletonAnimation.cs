@@ -75,7 +75,7 @@ public sealed class SkeletonRenderer : Renderer2D
     private SkeletonAnimation? _animation;
     private Vector2[] _screen = new Vector2[32];
     private Vector2[] _strokePoints = new Vector2[64];
-    private int[] _strokeIndices = Array.Empty<int>();
+    private Vector2[] _strip = new Vector2[32];
 
     public SkeletonAnimation? Animation
     {
@@ -131,56 +131,73 @@ public sealed class SkeletonRenderer : Renderer2D
         var span = _screen.AsSpan(0, pts.Length);
         var material = slot.Data.MaterialIndex;
         var fill = Shade(shape.Fill * slot.Color, material);
-        context.FillTriangles(span, shape.Triangles, fill);
+        if (shape.IsConvex) FillConvex(context, span, fill);
+        else context.FillTriangles(span, shape.Triangles, fill);
         if (shape.OutlineWidth > 0f && shape.Outline.A > 0f)
             StrokeAsTriangles(context, span, shape.OutlineWidth * scale * context.PixelsPerUnit, Shade(shape.Outline * slot.Color, material));
     }
 
+    /// <summary>A convex outline as one zigzag strip, turned so that its triangles face the viewer.</summary>
+    private void FillConvex(RenderContext context, ReadOnlySpan<Vector2> screen, Color color)
+    {
+        var n = screen.Length;
+        if (_strip.Length < n) _strip = new Vector2[n * 2];
+        var mirrored = false;
+        for (var attempt = 0; attempt < 2; attempt++)
+        {
+            // s0, s1, s(n-1), s2, s(n-2), ... or its mirror s0, s(n-1), s1, s(n-2), ...
+            int lo = 1, hi = n - 1;
+            _strip[0] = screen[0];
+            for (var k = 1; k < n; k++)
+            {
+                var takeLow = (k % 2 == 1) ^ mirrored;
+                _strip[k] = takeLow ? screen[lo++] : screen[hi--];
+            }
+            if (RenderContext.IsCounterClockwiseOnScreen(_strip[0], _strip[1], _strip[2])) break;
+            mirrored = true;
+        }
+        context.FillTriangleStrip(_strip.AsSpan(0, n), color);
+    }
+
     /// <summary>
-    /// Each edge as two triangles, all in one batch: drawing lines would switch the backend's batch mode on every
-    /// part, and those switches cost more than the triangles themselves.
+    /// The outline as one closed strip along the edges, centred on them with mitred corners: one call per part,
+    /// where lines would take one per edge and switch the backend's batch mode on every part.
     /// </summary>
     private void StrokeAsTriangles(RenderContext context, ReadOnlySpan<Vector2> screen, float thickness, Color color)
     {
         if (thickness <= 0f) return;
-        var need = screen.Length * 4;
+        var n = screen.Length;
+        var need = n * 2 + 2;
         if (_strokePoints.Length < need) _strokePoints = new Vector2[need * 2];
-        if (_strokeIndices.Length < screen.Length * 6)
-        {
-            _strokeIndices = new int[screen.Length * 12];
-            for (var e = 0; e < _strokeIndices.Length / 6; e++)
-            {
-                var v = e * 4;
-                _strokeIndices[e * 6] = v;
-                _strokeIndices[e * 6 + 1] = v + 1;
-                _strokeIndices[e * 6 + 2] = v + 2;
-                _strokeIndices[e * 6 + 3] = v;
-                _strokeIndices[e * 6 + 4] = v + 2;
-                _strokeIndices[e * 6 + 5] = v + 3;
-            }
-        }
         var half = thickness * 0.5f;
-        var edges = 0;
-        for (var i = 0; i < screen.Length; i++)
+        for (var k = 0; k < n; k++)
         {
-            var a = screen[i];
-            var b = screen[(i + 1) % screen.Length];
-            var d = b - a;
-            var length = d.Length();
-            if (length < 1e-4f) continue;
-            // Lengthened by half the width at both ends, so corners close without round joins.
-            var along = d / length * half;
-            var n = new Vector2(-along.Y, along.X);
-            a -= along;
-            b += along;
-            var v = edges * 4;
-            _strokePoints[v] = a - n;
-            _strokePoints[v + 1] = b - n;
-            _strokePoints[v + 2] = b + n;
-            _strokePoints[v + 3] = a + n;
-            edges++;
+            var p = screen[k];
+            var n1 = EdgeNormal(screen[(k + n - 1) % n], p);
+            var n2 = EdgeNormal(p, screen[(k + 1) % n]);
+            var m = n1 + n2;
+            var len = m.Length();
+            m = len < 1e-4f ? n2 : m / len;
+            // Sharp corners would spike; the miter is held to three times the half width.
+            var cos = MathF.Max(Vector2.Dot(m, n2), 0.34f);
+            var offset = m * (half / cos);
+            _strokePoints[k * 2] = p + offset;
+            _strokePoints[k * 2 + 1] = p - offset;
         }
-        context.FillTriangles(_strokePoints.AsSpan(0, edges * 4), _strokeIndices.AsSpan(0, edges * 6), color);
+        _strokePoints[n * 2] = _strokePoints[0];
+        _strokePoints[n * 2 + 1] = _strokePoints[1];
+        if (!RenderContext.IsCounterClockwiseOnScreen(_strokePoints[0], _strokePoints[1], _strokePoints[2]))
+        {
+            for (var k = 0; k <= n; k++) (_strokePoints[k * 2], _strokePoints[k * 2 + 1]) = (_strokePoints[k * 2 + 1], _strokePoints[k * 2]);
+        }
+        context.FillTriangleStrip(_strokePoints.AsSpan(0, need), color);
+    }
+
+    private static Vector2 EdgeNormal(Vector2 a, Vector2 b)
+    {
+        var d = b - a;
+        var l = d.Length();
+        return l < 1e-4f ? Vector2.Zero : new Vector2(-d.Y, d.X) / l;
     }
 
     private void DrawSprite(RenderContext context, SpriteAttachment sprite, Slot slot, in Matrix4x4 world)

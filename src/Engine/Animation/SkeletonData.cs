@@ -49,6 +49,7 @@ public sealed class ShapeAttachment : Attachment
         if (points.Count < 3) throw new ArgumentException($"Shape '{name}' needs at least three points.", nameof(points));
         Points = points.ToArray();
         Triangles = Triangulator.Triangulate(Points);
+        IsConvex = CheckConvex(Points);
         Fill = fill;
         Outline = outline;
         OutlineWidth = outlineWidth;
@@ -56,6 +57,26 @@ public sealed class ShapeAttachment : Attachment
 
     public Vector2[] Points { get; }
     public int[] Triangles { get; }
+
+    /// <summary>Convex outlines draw as one strip.</summary>
+    public bool IsConvex { get; }
+
+    private static bool CheckConvex(Vector2[] pts)
+    {
+        var sign = 0;
+        for (var i = 0; i < pts.Length; i++)
+        {
+            var a = pts[i];
+            var b = pts[(i + 1) % pts.Length];
+            var c = pts[(i + 2) % pts.Length];
+            var cross = (b.X - a.X) * (c.Y - b.Y) - (b.Y - a.Y) * (c.X - b.X);
+            if (MathF.Abs(cross) < 1e-9f) continue;
+            var s = cross > 0f ? 1 : -1;
+            if (sign == 0) sign = s;
+            else if (s != sign) return false;
+        }
+        return true;
+    }
     public Color Fill { get; }
     public Color Outline { get; }
     public float OutlineWidth { get; }

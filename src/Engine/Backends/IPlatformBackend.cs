@@ -75,6 +75,15 @@ public interface IRenderer
         for (var i = 0; i + 2 < indices.Length; i += 3) DrawTriangle(points[indices[i]], points[indices[i + 1]], points[indices[i + 2]], color);
     }
 
+    /// <summary>
+    /// Fills a triangle strip (every three consecutive points make a triangle) in one call. The first three points
+    /// must run clockwise in screen space (y down), i.e. counter-clockwise as seen; the rest follow from the strip.
+    /// </summary>
+    void FillTriangleStrip(ReadOnlySpan<Vector2> strip, Color color)
+    {
+        for (var i = 2; i < strip.Length; i++) DrawTriangle(strip[i - 2], strip[i - 1], strip[i], color);
+    }
+
     /// <summary>Draws one line of text with its top-left at <paramref name="position"/>.</summary>
     void DrawText(string text, Vector2 position, float fontSize, Color color, bool bold = false);
     Vector2 MeasureText(string text, float fontSize, bool bold = false);

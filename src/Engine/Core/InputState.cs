@@ -9,6 +9,7 @@ namespace Marrowkeep.Engine;
 public sealed class InputState
 {
     private readonly Queue<(Vector2 Position, bool Down)> _injected = new();
+    private readonly Queue<(Vector2 Position, bool Down)> _device = new();
     private Vector2? _injectedHold;
 
     public Vector2 PointerPosition { get; private set; }
@@ -50,7 +51,20 @@ public sealed class InputState
     /// <summary>True from <see cref="BeginInjectedHold"/> until <see cref="EndInjectedHold"/>.</summary>
     public bool HasInjectedHold => _injectedHold is not null;
 
-    /// <summary>Called by the backend with the device state; injected events take the frame instead.</summary>
+    /// <summary>
+    /// Records a press or release the device reported between two frames, where it happened. Each recorded
+    /// change takes a frame of its own, in order, so a press and release that both arrive before the next frame
+    /// still make one click at their position.
+    /// </summary>
+    public void RecordDeviceChange(Vector2 position, bool down) => _device.Enqueue((position, down));
+
+    /// <summary>Device changes recorded and not yet given a frame.</summary>
+    public int PendingDeviceChanges => _device.Count;
+
+    /// <summary>
+    /// Called by the backend with the device state once a frame. Injected events and an injected hold take the
+    /// frame first, then recorded device changes, one a frame; the live state only when none is waiting.
+    /// </summary>
     public void SetDeviceState(Vector2 position, bool held, float scroll)
     {
         if (_injected.Count > 0)
@@ -67,6 +81,12 @@ public sealed class InputState
             return;
         }
         IsInjected = false;
+        if (_device.Count > 0)
+        {
+            var (pos, down) = _device.Dequeue();
+            Apply(pos, down, scroll);
+            return;
+        }
         Apply(position, held, scroll);
     }
 

@@ -108,6 +108,17 @@ public sealed class RenderContext
         for (var i = 1; i < screen.Length - 1; i++) gfx.DrawTriangle(screen[0], screen[i], screen[i + 1], color);
     }
 
+    /// <summary>Fills a triangle strip in screen pixels whose first triangle runs counter-clockwise as seen (see <see cref="IRenderer.FillTriangleStrip"/>).</summary>
+    public void FillTriangleStrip(ReadOnlySpan<Vector2> strip, Color color)
+    {
+        if (strip.Length < 3 || color.A <= 0f) return;
+        Renderer.FillTriangleStrip(strip, color);
+    }
+
+    /// <summary>True when a, b, c run counter-clockwise as seen on screen (y down).</summary>
+    public static bool IsCounterClockwiseOnScreen(Vector2 a, Vector2 b, Vector2 c) =>
+        (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X) < 0f;
+
     /// <summary>Fills triangles (index triples into <paramref name="screen"/>).</summary>
     public void FillTriangles(ReadOnlySpan<Vector2> screen, ReadOnlySpan<int> indices, Color color)
     {

@@ -37,6 +37,9 @@ public sealed class UiSystem
 
     internal UiSystem(GameHost host) => _host = host;
 
+    /// <summary>Raised after an element's click handlers ran, with the element that took the click.</summary>
+    public event Action<GameObject>? Clicked;
+
     /// <summary>Named styles for <c>&lt;style=…&gt;</c> in every label that has no sheet of its own.</summary>
     public TextStyleSheet StyleSheet { get; set; } = new();
 
@@ -510,7 +513,10 @@ public sealed class UiSystem
             {
                 var release = FindHandler<IPointerDownHandler>(hit.GameObject) ?? FindHandler<IPointerClickHandler>(hit.GameObject);
                 if (ReferenceEquals(release, press))
+                {
                     Dispatch<IPointerClickHandler>(press, static (h, e) => h.OnPointerClick(e));
+                    Clicked?.Invoke(press);
+                }
             }
         }
         if (_dragging && _dragObject is { IsAlive: true } end)

@@ -17,7 +17,9 @@ namespace _Game.Gameplay._BattleSystems;
 /// </summary>
 public static class BattleTemplates
 {
-    /// <summary>Drawn above units, so shots and flashes read over the fight; blots lie under them.</summary>
+    /// <summary>Shots and effects draw on the layer above the units, so they read over the fight; blots and shadows lie under them.</summary>
+    public const string EffectsSortingLayer = "Effects";
+    public const string GroundSortingLayer = "Default";
     public const int EffectSortingOrder = 50;
     public const int ProjectileSortingOrder = 40;
     public const int BlotSortingOrder = -10;
@@ -69,14 +71,14 @@ public static class BattleTemplates
         var projectile = root.AddComponent(new Projectile());
         var pivotObject = new GameObject("Pivot", root.Transform);
         projectile.Pivot = pivotObject.AddComponent(new Pivot());
-        pivotObject.AddComponent(new SpriteRenderer { Sprite = sprite, SortingOrder = ProjectileSortingOrder });
+        pivotObject.AddComponent(new SpriteRenderer { Sprite = sprite, SortingLayer = EffectsSortingLayer, SortingOrder = ProjectileSortingOrder });
         if (Spins.TryGetValue(key, out var spin)) projectile.Rotator = pivotObject.AddComponent(new Rotator { RotationSpeed = spin });
     }
 
     private static void BuildTimed(TimedVfx effect, Sprite sprite, float startScale, float endScale, Color? sparks)
     {
         var look = new GameObject("Look", effect.Transform);
-        effect.Sprite = look.AddComponent(new SpriteRenderer { Sprite = sprite, SortingOrder = EffectSortingOrder });
+        effect.Sprite = look.AddComponent(new SpriteRenderer { Sprite = sprite, SortingLayer = EffectsSortingLayer, SortingOrder = EffectSortingOrder });
         effect.StartScale = startScale;
         effect.EndScale = endScale;
         if (sparks is not { } colour) return;
@@ -93,6 +95,7 @@ public static class BattleTemplates
             Gravity = new Vector2(0f, -6f),
             Shape = ParticleShape.Point,
             Sprite = BattleEffectArt.Spark(),
+            SortingLayer = EffectsSortingLayer,
             SortingOrder = EffectSortingOrder + 1,
             ColorOverLifetime = ColorGradient.Between(Color.White, Color.White.WithAlpha(0f)),
         });
@@ -106,7 +109,7 @@ public static class BattleTemplates
         var sprites = new Sprite[BattleEffectArt.BlotVariants];
         for (var i = 0; i < sprites.Length; i++) sprites[i] = BattleEffectArt.Blot(i);
         blot.Sprites = sprites;
-        blot.Renderer = root.AddComponent(new SpriteRenderer { Sprite = sprites[0], SortingOrder = BlotSortingOrder });
+        blot.Renderer = root.AddComponent(new SpriteRenderer { Sprite = sprites[0], SortingLayer = GroundSortingLayer, SortingOrder = BlotSortingOrder });
     }
 
     private static void BuildBaseSmoke(GameObject root)
@@ -128,6 +131,7 @@ public static class BattleTemplates
             ConeAngle = 35f,
             ShapeRadius = 0.6f,
             Sprite = BattleEffectArt.SmokePuff(),
+            SortingLayer = EffectsSortingLayer,
             SortingOrder = EffectSortingOrder,
             SizeOverLifetime = FloatCurve.Linear(0.6f, 1.6f),
             ColorOverLifetime = ColorGradient.Between(Color.White.WithAlpha(0.85f), Color.White.WithAlpha(0f)),
@@ -152,6 +156,7 @@ public static class BattleTemplates
             ConeAngle = 4f,
             ShapeRadius = 1.5f,
             Sprite = BattleEffectArt.WindStreak(),
+            SortingLayer = EffectsSortingLayer,
             SortingOrder = EffectSortingOrder,
             ColorOverLifetime = new ColorGradient((0f, Color.White.WithAlpha(0f)), (0.2f, Color.White), (1f, Color.White.WithAlpha(0f))),
         });
@@ -162,7 +167,7 @@ public static class BattleTemplates
         root.AddComponent(new Shadow());
         var p = new PixelPainter(64, 24);
         p.FillEllipse(p.Centre, new Vector2(30, 10), Paint.Radial(p.Centre, 30f, Color.Black.WithAlpha(0.5f), Color.Black.WithAlpha(0f)));
-        root.AddComponent(new SpriteRenderer { Sprite = p.ToSprite("Shadow"), SortingOrder = BlotSortingOrder });
+        root.AddComponent(new SpriteRenderer { Sprite = p.ToSprite("Shadow"), SortingLayer = GroundSortingLayer, SortingOrder = BlotSortingOrder });
     }
 
     private static void BuildDamageText(GameObject root)
@@ -176,6 +181,6 @@ public static class BattleTemplates
     // The debuff views: a soft glow of their colour around the unit's effect anchor.
     private static void BuildView(VfxEntity view, Color colour)
     {
-        view.GameObject.AddComponent(new SpriteRenderer { Sprite = BattleEffectArt.SmokePuff(), Color = colour.WithAlpha(0.55f), SortingOrder = EffectSortingOrder });
+        view.GameObject.AddComponent(new SpriteRenderer { Sprite = BattleEffectArt.SmokePuff(), Color = colour.WithAlpha(0.55f), SortingLayer = EffectsSortingLayer, SortingOrder = EffectSortingOrder });
     }
 }

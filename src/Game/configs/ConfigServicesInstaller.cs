@@ -1,3 +1,4 @@
+using _Game.Core.Audio;
 using _Game.Core.Boosts;
 using _Game.Core.Configs.ForcedUpdate;
 using _Game.Core.Configs.Repositories;
@@ -15,7 +16,7 @@ public sealed class ConfigServicesInstaller : IInstaller
     public void InstallBindings(ContainerBindings bindings)
     {
         // The configuration step hands the forced-update answer to it; it shows its popup in the scene "UI".
-        bindings.BindInterfacesAndSelfTo<ForcedUpdateService>().FromMethod(c => ForcedUpdateService.ForHost(c.Container.Resolve<GameHost>())).AsSingle();
+        bindings.BindInterfacesAndSelfTo<ForcedUpdateService>().FromMethod(c => ForcedUpdateService.ForHost(c.Container.Resolve<GameHost>(), c.Container.Resolve<IAudioService>())).AsSingle();
         bindings.BindInterfacesAndSelfTo<ConfigRepository>().AsSingle();
         // The narrow views the economy services read, each answered by the repository of the same facade.
         bindings.Bind<ICardBoostConfigSource>().FromMethod(c => c.Resolve<IConfigRepository>().CardsConfigRepository);

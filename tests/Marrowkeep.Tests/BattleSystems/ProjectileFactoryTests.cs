@@ -33,9 +33,9 @@ public sealed class ProjectileFactoryTests : IDisposable
     public void Dispose() => _fixture.Dispose();
 
     private static IWeaponData Arrow(int id, string key = "Arrow", ProjectileImpactType impact = ProjectileImpactType.Direct,
-        TrajectoryType trajectory = TrajectoryType.Ballistic, int layer = 16) =>
+        TrajectoryType trajectory = TrajectoryType.Ballistic, int layer = 16, float speed = 10f) =>
         new WeaponData.WeaponDataBuilder().WithWeaponId(id).WithProjectileKey(key).WithProjectileImpactType(impact)
-            .WithProjectileMoveType(trajectory).WithLayer(layer).Build();
+            .WithProjectileMoveType(trajectory).WithLayer(layer).WithProjectileSpeed(speed).WithDamage(5f).Build();
 
     private T Await<T>(ValueTask<T> pending)
     {
@@ -84,6 +84,29 @@ public sealed class ProjectileFactoryTests : IDisposable
         Assert.NotSame(impact, again.Impact);
         Assert.Equal(17, again.GameObject.Layer);
         Assert.Equal((PlayerBattle, 8), (again.Context, again.WeaponId));
+    }
+
+    [Fact]
+    public void A_projectile_taken_again_for_the_same_weapon_flies_its_new_shot_from_the_start()
+    {
+        var target = new FakeTarget(Host.Scenes.ActiveScene, new System.Numerics.Vector3(5f, 0f, 0f));
+        var shot = Take(PlayerBattle, Arrow(8, speed: 10f));
+        shot.PrepareIntro(null, target, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity, 1f, System.Numerics.Vector3.One);
+        shot.GameUpdate(0.5f);
+        Assert.False(shot.GameUpdate(0.02f));
+        _factory.Reclaim(shot);
+
+        var again = Take(PlayerBattle, Arrow(8, speed: 10f));
+        again.PrepareIntro(null, target, new System.Numerics.Vector3(4f, 0f, 0f), System.Numerics.Quaternion.Identity, 1f, System.Numerics.Vector3.One);
+        again.GameUpdate(0.05f);
+
+        Assert.Same(shot, again);
+        Assert.False(again.IsDead);
+        Assert.Equal(0.1f, ((TrajectoryMove)again.Move!).Duration, 5);
+        Assert.Equal([5f], target.Health.Hits);
+        again.GameUpdate(0.06f);
+        Assert.True(again.IsDead);
+        Assert.Equal([5f, 5f], target.Health.Hits);
     }
 
     [Theory]

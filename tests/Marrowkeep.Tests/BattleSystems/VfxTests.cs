@@ -256,4 +256,35 @@ public sealed class VfxTests : IDisposable
         Assert.True(playing.Particles.IsEmitting);
         Assert.False(playing.Particles.IsPaused);
     }
+
+    [Fact]
+    public void Every_flash_and_explosion_key_of_the_content_makes_an_effect_of_its_kind()
+    {
+        foreach (var key in _Game.Core.Configs.ContentKeys.EffectTemplates)
+        {
+            // The meteor's own pieces are made with the meteor.
+            if (key.StartsWith("Meteor", StringComparison.Ordinal)) continue;
+            var handle = Host.Assets.InstantiateAsync(key, Host.Scenes.ActiveScene);
+            for (var frame = 0; frame < 10 && !handle.IsDone; frame++) Host.Step();
+            var root = handle.Result ?? throw new Xunit.Sdk.XunitException($"{key}: no template");
+            if (key.StartsWith("Muzzle_", StringComparison.Ordinal)) Assert.NotNull(root.GetComponentOrNull<MuzzleFlash>());
+            else Assert.NotNull(root.GetComponentOrNull<ProjectileExplosion>());
+        }
+    }
+
+    [Fact]
+    public void A_pooled_effect_destroyed_while_it_waited_is_dropped_and_a_new_one_made()
+    {
+        var first = _factory.GetUnitExplosion()!;
+        first.Recycle();
+        first.GameObject.Destroy();
+        Host.Step();
+
+        var next = _factory.GetUnitExplosion();
+
+        Assert.NotNull(next);
+        Assert.NotSame(first, next);
+        Assert.True(next!.GameObject.IsAlive);
+        Assert.Equal(0, _factory.PooledCount(VfxType.UnitExplosion));
+    }
 }

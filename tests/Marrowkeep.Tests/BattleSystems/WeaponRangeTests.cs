@@ -24,10 +24,15 @@ public sealed class WeaponRangeTests : IDisposable
 
     public void Dispose() => _fixture.Dispose();
 
-    private WeaponRange Build(int[] weapons)
+    /// <summary>The content's own warrior of each weapon: the player's look of the warrior that carries it.</summary>
+    internal static Func<int, string?> ContentWarriors(ProviderFixture content) => weaponId =>
+        content.Config.WarriorConfigs!.Values.FirstOrDefault(w => w.WeaponId == weaponId)?.PlayerKey;
+
+    private WeaponRange Build(int[] weapons, bool contentWarriors = false)
     {
+        if (contentWarriors) _Game.Gameplay._Battle.Rigs.WarriorTemplates.Register(Host.Assets, new _Game.Gameplay._Battle.Rigs.WarriorRigCatalog(_content.Log));
         var building = WeaponRange.Build(Host, Host.Scenes.ActiveScene, _content.Weapons, weapons,
-            new EngineRandomService(new GameRandom(5)), _content.Log);
+            new EngineRandomService(new GameRandom(5)), _content.Log, templateFor: contentWarriors ? ContentWarriors(_content) : null);
         for (var frame = 0; frame < 200 && !building.IsCompleted; frame++) Host.Step();
         return building.GetAwaiter().GetResult();
     }
@@ -42,10 +47,12 @@ public sealed class WeaponRangeTests : IDisposable
         }
     }
 
-    [Fact]
-    public void Every_weapon_kind_of_the_content_hurts_its_dummy_with_shots_flying_and_effects_showing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_weapon_kind_of_the_content_hurts_its_dummy_with_shots_flying_and_effects_showing(bool contentWarriors)
     {
-        var range = Build(ContentWeapons);
+        var range = Build(ContentWeapons, contentWarriors);
         var mostInFlight = 0;
         var mostShown = 0;
 

@@ -236,4 +236,19 @@ public sealed class WeaponTests : IDisposable
 
         Assert.Equal(new Vector3(2f, 0f, 0f), _aim.Position);
     }
+
+    [Theory]
+    [InlineData(true, 45f)]
+    [InlineData(false, -45f)]
+    public void A_rotator_turns_by_speed_times_time_about_its_axis_signed_by_its_direction(bool clockwise, float degrees)
+    {
+        var rotator = new GameObject("Spin", Scene).AddComponent(new Rotator { RotationSpeed = 90f });
+        rotator.SetClockwise(clockwise);
+
+        rotator.Rotate(0.25f);
+        rotator.Rotate(0.25f);
+
+        var expected = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, rotator.Transform.LocalRotation)) > 0.9999f, $"{rotator.Transform.LocalEulerAngles}");
+    }
 }

@@ -35,6 +35,17 @@ public sealed class CompactFormatTests
     [InlineData(12345d, 0d, true, "12.35k")]
     [InlineData(1234.6d, 0d, true, "1.235k")]
     [InlineData(0.4567d, 0d, true, "0.457")]
+    // Exact halves go away from zero at every precision, never to the even neighbour.
+    [InlineData(12250d, 0d, false, "12.3k")]
+    [InlineData(100500d, 0d, false, "101k")]
+    [InlineData(-12250d, 0d, false, "-12.3k")]
+    [InlineData(2250d, 0d, false, "2.25k")]
+    [InlineData(0.125d, 0d, false, "0.13")]
+    [InlineData(0.0625d, 0d, true, "0.063")]
+    [InlineData(1234.5d, 0d, true, "1.235k")]
+    [InlineData(12.25d, 0d, true, "12.25")]
+    [InlineData(100.25d, 0d, true, "100.3")]
+    [InlineData(8.5d, 1000d, false, "9")]
     // The threshold keeps small values whole, halves away from zero.
     [InlineData(999d, 1000d, false, "999")]
     [InlineData(999.4d, 1000d, false, "999")]

@@ -77,26 +77,31 @@ public sealed class JsonUtilsTests
         if (expected) Assert.Equal(2, result!.Level);
     }
 
+    // text | what ConvertToObj gives (null, or level/name of the record it began) | warnings of ConvertToObj | of ToList
     [Theory]
-    [InlineData("{\"Level\":")]
-    [InlineData("[1,2,")]
-    [InlineData("")]
-    [InlineData("}")]
-    public void Malformed_text_never_escapes_and_ends(string json)
+    [InlineData("{\"Level\":", "0/default", 2, 1)] // the object was begun: its defaults are what could be read
+    [InlineData("[1,2,", null, 1, 3)]               // an array is no record; neither number is a record, then the cut
+    [InlineData("", null, 0, 0)]                    // no text reads as nothing, without an error
+    [InlineData("}", null, 1, 1)]
+    public void Malformed_text_never_escapes_and_gives_what_could_be_read(string json, string? expected, int objectWarnings, int listWarnings)
     {
         var obj = JSONUtils.ConvertToObj<Record>(json, _logger);
+        Assert.Equal(expected, obj is null ? null : $"{obj.Level}/{obj.Name}");
+        Assert.Equal(objectWarnings, _logger.Lines.Count(l => l.Status == DebugStatus.Warning && l.Message.StartsWith("[JSON DESERIALIZING ERROR]", StringComparison.Ordinal)));
+
         var list = JSONUtils.ToList<Record>(json, _logger);
-        Assert.True(obj is null || obj.Level == 0);
-        Assert.NotNull(list);
+        Assert.Empty(list);
+        Assert.Equal(listWarnings, _logger.Lines.Count(l => l.Status == DebugStatus.Warning && l.Message.StartsWith("[JSON DESERIALIZING ERROR TO LIST]", StringComparison.Ordinal)));
+        Assert.All(_logger.Lines, l => Assert.EndsWith("; JSON: " + json, l.Message));
     }
 
     [Fact]
-    public void To_list_skips_failing_entries_with_a_warning()
+    public void To_list_logs_a_failing_member_and_keeps_reading_the_rest()
     {
         var list = JSONUtils.ToList<Shape>("""[{"Sides":3},{"Sides":"x"},{"Sides":5}]""", _logger);
 
-        Assert.Contains(list, s => s.Sides == 3);
-        Assert.Contains(list, s => s.Sides == 5);
+        // the middle entry keeps what could be read of it: its default
+        Assert.Equal([3, 0, 5], list.Select(s => s.Sides));
         Assert.StartsWith("[JSON DESERIALIZING ERROR TO LIST]", Assert.Single(_logger.Lines).Message);
     }
 
@@ -110,7 +115,8 @@ public sealed class JsonUtilsTests
         var loop = new Node();
         loop.Next = loop;
         var looped = JSONUtils.ConvertToString(loop, _logger);
-        Assert.NotNull(looped);
+        // the looping member is skipped, the rest is written
+        Assert.Equal("{}", looped);
         Assert.StartsWith("[JSON SERIALIZING ERROR]", Assert.Single(_logger.Lines).Message);
     }
 

@@ -41,10 +41,10 @@ public sealed class ExecutableTests
         Assert.Contains("Script line 2: no active object at path 'Nowhere/Button'", result.StdErr);
     }
 
-    [Fact]
+    [WindowFact]
     public void Window_shows_the_loading_screen_then_the_menu_and_its_button_can_be_clicked()
     {
-        if (!GameProcess.WindowAvailable()) return;
+        Assert.True(GameProcess.WindowAvailable());
         var dir = GameProcess.TempFolder();
         var script = Path.Combine(dir, "s.txt");
         File.WriteAllText(script, string.Join('\n',
@@ -59,5 +59,79 @@ public sealed class ExecutableTests
         Assert.Equal((540, 960), (loading.Width, loading.Height));
         // The loading screen covers the whole frame; once it has faded the menu shows instead.
         Assert.True(PngImage.DifferenceIn(loading, menu, 0, 0, 540, 960) > 0.2, "the loading screen never gave way to the menu");
+    }
+
+    [WindowFact("xdotool")]
+    public async Task Quick_real_clicks_on_the_menu_button_each_register_once()
+    {
+        Assert.True(GameProcess.WindowAvailable());
+        var button = BattleButtonCentre();
+        var dir = GameProcess.TempFolder();
+        var log = Path.Combine(dir, "run.log");
+        using var game = GameProcess.Start("--data-dir", Path.Combine(dir, "data"), "--log", log, "--seconds", "10");
+        try
+        {
+            // run to the idle menu
+            var ready = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+            while (!LogLines(log).Any(l => l.Contains("LoadingCompleted", StringComparison.Ordinal)))
+            {
+                Assert.True(DateTime.UtcNow < ready && !game.HasExited, "the game never reached the menu");
+                await Task.Delay(100);
+            }
+            // the first frames of the menu still tidy up after the loading screen
+            await Task.Delay(1000);
+
+            // find the window and where the button sits on the X screen
+            var window = GameProcess.RunTool(Timeout, "xdotool", "search", "--sync", "--onlyvisible", "--name", "^Marrowkeep$").Split('\n')[0].Trim();
+            var geometry = GameProcess.RunTool(Timeout, "xdotool", "getwindowgeometry", "--shell", window).Split('\n')
+                .Where(l => l.Contains('=')).ToDictionary(l => l[..l.IndexOf('=')], l => int.Parse(l[(l.IndexOf('=') + 1)..], System.Globalization.CultureInfo.InvariantCulture));
+            var (x, y) = OnScreen(button, geometry["X"], geometry["Y"], geometry["WIDTH"], geometry["HEIGHT"]);
+
+            // five clicks of the real pointer, each press held 5 ms, the pointer parked off the button in between
+            var clicks = new List<string>();
+            for (var i = 0; i < 5; i++)
+                clicks.AddRange(["mousemove", $"{x}", $"{y}", "sleep", "0.05", "mousedown", "1", "sleep", "0.005", "mouseup", "1", "sleep", "0.05", "mousemove", "0", "0", "sleep", "0.3"]);
+            GameProcess.RunTool(Timeout, "xdotool", [.. clicks]);
+
+            await game.WaitForExitAsync().WaitAsync(Timeout);
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+        }
+
+        // Each click registers once, never twice. One of the five may be lost: under software rendering one
+        // frame's drawing can outlast a 5 ms click, and a busy X server may hand a press and its release over
+        // together; a click that begins and ends inside one such stretch is not seen. Before the window read the
+        // pointer while waiting for the next frame, two or three of the five registered.
+        var registered = LogLines(log).Count(l => l.EndsWith("UI click MainMenu/Panel/BattleButton", StringComparison.Ordinal));
+        Assert.InRange(registered, 4, 5);
+    }
+
+    private static string[] LogLines(string path)
+    {
+        if (!File.Exists(path)) return [];
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd().Split('\n');
+    }
+
+    // The button's centre on the 540×960 logical screen, laid out headless by the same template.
+    private static System.Numerics.Vector2 BattleButtonCentre()
+    {
+        using var fixture = new Marrowkeep.Tests.Engine.Assets.HeadlessTestHost();
+        var host = fixture.Host;
+        var menu = host.Assets.Instantiate(_Game.UI._MainMenu.MainMenuTemplate.Register(host.Assets), host.Scenes.ActiveScene);
+        host.Step();
+        return host.Ui.GetScreenCenter(menu.Transform.Find("Panel/BattleButton")!.GameObject);
+    }
+
+    // The window shows the logical frame scaled to fit, centred, as the window backend does.
+    private static (int X, int Y) OnScreen(System.Numerics.Vector2 logical, int windowX, int windowY, int width, int height)
+    {
+        var scale = Math.Min(width / 540f, height / 960f);
+        var left = MathF.Floor((width - 540f * scale) * 0.5f);
+        var top = MathF.Floor((height - 960f * scale) * 0.5f);
+        return (windowX + (int)MathF.Round(left + logical.X * scale), windowY + (int)MathF.Round(top + logical.Y * scale));
     }
 }

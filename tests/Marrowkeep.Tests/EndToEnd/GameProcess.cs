@@ -16,10 +16,36 @@ internal static class GameProcess
     public static bool WindowAvailable()
     {
         if (HasDisplay) return true;
-        if (Environment.GetEnvironmentVariable("MARROWKEEP_E2E") == "1")
+        if (WindowTestsRequired)
             throw new InvalidOperationException("Window tests need a display; run them under xvfb-run.");
         return false;
     }
+
+    /// <summary>CI (MARROWKEEP_E2E=1) runs every window test: there a missing display is a failure, not a skip.</summary>
+    public static bool WindowTestsRequired => Environment.GetEnvironmentVariable("MARROWKEEP_E2E") == "1";
+
+    /// <summary>True when <paramref name="tool"/> is an executable on the PATH.</summary>
+    public static bool HasTool(string tool) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Any(dir => File.Exists(Path.Combine(dir, tool)));
+
+    /// <summary>Runs a tool to its end and gives what it printed; a failing tool fails the test.</summary>
+    public static string RunTool(TimeSpan timeout, string tool, params string[] args)
+    {
+        var psi = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{tool} {string.Join(' ', args)} did not finish in {timeout.TotalSeconds} s.");
+        }
+        if (p.ExitCode != 0) throw new InvalidOperationException($"{tool} {string.Join(' ', args)} failed ({p.ExitCode}): {stderr.Result}");
+        return stdout.Result;
+    }
+
 
     public static Result Run(TimeSpan timeout, params string[] args)
     {
@@ -36,6 +62,20 @@ internal static class GameProcess
             throw new TimeoutException($"Marrowkeep {string.Join(' ', args)} did not finish in {timeout.TotalSeconds} s.");
         }
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>Starts the executable without waiting for it; the caller ends it.</summary>
+    public static Process Start(params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Marrowkeep.dll"));
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        var p = Process.Start(psi)!;
+        p.OutputDataReceived += (_, _) => { };
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return p;
     }
 
     public static string TempFolder()

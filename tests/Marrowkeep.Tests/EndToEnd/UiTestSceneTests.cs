@@ -23,8 +23,8 @@ public sealed class UiTestSceneTests
         File.WriteAllText(script, string.Join('\n',
             "wait 1", $"screenshot {Shot("start")}",
             "click UiTest/Panel/SoundToggle",
-            // 300 coins at 25 a purchase: the hold runs the wallet dry before it ends.
-            "hold UiTest/Panel/BuyButton 1.2",
+            // 300 coins at 25 a purchase: the hold runs the wallet dry before it ends, with room for repeats that land a frame late.
+            "hold UiTest/Panel/BuyButton 1.6",
             "wait 0.3",
             "click UiTest/Panel/ShowPopupButton",
             "wait 0.45", $"screenshot {Shot("mid")}",

@@ -1,6 +1,7 @@
 namespace Marrowkeep.Tests.EndToEnd;
 
 /// <summary>The warrior gallery of the executable in a real window: its poses in turn, checked by their screenshots.</summary>
+[Collection(WindowLoadCollection.Name)]
 public sealed class WarriorsTestSceneTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);

@@ -53,6 +53,12 @@ public sealed class CurrencyBankTests
     [InlineData("enough", "Coins 60, Coins 40", true, 100, 1000, "", 0)]
     [InlineData("enough", "Coins 60, Coins 41", false, 100, 1000, "", 0)]
     [InlineData("enough", "", true, 100, 1000, "", 0)]
+    // A negative or non-finite entry would make a price cheaper than it reads: the whole price is refused.
+    [InlineData("enough", "Coins 150, Coins -100", false, 100, 1000, "", 0)]
+    [InlineData("spend", "Coins 150, Coins -100", false, 100, 1000, "", 0)]
+    [InlineData("spend", "Coins 50, Gems -1", false, 100, 1000, "", 0)]
+    [InlineData("enough", "Coins NaN", false, 100, 1000, "", 0)]
+    [InlineData("spend", "Gems -Infinity, Coins 5", false, 100, 1000, "", 0)]
     public void BankOperations(string operation, string entries, bool? result, double coins, double gems, string events, int debouncedSaves)
     {
         var list = Parse(entries);

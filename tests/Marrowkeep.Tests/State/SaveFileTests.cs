@@ -471,9 +471,34 @@ public sealed class StateMigrationTests
         Assert.Equal("1.0.0", state!.Version);
     }
 
+    [Theory]
+    [InlineData("1.0.0", new[] { "1.5.0", "2.0.0" }, "2.0.0", 2)]
+    [InlineData("1.5.0", new[] { "2.0.0" }, "2.0.0", 1)]
+    [InlineData("2.0.0", new string[0], "2.0.0", 0)]
+    public async Task Loading_a_file_runs_the_migrations_above_its_version_and_returns_the_migrated_record(
+        string fileVersion, string[] expectedSteps, string expectedVersion, int expectedMaxBattle)
+    {
+        using var folder = new TempDataFolder();
+        var ran = new List<string>();
+        var migrations = new StateMigrationManager([new Step("1.5.0", ran), new Step("2.0.0", ran)]);
+        var store = new LocalUserStateCommunicator(new JsonSaveLoadStrategy(new RecordingLogger(), "2.0.0", migrations, () => DateTime.UtcNow), folder.Path);
+        await File.WriteAllTextAsync(store.SavePath, $"{{\"Version\":\"{fileVersion}\",\"Id\":3}}");
+
+        var state = await store.GetUserState();
+
+        Assert.Equal(expectedSteps, ran);
+        Assert.Equal((3, expectedVersion, expectedMaxBattle), (state!.Id, state.Version, state.TimelineState.MaxBattle));
+    }
+
+    // Each step raises the furthest battle by one, so the loaded record shows which steps reached it.
     private sealed class Step(string target, List<string> ran) : StateMigrationBase
     {
         public override string TargetVersion => target;
-        public override void Migrate(ref UserAccountState state) => ran.Add(target);
+
+        public override void Migrate(ref UserAccountState state)
+        {
+            ran.Add(target);
+            state.TimelineState.MaxBattle++;
+        }
     }
 }

@@ -35,6 +35,9 @@ public sealed class RaylibBackend : IPlatformBackend
 
     private const int FontBaseSize = 64;
 
+    // How often input is read while waiting for the next frame: a click held this long is never lost.
+    private const double InputPollSeconds = 0.001;
+
     private RaylibRenderer? _renderer;
     private RaylibAudioDevice? _audio;
     private RenderTexture2D _frame;
@@ -44,6 +47,11 @@ public sealed class RaylibBackend : IPlatformBackend
     private bool _inFrame;
     private bool _presentedOnce;
     private bool _disposed;
+    private double _targetFrameSeconds;
+    private double _frameDeadline;
+    private InputState? _input;
+    private bool _sampledHeld;
+    private float _wheel;
 
     public bool IsHeadless => false;
 
@@ -85,7 +93,10 @@ public sealed class RaylibBackend : IPlatformBackend
         SetWindowMinSize(options.LogicalWidth / 4, options.LogicalHeight / 4);
         // Escape must not close the game behind the quit path's back; the window's close button does.
         SetExitKey(KeyboardKey.Null);
-        SetTargetFPS(options.TargetFps);
+        // We pace the frames ourselves, reading input while we wait; Raylib's own wait would read it only once.
+        SetTargetFPS(0);
+        _targetFrameSeconds = options.TargetFps > 0 ? 1.0 / options.TargetFps : 0.0;
+        _frameDeadline = GetTime() + _targetFrameSeconds;
 
         _frame = LoadRenderTexture(options.LogicalWidth, options.LogicalHeight);
         if (!IsRenderTextureValid(_frame))
@@ -102,10 +113,24 @@ public sealed class RaylibBackend : IPlatformBackend
         UpdatePresentRect();
     }
 
+    /// <summary>
+    /// Gives the frame its pointer: every press and release seen since the last frame (the waits between frames
+    /// read the device every millisecond), one a frame in order, then the live state.
+    /// </summary>
     public void PollInput(InputState input)
     {
         if (!_windowOpen) return;
+        _input = input;
         UpdatePresentRect();
+        var position = SamplePointer(input);
+        var wheel = _wheel;
+        _wheel = 0f;
+        input.SetDeviceState(position, _sampledHeld, wheel);
+    }
+
+    /// <summary>Reads the pointer once; a change of the button since the last reading is recorded where it happened.</summary>
+    private Vector2 SamplePointer(InputState input)
+    {
         Vector2 windowPos;
         bool held;
         if (GetTouchPointCount() > 0)
@@ -118,7 +143,40 @@ public sealed class RaylibBackend : IPlatformBackend
             windowPos = GetMousePosition();
             held = IsMouseButtonDown(MouseButton.Left);
         }
-        input.SetDeviceState(WindowToLogical(windowPos), held, GetMouseWheelMove());
+        _wheel += GetMouseWheelMove();
+        var position = WindowToLogical(windowPos);
+        if (held != _sampledHeld)
+        {
+            _sampledHeld = held;
+            input.RecordDeviceChange(position, held);
+        }
+        return position;
+    }
+
+    /// <summary>Lets the window take the device's pending events, then reads the pointer.</summary>
+    private void ReadDevice()
+    {
+        if (_input is not { } input) return;
+        PollInputEvents();
+        SamplePointer(input);
+    }
+
+    /// <summary>Waits for the frame rate target, reading the device every millisecond meanwhile.</summary>
+    private void WaitForNextFrame()
+    {
+        // Raylib's end of drawing has just taken the pending events.
+        if (_input is { } input) SamplePointer(input);
+        if (_targetFrameSeconds <= 0.0) return;
+        while (true)
+        {
+            var left = _frameDeadline - GetTime();
+            if (left <= 0.0) break;
+            Thread.Sleep(TimeSpan.FromSeconds(Math.Min(left, InputPollSeconds)));
+            ReadDevice();
+        }
+        var now = GetTime();
+        // A frame that ran long starts the next deadline from now instead of rushing to catch up.
+        _frameDeadline = Math.Max(_frameDeadline + _targetFrameSeconds, now);
     }
 
     /// <summary>Maps a window pixel to the logical screen (may lie outside it, over the black bars).</summary>
@@ -132,6 +190,8 @@ public sealed class RaylibBackend : IPlatformBackend
     public void BeginFrame()
     {
         if (!_windowOpen) return;
+        // The frame's own work takes a few milliseconds too: read the device between update and drawing.
+        ReadDevice();
         BeginTextureMode(_frame);
         _renderer!.BeginFrame();
         _inFrame = true;
@@ -146,6 +206,7 @@ public sealed class RaylibBackend : IPlatformBackend
             EndTextureMode();
             _inFrame = false;
         }
+        ReadDevice();
         UpdatePresentRect();
         BeginDrawing();
         ClearBackground(Raylib_cs.Color.Black);
@@ -155,6 +216,7 @@ public sealed class RaylibBackend : IPlatformBackend
             Vector2.Zero, 0f, Raylib_cs.Color.White);
         EndDrawing();
         _presentedOnce = true;
+        WaitForNextFrame();
     }
 
     /// <summary>

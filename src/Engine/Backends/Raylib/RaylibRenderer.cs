@@ -177,6 +177,13 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.End();
     }
 
+    public unsafe void FillTriangleStrip(ReadOnlySpan<Vector2> strip, Color color)
+    {
+        if (strip.Length < 3) return;
+        // One native call for the whole strip; the native side keeps every triangle's winding that of the first.
+        fixed (Vector2* p = strip) Raylib_cs.Raylib.DrawTriangleStrip(p, strip.Length, ToRl(color));
+    }
+
     public void DrawTriangle(Vector2 a, Vector2 b, Vector2 c, Color color)
     {
         // Raylib culls triangles that are not counter-clockwise on screen; accept either winding.

@@ -7,7 +7,6 @@ using _Game.Core.Randomness;
 using _Game.Core.Services;
 using _Game.Gameplay._BattleSystems.Weapons;
 using Marrowkeep.Engine;
-using Marrowkeep.Engine.Pooling;
 
 namespace _Game.Gameplay._Battle;
 
@@ -34,7 +33,7 @@ public interface IUnitFactory
 public sealed class UnitFactory : SceneObjectFactory, IUnitFactory
 {
     private readonly WeaponFactory _weaponFactory;
-    private readonly Dictionary<(SpawnContext Context, UnitType Type), QueuePool<UnitBase>> _unitsPools = new();
+    private readonly KeyedPools<(SpawnContext Context, UnitType Type), UnitBase> _unitsPools = new();
     private IWorldCameraService? _cameraService;
     private IRandomService? _random;
     private IUnitDataProviderFactory? _unitDataProviderFactory;
@@ -53,7 +52,7 @@ public sealed class UnitFactory : SceneObjectFactory, IUnitFactory
 
     /// <summary>Pooled units of one key.</summary>
     public int PooledCount(SpawnContext context, UnitType type) =>
-        _unitsPools.TryGetValue((context, type), out var pool) ? pool.CountWaiting : 0;
+        _unitsPools.CountWaiting((context, type));
 
     public void Initialize(IWorldCameraService cameraService, IRandomService randomService, ISoundService soundService,
         IUnitDataProviderFactory unitDataProviderFactory, ITargetRegistry targetRegistry, IMyLogger logger)
@@ -69,12 +68,8 @@ public sealed class UnitFactory : SceneObjectFactory, IUnitFactory
 
     public async Task<UnitBase> GetAsync(UnitType type, Skin skin, SpawnContext context)
     {
-        var pool = PoolOf(context, type);
-        while (pool.CountWaiting > 0)
+        if (_unitsPools.TryTake((context, type)) is { } pooled)
         {
-            // A pooled unit destroyed with its scene is dropped, not handed out.
-            var pooled = pool.Take();
-            if (!pooled.GameObject.IsAlive) continue;
             pooled.Reset();
             pooled.SetSkin(skin);
             return pooled;
@@ -89,13 +84,12 @@ public sealed class UnitFactory : SceneObjectFactory, IUnitFactory
     public void Reclaim(UnitBase unit)
     {
         ArgumentNullException.ThrowIfNull(unit);
-        PoolOf(unit.SpawnContext, unit.Type).Return(unit);
+        _unitsPools.Return((unit.SpawnContext, unit.Type), unit);
     }
 
     public override void Cleanup()
     {
-        foreach (var pool in _unitsPools.Values) pool.Clear(DestroyObject);
-        _unitsPools.Clear();
+        _unitsPools.DestroyAll();
         base.Cleanup();
     }
 
@@ -114,27 +108,5 @@ public sealed class UnitFactory : SceneObjectFactory, IUnitFactory
         unit.Construct(_logger!, _targetRegistry ?? throw new InvalidOperationException("The unit factory is not initialised."), unitData,
             context, _random!);
         return unit;
-    }
-
-    private QueuePool<UnitBase> PoolOf(SpawnContext context, UnitType type)
-    {
-        if (!_unitsPools.TryGetValue((context, type), out var pool))
-            _unitsPools[(context, type)] = pool = new QueuePool<UnitBase>(NotMadeByPool, Activate, Deactivate);
-        return pool;
-    }
-
-    // Units are built by the factory from templates; its pools only hold returned ones.
-    private static UnitBase NotMadeByPool() => throw new InvalidOperationException("Unit pools only hand out returned units.");
-
-    private static void Activate(UnitBase unit) => unit.GameObject.SetActive(true);
-
-    private static void Deactivate(UnitBase unit)
-    {
-        if (unit.GameObject.IsAlive) unit.GameObject.SetActive(false);
-    }
-
-    private static void DestroyObject(UnitBase unit)
-    {
-        if (unit.GameObject.IsAlive) unit.GameObject.Destroy();
     }
 }

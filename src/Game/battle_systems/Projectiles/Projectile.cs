@@ -74,7 +74,8 @@ public sealed class Projectile : GameBehaviour
         _move = move ?? throw new ArgumentNullException(nameof(move));
         _impact = impact ?? throw new ArgumentNullException(nameof(impact));
         WeaponId = weaponData.WeaponId;
-        GameObject.Layer = weaponData.Layer;
+        // A layer outside the engine's 32 keeps the template's rather than failing the shot.
+        if (weaponData.Layer is >= 0 and <= 31) GameObject.Layer = weaponData.Layer;
         _dead = false;
     }
 

@@ -7,7 +7,6 @@ using _Game.Core.Services;
 using _Game.Gameplay._Battle;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Physics;
-using Marrowkeep.Engine.Pooling;
 
 namespace _Game.Gameplay._BattleSystems.Projectiles;
 
@@ -61,7 +60,7 @@ public sealed class ProjectileImpactFactory(PhysicsWorld2D physics)
 
 public sealed class ProjectileFactory : SceneObjectFactory, IProjectileFactory
 {
-    private readonly Dictionary<(SpawnContext Context, int WeaponId), QueuePool<Projectile>> _pools = new();
+    private readonly KeyedPools<(SpawnContext Context, int WeaponId), Projectile> _pools = new();
     private readonly HashSet<string> _reportedKeys = new(StringComparer.Ordinal);
     private ISoundService? _soundService;
     private IWeaponDataProviderFactory? _weaponDataProviderFactory;
@@ -83,7 +82,7 @@ public sealed class ProjectileFactory : SceneObjectFactory, IProjectileFactory
     public ProjectileImpactFactory ImpactFactory { get; }
 
     /// <summary>Pooled projectiles of one key, oldest first.</summary>
-    public int PooledCount(SpawnContext context, int weaponId) => _pools.TryGetValue((context, weaponId), out var pool) ? pool.CountWaiting : 0;
+    public int PooledCount(SpawnContext context, int weaponId) => _pools.CountWaiting((context, weaponId));
 
     public void Initialize(ITargetRegistry targetRegistry, ISoundService? soundService, IWeaponDataProviderFactory weaponDataProviderFactory,
         IMyLogger? logger = null)
@@ -104,14 +103,7 @@ public sealed class ProjectileFactory : SceneObjectFactory, IProjectileFactory
     public async ValueTask<Projectile?> GetAsync(SpawnContext context, IWeaponData? weaponData)
     {
         if (weaponData?.ProjectileKey is not { } key || key == ContentKeys.NoKey) return null;
-        var pool = PoolOf(context, weaponData.WeaponId);
-        Projectile? projectile = null;
-        while (pool.CountWaiting > 0 && projectile is null)
-        {
-            // A pooled object destroyed with its scene is dropped, not handed out.
-            var pooled = pool.Take();
-            if (pooled.GameObject.IsAlive) projectile = pooled;
-        }
+        var projectile = _pools.TryTake((context, weaponData.WeaponId));
         if (projectile is null)
         {
             if (!IsTemplate(key)) return null;
@@ -131,36 +123,13 @@ public sealed class ProjectileFactory : SceneObjectFactory, IProjectileFactory
     public void Reclaim(Projectile projectile)
     {
         ArgumentNullException.ThrowIfNull(projectile);
-        PoolOf(projectile.Context, projectile.WeaponId).Return(projectile);
+        _pools.Return((projectile.Context, projectile.WeaponId), projectile);
     }
 
     public override void Cleanup()
     {
-        foreach (var pool in _pools.Values) pool.Clear(DestroyObject);
-        _pools.Clear();
+        _pools.DestroyAll();
         base.Cleanup();
-    }
-
-    private QueuePool<Projectile> PoolOf(SpawnContext context, int weaponId)
-    {
-        if (!_pools.TryGetValue((context, weaponId), out var pool))
-            _pools[(context, weaponId)] = pool = new QueuePool<Projectile>(NotMadeByPool, Activate, Deactivate);
-        return pool;
-    }
-
-    // Instances are created asynchronously by the factory; its pools only hold returned ones.
-    private static Projectile NotMadeByPool() => throw new InvalidOperationException("Projectile pools only hand out returned projectiles.");
-
-    private static void Activate(Projectile projectile) => projectile.GameObject.SetActive(true);
-
-    private static void Deactivate(Projectile projectile)
-    {
-        if (projectile.GameObject.IsAlive) projectile.GameObject.SetActive(false);
-    }
-
-    private static void DestroyObject(Projectile projectile)
-    {
-        if (projectile.GameObject.IsAlive) projectile.GameObject.Destroy();
     }
 
     private bool IsTemplate(string key)

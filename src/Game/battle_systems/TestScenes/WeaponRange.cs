@@ -78,8 +78,10 @@ public sealed class WeaponRange : IShootProxy, IVFXProxy, IUnitEventsObserver
     /// Builds the range in <paramref name="scene"/>: <paramref name="rows"/> rows cycling through
     /// <paramref name="weaponIds"/>, with <paramref name="columns"/> warrior and dummy pairs per row.
     /// </summary>
+    /// <param name="templateFor">The unit template of a weapon's warrior (the content's own warriors); the range's plain warrior without it.</param>
     public static async Task<WeaponRange> Build(GameHost host, Scene scene, IWeaponDataProviderFactory weapons, IReadOnlyList<int> weaponIds,
-        IRandomService random, IMyLogger logger, ISoundService? sound = null, int rows = 0, int columns = 1, float dummyHealth = DummyHealth)
+        IRandomService random, IMyLogger logger, ISoundService? sound = null, int rows = 0, int columns = 1, float dummyHealth = DummyHealth,
+        Func<int, string?>? templateFor = null)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(weapons);
@@ -87,7 +89,7 @@ public sealed class WeaponRange : IShootProxy, IVFXProxy, IUnitEventsObserver
         RegisterTemplates(host.Assets);
         rows = rows > 0 ? rows : weaponIds.Count;
 
-        var unitData = new RangeUnitData(weapons, weaponIds);
+        var unitData = new RangeUnitData(weapons, weaponIds, templateFor);
         var range = new WeaponRange(host, new UnitFactory(host), new ProjectileFactory(host), new VfxFactory(host));
         range._units.Initialize(null!, random, sound!, unitData, range._registry, logger);
         range._projectiles.Initialize(range._registry, sound, weapons, logger);
@@ -117,10 +119,16 @@ public sealed class WeaponRange : IShootProxy, IVFXProxy, IUnitEventsObserver
     /// <summary>One battle frame of the range.</summary>
     public void Step(float deltaTime)
     {
-        // The rigs' clip events fire the weapons inside Advance.
+        // The clip events fire the weapons while the rigs advance. The warriors' own state machines stay out: they
+        // would walk off toward the enemy base; here each one only swings at its dummy.
         for (var i = 0; i < _rigs.Count; i++) _rigs[i].Advance(deltaTime);
-        for (var i = 0; i < _warriors.Count; i++) _warriors[i].GameUpdate(deltaTime);
-        for (var i = 0; i < _warriors.Count; i++) _warriors[i].LateGameUpdate(deltaTime);
+        for (var i = 0; i < _warriors.Count; i++)
+        {
+            var warrior = _warriors[i];
+            warrior.Animator?.GameUpdate(deltaTime);
+            warrior.Weapon?.GameUpdate(deltaTime);
+            warrior.LateGameUpdate(deltaTime);
+        }
         _flying.GameUpdate(deltaTime);
         _shown.GameUpdate(deltaTime);
         _shown.LateGameUpdate(deltaTime);
@@ -198,9 +206,17 @@ public sealed class WeaponRange : IShootProxy, IVFXProxy, IUnitEventsObserver
         return dummy;
     }
 
-    // The warrior's look follows its weapon; the clip starts part-way in so the rows do not fire in step.
+    // The range's own warrior looks like its weapon kind and loops its one clip, started part-way in so the rows do
+    // not fire in step; a warrior of the content plays its own attack.
     private void Dress(UnitBase warrior, float phase)
     {
+        if (warrior.Animator is { } looks)
+        {
+            looks.SetTarget(null);
+            looks.PlayAttack();
+            looks.GameUpdate(phase % AttackClipLength);
+            return;
+        }
         var type = warrior.UnitData?.WeaponData?.WeaponType ?? WeaponType.None;
         if (warrior.GameObject.Transform.Find("Body")?.GameObject.GetComponentOrNull<SpriteRenderer>() is { } body)
             body.Sprite = RangeArt.Warrior(type);
@@ -305,7 +321,8 @@ public sealed class WeaponRange : IShootProxy, IVFXProxy, IUnitEventsObserver
     }
 
     /// <summary>Warriors of the range: full of health, each with the next weapon of the list.</summary>
-    private sealed class RangeUnitData(IWeaponDataProviderFactory weapons, IReadOnlyList<int> weaponIds) : IUnitDataProviderFactory, IUnitDataProvider
+    private sealed class RangeUnitData(IWeaponDataProviderFactory weapons, IReadOnlyList<int> weaponIds, Func<int, string?>? templateFor)
+        : IUnitDataProviderFactory, IUnitDataProvider
     {
         private int _next;
 
@@ -316,7 +333,7 @@ public sealed class WeaponRange : IShootProxy, IVFXProxy, IUnitEventsObserver
             var weaponId = weaponIds[_next++ % weaponIds.Count];
             return new UnitData.UnitDataBuilder()
                 .WithName("Range " + weaponId).WithType(type).WithSkin(skin).WithHealth(1e6f).WithAttackPerSecond(1f / AttackClipLength)
-                .WithTemplateKey(WarriorTemplate).WithWeapon(weapons.GetProvider(GameMode.Battle).GetWeaponData(weaponId, faction))
+                .WithTemplateKey(templateFor?.Invoke(weaponId) ?? WarriorTemplate).WithWeapon(weapons.GetProvider(GameMode.Battle).GetWeaponData(weaponId, faction))
                 .WithLayer(19).Build();
         }
 

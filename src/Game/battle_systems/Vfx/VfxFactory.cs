@@ -10,7 +10,6 @@ using _Game.Core.Services;
 using _Game.Gameplay._Battle;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Assets;
-using Marrowkeep.Engine.Pooling;
 
 namespace _Game.Gameplay._BattleSystems.Vfx;
 
@@ -64,9 +63,9 @@ public sealed class VfxFactory : SceneObjectFactory, IVfxFactory
     private const int WeaponPoolCapacity = 6;
 
     private readonly VfxTemplates _templates;
-    private readonly Dictionary<VfxType, QueuePool<VfxEntity>> _sharedPools = new();
-    private readonly Dictionary<int, QueuePool<MuzzleFlash>> _muzzlePools = new(WeaponPoolCapacity);
-    private readonly Dictionary<int, QueuePool<ProjectileExplosion>> _explosionPools = new(WeaponPoolCapacity);
+    private readonly KeyedPools<VfxType, VfxEntity> _sharedPools = new();
+    private readonly KeyedPools<int, MuzzleFlash> _muzzlePools = new(WeaponPoolCapacity);
+    private readonly KeyedPools<int, ProjectileExplosion> _explosionPools = new(WeaponPoolCapacity);
     private readonly HashSet<string> _reportedKeys = new(StringComparer.Ordinal);
     // A weapon's effect keys, read once per side and weapon: the records are fixed for the battle and a provider
     // builds a whole new record at every request.
@@ -87,11 +86,11 @@ public sealed class VfxFactory : SceneObjectFactory, IVfxFactory
     public IAudioService? AudioService { get; private set; }
 
     /// <summary>Inactive entities of a shared kind.</summary>
-    public int PooledCount(VfxType type) => _sharedPools.TryGetValue(type, out var pool) ? pool.CountWaiting : 0;
+    public int PooledCount(VfxType type) => _sharedPools.CountWaiting(type);
 
-    public int PooledMuzzleFlashes(int weaponId) => _muzzlePools.TryGetValue(weaponId, out var pool) ? pool.CountWaiting : 0;
+    public int PooledMuzzleFlashes(int weaponId) => _muzzlePools.CountWaiting(weaponId);
 
-    public int PooledExplosions(int weaponId) => _explosionPools.TryGetValue(weaponId, out var pool) ? pool.CountWaiting : 0;
+    public int PooledExplosions(int weaponId) => _explosionPools.CountWaiting(weaponId);
 
     public void Initialize(ITargetRegistry targetRegistry, IWorldCameraService cameraService, IWeaponDataProviderFactory weaponDataProviderFactory,
         IAudioService audioService, IMyLogger logger, IRandomService? random = null)
@@ -124,26 +123,26 @@ public sealed class VfxFactory : SceneObjectFactory, IVfxFactory
     public void Reclaim(VfxType type, VfxEntity entity)
     {
         ArgumentNullException.ThrowIfNull(entity);
-        SharedPool(type).Return(entity);
+        _sharedPools.Return(type, entity);
     }
 
     public void Reclaim(int weaponId, MuzzleFlash muzzleFlash)
     {
         ArgumentNullException.ThrowIfNull(muzzleFlash);
-        PoolOf(_muzzlePools, weaponId).Return(muzzleFlash);
+        _muzzlePools.Return(weaponId, muzzleFlash);
     }
 
     public void Reclaim(int weaponId, ProjectileExplosion projectileExplosion)
     {
         ArgumentNullException.ThrowIfNull(projectileExplosion);
-        PoolOf(_explosionPools, weaponId).Return(projectileExplosion);
+        _explosionPools.Return(weaponId, projectileExplosion);
     }
 
     public async ValueTask<MuzzleFlash?> GetMuzzleFlashAsync(Faction faction, int weaponId)
     {
         var key = Checked(KeysOf(faction, weaponId).Muzzle);
         if (key is null) return null;
-        if (TakeFrom(PoolOf(_muzzlePools, weaponId)) is { } pooled) return pooled;
+        if (_muzzlePools.TryTake(weaponId) is { } pooled) return pooled;
         var flash = await CreateObjectInstanceAsync<MuzzleFlash>(key);
         if (flash is null)
         {
@@ -159,7 +158,7 @@ public sealed class VfxFactory : SceneObjectFactory, IVfxFactory
     {
         var key = Checked(KeysOf(faction, weaponId).Explosion);
         if (key is null) return null;
-        if (TakeFrom(PoolOf(_explosionPools, weaponId)) is { } pooled) return pooled;
+        if (_explosionPools.TryTake(weaponId) is { } pooled) return pooled;
         var explosion = await CreateObjectInstanceAsync<ProjectileExplosion>(key);
         if (explosion is null)
         {
@@ -175,23 +174,18 @@ public sealed class VfxFactory : SceneObjectFactory, IVfxFactory
     {
         _logger?.Log("VFX FACTORY CLEANUP", DebugStatus.Info);
         _keys.Clear();
-        foreach (var pool in _sharedPools.Values) pool.Clear(DestroyObject);
-        _sharedPools.Clear();
-        foreach (var pool in _muzzlePools.Values) pool.Clear(DestroyObject);
-        _muzzlePools.Clear();
-        foreach (var pool in _explosionPools.Values) pool.Clear(DestroyObject);
-        _explosionPools.Clear();
+        _sharedPools.DestroyAll();
+        _muzzlePools.DestroyAll();
+        _explosionPools.DestroyAll();
         base.Cleanup();
     }
 
     private T? Take<T>(VfxType type, ObjectTemplate template, Transform? parent) where T : VfxEntity
     {
-        var pool = SharedPool(type);
-        while (pool.CountWaiting > 0)
+        // An entity of another kind under the type is dropped.
+        while (_sharedPools.TryTake(type) is { } entity)
         {
-            // Destroyed with a parent's scene while pooled, or of another kind: dropped.
-            var entity = pool.Take();
-            if (!entity.GameObject.IsAlive || entity is not T taken) continue;
+            if (entity is not T taken) continue;
             if (parent is not null) Place(taken.Transform, parent);
             return taken;
         }
@@ -202,47 +196,12 @@ public sealed class VfxFactory : SceneObjectFactory, IVfxFactory
         return created;
     }
 
-    private static T? TakeFrom<T>(QueuePool<T> pool) where T : VfxEntity
-    {
-        while (pool.CountWaiting > 0)
-        {
-            var entity = pool.Take();
-            if (entity.GameObject.IsAlive) return entity;
-        }
-        return null;
-    }
-
     // A parented view sits on its parent the way a new instance does: at the parent's origin, unturned.
     private static void Place(Transform transform, Transform parent)
     {
         transform.SetParent(parent, false);
         transform.LocalPosition = System.Numerics.Vector3.Zero;
         transform.LocalRotation = System.Numerics.Quaternion.Identity;
-    }
-
-    private QueuePool<VfxEntity> SharedPool(VfxType type)
-    {
-        if (!_sharedPools.TryGetValue(type, out var pool)) _sharedPools[type] = pool = NewPool<VfxEntity>();
-        return pool;
-    }
-
-    // Instances are created by the factory from templates; its pools only hold returned ones.
-    private static QueuePool<T> NewPool<T>() where T : VfxEntity =>
-        new(static () => throw new InvalidOperationException("Effect pools only hand out returned effects."), Activate, Deactivate);
-
-    private static void Activate(VfxEntity entity)
-    {
-        if (entity.GameObject.IsAlive) entity.GameObject.SetActive(true);
-    }
-
-    private static void Deactivate(VfxEntity entity)
-    {
-        if (entity.GameObject.IsAlive) entity.GameObject.SetActive(false);
-    }
-
-    private static void DestroyObject(VfxEntity entity)
-    {
-        if (entity.GameObject.IsAlive) entity.GameObject.Destroy();
     }
 
     private (string? Muzzle, string? Explosion) KeysOf(Faction faction, int weaponId)
@@ -269,11 +228,5 @@ public sealed class VfxFactory : SceneObjectFactory, IVfxFactory
     {
         // Once per key: a bad record would otherwise log at every shot.
         if (_reportedKeys.Add(key)) _logger?.Log($"Effect key '{key}' {problem}; the weapon shows without it", DebugStatus.Fault);
-    }
-
-    private static QueuePool<T> PoolOf<T>(Dictionary<int, QueuePool<T>> pools, int weaponId) where T : VfxEntity
-    {
-        if (!pools.TryGetValue(weaponId, out var pool)) pools[weaponId] = pool = NewPool<T>();
-        return pool;
     }
 }

@@ -9,8 +9,8 @@ using Marrowkeep.Engine;
 
 namespace _Game.Gameplay._BattleSystems.Weapons;
 
-/// <summary>A plain hit; the swing is heard even when the target was already gone.</summary>
-public sealed class SimpleMelee(ISoundService? soundService) : WeaponStrategy(soundService)
+/// <summary>Hits the target at the attack; the swing is heard even when the target was already gone.</summary>
+public abstract class MeleeWeaponStrategy(ISoundService? soundService) : WeaponStrategy(soundService)
 {
     public override void Attack()
     {
@@ -25,8 +25,11 @@ public sealed class SimpleMelee(ISoundService? soundService) : WeaponStrategy(so
     }
 }
 
+/// <summary>A plain blade, club or claw.</summary>
+public sealed class SimpleMelee(ISoundService? soundService) : MeleeWeaponStrategy(soundService);
+
 /// <summary>A laser blade: tinted at every spawn, humming when switched on.</summary>
-public sealed class LightSaber(ISoundService? soundService) : WeaponStrategy(soundService)
+public sealed class LightSaber(ISoundService? soundService) : MeleeWeaponStrategy(soundService)
 {
     public override void Initialize(IWeaponData? weaponData, IVFXProxy? vfxProxy, IShootProxy? shootProxy, SpawnContext context,
         Transform? generator, Transform? aim, WeaponColorizer? colorizer, IMyLogger? logger)
@@ -37,22 +40,10 @@ public sealed class LightSaber(ISoundService? soundService) : WeaponStrategy(sou
     }
 
     public override void EnableWeapon() => PlaySound(WeaponData?.WeaponEnableSfx);
-
-    public override void Attack()
-    {
-        MeleeHit();
-        PlaySound(WeaponData?.AttackSfx);
-    }
-
-    public override void SpecialAttack()
-    {
-        MeleeHit();
-        PlaySound(WeaponData?.SpecialAttackSfx);
-    }
 }
 
 /// <summary>A laser whip: like the blade, but it has no special attack.</summary>
-public sealed class LightWhip(ISoundService? soundService) : WeaponStrategy(soundService)
+public sealed class LightWhip(ISoundService? soundService) : MeleeWeaponStrategy(soundService)
 {
     public override void Initialize(IWeaponData? weaponData, IVFXProxy? vfxProxy, IShootProxy? shootProxy, SpawnContext context,
         Transform? generator, Transform? aim, WeaponColorizer? colorizer, IMyLogger? logger)
@@ -63,18 +54,12 @@ public sealed class LightWhip(ISoundService? soundService) : WeaponStrategy(soun
 
     public override void EnableWeapon() => PlaySound(WeaponData?.WeaponEnableSfx);
 
-    public override void Attack()
-    {
-        MeleeHit();
-        PlaySound(WeaponData?.AttackSfx);
-    }
+    public override void SpecialAttack() { }
 }
 
-/// <summary>Fires a projectile through the shoot proxy; silent and flashless when there is nothing to shoot at.</summary>
-public sealed class SimpleProjectile(ISoundService? soundService, TrajectoryFactory trajectoryFactory) : WeaponStrategy(soundService)
+/// <summary>Fires at the attack; only a shot that was fired is heard.</summary>
+public abstract class RangedWeaponStrategy(ISoundService? soundService) : WeaponStrategy(soundService)
 {
-    private readonly TrajectoryFactory _trajectoryFactory = trajectoryFactory ?? throw new ArgumentNullException(nameof(trajectoryFactory));
-
     public override void Attack()
     {
         if (TryShoot()) PlaySound(WeaponData?.AttackSfx);
@@ -84,6 +69,15 @@ public sealed class SimpleProjectile(ISoundService? soundService, TrajectoryFact
     {
         if (TryShoot()) PlaySound(WeaponData?.SpecialAttackSfx);
     }
+
+    /// <summary>False, with nothing shown, when there is no valid target.</summary>
+    protected abstract bool TryShoot();
+}
+
+/// <summary>Fires a projectile through the shoot proxy; silent and flashless when there is nothing to shoot at.</summary>
+public sealed class SimpleProjectile(ISoundService? soundService, TrajectoryFactory trajectoryFactory) : RangedWeaponStrategy(soundService)
+{
+    private readonly TrajectoryFactory _trajectoryFactory = trajectoryFactory ?? throw new ArgumentNullException(nameof(trajectoryFactory));
 
     public override void LateGameUpdate(float deltaTime)
     {
@@ -95,7 +89,7 @@ public sealed class SimpleProjectile(ISoundService? soundService, TrajectoryFact
         SteerAim(direction, deltaTime);
     }
 
-    private bool TryShoot()
+    protected override bool TryShoot()
     {
         if (!Target.IsValid() || WeaponData is null || Generator is null) return false;
         var shot = new ShootData
@@ -114,25 +108,15 @@ public sealed class SimpleProjectile(ISoundService? soundService, TrajectoryFact
 }
 
 /// <summary>An instant ranged hit: the flash shows at the muzzle and the target takes the damage at once.</summary>
-public sealed class RangeNonProjectile(ISoundService? soundService) : WeaponStrategy(soundService)
+public sealed class RangeNonProjectile(ISoundService? soundService) : RangedWeaponStrategy(soundService)
 {
-    public override void Attack()
-    {
-        if (TryShoot()) PlaySound(WeaponData?.AttackSfx);
-    }
-
-    public override void SpecialAttack()
-    {
-        if (TryShoot()) PlaySound(WeaponData?.SpecialAttackSfx);
-    }
-
     public override void LateGameUpdate(float deltaTime)
     {
         if (WeaponData is not { IsAiming: true } || Generator is null || !Target.IsValid()) return;
         SteerAim(WeaponAiming.Straight(Generator.Position, Target!.Transform.Position), deltaTime);
     }
 
-    private bool TryShoot()
+    protected override bool TryShoot()
     {
         if (!Target.IsValid() || WeaponData is null) return false;
         RequestMuzzleFlash();

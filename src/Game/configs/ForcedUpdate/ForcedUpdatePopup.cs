@@ -1,3 +1,5 @@
+using _Game.Core.Audio;
+using _Game.UI.Common.Scripts;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Diagnostics;
 using Marrowkeep.Engine.UI;
@@ -31,11 +33,17 @@ public sealed class ForcedUpdatePopup
 
     private readonly EngineLog? _log;
     private ForcedUpdateService? _forcedUpdateService;
+    private IAudioService? _audioService;
     private UpdateState _updateState;
+    private bool _closing;
 
-    private ForcedUpdatePopup(Canvas canvas, Button buttonUpdate, Button buttonCancel, Label title, Label message, EngineLog? log)
+    private ForcedUpdatePopup(Canvas canvas, CanvasGroup fade, RectTransform window, PopupAppearanceAnimation appearance,
+        Button buttonUpdate, Button buttonCancel, Label title, Label message, EngineLog? log)
     {
         Canvas = canvas;
+        Fade = fade;
+        Window = window;
+        Appearance = appearance;
         ButtonUpdate = buttonUpdate;
         ButtonCancel = buttonCancel;
         Title = title;
@@ -45,6 +53,11 @@ public sealed class ForcedUpdatePopup
 
     public Canvas Canvas { get; }
     public GameObject Root => Canvas.GameObject;
+    /// <summary>The fade of the whole popup, dim layer included.</summary>
+    public CanvasGroup Fade { get; }
+    public RectTransform Window { get; }
+    /// <summary>The show and hide every popup shares: a fade of the whole popup and a scale of its window.</summary>
+    public PopupAppearanceAnimation Appearance { get; }
     public Button ButtonUpdate { get; }
     public Button ButtonCancel { get; }
     public Label Title { get; }
@@ -56,6 +69,8 @@ public sealed class ForcedUpdatePopup
     {
         ArgumentNullException.ThrowIfNull(scene);
         var canvas = UiBuilder.Canvas(RootName, SortingOrder, scene);
+        var fade = canvas.GameObject.AddComponent(new CanvasGroup());
+        var fading = canvas.GameObject.AddComponent(new FadeComponent());
         // The dim layer catches every touch, so nothing beneath can be pressed while the popup is up.
         UiBuilder.Panel(canvas, "Dim", new Color(0f, 0f, 0f, 0.72f));
         var window = UiBuilder.Panel(canvas, "Window").Place(UiAlignment.Center, 0f, 0f, 460f, 380f);
@@ -64,18 +79,23 @@ public sealed class ForcedUpdatePopup
         var message = UiBuilder.Text(window, "Message", MessageText, 24f).Stretch(32f, 100f, 32f, 150f);
         var update = UiBuilder.Button(window, "ButtonUpdate", "Update", fontSize: 28f).Place(UiAlignment.Bottom, 0f, -96f, 300f, 72f);
         var cancel = UiBuilder.Button(window, "ButtonCancel", "Later", UiTheme.PanelLight).Place(UiAlignment.Bottom, 0f, -24f, 300f, 56f);
+        var scale = window.GameObject.AddComponent(new ScaleAnimationComponent { Target = window.Rect() });
+        var appearance = canvas.GameObject.AddComponent(new PopupAppearanceAnimation());
+        appearance.Construct(fading, scale);
         canvas.GameObject.SetActive(false);
-        return new ForcedUpdatePopup(canvas, update, cancel, title, message, log);
+        return new ForcedUpdatePopup(canvas, fade, window.Rect(), appearance, update, cancel, title, message, log);
     }
 
-    /// <summary>Keeps the service and state, logs the state, hooks the buttons and shows the popup.</summary>
-    public void Construct(ForcedUpdateService forcedUpdateService, UpdateState updateState)
+    /// <summary>Keeps the service, state and button sound, logs the state, hooks the buttons and plays the show.</summary>
+    public void Construct(ForcedUpdateService forcedUpdateService, UpdateState updateState, IAudioService? audioService = null)
     {
         _forcedUpdateService = forcedUpdateService ?? throw new ArgumentNullException(nameof(forcedUpdateService));
         _updateState = updateState;
+        _audioService = audioService;
         Initialize();
         Subscribe();
         Root.SetActive(true);
+        Appearance.PlayShow(null);
     }
 
     public void Initialize()
@@ -115,8 +135,21 @@ public sealed class ForcedUpdatePopup
     public void Cleanup() => Unsubscribe();
 
     /// <summary>Opens the store page; the popup stays, so the player may press again.</summary>
-    public void OpUpdateApp() => _forcedUpdateService?.UpdateApp();
+    public void OpUpdateApp()
+    {
+        PlayButtonSound();
+        _forcedUpdateService?.UpdateApp();
+    }
 
-    /// <summary>Closes the popup; only reachable when the state lets the player skip.</summary>
-    public void OnCancelled() => _forcedUpdateService?.Dispose();
+    /// <summary>Hides the popup, then releases it; only reachable when the state lets the player skip.</summary>
+    public void OnCancelled()
+    {
+        // A second press while it hides would start the hide over.
+        if (_closing) return;
+        _closing = true;
+        PlayButtonSound();
+        Appearance.PlayHide(() => _forcedUpdateService?.Dispose());
+    }
+
+    public void PlayButtonSound() => _audioService?.PlayButtonSound();
 }

@@ -1,3 +1,4 @@
+using _Game.Core.Audio;
 using _Game.Utils;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Async;
@@ -30,13 +31,17 @@ public sealed class ForcedUpdateService : IForcedUpdateService, IDisposable
     private readonly Func<string?> _storePagePrefix;
     private readonly Func<string, bool> _openUrl;
     private readonly EngineLog? _log;
+    private readonly IAudioService? _audioService;
     private Disposable<ForcedUpdatePopup>? _popup;
 
     /// <param name="scene">Where the popup goes; asked once, when it is first shown.</param>
     /// <param name="storePagePrefix">Read at each press; null or empty means the default.</param>
     /// <param name="openUrl">Hands a checked https address to the platform.</param>
-    public ForcedUpdateService(Func<Scene> scene, Func<string?> storePagePrefix, Func<string, bool> openUrl, EngineLog? log)
+    /// <param name="audioService">Plays the popup's button sound.</param>
+    public ForcedUpdateService(Func<Scene> scene, Func<string?> storePagePrefix, Func<string, bool> openUrl, EngineLog? log,
+        IAudioService? audioService = null)
     {
+        _audioService = audioService;
         _scene = scene ?? throw new ArgumentNullException(nameof(scene));
         _storePagePrefix = storePagePrefix ?? throw new ArgumentNullException(nameof(storePagePrefix));
         _openUrl = openUrl ?? throw new ArgumentNullException(nameof(openUrl));
@@ -44,14 +49,15 @@ public sealed class ForcedUpdateService : IForcedUpdateService, IDisposable
     }
 
     /// <summary>The service of <paramref name="host"/>: its scene "UI" (made when missing), its stored settings and its URL opener.</summary>
-    public static ForcedUpdateService ForHost(GameHost host)
+    public static ForcedUpdateService ForHost(GameHost host, IAudioService? audioService)
     {
         ArgumentNullException.ThrowIfNull(host);
         return new ForcedUpdateService(
             () => host.Scenes.GetSceneByName(UI_SCENE_NAME) ?? host.Scenes.CreateScene(UI_SCENE_NAME),
             () => host.Settings.GetString(STORE_PAGE_PREFIX_SETTING),
             url => UrlOpener.Open(url, host.Log),
-            host.Log);
+            host.Log,
+            audioService);
     }
 
     /// <summary>The popup on screen, or null.</summary>
@@ -76,7 +82,7 @@ public sealed class ForcedUpdateService : IForcedUpdateService, IDisposable
         // The popup outlives the scene changes of the start-up queue.
         if (GameHost.HasCurrent) GameHost.Current.Scenes.DontDestroyOnLoad(popup.Root);
         _popup = Disposable<ForcedUpdatePopup>.Borrow(popup, p => p.Root.Destroy());
-        popup.Construct(this, updateState);
+        popup.Construct(this, updateState, _audioService);
         return Task.FromResult(_popup);
     }
 

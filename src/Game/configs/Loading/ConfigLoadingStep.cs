@@ -125,7 +125,28 @@ public sealed class ConfigLoadingStep
         }
     }
 
-    private async Task<GameConfig> Run(Action<float>? onProgress)
+    /// <summary>
+    /// Reads, checks and maps the documents once as a run would, but writes no copy, logs nothing and asks no
+    /// server: the real step then finds that code compiled. Meant for a worker thread while start-up builds.
+    /// </summary>
+    public static async Task WarmUp(string persistentDataPath, string streamingAssetsPath)
+    {
+        // No address: every fetch fails at once, without touching the network.
+        using var offline = new RemoteConfigService(new RemoteConfigOptions { Endpoint = null });
+        var options = new ConfigLoadingOptions
+        {
+            PersistentDataPath = persistentDataPath,
+            StreamingAssetsPath = streamingAssetsPath,
+            RemoteService = offline,
+            // The source of a first start, whatever the player chose: never the network.
+            Source = () => ConfigSource.Local,
+            TestMode = () => false,
+            IsNetworkReachable = () => true,
+        };
+        await new ConfigLoadingStep(SilentLogger.Instance, null, options).Run(null, warmUp: true);
+    }
+
+    private async Task<GameConfig> Run(Action<float>? onProgress, bool warmUp = false)
     {
         _jobs.Clear();
         var defaults = _options.LoadDefaults() ?? throw new ConfigLoadingException("The authored balance defaults are missing.");
@@ -177,7 +198,14 @@ public sealed class ConfigLoadingStep
         FirstBatchStoredAt = Interlocked.Increment(ref _clock);
         StoredOnThreadId = Environment.CurrentManagedThreadId;
 
-        ConfigDocumentLoader.SaveLocalCopy(local, ConfigDocuments.Extra, extra);
+        if (warmUp)
+        {
+            ConfigDocumentParser.ToLocalCopyText(extra);
+        }
+        else
+        {
+            ConfigDocumentLoader.SaveLocalCopy(local, ConfigDocuments.Extra, extra);
+        }
         onProgress?.Invoke(0.5f);
 
         // Batch 2: one list document each, each job writing only into its own authored list.
@@ -197,6 +225,11 @@ public sealed class ConfigLoadingStep
         config.SkillConfigs = skillConfigs.Task.Result;
         StoredOnThreadId = Environment.CurrentManagedThreadId;
 
+        if (warmUp)
+        {
+            await remote.GetIsShowForcedUpdate();
+            return config;
+        }
         foreach (var document in new[] { ConfigDocuments.Ages, ConfigDocuments.Dungeons, ConfigDocuments.Battles, ConfigDocuments.Warriors, ConfigDocuments.Weapons, ConfigDocuments.Skills })
             ConfigDocumentLoader.SaveLocalCopy(local, document, Doc(document.Kind));
 
@@ -261,6 +294,16 @@ public sealed class ConfigLoadingStep
     private sealed record MappingJob<T>(Task<T> Task, BufferedLogger Lines) : IMappingJob
     {
         Task IMappingJob.Task => Task;
+    }
+
+    private sealed class SilentLogger : IMyLogger
+    {
+        public static readonly SilentLogger Instance = new();
+
+        public void Log(string message, DebugStatus status) { }
+        public void Log(string message) { }
+        public void LogWarning(string message) { }
+        public void LogError(string message) { }
     }
 
     /// <summary>A job's own log: written by one worker, replayed on the main thread.</summary>

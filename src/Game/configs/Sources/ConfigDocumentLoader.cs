@@ -70,8 +70,10 @@ public sealed class ConfigDocumentLoader
                 case ConfigSource.Local:
                 {
                     _logger.Log("ConfigSource LOCAL", DebugStatus.Warning);
-                    var local = Parse(document, localLoader(), LocalOrigin);
-                    if (IsValidConfig(local)) return local;
+                    // An empty copy is no primary source at all: straight to the built-in copy, before any check
+                    // could send it down the fallback road.
+                    var local = ParseOnly(document, localLoader(), LocalOrigin);
+                    if (IsValidConfig(local)) return Checked(document, local, LocalOrigin);
                     _logger.LogWarning("Local config is null or invalid. Falling back to embedded config.");
                     return Parse(document, await embeddedLoader(), EmbeddedOrigin);
                 }
@@ -187,17 +189,23 @@ public sealed class ConfigDocumentLoader
     }
 
     /// <summary>Parses and checks; throws <see cref="ConfigDocumentException"/> naming the document and its origin.</summary>
-    private JObject Parse(ConfigDocument document, string? text, string origin)
+    private JObject Parse(ConfigDocument document, string? text, string origin) =>
+        Checked(document, ParseOnly(document, text, origin), origin);
+
+    private JObject ParseOnly(ConfigDocument document, string? text, string origin)
     {
-        JObject content;
         try
         {
-            content = ConfigDocumentParser.Parse(text, _limits);
+            return ConfigDocumentParser.Parse(text, _limits);
         }
         catch (ConfigDocumentException ex)
         {
             throw new ConfigDocumentException($"{document.FileName} ({origin}): {ex.Message}", ex);
         }
+    }
+
+    private JObject Checked(ConfigDocument document, JObject content, string origin)
+    {
         var problem = RunCheck(document, content);
         if (problem is not null) throw new ConfigDocumentException($"{document.FileName} ({origin}) failed its check: {problem}");
         return content;

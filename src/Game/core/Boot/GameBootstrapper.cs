@@ -1,3 +1,4 @@
+using _Game.Core.Configs.Loading;
 using _Game.Gameplay._BattleSystems;
 using _Game.Core.Configs.Models;
 using _Game.Core.UserState;
@@ -57,7 +58,7 @@ public static class GameBootstrapper
         host.Scenes.DontDestroyOnLoad(context);
 
         logger.Log("BOOT", DebugStatus.Info);
-        WarmUpReaders();
+        WarmUpReaders(host.Paths.PersistentDataPath, host.Paths.StreamingAssetsPath);
         try
         {
             // The state machine starts here: its awaits must come back through the host's pump, whoever called us.
@@ -86,16 +87,16 @@ public static class GameBootstrapper
     }
 
     /// <summary>
-    /// Runs the save and configuration readers once on a worker while the container builds, so the first real
-    /// login and configuration steps do not pay for compiling them on the main thread under the loading screen.
+    /// Runs the save reader and the whole configuration reading and mapping once on a worker while the container
+    /// builds, so the first real login and configuration steps do not pay for compiling them on the main thread
+    /// under the loading screen. Nothing is written.
     /// </summary>
-    private static void WarmUpReaders() => Task.Run(() =>
+    private static void WarmUpReaders(string persistentDataPath, string streamingAssetsPath) => Task.Run(async () =>
     {
         try
         {
             SaveJson.Deserialize(SaveJson.Serialize(UserAccountState.GetInitial()));
-            var defaults = GameLocalConfigContainer.DefaultPath(AppContext.BaseDirectory);
-            if (File.Exists(defaults)) GameLocalConfigContainer.FromJson(File.ReadAllText(defaults));
+            await ConfigLoadingStep.WarmUp(persistentDataPath, streamingAssetsPath);
         }
         catch (Exception)
         {

@@ -94,10 +94,34 @@ public static class FloatExtensions
         return NoNegativeZero(RoundToSignificantDigits(value, digits).ToString(FixedFormat, Inv));
     }
 
-    // The general format rounds to the given significant digits, halves away from zero; parsing it back
-    // keeps that rounding and drops the exponent form it may have chosen.
-    private static double RoundToSignificantDigits(double value, int digits) =>
-        double.Parse(value.ToString("G" + digits.ToString(Inv), Inv), NumberStyles.Float, Inv);
+    // The general format rounds exact halves to even (12.25 -> 12.2); the game rounds them away from zero.
+    // Decimal holds the double's shortest text exactly, so 12.25 and 1.2345 are rounded as written.
+    private static double RoundToSignificantDigits(double value, int digits)
+    {
+        var abs = Math.Abs(value);
+        if (abs == 0d || abs < 1e-20 || abs > 1e20)
+            return double.Parse(value.ToString("G" + digits.ToString(Inv), Inv), NumberStyles.Float, Inv);
+
+        var exact = (decimal)value;
+        var exponent = (int)Math.Floor(Math.Log10(abs));
+        // Log10 can land one off right at a power of ten.
+        if (Math.Abs(exact) >= Pow10(exponent + 1)) exponent++;
+        else if (Math.Abs(exact) < Pow10(exponent)) exponent--;
+
+        var decimals = digits - 1 - exponent;
+        if (decimals >= 0)
+            return (double)decimal.Round(exact, Math.Min(decimals, 28), MidpointRounding.AwayFromZero);
+        var scale = Pow10(-decimals);
+        return (double)(decimal.Round(exact / scale, MidpointRounding.AwayFromZero) * scale);
+    }
+
+    private static decimal Pow10(int exponent)
+    {
+        var result = 1m;
+        for (var i = 0; i < exponent; i++) result *= 10m;
+        for (var i = 0; i > exponent; i--) result /= 10m;
+        return result;
+    }
 
     private static string NoNegativeZero(string text) => text == "-0" ? "0" : text;
 }

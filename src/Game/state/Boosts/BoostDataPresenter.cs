@@ -1,4 +1,3 @@
-using System.Text.RegularExpressions;
 using _Game.Core.UserState;
 using _Game.Utils;
 using Marrowkeep.Engine.DI;
@@ -56,20 +55,14 @@ public abstract class BoostRowPresenter<TView> : IDisposable where TView : IQuic
 }
 
 /// <summary>The boost popup's row: stat name and golden multiplier.</summary>
-public sealed partial class BoostDataPresenter(BoostModel model, IBoostInfoItem view, IBoostIconSource icons)
+public sealed class BoostDataPresenter(BoostModel model, IBoostInfoItem view, IBoostIconSource icons)
     : BoostRowPresenter<IBoostInfoItem>(model, view, icons)
 {
-    /// <summary>"AllUnitDamage" reads "All Unit Damage".</summary>
-    public static string ToName(BoostType type) => WordBreak().Replace(type.ToString(), "$1 $2");
-
     protected override void Refresh()
     {
-        View.Name = ToName(Model.Type);
+        View.Name = Model.Type.ToName();
         View.Value = "<style=Golden>x" + Model.Value.ToCompactFormat() + "</style>";
     }
-
-    [GeneratedRegex("([a-z])([A-Z])")]
-    private static partial Regex WordBreak();
 
     public sealed class Factory : PlaceholderFactory<BoostModel, IBoostInfoItem, BoostDataPresenter>
     {

@@ -40,12 +40,15 @@ public sealed class CurrencyBank : ISaveGameTrigger, IEnumerable<CurrencyCell>
 
     /// <summary>
     /// True when every currency's balance covers the sum of its entries, so it answers exactly whether
-    /// <see cref="Spend"/> would pay. Entries of zero or less count for nothing.
+    /// <see cref="Spend"/> would pay. Entries of zero count for nothing; a price with a negative or non-finite
+    /// entry is no price at all and is never enough, since it would otherwise pay less than it shows.
     /// </summary>
     /// <exception cref="ArgumentException">An entry names a currency without a cell.</exception>
     public bool IsEnough(IEnumerable<CurrencyData> range)
     {
-        foreach (var (type, total) in SumByCurrency(range))
+        var totals = SumByCurrency(range);
+        if (totals is null) return false;
+        foreach (var (type, total) in totals)
             if (GetCellForPrice(type).Amount < total) return false;
         return true;
     }
@@ -77,8 +80,9 @@ public sealed class CurrencyBank : ISaveGameTrigger, IEnumerable<CurrencyCell>
     }
 
     /// <summary>
-    /// Pays the whole price or nothing: when any currency falls short of its summed entries, returns false with
-    /// no change and no save request; otherwise spends every entry, asks for a debounced save and returns true.
+    /// Pays the whole price or nothing: when any currency falls short of its summed entries, or an entry is
+    /// negative or non-finite, returns false with no change and no save request; otherwise spends every entry,
+    /// asks for a debounced save and returns true.
     /// </summary>
     public bool Spend(IEnumerable<CurrencyData> range)
     {
@@ -98,12 +102,14 @@ public sealed class CurrencyBank : ISaveGameTrigger, IEnumerable<CurrencyCell>
     private CurrencyCell GetCellForPrice(CurrencyType type) =>
         _cells.TryGetValue(type, out var cell) ? cell : throw new ArgumentException(string.Format("Currency type {0} is not found!", type));
 
-    private static List<(CurrencyType Type, double Total)> SumByCurrency(IEnumerable<CurrencyData> range)
+    /// <summary>The summed entries of each currency; null when an entry is negative or not a finite number.</summary>
+    private static List<(CurrencyType Type, double Total)>? SumByCurrency(IEnumerable<CurrencyData> range)
     {
         var totals = new List<(CurrencyType Type, double Total)>(3);
         foreach (var entry in range)
         {
-            double amount = entry.Amount > 0 ? entry.Amount : 0;
+            if (!float.IsFinite(entry.Amount) || entry.Amount < 0) return null;
+            double amount = entry.Amount;
             var index = totals.FindIndex(t => t.Type == entry.Type);
             if (index < 0) totals.Add((entry.Type, amount));
             else totals[index] = (entry.Type, totals[index].Total + amount);

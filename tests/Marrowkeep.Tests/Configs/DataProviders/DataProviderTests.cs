@@ -23,20 +23,21 @@ public class DataProviderTests
     public sealed record UnitCase(GameMode Mode, Faction Faction, UnitType Type, Skin Skin, float Health, float HealthBoost,
         float CoinsPerKill, float Damage, float DamageBoost, int Layer, string Template);
 
+    // Layers are the physics layer numbers: 8 melee player, 9 melee enemy, 21 solo player.
     public static TheoryData<UnitCase> Builds => new()
     {
         // 1.8 × 1 × 60; weapon 12 × 1 × 1.25
-        new UnitCase(GameMode.Battle, Faction.Player, UnitType.Light, Skin.Ally, 108f, 1.8f, 2f, 15f, 1.25f, UnitLayers.MeleePlayer, "Unit_1"),
+        new UnitCase(GameMode.Battle, Faction.Player, UnitType.Light, Skin.Ally, 108f, 1.8f, 2f, 15f, 1.25f, 8, "Unit_1"),
         // difficulty 1 × 0.8 × 60; coins 2 × 2; weapon 12 × 1 × 1
-        new UnitCase(GameMode.Battle, Faction.Enemy, UnitType.Light, Skin.Hostile, 48f, 0.8f, 4f, 12f, 1f, UnitLayers.MeleeEnemy, "Enemy_1"),
+        new UnitCase(GameMode.Battle, Faction.Enemy, UnitType.Light, Skin.Hostile, 48f, 0.8f, 4f, 12f, 1f, 9, "Enemy_1"),
         // ghost: 1.8 × 0.63 × 1 × 60 = 68.04, reported boost 1.134, player weapon; no loot
-        new UnitCase(GameMode.Battle, Faction.Player, UnitType.Ghosts, Skin.GreenGhost, 68.04f, 1.134f, 0f, 15f, 1.25f, UnitLayers.SoloPlayer, "Ghost"),
+        new UnitCase(GameMode.Battle, Faction.Player, UnitType.Ghosts, Skin.GreenGhost, 68.04f, 1.134f, 0f, 15f, 1.25f, 21, "Ghost"),
         // zombie-rush player: 1.8 × 1 × 62.4; spear 12.5 × 1.25
-        new UnitCase(GameMode.ZombieRush, Faction.Player, UnitType.Light, Skin.Zombie, 112.32f, 1.8f, 2f, 15.625f, 1.25f, UnitLayers.MeleePlayer, "Zombie_4"),
+        new UnitCase(GameMode.ZombieRush, Faction.Player, UnitType.Light, Skin.Zombie, 112.32f, 1.8f, 2f, 15.625f, 1.25f, 8, "Zombie_4"),
         // zombie-rush Heavy enemy = first warrior of battle 8: 1.3 × 1 × 202.2; damage 40.4 × 1 × 1.3; no loot
-        new UnitCase(GameMode.ZombieRush, Faction.Enemy, UnitType.Heavy, Skin.Zombie, 262.86f, 1.3f, 0f, 52.52f, 1.3f, UnitLayers.MeleeEnemy, "Zombie_22"),
+        new UnitCase(GameMode.ZombieRush, Faction.Enemy, UnitType.Heavy, Skin.Zombie, 262.86f, 1.3f, 0f, 52.52f, 1.3f, 9, "Zombie_22"),
         // zombie-rush ghost over Tusk Spearman: 1.8 × 0.63 × 62.4
-        new UnitCase(GameMode.ZombieRush, Faction.Enemy, UnitType.Ghosts, Skin.BlueGhost, 70.7616f, 1.134f, 0f, 15.625f, 1.25f, UnitLayers.SoloPlayer, "Ghost"),
+        new UnitCase(GameMode.ZombieRush, Faction.Enemy, UnitType.Ghosts, Skin.BlueGhost, 70.7616f, 1.134f, 0f, 15.625f, 1.25f, 21, "Ghost"),
     };
 
     [Theory]
@@ -64,7 +65,7 @@ public class DataProviderTests
         Assert.Equal(("Flint Brawler", 6, 0.9f, 0.35f), (brawler.Name, brawler.FoodPrice, brawler.Speed, brawler.AttackDistance));
         Assert.Equal(new[] { new CurrencyData(CurrencyType.Coins, 0f) }, brawler.Price);
         Assert.Equal((0.4f, 0.14f, 1f, (string?)null, 0), (ghost.Speed, ghost.AttackDistance, ghost.AttackPerSecond, ghost.Name, ghost.FoodPrice));
-        Assert.Equal(WeaponConfig.GetLayerForFaction(Faction.Player), ghost.WeaponData!.Layer);
+        Assert.Equal(16, ghost.WeaponData!.Layer); // the player's projectile layer
     }
 
     [Fact]
@@ -99,22 +100,21 @@ public class DataProviderTests
     {
         var f = new ProviderFixture();
         f.Navigators.CurrentTimelineId = 2; // battle 0 is battle 3; its Light warrior is warrior 7
-        var warrior = f.Config.WarriorConfigs![7];
-        var difficulty = MathF.Exp(0.12f);
 
         var enemy = Unit(f, GameMode.Battle, Faction.Enemy, UnitType.Light);
         var enemyBase = f.Bases.GetProvider(GameMode.Battle).GetBaseData(Faction.Enemy);
 
-        Assert.Equal(difficulty * warrior.EnemyHealthMultiplier * warrior.Health, enemy.Health, Precision);
-        Assert.Equal(432f * difficulty, enemyBase.Health, Precision);
+        // timeline number 3: e^(−0.24 + 0.12 × 3) = 1.1274969; warrior 7 has 64.8 health and enemy multiplier 1
+        Assert.Equal(73.061796f, enemy.Health, Precision);
+        Assert.Equal(487.07864f, enemyBase.Health, Precision);
         Assert.Equal(40f, enemyBase.CoinsAmount, Precision);
     }
 
-    // mode, faction, health, coins, layer, template
+    // mode, faction, health, coins, layer (15 player base, 14 enemy base), template
     [Theory]
-    [InlineData(GameMode.Battle, Faction.Player, 616f, 0f, UnitLayers.PlayerBase, "PlayerBase_1")] // upgrade 560 × 1.1
-    [InlineData(GameMode.Battle, Faction.Enemy, 400f, 40f, UnitLayers.EnemyBase, "EnemyBase_1")] // 400 × 1; coins 20 × 2
-    [InlineData(GameMode.ZombieRush, Faction.Player, 1.1f, 0f, UnitLayers.PlayerBase, "PlayerBase_2")] // 1 × 1.1, no upgrade
+    [InlineData(GameMode.Battle, Faction.Player, 616f, 0f, 15, "PlayerBase_1")] // upgrade 560 × 1.1
+    [InlineData(GameMode.Battle, Faction.Enemy, 400f, 40f, 14, "EnemyBase_1")] // 400 × 1; coins 20 × 2
+    [InlineData(GameMode.ZombieRush, Faction.Player, 1.1f, 0f, 15, "PlayerBase_2")] // 1 × 1.1, no upgrade
     public void Base_data(GameMode mode, Faction faction, float health, float coins, int layer, string template)
     {
         var data = new ProviderFixture().Bases.GetProvider(mode).GetBaseData(faction);

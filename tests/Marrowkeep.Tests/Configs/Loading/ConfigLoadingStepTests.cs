@@ -96,6 +96,34 @@ public sealed class ConfigLoadingStepTests : IDisposable
             Assert.Equal("local", (string?)JObject.Parse(File.ReadAllText(LocalPath(document)))["Mark"]);
     }
 
+    [Fact]
+    public async Task An_empty_local_copy_goes_straight_to_the_built_in_copy_and_is_rewritten()
+    {
+        foreach (var document in ConfigDocuments.All)
+            _folders.WriteLocal(document, document == ConfigDocuments.Ages ? "{}" : Marked(document));
+
+        var config = await Step(ConfigSource.Local).LoadGameConfig().WaitAsync(NoHang);
+
+        Assert.NotEmpty(config.AgeConfigs!);
+        Assert.Equal(1, _logger.Count("Local config is null or invalid. Falling back to embedded config."));
+        Assert.Equal(0, _logger.Count("Primary config load failed: "));
+        Assert.Equal(0, _logger.Count("Loading local config as fallback."));
+        Assert.Equal(0, _logger.Count("Failed to load local config: "));
+        Assert.True(JToken.DeepEquals(JObject.Parse(Shipped(ConfigDocuments.Ages)), JObject.Parse(File.ReadAllText(LocalPath(ConfigDocuments.Ages)))));
+    }
+
+    [Fact]
+    public async Task The_start_up_warm_up_reads_and_maps_every_document_but_writes_no_local_copy()
+    {
+        _folders.WriteLocal(ConfigDocuments.Ages, Marked(ConfigDocuments.Ages));
+        var before = File.ReadAllText(LocalPath(ConfigDocuments.Ages));
+
+        await ConfigLoadingStep.WarmUp(_folders.DataPath, _folders.StreamingAssetsPath).WaitAsync(NoHang);
+
+        Assert.Equal([ConfigDocuments.Ages.FileName], Directory.GetFiles(_folders.ConfigFolder).Select(Path.GetFileName));
+        Assert.Equal(before, File.ReadAllText(LocalPath(ConfigDocuments.Ages)));
+    }
+
     // A shipped document with one extra member, so a test can tell the local copy from the built-in one.
     private static string Marked(ConfigDocument document)
     {

@@ -37,20 +37,22 @@ public sealed class RemoteConfigServiceTests
         Assert.DoesNotContain(_sink.Entries, e => e.Message.Contains("secret"));
     }
 
-    private static readonly Dictionary<string, (Func<ServerAnswer> Answer, string Reason)> FailureCases = new()
+    // Only the silent server needs a short whole-fetch limit; every other answer gets the usual one, so a slow
+    // machine cannot turn a bad answer into a timeout.
+    private static readonly Dictionary<string, (Func<ServerAnswer> Answer, string Reason, TimeSpan? Timeout)> FailureCases = new()
     {
-        ["server error"] = (() => ServerAnswer.Text("{}", status: 500), "HTTP 500"),
-        ["redirect"] = (() => ServerAnswer.Text("", status: 302), "HTTP 302"),
-        ["no answer in time"] = (ServerAnswer.Hanging, "no complete answer within"),
-        ["declared too large"] = (() => new ServerAnswer(200, new byte[5 * 1024 * 1024]), "over the limit"),
-        ["streamed too large"] = (() => new ServerAnswer(200, Encoding.UTF8.GetBytes("{\"a\":\"" + new string('x', 5 * 1024 * 1024) + "\"}"), SendLength: false), "over the limit"),
-        ["not JSON"] = (() => ServerAnswer.Text("<html>oops</html>"), "not valid JSON"),
-        ["array"] = (() => ServerAnswer.Text("[\"a\"]"), "not a JSON object"),
-        ["cut off"] = (() => ServerAnswer.Text("{\"Ages\":\"{}\""), "ends inside"),
-        ["trailing content"] = (() => ServerAnswer.Text("{\"Ages\":\"{}\"} {}"), "not valid JSON"),
-        ["repeated key"] = (() => ServerAnswer.Text("{\"Ages\":\"1\",\"Ages\":\"2\"}"), "twice"),
-        ["not UTF-8"] = (() => new ServerAnswer(200, [0x7B, 0x22, 0xFF, 0xFE, 0x22, 0x7D]), "not UTF-8"),
-        ["deep nesting"] = (() => ServerAnswer.Text("{\"a\":" + new string('[', 200) + new string(']', 200) + "}"), "not valid JSON"),
+        ["server error"] = (() => ServerAnswer.Text("{}", status: 500), "HTTP 500", null),
+        ["redirect"] = (() => ServerAnswer.Text("", status: 302), "HTTP 302", null),
+        ["no answer in time"] = (ServerAnswer.Hanging, "no complete answer within", TimeSpan.FromMilliseconds(500)),
+        ["declared too large"] = (() => new ServerAnswer(200, new byte[5 * 1024 * 1024]), "over the limit", null),
+        ["streamed too large"] = (() => new ServerAnswer(200, Encoding.UTF8.GetBytes("{\"a\":\"" + new string('x', 5 * 1024 * 1024) + "\"}"), SendLength: false), "over the limit", null),
+        ["not JSON"] = (() => ServerAnswer.Text("<html>oops</html>"), "not valid JSON", null),
+        ["array"] = (() => ServerAnswer.Text("[\"a\"]"), "not a JSON object", null),
+        ["cut off"] = (() => ServerAnswer.Text("{\"Ages\":\"{}\""), "ends inside", null),
+        ["trailing content"] = (() => ServerAnswer.Text("{\"Ages\":\"{}\"} {}"), "not valid JSON", null),
+        ["repeated key"] = (() => ServerAnswer.Text("{\"Ages\":\"1\",\"Ages\":\"2\"}"), "twice", null),
+        ["not UTF-8"] = (() => new ServerAnswer(200, [0x7B, 0x22, 0xFF, 0xFE, 0x22, 0x7D]), "not UTF-8", null),
+        ["deep nesting"] = (() => ServerAnswer.Text("{\"a\":" + new string('[', 200) + new string(']', 200) + "}"), "not valid JSON", null),
     };
 
     public static TheoryData<string> Failures => new(FailureCases.Keys);
@@ -59,9 +61,9 @@ public sealed class RemoteConfigServiceTests
     [MemberData(nameof(Failures))]
     public async Task A_bad_answer_fails_the_fetch_with_its_reason_and_keeps_the_active_values(string name)
     {
-        var (bad, reason) = FailureCases[name];
+        var (bad, reason, timeout) = FailureCases[name];
         using var server = new LoopbackConfigServer(ServerAnswer.Values(("Ages", "good")));
-        using var service = Service(server.Url, timeout: TimeSpan.FromMilliseconds(500));
+        using var service = Service(server.Url, timeout);
         await service.FetchAsync(TimeSpan.Zero).WaitAsync(NoHang);
         await service.ActivateAsync();
 

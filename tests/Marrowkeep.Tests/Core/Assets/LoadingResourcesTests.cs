@@ -52,46 +52,53 @@ public sealed class LoadingResourcesTests : IDisposable
 
     private IAssetRegistry Registry => _project.Resolve<IAssetRegistry>();
 
-    private static void AssertHolds(IconAtlasContainer container, IReadOnlyList<IIconReference> icons, IAssetRegistry registry)
+    // Timeline 3 of the shipped ages is 1, 5, 8, 10, 12, 14 (the generated timelines' worked example); the saved
+    // age index 2 is age 8. Every age and battle of the shipped content has its own icon, ambience and warriors.
+    private static readonly string[] TimelineAges = ["1", "5", "8", "10", "12", "14"];
+    private static readonly string[] UnitIcons = ["0", "1", "2"];
+
+    private static void AssertHolds(IconAtlasContainer container, IReadOnlyDictionary<string, string[]> expected, IAssetRegistry registry)
     {
-        Assert.Equal(icons.Select(i => i.Atlas!).Distinct().Order(), container.Keys.Order());
-        foreach (var icon in icons) Assert.NotNull(container.GetIcon(icon.Atlas, icon.IconName));
-        // one registry reference per icon loaded
-        foreach (var atlas in icons.GroupBy(i => i.Atlas!))
-            Assert.Equal(atlas.Count(), registry.GetReferenceCount(atlas.Key));
+        Assert.Equal(expected.Keys.Order(StringComparer.Ordinal), container.Keys.Order(StringComparer.Ordinal));
+        foreach (var (atlas, icons) in expected)
+        {
+            foreach (var icon in icons) Assert.NotNull(container.GetIcon(atlas, icon));
+            // one registry reference per icon loaded
+            Assert.Equal(icons.Length, registry.GetReferenceCount(atlas));
+        }
     }
 
     [Fact]
     public void The_step_fills_the_four_containers_for_the_saved_position_at_once()
     {
-        // the generated timeline's ages, not the first ages of each level
-        var ages = _config.GetAgeConfigs(TimelineId);
-        var timelines = _project.Resolve<IConfigRepository>().TimelineConfigRepository;
-        Assert.Equal(timelines.GetAgeConfigs(TimelineId).Select(a => a.Id), ages.Select(a => a.Id));
-        Assert.NotEqual(timelines.GetAgeConfigs(0).Select(a => a.Id), ages.Select(a => a.Id));
+        // the generated timeline's ages, not the first ages of each level (timeline 0 is 1, 4, 7, 9, 11, 13)
+        Assert.Equal([1, 5, 8, 10, 12, 14], _config.GetAgeConfigs(TimelineId).Select(a => a.Id));
 
         var ageIcons = ResourceSets.AgeIcons(_config, TimelineId);
-        Assert.Equal(6, ageIcons.Count);
-        AssertHolds(_project.Resolve<AgeIconContainer>(), ageIcons, Registry);
+        Assert.Equal(TimelineAges.Select(a => ("AgeIcons", a)), ageIcons.Select(i => (i.Atlas!, i.IconName!)));
+        AssertHolds(_project.Resolve<AgeIconContainer>(), new Dictionary<string, string[]> { ["AgeIcons"] = TimelineAges }, Registry);
 
         // ally looks of the saved age's warriors, hostile looks of every battle's warriors
         var warriorIcons = ResourceSets.InitialWarriorIcons(_config, TimelineId, AgeId);
-        Assert.NotEmpty(warriorIcons);
-        AssertHolds(_project.Resolve<WarriorIconContainer>(), warriorIcons, Registry);
+        var expectedWarriors = new Dictionary<string, string[]> { ["WarriorIcons_8"] = UnitIcons };
+        foreach (var age in TimelineAges) expectedWarriors["EnemyIcons_" + age] = UnitIcons;
+        Assert.Equal(21, warriorIcons.Count);
+        AssertHolds(_project.Resolve<WarriorIconContainer>(), expectedWarriors, Registry);
 
-        // an ambience shared by two battles is loaded once
+        // each battle's ambience loop, once
         var ambienceKeys = ResourceSets.Ambience(_config, TimelineId);
+        string[] expectedAmbience = ["Ambience_1", "Ambience_5", "Ambience_8", "Ambience_10", "Ambience_12", "Ambience_14"];
+        Assert.Equal(expectedAmbience, ambienceKeys);
         var ambience = _project.Resolve<AmbienceContainer>();
-        Assert.NotEmpty(ambienceKeys);
-        Assert.Equal(ambienceKeys.Order(StringComparer.Ordinal), ambience.Keys.Order(StringComparer.Ordinal));
-        Assert.All(ambienceKeys, k => Assert.Equal(1, Registry.GetReferenceCount(k)));
+        Assert.Equal(expectedAmbience.Order(StringComparer.Ordinal), ambience.Keys.Order(StringComparer.Ordinal));
+        Assert.All(expectedAmbience, k => Assert.Equal(1, Registry.GetReferenceCount(k)));
 
-        var shop = _project.Resolve<ShopIconsContainer>().Get(_config.GetShopIconsReference()!);
+        var shop = _project.Resolve<ShopIconsContainer>().Get("ShopIcons");
         Assert.Equal(ContentKeys.ShopIcons.Order(), shop!.Keys.Order());
-        Assert.Equal(1, Registry.GetReferenceCount(_config.GetShopIconsReference()!));
+        Assert.Equal(1, Registry.GetReferenceCount("ShopIcons"));
 
         // the four loadings started together: their first atlases and clip warmed up in one frame
-        var frames = new[] { ageIcons[0].Atlas!, warriorIcons[0].Atlas!, ambienceKeys[0], _config.GetShopIconsReference()! }
+        var frames = new[] { "AgeIcons", "WarriorIcons_8", "Ambience_1", "ShopIcons" }
             .Select(k => _log.First($"Resource {k} warmed up successfully.").Frame).Distinct();
         Assert.Single(frames);
         Assert.Equal(LoadingResourcesState.Caption, _log.Messages("LOADING START ").ElementAt(3)["LOADING START ".Length..]);

@@ -58,9 +58,7 @@ public sealed class CompositionRootTests : IDisposable
         var ran = project.Initializables.Select(s => s.GetType().Name).ToList();
 
         // each hook ran once, on exactly the listed services and in their order
-        // (the save scheduler lands on its own; until then its row holds a stand-in without a start hook)
-        var expected = StartHooks.Where(name => name != "GameSaver" || ran.Contains("GameSaver")).ToList();
-        Assert.Equal(expected, ran);
+        Assert.Equal(StartHooks, ran);
         Assert.Equal(ran.Count, project.Initializables.Distinct().Count());
 
         // the camera service was made at the build (the mini shop holds it) and switched the main camera off

@@ -109,6 +109,31 @@ public sealed class LoadingScreenProviderTests : IDisposable
     }
 
     [Fact]
+    public void The_bar_shows_the_whole_queue_progress_and_fills_up_at_the_end()
+    {
+        // four steps; the second waits after reporting half of its work
+        var gate = new GateOperation("b", _journal);
+        var queue = new Queue<ILoadingOperation>([new InstantOperation("a", _journal), gate, new InstantOperation("c", _journal), new InstantOperation("d", _journal)]);
+        var run = _provider.LoadAndDestroy(queue, LoadingScreenType.Simple);
+        Host.Step(2);
+        var fill = Host.Scenes.GetSceneByName(Constants.Scenes.UI)!.Find(AssetsConstants.LOADING_SCREEN)!
+            .Transform.Find($"{LoadingScreenTemplate.ProgressBarName}/{LoadingScreenTemplate.FillName}")!.GameObject.GetComponent<Marrowkeep.Engine.UI.Image>();
+
+        // one step done and half of the next: (1 + 0.5) / 4 of the bar, and it stays there while the step waits
+        Advance(1f);
+        Assert.Equal(0.375f, fill.FillAmount);
+        Advance(1f);
+        Assert.Equal(0.375f, fill.FillAmount);
+
+        // the rest completes: the bar reaches its end during the fade-out
+        gate.Finish();
+        Host.Step(3);
+        Advance(1f);
+        Assert.False(run.IsCompleted);
+        Assert.Equal(1f, fill.FillAmount);
+    }
+
+    [Fact]
     public void A_failing_step_is_logged_with_its_caption_releases_the_screen_and_offers_quit()
     {
         // a run whose second step throws

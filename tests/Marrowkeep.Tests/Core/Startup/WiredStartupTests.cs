@@ -78,14 +78,15 @@ public sealed class WiredStartupTests : IDisposable
         var features = _project.Resolve<IFeatureUnlockSystem>();
         Assert.True(features.IsFeatureUnlocked(Feature.AlwaysUnlocked));
 
-        // "Loading resources" filled the four containers for the saved position
-        var icons = _project.Resolve<IIconLoadingConfigSource>();
-        Assert.Equal(ResourceSets.AgeIcons(icons, timeline).Select(i => i.Atlas).Distinct().Order(), _project.Resolve<AgeIconContainer>().Keys.Order());
-        Assert.Equal(ResourceSets.InitialWarriorIcons(icons, timeline, age).Select(i => i.Atlas).Distinct().Order(),
-            _project.Resolve<WarriorIconContainer>().Keys.Order());
-        Assert.Equal(ResourceSets.Ambience(icons, timeline).Order(StringComparer.Ordinal),
+        // "Loading resources" filled the four containers for a new player's position: timeline 0 (ages 1, 4, 7,
+        // 9, 11, 13), its first age
+        Assert.Equal((0, 0), (timeline, age));
+        Assert.Equal(["AgeIcons"], _project.Resolve<AgeIconContainer>().Keys);
+        Assert.Equal(["EnemyIcons_1", "EnemyIcons_11", "EnemyIcons_13", "EnemyIcons_4", "EnemyIcons_7", "EnemyIcons_9", "WarriorIcons_1"],
+            _project.Resolve<WarriorIconContainer>().Keys.Order(StringComparer.Ordinal));
+        Assert.Equal(["Ambience_1", "Ambience_11", "Ambience_13", "Ambience_4", "Ambience_7", "Ambience_9"],
             _project.Resolve<AmbienceContainer>().Keys.Order(StringComparer.Ordinal));
-        Assert.Equal([icons.GetShopIconsReference()!], _project.Resolve<ShopIconsContainer>().Keys);
+        Assert.Equal(["ShopIcons"], _project.Resolve<ShopIconsContainer>().Keys);
     }
 
     [Theory]

@@ -1,7 +1,7 @@
-using _Game.Gameplay._BattleSystems.Weapons;
 using System.Numerics;
 using _Game.Core.Configs;
 using _Game.Core.Configs.Models;
+using _Game.Gameplay._BattleSystems.Weapons;
 using _Game.Utils;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Animation;
@@ -60,27 +60,34 @@ public static class WarriorTemplates
                 BuildSkeletalLooks(skeletal, pivotObject, look, catalog);
                 break;
         }
-        AttachWeapon(unit, root);
+        Arm(unit, root);
         return unit;
     }
 
-    // The weapon's behaviour comes from the unit factory; every look's clip events reach it, shots leave from the muzzle.
-    private static void AttachWeapon(UnitBase unit, GameObject root)
+    /// <summary>
+    /// The unit's weapon: shots leave from the first muzzle of its looks (the root when it has none), the aim point
+    /// is a child of the root, and the clip events of every look fire it. The unit factory gives it its behaviour.
+    /// </summary>
+    private static void Arm(UnitBase unit, GameObject root)
     {
         var weapon = root.AddComponent<Weapon>();
-        weapon.ProjectileGenerator = FindChild(root.Transform, MuzzleName) ?? root.Transform;
+        weapon.ProjectileGenerator = FindMuzzle(root.Transform) ?? root.Transform;
+        var aim = new GameObject("Aim", root.Transform);
+        aim.Transform.LocalPosition = new Vector3(0.5f, 0.3f, 0f);
+        weapon.AimBoneTransform = aim.Transform;
         unit.Weapon = weapon;
         var listeners = new List<SkeletalUnitEventListener>();
         root.GetComponentsInChildren(listeners, includeInactive: true);
         foreach (var listener in listeners) listener.Weapon = weapon;
     }
 
-    private static Transform? FindChild(Transform parent, string name)
+    private static Transform? FindMuzzle(Transform parent)
     {
-        foreach (var child in parent.Children)
+        for (var i = 0; i < parent.ChildCount; i++)
         {
-            if (child.GameObject.Name == name) return child;
-            if (FindChild(child, name) is { } found) return found;
+            var child = parent.GetChild(i);
+            if (child.GameObject.Name == MuzzleName) return child;
+            if (FindMuzzle(child) is { } found) return found;
         }
         return null;
     }
@@ -302,6 +309,7 @@ public static class WarriorTemplates
         var looks = visual.AddComponent<AnimatorUnitAnimator>();
         looks.Animator = engineAnimator;
         looks.WeaponAimBone = bones[rig.FindBone(HumanoidRig.AimBone)!.Index].Transform;
+        new GameObject(MuzzleName, looks.WeaponAimBone).Transform.LocalPosition = new Vector3(0.15f, 0f, 0f);
         engineAnimator.StateEntered += looks.EnteredState;
         engineAnimator.StateExited += looks.ExitedState;
         engineAnimator.SetController(controller);

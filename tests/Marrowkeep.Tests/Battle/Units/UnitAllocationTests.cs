@@ -1,0 +1,48 @@
+using System.Numerics;
+using _Game.Core.Configs.Models;
+using _Game.Gameplay._Battle;
+
+namespace Marrowkeep.Tests.Battle.Units;
+
+/// <summary>The per-frame path of living units allocates nothing once they are under way.</summary>
+[Collection(AllocationCollection.Name)]
+public sealed class UnitAllocationTests : IDisposable
+{
+    private readonly UnitFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    [Fact]
+    public void Walking_chasing_and_attacking_units_allocate_nothing_per_frame()
+    {
+        var units = new List<UnitBase>();
+        for (var i = 0; i < 6; i++)
+        {
+            var walker = _f.Unit("Unit_" + (i * 3 + 1), position: new Vector3(-3f, i * 0.5f, 0f));
+            walker.Destination = new Vector3(3f, i * 0.5f, 0f);
+            units.Add(walker);
+            var fighter = _f.Unit("Unit_" + (i * 3 + 2), position: new Vector3(0f, i * 0.5f + 4f, 0f));
+            fighter.Destination = new Vector3(3f, i * 0.5f + 4f, 0f);
+            units.Add(fighter);
+            _f.Unit("Enemy_" + (i * 3 + 3), Faction.Enemy, new Vector3(0.3f, i * 0.5f + 4f, 0f), FixtureData());
+        }
+
+        void Frame()
+        {
+            foreach (var u in units)
+            {
+                u.GameUpdate(1f / 60f);
+                u.LateGameUpdate(1f / 60f);
+            }
+        }
+
+        for (var i = 0; i < 600; i++) Frame();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 300; i++) Frame();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Contains(units, u => u.WarriorFsm!.Current!.Name == "Attack");
+        Assert.Contains(units, u => u.WarriorFsm!.Current!.Name == "MoveToPoint");
+    }
+
+    private static _Game.Core.DataProviders.Units.IUnitData FixtureData() => UnitFixture.Data(health: 1e9f, skin: Skin.Hostile);
+}
