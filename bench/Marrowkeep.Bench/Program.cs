@@ -1,6 +1,9 @@
 namespace Marrowkeep.Bench;
 
-/// <summary>Runs every benchmark, or those whose names are given ("frame", "tweens", "physics", "save", "cold", "startup", "config", "data", "battlefield", "skeletal", "weapons").</summary>
+/// <summary>
+/// Runs every benchmark, or those whose names are given ("frame", "tweens", "physics", "save", "cold", "startup", "config",
+/// "data", "battlefield", "weapons", "skeletal"); the long "soak" runs only when named.
+/// </summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -16,14 +19,15 @@ public static class Program
             ("config", ConfigBench.Run),
             ("data", DataProviderBench.Run),
             ("battlefield", BattlefieldBench.Run),
-            ("skeletal", SkeletalBench.Run),
             ("weapons", WeaponsBench.Run),
+            ("skeletal", SkeletalBench.Run),
         };
         foreach (var (name, run) in all)
         {
             if (args.Length > 0 && !args.Contains(name)) continue;
             run();
         }
+        if (args.Contains("soak")) SoakBench.Run();
         return 0;
     }
 }
