@@ -2,7 +2,7 @@ namespace Marrowkeep.Bench;
 
 /// <summary>
 /// Runs every benchmark, or those whose names are given ("frame", "tweens", "physics", "save", "cold", "startup", "config",
-/// "data", "battlefield", "weapons", "skeletal"); the long "soak" runs only when named.
+/// "data", "battlefield", "skeletal", "weapons", "battle", "hud"); the long "soak" runs only when named.
 /// </summary>
 public static class Program
 {
@@ -19,8 +19,10 @@ public static class Program
             ("config", ConfigBench.Run),
             ("data", DataProviderBench.Run),
             ("battlefield", BattlefieldBench.Run),
-            ("weapons", WeaponsBench.Run),
             ("skeletal", SkeletalBench.Run),
+            ("weapons", WeaponsBench.Run),
+            ("battle", BattleBench.Run),
+            ("hud", HudBench.Run),
         };
         foreach (var (name, run) in all)
         {

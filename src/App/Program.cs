@@ -85,6 +85,7 @@ public static class Program
             }
 
             var runner = script is null ? null : new ScriptRunner(host, script);
+            var frameTimes = logSink is null ? null : new FrameTimeLog(host);
             if (options.Seconds is { } seconds)
             {
                 host.FrameEnded += () =>
@@ -99,6 +100,7 @@ public static class Program
             if (options.ScreenshotFile is not null && !host.Backend.SaveScreenshot(Path.GetFullPath(options.ScreenshotFile)))
                 host.Log.Warning("--screenshot needs the window; no screenshot written.");
 
+            frameTimes?.LogSummary();
             host.Quit();
             host.Log.Info("Marrowkeep stopped");
 

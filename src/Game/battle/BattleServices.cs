@@ -39,14 +39,6 @@ public sealed class ZombieRushBattleField(BattleFieldSettings settings)
     public void Dispose() { }
 }
 
-/// <summary>The in-battle unit purchase controller.</summary>
-public sealed class UnitBuilderViewController : IUnitBuilder, IStartGameListener, IPauseListener, IStopGameListener
-{
-    public void OnStartBattle() { }
-    public void SetPaused(bool isPaused) { }
-    public void OnStopBattle() { }
-}
-
 /// <summary>Would play the start-battle sound; nothing requests it, so it is never made.</summary>
 public sealed class GameSoundController;
 
@@ -58,12 +50,6 @@ public sealed class ZombieRushGame : IStartGameListener, IStopGameListener, IGam
     public void Tick(float deltaTime) { }
     public void LateTick(float deltaTime) { }
 }
-
-/// <summary>Unit-builder button models of a normal battle.</summary>
-public sealed class BattleUnitBuilderModel : IUnitBuilderModel;
-
-/// <summary>Unit-builder button models of a zombie-rush run.</summary>
-public sealed class ZombieRushUnitBuilderModel : IUnitBuilderModel;
 
 /// <summary>Shows the result popup of a dungeon run.</summary>
 public sealed class DungeonResultPopupController;

@@ -41,6 +41,9 @@ public static class ContentKeys
     public const string GemIconKey = "Currencies[Gem]";
     public const string SkillPotionIconKey = "Currencies[SkillPotion]";
 
+    /// <summary>The food icon: the battle HUD paints it under this key.</summary>
+    public const string FoodIcon = "Icon_Food";
+
     /// <summary>Icon names inside a warrior icon atlas, by unit class.</summary>
     public static readonly IReadOnlyList<string> WarriorIconNames = ["0", "1", "2"];
 
@@ -292,7 +295,7 @@ public static class ContentKeys
         "Dungeon_Ads",
         "Dungeon_Key",
         "Dungeon_Reward",
-        "Icon_Food",
+        FoodIcon,
         "Icon_Base",
         "Icon_Gem",
         "Icon_Coin",

@@ -35,7 +35,9 @@ public sealed class BattleSceneTests : IDisposable
         manager.StartBattle();
         var target = Target(host);
         registry.Register(target);
+        // The two standing bases and the target.
         Assert.Equal(3, registry.GetAll().Count);
+        Assert.Contains(target, registry.GetAll());
 
         // end it, as a defeat by exit
         manager.StopBattle();

@@ -138,7 +138,7 @@ public sealed class LootCoinTests : IDisposable
     }
 }
 
-public sealed class CoinCounterViewTests : IDisposable
+public sealed class CoinCounterPresenterTests : IDisposable
 {
     private readonly HeadlessTestHost _fixture = new();
 
@@ -147,13 +147,16 @@ public sealed class CoinCounterViewTests : IDisposable
     [Theory]
     [InlineData(1500f, "1.5k")]
     [InlineData(998f, "998")]
-    [InlineData(2.5f, "2.5")]
+    // Below 999 the counter shows the whole number.
+    [InlineData(2.5f, "3")]
     [InlineData(0f, "0")]
     [InlineData(1_250_000f, "1.25m")]
     public void The_counter_reads_the_total_in_compact_form(float coins, string shown)
     {
-        var view = View();
+        var view = Hud().CounterView!;
         view.UpdateCoins(coins);
+        // The label takes the new total when its punch ends.
+        _fixture.Host.Advance(0.25f);
         Assert.Equal(shown, view.Text);
     }
 
@@ -162,9 +165,10 @@ public sealed class CoinCounterViewTests : IDisposable
     {
         var counter = new CoinCounter();
         counter.AddCoins(40f);
-        var view = View();
-        var hud = new GameObject("Hud", _fixture.Host.Scenes.ActiveScene).AddComponent(new BattleHud { CoinCounterView = view });
+        var hud = Hud();
+        var view = hud.CounterView!;
         var presenter = new CoinCounterPresenter(counter, hud);
+        _fixture.Host.Advance(0.25f);
         Assert.False(view.IsShown);
         Assert.Equal("40", view.Text);
 
@@ -172,22 +176,18 @@ public sealed class CoinCounterViewTests : IDisposable
         Assert.True(view.IsShown);
         Assert.Equal("0", view.Text);
         counter.AddCoins(1460f);
+        _fixture.Host.Advance(0.25f);
         Assert.Equal("1.5k", view.Text);
 
         presenter.OnEndBattle(GameResultType.Victory, false);
         Assert.False(view.IsShown);
         presenter.Dispose();
         counter.AddCoins(5f);
+        _fixture.Host.Advance(0.25f);
         Assert.Equal("1.5k", view.Text);
     }
 
-    private CoinCounterView View()
-    {
-        var root = new GameObject("Counter", _fixture.Host.Scenes.ActiveScene);
-        var view = root.AddComponent(new CoinCounterView());
-        view.CoinLabel = new GameObject("Label", root.Transform).AddComponent(new Marrowkeep.Engine.Rendering.TextRenderer());
-        return view;
-    }
+    private BattleHud Hud() => BattleHudLayout.BuildBattleHud(new GameObject("Root", _fixture.Host.Scenes.ActiveScene));
 }
 
 public sealed class WalletSynchronizerTests

@@ -1,3 +1,4 @@
+using System.Numerics;
 using _Game.Gameplay._BattleSystems;
 using _Game.Gameplay._BattleSystems.Weapons;
 using _Game.Gameplay._BattleSystems.Projectiles;
@@ -25,8 +26,15 @@ public sealed class ProjectileSpawner : IShootProxy
     public void Shoot(ShootData data)
     {
         ArgumentNullException.ThrowIfNull(data);
+        var pending = _projectileFactory.GetAsync(data.Context, data.WeaponData);
+        // A pooled projectile is ready at once: no task is made for it.
+        if (pending.IsCompletedSuccessfully)
+        {
+            Launch(pending.Result, data.Target, data.LaunchPosition, data.LaunchRotation, data.ProjectileScale);
+            return;
+        }
         // The weapon may reuse its request object; the shot keeps what it was asked when it was asked.
-        Launch(data.Context, data.WeaponData, data.Target, data.LaunchPosition, data.LaunchRotation, data.ProjectileScale).Forget();
+        LaunchWhenReady(pending, data.Target, data.LaunchPosition, data.LaunchRotation, data.ProjectileScale).Forget();
     }
 
     public void GameUpdate(float deltaTime) => _projectiles.GameUpdate(deltaTime);
@@ -37,10 +45,11 @@ public sealed class ProjectileSpawner : IShootProxy
 
     public void Cleanup() => _projectiles.DiscardAll();
 
-    private async Task Launch(SpawnContext context, Core.DataProviders.Weapons.IWeaponData? weaponData, ITarget? target,
-        System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, System.Numerics.Vector3 scale)
+    private async Task LaunchWhenReady(ValueTask<Projectile?> pending, ITarget? target, Vector3 position, Quaternion rotation, Vector3 scale) =>
+        Launch(await pending, target, position, rotation, scale);
+
+    private void Launch(Projectile? projectile, ITarget? target, Vector3 position, Quaternion rotation, Vector3 scale)
     {
-        var projectile = await _projectileFactory.GetAsync(context, weaponData);
         if (projectile is not { IsAlive: true }) return;
         // The speed that holds when the projectile is ready, not when it was asked for.
         projectile.PrepareIntro(_vfxProxy, target, position, rotation, _battleSpeedManager.CurrentSpeedFactor, scale);

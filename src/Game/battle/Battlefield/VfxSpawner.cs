@@ -45,9 +45,20 @@ public sealed class VfxSpawner : IVFXProxy
         _vfxEntities.Add(blot);
     }
 
-    public void SpawnMuzzleFlash(MuzzleData data) => ShowMuzzleFlash(data).Forget();
+    public void SpawnMuzzleFlash(MuzzleData data)
+    {
+        var pending = _vfxFactory.GetMuzzleFlashAsync(data.Faction, data.WeaponId);
+        // A pooled effect is ready at once: no task is made for it.
+        if (pending.IsCompletedSuccessfully) ShowMuzzleFlash(pending.Result, data);
+        else ShowMuzzleFlashWhenReady(pending, data).Forget();
+    }
 
-    public void SpawnProjectileExplosion(ExplosionData data) => ShowExplosion(data).Forget();
+    public void SpawnProjectileExplosion(ExplosionData data)
+    {
+        var pending = _vfxFactory.GetProjectileExplosionAsync(data.Faction, data.WeaponId);
+        if (pending.IsCompletedSuccessfully) ShowExplosion(pending.Result, data);
+        else ShowExplosionWhenReady(pending, data).Forget();
+    }
 
     public void SpawnDamageTextLeft(Vector3 position, string text)
     {
@@ -87,17 +98,19 @@ public sealed class VfxSpawner : IVFXProxy
         return _vfxFactory.GetDamageText() is { IsAlive: true } damageText ? damageText : null;
     }
 
-    private async Task ShowMuzzleFlash(MuzzleData data)
+    private async Task ShowMuzzleFlashWhenReady(ValueTask<MuzzleFlash?> pending, MuzzleData data) => ShowMuzzleFlash(await pending, data);
+
+    private void ShowMuzzleFlash(MuzzleFlash? flash, MuzzleData data)
     {
-        var flash = await _vfxFactory.GetMuzzleFlashAsync(data.Faction, data.WeaponId);
         if (flash is not { IsAlive: true }) return;
         flash.Initialize(data.Position, data.Direction);
         _vfxEntities.Add(flash);
     }
 
-    private async Task ShowExplosion(ExplosionData data)
+    private async Task ShowExplosionWhenReady(ValueTask<ProjectileExplosion?> pending, ExplosionData data) => ShowExplosion(await pending, data);
+
+    private void ShowExplosion(ProjectileExplosion? explosion, ExplosionData data)
     {
-        var explosion = await _vfxFactory.GetProjectileExplosionAsync(data.Faction, data.WeaponId);
         if (explosion is not { IsAlive: true }) return;
         explosion.Initialize(data.Positon);
         _vfxEntities.Add(explosion);

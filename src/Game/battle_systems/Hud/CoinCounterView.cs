@@ -1,72 +1,93 @@
 using System.Numerics;
+using _Game.Core.Cameras;
 using _Game.Utils;
 using Marrowkeep.Engine;
-using Marrowkeep.Engine.Rendering;
 using Marrowkeep.Engine.Tweening;
+using Marrowkeep.Engine.UI;
 
 namespace _Game.Gameplay._BattleSystems;
 
 /// <summary>
-/// The HUD's battle coin counter: a coin icon and the amount in compact form (1500 reads "1.5k"); each change punches
-/// the label. It stands at the top-left corner of the battle camera's view; flying coins land on its icon.
+/// The battle's coin counter on the HUD: a coin icon and the amount in compact form (1500 reads "1.5k"). Each change
+/// punches the label, and the new amount shows when the punch ends (0.2 s later); a change during a punch cuts it
+/// short and the label ends with the latest amount. Flying coins land on the icon.
 /// </summary>
 public sealed class CoinCounterView : Component
 {
-    private Tween? _punch;
+    public const float CompactThreshold = 999f;
 
-    public TextRenderer? CoinLabel { get; set; }
-
-    /// <summary>Where flying coins land: the centre of the icon.</summary>
-    public Transform? CoinTargetTransform { get; set; }
-
+    public Label? CoinLabel { get; set; }
     public float ScaleDuration { get; set; } = 0.2f;
     public float TargetScale { get; set; } = 1.2f;
     public float DefaultScale { get; set; } = 1f;
 
-    /// <summary>The counter's offset from the view's top-left corner, in world units (right and down).</summary>
-    public Vector2 CornerOffset { get; set; } = new(0.55f, 0.55f);
+    /// <summary>Where flying coins land.</summary>
+    public RectTransform? CoinTargetTransform { get; set; }
+
+    private Sequence? _punch;
+    private IWorldCameraService? _cameraService;
 
     public string Text => CoinLabel?.Text ?? "";
 
     public bool IsShown => GameObject.ActiveSelf;
 
-    /// <summary>The world position of the icon, after the counter has been placed for the current camera view.</summary>
+    /// <summary>The camera service whose main camera sees the field the coins fly over.</summary>
+    public void Construct(IWorldCameraService cameraService) => _cameraService = cameraService;
+
+    /// <summary>
+    /// The world point under the centre of the coin icon, seen through the main camera, laid out as of now; the
+    /// counter's own position without a camera. The HUD may be hidden when this is asked (before the first battle):
+    /// its hidden parents are switched on for the measure and off again.
+    /// </summary>
     public Vector3 CoinIconHolderPosition
     {
         get
         {
-            UpdateLayout();
-            return (CoinTargetTransform ?? Transform).Position;
+            if (_cameraService is not { } cameras || CoinTargetTransform is not { } target) return Transform.Position;
+            var switchedOn = new List<GameObject>();
+            for (var t = target.Transform; t is not null; t = t.Parent)
+            {
+                if (t.GameObject.ActiveSelf) continue;
+                t.GameObject.SetActive(true);
+                switchedOn.Add(t.GameObject);
+            }
+            try
+            {
+                var world = cameras.ScreenToWorldPoint(Host.Ui.GetScreenRect(target.GameObject).Center);
+                return new Vector3(world.X, world.Y, 0f);
+            }
+            catch (InvalidOperationException)
+            {
+                return Transform.Position;
+            }
+            finally
+            {
+                for (var i = switchedOn.Count - 1; i >= 0; i--) switchedOn[i].SetActive(false);
+            }
         }
     }
 
     public void UpdateCoins(float newAmount)
     {
-        if (CoinLabel is not { IsAlive: true } label) return;
-        label.Text = newAmount.ToCompactFormat();
+        if (CoinLabel is not { } label) return;
+        var transform = label.Transform;
+        Host.Tweens.Kill(transform);
         _punch?.Kill();
-        label.Transform.LocalScale = new Vector3(DefaultScale);
         var half = ScaleDuration * 0.5f;
-        _punch = label.Transform.ScaleTo(TargetScale, half).SetLoops(2, LoopType.Yoyo);
+        var text = float.IsFinite(newAmount) ? newAmount.ToCompactFormat(CompactThreshold) : "0";
+        _punch = Host.Tweens.Sequence().SetOwner(GameObject).SetTarget(transform)
+            .Append(transform.ScaleTo(new Vector3(TargetScale, TargetScale, 1f), half))
+            .Append(transform.ScaleTo(new Vector3(DefaultScale, DefaultScale, 1f), half))
+            .OnComplete(() => label.Text = text);
+        _punch.Play();
     }
 
     public void Clear()
     {
-        if (CoinLabel is { IsAlive: true } label) label.Text = "0";
+        if (CoinLabel is not null) CoinLabel.Text = "0";
     }
 
     public void SetActive(bool isActive) => GameObject.SetActive(isActive);
-
-    /// <summary>Places the counter at the top-left corner of the main camera's view; without a camera it stays put.</summary>
-    public void UpdateLayout()
-    {
-        var camera = GameObject.Host.Rendering.MainCamera;
-        if (camera is not { IsAlive: true }) return;
-        var centre = camera.Transform.Position;
-        var halfHeight = camera.OrthographicSize;
-        var halfWidth = halfHeight * camera.Aspect;
-        Transform.Position = new Vector3(centre.X - halfWidth + CornerOffset.X, centre.Y + halfHeight - CornerOffset.Y, Transform.Position.Z);
-    }
 
     protected override void OnDestroy() => _punch?.Kill();
 }

@@ -41,15 +41,7 @@ public sealed record GameModeSceneObjects(BattleFieldSettings BattleFieldSetting
         var root = new GameObject(RootName, scene);
         var objects = Common(root);
         BattleFieldAuthoring.ForBattleMode(objects.BattleFieldSettings);
-        var hud = new GameObject(nameof(BattleHud), root.Transform).AddComponent(new BattleHud());
-        var banner = new GameObject("WaveBanner", hud.Transform);
-        banner.Transform.LocalPosition = new System.Numerics.Vector3(0f, 2.2f, 0f);
-        hud.WaveBanner = banner.AddComponent(new Marrowkeep.Engine.Rendering.TextRenderer
-        {
-            FontSize = 0.42f, Color = Marrowkeep.Engine.Color.FromHex("#FFE08A"), OutlineWidth = 4f, SortingLayer = "Foreground",
-        });
-        banner.SetActive(false);
-        hud.CoinCounterView = BuildCoinCounter(hud.Transform);
+        var hud = BattleHudLayout.BuildBattleHud(root);
         return objects with { BattleHud = hud };
     }
 
@@ -58,29 +50,11 @@ public sealed record GameModeSceneObjects(BattleFieldSettings BattleFieldSetting
         var root = new GameObject(RootName, scene);
         var objects = Common(root);
         BattleFieldAuthoring.ForZombieRush(objects.BattleFieldSettings);
-        return objects with { ZombieRushHud = new GameObject(nameof(ZombieRushHud), root.Transform).AddComponent(new ZombieRushHud()) };
-    }
-
-    private static CoinCounterView BuildCoinCounter(Transform parent)
-    {
-        var root = new GameObject(nameof(CoinCounterView), parent);
-        var view = root.AddComponent(new CoinCounterView());
-        var icon = new GameObject("CoinIcon", root.Transform);
-        icon.AddComponent(new Marrowkeep.Engine.Rendering.SpriteRenderer { Sprite = Art.LootArt.LootCoin(), SortingLayer = "Foreground", SortingOrder = 5 });
-        view.CoinTargetTransform = icon.Transform;
-        var label = new GameObject("CoinLabel", root.Transform);
-        label.Transform.LocalPosition = new System.Numerics.Vector3(0.28f, 0f, 0f);
-        view.CoinLabel = label.AddComponent(new Marrowkeep.Engine.Rendering.TextRenderer
-        {
-            Text = "0", FontSize = 0.3f, Color = Marrowkeep.Engine.Color.FromHex("#FFE08A"), OutlineWidth = 3f, SortingLayer = "Foreground",
-            SortingOrder = 5, Alignment = Marrowkeep.Engine.Rendering.TextAlignment.Left,
-        });
-        root.SetActive(false);
-        return view;
+        return objects with { ZombieRushHud = BattleHudLayout.BuildZombieRushHud(root) };
     }
 
     private static GameModeSceneObjects Common(GameObject root) => new(
         new GameObject(nameof(BattleFieldSettings), root.Transform).AddComponent(new BattleFieldSettings()),
         new GameObject(nameof(Header), root.Transform).AddComponent(new Header()),
-        new GameObject(nameof(GameplayUI), root.Transform).AddComponent(new GameplayUI()));
+        BattleHudLayout.BuildGameplayUI(root));
 }

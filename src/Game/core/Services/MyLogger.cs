@@ -29,8 +29,13 @@ public sealed class MyLogger : IMyLogger
 
     public MyLogger(EngineLog? log = null) => _log = log;
 
+    // The status names made once: a log line from the battle's frame path must not box its status.
+    private static readonly string[] StatusNames = Enum.GetNames<DebugStatus>();
+
     public void Log(string message, DebugStatus status) =>
-        _log?.Write(status == DebugStatus.Fault ? LogLevel.Error : status == DebugStatus.Warning ? LogLevel.Warning : LogLevel.Info, status.ToString(), message);
+        _log?.Write(status == DebugStatus.Fault ? LogLevel.Error : status == DebugStatus.Warning ? LogLevel.Warning : LogLevel.Info, NameOf(status), message);
+
+    private static string NameOf(DebugStatus status) => (uint)status < (uint)StatusNames.Length ? StatusNames[(int)status] : status.ToString();
 
     public void Log(string message) => _log?.Write(LogLevel.Info, null, message);
     public void LogWarning(string message) => _log?.Write(LogLevel.Warning, nameof(DebugStatus.Warning), message);

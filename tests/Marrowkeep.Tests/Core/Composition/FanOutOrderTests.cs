@@ -25,6 +25,7 @@ public sealed class FanOutOrderTests : IDisposable
         { "IPauseListener", ["UnitBuilderViewController", "Game", "SkillListPresenter", "GamePausePresenter", "GameSpeedService"] },
         { "IStopGameListener", ["FoodGenerator", "UnitBuilderViewController", "Game", "SkillListPresenter", "GameHudController", "FoodPanelPresenter", "GamePausePresenter", "FoodBoostPresenter", "GameSaver", "GameSpeedService"] },
         { "IEndGameListener", ["BattleMode", "GameStatisticsController", "CoinCounterPresenter", "WalletSynchronizer", "TargetRegistry"] },
+        // The battlefield hears speed changes so units and projectiles already on the field follow them.
         { "IGameSpeedListener", ["FoodGenerator", "BattleField"] },
         { "IBattleChangeListener", ["GameEventRouter"] },
         { "IAgeChangeListener", ["GameEventRouter"] },

@@ -1,0 +1,175 @@
+using System.Diagnostics;
+using _Game.Core.Boot;
+using _Game.Core.Configs.Models;
+using _Game.Core.GameStates;
+using _Game.Core.Loading;
+using _Game.Core.UserState;
+using _Game.Gameplay._Battle;
+using _Game.Utils;
+using Marrowkeep.Engine;
+using Marrowkeep.Engine.Backends;
+using Marrowkeep.Engine.Diagnostics;
+using Marrowkeep.Engine.DI;
+
+namespace Marrowkeep.Bench;
+
+/// <summary>
+/// Whole shipped battles of the first and the last age of the first timeline, played headless at full speed over the
+/// real installers: the waves of the battle against a simple buyer (a Light unit every 8 s, a Medium every 20 s, a
+/// Heavy every 40 s), until a base falls or four minutes have passed. Then the same field crowded with 300 live units.
+/// Reports frames of simulation per second and the median battle step (the battle loop's tick and late tick, the
+/// engine's own frame not counted). Budget: 1 ms median with 300 live units.
+/// </summary>
+public static class BattleBench
+{
+    private const float Frame = 1f / 60f;
+    private const int MaxFrames = 60 * 240;
+
+    private sealed class LineWatch(string line) : ILogSink
+    {
+        public bool Seen { get; private set; }
+        public void Write(in LogEntry entry) => Seen |= entry.Message == line;
+    }
+
+    public static void Run()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "mk-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var host = new GameHost(new HeadlessBackend(), new HostOptions { DataDirectory = dir });
+            var loaded = new LineWatch("LoadingCompleted");
+            host.Log.AddSink(loaded);
+            var project = GameBootstrapper.Start(host);
+            // Start-up maps its documents on workers: give them real time.
+            var deadline = DateTime.UtcNow.AddSeconds(60);
+            while (!loaded.Seen && DateTime.UtcNow < deadline)
+            {
+                host.RunFrame(Frame);
+                Thread.Sleep(1);
+            }
+            if (!loaded.Seen)
+            {
+                Console.WriteLine("battle: start-up did not complete, skipped");
+                return;
+            }
+            var mode = GameModeSceneLookup.Resolve<BattleMode>(new SceneLoader(host), Constants.Scenes.BATTLE_MODE);
+            var user = project.Resolve<IUserContainer>();
+            var manager = project.Resolve<IGameManager>();
+            Play(host, mode, user, manager, age: 0, "first age");
+            Play(host, mode, user, manager, age: 5, "last age");
+            Crowd(host, mode, user, manager);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    private static void Prepare(GameHost host, BattleMode mode, IUserContainer user, int age)
+    {
+        mode.Cleanup();
+        user.State.TimelineState.AgeId = age;
+        user.State.TimelineState.MaxBattle = age;
+        var refresh = Refresh(mode);
+        while (!refresh.IsCompleted) host.RunFrame(Frame);
+        refresh.GetAwaiter().GetResult();
+    }
+
+    private static async Task Refresh(BattleMode mode)
+    {
+        await mode.Game.Reset();
+        await mode.Game.OnAgeChanged();
+        await mode.Game.OnBattleChanged(mode.CurrentBattleConfig());
+    }
+
+    private static void Play(GameHost host, BattleMode mode, IUserContainer user, IGameManager manager, int age, string name)
+    {
+        Prepare(host, mode, user, age);
+        var field = mode.Game.BattleField;
+        manager.StartBattle();
+        // Stopped, the kernel leaves the loop to the bench, which times it on its own.
+        manager.StopBattle();
+        var samples = new List<double>(MaxFrames);
+        var peak = 0;
+        var wall = Stopwatch.StartNew();
+        var frames = 0;
+        for (; frames < MaxFrames; frames++)
+        {
+            if (frames % 480 == 60) field.SpawnPlayerUnit(UnitType.Light, Skin.Ally);
+            if (frames % 1200 == 600) field.SpawnPlayerUnit(UnitType.Medium, Skin.Ally);
+            if (frames % 2400 == 1800) field.SpawnPlayerUnit(UnitType.Heavy, Skin.Ally);
+            host.RunFrame(Frame);
+            samples.Add(Step(mode.Game));
+            peak = Math.Max(peak, Live(field));
+            if (field.PlayerBaseSpawner.Base?.Health is { IsDead: true } || field.EnemyBaseSpawner.Base?.Health is { IsDead: true }) break;
+        }
+        wall.Stop();
+        var fallen = field.PlayerBaseSpawner.Base?.Health is { IsDead: true } ? "the player's base fell"
+            : field.EnemyBaseSpawner.Base?.Health is { IsDead: true } ? "the enemy base fell" : "no base fell";
+        samples.Sort();
+        Console.WriteLine($"battle ({name}, battle {mode.CurrentBattleConfig()?.Id}): {frames / 60f:F0} s of battle in {wall.Elapsed.TotalSeconds:F2} s, " +
+                          $"{frames / wall.Elapsed.TotalSeconds:F0} frames per second, {fallen}, at most {peak} live units");
+        Console.WriteLine($"battle ({name}): battle step median {samples[samples.Count / 2]:F3} ms, p95 {samples[samples.Count * 95 / 100]:F3} ms");
+    }
+
+    private static void Crowd(GameHost host, BattleMode mode, IUserContainer user, IGameManager manager)
+    {
+        Prepare(host, mode, user, age: 0);
+        var field = mode.Game.BattleField;
+        manager.StartBattle();
+        manager.StopBattle();
+        // Bases and units that outlast the bench, so the field stays full while it is timed.
+        field.PlayerBaseSpawner.Base?.UpdateHealth(1e9f);
+        field.EnemyBaseSpawner.Base?.UpdateHealth(1e9f);
+        // Below a thousand, so a health label is one of the whole numbers made up front; refilled between steps.
+        void Sturdy(UnitBase unit) => unit.Health?.UpdateData(999f);
+        field.PlayerUnitSpawner.UnitSpawned += Sturdy;
+        field.EnemyUnitSpawner.UnitSpawned += Sturdy;
+        for (var i = 0; i < 150; i++)
+        {
+            field.SpawnPlayerUnit((UnitType)(i % 3), Skin.Ally);
+            field.SpawnEnemyUnit((UnitType)(i % 3), Skin.Hostile);
+        }
+        // Until the lines have met and packed.
+        for (var i = 0; i < 1200; i++)
+        {
+            host.RunFrame(Frame);
+            Refill(field);
+            Step(mode.Game);
+        }
+        var samples = new double[600];
+        var live = Live(field);
+        long bytes = 0;
+        for (var i = 0; i < samples.Length; i++)
+        {
+            host.RunFrame(Frame);
+            Refill(field);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            samples[i] = Step(mode.Game);
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        field.PlayerUnitSpawner.UnitSpawned -= Sturdy;
+        field.EnemyUnitSpawner.UnitSpawned -= Sturdy;
+        Array.Sort(samples);
+        Console.WriteLine($"battle (crowd): {live} live units at the start, {Live(field)} after 10 s, battle step median " +
+                          $"{samples[samples.Length / 2]:F3} ms, p95 {samples[samples.Length * 95 / 100]:F3} ms (budget 1 ms median), " +
+                          $"{bytes / (double)samples.Length:F1} bytes allocated per step");
+    }
+
+    private static double Step(Game game)
+    {
+        var start = Stopwatch.GetTimestamp();
+        game.Tick(Frame);
+        game.LateTick(Frame);
+        return (Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency;
+    }
+
+    private static void Refill(BattleField field)
+    {
+        foreach (var unit in field.PlayerUnitSpawner.CommonUnitCollection.Behaviours) ((UnitBase)unit).Health?.UpdateData(999f);
+        foreach (var unit in field.EnemyUnitSpawner.CommonUnitCollection.Behaviours) ((UnitBase)unit).Health?.UpdateData(999f);
+    }
+
+    private static int Live(BattleField field) =>
+        field.PlayerUnitSpawner.CommonUnitCollection.Count + field.EnemyUnitSpawner.CommonUnitCollection.Count;
+}

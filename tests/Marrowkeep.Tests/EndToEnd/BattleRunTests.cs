@@ -1,0 +1,49 @@
+namespace Marrowkeep.Tests.EndToEnd;
+
+/// <summary>The real executable plays a battle, started by a script's click on the menu's Battle button.</summary>
+public sealed class BattleRunTests
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
+
+    [Fact]
+    public void A_headless_battle_started_from_the_menu_logs_its_waves_its_enemies_and_the_hits_on_the_players_base()
+    {
+        var dir = GameProcess.TempFolder();
+        var log = Path.Combine(dir, "run.log");
+        var script = Path.Combine(dir, "s.txt");
+        File.WriteAllText(script, "wait 6\nclick MainMenu/Panel/BattleButton\n");
+        var data = Path.Combine(dir, "data");
+        var result = GameProcess.Run(Timeout, "--headless", "--data-dir", data, "--seconds", "40", "--log", log, "--script", script);
+        Assert.True(result.ExitCode == 0, result.StdErr);
+
+        var text = File.ReadAllText(log);
+        Assert.Contains("MANAGER START BATTLE", text);
+        Assert.Contains("MAIN MENU HIDDEN", text);
+        Assert.Contains("BATTLE STARTED with 4 waves", text);
+        Assert.Contains("WAVE 1/4 STARTED", text);
+        Assert.Contains("UNIT SPAWNED Enemy Light Hostile", text);
+        Assert.Contains("BASE HIT Player", text);
+        var events = File.ReadAllLines(Path.Combine(data, "analytics", "events.jsonl"));
+        Assert.StartsWith("{\"name\":\"wave_started\",\"parameters\":{\"WaveID\":1,\"BattleID\":1,\"AgeID\":1,\"TimelineID\":1,\"Level\":1},\"time\":\"", events[0]);
+    }
+
+    [WindowFact]
+    public void In_the_window_the_battle_shows_its_backdrop_and_bases_and_enemies_walk_in()
+    {
+        var dir = GameProcess.TempFolder();
+        var script = Path.Combine(dir, "s.txt");
+        var start = Path.Combine(dir, "battle-start.png");
+        var mid = Path.Combine(dir, "battle-mid.png");
+        File.WriteAllText(script, string.Join('\n',
+            "wait 5", "click MainMenu/Panel/BattleButton", "wait 1", $"screenshot {start}", "wait 11", $"screenshot {mid}", "quit"));
+        var result = GameProcess.Run(Timeout, "--data-dir", Path.Combine(dir, "data"), "--script", script);
+        Assert.True(result.ExitCode == 0, result.StdErr);
+
+        var first = PngImage.Load(start);
+        var later = PngImage.Load(mid);
+        Assert.Equal((540, 960), (first.Width, first.Height));
+        // The sky and the far scenery stay; the field band between the bases changes once enemies walk on it.
+        Assert.True(PngImage.DifferenceIn(first, later, 0, 0, 540, 300) < 0.02, "the backdrop changed");
+        Assert.True(PngImage.DifferenceIn(first, later, 60, 380, 420, 140) > 0.001, "nothing moved on the field");
+    }
+}
