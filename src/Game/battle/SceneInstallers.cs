@@ -1,3 +1,4 @@
+using _Game.Gameplay._BattleSystems.Skills;
 using _Game.Gameplay._BattleSystems.PickUps;
 using _Game.Gameplay._BattleSystems.Vfx;
 using _Game.Gameplay._BattleSystems.Projectiles;
