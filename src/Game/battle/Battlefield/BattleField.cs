@@ -39,6 +39,7 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
     private readonly BaseSpawner _playerBaseSpawner;
     private readonly BaseSpawner _enemyBaseSpawner;
     private readonly CoinCounterView? _coinCounterView;
+    private readonly BaseHitLog _baseHitLog;
 
     public BattleField(BattleFieldSettings settings, IWorldCameraService cameraService, IAudioService audioService,
         IRandomService randomService, IMyLogger logger, IFactoriesHolder factories, IBaseDataProviderFactory baseDataProviderFactory,
@@ -69,8 +70,9 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
         var playerBaseEvents = new PlayerBaseEventHandler(battleTriggersManager, _vfxSpawner);
         var enemyBaseEvents = new EnemyBaseEventHandler(battleTriggersManager, _coinSpawner, _vfxSpawner, logger);
         var provider = baseDataProviderFactory.GetProvider(GameMode.Battle);
-        _playerBaseSpawner = new BaseSpawner(factories.BaseFactory, provider, playerBaseEvents, logger);
-        _enemyBaseSpawner = new BaseSpawner(factories.BaseFactory, provider, enemyBaseEvents, logger);
+        _baseHitLog = new BaseHitLog(logger);
+        _playerBaseSpawner = new BaseSpawner(factories.BaseFactory, provider, new LoggedBaseEvents(playerBaseEvents, _baseHitLog), logger);
+        _enemyBaseSpawner = new BaseSpawner(factories.BaseFactory, provider, new LoggedBaseEvents(enemyBaseEvents, _baseHitLog), logger);
         _coinCounterView = battleHud.CoinCounterView;
         // Registered first, so the field clears the fallen side before the battle mode stops the battle.
         _battleTriggersManager.Register(this);
@@ -125,6 +127,7 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
     {
         // The HUD counter is placed for the camera's view once the view is final: read its icon again at every start.
         if (_coinCounterView is { IsAlive: true } counter) _coinSpawner.Init(counter.CoinIconHolderPosition);
+        _baseHitLog.Restart();
         _playerBaseSpawner.OnStartBattle();
         _enemyBaseSpawner.OnStartBattle();
     }
@@ -242,6 +245,36 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
         _logger.Log($"UNIT SPAWNED {spawner.Context.Faction} {type} {skin}", DebugStatus.Info);
     }
 
+    // The log shows each side's first base hit and each further tenth of health lost, not every blow.
+    private sealed class BaseHitLog(IMyLogger logger)
+    {
+        private readonly int[] _loggedTenth = [11, 11];
+
+        public void Restart() => _loggedTenth[0] = _loggedTenth[1] = 11;
+
+        public void OnBaseHit(Base @base, float damage, float maxHealth)
+        {
+            var side = @base.TargetPoint?.Faction == Faction.Enemy ? 1 : 0;
+            var current = @base.Health?.CurrentHealth ?? 0f;
+            var tenth = maxHealth > 0f ? (int)MathF.Floor(current / maxHealth * 10f) : 0;
+            if (tenth >= _loggedTenth[side]) return;
+            _loggedTenth[side] = tenth;
+            logger.Log($"BASE HIT {(Faction)side} {damage:0.#} ({current:0.#}/{maxHealth:0.#})", DebugStatus.Info);
+        }
+    }
+
+    private sealed class LoggedBaseEvents(IBaseEventHandler inner, BaseHitLog log) : IBaseEventHandler
+    {
+        public void OnBaseHit(Base @base, float damage, float maxHealth)
+        {
+            inner.OnBaseHit(@base, damage, maxHealth);
+            log.OnBaseHit(@base, damage, maxHealth);
+        }
+
+        public void OnBaseDestructionStarted(Base @base) => inner.OnBaseDestructionStarted(@base);
+
+        public void OnBaseDestructionCompleted(Base @base) => inner.OnBaseDestructionCompleted(@base);
+    }
 }
 
 /// <summary>What both battlefields set up in the engine for a field: the layer matrix and the walkable ground.</summary>
