@@ -78,6 +78,7 @@ public sealed class LootCoinTests : IDisposable
 
         Host.Advance(0.25f);
         Assert.Equal(12f, _counter.Coins);
+        Assert.True(Vector3.Distance(Counter, coin.Transform.Position) < 1e-4f, "the coin did not land on the counter");
         Assert.Equal(1, _audio.CoinCollects);
         Assert.False(coin.IsInFlight);
         Assert.Equal(1, _factory.PooledCount);
@@ -114,6 +115,22 @@ public sealed class LootCoinTests : IDisposable
         Assert.Equal(0, _spawner.CoinsInFlight);
         Assert.Equal(0, _factory.PooledCount);
         Assert.DoesNotContain(Host.Scenes.GetSceneByName(nameof(CoinFactory))!.RootObjects, o => o.IsAlive);
+    }
+
+    [Fact]
+    public void A_coin_destroyed_in_the_air_takes_its_tweens_with_it_and_reports_nothing()
+    {
+        _spawner.SpawnLootCoin(Vector3.Zero, 9f);
+        var coin = Assert.Single(Host.Scenes.GetSceneByName(nameof(CoinFactory))!.RootObjects).GetComponent<LootFlyingReward>();
+        // during the wait after the hops: the delayed call is pending
+        Host.Advance(1.4f);
+        Assert.True(Host.Tweens.Count > 0);
+        coin.GameObject.Destroy();
+        Host.Advance(2f);
+
+        Assert.Equal(0, Host.Tweens.Count);
+        Assert.Equal(0f, _counter.Coins);
+        Assert.Equal(0, _spawner.CoinsInFlight);
     }
 
     [Fact]

@@ -80,6 +80,16 @@ public sealed class WaveBannerTests : IDisposable
     }
 
     [Fact]
+    public void A_banner_without_its_rectangle_announces_nothing_and_does_not_throw()
+    {
+        Banner.Animation!.Banner = null;
+        Banner.ShowWave(1, 2);
+        Host.Advance(6f);
+        Assert.False(BannerShown);
+        Assert.Equal("Wave 1", Banner.Text);
+    }
+
+    [Fact]
     public void Hiding_a_banner_that_never_showed_leaves_it_off()
     {
         Banner.HideWave();

@@ -16,12 +16,17 @@ internal sealed class FixedFeatures(bool pauseOpen) : IFeatureUnlockSystem
     public event Action<Feature>? FeatureUnlocked { add { } remove { } }
 }
 
-/// <summary>A popup provider whose popup never arrives.</summary>
-internal sealed class BrokenPopupProvider : IAlertPopupProvider
+/// <summary>A popup provider whose popup never arrives, and whose release may fail too.</summary>
+internal sealed class BrokenPopupProvider(bool releaseFails = false) : IAlertPopupProvider
 {
     public int Disposals;
     public Task<Disposable<AlertPopup>> Load() => Task.FromException<Disposable<AlertPopup>>(new InvalidOperationException("no popup template"));
-    public void Dispose() => Disposals++;
+
+    public void Dispose()
+    {
+        Disposals++;
+        if (releaseFails) throw new InvalidOperationException("release failed");
+    }
 }
 
 public sealed class PauseTests : IDisposable
@@ -139,10 +144,12 @@ public sealed class PauseTests : IDisposable
         Assert.Equal(2, _audio.ButtonSounds);
     }
 
-    [Fact]
-    public void A_popup_that_cannot_load_still_clears_the_pause_and_gives_the_toggle_back()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_popup_that_cannot_load_still_clears_the_pause_and_gives_the_toggle_back(bool releaseFails)
     {
-        var broken = new BrokenPopupProvider();
+        var broken = new BrokenPopupProvider(releaseFails);
         var presenter = Battle(popups: broken);
         _manager.StartBattle();
         Toggle.Button!.OnPointerClick(null!);

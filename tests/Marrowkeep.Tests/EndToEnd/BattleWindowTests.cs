@@ -6,7 +6,9 @@ namespace Marrowkeep.Tests.EndToEnd;
 /// <summary>
 /// The battle as a person plays it, in the real window, driven only by scripts: the first shipped battle won with
 /// Light units bought as food allows, then a later battle left through the pause question.
+/// Two whole game runs in a window load the machine: they run alone, after the parallel tests.
 /// </summary>
+[Collection(WindowLoadCollection.Name)]
 public sealed class BattleWindowTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(150);

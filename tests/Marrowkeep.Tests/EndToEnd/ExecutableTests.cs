@@ -62,23 +62,23 @@ public sealed class ExecutableTests
     }
 
     [WindowFact("xdotool")]
-    public async Task Quick_real_clicks_on_the_menu_button_each_register_once()
+    public async Task Quick_real_clicks_on_a_button_each_register_once()
     {
         Assert.True(GameProcess.WindowAvailable());
-        var button = BattleButtonCentre();
+        // A control that stays on screen whatever it is clicked for: the menu's Battle button starts a battle and hides.
+        var button = ToggleCentre();
         var dir = GameProcess.TempFolder();
         var log = Path.Combine(dir, "run.log");
-        using var game = GameProcess.Start("--data-dir", Path.Combine(dir, "data"), "--log", log, "--seconds", "10");
+        using var game = GameProcess.Start("--test-scene", "ui", "--data-dir", Path.Combine(dir, "data"), "--log", log, "--seconds", "10");
         try
         {
-            // run to the idle menu
+            // run to the first drawn frame of the bench
             var ready = DateTime.UtcNow + TimeSpan.FromSeconds(30);
-            while (!LogLines(log).Any(l => l.Contains("LoadingCompleted", StringComparison.Ordinal)))
+            while (!LogLines(log).Any(l => l.Contains("First frame drawn", StringComparison.Ordinal)))
             {
-                Assert.True(DateTime.UtcNow < ready && !game.HasExited, "the game never reached the menu");
+                Assert.True(DateTime.UtcNow < ready && !game.HasExited, "the bench never drew its first frame");
                 await Task.Delay(100);
             }
-            // the first frames of the menu still tidy up after the loading screen
             await Task.Delay(1000);
 
             // find the window and where the button sits on the X screen
@@ -104,7 +104,7 @@ public sealed class ExecutableTests
         // frame's drawing can outlast a 5 ms click, and a busy X server may hand a press and its release over
         // together; a click that begins and ends inside one such stretch is not seen. Before the window read the
         // pointer while waiting for the next frame, two or three of the five registered.
-        var registered = LogLines(log).Count(l => l.EndsWith("UI click MainMenu/Panel/BattleButton", StringComparison.Ordinal));
+        var registered = LogLines(log).Count(l => l.EndsWith("UI click UiTest/Panel/SoundToggle", StringComparison.Ordinal));
         Assert.InRange(registered, 4, 5);
     }
 
@@ -116,14 +116,14 @@ public sealed class ExecutableTests
         return reader.ReadToEnd().Split('\n');
     }
 
-    // The button's centre on the 540×960 logical screen, laid out headless by the same template.
-    private static System.Numerics.Vector2 BattleButtonCentre()
+    // The switch's centre on the 540×960 logical screen, laid out headless by the same bench.
+    private static System.Numerics.Vector2 ToggleCentre()
     {
         using var fixture = new Marrowkeep.Tests.Engine.Assets.HeadlessTestHost();
         var host = fixture.Host;
-        var menu = host.Assets.Instantiate(_Game.UI._MainMenu.MainMenuTemplate.Register(host.Assets), host.Scenes.ActiveScene);
+        _Game.UI.DevTools.UiTestScene.Start(host, new Marrowkeep.Tests.Core.RecordingLogger());
         host.Step();
-        return host.Ui.GetScreenCenter(menu.Transform.Find("Panel/BattleButton")!.GameObject);
+        return host.Ui.GetScreenCenter(host.Ui.FindElement("UiTest/Panel/SoundToggle")!);
     }
 
     // The window shows the logical frame scaled to fit, centred, as the window backend does.

@@ -32,7 +32,9 @@ public sealed class WaveInfoPopupAnimation : Component
     {
         // A run still going would switch the banner off in the middle of this one: it stops here, uncompleted.
         _currentSequence?.Kill();
-        var banner = Banner ?? throw new InvalidOperationException($"{GameObject.Name}: the wave banner has no rectangle.");
+        _currentSequence = null;
+        // A banner without its rectangle has nothing to show; the wave still starts.
+        if (Banner is not { IsAlive: true } banner) return;
         banner.GameObject.SetActive(true);
         SetAlpha(ZeroAlpha);
         banner.AnchoredPosition = StartPosition;

@@ -91,7 +91,14 @@ public abstract class PausePresenter : IDisposable, IStartGameListener, IStopGam
         finally
         {
             // A popup that failed to load must not leave the battle frozen with a dead toggle.
-            _alertPopupProvider.Dispose();
+            try
+            {
+                _alertPopupProvider.Dispose();
+            }
+            catch (Exception e)
+            {
+                _logger.Log($"The pause question's popup could not be released: {e.Message}", DebugStatus.Fault);
+            }
             _gameManager.SetPaused(false);
             _toggle?.SetInteractable(true);
         }

@@ -63,7 +63,7 @@ internal sealed class RecordingFactory : IUnitFactory
 {
     public List<UnitBase> Reclaimed { get; } = new();
     public void Reclaim(UnitBase unit) => Reclaimed.Add(unit);
-    public Task<UnitBase> GetAsync(UnitType type, Skin skin, SpawnContext context) => throw new NotSupportedException("These tests build their units.");
+    public Task<UnitBase> GetAsync(UnitType type, Skin skin, SpawnContext context) => throw new NotSupportedException();
     public void Cleanup() { }
 }
 
@@ -79,9 +79,9 @@ internal sealed class NoEffects : IVFXProxy, IShootProxy
 {
     public int DeathEffects { get; private set; }
     public void SpawnUnitVfx(Vector3 position) => DeathEffects++;
-    public void Shoot(ShootData data) { }
     public void SpawnMuzzleFlash(_Game.Gameplay._BattleSystems.Weapons.MuzzleData data) { }
     public void SpawnProjectileExplosion(ExplosionData data) { }
     public void SpawnDamageTextLeft(Vector3 position, string text) { }
     public void SpawnDamageTextRight(Vector3 position, string text) { }
+    public void Shoot(ShootData data) { }
 }

@@ -84,7 +84,8 @@ public sealed class BattleBaseDataProvider : IBaseDataProvider
             .WithHealth(battle.EnemyBaseHealth)
             .WithCoins(battle.CoinsPerBase)
             .Build();
-        var looted = new BaseLootBoostDecorator(data, _boosts.GetBoostValue(BoostSource.Total, BoostType.CoinsGained));
+        var looted = new BaseLootBoostDecorator(data,
+            LootMultiplier.Checked(_boosts.GetBoostValue(BoostSource.Total, BoostType.CoinsGained), _logger, "Enemy base " + battle.BaseTemplate));
         return new BaseHealthBoostDecorator(looted, _config.DifficultyConfigRepository.GetDifficultyValue(_timelineNavigator.CurrentTimelineNumber));
     }
 }

@@ -212,7 +212,7 @@ public sealed class BattleUnitDataProvider : UnitDataProviderBase
             .WithCoinsPerKill(warrior.CoinsPerKill)
             .WithPrice(CoinPrice(warrior))
             .Build();
-        var looted = new UnitLootBoostDecorator(unit, TotalBoost(BoostType.CoinsGained));
+        var looted = new UnitLootBoostDecorator(unit, LootMultiplier.Checked(TotalBoost(BoostType.CoinsGained), _logger, $"Enemy {warrior.Name}"));
         return new HealthBoostDecorator(looted, difficulty);
     }
 
