@@ -14,8 +14,14 @@ using Marrowkeep.Engine.Rendering;
 
 namespace _Game.Gameplay._BattleSystems.Skills;
 
+/// <summary>Makes a fresh strategy for an equipped skill.</summary>
+public interface ISkillStrategyFactory
+{
+    ISkillStrategy GetStrategy(SkillModel model);
+}
+
 /// <summary>Builds the battle strategy of an equipped skill by its type, from the game-mode scene's services.</summary>
-public sealed class SkillStrategyFactory
+public sealed class SkillStrategyFactory : ISkillStrategyFactory
 {
     private readonly IResolver _container;
 

@@ -17,7 +17,7 @@ public sealed class SkillPresenter : IDisposable
     private readonly SkillSocket _socket;
     private readonly SkillSlot _slot;
     private readonly IAudioService? _audio;
-    private readonly SkillStrategyFactory _factory;
+    private readonly ISkillStrategyFactory _factory;
     private readonly Func<int, Sprite?> _icons;
     private readonly IMyLogger? _logger;
     private ISkillStrategy? _currentStrategy;
@@ -29,7 +29,7 @@ public sealed class SkillPresenter : IDisposable
     private bool _clickSubscribed;
     private bool _isPaused;
 
-    public SkillPresenter(SkillSocket socket, SkillSlot slot, IAudioService? audio, SkillStrategyFactory factory, Func<int, Sprite?> icons, IMyLogger? logger)
+    public SkillPresenter(SkillSocket socket, SkillSlot slot, IAudioService? audio, ISkillStrategyFactory factory, Func<int, Sprite?> icons, IMyLogger? logger)
     {
         _socket = socket ?? throw new ArgumentNullException(nameof(socket));
         _slot = slot ?? throw new ArgumentNullException(nameof(slot));
