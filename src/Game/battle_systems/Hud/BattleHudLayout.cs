@@ -171,7 +171,8 @@ public static class BattleHudLayout
         fill.FillAmount = 1f;
         var bar = track.GameObject.AddComponent(new SmoothProgressController { ProgressBar = fill });
         var empty = UiBuilder.Element(rect, "Empty").Stretch(0f, 0f, 0f, 0f);
-        var plus = FittedText(empty, LabelName, "+", 44f, Color.White.WithAlpha(0.5f), UiAlignment.Center).Stretch(0f, 0f, 0f, 0f);
+        // A painted plus rather than text: the empty slot draws nothing that changes.
+        var plus = UiBuilder.Image(empty, IconName, SkillArt.EmptySlot()).Stretch(18f, 18f, 18f, 18f);
         plus.RaycastTarget = false;
         var socket = button.GameObject.AddComponent(new SkillSocket
         {

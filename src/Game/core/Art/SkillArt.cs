@@ -86,6 +86,15 @@ public static class SkillArt
         return p.ToSprite("Skill_MeteorBlast");
     });
 
+    /// <summary>The faint plus of an empty skill slot.</summary>
+    public static Sprite EmptySlot() => Get("Skill_EmptySlot", () =>
+    {
+        var p = new PixelPainter(64, 64);
+        p.Line(new Vector2(32, 14), new Vector2(32, 50), 8f, Paint.Solid(Color.White.WithAlpha(0.5f)));
+        p.Line(new Vector2(14, 32), new Vector2(50, 32), 8f, Paint.Solid(Color.White.WithAlpha(0.5f)));
+        return p.ToSprite("Skill_EmptySlot");
+    });
+
     /// <summary>The icon of a skill kind for its button (0 Freeze to 7 Recover); a plain badge for any other.</summary>
     public static Sprite Icon(int type) => Get("Skill_Icon_" + type, () => PaintIcon(type));
 
