@@ -13,6 +13,7 @@ using _Game.Gameplay._BattleSystems.Vfx;
 using _Game.Gameplay._BattleSystems.Weapons;
 using _Game.Gameplay._Skills;
 using Marrowkeep.Engine;
+using Marrowkeep.Engine.Timers;
 using Marrowkeep.Tests.Battle;
 using Marrowkeep.Tests.Battle.Units;
 using Marrowkeep.Tests.Core;
@@ -274,6 +275,32 @@ public sealed class SkillStrategyTests : IDisposable
         light.Health!.GetDamage(1000f);
         Assert.Equal(1, completed);
         Assert.Equal(10f, Damage(light), 3);
+    }
+
+    [Fact]
+    public void Kaboom_at_level_1_hits_up_to_five_enemies_near_a_shining_unit_by_its_buffed_damage_and_the_rings_go_after_the_lifetime()
+    {
+        var carrier = Warrior(Faction.Player, 0f);
+        new HornStrategy(Model(new HornSkillConfig { InitialBuffPercentage = 0.2f }), _field, _effects, null, _camera, null).Execute();
+        var near = Enumerable.Range(0, 6).Select(i => Warrior(Faction.Enemy, 0.05f * i)).ToArray();
+        var far = Warrior(Faction.Enemy, 1.5f);
+        _units.Host.Advance(0.05f);
+        CountdownTimer? lifetime = null;
+        var kaboom = new KaboomStrategy(Model(new KaboomSkillConfig()), _field, _effects, null, _camera, _units.Registry,
+            seconds => lifetime = new CountdownTimer(seconds, _units.Host.Timers));
+        var completed = 0;
+        kaboom.Completed += () => completed++;
+
+        Assert.True(kaboom.Execute());
+        Assert.Equal(1, completed);
+        // 0.3 × (10 × 1.2).
+        Assert.Equal(5, near.Count(e => Math.Abs(e.Health!.CurrentHealth - 96.4f) < 0.01f));
+        Assert.Equal(100f, far.Health!.CurrentHealth);
+        Assert.NotNull(((DebuffUnitMediator)carrier.DebuffMediator!).Get(DebuffType.Shockwave));
+        Assert.Equal(5f, lifetime!.InitialTime);
+        _units.Host.Advance(5.2f);
+        Assert.Null(((DebuffUnitMediator)carrier.DebuffMediator!).Get(DebuffType.Shockwave));
+        Assert.False(kaboom.IsRunning);
     }
 
     [Fact]
