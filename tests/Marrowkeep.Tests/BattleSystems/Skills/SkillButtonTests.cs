@@ -9,8 +9,12 @@ using Marrowkeep.Tests.Engine.Assets;
 
 namespace Marrowkeep.Tests.BattleSystems.Skills;
 
-internal sealed class ScriptedStrategy : ISkillStrategy
+internal sealed class ScriptedStrategy : ISkillStrategy, _Game.Gameplay._Battle.IStopGameListener, _Game.Gameplay._Battle.IPauseListener
 {
+    public List<string> Heard { get; } = new();
+    public void OnStopBattle() => Heard.Add("stop");
+    public void SetPaused(bool isPaused) => Heard.Add("pause " + isPaused);
+
     public event Action? Activated;
     public event Action? Completed;
     public bool Succeeds { get; set; } = true;
@@ -126,6 +130,52 @@ public sealed class SkillButtonTests : IDisposable
         for (var i = 0; i < 6; i++) bar.Tick(1f);
         Assert.Equal(0f, fill.FillAmount, 3);
         Assert.False(bar.IsAnimating);
+    }
+
+    [Fact]
+    public void Pause_and_stop_reach_only_a_strategy_that_fired()
+    {
+        var (presenter, socket, strategy) = Button(new FreezeSkillConfig());
+        presenter.SetPaused(true);
+        presenter.SetPaused(false);
+        presenter.OnStopBattle();
+        Assert.Empty(strategy.Heard);
+        presenter.Initialize();
+        socket.Click();
+        presenter.SetPaused(true);
+        presenter.OnStopBattle();
+        Assert.Equal(["pause True", "stop"], strategy.Heard);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void The_panel_shows_with_the_skills_feature_and_the_buttons_set_up_either_way(bool open, bool panelShown)
+    {
+        var ui = BattleHudLayout.BuildGameplayUI(new GameObject("Root"));
+        var slots = new SkillSlotContainer();
+        slots.GetSlot(3)!.IsLocked = true;
+        var list = new SkillListPresenter(ui, new Slots(slots), null!, new SkillStrategyFactory(new NoServices()), new Features(open), null!);
+        list.Initialize();
+        list.OnStartBattle();
+        Assert.Equal(panelShown, ui.SkillPanel!.ActiveSelf);
+        Assert.Equal(3, list.Presenters.Count);
+        Assert.True(ui.SkillViews[0].GameObject.ActiveSelf);
+        Assert.False(ui.SkillViews[0].EquippedView!.ActiveSelf);
+        Assert.True(ui.SkillViews[0].UnequippedView!.ActiveSelf);
+        Assert.False(ui.SkillViews[2].GameObject.ActiveSelf);
+    }
+
+    private sealed class Slots(SkillSlotContainer slots) : ISkillService
+    {
+        public SkillSlotContainer SkillSlotContainer => slots;
+    }
+
+    private sealed class Features(bool skillsOpen) : _Game.Core.Features.IFeatureUnlockSystem
+    {
+        public bool IsFeatureUnlocked(_Game.Core.Features.IFeature item) => false;
+        public bool IsFeatureUnlocked(_Game.Core.Features.Feature feature) => feature == _Game.Core.Features.Feature.Skills && skillsOpen;
+        public event Action<_Game.Core.Features.Feature>? FeatureUnlocked { add { } remove { } }
     }
 
     [Fact]
