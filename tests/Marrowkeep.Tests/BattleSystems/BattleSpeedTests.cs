@@ -206,5 +206,14 @@ public sealed class BattleSpeedTests
         }
 
         public void RaiseLoaded() => RewardedVideoLoaded?.Invoke();
+
+        // The rest of the ad service plays no part in the speed boost.
+        public event Action<int>? OnCountAds { add { } remove { } }
+        public event Action<string, Marrowkeep.Services.Ads.AdInfo>? OnAdRevenuePaidEvent { add { } remove { } }
+        public event Action<string, Marrowkeep.Services.Ads.AdInfo, Placement>? OnAdRevenueWPlacementEvent { add { } remove { } }
+        public event Action? InterstitialVideoLoaded { add { } remove { } }
+        public event Action<AdType, Placement, Marrowkeep.Services.Ads.AdInfo, AdStatus, int>? OnAdImpressionStatus { add { } remove { } }
+        public event Action<AdType, Placement, Marrowkeep.Services.Ads.AdInfo, int>? OnAdImpressionCustom { add { } remove { } }
+        public void ShowInterstitialVideo(Placement placement) { }
     }
 }
