@@ -22,6 +22,9 @@ public sealed class ZombieRushBattleField(BattleFieldSettings settings)
         IPauseListener, IZombieDeathHandler, IBattleField
 {
     public BattleFieldSettings Settings { get; } = settings;
+    public IUnitSpawner? PlayerUnitSpawner => null;
+    public IUnitSpawner? EnemyUnitSpawner => null;
+    public IVFXProxy? VFXProxy => null;
 
     // Zombie-rush player units head for random points of the player's destination band.
     public Vector3 PlayerSpawnPoint => Settings.GetPlayerSpawnPoint();

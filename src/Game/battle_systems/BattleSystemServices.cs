@@ -28,18 +28,3 @@ public sealed class FoodBoostPresenter : IDisposable, IStartGameListener, IStopG
     public void OnStartBattle() { }
     public void OnStopBattle() { }
 }
-
-/// <summary>The in-battle skill buttons.</summary>
-public sealed class SkillListPresenter : IInitializable, IDisposable, IStartGameListener, IStopGameListener, IPauseListener
-{
-    public void Initialize() { }
-    public void Dispose() { }
-    public void OnStartBattle() { }
-    public void OnStopBattle() { }
-    public void SetPaused(bool isPaused) { }
-}
-
-/// <summary>Builds the strategy of a battle skill by its type.</summary>
-public sealed class SkillStrategyFactory;
-
-

@@ -27,7 +27,7 @@ public sealed class CountUpWindowTests
         save.Currencies.Cells[0].Add(800, ItemSource.None);
         Directory.CreateDirectory(Path.Combine(data, "game_saves"));
         File.WriteAllText(Path.Combine(data, "game_saves", "userAccountState.json"), SaveJson.Serialize(save));
-        using var host = new GameHost(new RaylibBackend(), new HostOptions { DataDirectory = data });
+        using var host = new GameHost(SharedWindow.Backend(), new HostOptions { DataDirectory = data });
         try
         {
             var log = new FrameLogSink(host);

@@ -27,6 +27,7 @@ public static class BattleHudLayout
     public const string WaveBannerName = "WaveBanner";
     public const string FoodPanelName = "FoodPanel";
     public const string UnitBuilderName = "UnitBuilder";
+    public const string SkillPanelName = "SkillPanel";
     public const string LabelName = "Label";
     public const string IconName = "Icon";
 
@@ -38,6 +39,9 @@ public static class BattleHudLayout
     public static readonly Vector2 BannerStartPosition = new(0f, -120f);
 
     private static readonly Color CoinText = Color.FromHex("#FFE08A");
+
+    /// <summary>The name of the skill button of equip slot <paramref name="id"/>: "Skill1", "Skill2", "Skill3".</summary>
+    public static string SkillSocketName(int id) => "Skill" + id;
 
     /// <summary>The name of the buy button of <paramref name="type"/>: "LightButton", "MediumButton", "HeavyButton".</summary>
     public static string ButtonName(UnitType type) => type + "Button";
@@ -112,6 +116,11 @@ public static class BattleHudLayout
         if (TutorialStepsCatalog.Find(Constants.TutorialSteps.BUILDER) is { } step && builder.ButtonFor(UnitType.Light) is { } light)
             builder.TutorialStep = builderRoot.GameObject.AddComponent(new TutorialStep()).Apply(step, light.GameObject.GetComponent<RectTransform>());
         ui.UnitBuilderUI = builder;
+
+        // The skill buttons stand over the food panel on the right, slot 1 nearest the middle.
+        var skillPanel = UiBuilder.Element(root, SkillPanelName).Place(UiAlignment.Bottom, 130f, -280f, 280f, 96f);
+        ui.SkillPanel = skillPanel.GameObject;
+        for (var id = 1; id <= 3; id++) ui.SkillViews.Add(SkillButton(skillPanel, art, id, -94f + (id - 1) * 94f));
         return ui;
     }
 
@@ -143,6 +152,34 @@ public static class BattleHudLayout
         {
             Button = button, ChangableImage = image, OffSprite = running, OnSprite = HudArt.PauseFace(art, true),
         });
+    }
+
+    private static SkillSocket SkillButton(RectTransform parent, SpriteLibrary art, int id, float x)
+    {
+        var button = UiBuilder.Button(parent, SkillSocketName(id), null, Color.White, HudArt.Backing(art, 88, 88)).Place(UiAlignment.Center, x, 0f, 88f, 88f);
+        var rect = button.GameObject.GetComponent<RectTransform>();
+        var equipped = UiBuilder.Element(rect, "Equipped").Stretch(0f, 0f, 0f, 0f);
+        var icon = UiBuilder.Image(equipped, IconName, null).Stretch(6f, 6f, 6f, 6f);
+        icon.RaycastTarget = false;
+        icon.PreserveAspect = true;
+        var track = UiBuilder.Panel(equipped, "Bar", HudArt.PanelDark).Place(UiAlignment.Bottom, 0f, 4f, 70f, 12f);
+        track.RaycastTarget = false;
+        var fill = UiBuilder.Panel(track, "Fill", Color.FromHex("#8FDDF5")).Stretch(2f, 2f, 2f, 2f);
+        fill.RaycastTarget = false;
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 1f;
+        var bar = track.GameObject.AddComponent(new SmoothProgressController { ProgressBar = fill });
+        var empty = UiBuilder.Element(rect, "Empty").Stretch(0f, 0f, 0f, 0f);
+        // A painted plus rather than text: the empty slot draws nothing that changes.
+        var plus = UiBuilder.Image(empty, IconName, SkillArt.EmptySlot()).Stretch(18f, 18f, 18f, 18f);
+        plus.RaycastTarget = false;
+        var socket = button.GameObject.AddComponent(new SkillSocket
+        {
+            Id = id, Button = button, EquippedView = equipped.GameObject, IconHolder = icon, SmoothProgressController = bar, UnequippedView = empty.GameObject,
+        });
+        track.GameObject.SetActive(false);
+        return socket;
     }
 
     private static UnitBuildButton BuyButton(RectTransform parent, UnitType type, Sprite face, Sprite food, float x)
