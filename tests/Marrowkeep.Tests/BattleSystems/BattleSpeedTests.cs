@@ -187,24 +187,4 @@ public sealed class BattleSpeedTests
         public bool IsFeatureUnlocked(IFeature item) => _open.Contains(item.Feature);
         public bool IsFeatureUnlocked(Feature feature) => _open.Contains(feature);
     }
-
-    private sealed class FakeAds : IAdsService
-    {
-        public bool Ready { get; set; }
-        public int Shows { get; private set; }
-        public Placement? LastPlacement { get; private set; }
-
-        public event Action? RewardedVideoLoaded;
-
-        public bool IsAdReady(AdType type) => type == AdType.Rewarded && Ready;
-
-        public void ShowRewardedVideo(Action onVideoCompleted, Placement placement)
-        {
-            Shows++;
-            LastPlacement = placement;
-            onVideoCompleted();
-        }
-
-        public void RaiseLoaded() => RewardedVideoLoaded?.Invoke();
-    }
 }
