@@ -70,11 +70,17 @@ public sealed class FoodBoostService : IInitializable, IDisposable, IStartGameLi
         int dailyCount, int recoverTimeMinutes)
     {
         var today = utcNow.Date;
-        if (lastDailyFoodBoost > utcNow) lastDailyFoodBoost = utcNow;
+        // A stamp ahead of the clock would hold the charges back until that day: it is taken as now, and kept so.
+        (int, DateTime)? clipped = null;
+        if (lastDailyFoodBoost > utcNow)
+        {
+            lastDailyFoodBoost = utcNow;
+            clipped = (0, utcNow);
+        }
         if (today > lastDailyFoodBoost.Date) return (Math.Max(0, dailyCount - count), DateTime.SpecifyKind(today, DateTimeKind.Utc));
-        if (recoverTimeMinutes <= 0) return null;
+        if (recoverTimeMinutes <= 0) return clipped;
         var intervals = Math.Truncate((utcNow - lastDailyFoodBoost).TotalMinutes / recoverTimeMinutes);
-        if (intervals < 1) return null;
+        if (intervals < 1) return clipped;
         var k = (int)Math.Min(intervals, dailyCount - count);
         return (k, lastDailyFoodBoost.AddMinutes((double)k * recoverTimeMinutes));
     }
