@@ -171,20 +171,4 @@ public sealed class BattleSpeedTests
         _user.BattleSpeedStateHandler.ChangeNormalSpeed(false);
         Assert.Equal(1, _speed.CurrentBattleSpeedId);
     }
-
-    private sealed class FakeFeatures : IFeatureUnlockSystem
-    {
-        private readonly HashSet<Feature> _open = new();
-
-        public event Action<Feature>? FeatureUnlocked;
-
-        public void Unlock(Feature feature)
-        {
-            _open.Add(feature);
-            FeatureUnlocked?.Invoke(feature);
-        }
-
-        public bool IsFeatureUnlocked(IFeature item) => _open.Contains(item.Feature);
-        public bool IsFeatureUnlocked(Feature feature) => _open.Contains(feature);
-    }
 }

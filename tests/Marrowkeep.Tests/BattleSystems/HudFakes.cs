@@ -1,4 +1,5 @@
 using _Game.Core.Cameras;
+using _Game.Core.Features;
 using _Game.Gameplay._BattleSystems;
 using _Game.UI._Shop.Scripts;
 using Marrowkeep.Tests.Core;
@@ -49,4 +50,21 @@ internal sealed class FakeSpeedServices : IBattleSpeedService, ISpeedBoostServic
 
     public void Raise(BattleSpeedBtnModel model) => BattleSpeedBtnModelChanged?.Invoke(model);
     public void Raise(SpeedBoostBtnModel model) => SpeedBoostBtnModelChanged?.Invoke(model);
+}
+
+/// <summary>Features open only when a test opens them.</summary>
+internal sealed class FakeFeatures : IFeatureUnlockSystem
+{
+    private readonly HashSet<Feature> _open = new();
+
+    public event Action<Feature>? FeatureUnlocked;
+
+    public void Unlock(Feature feature)
+    {
+        _open.Add(feature);
+        FeatureUnlocked?.Invoke(feature);
+    }
+
+    public bool IsFeatureUnlocked(IFeature item) => _open.Contains(item.Feature);
+    public bool IsFeatureUnlocked(Feature feature) => _open.Contains(feature);
 }
