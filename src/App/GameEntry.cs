@@ -3,6 +3,8 @@ using _Game.Core.Configs.Sources;
 using _Game.Core.Services;
 using _Game.Gameplay._Battle.Rigs;
 using _Game.UI.DevTools;
+using _Game.UI.DevTools.TestScenes;
+using _Game.UI._Shop.Scripts;
 using Marrowkeep.Automation;
 using Marrowkeep.Engine;
 
@@ -15,6 +17,9 @@ public static class GameEntry
     public const string TestSceneOption = "--test-scene";
     public const string UiTestSceneName = "ui";
     public const string WarriorsTestSceneName = "warriors";
+    public const string BoostsTestSceneName = "boosts";
+    public const string ChartsTestSceneName = "charts";
+    public const string PlaygroundTestSceneName = "playground";
 
     public static void Start(GameHost host, LaunchOptions options)
     {
@@ -25,17 +30,42 @@ public static class GameEntry
                 case UiTestSceneName:
                     UiTestScene.Start(host, new MyLogger(host.Log));
                     return;
+                case BoostsTestSceneName:
+                    BoostTestScene.Start(host, new MyLogger(host.Log));
+                    return;
+                case ChartsTestSceneName:
+                    ChartTestScene.Start(host, new MyLogger(host.Log));
+                    return;
+                case PlaygroundTestSceneName:
+                    TestScenePlayground.Start(host, new MyLogger(host.Log));
+                    return;
                 case WarriorsTestSceneName:
                     WarriorGallery.Start(host, new WarriorRigCatalog(new MyLogger(host.Log)));
                     return;
                 default:
                     throw new LaunchOptionsException(
-                        $"Unknown test scene '{bench}'; the ones there are: {UiTestSceneName}, {WarriorsTestSceneName}.");
+                        $"Unknown test scene '{bench}'; the ones there are: {UiTestSceneName}, {WarriorsTestSceneName}, {BoostsTestSceneName}, {ChartsTestSceneName}, {PlaygroundTestSceneName}.");
             }
         }
 
         var overrides = ConfigSourceOverrides.FromOptions(options.Extra, out var errors);
         if (errors.Count > 0) throw new LaunchOptionsException(string.Join(Environment.NewLine, errors));
-        GameBootstrapper.Start(host, new StartupOptions { ConfigOverrides = overrides, BuildArtOnWorkers = true });
+        var project = GameBootstrapper.Start(host, new StartupOptions { ConfigOverrides = overrides, BuildArtOnWorkers = true, Offline = options.Offline });
+        if (options.Extra.TryGetValue(ShowAdOption, out var placementName)) ShowAdWhenLoaded(project.Resolve<AdsService>(), placementName, host);
+    }
+
+    /// <summary>Shows one rewarded ad as soon as one has loaded, so a script can look at it.</summary>
+    public const string ShowAdOption = "--show-ad";
+
+    private static void ShowAdWhenLoaded(AdsService ads, string placementName, GameHost host)
+    {
+        if (!Enum.TryParse<Placement>(placementName, ignoreCase: false, out var placement) || !Enum.IsDefined(placement))
+            throw new LaunchOptionsException($"{ShowAdOption} needs a placement ({string.Join(", ", Enum.GetNames<Placement>())}), not '{placementName}'.");
+        void OnLoaded()
+        {
+            ads.RewardedVideoLoaded -= OnLoaded;
+            ads.ShowRewardedVideo(() => host.Log.Info("Rewarded ad granted its reward"), placement);
+        }
+        ads.RewardedVideoLoaded += OnLoaded;
     }
 }

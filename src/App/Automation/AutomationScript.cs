@@ -8,10 +8,12 @@ public sealed record ClickCommand(int Line, string Path) : ScriptCommand(Line);
 public sealed record HoldCommand(int Line, string Path, double Seconds) : ScriptCommand(Line);
 public sealed record ScreenshotCommand(int Line, string File) : ScriptCommand(Line);
 public sealed record QuitCommand(int Line) : ScriptCommand(Line);
+public sealed record KeyCommand(int Line, Marrowkeep.Engine.KeyCode Key) : ScriptCommand(Line);
 
 /// <summary>
 /// The --script language: one command a line, "wait S", "click PATH", "hold PATH S" (press, keep it down
-/// S seconds, release), "screenshot FILE", "quit".
+/// S seconds, release), "key NAME" (press and release a key: Space, Enter, Escape, Left, Right, Up, Down),
+/// "screenshot FILE", "quit".
 /// Blank lines and lines starting with '#' are skipped.
 /// </summary>
 public static class AutomationScript
@@ -49,6 +51,14 @@ public static class AutomationScript
                 case "screenshot":
                     if (arg.Length == 0) throw new FormatException($"Script line {number}: 'screenshot' needs a file name.");
                     commands.Add(new ScreenshotCommand(number, arg));
+                    break;
+                case "key":
+                    // Names only: the enum parser would also take a number.
+                    if (arg.Length == 0 || !char.IsLetter(arg[0])
+                        || !Enum.TryParse<Marrowkeep.Engine.KeyCode>(arg, ignoreCase: true, out var key) || key == Marrowkeep.Engine.KeyCode.None
+                        || !Enum.IsDefined(key))
+                        throw new FormatException($"Script line {number}: 'key' needs a key name (Space, Enter, Escape, Left, Right, Up, Down), not '{arg}'.");
+                    commands.Add(new KeyCommand(number, key));
                     break;
                 case "quit":
                     commands.Add(new QuitCommand(number));

@@ -6,6 +6,9 @@ namespace Marrowkeep.Automation;
 public sealed record LaunchOptions
 {
     public bool Headless { get; init; }
+
+    /// <summary>--offline: the outside services see no network, whatever the machine has.</summary>
+    public bool Offline { get; init; }
     public string? DataDirectory { get; init; }
     public double? Seconds { get; init; }
     public string? LogFile { get; init; }
@@ -18,13 +21,14 @@ public sealed record LaunchOptions
 
     public const string Usage =
         "Usage: Marrowkeep [--help] [--headless] [--data-dir DIR] [--seconds S] [--log FILE] [--screenshot FILE] [--script FILE]" +
-        " [--config-source Remote|Local|Embedded] [--remote-config-url URL] [--test-scene ui|warriors]";
+        " [--config-source Remote|Local|Embedded] [--remote-config-url URL] [--test-scene ui|warriors|boosts|charts|playground] [--show-ad PLACEMENT] [--offline]";
 
     /// <summary>Flags with a value that later parts of the game read (e.g. --config-source).</summary>
     private static readonly HashSet<string> ExtraValueFlags = new(StringComparer.Ordinal)
     {
         "--config-source",
         "--remote-config-url",
+        "--show-ad",
         GameEntry.TestSceneOption,
     };
 
@@ -45,6 +49,7 @@ public sealed record LaunchOptions
             {
                 case "--help": o = o with { Help = true }; break;
                 case "--headless": o = o with { Headless = true }; break;
+                case "--offline": o = o with { Offline = true }; break;
                 case "--data-dir":
                     var dir = Value();
                     if (string.IsNullOrWhiteSpace(dir)) throw new LaunchOptionsException("--data-dir needs a folder, not an empty value.");

@@ -37,6 +37,10 @@ public sealed class ScriptRunner
                     if (_host.Time.UnscaledTime + 1e-6 < _waitUntil) return;
                     _waitUntil = -1;
                     break;
+                case KeyCommand key:
+                    _host.Input.InjectKeyPress(key.Key);
+                    _index++;
+                    return;
                 case ClickCommand click:
                     if (Find(click.Line, click.Path) is not { } element) return;
                     _host.Input.InjectPress(_host.Ui.GetScreenCenter(element));

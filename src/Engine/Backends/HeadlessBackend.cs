@@ -89,6 +89,7 @@ public sealed class HeadlessBackend : IPlatformBackend
         public void DrawCircle(Vector2 center, float radius, Color color) => _draws++;
         public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) => _draws++;
         public void DrawTriangle(Vector2 a, Vector2 b, Vector2 c, Color color) => _draws++;
+        public void DrawMesh(ReadOnlySpan<MeshVertex> vertices, ReadOnlySpan<int> indices, ITexture? texture) => _draws++;
 
         public void DrawText(string text, Vector2 position, float fontSize, Color color, bool bold = false)
         {

@@ -32,6 +32,9 @@ public sealed class PixelImage
     }
 }
 
+/// <summary>One vertex of a mesh drawn in screen pixels: where, what colour, and where in the texture (v up).</summary>
+public readonly record struct MeshVertex(Vector2 Position, Color Tint, Vector2 Uv);
+
 /// <summary>A texture that lives on the backend.</summary>
 public interface ITexture
 {
@@ -73,6 +76,24 @@ public interface IRenderer
     void FillTriangles(ReadOnlySpan<Vector2> points, ReadOnlySpan<int> indices, Color color)
     {
         for (var i = 0; i + 2 < indices.Length; i += 3) DrawTriangle(points[indices[i]], points[indices[i + 1]], points[indices[i + 2]], color);
+    }
+
+    /// <summary>
+    /// Draws an indexed triangle mesh with a colour and a texture coordinate per vertex (either winding). The
+    /// coordinates have (0, 0) at the texture's bottom-left; a null texture samples plain white. Backends that can
+    /// blend colours across a triangle override this; the default fills each triangle with its vertices' mean colour.
+    /// </summary>
+    void DrawMesh(ReadOnlySpan<MeshVertex> vertices, ReadOnlySpan<int> indices, ITexture? texture)
+    {
+        for (var i = 0; i + 2 < indices.Length; i += 3)
+        {
+            var a = vertices[indices[i]];
+            var b = vertices[indices[i + 1]];
+            var c = vertices[indices[i + 2]];
+            var mean = new Color((a.Tint.R + b.Tint.R + c.Tint.R) / 3f, (a.Tint.G + b.Tint.G + c.Tint.G) / 3f,
+                (a.Tint.B + b.Tint.B + c.Tint.B) / 3f, (a.Tint.A + b.Tint.A + c.Tint.A) / 3f);
+            DrawTriangle(a.Position, b.Position, c.Position, mean);
+        }
     }
 
     /// <summary>

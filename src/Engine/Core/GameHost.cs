@@ -136,6 +136,7 @@ public sealed class GameHost : IDisposable
         Time.Advance(unscaledDelta ?? Backend.FrameDelta);
 
         Backend.PollInput(Input);
+        Input.AdvanceKeys();
         Scenes.ProcessPending();
         Assets.Update();
         Ui.ProcessInput();

@@ -2,6 +2,19 @@ using System.Numerics;
 
 namespace Marrowkeep.Engine;
 
+/// <summary>The keys the engine reads from a keyboard.</summary>
+public enum KeyCode
+{
+    None,
+    Space,
+    Enter,
+    Escape,
+    Left,
+    Right,
+    Up,
+    Down,
+}
+
 /// <summary>
 /// The pointer as a single touch, in screen pixels of the game's logical screen (origin top-left, y down).
 /// Backends fill it each frame; scripts and tests inject presses through <see cref="InjectPress"/>.
@@ -11,6 +24,15 @@ public sealed class InputState
     private readonly Queue<(Vector2 Position, bool Down)> _injected = new();
     private readonly Queue<(Vector2 Position, bool Down)> _device = new();
     private Vector2? _injectedHold;
+    private const int KeyCount = (int)KeyCode.Down + 1;
+    private readonly bool[] _keyHeld = new bool[KeyCount];
+    private readonly bool[] _keyWasHeld = new bool[KeyCount];
+    private readonly bool[] _deviceKeys = new bool[KeyCount];
+    private readonly Queue<(KeyCode Key, bool Down)> _injectedKeys = new();
+    private readonly Dictionary<string, KeyCode> _buttons = new(StringComparer.Ordinal) { [JumpButton] = KeyCode.Space };
+
+    /// <summary>The button a test scene fires on; bound to Space.</summary>
+    public const string JumpButton = "Jump";
 
     public Vector2 PointerPosition { get; private set; }
     public bool PointerHeld { get; private set; }
@@ -88,6 +110,51 @@ public sealed class InputState
             return;
         }
         Apply(position, held, scroll);
+    }
+
+    /// <summary>Names a virtual button after a key ("Jump" is Space from the start); a later binding replaces an earlier.</summary>
+    public void BindButton(string name, KeyCode key)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        _buttons[name] = key;
+    }
+
+    /// <summary>The key a button is bound to; None for an unbound name.</summary>
+    public KeyCode KeyOf(string button) => _buttons.GetValueOrDefault(button, KeyCode.None);
+
+    public bool GetKey(KeyCode key) => key != KeyCode.None && _keyHeld[(int)key];
+    public bool GetKeyDown(KeyCode key) => key != KeyCode.None && _keyHeld[(int)key] && !_keyWasHeld[(int)key];
+    public bool GetKeyUp(KeyCode key) => key != KeyCode.None && !_keyHeld[(int)key] && _keyWasHeld[(int)key];
+
+    /// <summary>True in the frame the button's key went down; false for an unbound name.</summary>
+    public bool GetButtonDown(string button) => GetKeyDown(KeyOf(button));
+
+    public bool GetButton(string button) => GetKey(KeyOf(button));
+
+    /// <summary>Queues a press of <paramref name="key"/> in one frame and its release in the next.</summary>
+    public void InjectKeyPress(KeyCode key)
+    {
+        if (key == KeyCode.None) return;
+        _injectedKeys.Enqueue((key, true));
+        _injectedKeys.Enqueue((key, false));
+    }
+
+    /// <summary>Called by the backend with a key's device state; it counts from the next frame.</summary>
+    public void SetDeviceKey(KeyCode key, bool held)
+    {
+        if (key != KeyCode.None) _deviceKeys[(int)key] = held;
+    }
+
+    /// <summary>Starts a frame of the keyboard: one injected change a frame, else the device's keys.</summary>
+    internal void AdvanceKeys()
+    {
+        Array.Copy(_keyHeld, _keyWasHeld, KeyCount);
+        if (_injectedKeys.TryDequeue(out var change))
+        {
+            _keyHeld[(int)change.Key] = change.Down;
+            return;
+        }
+        Array.Copy(_deviceKeys, _keyHeld, KeyCount);
     }
 
     private void Apply(Vector2 position, bool held, float scroll)

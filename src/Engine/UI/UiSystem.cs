@@ -43,6 +43,9 @@ public sealed class UiSystem
     /// <summary>Named styles for <c>&lt;style=…&gt;</c> in every label that has no sheet of its own.</summary>
     public TextStyleSheet StyleSheet { get; set; } = new();
 
+    /// <summary>Custom style values of elements that have no sheet of their own (<see cref="MeshGraphic"/>).</summary>
+    public UiStyleSheet CustomStyles { get; set; } = new();
+
     /// <summary>Insets of the screen's unsafe edges (notches, rounded corners), in screen pixels. The host's platform layer sets them.</summary>
     public Padding SafeAreaInsets { get; set; }
 

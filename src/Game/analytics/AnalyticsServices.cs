@@ -8,8 +8,6 @@ namespace _Game.Core._Analytics;
 
 public interface IRetentionChecker;
 
-/// <summary>An authored settings object of the attribution service.</summary>
-public sealed class AttributionSettings;
 
 /// <summary>An authored settings object of the product-analytics service.</summary>
 public sealed class ProductAnalyticsSettings;
@@ -33,13 +31,6 @@ public abstract class PostInitializationFollower : IDisposable
     protected virtual void OnPostInitialization() => HeardPostInitialization = true;
 }
 
-/// <summary>The attribution service.</summary>
-public sealed class AttributionService(AttributionSettings settings) : IDisposable
-{
-    public AttributionSettings Settings { get; } = settings;
-
-    public void Dispose() { }
-}
 
 /// <summary>The product-analytics service and its trackers.</summary>
 public sealed class AnalyticsService(ProductAnalyticsSettings settings, IGameInitializer gameInitializer)
@@ -50,8 +41,6 @@ public sealed class AnalyticsService(ProductAnalyticsSettings settings, IGameIni
     public void Initialize() { }
 }
 
-/// <summary>Times age and timeline progress for attribution.</summary>
-public sealed class LevelProgressTracker(IGameInitializer gameInitializer) : PostInitializationFollower(gameInitializer);
 
 /// <summary>Keeps the two retention flags.</summary>
 public sealed class RetentionChecker(IGameInitializer gameInitializer) : PostInitializationFollower(gameInitializer), IRetentionChecker;
@@ -60,11 +49,4 @@ public sealed class RetentionChecker(IGameInitializer gameInitializer) : PostIni
 public sealed class SocialSdkInitializer : IInitializable
 {
     public void Initialize() { }
-}
-
-/// <summary>The consent flow that gates the ad and attribution services.</summary>
-public sealed class ConsentService : IInitializable, IDisposable
-{
-    public void Initialize() { }
-    public void Dispose() { }
 }

@@ -8,11 +8,18 @@ public interface IAnalyticsService
     bool IsInitialized { get; }
 }
 
+/// <summary>The app-analytics collection switch that consent sets.</summary>
+public interface IAppAnalyticsCollection
+{
+    /// <summary>Off until consent allows collection.</summary>
+    bool IsCollectionEnabled { get; set; }
+}
+
 /// <summary>
 /// Registers the one asynchronous initialisation of start-up.
 /// TODO: connect the app-analytics stand-in; for now its initialisation only completes.
 /// </summary>
-public sealed class AppAnalyticsService : IAnalyticsService, IDisposable
+public sealed class AppAnalyticsService : IAnalyticsService, IAppAnalyticsCollection, IDisposable
 {
     private readonly IMyLogger _logger;
 
@@ -24,6 +31,9 @@ public sealed class AppAnalyticsService : IAnalyticsService, IDisposable
     }
 
     public bool IsInitialized { get; private set; }
+
+    // Its own start leaves collection alone: only consent switches it on.
+    public bool IsCollectionEnabled { get; set; }
 
     public void Dispose() { }
 

@@ -1,25 +1,35 @@
 using _Game.Core._Analytics;
 using _Game.UI._Shop.Scripts;
+using Marrowkeep.Engine.Async;
 using Marrowkeep.Engine.DI;
-using Marrowkeep.Services.Ads;
 
 namespace _Game.Core.Installers;
 
 /// <summary>Ads, analytics, attribution and consent.</summary>
-public sealed class SDKInstaller(AttributionSettings attributionSettings, ProductAnalyticsSettings productAnalyticsSettings) : IInstaller
+public sealed class SDKInstaller(AttributionSettings attributionSettings, ProductAnalyticsSettings productAnalyticsSettings,
+    OutsideServices outsideServices) : IInstaller
 {
     public void InstallBindings(ContainerBindings bindings)
     {
-        // The local stand-in of the ad network: it never has a video.
-        bindings.Bind<IAdNetwork, OfflineAdNetwork>().AsSingle();
+        bindings.Bind<Marrowkeep.Services.Ads.IAdNetwork>().FromInstance(outsideServices.AdNetwork);
+        bindings.Bind<Marrowkeep.Services.Consent.IConsentManagement>().FromInstance(outsideServices.ConsentManagement);
+        bindings.Bind<Marrowkeep.Services.Attribution.IAttributionClient>().FromInstance(outsideServices.AttributionClient);
+        bindings.Bind<Marrowkeep.Services.Network.IReachability>().FromInstance(outsideServices.Reachability);
+        // Started by the consent step, never by the container.
         bindings.BindInterfacesAndSelfTo<AdsService>().AsSingle();
-        bindings.BindInterfacesAndSelfTo<AttributionService>().AsSingle().NonLazy().WithArguments(attributionSettings);
+        bindings.BindInterfacesAndSelfTo<AttributionService>().AsSingle().NonLazy()
+            .WithArguments(attributionSettings, outsideServices.CustomerId);
         bindings.BindInterfacesAndSelfTo<AnalyticsService>().AsSingle().NonLazy().WithArguments(productAnalyticsSettings);
         bindings.BindInterfacesAndSelfTo<ProductAnalyticsSender>().AsSingle().NonLazy();
         // Created at build (disposal hook), so its asynchronous initialisation is registered before start-up runs it.
         bindings.BindInterfacesAndSelfTo<AppAnalyticsService>().AsSingle();
-        bindings.BindInterfacesAndSelfTo<LevelProgressTracker>().AsSingle();
+        bindings.BindInterfacesAndSelfTo<LevelProgressTracker>().AsSingle().WithArguments(outsideServices.Settings);
         bindings.BindInterfacesAndSelfTo<SocialSdkInitializer>().AsSingle().NonLazy();
-        bindings.BindInterfacesAndSelfTo<ConsentService>().AsSingle().NonLazy();
+        // Starts when the container initialises, before the loading screen's queue, which does not wait for it.
+        bindings.BindInterfacesAndSelfTo<ConsentService>().AsSingle().NonLazy()
+            .WithArguments(RealSecondsDelay);
     }
+
+    private static readonly Func<float, CancellationToken, Task> RealSecondsDelay =
+        static (seconds, token) => GameTask.Delay(seconds, ignoreTimeScale: true, token);
 }

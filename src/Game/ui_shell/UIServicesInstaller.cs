@@ -4,6 +4,7 @@ using _Game.Gameplay._BattleSystems;
 using _Game.Gameplay._Skills;
 using _Game.Core.Boot;
 using _Game.Core.Dungeons;
+using _Game.UI._BoostPopup;
 using _Game.UI._CardsGeneral;
 using _Game.UI._Dungeons;
 using _Game.UI._MainMenu;
@@ -30,7 +31,7 @@ public sealed class UIServicesInstaller(ProjectContextObjects objects) : IInstal
         bindings.Bind<BoostContainer>().AsSingle();
         bindings.Bind<IBoostPopupPresenter, BoostPopupPresenter>().AsSingle();
         bindings.BindInterfacesAndSelfTo<BoostPopupProvider>().AsSingle();
-        // TODO: quick boost info presenter
+        bindings.BindFactory<QuickBoostInfoPanel, QuickBoostInfoPresenter, QuickBoostInfoPresenter.Factory>();
         bindings.BindFactory<BoostModel, IQuickBoostInfoItem, QuickBoostDataPresenter, QuickBoostDataPresenter.Factory>();
         bindings.BindFactory<BoostModel, IBoostInfoItem, BoostDataPresenter, BoostDataPresenter.Factory>();
         bindings.BindInterfacesAndSelfTo<UINotifier>().AsSingle();

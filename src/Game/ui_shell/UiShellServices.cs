@@ -10,8 +10,6 @@ namespace _Game.UI._MainMenu;
 // The screen framework, menu shell and tutorial services that the containers register.
 // TODO: each lands with the menu shell; until then it takes part in its lists and does nothing.
 
-public interface IBoostPopupPresenter;
-public interface IBoostPopupProvider;
 public interface ISettingsPopupProvider;
 public interface IParticleAttractorRegistry;
 public interface ICurrencyAnimation;
@@ -26,10 +24,6 @@ public sealed class MainMenu(IAudioService audioService) : QuietScreenPresenter<
 
     public void Dispose() { }
 }
-
-public sealed class BoostPopupPresenter : IBoostPopupPresenter;
-
-public sealed class BoostPopupProvider : IBoostPopupProvider;
 
 /// <summary>The full-screen curtain scene object.</summary>
 public sealed class Curtain : Component;

@@ -33,6 +33,15 @@ internal sealed class FakeAds : IAdsService
     }
 
     public void RaiseLoaded() => RewardedVideoLoaded?.Invoke();
+
+    // The rest of the ad service plays no part in the boost buttons.
+    public event Action<int>? OnCountAds { add { } remove { } }
+    public event Action<string, Marrowkeep.Services.Ads.AdInfo>? OnAdRevenuePaidEvent { add { } remove { } }
+    public event Action<string, Marrowkeep.Services.Ads.AdInfo, Placement>? OnAdRevenueWPlacementEvent { add { } remove { } }
+    public event Action? InterstitialVideoLoaded { add { } remove { } }
+    public event Action<AdType, Placement, Marrowkeep.Services.Ads.AdInfo, AdStatus, int>? OnAdImpressionStatus { add { } remove { } }
+    public event Action<AdType, Placement, Marrowkeep.Services.Ads.AdInfo, int>? OnAdImpressionCustom { add { } remove { } }
+    public void ShowInterstitialVideo(Placement placement) { }
 }
 
 /// <summary>Both speed services: counts clicks and shows, and raises the model changes a test asks for.</summary>

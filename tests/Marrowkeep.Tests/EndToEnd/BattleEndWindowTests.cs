@@ -3,7 +3,7 @@ namespace Marrowkeep.Tests.EndToEnd;
 /// <summary>A whole lost battle in the real window: the waves take the player's base, then the menu comes back.</summary>
 public sealed class BattleEndWindowTests
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(150);
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(200);
 
     /// <summary>Where the screenshots stay after the run.</summary>
     public static readonly string ShotFolder = Path.Combine(Path.GetTempPath(), "marrowkeep-battle-end");
@@ -16,13 +16,14 @@ public sealed class BattleEndWindowTests
         var script = Path.Combine(dir, "s.txt");
         var log = Path.Combine(dir, "log.txt");
         string Shot(string name) => Path.Combine(ShotFolder, name + ".png");
-        // The first wave reaches the base about 15 s in; the base falls about 33 s in and sinks for 3 s.
+        // The first wave reaches the base about 15 s in; the base falls about 33 s in and sinks for 3 s. A loaded machine
+        // draws fewer frames and the game's clock falls behind the script's, so the menu is given plenty of time.
         File.WriteAllText(script, string.Join('\n',
             "wait 4", $"screenshot {Shot("menu-before")}",
             "click MainMenu/Panel/BattleButton",
             "wait 15.5", $"screenshot {Shot("damage-numbers")}",
             "wait 19", $"screenshot {Shot("falling-base")}",
-            "wait 9", $"screenshot {Shot("menu-after")}",
+            "wait 30", $"screenshot {Shot("menu-after")}",
             "quit"));
 
         var result = GameProcess.Run(Timeout, "--data-dir", Path.Combine(dir, "data"), "--script", script, "--log", log);

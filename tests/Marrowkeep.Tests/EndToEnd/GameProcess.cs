@@ -49,10 +49,11 @@ internal static class GameProcess
 
     public static Result Run(TimeSpan timeout, params string[] args)
     {
+        AnswerConsent(args);
         var dll = Path.Combine(AppContext.BaseDirectory, "Marrowkeep.dll");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(dll);
-        foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var a in args) if (a != AskConsent) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
@@ -67,9 +68,10 @@ internal static class GameProcess
     /// <summary>Starts the executable without waiting for it; the caller ends it.</summary>
     public static Process Start(params string[] args)
     {
+        AnswerConsent(args);
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Marrowkeep.dll"));
-        foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var a in args) if (a != AskConsent) psi.ArgumentList.Add(a);
         var p = Process.Start(psi)!;
         p.OutputDataReceived += (_, _) => { };
         p.ErrorDataReceived += (_, _) => { };
@@ -84,4 +86,23 @@ internal static class GameProcess
         Directory.CreateDirectory(dir);
         return dir;
     }
+
+    /// <summary>
+    /// The player of these runs has answered the first-run consent dialog already, so that the script's clicks reach
+    /// the menu; a run that wants the dialog passes "--ask-consent", which is taken out here.
+    /// </summary>
+    private static void AnswerConsent(string[] args)
+    {
+        var at = Array.IndexOf(args, "--data-dir");
+        // Help starts nothing and a blank folder is refused: neither may leave a folder behind.
+        if (at < 0 || at + 1 >= args.Length || args.Contains(AskConsent) || args.Contains("--help")) return;
+        var dir = args[at + 1];
+        if (string.IsNullOrWhiteSpace(dir)) return;
+        var file = Path.Combine(dir, Marrowkeep.Services.Consent.LocalConsentManagement.FileName);
+        if (File.Exists(file)) return;
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(file, "{\"ads-consent\":false,\"app-analytics-consent\":false}");
+    }
+
+    public const string AskConsent = "--ask-consent";
 }

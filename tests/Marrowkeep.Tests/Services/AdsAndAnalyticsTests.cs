@@ -1,11 +1,16 @@
 using _Game.Core._Analytics;
 using _Game.Core.Analytics;
-using _Game.Core.Pausing;
+using _Game.Core.Configs.Models;
+using _Game.Core.Configs.Repositories;
+using _Game.Core.Timers;
+using _Game.Gameplay._Battle;
 using _Game.Core.Services;
 using _Game.Core.UserState;
 using _Game.UI._Shop.Scripts;
 using Marrowkeep.Services.Ads;
 using Marrowkeep.Services.Analytics;
+using Marrowkeep.Services.Network;
+using Marrowkeep.Tests.Engine.Assets;
 using Marrowkeep.Tests.State;
 using RecordingLogger = Marrowkeep.Tests.Core.RecordingLogger;
 
@@ -15,39 +20,55 @@ public sealed class AdsAndAnalyticsTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "mk-analytics-" + Guid.NewGuid().ToString("N"));
     private readonly RecordingLogger _logger = new();
+    private readonly HeadlessTestHost _host = new();
 
     public void Dispose()
     {
+        _host.Dispose();
         try { Directory.Delete(_folder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
-    [Fact]
-    public void The_stand_in_knows_no_ad_a_rewarded_show_warns_and_never_calls_back_or_pauses()
+    private AdsService Ads(IAdNetwork network, GameManager game)
     {
-        var pause = new PauseManager();
-        var ads = new AdsService(new OfflineAdNetwork(), pause, _logger);
+        var user = new UserContainer { State = TestRecords.NewPlayer(), GameConfig = new GameConfig { AdsConfig = new AdsConfig() } };
+        return new AdsService(_logger, user, new ConfigRepository(user, user, _logger), game, network, new EngineReachability(forcedOffline: true),
+            null, seconds => new SynchronizedCountdownTimer(seconds, () => 0d, _host.Host.Timers), null);
+    }
+
+    [Fact]
+    public void Before_the_ads_start_no_ad_is_known_and_a_rewarded_show_warns_and_never_calls_back_or_pauses()
+    {
+        var game = new GameManager(_logger);
+        var ads = Ads(new LocalAdNetwork(new LocalAdNetworkSettings(), new Random(1)), game);
         var rewarded = false;
         Assert.False(ads.IsAdReady(AdType.Rewarded));
         Assert.False(ads.IsAdReady(AdType.Interstitial));
         ads.ShowRewardedVideo(() => rewarded = true, Placement.Speed);
         Assert.False(rewarded);
-        Assert.False(pause.IsPaused);
+        Assert.False(game.IsPaused);
         Assert.Equal([("Ad not ready", (DebugStatus?)DebugStatus.Warning)], _logger.Lines);
     }
 
     [Fact]
-    public void A_shown_video_pauses_the_game_rewards_and_unpauses_when_it_closes()
+    public void A_shown_video_of_the_local_network_pauses_the_game_rewards_and_unpauses()
     {
-        var pause = new PauseManager();
-        var network = new ReadyNetwork();
-        var ads = new AdsService(network, pause, _logger);
+        var game = new GameManager(_logger);
+        var network = new LocalAdNetwork(new LocalAdNetworkSettings { LoadLatencySeconds = 1f, ShowSeconds = 2f }, new Random(1));
+        var ads = Ads(network, game);
+        ads.Init();
+        for (var i = 0; i < 8; i++) network.Tick(0.25f);
+        Assert.True(ads.IsAdReady(AdType.Rewarded));
         var rewarded = 0;
         ads.ShowRewardedVideo(() => rewarded++, Placement.Food);
-        Assert.True(pause.IsPaused);
-        Assert.Equal("Food", network.Placement);
-        network.Finish();
+        Assert.True(game.IsPaused);
+        Assert.Equal(AdFormat.Rewarded, network.Showing);
+        for (var i = 0; i < 12; i++) network.Tick(0.25f);
         Assert.Equal(1, rewarded);
-        Assert.False(pause.IsPaused);
+        Assert.False(game.IsPaused);
+        network.Close();
+        network.Tick(0.016f);
+        Assert.Null(network.Showing);
+        Assert.Equal(1, rewarded);
     }
 
     [Fact]
@@ -119,29 +140,5 @@ public sealed class AdsAndAnalyticsTests : IDisposable
         public List<(string, ProductEventParameters)> Events { get; } = new();
         public void CustomEvent(string name, ProductEventParameters parameters) => Events.Add((name, parameters));
         public void SetUserData(string key, string value) { }
-    }
-
-    private sealed class ReadyNetwork : IAdNetwork
-    {
-        private Action? _rewarded;
-        private Action? _closed;
-
-        public string? Placement { get; private set; }
-        public bool IsRewardedVideoLoaded => true;
-        public event Action? RewardedVideoLoaded { add { } remove { } }
-
-        public bool TryShowRewardedVideo(string placement, Action onRewarded, Action onClosed)
-        {
-            Placement = placement;
-            _rewarded = onRewarded;
-            _closed = onClosed;
-            return true;
-        }
-
-        public void Finish()
-        {
-            _rewarded?.Invoke();
-            _closed?.Invoke();
-        }
     }
 }

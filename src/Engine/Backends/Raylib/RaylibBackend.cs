@@ -126,7 +126,20 @@ public sealed class RaylibBackend : IPlatformBackend
         var wheel = _wheel;
         _wheel = 0f;
         input.SetDeviceState(position, _sampledHeld, wheel);
+        for (var k = KeyCode.Space; k <= KeyCode.Down; k++) input.SetDeviceKey(k, IsKeyDown(ToRaylibKey(k)));
     }
+
+    private static KeyboardKey ToRaylibKey(KeyCode key) => key switch
+    {
+        KeyCode.Space => KeyboardKey.Space,
+        KeyCode.Enter => KeyboardKey.Enter,
+        KeyCode.Escape => KeyboardKey.Escape,
+        KeyCode.Left => KeyboardKey.Left,
+        KeyCode.Right => KeyboardKey.Right,
+        KeyCode.Up => KeyboardKey.Up,
+        KeyCode.Down => KeyboardKey.Down,
+        _ => KeyboardKey.Null,
+    };
 
     /// <summary>Reads the pointer once; a change of the button since the last reading is recorded where it happened.</summary>
     private Vector2 SamplePointer(InputState input)

@@ -177,6 +177,40 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.End();
     }
 
+    public void DrawMesh(ReadOnlySpan<MeshVertex> vertices, ReadOnlySpan<int> indices, ITexture? texture)
+    {
+        if (indices.Length < 3) return;
+        Rlgl.CheckRenderBatchLimit(indices.Length);
+        // After Begin: a change of draw mode resets the batch's texture to the default one.
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture is RaylibTexture t ? t.Texture.Id : Rlgl.GetTextureIdDefault());
+        for (var i = 0; i + 2 < indices.Length; i += 3)
+        {
+            var a = indices[i];
+            var b = indices[i + 1];
+            var d = indices[i + 2];
+            var pa = vertices[a].Position;
+            var pb = vertices[b].Position;
+            var pd = vertices[d].Position;
+            // Counter-clockwise on screen, or the backface cull drops it.
+            if ((pb.X - pa.X) * (pd.Y - pa.Y) - (pb.Y - pa.Y) * (pd.X - pa.X) > 0f) (b, d) = (d, b);
+            MeshVertexOut(vertices[a]);
+            MeshVertexOut(vertices[b]);
+            MeshVertexOut(vertices[d]);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void MeshVertexOut(in MeshVertex v)
+    {
+        var c = ToRl(v.Tint);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        // Raylib's texture rows run from the top.
+        Rlgl.TexCoord2f(v.Uv.X, 1f - v.Uv.Y);
+        Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+    }
+
     public unsafe void FillTriangleStrip(ReadOnlySpan<Vector2> strip, Color color)
     {
         if (strip.Length < 3) return;

@@ -1,9 +1,11 @@
+using _Game.Core._Analytics;
 using _Game.Core.Configs.Loading;
 using _Game.Gameplay._BattleSystems;
 using _Game.Core.Configs.Models;
 using _Game.Core.UserState;
 using _Game.Core.Art;
 using _Game.Core.Configs.Sources;
+using _Game.UI._BoostPopup;
 using _Game.Core.Installers;
 using _Game.Core.Loading;
 using _Game.Core.Popups;
@@ -44,6 +46,7 @@ public static class GameBootstrapper
         LoadingScreenTemplate.Register(host.Assets);
         MainMenuTemplate.Register(host.Assets);
         AlertPopupTemplate.Register(host.Assets);
+        BoostPopupTemplate.Register(host.Assets);
         _Game.UI._Dungeons.DungeonResultPopupTemplate.Register(host.Assets);
         SceneryTemplates.Register(host.Assets);
         BaseTemplates.Register(host.Assets);
@@ -63,7 +66,7 @@ public static class GameBootstrapper
         try
         {
             // The state machine starts here: its awaits must come back through the host's pump, whoever called us.
-            var installers = ProjectInstallers(host, clock, objects);
+            var installers = ProjectInstallers(host, clock, objects, options.OutsideServices ?? OutsideServices.ForHost(host, options.Offline));
             project = MainThreadContext.Start(host, () => ServiceContainer.Build(ContainerName, bindings =>
             {
                 // Command-line choices of the configuration source (none: the shipped defaults) come before every installer reads them.
@@ -110,7 +113,8 @@ public static class GameBootstrapper
     /// hook only enters the first state, which waits frame by frame for the start-up scene, so every later hook
     /// has run before the start-up queue begins.
     /// </summary>
-    public static IInstaller[] ProjectInstallers(GameHost host, TamperResistantClock clock, ProjectContextObjects objects) =>
+    public static IInstaller[] ProjectInstallers(GameHost host, TamperResistantClock clock, ProjectContextObjects objects,
+        OutsideServices? outsideServices = null) =>
     [
         new AudioCameraServicesInstaller(objects, host.Settings),
         new ConfigServicesInstaller(),
@@ -121,7 +125,7 @@ public static class GameBootstrapper
         new GameStateMachineInstaller(),
         new LocalTrackersInstaller(),
         new ResourcesContainersInstaller(),
-        new SDKInstaller(objects.AttributionSettings, objects.ProductAnalyticsSettings),
+        new SDKInstaller(objects.AttributionSettings, objects.ProductAnalyticsSettings, outsideServices ?? OutsideServices.ForHost(host, offline: false)),
         new TrackersInstaller(),
         new UIServicesInstaller(objects),
     ];
@@ -167,4 +171,10 @@ public sealed record StartupOptions
 
     /// <summary>Installers run after a game-mode scene's own, by scene name (tools and tests add services there).</summary>
     public IReadOnlyDictionary<string, IInstaller[]> ExtraSceneInstallers { get; init; } = new Dictionary<string, IInstaller[]>();
+
+    /// <summary>Treat the device as offline whatever the network says (--offline).</summary>
+    public bool Offline { get; init; }
+
+    /// <summary>The outside services; null for the local stand-ins on the host.</summary>
+    public OutsideServices? OutsideServices { get; init; }
 }

@@ -1,72 +1,360 @@
-using _Game.Core.Pausing;
+using System.Globalization;
+using _Game.Core.Configs.Repositories;
 using _Game.Core.Services;
+using _Game.Core.Timers;
+using _Game.Core.UserState;
+using _Game.Gameplay._Battle;
+using Marrowkeep.Engine.Async;
 using Marrowkeep.Services.Ads;
+using Marrowkeep.Services.Network;
 
 namespace _Game.UI._Shop.Scripts;
 
-public enum AdType
+/// <summary>
+/// The game's only ad service. Keeps both units loaded (a failed load retries after 2, 4, 8, 16, 32 and then 64
+/// seconds of game time), pauses the game while a rewarded ad is up, counts every ad that is displayed, and
+/// gates interstitials by the configuration, purchases, reachability, completed battles and a real-time cooldown.
+/// Nothing loads before <see cref="Init"/>. Main thread only.
+/// </summary>
+public class AdsService : IAdsService, IDisposable
 {
-    Rewarded = 0,
-    Interstitial = 1,
-}
+    public const string RewardedUnitId = "marrowkeep-rewarded";
+    public const string InterstitialUnitId = "marrowkeep-interstitial";
+    public const int MaxRetryExponent = 6;
 
-/// <summary>Where a rewarded video was asked for; the name goes to the ad network.</summary>
-public enum Placement
-{
-    Food = 0,
-    X2 = 1,
-    Speed = 2,
-}
-
-public interface IAdsService
-{
-    /// <summary>For <see cref="AdType.Rewarded"/>: a rewarded video is loaded.</summary>
-    bool IsAdReady(AdType type);
-
-    /// <summary>
-    /// Without a loaded video logs "Ad not ready" and never calls back. Otherwise shows it with the game paused,
-    /// calls <paramref name="onVideoCompleted"/> when it grants its reward and unpauses when it closes.
-    /// </summary>
-    void ShowRewardedVideo(Action onVideoCompleted, Placement placement);
-
-    event Action? RewardedVideoLoaded;
-}
-
-/// <summary>The game's side of the ad network: readiness, the pause around a video, and the log.</summary>
-public sealed class AdsService : IAdsService, IDisposable
-{
-    private readonly IAdNetwork _network;
-    private readonly IPauseManager _pauseManager;
     private readonly IMyLogger _logger;
+    private readonly IUserContainer _userContainer;
+    private readonly IAdsConfigRepository _adsConfigRepository;
+    private readonly IGameManager _gameManager;
+    private readonly IAdNetwork _network;
+    private readonly IReachability _reachability;
+    private readonly Func<float, CancellationToken, Task> _delay;
+    private readonly Func<float, SynchronizedCountdownTimer> _makeTimer;
+    private readonly Func<DateTime> _utcNow;
+    private readonly CancellationTokenSource _disposed = new();
+    private Action? _onVideoCompleted;
+    private Placement _placement = Placement.Food;
+    private Placement _interstitialPlacement = Placement.Food;
+    private int _rewardedRetryAttempt;
+    private int _interstitialRetryAttempt;
+    private SynchronizedCountdownTimer? _countdownTimer;
+    private bool _hooked;
 
-    public AdsService(IAdNetwork network, IPauseManager pauseManager, IMyLogger logger)
+    public AdsService(IMyLogger logger, IUserContainer userContainer, IConfigRepository configRepository, IGameManager gameManager,
+        IAdNetwork network, IReachability reachability)
+        : this(logger, userContainer, configRepository, gameManager, network, reachability, null, null, null)
     {
-        _network = network ?? throw new ArgumentNullException(nameof(network));
-        _pauseManager = pauseManager ?? throw new ArgumentNullException(nameof(pauseManager));
-        _logger = logger ?? throw new ArgumentNullException(nameof(logger));
-        _network.RewardedVideoLoaded += OnRewardedVideoLoaded;
     }
 
-    public event Action? RewardedVideoLoaded;
-
-    // No interstitial is ever loaded by the stand-in network either.
-    public bool IsAdReady(AdType type) => type == AdType.Rewarded && _network.IsRewardedVideoLoaded;
-
-    public void ShowRewardedVideo(Action onVideoCompleted, Placement placement)
+    /// <param name="delay">Waits game seconds on the frame loop; <see cref="GameTask.Delay"/> when null.</param>
+    /// <param name="makeTimer">Makes the real-time cooldown; a plain <see cref="SynchronizedCountdownTimer"/> when null.</param>
+    /// <param name="utcNow">The device clock for the weekly counters.</param>
+    public AdsService(IMyLogger logger, IUserContainer userContainer, IConfigRepository configRepository, IGameManager gameManager,
+        IAdNetwork network, IReachability reachability, Func<float, CancellationToken, Task>? delay,
+        Func<float, SynchronizedCountdownTimer>? makeTimer, Func<DateTime>? utcNow)
     {
-        ArgumentNullException.ThrowIfNull(onVideoCompleted);
-        if (!_network.IsRewardedVideoLoaded)
+        _logger = logger ?? throw new ArgumentNullException(nameof(logger));
+        _userContainer = userContainer ?? throw new ArgumentNullException(nameof(userContainer));
+        _adsConfigRepository = (configRepository ?? throw new ArgumentNullException(nameof(configRepository))).AdsConfigRepository;
+        _gameManager = gameManager ?? throw new ArgumentNullException(nameof(gameManager));
+        _network = network ?? throw new ArgumentNullException(nameof(network));
+        _reachability = reachability ?? throw new ArgumentNullException(nameof(reachability));
+        _delay = delay ?? (static (seconds, token) => GameTask.Delay(seconds, ignoreTimeScale: false, token));
+        _makeTimer = makeTimer ?? (static seconds => new SynchronizedCountdownTimer(seconds));
+        _utcNow = utcNow ?? (static () => DateTime.UtcNow);
+    }
+
+    public virtual event Action<int>? OnCountAds;
+    public virtual event Action<string, AdInfo>? OnAdRevenuePaidEvent;
+    public virtual event Action<string, AdInfo, Placement>? OnAdRevenueWPlacementEvent;
+    public virtual event Action? RewardedVideoLoaded;
+    public virtual event Action? InterstitialVideoLoaded;
+    public virtual event Action<AdType, Placement, AdInfo, AdStatus, int>? OnAdImpressionStatus;
+    public virtual event Action<AdType, Placement, AdInfo, int>? OnAdImpressionCustom;
+
+    public IBattleStatisticsReadonly BattleStatistics => _userContainer.State.BattleStatistics;
+    public IPurchaseDataStateReadonly Purchases => _userContainer.State.PurchaseDataState;
+
+    /// <summary>False from construction until a cooldown runs out, and again after every (re)start of it.</summary>
+    public bool IsTimeForInterstitial { get; set; }
+
+    /// <summary>True once <see cref="Init"/> has run.</summary>
+    public bool IsStarted { get; private set; }
+
+    /// <summary>The cooldown's seconds left; 0 before the first ad.</summary>
+    public float CooldownLeft => _countdownTimer is { IsRunning: true } t ? t.CurrentTime : 0f;
+
+    /// <summary>The interstitial rules, in order: switched on, no real-money purchase, reachable, enough battles completed.</summary>
+    public bool CanShowInterstitial
+    {
+        get
+        {
+            if (_adsConfigRepository.GetConfig() is not { IsInterstitialActive: true } config) return false;
+            foreach (var bought in Purchases.BoughtIAPs)
+                if (bought.Count > 0) return false;
+            if (!_reachability.IsReachable) return false;
+            return BattleStatistics.BattlesCompleted > config.InterstitialBattleTreshold;
+        }
+    }
+
+    /// <summary>Starts the network; the units hook their callbacks and load once it has initialised.</summary>
+    public void Init()
+    {
+        if (IsStarted) return;
+        IsStarted = true;
+        _network.Initialize(OnNetworkInitialized);
+        _logger.Log("Ads network initialising", DebugStatus.Info);
+        _network.ShowConsentFlowForExistingUsers(static () => { });
+        _logger.Log("Ads service started", DebugStatus.Info);
+    }
+
+    public virtual bool IsAdReady(AdType type) => type switch
+    {
+        AdType.Rewarded => _network.IsReady(AdFormat.Rewarded, RewardedUnitId),
+        AdType.Interstitial => _network.IsReady(AdFormat.Interstitial, InterstitialUnitId),
+        _ => false,
+    };
+
+    public virtual void ShowRewardedVideo(Action onVideoCompleted, Placement placement)
+    {
+        if (!IsAdReady(AdType.Rewarded))
         {
             _logger.Log("Ad not ready", DebugStatus.Warning);
             return;
         }
-        _pauseManager.SetPaused(true);
-        if (_network.TryShowRewardedVideo(placement.ToString(), onVideoCompleted, () => _pauseManager.SetPaused(false))) return;
-        _pauseManager.SetPaused(false);
-        _logger.Log("Ad not ready", DebugStatus.Warning);
+        _logger.Log("Rewarded Video Show", DebugStatus.Info);
+        _onVideoCompleted = onVideoCompleted;
+        _placement = placement;
+        StartCountdown(_adsConfigRepository.GetConfig()?.RewardInterstitialDelay ?? 0f);
+        _network.Show(AdFormat.Rewarded, RewardedUnitId, placement.ToString());
+        // Counted when the network says it is displayed: a show that fails counts nothing.
+        _gameManager.SetPaused(true);
     }
 
-    public void Dispose() => _network.RewardedVideoLoaded -= OnRewardedVideoLoaded;
+    public virtual void ShowInterstitialVideo(Placement placement)
+    {
+        _logger.Log("Inter_ ShowInterstitialVideo", DebugStatus.Info);
+        if (!IsTimeForInterstitial || !CanShowInterstitial)
+        {
+            _logger.Log("Inter_ Can't Show Inter", DebugStatus.Info);
+            return;
+        }
+        _logger.Log("Inter_ Can Show Ready", DebugStatus.Info);
+        _interstitialPlacement = placement;
+        StartCountdown(_adsConfigRepository.GetConfig()?.InterstitialDelay ?? 0f);
+        _network.Show(AdFormat.Interstitial, InterstitialUnitId, placement.ToString());
+    }
 
-    private void OnRewardedVideoLoaded() => RewardedVideoLoaded?.Invoke();
+    public virtual void Dispose()
+    {
+        _disposed.Cancel();
+        if (!_hooked) return;
+        _hooked = false;
+        var r = _network.Rewarded;
+        r.Loaded -= OnRewardedLoaded;
+        r.LoadFailed -= OnRewardedLoadFailed;
+        r.DisplayFailed -= OnRewardedDisplayFailed;
+        r.Displayed -= OnRewardedDisplayed;
+        r.Clicked -= OnRewardedClicked;
+        r.Hidden -= OnRewardedHidden;
+        r.RewardReceived -= OnRewardReceived;
+        r.RevenuePaid -= OnRewardedRevenuePaid;
+        var i = _network.Interstitial;
+        i.Loaded -= OnInterstitialLoaded;
+        i.LoadFailed -= OnInterstitialLoadFailed;
+        i.DisplayFailed -= OnInterstitialDisplayFailed;
+        i.Displayed -= OnInterstitialDisplayed;
+        i.Hidden -= OnInterstitialHidden;
+        i.RevenuePaid -= OnInterstitialRevenuePaid;
+    }
+
+    /// <summary>The wait before the next load after <paramref name="failures"/> failures in a row: 2^min(6, n) seconds.</summary>
+    public static float RetryDelay(int failures) => MathF.Pow(2f, Math.Clamp(failures, 1, MaxRetryExponent));
+
+    private void OnNetworkInitialized()
+    {
+        if (_disposed.IsCancellationRequested || _hooked) return;
+        _hooked = true;
+        var r = _network.Rewarded;
+        r.Loaded += OnRewardedLoaded;
+        r.LoadFailed += OnRewardedLoadFailed;
+        r.DisplayFailed += OnRewardedDisplayFailed;
+        r.Displayed += OnRewardedDisplayed;
+        r.Clicked += OnRewardedClicked;
+        r.Hidden += OnRewardedHidden;
+        r.RewardReceived += OnRewardReceived;
+        r.RevenuePaid += OnRewardedRevenuePaid;
+        LoadRewardedAd();
+        var i = _network.Interstitial;
+        i.Loaded += OnInterstitialLoaded;
+        i.LoadFailed += OnInterstitialLoadFailed;
+        i.DisplayFailed += OnInterstitialDisplayFailed;
+        // Hooked beyond the network's usual five so that an interstitial counts when it is on screen.
+        i.Displayed += OnInterstitialDisplayed;
+        i.Hidden += OnInterstitialHidden;
+        i.RevenuePaid += OnInterstitialRevenuePaid;
+        LoadInterstitial();
+    }
+
+    private void LoadRewardedAd()
+    {
+        _network.Load(AdFormat.Rewarded, RewardedUnitId);
+        _logger.Log("Rewarded ad loading...", DebugStatus.Success);
+    }
+
+    private void LoadInterstitial()
+    {
+        _network.Load(AdFormat.Interstitial, InterstitialUnitId);
+        _logger.Log("Interstitial AD Loading...", DebugStatus.Info);
+    }
+
+    private void OnRewardedLoaded(string unitId, AdInfo info)
+    {
+        _logger.Log("Rewarded ad loaded", DebugStatus.Success);
+        RewardedVideoLoaded?.Invoke();
+        _rewardedRetryAttempt = 0;
+    }
+
+    private void OnInterstitialLoaded(string unitId, AdInfo info)
+    {
+        _logger.Log("Interstitial loaded", DebugStatus.Success);
+        InterstitialVideoLoaded?.Invoke();
+        _interstitialRetryAttempt = 0;
+    }
+
+    private void OnRewardedLoadFailed(string unitId, AdErrorCode code)
+    {
+        _rewardedRetryAttempt++;
+        var delay = RetryDelay(_rewardedRetryAttempt);
+        _logger.Log("Rewarded ad failed to load with error code: " + code, DebugStatus.Warning);
+        RetryLoadWithDelay(LoadRewardedAd, delay);
+    }
+
+    private void OnInterstitialLoadFailed(string unitId, AdErrorCode code)
+    {
+        _interstitialRetryAttempt++;
+        var delay = RetryDelay(_interstitialRetryAttempt);
+        _logger.Log("Interstitial failed to load with error code: " + code, DebugStatus.Warning);
+        RetryLoadWithDelay(LoadInterstitial, delay);
+    }
+
+    private void RetryLoadWithDelay(Action load, float delay)
+    {
+        _logger.Log(string.Format(CultureInfo.InvariantCulture, "Retrying in {0} seconds", delay), DebugStatus.Info);
+        RetryAsync(load, delay).Forget();
+    }
+
+    private async Task RetryAsync(Action load, float delay)
+    {
+        try
+        {
+            await _delay(delay, _disposed.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            return;
+        }
+        if (!_disposed.IsCancellationRequested) load();
+    }
+
+    private void OnRewardedDisplayed(string unitId, AdInfo info)
+    {
+        _logger.Log("Rewarded ad displayed", DebugStatus.Info);
+        CountShownAd();
+        OnAdImpressionStatus?.Invoke(AdType.Rewarded, _placement, info, AdStatus.Show, AdsReviewed);
+    }
+
+    private void OnRewardedClicked(string unitId, AdInfo info)
+    {
+        _logger.Log("Rewarded ad clicked", DebugStatus.Info);
+        OnAdImpressionStatus?.Invoke(AdType.Rewarded, _placement, info, AdStatus.Click, AdsReviewed);
+    }
+
+    private void OnRewardReceived(string unitId, AdInfo info)
+    {
+        _logger.Log("Rewarded ad received reward", DebugStatus.Info);
+        try
+        {
+            _onVideoCompleted?.Invoke();
+        }
+        finally
+        {
+            // A failing reward must not leave the battle paused.
+            _gameManager.SetPaused(false);
+        }
+        OnAdImpressionStatus?.Invoke(AdType.Rewarded, _placement, info, AdStatus.Complete, AdsReviewed);
+        OnAdImpressionCustom?.Invoke(AdType.Rewarded, _placement, info, AdsReviewed);
+    }
+
+    private void OnRewardedHidden(string unitId, AdInfo info)
+    {
+        _logger.Log("Rewarded ad dismissed", DebugStatus.Info);
+        OnAdImpressionStatus?.Invoke(AdType.Rewarded, _placement, info, AdStatus.Close, AdsReviewed);
+        _gameManager.SetPaused(false);
+        LoadRewardedAd();
+    }
+
+    private void OnRewardedDisplayFailed(string unitId, AdErrorCode code, AdInfo info)
+    {
+        _logger.Log("Rewarded ad failed to display with error code: " + code, DebugStatus.Warning);
+        _gameManager.SetPaused(false);
+        LoadRewardedAd();
+    }
+
+    private void OnInterstitialDisplayed(string unitId, AdInfo info) => CountShownAd();
+
+    private void OnInterstitialHidden(string unitId, AdInfo info)
+    {
+        _logger.Log("Interstitial dismissed", DebugStatus.Info);
+        LoadInterstitial();
+    }
+
+    private void OnInterstitialDisplayFailed(string unitId, AdErrorCode code, AdInfo info)
+    {
+        _logger.Log("Interstitial failed to display with error code: " + code, DebugStatus.Warning);
+        LoadInterstitial();
+    }
+
+    private void OnRewardedRevenuePaid(string unitId, AdInfo info) => OnRevenuePaid(unitId, info, _placement);
+
+    private void OnInterstitialRevenuePaid(string unitId, AdInfo info) => OnRevenuePaid(unitId, info, _interstitialPlacement);
+
+    private void OnRevenuePaid(string unitId, AdInfo info, Placement placement)
+    {
+        OnAdRevenuePaidEvent?.Invoke(unitId, info);
+        OnAdRevenueWPlacementEvent?.Invoke(unitId, info, placement);
+    }
+
+    private int AdsReviewed => _userContainer.State.AdsStatistics.AdsReviewed;
+
+    private void CountShownAd()
+    {
+        var state = _userContainer.State;
+        state.AdsStatistics.AddWatchedAd();
+        state.AdsWeeklyWatchState.AddWatchedAd(_utcNow());
+        OnCountAds?.Invoke(AdsReviewed);
+    }
+
+    private void StartCountdown(float delay)
+    {
+        // A broken configuration value must not make a timer that never ends or cannot be made.
+        var seconds = float.IsFinite(delay) && delay > 0f ? delay : 0f;
+        _logger.Log(string.Format(CultureInfo.InvariantCulture, "START INTERSTITIAL COUNTDOWN! {0}", seconds), DebugStatus.Warning);
+        if (_countdownTimer is not null)
+        {
+            _countdownTimer.Stop();
+            IsTimeForInterstitial = false;
+            _countdownTimer.Reset(seconds);
+            _countdownTimer.Start();
+        }
+        else
+        {
+            _countdownTimer = _makeTimer(seconds);
+            _countdownTimer.TimerStop += OnInterstitialAdTimerOut;
+            _countdownTimer.Start();
+        }
+        _logger.Log(string.Format(CultureInfo.InvariantCulture, "INTERSTITIAL READY: {0}!", IsTimeForInterstitial), DebugStatus.Warning);
+    }
+
+    private void OnInterstitialAdTimerOut() => IsTimeForInterstitial = true;
 }

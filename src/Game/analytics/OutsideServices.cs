@@ -1,0 +1,58 @@
+using _Game.Utils;
+using Marrowkeep.Engine;
+using Marrowkeep.Engine.Settings;
+using Marrowkeep.Services.Ads;
+using Marrowkeep.Services.Attribution;
+using Marrowkeep.Services.Consent;
+using Marrowkeep.Services.Network;
+
+namespace _Game.Core._Analytics;
+
+/// <summary>The outside services the game talks to, chosen once per run.</summary>
+public sealed record OutsideServices(
+    IAdNetwork AdNetwork,
+    IConsentManagement ConsentManagement,
+    IAttributionClient AttributionClient,
+    IReachability Reachability,
+    SettingsStore Settings,
+    Func<string> CustomerId)
+{
+    public const string DriverName = "OutsideServices";
+
+    /// <summary>
+    /// The local stand-ins on <paramref name="host"/>: ads and the consent dialog are drawn in the "UI" scene, the
+    /// attribution lines go to the data folder, and the ad network runs on the host's frames in real time.
+    /// </summary>
+    public static OutsideServices ForHost(GameHost host, bool offline)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var dataFolder = host.Paths.PersistentDataPath;
+        var network = new LocalAdNetwork(LocalAdNetworkSettings.Read(host.Settings, host.Log), new Random(),
+            request => Persist(host, AdOverlay.Open(UiScene(host), request).GameObject, out AdOverlay? overlay) ? overlay : null, host.Log);
+        var driver = new GameObject(DriverName, host.Scenes.ActiveScene);
+        driver.AddComponent(new AdNetworkDriver(network));
+        host.Scenes.DontDestroyOnLoad(driver);
+        var consent = new LocalConsentManagement(dataFolder, host.Dispatcher.Post,
+            answer => Persist(host, ConsentDialog.Open(UiScene(host), answer).GameObject, out ConsentDialog? dialog) ? dialog : null, host.Log);
+        string? id = null;
+        return new OutsideServices(network, consent, new LocalAttributionClient(dataFolder, host.Log), new EngineReachability(offline),
+            host.Settings, () => id ??= InstallId.GetOrCreate(dataFolder));
+    }
+
+    private static Scene UiScene(GameHost host) =>
+        host.Scenes.GetSceneByName(Constants.Scenes.UI) ?? host.Scenes.CreateScene(Constants.Scenes.UI);
+
+    // The overlays outlive the scene changes of start-up and battles.
+    private static bool Persist<T>(GameHost host, GameObject root, out T? component) where T : Component
+    {
+        host.Scenes.DontDestroyOnLoad(root);
+        component = root.GetComponent<T>();
+        return component is not null;
+    }
+
+    /// <summary>Ticks the local ad network with the unscaled frame time, so a paused game still runs its ads.</summary>
+    private sealed class AdNetworkDriver(LocalAdNetwork network) : Component, IUpdate
+    {
+        public void Update() => network.Tick(Time.UnscaledDeltaTime);
+    }
+}

@@ -1,0 +1,61 @@
+using System.Globalization;
+using Marrowkeep.Engine.Diagnostics;
+using Marrowkeep.Engine.Settings;
+
+namespace Marrowkeep.Services.Ads;
+
+/// <summary>
+/// How the local ad network behaves, read from the settings file so that failures can be driven from outside.
+/// Values outside their range are clamped and anything that is not a number gives the default, each with a warning.
+/// </summary>
+public sealed record LocalAdNetworkSettings
+{
+    public const string FillRateKey = "local_ads.fill_rate";
+    public const string LoadLatencyKey = "local_ads.load_latency_seconds";
+    public const string DisplayFailureRateKey = "local_ads.display_failure_rate";
+    public const string ShowSecondsKey = "local_ads.show_seconds";
+
+    public const float MaxLoadLatencySeconds = 30f;
+    public const float MinShowSeconds = 1f;
+    public const float MaxShowSeconds = 30f;
+
+    /// <summary>Share of loads that find an ad, 0 to 1.</summary>
+    public float FillRate { get; init; } = 1f;
+
+    /// <summary>Seconds of real time a load takes.</summary>
+    public float LoadLatencySeconds { get; init; } = 1.5f;
+
+    /// <summary>Share of shows that fail to display, 0 to 1.</summary>
+    public float DisplayFailureRate { get; init; }
+
+    /// <summary>Seconds the countdown of a shown ad runs before it can be closed.</summary>
+    public float ShowSeconds { get; init; } = 5f;
+
+    public static LocalAdNetworkSettings Read(SettingsStore store, EngineLog? log)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        var defaults = new LocalAdNetworkSettings();
+        return new LocalAdNetworkSettings
+        {
+            FillRate = ReadValue(store, log, FillRateKey, defaults.FillRate, 0f, 1f),
+            LoadLatencySeconds = ReadValue(store, log, LoadLatencyKey, defaults.LoadLatencySeconds, 0f, MaxLoadLatencySeconds),
+            DisplayFailureRate = ReadValue(store, log, DisplayFailureRateKey, defaults.DisplayFailureRate, 0f, 1f),
+            ShowSeconds = ReadValue(store, log, ShowSecondsKey, defaults.ShowSeconds, MinShowSeconds, MaxShowSeconds),
+        };
+    }
+
+    private static float ReadValue(SettingsStore store, EngineLog? log, string key, float fallback, float min, float max)
+    {
+        if (!store.HasKey(key)) return fallback;
+        var value = store.GetFloat(key, float.NaN);
+        if (!float.IsFinite(value))
+        {
+            log?.Warning(string.Format(CultureInfo.InvariantCulture, "Setting {0} is not a number; using {1}.", key, fallback));
+            return fallback;
+        }
+        if (value >= min && value <= max) return value;
+        var clamped = Math.Clamp(value, min, max);
+        log?.Warning(string.Format(CultureInfo.InvariantCulture, "Setting {0} = {1} is outside {2}..{3}; using {4}.", key, value, min, max, clamped));
+        return clamped;
+    }
+}

@@ -1,0 +1,60 @@
+namespace Marrowkeep.Tests.EndToEnd;
+
+/// <summary>The real executable on a first start: the consent dialog, a rewarded ad, and what the outside services wrote.</summary>
+public sealed class AdsAndConsentRunTests
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+
+    [WindowFact]
+    public void The_first_start_asks_for_consent_over_the_loading_screen_and_then_a_rewarded_ad_plays_to_its_reward()
+    {
+        var dir = GameProcess.TempFolder();
+        var data = Path.Combine(dir, "data");
+        var log = Path.Combine(dir, "log.txt");
+        var script = Path.Combine(dir, "s.txt");
+        var consentShot = Path.Combine(dir, "consent.png");
+        var adShot = Path.Combine(dir, "ad.png");
+        File.WriteAllText(script, string.Join('\n',
+            "wait 2", $"screenshot {consentShot}", "click ConsentDialog/Window/AcceptAll", "wait 3", $"screenshot {adShot}",
+            "wait 6", "click AdOverlay/Card/Close", "wait 1", "quit"));
+        var result = GameProcess.Run(Timeout, GameProcess.AskConsent, "--data-dir", data, "--log", log, "--script", script, "--show-ad", "Speed");
+        // The script's clicks found the dialog's button and, after the countdown, the ad's Close button.
+        Assert.True(result.ExitCode == 0, result.StdErr);
+
+        Assert.Contains("\"ads-consent\":true", File.ReadAllText(Path.Combine(data, "consent.json")));
+        var text = File.ReadAllText(log);
+        Assert.Contains("MANAGER PAUSE BATTLE True", text);
+        Assert.Contains("Rewarded ad granted its reward", text);
+        Assert.Contains("MANAGER PAUSE BATTLE False", text);
+        var id = File.ReadAllText(Path.Combine(data, "install_id")).Trim();
+        Assert.DoesNotContain(id, text);
+        var lines = File.ReadAllLines(Path.Combine(data, "attribution", "events.jsonl"));
+        Assert.Contains(lines, l => l.Contains("\"kind\":\"start\"") && l.Contains(id));
+        Assert.Contains(lines, l => l.Contains("\"kind\":\"ad_revenue\"") && l.Contains("\"placement\":\"Speed\""));
+
+        // The dialog's green Accept all button, and then the ad's yellow card in the middle of the screen.
+        var consent = PngImage.Load(consentShot);
+        Assert.Equal((70, 150, 78), Rgb(consent[292, 648]));
+        var ad = PngImage.Load(adShot);
+        Assert.Equal((242, 196, 84), Rgb(ad[270, 620]));
+    }
+
+    [Fact]
+    public void Offline_the_game_asks_nothing_starts_ads_at_once_and_leaves_attribution_unstarted()
+    {
+        var dir = GameProcess.TempFolder();
+        var data = Path.Combine(dir, "data");
+        var log = Path.Combine(dir, "log.txt");
+        var result = GameProcess.Run(Timeout, GameProcess.AskConsent, "--headless", "--offline", "--data-dir", data, "--log", log,
+            "--seconds", "12", "--show-ad", "Food");
+        Assert.True(result.ExitCode == 0, result.StdErr);
+
+        var text = File.ReadAllText(log);
+        Assert.Contains("No internet connection. Returning early.", text);
+        Assert.Contains("Rewarded ad granted its reward", text);
+        Assert.False(File.Exists(Path.Combine(data, "consent.json")));
+        Assert.False(File.Exists(Path.Combine(data, "attribution", "events.jsonl")));
+    }
+
+    private static (int, int, int) Rgb((byte R, byte G, byte B, byte A) p) => (p.R, p.G, p.B);
+}
