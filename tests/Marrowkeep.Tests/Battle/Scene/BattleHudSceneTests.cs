@@ -24,6 +24,10 @@ public sealed class BattleHudSceneTests : IDisposable
     public BattleHudSceneTests()
     {
         var log = new FrameLogSink(Host);
+        // This player answered the first-start consent dialog long ago: it would cover the HUD until it times out.
+        Directory.CreateDirectory(Host.Paths.PersistentDataPath);
+        File.WriteAllText(Path.Combine(Host.Paths.PersistentDataPath, Marrowkeep.Services.Consent.LocalConsentManagement.FileName),
+            "{\"ads-consent\":false,\"app-analytics-consent\":false}");
         _project = GameBootstrapper.Start(Host);
         StartupRun.UntilLoadingCompleted(Host, log);
         Host.Step(2);
