@@ -2,7 +2,7 @@ namespace Marrowkeep.Bench;
 
 /// <summary>
 /// Runs every benchmark, or those whose names are given ("frame", "tweens", "physics", "save", "cold", "startup", "config",
-/// "data", "battlefield", "skeletal", "weapons", "battle", "hud", "charts"); the long "soak" runs only when named.
+/// "data", "battlefield", "skeletal", "weapons", "battle", "charts", "hud"); the long "soak" runs only when named.
 /// </summary>
 public static class Program
 {
@@ -22,8 +22,8 @@ public static class Program
             ("skeletal", SkeletalBench.Run),
             ("weapons", WeaponsBench.Run),
             ("battle", BattleBench.Run),
-            ("hud", HudBench.Run),
             ("charts", ChartsBench.Run),
+            ("hud", HudBench.Run),
         };
         foreach (var (name, run) in all)
         {

@@ -26,8 +26,9 @@ public sealed class BattleWindowTests
         var buys = Enumerable.Range(0, 8).SelectMany(i => i == 5
             ? new[] { $"click {LightButton}", $"screenshot {Shot("fight")}", "wait 1.5" }
             : new[] { $"click {LightButton}", "wait 1.5" });
+        // Start-up takes about 3 s; a busy machine needs more before the menu takes a click.
         var win = Run(dir, data, "win", [
-            "wait 4", $"screenshot {Shot("menu")}", "click MainMenu/Panel/BattleButton", "wait 1.5", $"screenshot {Shot("start")}",
+            "wait 6", $"screenshot {Shot("menu")}", "click MainMenu/Panel/BattleButton", "wait 1.5", $"screenshot {Shot("start")}",
             .. buys, "wait 30", $"screenshot {Shot("after_win")}", "quit"]);
         Assert.Contains("UNIT SPAWNED Player Light Ally", win);
         Assert.Contains("BATTLE MODE RETURN TO MENU after Victory", win);
@@ -45,7 +46,7 @@ public sealed class BattleWindowTests
         // Run 2: a player past the first age has the pause toggle and every unit type; OK leaves the battle.
         OpenPauseAndUnits(Path.Combine(data, "game_saves", "userAccountState.json"));
         var leave = Run(dir, data, "leave", [
-            "wait 4", "click MainMenu/Panel/BattleButton", "wait 2", $"screenshot {Shot("battle")}",
+            "wait 6", "click MainMenu/Panel/BattleButton", "wait 2", $"screenshot {Shot("battle")}",
             $"click {LightButton}", "wait 2", $"click {PauseButton}", "wait 1", $"screenshot {Shot("popup")}",
             "click AlertPopup/Panel/Window/OkButton", "wait 7", $"screenshot {Shot("after_leave")}", "quit"]);
         AssertInOrder(leave, "MANAGER PAUSE BATTLE True", "MANAGER STOP BATTLE", "MANAGER END BATTLE",

@@ -24,7 +24,7 @@ public sealed class BattleHudSceneTests : IDisposable
     public BattleHudSceneTests()
     {
         var log = new FrameLogSink(Host);
-        // This player answered the first-start consent dialog long ago: it would cover the HUD until it times out.
+        // A player who has answered the consent dialog before: no dialog covers the battle screen.
         Directory.CreateDirectory(Host.Paths.PersistentDataPath);
         File.WriteAllText(Path.Combine(Host.Paths.PersistentDataPath, Marrowkeep.Services.Consent.LocalConsentManagement.FileName),
             "{\"ads-consent\":false,\"app-analytics-consent\":false}");
