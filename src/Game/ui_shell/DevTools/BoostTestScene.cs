@@ -116,7 +116,7 @@ public sealed class BoostTestScene : Component
         public string? ForBoostIcon(BoostType boostType) => boostType switch
         {
             BoostType.AllUnitHealth => "Icon_AllUnitHealth",
-            BoostType.FoodProduction => "Icon_Food",
+            BoostType.FoodProduction => _Game.Core.Configs.ContentKeys.FoodIcon,
             BoostType.BaseHealth => "Icon_BaseHealth",
             BoostType.CoinsGained => "Icon_CoinsGained",
             _ => "Icon_AllUnitDamage",
