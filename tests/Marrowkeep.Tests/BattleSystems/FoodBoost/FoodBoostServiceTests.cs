@@ -117,3 +117,22 @@ internal static class FoodBoostFixture
         return user;
     }
 }
+
+public sealed class DamageTextSwitchTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_damage_number_switch_changes_the_record_and_asks_for_the_debounced_save(bool isOn)
+    {
+        var user = new UserContainer { State = TestRecords.NewPlayer() };
+        user.State.SettingsSaveGame.IsDamageTextOn = !isOn;
+        var saves = new List<bool>();
+        user.SaveGameRequested += saves.Add;
+
+        user.SettingsStateHandler.SetDamageTextActive(isOn);
+
+        Assert.Equal(isOn, user.State.SettingsSaveGame.IsDamageTextOn);
+        Assert.Equal([true], saves);
+    }
+}
