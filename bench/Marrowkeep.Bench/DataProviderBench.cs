@@ -11,6 +11,8 @@ using _Game.Core.Services;
 using _Game.Core.UserState;
 using Marrowkeep.Engine.Rendering;
 
+using Marrowkeep.Tests.Testing;
+
 namespace Marrowkeep.Bench;
 
 /// <summary>
@@ -18,17 +20,6 @@ namespace Marrowkeep.Bench;
 /// </summary>
 public static class DataProviderBench
 {
-    internal sealed class Position : IAgeNavigator, ITimelineNavigator, IBattleNavigator
-    {
-        public int CurrentIdx { get; set; }
-        public int CurrentTimelineId { get; set; }
-        public int CurrentTimelineNumber => CurrentTimelineId + 1;
-        public int CurrentBattleIdx { get; set; }
-        public void OpenNextBattle() => CurrentBattleIdx++;
-        public event Action? AgeChanged { add { } remove { } }
-        public event Action? TimelineChanged { add { } remove { } }
-    }
-
     private sealed class NoIcons : IWarriorIconSource
     {
         public Sprite? GetIcon(string? atlas, string? iconName) => null;
@@ -55,7 +46,7 @@ public static class DataProviderBench
     }
 
     /// <summary>The shipped balance behind real providers, at timeline 2 (enemy difficulty above 1); null without the defaults.</summary>
-    internal static (WeaponDataProviderFactory Weapons, UnitDataProviderFactory Units, Position Position, GameConfig Config)? Shipped()
+    internal static (WeaponDataProviderFactory Weapons, UnitDataProviderFactory Units, FakeNavigators Position, GameConfig Config)? Shipped()
     {
         var defaults = GameLocalConfigContainer.FromFile(GameLocalConfigContainer.DefaultPath(AppContext.BaseDirectory)).Value;
         if (defaults is null) return null;
@@ -73,7 +64,7 @@ public static class DataProviderBench
         var repository = new ConfigRepository(player, player, logger);
         var boosts = new BoostContainer();
         boosts.ChangeBoost(BoostSource.Cards, BoostType.AllUnitHealth, 1.3f);
-        var position = new Position { CurrentTimelineId = 2 };
+        var position = new FakeNavigators { CurrentTimelineId = 2 };
         var weapons = new WeaponDataProviderFactory(boosts, logger, repository, position, new NoDungeons());
         var units = new UnitDataProviderFactory(boosts, new NoIcons(), position, position, position, logger, repository, weapons,
             new NoDungeons(), new Ghosts());
@@ -99,7 +90,7 @@ public static class DataProviderBench
         Console.WriteLine($"data providers: timeline unit data (36 units, both sides) {watch.Elapsed.TotalMilliseconds * 1000 / passes:F1} µs/pass, {bytes} B/pass (budget 1000 µs)");
     }
 
-    private static float Pass(IUnitDataProvider provider, Position position)
+    private static float Pass(IUnitDataProvider provider, FakeNavigators position)
     {
         var sum = 0f;
         for (var index = 0; index < 6; index++)

@@ -2,7 +2,7 @@ namespace Marrowkeep.Bench;
 
 /// <summary>
 /// Runs every benchmark, or those whose names are given ("frame", "tweens", "physics", "save", "cold", "startup", "config",
-/// "data", "battlefield", "skeletal", "weapons", "battle", "charts", "hud"); the long "soak" runs only when named.
+/// "data", "battlefield", "skeletal", "weapons", "battle", "charts", "hud", "moves"); the long "soak" runs only when named.
 /// </summary>
 public static class Program
 {
@@ -24,6 +24,7 @@ public static class Program
             ("battle", BattleBench.Run),
             ("charts", ChartsBench.Run),
             ("hud", HudBench.Run),
+            ("moves", MovesBench.Run),
         };
         foreach (var (name, run) in all)
         {

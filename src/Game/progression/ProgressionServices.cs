@@ -11,8 +11,6 @@ namespace _Game.UI._Progression;
 // TODO: each lands with progression; until then it takes part in its lists and does nothing.
 
 public interface ITimelineInfoPresenter;
-public interface ITimelineLoader;
-public interface IAgeLoader;
 public interface IStartBattleScreenPresenter;
 public interface IStartBattleScreenProvider;
 public interface IUpgradesScreenPresenter;
@@ -32,12 +30,6 @@ public sealed class TimelineInfoPresenter : ITimelineInfoPresenter, IDisposable
 {
     public void Dispose() { }
 }
-
-/// <summary>Loads the resources of a new timeline and releases those of the left one.</summary>
-public sealed class TimelineLoader : ITimelineLoader;
-
-/// <summary>Loads the warrior icons of a new age and releases those of the left one.</summary>
-public sealed class AgeLoader : IAgeLoader;
 
 /// <summary>The view of one upgrade item.</summary>
 public sealed class UpgradeItemView : Component;
@@ -116,15 +108,6 @@ public sealed class StatsPopupProvider : IStatsPopupProvider;
 
 public sealed class BattleResultPopupPresenter : IInitializable, IDisposable
 {
-    public void Initialize() { }
-    public void Dispose() { }
-}
-
-/// <summary>Resets the coins on every age or timeline change and asks for a debounced save.</summary>
-public sealed class AgeProgressResetHandler : IInitializable, IDisposable, ISaveGameTrigger
-{
-    public event Action<bool>? SaveGameRequested { add { } remove { } }
-
     public void Initialize() { }
     public void Dispose() { }
 }

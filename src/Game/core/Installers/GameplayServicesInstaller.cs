@@ -39,11 +39,14 @@ public sealed class GameplayServicesInstaller(TamperResistantClock clock) : IIns
         bindings.Bind<EnvironmentFactoryMediator>().AsSingle();
         bindings.Bind<BaseFactoryMediator>().AsSingle();
         bindings.Bind<LoadingOperationFactory>().AsSingle();
+        // Made with the container: it takes over the start position's resources at post-initialisation.
+        bindings.BindInterfacesAndSelfTo<ProgressionResourceLedger>().AsSingle().NonLazy();
         bindings.Bind<ITimelineLoader, TimelineLoader>().AsSingle();
         bindings.Bind<IAgeLoader, AgeLoader>().AsSingle();
-        bindings.BindInterfacesAndSelfTo<TimelineNavigator>().AsSingle();
-        bindings.BindInterfacesAndSelfTo<AgeNavigator>().AsSingle();
-        bindings.BindInterfacesAndSelfTo<BattleNavigator>().AsSingle();
+        // Made with the container so that they hear post-initialisation, whoever asks for them first.
+        bindings.BindInterfacesAndSelfTo<TimelineNavigator>().AsSingle().NonLazy();
+        bindings.BindInterfacesAndSelfTo<AgeNavigator>().AsSingle().NonLazy();
+        bindings.BindInterfacesAndSelfTo<BattleNavigator>().AsSingle().NonLazy();
         bindings.BindInterfacesAndSelfTo<RetentionChecker>().AsSingle();
         // What the dungeon upkeep reads of the configuration; not a row of its own.
         bindings.Bind<IDungeonSettingsSource, GameConfigDungeonSettings>().AsSingle();

@@ -8,6 +8,8 @@ using _Game.Utils;
 using Marrowkeep.Engine;
 using Marrowkeep.Tests.Engine.Assets;
 
+using Marrowkeep.Tests.Testing;
+
 namespace Marrowkeep.Tests.Battle.Ending;
 
 public sealed class BattleResultPopupControllerTests : IDisposable
@@ -40,7 +42,7 @@ public sealed class BattleResultPopupControllerTests : IDisposable
         var counter = new CoinCounter();
         counter.AddCoins(earned);
         var panels = new PanelProvider(_fixture.Host);
-        var controller = new BattleResultPopupController(counter, new Battles(battleIndex), new Features(doublingOpen), panels);
+        var controller = new BattleResultPopupController(counter, new FakeNavigators { CurrentBattleIdx = battleIndex }, new Features(doublingOpen), panels);
 
         var decision = controller.ShowGameResultAndWaitForDecision(GameResultType.Victory, wasExit);
         _fixture.Host.Step(2);
@@ -69,12 +71,6 @@ public sealed class BattleResultPopupControllerTests : IDisposable
         }
 
         public void Dispose() { }
-    }
-
-    private sealed class Battles(int index) : IBattleNavigator
-    {
-        public int CurrentBattleIdx => index;
-        public void OpenNextBattle() { }
     }
 
     private sealed class Features(bool doublingOpen) : IFeatureUnlockSystem

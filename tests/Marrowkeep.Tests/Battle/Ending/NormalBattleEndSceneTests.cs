@@ -3,6 +3,7 @@ using _Game.Core.Loading;
 using _Game.Core.Services;
 using _Game.Core.UserState;
 using _Game.Core.UserState.Saving;
+using _Game.Core.Navigation;
 using _Game.Gameplay._Battle;
 using _Game.Gameplay._BattleSystems;
 using _Game.Utils;
@@ -124,12 +125,13 @@ public sealed class NormalBattleEndSceneTests : IDisposable
     {
         var project = _scene.StartToIdleMenu();
         var mode = _scene.SceneContainer(Constants.Scenes.BATTLE_MODE).Resolve<BattleMode>();
-        var state = project.Resolve<_Game.Core.UserState.IUserContainer>().State.TimelineState;
+        // only the developer panel's forced move takes the selection past the opened battles
+        var navigator = project.Resolve<IBattleNavigator>();
 
         var played = new List<int?>();
         foreach (var index in new[] { 4, 5, 6, 40 })
         {
-            state.MaxBattle = index;
+            while (navigator.CurrentBattleIdx < index) navigator.ForceMoveToNextBattle();
             played.Add(mode.CurrentBattleConfig()?.Id);
         }
 

@@ -14,19 +14,9 @@ using _Game.Core.UserState;
 using Marrowkeep.Engine.Rendering;
 using Marrowkeep.Tests.Configs.Repositories;
 using Marrowkeep.Tests.State;
+using Marrowkeep.Tests.Testing;
 
 namespace Marrowkeep.Tests.Configs.DataProviders;
-
-internal sealed class FakeNavigators : IAgeNavigator, ITimelineNavigator, IBattleNavigator
-{
-    public int CurrentIdx { get; set; }
-    public int CurrentTimelineId { get; set; }
-    public int CurrentTimelineNumber => CurrentTimelineId + 1;
-    public int CurrentBattleIdx { get; set; }
-    public void OpenNextBattle() => CurrentBattleIdx++;
-    public event Action? AgeChanged { add { } remove { } }
-    public event Action? TimelineChanged { add { } remove { } }
-}
 
 internal sealed class RecordingIcons : IWarriorIconSource
 {

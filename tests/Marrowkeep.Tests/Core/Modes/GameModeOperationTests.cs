@@ -6,6 +6,8 @@ using _Game.Utils;
 using Marrowkeep.Engine;
 using Marrowkeep.Tests.Engine.Assets;
 
+using Marrowkeep.Tests.Testing;
+
 namespace Marrowkeep.Tests.Core.Modes;
 
 public sealed class GameModeOperationTests : IDisposable
@@ -102,11 +104,9 @@ public sealed class GameModeOperationTests : IDisposable
         Assert.Equal(["Scenery.Cleanup", "Bases.Cleanup"], _journal);
     }
 
-    private sealed class Navigator : IBattleNavigator, IResetable
+    private sealed class Navigator : FakeNavigators, IResetable
     {
-        public int CurrentBattleIdx { get; private set; }
         public int Resets { get; private set; }
-        public void OpenNextBattle() => CurrentBattleIdx++;
         public TaskCompletionSource? Pending { get; set; }
 
         public Task Reset()

@@ -3,6 +3,8 @@ using _Game.Core.Navigation;
 using _Game.Core.Upgrades;
 using _Game.Core.UserState;
 
+using Marrowkeep.Tests.Testing;
+
 namespace Marrowkeep.Tests.State.Economy;
 
 public sealed class UpgradeTests
@@ -34,20 +36,6 @@ public sealed class UpgradeTests
         }
     }
 
-    private sealed class FakeNavigator : IAgeNavigator, ITimelineNavigator
-    {
-        public int CurrentIdx => 0;
-        public int CurrentTimelineId => 0;
-        public int CurrentTimelineNumber => 1;
-        public event Action? AgeChanged;
-        public event Action? TimelineChanged;
-
-        public void RaiseAge() => AgeChanged?.Invoke();
-        public void RaiseTimeline() => TimelineChanged?.Invoke();
-
-        public int Listeners => (AgeChanged?.GetInvocationList().Length ?? 0) + (TimelineChanged?.GetInvocationList().Length ?? 0);
-    }
-
     private static UpgradeItemConfig Line(float value, float step, float price, float a, float c, float d) =>
         new() { Value = value, ValueStep = step, Price = price, PriceExponential = new Exponential { A = a, B = 0f, C = c, D = d } };
 
@@ -73,7 +61,7 @@ public sealed class UpgradeTests
 
     private readonly UserContainer _user;
     private readonly FakeEconomy _economy;
-    private readonly FakeNavigator _navigator = new();
+    private readonly FakeNavigators _navigator = new();
     private readonly FakeGameInitializer _init = new();
     private readonly UpgradeItemContainer _items = new();
     private readonly RecordingLogger _logger = new();
@@ -138,14 +126,14 @@ public sealed class UpgradeTests
         _changes.Clear();
 
         _user.TimelineStateHandler.OpenNewAge(true);
-        _navigator.RaiseAge();
+        _navigator.AnnounceAge();
 
         Assert.Equal(new[] { "FoodProduction", "BaseHealth" }, _changes);
         Assert.Equal((3f, 100f, 40f), Numbers(UpgradeItemType.FoodProduction));
         Assert.Equal((900f, 300f, 900f), Numbers(UpgradeItemType.BaseHealth));
 
         _user.TimelineStateHandler.OpenNewTimeline(true);
-        _navigator.RaiseTimeline();
+        _navigator.AnnounceTimeline();
         Assert.Equal((1f, 10f, 20f), Numbers(UpgradeItemType.FoodProduction));
     }
 
@@ -157,7 +145,7 @@ public sealed class UpgradeTests
         _changes.Clear();
 
         _user.State.TimelineState.AgeId = 9;
-        _navigator.RaiseAge();
+        _navigator.AnnounceAge();
 
         Assert.Empty(_changes);
         Assert.Equal((1f, 10f, 20f), Numbers(UpgradeItemType.FoodProduction));
@@ -173,7 +161,7 @@ public sealed class UpgradeTests
         _changes.Clear();
 
         _user.UpgradeStateHandler.UpgradeItem(UpgradeItemType.FoodProduction);
-        _navigator.RaiseAge();
+        _navigator.AnnounceAge();
 
         Assert.Empty(_changes);
         Assert.Equal(0, _navigator.Listeners);
