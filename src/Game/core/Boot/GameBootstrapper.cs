@@ -47,6 +47,7 @@ public static class GameBootstrapper
         MainMenuTemplate.Register(host.Assets);
         AlertPopupTemplate.Register(host.Assets);
         BoostPopupTemplate.Register(host.Assets);
+        _Game.UI._Dungeons.DungeonResultPopupTemplate.Register(host.Assets);
         SceneryTemplates.Register(host.Assets);
         BaseTemplates.Register(host.Assets);
         GameAssets.Register(host.Assets, options.BuildArtOnWorkers);
