@@ -47,33 +47,6 @@ public static class HudBench
         public void UnRegister(ITutorialStep? step) { }
     }
 
-    private sealed class Silent : IAudioService
-    {
-        public void PlayButtonSound() { }
-        public AudioMixerGroup? GetMixerGroup(string groupName) => null;
-        public void PlayOneShot(AudioClip? clip) { }
-        public void Play(AudioClip? musicClip) { }
-        public void SetSFXVolume(float volume) { }
-        public void SetMusicVolume(float volume) { }
-        public float GetSFXVolume() => 1f;
-        public float GetMusicVolume() => 1f;
-        public void PlayUpgradeSound() { }
-        public void PlayCoinDropSound() { }
-        public void PlayCoinCollectSound() { }
-        public void Stop() { }
-        public void PlayBaseDestructionSFX() { }
-        public void PlayCoinAppearanceSFX() { }
-        public void PlayFillingWalletSFX() { }
-        public bool IsOnSFX() => false;
-        public bool IsOnAmbience() => false;
-        public void SwitchSFX(bool isOn) { }
-        public void SwitchAmbience(bool isOn) { }
-        public void PlayVictorySound() { }
-        public void PlayStartBattleSound() { }
-        public void PlayCardAppearanceSfx() { }
-        public void PlayCardRippleSfx() { }
-        public void PlayVfxAttractSound(AttractableParticleType type) { }
-    }
 
     public static void Run()
     {
@@ -88,7 +61,7 @@ public static class HudBench
             var production = new Production();
             var food = new FoodContainer(production);
             var generator = new FoodGenerator(food);
-            var builder = new UnitBuilderViewController(ui, new NoSpawns(), new Silent(), new NoTutorial(), new Models(), food, new MyLogger(null));
+            var builder = new UnitBuilderViewController(ui, new NoSpawns(), new SilentAudioService(), new NoTutorial(), new Models(), food, new MyLogger(null));
             generator.OnStartBattle();
             generator.OnBattleSpeedFactorChanged(1f);
             new FoodPanelPresenter(food, ui).OnStartBattle();

@@ -1,3 +1,4 @@
+using _Game.Gameplay._BattleSystems.Skills;
 using _Game.Gameplay._BattleSystems.PickUps;
 using _Game.Gameplay._BattleSystems.Vfx;
 using _Game.Gameplay._BattleSystems.Projectiles;
@@ -112,6 +113,7 @@ public sealed class FactoriesInstaller(ObjectFactoryAssets factories) : IInstall
         factories.CoinFactory.Construct(audioService, cameraService, randomService);
         bindings.Bind<ICoinFactory, CoinFactory>().FromInstance(factories.CoinFactory);
         factories.VfxFactory.Initialize(targetRegistry, cameraService, weaponDataProviderFactory, audioService, logger, randomService);
+        factories.VfxFactory.SoundService = soundService;
         bindings.Bind<IVfxFactory, VfxFactory>().FromInstance(factories.VfxFactory);
         factories.EnvironmentFactory.Initialize(cameraService, environmentFactoryMediator);
         bindings.Bind<IEnvironmentFactory, EnvironmentFactory>().FromInstance(factories.EnvironmentFactory);

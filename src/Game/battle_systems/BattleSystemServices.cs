@@ -13,33 +13,3 @@ namespace _Game.Gameplay._BattleSystems;
 // The battle systems and HUD services that the containers register.
 // TODO: each lands with the battle systems; until then it takes part in its lists and does nothing.
 
-/// <summary>The daily food-boost charges.</summary>
-public sealed class FoodBoostService : IInitializable, IDisposable, IStartGameListener
-{
-    public void Initialize() { }
-    public void Dispose() { }
-    public void OnStartBattle() { }
-}
-
-/// <summary>The rewarded food-bonus button.</summary>
-public sealed class FoodBoostPresenter : IDisposable, IStartGameListener, IStopGameListener
-{
-    public void Dispose() { }
-    public void OnStartBattle() { }
-    public void OnStopBattle() { }
-}
-
-/// <summary>The in-battle skill buttons.</summary>
-public sealed class SkillListPresenter : IInitializable, IDisposable, IStartGameListener, IStopGameListener, IPauseListener
-{
-    public void Initialize() { }
-    public void Dispose() { }
-    public void OnStartBattle() { }
-    public void OnStopBattle() { }
-    public void SetPaused(bool isPaused) { }
-}
-
-/// <summary>Builds the strategy of a battle skill by its type.</summary>
-public sealed class SkillStrategyFactory;
-
-

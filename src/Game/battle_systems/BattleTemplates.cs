@@ -1,5 +1,6 @@
 using System.Numerics;
 using _Game.Core.Art;
+using _Game.Core.Components;
 using _Game.Core.Configs;
 using _Game.Gameplay._Battle;
 using _Game.Gameplay._BattleSystems.Projectiles;
@@ -36,13 +37,15 @@ public static class BattleTemplates
         new ObjectTemplate("UnitBlot", BuildBlot),
         new ObjectTemplate("UnitExplosion", root => BuildTimed(root.AddComponent(new UnitExplosion()), BattleEffectArt.UnitPuff(), 0.6f, 1.3f, null)),
         new ObjectTemplate("BaseSmoke", BuildBaseSmoke),
-        new ObjectTemplate("IceDebuffView", root => BuildView(root.AddComponent(new IceDebuffView()), Color.FromHex("#9FE8FF"))),
-        new ObjectTemplate("ShockwaveView", root => BuildView(root.AddComponent(new KaboomView()), Color.FromHex("#FFB347"))),
-        new ObjectTemplate("ShineView", root => BuildView(root.AddComponent(new HornView()), Color.FromHex("#FFF3A6"))),
+        new ObjectTemplate("IceDebuffView", root => BuildView(root.AddComponent(new IceDebuffView()), SkillArt.IceBlock(), 1f, EffectSortingOrder)),
+        new ObjectTemplate("ShockwaveView", root => BuildView(root.AddComponent(new KaboomView()), SkillArt.ShockRing(), 1f, EffectSortingOrder)),
+        // The shine glows behind the unit.
+        new ObjectTemplate("ShineView", root => BuildView(root.AddComponent(new HornView()), SkillArt.Shine(), 0.85f, -1)),
         new ObjectTemplate("Shadow", BuildShadow),
         new ObjectTemplate("Wind", BuildWind))
     {
         DamageText = new ObjectTemplate("DamageText", BuildDamageText),
+        Recover = new ObjectTemplate("FoodRecover", BuildFoodRecover),
     };
 
     /// <summary>Damage numbers read over everything on the field.</summary>
@@ -55,6 +58,12 @@ public static class BattleTemplates
         foreach (var key in ContentKeys.ProjectileTemplates)
             if (BattleEffectArt.Projectile(key) is { } sprite && !assets.IsRegistered(key))
                 assets.RegisterTemplate(key, root => BuildProjectile(root, key, sprite), GameAssets.GuidOf(key));
+        if (!assets.IsRegistered(ContentKeys.MeteorTemplate))
+            assets.RegisterTemplate(ContentKeys.MeteorTemplate, BuildMeteor, GameAssets.GuidOf(ContentKeys.MeteorTemplate));
+        if (!assets.IsRegistered(ContentKeys.MeteorExplosionTemplate))
+            assets.RegisterTemplate(ContentKeys.MeteorExplosionTemplate,
+                root => BuildTimed(root.AddComponent(new MeteorExplosion()), SkillArt.MeteorBlast(), 0.5f, 1.6f, Color.FromHex("#FF9A2E")),
+                GameAssets.GuidOf(ContentKeys.MeteorExplosionTemplate));
         foreach (var key in ContentKeys.EffectTemplates)
         {
             if (assets.IsRegistered(key)) continue;
@@ -178,9 +187,44 @@ public static class BattleTemplates
         label.SetActive(false);
     }
 
-    // The debuff views: a soft glow of their colour around the unit's effect anchor.
-    private static void BuildView(VfxEntity view, Color colour)
+    // The debuff views sit on the unit's effect anchor and follow it.
+    private static void BuildView(VfxEntity view, Sprite sprite, float alpha, int sortingOrder)
     {
-        view.GameObject.AddComponent(new SpriteRenderer { Sprite = BattleEffectArt.SmokePuff(), Color = colour.WithAlpha(0.55f), SortingLayer = EffectsSortingLayer, SortingOrder = EffectSortingOrder });
+        view.GameObject.AddComponent(new SpriteRenderer { Sprite = sprite, Alpha = alpha, SortingLayer = EffectsSortingLayer, SortingOrder = sortingOrder });
+    }
+
+    // A spinning rock over a fading orange trail; the trail lies behind the rock.
+    private static void BuildMeteor(GameObject root)
+    {
+        var meteor = root.AddComponent(new Meteor());
+        var look = new GameObject("Look", root.Transform);
+        meteor.View = look.AddComponent(new SpriteRenderer { Sprite = SkillArt.MeteorRock(), SortingLayer = EffectsSortingLayer, SortingOrder = EffectSortingOrder + 2 });
+        meteor.Rotator = look.AddComponent(new Rotator());
+        meteor.TrailRenderer = root.AddComponent(new TrailRenderer
+        {
+            Lifetime = 0.45f,
+            StartWidth = 0.28f,
+            EndWidth = 0f,
+            StartColor = Color.FromHex("#FFB347").WithAlpha(0.9f),
+            EndColor = Color.FromHex("#E2461F").WithAlpha(0f),
+            SortingLayer = EffectsSortingLayer,
+            SortingOrder = EffectSortingOrder + 1,
+        });
+        meteor.Trail = root.AddComponent(new MoveToTrailUV { Followed = root.Transform });
+    }
+
+    private static void BuildFoodRecover(GameObject root)
+    {
+        var recover = root.AddComponent(new FoodRecover());
+        var icon = new GameObject("Icon", root.Transform);
+        icon.Transform.LocalPosition = new Vector3(-0.22f, 0f, 0f);
+        icon.Transform.LocalScale = new Vector3(0.35f, 0.35f, 1f);
+        recover.Icon = icon.AddComponent(new SpriteRenderer { SortingLayer = EffectsSortingLayer, SortingOrder = DamageTextSortingOrder });
+        var label = new GameObject("Label", root.Transform);
+        label.Transform.LocalPosition = new Vector3(0.12f, 0f, 0f);
+        recover.Label = label.AddComponent(new TextRenderer
+        {
+            FontSize = 0.3f, OutlineWidth = 2f, Color = Color.FromHex("#B8F28C"), SortingLayer = EffectsSortingLayer, SortingOrder = DamageTextSortingOrder,
+        });
     }
 }

@@ -25,7 +25,7 @@ public sealed class GameBehaviourCollectionTests : IDisposable
         string members, string expectedUpdates, string expectedOrder)
     {
         var collection = new GameBehaviourCollection();
-        foreach (var spec in Split(members)) collection.Add(Make(spec, collection));
+        foreach (var member in Split(members)) collection.Add(Make(member, collection));
 
         collection.GameUpdate(0.016f);
 
@@ -101,9 +101,9 @@ public sealed class GameBehaviourCollectionTests : IDisposable
 
     private static string[] Split(string list) => list.Length == 0 ? [] : list.Split(',');
 
-    private Scripted Make(string spec, GameBehaviourCollection collection)
+    private Scripted Make(string member, GameBehaviourCollection collection)
     {
-        var name = spec.TrimEnd('-');
+        var name = member.TrimEnd('-');
         string? adds = null;
         var plus = name.IndexOf('+');
         if (plus >= 0)
@@ -111,7 +111,7 @@ public sealed class GameBehaviourCollectionTests : IDisposable
             adds = name[(plus + 1)..];
             name = name[..plus];
         }
-        var behaviour = new GameObject(name).AddComponent(new Scripted { Journal = _journal, Stays = !spec.EndsWith('-') });
+        var behaviour = new GameObject(name).AddComponent(new Scripted { Journal = _journal, Stays = !member.EndsWith('-') });
         if (adds is not null) behaviour.OnUpdate = () => collection.Add(Make(adds, collection));
         return behaviour;
     }

@@ -54,7 +54,7 @@ public sealed class WaveBannerTests : IDisposable
     [Fact]
     public void Stopping_the_battle_3_s_into_a_wave_kills_the_banner_before_it_ever_shows()
     {
-        var controller = new GameHudController(_hud, new FakeCameraService(), new RecordingLogger());
+        var controller = HudFakes.Controller(_hud, new FakeCameraService());
         Banner.ShowWave(1, 3);
         Host.Advance(3f);
         controller.OnStopBattle();
@@ -100,7 +100,7 @@ public sealed class WaveBannerTests : IDisposable
     public void The_controller_shows_the_hud_when_the_scene_starts()
     {
         _hud.Hide();
-        var controller = new GameHudController(_hud, new FakeCameraService(), new RecordingLogger());
+        var controller = HudFakes.Controller(_hud, new FakeCameraService());
         Assert.False(_hud.IsShown);
         controller.Initialize();
         Assert.True(_hud.IsShown);
@@ -217,7 +217,7 @@ public sealed class CoinTargetTests : IDisposable
         var main = new GameObject("MainCamera", host.Scenes.ActiveScene).AddComponent(new Marrowkeep.Engine.Rendering.Camera());
         var ui = new GameObject("UICamera", host.Scenes.ActiveScene).AddComponent(new Marrowkeep.Engine.Rendering.Camera());
         var hud = BattleHudLayout.BuildBattleHud(new GameObject("Root", host.Scenes.ActiveScene));
-        new GameHudController(hud, new _Game.Core.Cameras.WorldCameraService(main, ui), new RecordingLogger());
+        HudFakes.Controller(hud, new _Game.Core.Cameras.WorldCameraService(main, ui));
         hud.Hide();
         hud.CounterView!.SetActive(false);
 

@@ -171,49 +171,4 @@ public sealed class BattleSpeedTests
         _user.BattleSpeedStateHandler.ChangeNormalSpeed(false);
         Assert.Equal(1, _speed.CurrentBattleSpeedId);
     }
-
-    private sealed class FakeFeatures : IFeatureUnlockSystem
-    {
-        private readonly HashSet<Feature> _open = new();
-
-        public event Action<Feature>? FeatureUnlocked;
-
-        public void Unlock(Feature feature)
-        {
-            _open.Add(feature);
-            FeatureUnlocked?.Invoke(feature);
-        }
-
-        public bool IsFeatureUnlocked(IFeature item) => _open.Contains(item.Feature);
-        public bool IsFeatureUnlocked(Feature feature) => _open.Contains(feature);
-    }
-
-    private sealed class FakeAds : IAdsService
-    {
-        public bool Ready { get; set; }
-        public int Shows { get; private set; }
-        public Placement? LastPlacement { get; private set; }
-
-        public event Action? RewardedVideoLoaded;
-
-        public bool IsAdReady(AdType type) => type == AdType.Rewarded && Ready;
-
-        public void ShowRewardedVideo(Action onVideoCompleted, Placement placement)
-        {
-            Shows++;
-            LastPlacement = placement;
-            onVideoCompleted();
-        }
-
-        public void RaiseLoaded() => RewardedVideoLoaded?.Invoke();
-
-        // The rest of the ad service plays no part in the speed boost.
-        public event Action<int>? OnCountAds { add { } remove { } }
-        public event Action<string, Marrowkeep.Services.Ads.AdInfo>? OnAdRevenuePaidEvent { add { } remove { } }
-        public event Action<string, Marrowkeep.Services.Ads.AdInfo, Placement>? OnAdRevenueWPlacementEvent { add { } remove { } }
-        public event Action? InterstitialVideoLoaded { add { } remove { } }
-        public event Action<AdType, Placement, Marrowkeep.Services.Ads.AdInfo, AdStatus, int>? OnAdImpressionStatus { add { } remove { } }
-        public event Action<AdType, Placement, Marrowkeep.Services.Ads.AdInfo, int>? OnAdImpressionCustom { add { } remove { } }
-        public void ShowInterstitialVideo(Placement placement) { }
-    }
 }

@@ -30,9 +30,13 @@ internal static class GameProcess
             .Any(dir => File.Exists(Path.Combine(dir, tool)));
 
     /// <summary>Runs a tool to its end and gives what it printed; a failing tool fails the test.</summary>
-    public static string RunTool(TimeSpan timeout, string tool, params string[] args)
+    public static string RunTool(TimeSpan timeout, string tool, params string[] args) => RunToolOn(null, timeout, tool, args);
+
+    /// <summary>Runs a tool on <paramref name="display"/> (the inherited one when null).</summary>
+    public static string RunToolOn(string? display, TimeSpan timeout, string tool, params string[] args)
     {
         var psi = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (display != null) psi.Environment["DISPLAY"] = display;
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
@@ -66,10 +70,14 @@ internal static class GameProcess
     }
 
     /// <summary>Starts the executable without waiting for it; the caller ends it.</summary>
-    public static Process Start(params string[] args)
+    public static Process Start(params string[] args) => StartOn(null, args);
+
+    /// <summary>Starts the executable on <paramref name="display"/> (the inherited one when null).</summary>
+    public static Process StartOn(string? display, params string[] args)
     {
         AnswerConsent(args);
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (display != null) psi.Environment["DISPLAY"] = display;
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Marrowkeep.dll"));
         foreach (var a in args) if (a != AskConsent) psi.ArgumentList.Add(a);
         var p = Process.Start(psi)!;

@@ -13,6 +13,8 @@ using Marrowkeep.Engine.DI;
 namespace Marrowkeep.Tests.EndToEnd;
 
 /// <summary>A won battle drawn in a real window: coins in the air, the enemy base sinking, the menu after; screenshots kept.</summary>
+// A window in this process: never beside another one.
+[Collection(AllocationCollection.Name)]
 public sealed class VictoryWindowTests
 {
     public static readonly string ShotFolder = Path.Combine(Path.GetTempPath(), "marrowkeep-victory");
@@ -21,7 +23,7 @@ public sealed class VictoryWindowTests
     public void Heavies_take_the_enemy_base_while_its_coins_fly_to_the_counter()
     {
         Directory.CreateDirectory(ShotFolder);
-        using var host = new GameHost(new RaylibBackend(), new HostOptions { DataDirectory = GameProcess.TempFolder() });
+        using var host = new GameHost(SharedWindow.Backend(), new HostOptions { DataDirectory = GameProcess.TempFolder() });
         var project = GameBootstrapper.Start(host);
         var machine = project.Resolve<GameStateMachine>();
         var screens = (LoadingScreenProvider)project.Resolve<ILoadingScreenProvider>();

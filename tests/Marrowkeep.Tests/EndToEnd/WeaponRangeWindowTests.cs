@@ -22,7 +22,7 @@ public sealed class WeaponRangeWindowTests
     {
         Directory.CreateDirectory(ShotFolder);
         var data = GameProcess.TempFolder();
-        using var host = new GameHost(new RaylibBackend(), new HostOptions { DataDirectory = data });
+        using var host = new GameHost(SharedWindow.Backend(), new HostOptions { DataDirectory = data });
         var scene = host.Scenes.ActiveScene;
         var camera = new GameObject("MainCamera", scene) { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
         camera.OrthographicSize = 4.2f;
@@ -57,7 +57,7 @@ public sealed class WeaponRangeWindowTests
     public void Every_projectile_flash_and_explosion_of_the_content_is_drawn_in_the_gallery()
     {
         Directory.CreateDirectory(ShotFolder);
-        using var host = new GameHost(new RaylibBackend(), new HostOptions { DataDirectory = GameProcess.TempFolder() });
+        using var host = new GameHost(SharedWindow.Backend(), new HostOptions { DataDirectory = GameProcess.TempFolder() });
         var scene = host.Scenes.ActiveScene;
         var camera = new GameObject("MainCamera", scene) { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
         camera.OrthographicSize = 4.2f;

@@ -7,12 +7,12 @@ namespace Marrowkeep.Tests.EndToEnd;
 /// </summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
-    public WindowFactAttribute(string? tool = null)
+    public WindowFactAttribute(params string[] tools)
     {
         if (GameProcess.WindowTestsRequired) return;
         if (!GameProcess.HasDisplay)
             Skip = "Needs an X display; run under xvfb-run.";
-        else if (tool is not null && !GameProcess.HasTool(tool))
-            Skip = $"{tool} is not installed (.ci/run installs it).";
+        else if (tools.FirstOrDefault(t => !GameProcess.HasTool(t)) is { } missing)
+            Skip = $"{missing} is not installed (.ci/run installs it).";
     }
 }

@@ -115,21 +115,18 @@ public sealed class AttractorAndBurstTests : IDisposable
         public void PlayCurrency(CurrencyType type) => played.Add(type);
     }
 
-    private sealed class PlainCoinFactory : ICoinFactory
+    /// <summary>A coin factory of loot coins only.</summary>
+    private class PlainCoinFactory : ICoinFactory
     {
         public LootFlyingReward? GetLootCoin() => null;
         public void Reclaim(FlyingReward reward) { }
         public void Cleanup() { }
     }
 
-    private sealed class BurstFactory : ICoinFactory, ICurrencyBurstSource
+    private sealed class BurstFactory : PlainCoinFactory, ICurrencyBurstSource
     {
         public readonly List<Burst> Made = new();
         public CurrencyType? HasNone { get; init; }
-
-        public LootFlyingReward? GetLootCoin() => null;
-        public void Reclaim(FlyingReward reward) { }
-        public void Cleanup() { }
 
         public ICurrencyBurst? GetCurrencyVfx(CurrencyType type)
         {

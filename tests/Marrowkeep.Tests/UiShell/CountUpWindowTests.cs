@@ -3,6 +3,7 @@ using _Game.Core.UserState;
 using _Game.Core.UserState.Saving;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Backends.Raylib;
+using Marrowkeep.Services.Consent;
 using Marrowkeep.Tests.Core.Startup;
 using Marrowkeep.Tests.EndToEnd;
 using Marrowkeep.Tests.State;
@@ -26,12 +27,16 @@ public sealed class CountUpWindowTests
         save.Currencies.Cells[0].Add(800, ItemSource.None);
         Directory.CreateDirectory(Path.Combine(data, "game_saves"));
         File.WriteAllText(Path.Combine(data, "game_saves", "userAccountState.json"), SaveJson.Serialize(save));
-        using var host = new GameHost(new RaylibBackend(), new HostOptions { DataDirectory = data });
+        using var host = new GameHost(SharedWindow.Backend(), new HostOptions { DataDirectory = data });
         try
         {
             var log = new FrameLogSink(host);
             var project = GameBootstrapper.Start(host);
             StartupRun.UntilLoadingCompleted(host, log);
+            Run(host, 0.5f);
+            // A first start asks for consent over a dimmed menu: the player answers first.
+            var deny = host.Ui.FindElement($"{ConsentDialog.RootName}/{ConsentDialog.WindowName}/{ConsentDialog.DenyButtonName}");
+            deny?.GetComponent<Marrowkeep.Engine.UI.Button>().OnPointerClick(new Marrowkeep.Engine.UI.PointerEventData());
             Run(host, 0.5f);
             Directory.CreateDirectory(ScreenshotFolder);
             var bank = project.Resolve<CurrencyBank>();

@@ -216,34 +216,13 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
     }
 
     public void SpawnPlayerUnit(UnitType type, Skin skin) =>
-        Spawn(_playerUnitSpawner, type, skin, PlayerSpawnPoint, PlayerDestinationPoint, Quaternion.Identity, _battleFieldSettings.PlayerBaseBound, true)
+        FieldUnitPlacement.Spawn(_logger, _playerUnitSpawner, type, skin, PlayerSpawnPoint, PlayerDestinationPoint, Quaternion.Identity, _battleFieldSettings.PlayerBaseBound, true)
             .Forget();
 
     public void SpawnEnemyUnit(UnitType type, Skin skin) =>
-        Spawn(_enemyUnitSpawner, type, skin, EnemySpawnPoint, EnemyDestinationPoint, TurnedLeft, _battleFieldSettings.EnemyBaseBound, false).Forget();
+        FieldUnitPlacement.Spawn(_logger, _enemyUnitSpawner, type, skin, EnemySpawnPoint, EnemyDestinationPoint, TurnedLeft, _battleFieldSettings.EnemyBaseBound, false).Forget();
 
     public void Dispose() => _battleTriggersManager.UnRegister(this);
-
-    private async Task Spawn(UnitSpawner spawner, UnitType type, Skin skin, Vector3 position, Vector3 destination, Quaternion rotation,
-        float boundary, bool isLeftSide)
-    {
-        UnitBase unit;
-        try
-        {
-            unit = await spawner.SpawnUnit(type, skin);
-        }
-        catch (Exception e) when (e is not OperationCanceledException)
-        {
-            // A warrior the battle's data does not name, or a template that cannot be built: that one spawn is skipped.
-            _logger.Log($"{spawner.Context} unit {type} ({skin}) was not spawned: {e.Message}", DebugStatus.Fault);
-            return;
-        }
-        unit.Position = position;
-        unit.Destination = destination;
-        unit.Rotation = rotation;
-        unit.Pusher?.Initialize(boundary, isLeftSide, isInsideBase: true);
-        _logger.Log($"UNIT SPAWNED {spawner.Context.Faction} {type} {skin}", DebugStatus.Info);
-    }
 
     // The log shows each side's first base hit and each further tenth of health lost, not every blow.
     private sealed class BaseHitLog(IMyLogger logger)
@@ -298,5 +277,30 @@ public static class BattleFieldGround
         var left = settings.PlayerBasePoint.X - OutsideBaseMargin;
         var right = settings.EnemyBasePoint.X + OutsideBaseMargin;
         return Rect.FromMinMax(new Vector2(left, MathF.Min(band.Min, band.Max)), new Vector2(right, MathF.Max(band.Min, band.Max)));
+    }
+}
+
+/// <summary>How both battlefields put a new unit on the field: placed, sent on its way and bound by its base.</summary>
+public static class FieldUnitPlacement
+{
+    public static async Task Spawn(IMyLogger logger, UnitSpawner spawner, UnitType type, Skin skin, Vector3 position, Vector3 destination,
+        Quaternion rotation, float boundary, bool isLeftSide)
+    {
+        UnitBase unit;
+        try
+        {
+            unit = await spawner.SpawnUnit(type, skin);
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            // A warrior the battle's data does not name, or a template that cannot be built: that one spawn is skipped.
+            logger.Log($"{spawner.Context} unit {type} ({skin}) was not spawned: {e.Message}", DebugStatus.Fault);
+            return;
+        }
+        unit.Position = position;
+        unit.Destination = destination;
+        unit.Rotation = rotation;
+        unit.Pusher?.Initialize(boundary, isLeftSide, isInsideBase: true);
+        logger.Log($"UNIT SPAWNED {spawner.Context.Faction} {type} {skin}", DebugStatus.Info);
     }
 }

@@ -24,5 +24,13 @@ public interface IBattlefieldPointsProvider
 /// <remarks>The unit, pick-up and effect spawners join this contract with their own types.</remarks>
 public interface IBattleField
 {
+    /// <summary>None where the field has no units of that side yet.</summary>
+    IUnitSpawner? PlayerUnitSpawner { get; }
+
+    IUnitSpawner? EnemyUnitSpawner { get; }
+
+    /// <summary>The field's effects; none where the field shows none.</summary>
+    IVFXProxy? VFXProxy { get; }
+
     BattleFieldSettings Settings { get; }
 }

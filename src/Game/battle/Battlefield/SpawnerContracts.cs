@@ -1,7 +1,9 @@
 using System.Numerics;
 using _Game.Core.Configs.Models;
 using _Game.Gameplay._BattleSystems;
+using _Game.Gameplay._BattleSystems.Vfx;
 using _Game.Gameplay._BattleSystems.Weapons;
+using Marrowkeep.Engine.Rendering;
 
 namespace _Game.Gameplay._Battle;
 
@@ -31,6 +33,21 @@ public interface IVFXProxy
 
     /// <summary>A damage number of the enemy's side, hopping right; nothing while the damage-text setting is off.</summary>
     void SpawnDamageTextRight(Vector3 position, string text);
+
+    /// <summary>The effect factory itself, for callers that take effects directly; none where effects are not pooled.</summary>
+    IVfxFactory? VfxFactory => null;
+
+    /// <summary>A meteor's blast at a world position.</summary>
+    void SpawnMeteorExplosion(string? key, Vector3 position) { }
+
+    /// <summary>A meteor falling from <paramref name="position"/> to <paramref name="destination"/>, dealing the damage where it lands.</summary>
+    void SpawnMeteor(Vector3 position, Vector3 destination, MeteorConfig? config, string? key, float damage) { }
+
+    /// <summary>The gust of the push skill.</summary>
+    void SpawnPush(Vector3 position) { }
+
+    /// <summary>The floating food of a recovered unit.</summary>
+    void SpawnRecover(Vector3 position, Sprite? sprite, string text) { }
 }
 
 /// <summary>Where a projectile's explosion shows, and whose.</summary>

@@ -1,10 +1,12 @@
 using System.Numerics;
+using _Game.Core.Configs.Models;
 using _Game.Core.Services;
 using _Game.Core.UserState;
 using _Game.Gameplay._BattleSystems;
 using _Game.Gameplay._BattleSystems.Vfx;
 using _Game.Gameplay._BattleSystems.Weapons;
 using Marrowkeep.Engine.Async;
+using Marrowkeep.Engine.Rendering;
 
 namespace _Game.Gameplay._Battle;
 
@@ -12,7 +14,6 @@ namespace _Game.Gameplay._Battle;
 /// Shows the battle's effects and keeps them until they end. A factory that has no effect for a request makes it
 /// a silent no-op.
 /// Damage numbers show only while the player's damage-text setting is on.
-/// TODO: meteors, the push wind and the recover effect join with the skills.
 /// </summary>
 public sealed class VfxSpawner : IVFXProxy
 {
@@ -74,6 +75,36 @@ public sealed class VfxSpawner : IVFXProxy
         _vfxEntities.Add(damageText);
     }
 
+    public void SpawnMeteorExplosion(string? key, Vector3 position)
+    {
+        var pending = _vfxFactory.GetMeteorExplosion(VfxType.MeteorExplosion, key);
+        if (pending.IsCompletedSuccessfully) ShowMeteorExplosion(pending.Result, position);
+        else ShowMeteorExplosionWhenReady(pending, position).Forget();
+    }
+
+    public void SpawnMeteor(Vector3 position, Vector3 destination, MeteorConfig? config, string? key, float damage)
+    {
+        var pending = _vfxFactory.GetMeteor(VfxType.Meteor, key);
+        if (pending.IsCompletedSuccessfully) ShowMeteor(pending.Result, position, destination, config, damage);
+        else ShowMeteorWhenReady(pending, position, destination, config, damage).Forget();
+    }
+
+    public void SpawnPush(Vector3 position)
+    {
+        var wind = _vfxFactory.GetWind();
+        if (wind is not { IsAlive: true }) return;
+        wind.Initialize(position);
+        _vfxEntities.Add(wind);
+    }
+
+    public void SpawnRecover(Vector3 position, Sprite? sprite, string text)
+    {
+        var recover = _vfxFactory.GetRecover();
+        if (recover is not { IsAlive: true }) return;
+        recover.Play(position, sprite, text);
+        _vfxEntities.Add(recover);
+    }
+
     public void SpawnBasesSmoke(Vector3 position)
     {
         var smoke = _vfxFactory.GetBaseSmoke();
@@ -105,6 +136,25 @@ public sealed class VfxSpawner : IVFXProxy
         if (flash is not { IsAlive: true }) return;
         flash.Initialize(data.Position, data.Direction);
         _vfxEntities.Add(flash);
+    }
+
+    private async Task ShowMeteorExplosionWhenReady(ValueTask<MeteorExplosion?> pending, Vector3 position) => ShowMeteorExplosion(await pending, position);
+
+    private void ShowMeteorExplosion(MeteorExplosion? explosion, Vector3 position)
+    {
+        if (explosion is not { IsAlive: true }) return;
+        explosion.Initialize(position);
+        _vfxEntities.Add(explosion);
+    }
+
+    private async Task ShowMeteorWhenReady(ValueTask<Meteor?> pending, Vector3 position, Vector3 destination, MeteorConfig? config, float damage) =>
+        ShowMeteor(await pending, position, destination, config, damage);
+
+    private void ShowMeteor(Meteor? meteor, Vector3 position, Vector3 destination, MeteorConfig? config, float damage)
+    {
+        if (meteor is not { IsAlive: true }) return;
+        meteor.Initialize(position, destination, config, this, damage);
+        _vfxEntities.Add(meteor);
     }
 
     private async Task ShowExplosionWhenReady(ValueTask<ProjectileExplosion?> pending, ExplosionData data) => ShowExplosion(await pending, data);

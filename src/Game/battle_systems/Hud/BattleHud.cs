@@ -9,7 +9,7 @@ namespace _Game.Gameplay._BattleSystems;
 /// <summary>
 /// The fixed layer of the battle screen: coin counter, pause toggle and wave banner. Passive: the presenters and
 /// the battle loop drive its parts. It stays shown between battles; its parts show per battle.
-/// TODO: the battle speed, speed boost, food boost and daily task buttons join it with their presenters.
+/// TODO: the daily task widget joins it with its presenter.
 /// </summary>
 public sealed class BattleHud : Component
 {
@@ -18,6 +18,9 @@ public sealed class BattleHud : Component
     public CoinCounterView? CounterView { get; set; }
     public ToggleWithSpriteSwap? PauseView { get; set; }
     public WaveInfoPopup? WaveInfoPopup { get; set; }
+    public FoodBoostBtn? FoodBoostBtn { get; set; }
+    public SpeedBoostView? SpeedBoostView { get; set; }
+    public BattleSpeedView? BattleSpeedView { get; set; }
 
     public CoinCounterView? CoinCounterView => CounterView;
 

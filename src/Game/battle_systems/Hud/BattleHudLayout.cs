@@ -27,8 +27,15 @@ public static class BattleHudLayout
     public const string WaveBannerName = "WaveBanner";
     public const string FoodPanelName = "FoodPanel";
     public const string UnitBuilderName = "UnitBuilder";
+    public const string SkillPanelName = "SkillPanel";
     public const string LabelName = "Label";
     public const string IconName = "Icon";
+    public const string FoodBoostButtonName = "FoodBoostButton";
+    public const string SpeedBoostButtonName = "SpeedBoostButton";
+    public const string BattleSpeedButtonName = "BattleSpeedButton";
+    public const string LoadingName = "Loading";
+    public const string TimerName = "Timer";
+    public const string LoadingCaption = "Loading...";
 
     // Under the menu (10), so a HUD part left on between battles never covers it; the alert popup is far above.
     public const int HudSortingOrder = 5;
@@ -38,6 +45,9 @@ public static class BattleHudLayout
     public static readonly Vector2 BannerStartPosition = new(0f, -120f);
 
     private static readonly Color CoinText = Color.FromHex("#FFE08A");
+
+    /// <summary>The name of the skill button of equip slot <paramref name="id"/>: "Skill1", "Skill2", "Skill3".</summary>
+    public static string SkillSocketName(int id) => "Skill" + id;
 
     /// <summary>The name of the buy button of <paramref name="type"/>: "LightButton", "MediumButton", "HeavyButton".</summary>
     public static string ButtonName(UnitType type) => type + "Button";
@@ -70,7 +80,66 @@ public static class BattleHudLayout
             Label = bannerText, Image = ribbon, AllWavesSprite = ribbon.Sprite, FinalWaveSprite = HudArt.Ribbon(art, true), Animation = animation,
         });
         ribbon.GameObject.SetActive(false);
+
+        hud.FoodBoostBtn = FoodBoostButton(root, art);
+        var speedViews = UiBuilder.Element(root, "SpeedButtons").Stretch();
+        hud.BattleSpeedView = speedViews.GameObject.AddComponent(new BattleSpeedView { BattleSpeedBtn = BattleSpeedButton(root, art) });
+        hud.SpeedBoostView = speedViews.GameObject.AddComponent(new SpeedBoostView { SpeedBoostBtn = SpeedBoostButton(root, art) });
         return hud;
+    }
+
+    // Under the coin counter: the food the boost gives, with an ad badge; a loading text while no ad is ready.
+    private static FoodBoostBtn FoodBoostButton(GameObject root, SpriteLibrary art)
+    {
+        var food = HudArt.Food(art, 44);
+        var button = UiBuilder.Button(root, FoodBoostButtonName, null, Color.White, HudArt.BoostFace(art, true, 180, 64))
+            .Place(UiAlignment.TopLeft, 16f, 84f, 180f, 64f);
+        var active = UiBuilder.Element(button, "Active").Stretch();
+        var icon = UiBuilder.Image(active, IconName, food).Place(UiAlignment.Left, 8f, 0f, 44f, 44f);
+        icon.RaycastTarget = false;
+        var amount = FittedText(active, LabelName, "+0", 28f, Color.White, UiAlignment.Center).Place(UiAlignment.Center, 4f, 0f, 70f, 40f);
+        var badge = UiBuilder.Image(active, "AdsIcon", HudArt.AdBadge(art, 44, 30)).Place(UiAlignment.Right, -8f, 0f, 44f, 30f);
+        badge.RaycastTarget = false;
+        var loading = FittedText(button, LoadingName, LoadingCaption, 22f, HudArt.Bone, UiAlignment.Center).Stretch(8f, 8f, 8f, 8f);
+        var btn = button.GameObject.AddComponent(new FoodBoostBtn
+        {
+            ActivePanel = active.GameObject, LoadingText = loading, AdsIconHolder = badge, FoodAmountLabel = amount, FoodIconHolder = icon, Button = button,
+        });
+        btn.Icons[ContentKeys.FoodIcon] = food;
+        loading.GameObject.SetActive(false);
+        button.GameObject.SetActive(false);
+        return btn;
+    }
+
+    // Under the pause toggle: the battle speed, and the rewarded boost below it.
+    private static BattleSpeedBtn BattleSpeedButton(GameObject root, SpriteLibrary art)
+    {
+        var button = UiBuilder.Button(root, BattleSpeedButtonName, null, Color.White, HudArt.BoostFace(art, false, 155, 90))
+            .Place(UiAlignment.TopRight, -16f, 100f, 155f, 60f);
+        var info = FittedText(button, LabelName, "x1", 30f, Color.White, UiAlignment.Top).Stretch(8f, 8f, 8f, 8f);
+        var timer = FittedText(button, TimerName, "", 22f, BattleSpeedBtn.TimerGreen, UiAlignment.Bottom).Stretch(8f, 46f, 8f, 6f);
+        timer.GameObject.SetActive(false);
+        button.GameObject.SetActive(false);
+        return button.GameObject.AddComponent(new BattleSpeedBtn { InfoText = info, TimerText = timer, Button = button, ButtonTransform = button.Rect() });
+    }
+
+    private static SpeedBoostBtn SpeedBoostButton(GameObject root, SpriteLibrary art)
+    {
+        var activeFace = HudArt.BoostFace(art, true, 155, 64);
+        var button = UiBuilder.Button(root, SpeedBoostButtonName, null, Color.White, activeFace).Place(UiAlignment.TopRight, -16f, 200f, 155f, 64f);
+        var image = button.GameObject.GetComponent<Image>();
+        var panel = UiBuilder.Element(button, "Panel").Stretch();
+        var value = FittedText(panel, LabelName, "x2", 30f, Color.White, UiAlignment.Center).Place(UiAlignment.Left, 10f, 0f, 80f, 44f);
+        var badge = UiBuilder.Image(panel, "AdsIcon", HudArt.AdBadge(art, 44, 30)).Place(UiAlignment.Right, -10f, 0f, 44f, 30f);
+        badge.RaycastTarget = false;
+        var loading = FittedText(button, LoadingName, LoadingCaption, 22f, HudArt.Bone, UiAlignment.Center).Stretch(8f, 8f, 8f, 8f);
+        loading.GameObject.SetActive(false);
+        button.GameObject.SetActive(false);
+        return button.GameObject.AddComponent(new SpeedBoostBtn
+        {
+            Panel = panel.GameObject, ChangeableImage = image, ActiveSprite = activeFace, InactiveSprite = HudArt.BoostFace(art, false, 155, 64),
+            ValueLabel = value, LoadingText = loading, Button = button,
+        });
     }
 
     /// <summary>The bottom UI, hidden until the unit builder shows it.</summary>
@@ -112,6 +181,11 @@ public static class BattleHudLayout
         if (TutorialStepsCatalog.Find(Constants.TutorialSteps.BUILDER) is { } step && builder.ButtonFor(UnitType.Light) is { } light)
             builder.TutorialStep = builderRoot.GameObject.AddComponent(new TutorialStep()).Apply(step, light.GameObject.GetComponent<RectTransform>());
         ui.UnitBuilderUI = builder;
+
+        // The skill buttons stand over the food panel on the right, slot 1 nearest the middle.
+        var skillPanel = UiBuilder.Element(root, SkillPanelName).Place(UiAlignment.Bottom, 130f, -280f, 280f, 96f);
+        ui.SkillPanel = skillPanel.GameObject;
+        for (var id = 1; id <= 3; id++) ui.SkillViews.Add(SkillButton(skillPanel, art, id, -94f + (id - 1) * 94f));
         return ui;
     }
 
@@ -143,6 +217,34 @@ public static class BattleHudLayout
         {
             Button = button, ChangableImage = image, OffSprite = running, OnSprite = HudArt.PauseFace(art, true),
         });
+    }
+
+    private static SkillSocket SkillButton(RectTransform parent, SpriteLibrary art, int id, float x)
+    {
+        var button = UiBuilder.Button(parent, SkillSocketName(id), null, Color.White, HudArt.Backing(art, 88, 88)).Place(UiAlignment.Center, x, 0f, 88f, 88f);
+        var rect = button.GameObject.GetComponent<RectTransform>();
+        var equipped = UiBuilder.Element(rect, "Equipped").Stretch(0f, 0f, 0f, 0f);
+        var icon = UiBuilder.Image(equipped, IconName, null).Stretch(6f, 6f, 6f, 6f);
+        icon.RaycastTarget = false;
+        icon.PreserveAspect = true;
+        var track = UiBuilder.Panel(equipped, "Bar", HudArt.PanelDark).Place(UiAlignment.Bottom, 0f, 4f, 70f, 12f);
+        track.RaycastTarget = false;
+        var fill = UiBuilder.Panel(track, "Fill", Color.FromHex("#8FDDF5")).Stretch(2f, 2f, 2f, 2f);
+        fill.RaycastTarget = false;
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 1f;
+        var bar = track.GameObject.AddComponent(new SmoothProgressController { ProgressBar = fill });
+        var empty = UiBuilder.Element(rect, "Empty").Stretch(0f, 0f, 0f, 0f);
+        // A painted plus rather than text: the empty slot draws nothing that changes.
+        var plus = UiBuilder.Image(empty, IconName, SkillArt.EmptySlot()).Stretch(18f, 18f, 18f, 18f);
+        plus.RaycastTarget = false;
+        var socket = button.GameObject.AddComponent(new SkillSocket
+        {
+            Id = id, Button = button, EquippedView = equipped.GameObject, IconHolder = icon, SmoothProgressController = bar, UnequippedView = empty.GameObject,
+        });
+        track.GameObject.SetActive(false);
+        return socket;
     }
 
     private static UnitBuildButton BuyButton(RectTransform parent, UnitType type, Sprite face, Sprite food, float x)

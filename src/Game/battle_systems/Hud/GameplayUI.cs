@@ -18,6 +18,9 @@ public sealed class GameplayUI : Component, IGameTickable
     public UnitBuilderUI? UnitBuilderUI { get; set; }
     public GameObject? SkillPanel { get; set; }
 
+    /// <summary>The skill buttons, in their authored order.</summary>
+    public List<SkillSocket> SkillViews { get; } = new();
+
     public IWorldCameraService? CameraService { get; private set; }
     public Camera? UICamera { get; private set; }
 
@@ -36,6 +39,9 @@ public sealed class GameplayUI : Component, IGameTickable
 
     public void SetSkillPanelActive(bool isActive) => SkillPanel?.SetActive(isActive);
 
-    // TODO: the skill sockets' countdown bars tick here after the food bar once they exist.
-    public void Tick(float deltaTime) => FoodPanel?.Tick(deltaTime);
+    public void Tick(float deltaTime)
+    {
+        FoodPanel?.Tick(deltaTime);
+        for (var i = 0; i < SkillViews.Count; i++) SkillViews[i].SmoothProgressController?.Tick(deltaTime);
+    }
 }

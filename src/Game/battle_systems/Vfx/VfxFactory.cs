@@ -28,6 +28,9 @@ public interface IVfxFactory
     Shadow? GetShadow();
     Wind? GetWind();
 
+    /// <summary>The floating food of a recovered unit; none when the factory has no template for it.</summary>
+    FoodRecover? GetRecover();
+
     /// <summary>A floating damage number; none when the factory has no damage-text template.</summary>
     DamageText? GetDamageText();
     void Reclaim(VfxType type, VfxEntity entity);
@@ -39,6 +42,12 @@ public interface IVfxFactory
 
     /// <summary>None for a weapon without an explosion, or whose key names no template.</summary>
     ValueTask<ProjectileExplosion?> GetProjectileExplosionAsync(Faction faction, int weaponId);
+
+    /// <summary>A meteor from the template under <paramref name="key"/>; none when the key names no meteor.</summary>
+    ValueTask<Meteor?> GetMeteor(VfxType type, string? key);
+
+    /// <summary>A meteor's blast from the template under <paramref name="key"/>; none when the key names none.</summary>
+    ValueTask<MeteorExplosion?> GetMeteorExplosion(VfxType type, string? key);
 
     void Cleanup();
 }
@@ -56,6 +65,9 @@ public sealed record VfxTemplates(
 {
     /// <summary>The floating damage number; without it no numbers show.</summary>
     public ObjectTemplate? DamageText { get; init; }
+
+    /// <summary>The floating food of the recover skill; without it no food text shows.</summary>
+    public ObjectTemplate? Recover { get; init; }
 }
 
 public sealed class VfxFactory : SceneObjectFactory, IVfxFactory
@@ -84,6 +96,9 @@ public sealed class VfxFactory : SceneObjectFactory, IVfxFactory
     public ITargetRegistry? TargetRegistry { get; private set; }
     public IWorldCameraService? CameraService { get; private set; }
     public IAudioService? AudioService { get; private set; }
+
+    /// <summary>Resolves the meteors' landing sounds by key; without it meteors land silently.</summary>
+    public ISoundService? SoundService { get; set; }
 
     /// <summary>Inactive entities of a shared kind.</summary>
     public int PooledCount(VfxType type) => _sharedPools.CountWaiting(type);
@@ -118,6 +133,7 @@ public sealed class VfxFactory : SceneObjectFactory, IVfxFactory
     public HornView? GetShineView(Transform parent) => Take<HornView>(VfxType.Shine, _templates.ShineView, parent);
     public Shadow? GetShadow() => Take<Shadow>(VfxType.Shadow, _templates.Shadow, null);
     public Wind? GetWind() => Take<Wind>(VfxType.Wind, _templates.Wind, null);
+    public FoodRecover? GetRecover() => _templates.Recover is { } template ? Take<FoodRecover>(VfxType.Recover, template, null) : null;
     public DamageText? GetDamageText() => _templates.DamageText is { } template ? Take<DamageText>(VfxType.DamageText, template, null) : null;
 
     public void Reclaim(VfxType type, VfxEntity entity)
@@ -170,6 +186,17 @@ public sealed class VfxFactory : SceneObjectFactory, IVfxFactory
         return explosion;
     }
 
+    public async ValueTask<Meteor?> GetMeteor(VfxType type, string? key)
+    {
+        var meteor = await TakeKeyed<Meteor>(type, key);
+        if (meteor is null) return null;
+        meteor.Construct(TargetRegistry, AudioService, CameraService, _random);
+        if (SoundService is { } sounds) meteor.ClipResolver ??= name => sounds.TryGetClip(name, out var clip) ? clip : null;
+        return meteor;
+    }
+
+    public ValueTask<MeteorExplosion?> GetMeteorExplosion(VfxType type, string? key) => TakeKeyed<MeteorExplosion>(type, key);
+
     public override void Cleanup()
     {
         _logger?.Log("VFX FACTORY CLEANUP", DebugStatus.Info);
@@ -191,6 +218,24 @@ public sealed class VfxFactory : SceneObjectFactory, IVfxFactory
         }
         var created = parent is null ? CreateObjectInstance<T>(template) : CreateObjectInstance<T>(template, parent);
         if (created is null) return null;
+        created.OriginFactory = this;
+        created.Type = type;
+        return created;
+    }
+
+    // Pooled under the type like the shared kinds, made from the keyed template when the pool is empty.
+    private async ValueTask<T?> TakeKeyed<T>(VfxType type, string? key) where T : VfxEntity
+    {
+        while (_sharedPools.TryTake(type) is { } entity)
+            if (entity is T taken) return taken;
+        var checkedKey = Checked(key);
+        if (checkedKey is null) return null;
+        var created = await CreateObjectInstanceAsync<T>(checkedKey);
+        if (created is null)
+        {
+            Report(checkedKey, "has no " + typeof(T).Name);
+            return null;
+        }
         created.OriginFactory = this;
         created.Type = type;
         return created;

@@ -21,6 +21,7 @@ public static class HudArt
     public static readonly Color ButtonFace = Color.FromHex("#4A6FA5");
     public static readonly Color RibbonWave = Color.FromHex("#E0A53A");
     public static readonly Color RibbonFinal = Color.FromHex("#C0392B");
+    public static readonly Color BoostGold = Color.FromHex("#D9902F");
 
     /// <summary>A drumstick: a round of roast meat on a bone.</summary>
     public static Sprite Food(SpriteLibrary art, int size = 48) => Painted(art, $"hud:food:{size}", size, size, p =>
@@ -55,6 +56,20 @@ public static class HudArt
     /// <summary>The face of a buy button.</summary>
     public static Sprite BuyButton(SpriteLibrary art, int width, int height) =>
         art.Panel(ButtonFace, width * Scale, height * Scale, 22 * Scale);
+
+    /// <summary>The face of a boost or speed button: warm gold while it offers something, slate while it waits.</summary>
+    public static Sprite BoostFace(SpriteLibrary art, bool active, int width, int height) =>
+        art.Panel(active ? BoostGold : ArtPalette.Shade(ButtonFace, -0.25f), width * Scale, height * Scale, 18 * Scale);
+
+    /// <summary>The ad badge: a small dark screen with a play arrow.</summary>
+    public static Sprite AdBadge(SpriteLibrary art, int width, int height) => Painted(art, $"hud:ad:{width}x{height}", width, height, p =>
+    {
+        var w = width * Scale;
+        var h = height * Scale;
+        p.FillRoundedRect(new Rect(0, 0, w, h), h * 0.25f, PanelDark);
+        p.FillPolygon(Bone, new Vector2(w * 0.36f, h * 0.22f), new Vector2(w * 0.7f, h * 0.5f), new Vector2(w * 0.36f, h * 0.78f));
+        p.Outline(Scale * 1.5f, ArtPalette.Outline);
+    });
 
     /// <summary>A dark rounded backing for counters and bars.</summary>
     public static Sprite Backing(SpriteLibrary art, int width, int height) =>

@@ -50,6 +50,7 @@ public static class GameBootstrapper
         SettingsPopupTemplate.Register(host.Assets);
         BattleResultPopupTemplate.Register(host.Assets);
         BoostPopupTemplate.Register(host.Assets);
+        _Game.UI._Dungeons.DungeonResultPopupTemplate.Register(host.Assets);
         SceneryTemplates.Register(host.Assets);
         BaseTemplates.Register(host.Assets);
         GameAssets.Register(host.Assets, options.BuildArtOnWorkers);

@@ -95,3 +95,10 @@ public interface IFreeGemsPackStateHandler
     void RecoverFreeGemsPack(int id, int packsToAdd, DateTime newLastDailyFreePackSpent);
     void SpendFreeGemsPack(int id, DateTime lastDailyGemsPack);
 }
+
+/// <summary>The player's switches in the saved record.</summary>
+public interface ISettingsStateHandler
+{
+    /// <summary>Switches the damage numbers and asks for the debounced save, so the choice outlives a crash.</summary>
+    void SetDamageTextActive(bool isOn);
+}

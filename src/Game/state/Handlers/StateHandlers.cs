@@ -201,6 +201,19 @@ public sealed class FoodBoostStateHandler : IFoodBoostStateHandler
     }
 }
 
+public sealed class SettingsStateHandler : ISettingsStateHandler
+{
+    private readonly IUserContainer _container;
+
+    public SettingsStateHandler(IUserContainer container) => _container = container;
+
+    public void SetDamageTextActive(bool isOn)
+    {
+        _container.State.SettingsSaveGame.SetDamageTextActive(isOn);
+        _container.RequestSaveGame(true);
+    }
+}
+
 public sealed class DungeonsStateHandler : IDungeonsStateHandler
 {
     private readonly IUserContainer _container;

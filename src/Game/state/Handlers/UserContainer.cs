@@ -20,6 +20,7 @@ public interface IUserContainer
     IUpgradeStateHandler UpgradeStateHandler { get; }
     IPurchaseStateHandler PurchaseStateHandler { get; }
     IFoodBoostStateHandler FoodBoostStateHandler { get; }
+    ISettingsStateHandler SettingsStateHandler { get; }
     IBattleSpeedStateHandler BattleSpeedStateHandler { get; }
     ITutorialStateHandler TutorialStateHandler { get; }
     IDailyTaskStateHandler DailyTaskStateHandler { get; }
@@ -47,6 +48,7 @@ public sealed class UserContainer : IUserContainer, ISaveGameTrigger, IGameConfi
         DailyTaskStateHandler = new DailyTaskStateHandler(this);
         AdsGemsPackStateHandler = new AdsGemsPackStateHandler(this);
         DungeonsStateHandler = new DungeonsStateHandler(this);
+        SettingsStateHandler = new SettingsStateHandler(this);
     }
 
     public event Action<bool>? SaveGameRequested;
@@ -64,6 +66,7 @@ public sealed class UserContainer : IUserContainer, ISaveGameTrigger, IGameConfi
     public IPurchaseStateHandler PurchaseStateHandler { get; }
     public IFreeGemsPackStateHandler FreeGemsPackStateHandler { get; }
     public IFoodBoostStateHandler FoodBoostStateHandler { get; }
+    public ISettingsStateHandler SettingsStateHandler { get; }
     public IBattleSpeedStateHandler BattleSpeedStateHandler { get; }
     public ITutorialStateHandler TutorialStateHandler { get; }
     public IDailyTaskStateHandler DailyTaskStateHandler { get; }

@@ -53,7 +53,7 @@ public sealed class BoostTestScene : Component
         bench._services = ServiceContainer.Build("BoostBench", b =>
         {
             b.Bind<GameHost>().FromInstance(host);
-            b.Bind<IAudioService>().FromInstance(new BenchAudio());
+            b.Bind<IAudioService>().FromInstance(new SilentAudioService());
             b.Bind<IWorldCameraService>().FromInstance(new WorldCameraService(null, null));
             b.Bind<IBoostIconSource>().FromInstance(new BenchIcons());
             b.Bind<BoostContainer>().AsSingle();
@@ -123,32 +123,4 @@ public sealed class BoostTestScene : Component
         };
     }
 
-    /// <summary>The bench has no sound set: every sound is dropped.</summary>
-    private sealed class BenchAudio : IAudioService
-    {
-        public AudioMixerGroup? GetMixerGroup(string groupName) => null;
-        public void PlayOneShot(AudioClip? clip) { }
-        public void Play(AudioClip? musicClip) { }
-        public void SetSFXVolume(float volume) { }
-        public void SetMusicVolume(float volume) { }
-        public float GetSFXVolume() => 1f;
-        public float GetMusicVolume() => 1f;
-        public void PlayUpgradeSound() { }
-        public void PlayButtonSound() { }
-        public void PlayCoinDropSound() { }
-        public void PlayCoinCollectSound() { }
-        public void Stop() { }
-        public void PlayBaseDestructionSFX() { }
-        public void PlayCoinAppearanceSFX() { }
-        public void PlayFillingWalletSFX() { }
-        public bool IsOnSFX() => false;
-        public bool IsOnAmbience() => false;
-        public void SwitchSFX(bool isOn) { }
-        public void SwitchAmbience(bool isOn) { }
-        public void PlayVictorySound() { }
-        public void PlayStartBattleSound() { }
-        public void PlayCardAppearanceSfx() { }
-        public void PlayCardRippleSfx() { }
-        public void PlayVfxAttractSound(AttractableParticleType type) { }
-    }
 }

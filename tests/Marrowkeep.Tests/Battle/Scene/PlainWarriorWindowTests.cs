@@ -18,7 +18,7 @@ public sealed class PlainWarriorWindowTests
     public void The_lines_fight_on_the_ground_band_in_a_window_and_the_debug_draw_shows_the_field()
     {
         var data = Path.Combine(Path.GetTempPath(), "mk-window-" + Guid.NewGuid().ToString("N"));
-        using var host = new GameHost(new RaylibBackend(), new HostOptions { DataDirectory = data });
+        using var host = new GameHost(SharedWindow.Backend(), new HostOptions { DataDirectory = data });
         try
         {
             var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };

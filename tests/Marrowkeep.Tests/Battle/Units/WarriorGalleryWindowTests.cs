@@ -20,7 +20,7 @@ public sealed class WarriorGalleryWindowTests
     {
         Directory.CreateDirectory(ShotFolder);
         var data = Path.Combine(Path.GetTempPath(), "mk-gallery-" + Guid.NewGuid().ToString("N"));
-        using var host = new GameHost(new RaylibBackend(), new HostOptions { DataDirectory = data });
+        using var host = new GameHost(SharedWindow.Backend(), new HostOptions { DataDirectory = data });
         var catalog = new WarriorRigCatalog();
         foreach (var pose in new[] { GalleryPose.Idle, GalleryPose.Walk, GalleryPose.Attack })
         {

@@ -23,8 +23,9 @@ public sealed class ConfigDocumentLoaderTests : IDisposable
 
     private RemoteConfigProvider Remote(RemoteConfigService service) => new(_logger, service, () => false, _folders.EngineLog, () => true);
 
-    private static RemoteConfigService Service(string? url) =>
-        new(new RemoteConfigOptions { Endpoint = url, Timeout = TimeSpan.FromMilliseconds(500) });
+    // A server that answers gets a timeout a loaded machine cannot miss; only the hanging one is meant to time out.
+    private static RemoteConfigService Service(string? url, TimeSpan? timeout = null) =>
+        new(new RemoteConfigOptions { Endpoint = url, Timeout = timeout ?? TimeSpan.FromSeconds(4) });
 
     private static ServerAnswer AllRemote(Func<ConfigDocument, string>? valueOf = null) =>
         ServerAnswer.Values(ConfigDocuments.All.Select(d => (d.RemoteKey, valueOf?.Invoke(d) ?? ConfigSourceFolders.Document("remote", d))).ToArray());
@@ -84,7 +85,8 @@ public sealed class ConfigDocumentLoaderTests : IDisposable
         _folders.WriteAllLocal();
         var (answer, onlyAges) = RemoteFailures[name];
         using var server = new LoopbackConfigServer(answer);
-        using var service = Service(name == "refused" ? LoopbackConfigServer.RefusingUrl() : server.Url);
+        using var service = Service(name == "refused" ? LoopbackConfigServer.RefusingUrl() : server.Url,
+            name == "no answer in time" ? TimeSpan.FromMilliseconds(500) : null);
 
         var stopwatch = Stopwatch.StartNew();
         var documents = await LoadAll(Loader(ConfigSource.Remote), service);

@@ -21,7 +21,7 @@ public sealed class FanOutOrderTests : IDisposable
     // Each list as walked: the "BattleMode" scene's own listeners in binding order, then the application-wide ones.
     public static TheoryData<string, string[]> BattleLists => new()
     {
-        { "IStartGameListener", ["FoodGenerator", "UnitBuilderViewController", "Game", "BattleMode", "SkillListPresenter", "FoodBoostService", "FoodPanelPresenter", "GamePausePresenter", "CoinCounterPresenter", "FoodBoostPresenter", "GameSpeedService"] },
+        { "IStartGameListener", ["FoodGenerator", "UnitBuilderViewController", "Game", "BattleMode", "SkillListPresenter", "FoodBoostService", "GameHudController", "FoodPanelPresenter", "GamePausePresenter", "CoinCounterPresenter", "FoodBoostPresenter", "GameSpeedService"] },
         { "IPauseListener", ["UnitBuilderViewController", "Game", "SkillListPresenter", "GamePausePresenter", "GameSpeedService"] },
         { "IStopGameListener", ["FoodGenerator", "UnitBuilderViewController", "Game", "SkillListPresenter", "GameHudController", "FoodPanelPresenter", "GamePausePresenter", "FoodBoostPresenter", "GameSaver", "GameSpeedService"] },
         { "IEndGameListener", ["BattleMode", "GameStatisticsController", "CoinCounterPresenter", "WalletSynchronizer", "TargetRegistry"] },

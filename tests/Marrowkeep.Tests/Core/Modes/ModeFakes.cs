@@ -13,18 +13,23 @@ internal sealed class FakeDungeonModel : IDungeonModel
 
     public int Id { get; init; } = 1;
     public DungeonType DungeonType { get; init; } = DungeonType.ZombieRush;
-    public int Level { get; init; } = 1;
+    public int Level { get; set; } = 1;
+    public int MaxLevel { get; set; } = 1;
     public int Stage => DungeonConfig.StageOf(Level);
     public int SubLevel => DungeonConfig.SubLevelOf(Level);
     public int TimelineId => (Level - 1) / DungeonConfig.LevelsPerStage;
     public float Difficulty => 1f;
-    public int Reward => 10;
+    public int Reward { get; init; } = 10;
+    public CurrencyType RewardType { get; init; } = CurrencyType.Gems;
+    public string EnvironmentKey { get; init; } = "Dungeon";
+    /// <summary>The key spends, level changes and max-level raises, in order.</summary>
+    public List<string> Journal { get; } = new();
     public float FoodProductionSpeed => 0.18f;
     public int InitialFoodAmount => 0;
     public int SequenceCooldown { get; init; } = 3;
     public int Delay { get; init; } = 2;
     public string? AmbienceKey { get; init; } = "ZombieAmbience";
-    public int KeysCount => 1;
+    public int KeysCount { get; set; } = 1;
     public int VideosCount => 1;
 
     public short GetWarriorsCount(UnitType unitType) => unitType switch
@@ -35,11 +40,26 @@ internal sealed class FakeDungeonModel : IDungeonModel
         _ => 0,
     };
 
-    public void SpendKey() { }
+    public void SpendKey()
+    {
+        KeysCount--;
+        Journal.Add("SpendKey");
+    }
+
     public void SpendVideo() { }
     public void AddKey(ItemSource source) { }
     public void AddKeys(int count, ItemSource source) { }
-    public void LevelUp() { }
+    public void LevelUp()
+    {
+        Level++;
+        Journal.Add("LevelUp");
+    }
+
+    public void RaiseMaxLevel()
+    {
+        MaxLevel = Math.Max(MaxLevel, Level + 1);
+        Journal.Add("RaiseMaxLevel");
+    }
 }
 
 internal sealed class FakeDungeonModelFactory(params IDungeonModel[] models) : IDungeonModelFactory

@@ -72,15 +72,17 @@ public sealed class ZombieRushRoadTests : IDisposable
         Assert.Same(project, rushContainer.Parent);
         var rush = rushContainer.Resolve<ZombieRushMode>();
         Assert.Same(model, rush.Model);
-        Assert.Equal(7, rush.Scenario!.GetTotalCount());
-        Assert.True(rush.IsRunning);
+        Assert.Equal(7, rush.Game.BattleField.TotalRatsCount);
+        Assert.True(rush.Game.IsRunning);
         Assert.True(_mainCamera.Enabled);
         Assert.Equal(["Loading zombie rush resources", "Rats rush loading..."],
             _log.Messages("LOADING START ").Skip(7).Select(m => m["LOADING START ".Length..]));
         Assert.True(_log.Has("BATTLE MODE CLEANUP"));
 
-        // leave the run
-        rush.ReturnToMenu();
+        // leave the run as the pause popup's "End battle?" does
+        var gameManager = rushContainer.Resolve<IGameManager>();
+        gameManager.StopBattle();
+        gameManager.EndBattle(GameResultType.Defeat, true);
         RunUntilLoadingRunEnds("run back to the menu");
 
         // "BattleMode" is back with new scene services over the same application services
@@ -109,7 +111,10 @@ public sealed class ZombieRushRoadTests : IDisposable
             project.Resolve<LoadingOperationFactory>(), project.Resolve<IMainMenuProvider>());
         strategies.GetStrategy(_Game.Core.Configs.Models.DungeonType.ZombieRush).Execute();
         RunUntilLoadingRunEnds("run into the zombie rush");
-        SceneContainer(Constants.Scenes.ZOMBIE_RUSH_MODE).Resolve<ZombieRushMode>().ReturnToMenu();
+        // leave the run the way the pause popup does
+        var rushManager = SceneContainer(Constants.Scenes.ZOMBIE_RUSH_MODE).Resolve<IGameManager>();
+        rushManager.StopBattle();
+        rushManager.EndBattle(GameResultType.Defeat, true);
         RunUntilLoadingRunEnds("run back to the menu");
 
         var battleScene = Host.Scenes.GetSceneByName(Constants.Scenes.BATTLE_MODE)!;

@@ -14,6 +14,10 @@ public interface IDungeonModel
     DungeonType DungeonType { get; }
     /// <summary>1-based current level.</summary>
     int Level { get; }
+    /// <summary>The level played next; the same as <see cref="Level"/>.</summary>
+    int CurrentLevel => Level;
+    /// <summary>The highest level reached.</summary>
+    int MaxLevel { get; }
     int Stage { get; }
     int SubLevel { get; }
     /// <summary>The timeline whose ages and battles the run's units come from.</summary>
@@ -21,6 +25,9 @@ public interface IDungeonModel
     /// <summary>Enemy strength factor of the current stage.</summary>
     float Difficulty { get; }
     int Reward { get; }
+    CurrencyType RewardType { get; }
+    /// <summary>The scenery asset key of the run; empty when the dungeon names none.</summary>
+    string EnvironmentKey { get; }
     float FoodProductionSpeed { get; }
     int InitialFoodAmount { get; }
     int SequenceCooldown { get; }
@@ -38,6 +45,8 @@ public interface IDungeonModel
     void AddKey(ItemSource source);
     void AddKeys(int count, ItemSource source);
     void LevelUp();
+    /// <summary>Raises the highest level reached to the level after the current one.</summary>
+    void RaiseMaxLevel();
 }
 
 /// <summary>The live model over a saved dungeon record and its configuration. Asks for no save.</summary>
@@ -75,7 +84,10 @@ public sealed class DungeonModel : IDungeonModel
         }
     }
 
+    public int MaxLevel => Math.Max(_dungeon.MaxLevel, Level);
     public int Reward => _config.RewardFunction?.GetInt(Level) ?? 0;
+    public CurrencyType RewardType => _config.RewardType;
+    public string EnvironmentKey => _config.EnvironmentKey ?? string.Empty;
     public float FoodProductionSpeed => _config.FoodProduction;
     public int InitialFoodAmount => _config.InitialFoodAmount;
     public int SequenceCooldown => _config.Cooldown;
@@ -92,6 +104,7 @@ public sealed class DungeonModel : IDungeonModel
     public void AddKey(ItemSource source) => _dungeon.AddKey(source);
     public void AddKeys(int count, ItemSource source) => _dungeon.AddKey(count, source);
     public void LevelUp() => _dungeon.LevelUp();
+    public void RaiseMaxLevel() => _dungeon.MaxLevel = Math.Max(_dungeon.MaxLevel, Level + 1);
 }
 
 /// <summary>The one place new saved dungeon records are made, so every path starts them alike.</summary>

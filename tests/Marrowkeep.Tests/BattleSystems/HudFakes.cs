@@ -1,0 +1,79 @@
+using _Game.Core.Cameras;
+using _Game.Core.Features;
+using _Game.Gameplay._BattleSystems;
+using _Game.UI._Shop.Scripts;
+using Marrowkeep.Tests.Core;
+
+namespace Marrowkeep.Tests.BattleSystems;
+
+internal static class HudFakes
+{
+    /// <summary>A HUD controller over speed services that only count what they are asked.</summary>
+    public static GameHudController Controller(BattleHud hud, IWorldCameraService cameraService) =>
+        new(hud, cameraService, new RecordingLogger(), new FakeSpeedServices(), new FakeSpeedServices(), new CountingAudio());
+}
+
+/// <summary>A rewarded ad network in a test: ready or not, and a show that completes at once unless told otherwise.</summary>
+internal sealed class FakeAds : IAdsService
+{
+    public bool Ready { get; set; }
+    public bool Completes { get; set; } = true;
+    public int Shows { get; private set; }
+    public Placement? LastPlacement { get; private set; }
+
+    public event Action? RewardedVideoLoaded;
+
+    public bool IsAdReady(AdType type) => type == AdType.Rewarded && Ready;
+
+    public void ShowRewardedVideo(Action onVideoCompleted, Placement placement)
+    {
+        Shows++;
+        LastPlacement = placement;
+        if (Completes) onVideoCompleted();
+    }
+
+    public void RaiseLoaded() => RewardedVideoLoaded?.Invoke();
+
+    // The rest of the ad service plays no part in the boost buttons.
+    public event Action<int>? OnCountAds { add { } remove { } }
+    public event Action<string, Marrowkeep.Services.Ads.AdInfo>? OnAdRevenuePaidEvent { add { } remove { } }
+    public event Action<string, Marrowkeep.Services.Ads.AdInfo, Placement>? OnAdRevenueWPlacementEvent { add { } remove { } }
+    public event Action? InterstitialVideoLoaded { add { } remove { } }
+    public event Action<AdType, Placement, Marrowkeep.Services.Ads.AdInfo, AdStatus, int>? OnAdImpressionStatus { add { } remove { } }
+    public event Action<AdType, Placement, Marrowkeep.Services.Ads.AdInfo, int>? OnAdImpressionCustom { add { } remove { } }
+    public void ShowInterstitialVideo(Placement placement) { }
+}
+
+/// <summary>Both speed services: counts clicks and shows, and raises the model changes a test asks for.</summary>
+internal sealed class FakeSpeedServices : IBattleSpeedService, ISpeedBoostService
+{
+    public int BattleSpeedClicks, BattleSpeedShows, SpeedBoostClicks, SpeedBoostShows;
+
+    public event Action<BattleSpeedBtnModel>? BattleSpeedBtnModelChanged;
+    public event Action<SpeedBoostBtnModel>? SpeedBoostBtnModelChanged;
+
+    public void OnBattleSpeedBtnClicked() => BattleSpeedClicks++;
+    public void OnBattleSpeedBtnShown() => BattleSpeedShows++;
+    public void OnSpeedBoostBtnShown() => SpeedBoostShows++;
+    public void OnSpeedBoostBtnClicked() => SpeedBoostClicks++;
+
+    public void Raise(BattleSpeedBtnModel model) => BattleSpeedBtnModelChanged?.Invoke(model);
+    public void Raise(SpeedBoostBtnModel model) => SpeedBoostBtnModelChanged?.Invoke(model);
+}
+
+/// <summary>Features open only when a test opens them.</summary>
+internal sealed class FakeFeatures : IFeatureUnlockSystem
+{
+    private readonly HashSet<Feature> _open = new();
+
+    public event Action<Feature>? FeatureUnlocked;
+
+    public void Unlock(Feature feature)
+    {
+        _open.Add(feature);
+        FeatureUnlocked?.Invoke(feature);
+    }
+
+    public bool IsFeatureUnlocked(IFeature item) => _open.Contains(item.Feature);
+    public bool IsFeatureUnlocked(Feature feature) => _open.Contains(feature);
+}
