@@ -1,4 +1,6 @@
+using System.Collections.Concurrent;
 using System.Numerics;
+using System.Runtime.ExceptionServices;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Backends;
 using Marrowkeep.Engine.Backends.Raylib;
@@ -10,15 +12,54 @@ namespace Marrowkeep.Tests.EndToEnd;
 /// <summary>
 /// One real window for every in-process window test. Opening and closing a GL window again and again in one
 /// process now and then brought the test host down under software GL, so the window opens once and stays
-/// until the process ends; each host gets a view of it that does not close it.
+/// until the process ends; each host gets a view of it that does not close it. Its GL context belongs to the
+/// thread that opened it, and the test runner hands tests to whichever thread is free, so every test that uses
+/// the window runs its body on the window's own thread through <see cref="Run"/>.
 /// </summary>
 public static class SharedWindow
 {
     private static readonly Lazy<RaylibBackend> Window = new(() => new RaylibBackend());
+    private static readonly BlockingCollection<Action> Work = new();
+    private static readonly Lazy<Thread> WindowThread = new(() =>
+    {
+        var thread = new Thread(() => { foreach (var work in Work.GetConsumingEnumerable()) work(); })
+        {
+            IsBackground = true,
+            Name = "Shared test window",
+        };
+        thread.Start();
+        return thread;
+    });
     private static bool _initialized;
 
-    /// <summary>A backend over the shared window; disposing it leaves the window open.</summary>
-    public static IPlatformBackend Backend() => new View(Window.Value);
+    /// <summary>Runs <paramref name="body"/> on the window's thread and waits for it; its failure is the caller's.</summary>
+    public static void Run(Action body)
+    {
+        var thread = WindowThread.Value;
+        if (Thread.CurrentThread == thread)
+        {
+            body();
+            return;
+        }
+        ExceptionDispatchInfo? failure = null;
+        using var done = new ManualResetEventSlim();
+        Work.Add(() =>
+        {
+            try { body(); }
+            catch (Exception ex) { failure = ExceptionDispatchInfo.Capture(ex); }
+            finally { done.Set(); }
+        });
+        done.Wait();
+        failure?.Throw();
+    }
+
+    /// <summary>A backend over the shared window; disposing it leaves the window open. Only inside <see cref="Run"/>.</summary>
+    public static IPlatformBackend Backend()
+    {
+        if (!WindowThread.IsValueCreated || Thread.CurrentThread != WindowThread.Value)
+            throw new InvalidOperationException("Use the shared window inside SharedWindow.Run: its GL context is bound to one thread.");
+        return new View(Window.Value);
+    }
 
     private sealed class View(RaylibBackend window) : IPlatformBackend
     {

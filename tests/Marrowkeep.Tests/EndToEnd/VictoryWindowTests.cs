@@ -20,7 +20,7 @@ public sealed class VictoryWindowTests
     public static readonly string ShotFolder = Path.Combine(Path.GetTempPath(), "marrowkeep-victory");
 
     [WindowFact]
-    public void Heavies_take_the_enemy_base_while_its_coins_fly_to_the_counter()
+    public void Heavies_take_the_enemy_base_while_its_coins_fly_to_the_counter() => SharedWindow.Run(() =>
     {
         Directory.CreateDirectory(ShotFolder);
         using var host = new GameHost(SharedWindow.Backend(), new HostOptions { DataDirectory = GameProcess.TempFolder() });
@@ -63,7 +63,7 @@ public sealed class VictoryWindowTests
         Assert.True(host.Backend.SaveScreenshot(Shot("menu-after-victory")));
         Assert.True(earned > 0f);
         Assert.Equal(before + earned, bank.GetCell(CurrencyType.Coins).Amount, 3);
-    }
+    });
 
     private static bool Run(GameHost host, Func<bool> done, int maxFrames)
     {

@@ -18,7 +18,7 @@ public sealed class WeaponRangeWindowTests
     public static readonly string ShotFolder = Path.Combine(Path.GetTempPath(), "marrowkeep-weapon-range");
 
     [WindowFact]
-    public void The_range_in_a_window_shows_projectiles_in_the_air_and_effects_on_the_ground()
+    public void The_range_in_a_window_shows_projectiles_in_the_air_and_effects_on_the_ground() => SharedWindow.Run(() =>
     {
         Directory.CreateDirectory(ShotFolder);
         var data = GameProcess.TempFolder();
@@ -51,10 +51,10 @@ public sealed class WeaponRangeWindowTests
             var image = PngImage.Load(shot);
             Assert.Equal((540, 960), (image.Width, image.Height));
         }
-    }
+    });
 
     [WindowFact]
-    public void Every_projectile_flash_and_explosion_of_the_content_is_drawn_in_the_gallery()
+    public void Every_projectile_flash_and_explosion_of_the_content_is_drawn_in_the_gallery() => SharedWindow.Run(() =>
     {
         Directory.CreateDirectory(ShotFolder);
         using var host = new GameHost(SharedWindow.Backend(), new HostOptions { DataDirectory = GameProcess.TempFolder() });
@@ -84,5 +84,5 @@ public sealed class WeaponRangeWindowTests
         var path = Path.Combine(ShotFolder, "gallery.png");
 
         Assert.True(host.Backend.SaveScreenshot(path), path);
-    }
+    });
 }

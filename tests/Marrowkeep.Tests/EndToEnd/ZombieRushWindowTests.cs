@@ -24,7 +24,7 @@ public sealed class ZombieRushWindowTests
     public static readonly string ShotFolder = Path.Combine(Path.GetTempPath(), "marrowkeep-zombie-rush");
 
     [WindowFact]
-    public void Twelve_zombies_fall_to_heavies_the_popup_collects_and_the_next_battle_takes_the_food_boost_through_an_ad()
+    public void Twelve_zombies_fall_to_heavies_the_popup_collects_and_the_next_battle_takes_the_food_boost_through_an_ad() => SharedWindow.Run(() =>
     {
         Directory.CreateDirectory(ShotFolder);
         var data = GameProcess.TempFolder();
@@ -93,7 +93,7 @@ public sealed class ZombieRushWindowTests
         Assert.True(Run(host, () => food.Amount >= before + 1, 60 * 5), "no food came with the boost");
         Run(host, () => false, 30);
         Assert.True(host.Backend.SaveScreenshot(Shot("food-boost-granted")));
-    }
+    });
 
     private static AdOverlay? FindOverlay(GameHost host) =>
         host.Ui.FindElement(AdOverlay.RootName)?.GetComponentOrNull<AdOverlay>() is { IsAlive: true } o && o.GameObject.ActiveInHierarchy ? o : null;

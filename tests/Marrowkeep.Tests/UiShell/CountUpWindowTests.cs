@@ -20,7 +20,7 @@ public sealed class CountUpWindowTests
     private const int AmountX = 52, AmountY = 26, AmountW = 96, AmountH = 40;
 
     [WindowFact]
-    public void Coins_earned_in_the_menu_hold_then_count_up_in_green_and_a_spend_flashes_red()
+    public void Coins_earned_in_the_menu_hold_then_count_up_in_green_and_a_spend_flashes_red() => SharedWindow.Run(() =>
     {
         var data = Path.Combine(Path.GetTempPath(), "mk-window-" + Guid.NewGuid().ToString("N"));
         var save = TestRecords.NewPlayer(id: 5);
@@ -63,7 +63,7 @@ public sealed class CountUpWindowTests
         {
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
-    }
+    });
 
     private static bool IsEarnGreen((byte R, byte G, byte B, byte A) p) => p.G > 180 && p.R < 170 && p.B < 170;
 

@@ -15,7 +15,7 @@ public sealed class PlainWarriorWindowTests
     public static string ScreenshotFolder => Path.Combine(Path.GetTempPath(), "marrowkeep-battlefield");
 
     [WindowFact]
-    public void The_lines_fight_on_the_ground_band_in_a_window_and_the_debug_draw_shows_the_field()
+    public void The_lines_fight_on_the_ground_band_in_a_window_and_the_debug_draw_shows_the_field() => SharedWindow.Run(() =>
     {
         var data = Path.Combine(Path.GetTempPath(), "mk-window-" + Guid.NewGuid().ToString("N"));
         using var host = new GameHost(SharedWindow.Backend(), new HostOptions { DataDirectory = data });
@@ -53,7 +53,7 @@ public sealed class PlainWarriorWindowTests
         {
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
-    }
+    });
 
     private static void Run(GameHost host, float seconds)
     {

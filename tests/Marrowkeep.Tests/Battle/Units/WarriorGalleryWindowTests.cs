@@ -16,7 +16,7 @@ public sealed class WarriorGalleryWindowTests
         : Path.Combine(Path.GetTempPath(), "marrowkeep-warriors");
 
     [WindowFact]
-    public void Every_pose_draws_every_figure_of_the_gallery()
+    public void Every_pose_draws_every_figure_of_the_gallery() => SharedWindow.Run(() =>
     {
         Directory.CreateDirectory(ShotFolder);
         var data = Path.Combine(Path.GetTempPath(), "mk-gallery-" + Guid.NewGuid().ToString("N"));
@@ -41,7 +41,7 @@ public sealed class WarriorGalleryWindowTests
             host.RunFrame(1f / 60f);
         }
         Assert.Empty(catalog.Reported);
-    }
+    });
 
     private static double PaintedShare(PngImage image, int x0, int y0, int w, int h)
     {
