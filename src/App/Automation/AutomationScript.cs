@@ -6,13 +6,14 @@ public abstract record ScriptCommand(int Line);
 public sealed record WaitCommand(int Line, double Seconds) : ScriptCommand(Line);
 public sealed record ClickCommand(int Line, string Path) : ScriptCommand(Line);
 public sealed record HoldCommand(int Line, string Path, double Seconds) : ScriptCommand(Line);
+public sealed record WaitForCommand(int Line, string Path, double Seconds) : ScriptCommand(Line);
 public sealed record ScreenshotCommand(int Line, string File) : ScriptCommand(Line);
 public sealed record QuitCommand(int Line) : ScriptCommand(Line);
 public sealed record KeyCommand(int Line, Marrowkeep.Engine.KeyCode Key) : ScriptCommand(Line);
 
 /// <summary>
 /// The --script language: one command a line, "wait S", "click PATH", "hold PATH S" (press, keep it down
-/// S seconds, release), "key NAME" (press and release a key: Space, Enter, Escape, Left, Right, Up, Down),
+/// S seconds, release), "waitfor PATH S" (wait until the object is shown, at most S seconds), "key NAME" (press and release a key: Space, Enter, Escape, Left, Right, Up, Down),
 /// "screenshot FILE", "quit".
 /// Blank lines and lines starting with '#' are skipped.
 /// </summary>
@@ -37,11 +38,14 @@ public static class AutomationScript
                     break;
                 case "hold":
                 {
-                    // The seconds come last, so a path may hold spaces.
-                    var last = arg.LastIndexOf(' ');
-                    if (last <= 0) throw new FormatException($"Script line {number}: 'hold' needs an object path and seconds.");
-                    var seconds = ParseSeconds(arg[(last + 1)..], "hold", number);
-                    commands.Add(new HoldCommand(number, arg[..last].Trim(), seconds));
+                    var (path, seconds) = PathAndSeconds(arg, verb, number);
+                    commands.Add(new HoldCommand(number, path, seconds));
+                    break;
+                }
+                case "waitfor":
+                {
+                    var (path, seconds) = PathAndSeconds(arg, verb, number);
+                    commands.Add(new WaitForCommand(number, path, seconds));
                     break;
                 }
                 case "click":
@@ -68,6 +72,14 @@ public static class AutomationScript
             }
         }
         return commands;
+    }
+
+    // The seconds come last, so a path may hold spaces.
+    private static (string Path, double Seconds) PathAndSeconds(string arg, string verb, int line)
+    {
+        var last = arg.LastIndexOf(' ');
+        if (last <= 0) throw new FormatException($"Script line {line}: '{verb}' needs an object path and seconds.");
+        return (arg[..last].Trim(), ParseSeconds(arg[(last + 1)..], verb, line));
     }
 
     private static double ParseSeconds(string text, string verb, int line)

@@ -61,6 +61,16 @@ public sealed class ScriptRunner
                     _index++;
                     // Let the release reach the UI before the next command.
                     return;
+                case WaitForCommand waitFor:
+                    if (_waitUntil < 0) _waitUntil = _host.Time.UnscaledTime + waitFor.Seconds;
+                    if (_host.Ui.FindElement(waitFor.Path) is not { ActiveInHierarchy: true })
+                    {
+                        if (_host.Time.UnscaledTime + 1e-6 < _waitUntil) return;
+                        Fail($"Script line {waitFor.Line}: no active object at path '{waitFor.Path}' within {waitFor.Seconds.ToString(System.Globalization.CultureInfo.InvariantCulture)} s.");
+                        return;
+                    }
+                    _waitUntil = -1;
+                    break;
                 case ScreenshotCommand shot:
                     var path = _resolveOutputPath(shot.File);
                     var dir = Path.GetDirectoryName(path);

@@ -54,6 +54,40 @@ public sealed class ScriptHoldTests : IDisposable
         Assert.False(price.IsPointerDown);
     }
 
+    [Theory]
+    [InlineData("waitfor", "Script line 1: 'waitfor' needs an object path and seconds.")]
+    [InlineData("waitfor Popup/Ok", "Script line 1: 'waitfor' needs an object path and seconds.")]
+    [InlineData("waitfor Popup/Ok -2", "Script line 1: 'waitfor' needs seconds, not '-2'.")]
+    public void A_waitfor_line_needs_a_path_and_seconds(string line, string message)
+    {
+        var error = Assert.Throws<FormatException>(() => AutomationScript.Parse(line));
+        Assert.Equal(message, error.Message);
+    }
+
+    [Fact]
+    public void Waitfor_goes_on_as_soon_as_the_object_shows_and_fails_the_run_when_it_never_does()
+    {
+        var button = UiBuilder.Button(_ui.Canvas, "Late").Size(200f, 80f);
+        button.GameObject.SetActive(false);
+        var clicks = 0;
+        button.OnClick += () => clicks++;
+        var runner = new ScriptRunner(_ui.Host, AutomationScript.Parse("waitfor Screen/Late 5\nclick Screen/Late"));
+
+        _ui.Step(30);
+        Assert.False(runner.IsFinished);
+        button.GameObject.SetActive(true);
+        _ui.Step(3);
+        Assert.True(runner.IsFinished);
+        Assert.Null(runner.Error);
+        Assert.Equal(1, clicks);
+
+        var late = new ScriptRunner(_ui.Host, AutomationScript.Parse("waitfor Screen/Never 0.5"));
+        _ui.Step(20);
+        Assert.Null(late.Error);
+        _ui.Step(20);
+        Assert.Equal("Script line 1: no active object at path 'Screen/Never' within 0.5 s.", late.Error);
+    }
+
     [Fact]
     public void A_hold_on_a_path_that_names_nothing_stops_the_run()
     {

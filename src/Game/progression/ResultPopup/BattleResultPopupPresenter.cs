@@ -1,3 +1,4 @@
+using _Game.Core.Services;
 using _Game.Core.Configs.Repositories;
 using _Game.Core.UserState;
 using _Game.Gameplay._BattleSystems;
@@ -16,6 +17,7 @@ public sealed class BattleResultPopupPresenter : IInitializable, IDisposable
     private readonly IAdsService _adsService;
     private readonly IIconConfigRepository _config;
     private readonly ICoinCounter _coinCounter;
+    private readonly IMyLogger _logger;
     private bool _listening;
 
     /// <summary>Raised when a rewarded ad has loaded, so an open popup can refresh its button.</summary>
@@ -24,8 +26,9 @@ public sealed class BattleResultPopupPresenter : IInitializable, IDisposable
     /// <summary>Raised once the rewarded ad has granted its reward and the coins have doubled.</summary>
     public event Action? RewardVideoComplete;
 
-    public BattleResultPopupPresenter(IAdsService adsService, IConfigRepository configRepository, ICoinCounter coinCounter)
+    public BattleResultPopupPresenter(IAdsService adsService, IConfigRepository configRepository, ICoinCounter coinCounter, IMyLogger logger)
     {
+        _logger = logger ?? throw new ArgumentNullException(nameof(logger));
         _adsService = adsService ?? throw new ArgumentNullException(nameof(adsService));
         _config = (configRepository ?? throw new ArgumentNullException(nameof(configRepository))).IconConfigRepository;
         _coinCounter = coinCounter ?? throw new ArgumentNullException(nameof(coinCounter));
@@ -64,7 +67,9 @@ public sealed class BattleResultPopupPresenter : IInitializable, IDisposable
 
     private void OnVideoCompleted()
     {
-        _coinCounter.AddCoins(_coinCounter.Coins);
+        var coins = _coinCounter.Coins;
+        _coinCounter.AddCoins(coins);
+        _logger.Log(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"RESULT COINS DOUBLED {coins:0.##} -> {_coinCounter.Coins:0.##}"));
         RewardVideoComplete?.Invoke();
     }
 

@@ -27,7 +27,7 @@ public sealed class BattleResultPopupControllerTests : IDisposable
     {
         BattleResultPopupTemplate.Register(Host.Assets);
         var user = new UserContainer { State = Marrowkeep.Tests.State.TestRecords.NewPlayer(), GameConfig = new _Game.Core.Configs.Models.GameConfig { IconConfig = new _Game.Core.Configs.Models.IconConfig() } };
-        _presenter = new BattleResultPopupPresenter(_ads, new ConfigRepository(user, user, new RecordingLogger()), _counter);
+        _presenter = new BattleResultPopupPresenter(_ads, new ConfigRepository(user, user, new RecordingLogger()), _counter, new RecordingLogger());
         _presenter.Initialize();
         _provider = new BattleResultPopupProvider(Host, new _Game.Core.Cameras.WorldCameraService(null, null), _audio, new RecordingLogger(), _presenter);
     }
