@@ -23,11 +23,13 @@ public sealed class ResultPopupWindowTests
         var save = Path.Combine(data, "game_saves", "userAccountState.json");
 
         // A first run writes the new player's save; the player then has two battles behind them (doubling opens)
-        // and every unit type of the first age, and the local ad network answers at once with a 2 s ad.
+        // and every unit type of the first age, food production upgraded so that a loaded machine still wins, and the
+        // local ad network answers at once with a 2 s ad.
         Run(dir, data, "first", ["wait 4", "quit"]);
         var state = JsonNode.Parse(File.ReadAllText(save))!;
         state["BattleStatistics"]!["BattlesCompleted"] = 2;
         state["TimelineState"]!["OpenUnits"] = new JsonArray(0, 1, 2);
+        state["TimelineState"]!["Upgrades"] = JsonNode.Parse("[{\"Type\":0,\"Level\":10},{\"Type\":1,\"Level\":5}]");
         var coinsBefore = Coins(state);
         File.WriteAllText(save, state.ToJsonString());
         File.WriteAllText(Path.Combine(data, "settings.json"),
@@ -40,7 +42,7 @@ public sealed class ResultPopupWindowTests
         var log = Run(dir, data, "battle", [
             "wait 6", "click MainMenu/Panel/TabBar/BattleButton", "wait 0.5", $"screenshot {Shot("battle-tab")}",
             "click StartBattleScreen/Panel/StartBattleButton", "wait 1.5", $"screenshot {Shot("battle")}",
-            .. buys.Take(16),
+            .. buys.Take(24),
             $"waitfor {Popup}/DoubleCoinsButton 120", "wait 1", $"screenshot {Shot("result")}",
             $"click {Popup}/DoubleCoinsButton", "wait 0.5", $"screenshot {Shot("ad")}",
             "waitfor AdOverlay/Card/Close 10", "wait 0.3", "click AdOverlay/Card/Close",
