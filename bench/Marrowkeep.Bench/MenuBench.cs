@@ -25,9 +25,6 @@ public static class MenuBench
         return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)IdleFrames;
     }
 
-    // A string array: 24 bytes of header and length, 8 per reference; none at all when empty.
-    private static long TextRecordBytes(int count) => count == 0 ? 0 : 24 + 8L * count;
-
     public static void Run()
     {
         var dir = Path.Combine(Path.GetTempPath(), "mk-menu-" + Guid.NewGuid().ToString("N"));
@@ -69,17 +66,10 @@ public static class MenuBench
             samples.Sort();
             Console.WriteLine($"menu reopening after a battle (5 tabs loaded, headless): median {samples[samples.Count / 2]:0.00} ms, worst {samples[^1]:0.00} ms");
 
-            // The headless backend keeps a copy of each frame's drawn texts for the tests: that array is the
-            // backend's, not the menu's, so it is counted apart.
-            var backend = (HeadlessBackend)host.Backend;
             var shown = IdleBytesPerFrame(host);
-            var texts = backend.TextsLastFrame.Count;
-            var textRecord = TextRecordBytes(texts);
             provider.HideMainMenu();
             var hidden = IdleBytesPerFrame(host);
-            var hiddenRecord = TextRecordBytes(backend.TextsLastFrame.Count);
-            Console.WriteLine($"menu idle: {shown:0.0} B per frame ({textRecord} B of them the headless backend's record of {texts} drawn texts); " +
-                $"hidden: {hidden:0.0} B ({hiddenRecord} B record); the menu's own share {shown - textRecord - (hidden - hiddenRecord):0.0} B");
+            Console.WriteLine($"menu idle: {shown:0.0} B per frame; hidden: {hidden:0.0} B; the menu's own share {shown - hidden:0.0} B");
         }
         finally
         {

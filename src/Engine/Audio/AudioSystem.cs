@@ -8,9 +8,15 @@ public sealed class AudioSystem : IDisposable
     private readonly GameHost _host;
     private readonly UpdateList<AudioSource> _sources = new();
     private readonly Action<AudioSource> _tick = s => s.Tick();
+    // Made once: a lambda over the host written in the frame's call would be a new delegate every frame.
+    private readonly Action<AudioSource, Exception> _tickFailed;
     private bool _disposed;
 
-    internal AudioSystem(GameHost host) => _host = host;
+    internal AudioSystem(GameHost host)
+    {
+        _host = host;
+        _tickFailed = (s, ex) => _host.Log.Exception(ex, $"Audio of {s}");
+    }
 
     public AudioMixer Mixer { get; } = new();
 
@@ -27,7 +33,7 @@ public sealed class AudioSystem : IDisposable
     internal void Update()
     {
         if (_disposed) return;
-        _sources.ForEach(_tick, (s, ex) => _host.Log.Exception(ex, $"Audio of {s}"));
+        _sources.ForEach(_tick, _tickFailed);
         _host.Backend.Audio.Update();
     }
 

@@ -23,6 +23,8 @@ public sealed class HeadlessBackend : IPlatformBackend
 
     /// <summary>Draw calls of the last frame, for tests that check what would be on screen.</summary>
     public int DrawCallsLastFrame => _renderer.DrawCallsLastFrame;
+
+    /// <summary>The texts drawn in the last frame, in order. A live view: read it before the next frame starts, or copy it.</summary>
     public IReadOnlyList<string> TextsLastFrame => _renderer.TextsLastFrame;
 
     public void Initialize(BackendOptions options, EngineLog log) => _screen = new Vector2(options.LogicalWidth, options.LogicalHeight);
@@ -65,17 +67,20 @@ public sealed class HeadlessBackend : IPlatformBackend
 
     private sealed class HeadlessRenderer : IRenderer
     {
-        private readonly List<string> _texts = new();
+        // Two lists that swap at each frame start: the last frame's texts are kept without copying them,
+        // so an idle frame allocates nothing here.
+        private List<string> _texts = new();
+        private List<string> _lastTexts = new();
         private int _draws;
         private int _clipDepth;
 
         public int DrawCallsLastFrame { get; private set; }
-        public IReadOnlyList<string> TextsLastFrame { get; private set; } = Array.Empty<string>();
+        public IReadOnlyList<string> TextsLastFrame => _lastTexts;
 
         public void BeginFrame()
         {
             DrawCallsLastFrame = _draws;
-            TextsLastFrame = _texts.ToArray();
+            (_lastTexts, _texts) = (_texts, _lastTexts);
             _texts.Clear();
             _draws = 0;
         }
@@ -108,19 +113,38 @@ public sealed class HeadlessBackend : IPlatformBackend
 
     private sealed class SilentAudioDevice : IAudioDevice
     {
+        // Voices given back by their sources, reused so that a sound played in battle allocates nothing.
+        private readonly Stack<SilentVoice> _free = new();
+
         public bool IsAvailable => false;
-        public IAudioVoice CreateVoice(float[] samples, int sampleRate) => new SilentVoice(samples.Length / (float)Math.Max(1, sampleRate));
+
+        public IAudioVoice CreateVoice(float[] samples, int sampleRate)
+        {
+            var seconds = samples.Length / (float)Math.Max(1, sampleRate);
+            if (_free.TryPop(out var voice))
+            {
+                voice.Reuse(seconds);
+                return voice;
+            }
+            return new SilentVoice(seconds, _free);
+        }
+
         public void Update() { }
     }
 
-    /// <summary>Keeps time like a real voice so "is playing" behaves the same without a device.</summary>
-    internal sealed class SilentVoice(float lengthSeconds) : IAudioVoice
+    /// <summary>
+    /// Keeps time like a real voice so "is playing" behaves the same without a device. A voice made for a pool
+    /// goes back to it when disposed; its source must not touch it after that.
+    /// </summary>
+    internal sealed class SilentVoice(float lengthSeconds, Stack<SilentVoice>? pool = null) : IAudioVoice
     {
         private readonly System.Diagnostics.Stopwatch _clock = new();
+        private float _lengthSeconds = lengthSeconds;
         private bool _loop;
         private float _pitch = 1f;
+        private bool _released;
 
-        public bool IsPlaying => _clock.IsRunning && (_loop || _clock.Elapsed.TotalSeconds * _pitch < lengthSeconds);
+        public bool IsPlaying => _clock.IsRunning && (_loop || _clock.Elapsed.TotalSeconds * _pitch < _lengthSeconds);
         public float Volume { set { } }
         public float Pitch { set => _pitch = value <= 0f ? 1f : value; }
         public bool Loop { set => _loop = value; }
@@ -128,6 +152,22 @@ public sealed class HeadlessBackend : IPlatformBackend
         public void Stop() => _clock.Reset();
         public void Pause() => _clock.Stop();
         public void Resume() => _clock.Start();
-        public void Dispose() => _clock.Reset();
+
+        public void Dispose()
+        {
+            _clock.Reset();
+            // Given back once however often it is disposed, so two sources never share it.
+            if (pool is null || _released) return;
+            _released = true;
+            pool.Push(this);
+        }
+
+        internal void Reuse(float lengthSeconds)
+        {
+            _released = false;
+            _lengthSeconds = lengthSeconds;
+            _loop = false;
+            _pitch = 1f;
+        }
     }
 }

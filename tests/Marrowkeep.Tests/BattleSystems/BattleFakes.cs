@@ -55,7 +55,17 @@ internal sealed class FakeTarget : ITarget
 internal sealed class FakeShootProxy : IShootProxy
 {
     public List<ShootData> Shots { get; } = new();
-    public void Shoot(ShootData data) => Shots.Add(data);
+
+    // A copy, as a real proxy reads the request during the call: the weapon refills it at its next shot.
+    public void Shoot(ShootData data) => Shots.Add(new ShootData
+    {
+        Context = data.Context,
+        Target = data.Target,
+        LaunchPosition = data.LaunchPosition,
+        ProjectileScale = data.ProjectileScale,
+        LaunchRotation = data.LaunchRotation,
+        WeaponData = data.WeaponData,
+    });
 }
 
 internal sealed class FakeVfxProxy : IVFXProxy

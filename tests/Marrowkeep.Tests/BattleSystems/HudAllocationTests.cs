@@ -47,9 +47,9 @@ public sealed class HudAllocationTests : IDisposable
             food.SetProgress(0.4f);
             host.Ui.UpdateLayout();
             host.Ui.Render();
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            // The headless renderer snapshots its texts here, which is not the HUD's to count.
+            // The headless renderer keeps the frame's texts here, without copying them.
             backend.BeginFrame();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
         }
         Assert.Equal(0, allocated);
     }

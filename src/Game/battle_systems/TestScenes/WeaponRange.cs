@@ -146,7 +146,9 @@ public sealed class WeaponRange : IShootProxy, IVFXProxy, IUnitEventsObserver
         _units.Cleanup();
     }
 
-    public void Shoot(ShootData data) => ShootAsync(data).Forget();
+    // The weapon refills its shot request at its next shot: what the launch needs is taken now, before any wait.
+    public void Shoot(ShootData data) =>
+        ShootAsync(data.Context, data.WeaponData, data.Target, data.LaunchPosition, data.LaunchRotation, data.ProjectileScale).Forget();
 
     public void SpawnUnitVfx(Vector3 position)
     {
@@ -170,11 +172,11 @@ public sealed class WeaponRange : IShootProxy, IVFXProxy, IUnitEventsObserver
     public void NotifyHit(UnitBase unit, float damage) { }
     public void OnPushOut(UnitBase unit) { }
 
-    private async ValueTask ShootAsync(ShootData data)
+    private async ValueTask ShootAsync(SpawnContext context, IWeaponData? weapon, ITarget? target, Vector3 position, Quaternion rotation, Vector3 scale)
     {
-        var projectile = await _projectiles.GetAsync(data.Context, data.WeaponData);
+        var projectile = await _projectiles.GetAsync(context, weapon);
         if (projectile is not { GameObject.IsAlive: true }) return;
-        projectile.PrepareIntro(this, data.Target, data.LaunchPosition, data.LaunchRotation, SpeedFactor, data.ProjectileScale);
+        projectile.PrepareIntro(this, target, position, rotation, SpeedFactor, scale);
         _flying.Add(projectile);
     }
 

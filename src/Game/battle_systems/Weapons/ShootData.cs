@@ -4,7 +4,11 @@ using _Game.Gameplay._Battle;
 
 namespace _Game.Gameplay._BattleSystems;
 
-/// <summary>One shot that a projectile weapon hands to the battlefield; made afresh for every shot, kept by no shooter.</summary>
+/// <summary>
+/// One shot that a projectile weapon hands to the battlefield. Every field is filled afresh for every shot; the
+/// weapon refills the same object at its next shot, so a shoot proxy reads the fields during the call and keeps
+/// neither the object nor a promise to read it later.
+/// </summary>
 public sealed class ShootData
 {
     /// <summary>Side and game mode of the shooter; keys the projectile pool.</summary>

@@ -79,6 +79,9 @@ public sealed class SimpleProjectile(ISoundService? soundService, TrajectoryFact
 {
     private readonly TrajectoryFactory _trajectoryFactory = trajectoryFactory ?? throw new ArgumentNullException(nameof(trajectoryFactory));
 
+    // Refilled at every shot: the proxy reads it during the call, so no shot allocates.
+    private readonly ShootData _shot = new();
+
     public override void LateGameUpdate(float deltaTime)
     {
         if (WeaponData is not { IsAiming: true } data || Generator is null || !Target.IsValid()) return;
@@ -92,15 +95,13 @@ public sealed class SimpleProjectile(ISoundService? soundService, TrajectoryFact
     protected override bool TryShoot()
     {
         if (!Target.IsValid() || WeaponData is null || Generator is null) return false;
-        var shot = new ShootData
-        {
-            Context = Context,
-            Target = Target,
-            WeaponData = WeaponData,
-            LaunchPosition = Generator.Position,
-            LaunchRotation = Generator.Rotation,
-            ProjectileScale = GetWeaponScale(),
-        };
+        var shot = _shot;
+        shot.Context = Context;
+        shot.Target = Target;
+        shot.WeaponData = WeaponData;
+        shot.LaunchPosition = Generator.Position;
+        shot.LaunchRotation = Generator.Rotation;
+        shot.ProjectileScale = GetWeaponScale();
         RequestMuzzleFlash();
         ShootProxy?.Shoot(shot);
         return true;

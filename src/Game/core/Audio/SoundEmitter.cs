@@ -1,4 +1,3 @@
-using System.Collections;
 using _Game.Utils;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Async;
@@ -11,12 +10,16 @@ namespace _Game.Core.Audio;
 /// A pooled object with its own audio source. A one-shot goes back to its pool when its clip has finished;
 /// a loop plays until stopped.
 /// </summary>
-public sealed class SoundEmitter : Component
+public sealed class SoundEmitter : Component, ILateUpdate
 {
     private ISoundService? _soundService;
-    private RoutineHandle? _playingRoutine;
     private AudioSource? _audioSource;
     private bool _isPaused;
+    // Watched once a frame from the frame after the one-shot started; a flag rather than a routine per play,
+    // so that a play allocates nothing.
+    private bool _awaitingEnd;
+    private int _startFrame;
+    private Action? _endIfStillAwaited;
 
     public SoundData? Data { get; private set; }
 
@@ -59,14 +62,20 @@ public sealed class SoundEmitter : Component
     /// <summary>Starts the source and stops the emitter (back to its pool) once it has finished.</summary>
     public void PlayOneShot()
     {
-        StopRoutine();
+        _awaitingEnd = false;
         Source.Play();
-        _playingRoutine = this.StartRoutine(WaitForSoundToEnd());
+        if (HasEnded())
+        {
+            Stop();
+            return;
+        }
+        _awaitingEnd = true;
+        _startFrame = Host.Time.FrameCount;
     }
 
     public void Stop()
     {
-        StopRoutine();
+        _awaitingEnd = false;
         if (IsAlive) Source.Stop();
         _isPaused = false;
         _soundService?.ReturnToPool(this);
@@ -79,19 +88,23 @@ public sealed class SoundEmitter : Component
         else Source.UnPause();
     }
 
-    private IEnumerator WaitForSoundToEnd()
+    void ILateUpdate.LateUpdate()
     {
-        // A paused source is not playing, but its sound has not ended.
-        while (Source.IsPlaying || _isPaused) yield return null;
-        _playingRoutine = null;
-        Stop();
+        if (_awaitingEnd && Host.Time.FrameCount > _startFrame && HasEnded()) Stop();
     }
 
-    private void StopRoutine()
+    // A paused source is not playing, but its sound has not ended.
+    private bool HasEnded() => !Source.IsPlaying && !_isPaused;
+
+    protected override void OnDisable()
     {
-        if (_playingRoutine is null) return;
-        var routine = _playingRoutine;
-        _playingRoutine = null;
-        routine.Stop();
+        // Switched off from outside while a one-shot plays (its source stops with it): no frame update comes,
+        // so the emitter is checked once more from the frame queue and goes back to its pool as it would have.
+        if (_awaitingEnd) Host.Dispatcher.Post(_endIfStillAwaited ??= EndIfStillAwaited);
+    }
+
+    private void EndIfStillAwaited()
+    {
+        if (_awaitingEnd && IsAlive && !GameObject.ActiveInHierarchy && HasEnded()) Stop();
     }
 }

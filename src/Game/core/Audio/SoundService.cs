@@ -58,6 +58,8 @@ public sealed class SoundService : Component, ISoundService
     private readonly Dictionary<AudioClip, List<SoundEmitter>> _activeSoundEmitters = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioClip, Queue<SoundEmitter>> _frequentSoundEmitters = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<string> _reportedUnknown = new(StringComparer.Ordinal);
+    // The mixer's groups are fixed when it is made, so a name's group is looked up once (every play asks).
+    private readonly Dictionary<string, AudioMixerGroup> _outputGroups = new(StringComparer.Ordinal);
     private ObjectTemplate? _soundEmitterTemplate;
     private SoundLibrary? _library;
     private AudioMixer? _mixer;
@@ -69,6 +71,7 @@ public sealed class SoundService : Component, ISoundService
         _soundEmitterTemplate = soundEmitterTemplate ?? throw new ArgumentNullException(nameof(soundEmitterTemplate));
         _library = library ?? throw new ArgumentNullException(nameof(library));
         _mixer = mixer;
+        _outputGroups.Clear();
         _logger = logger ?? throw new ArgumentNullException(nameof(logger));
     }
 
@@ -101,13 +104,11 @@ public sealed class SoundService : Component, ISoundService
     public AudioMixerGroup? GetOutputGroup(string? groupName)
     {
         if (_mixer is null) return null;
-        if (!string.IsNullOrEmpty(groupName))
-        {
-            var groups = _mixer.FindMatchingGroups(groupName);
-            if (groups.Length > 0) return groups[0];
-        }
         // Battle sounds are effects: the effects switch must silence them.
-        return _mixer.Sfx;
+        if (string.IsNullOrEmpty(groupName)) return _mixer.Sfx;
+        if (_outputGroups.TryGetValue(groupName, out var known)) return known;
+        var groups = _mixer.FindMatchingGroups(groupName);
+        return _outputGroups[groupName] = groups.Length > 0 ? groups[0] : _mixer.Sfx;
     }
 
     public bool CanPlaySound(SoundData data)
@@ -197,11 +198,8 @@ public sealed class SoundService : Component, ISoundService
         {
             if (!emitter.IsAlive) return;
             emitter.GameObject.SetActive(false);
-            if (_activeSoundEmitters.TryGetValue(clip, out var list))
-            {
-                list.Remove(emitter);
-                if (list.Count == 0) _activeSoundEmitters.Remove(clip);
-            }
+            // The emptied list is kept for the clip's next sound.
+            if (_activeSoundEmitters.TryGetValue(clip, out var list)) list.Remove(emitter);
         },
         actionOnDestroy: emitter =>
         {

@@ -154,9 +154,9 @@ public sealed class HitTestTests
             f.Ui.UpdateLayout();
             f.Ui.Raycast(new Vector2(100, 100 + i));
             f.Ui.Render();
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            // The headless renderer snapshots its texts here, which is not ours to count.
+            // The headless renderer keeps the frame's texts without copying them.
             f.Backend.BeginFrame();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
         }
         Assert.Equal(0, allocated);
     }
