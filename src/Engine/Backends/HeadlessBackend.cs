@@ -113,36 +113,31 @@ public sealed class HeadlessBackend : IPlatformBackend
 
     private sealed class SilentAudioDevice : IAudioDevice
     {
-        // Voices given back by their sources, reused so that a sound played in battle allocates nothing.
-        private readonly Stack<SilentVoice> _free = new();
+        private readonly SilentVoice.Pool _voices = new();
 
         public bool IsAvailable => false;
-
-        public IAudioVoice CreateVoice(float[] samples, int sampleRate)
-        {
-            var seconds = samples.Length / (float)Math.Max(1, sampleRate);
-            if (_free.TryPop(out var voice))
-            {
-                voice.Reuse(seconds);
-                return voice;
-            }
-            return new SilentVoice(seconds, _free);
-        }
-
+        public IAudioVoice CreateVoice(float[] samples, int sampleRate) => _voices.Get(samples.Length / (float)Math.Max(1, sampleRate));
         public void Update() { }
     }
 
     /// <summary>
-    /// Keeps time like a real voice so "is playing" behaves the same without a device. A voice made for a pool
-    /// goes back to it when disposed; its source must not touch it after that.
+    /// Keeps time like a real voice so "is playing" behaves the same without a device. A voice from a
+    /// <see cref="Pool"/> goes back to it when disposed; its source must not touch it after that.
     /// </summary>
-    internal sealed class SilentVoice(float lengthSeconds, Stack<SilentVoice>? pool = null) : IAudioVoice
+    internal sealed class SilentVoice : IAudioVoice
     {
         private readonly System.Diagnostics.Stopwatch _clock = new();
-        private float _lengthSeconds = lengthSeconds;
+        private readonly Pool _pool;
+        private float _lengthSeconds;
         private bool _loop;
         private float _pitch = 1f;
         private bool _released;
+
+        private SilentVoice(float lengthSeconds, Pool pool)
+        {
+            _lengthSeconds = lengthSeconds;
+            _pool = pool;
+        }
 
         public bool IsPlaying => _clock.IsRunning && (_loop || _clock.Elapsed.TotalSeconds * _pitch < _lengthSeconds);
         public float Volume { set { } }
@@ -157,17 +152,25 @@ public sealed class HeadlessBackend : IPlatformBackend
         {
             _clock.Reset();
             // Given back once however often it is disposed, so two sources never share it.
-            if (pool is null || _released) return;
+            if (_released) return;
             _released = true;
-            pool.Push(this);
+            _pool.Free.Push(this);
         }
 
-        internal void Reuse(float lengthSeconds)
+        /// <summary>Voices given back by their sources, reused so that a sound played in battle allocates nothing.</summary>
+        internal sealed class Pool
         {
-            _released = false;
-            _lengthSeconds = lengthSeconds;
-            _loop = false;
-            _pitch = 1f;
+            internal readonly Stack<SilentVoice> Free = new();
+
+            public SilentVoice Get(float lengthSeconds)
+            {
+                if (!Free.TryPop(out var voice)) return new SilentVoice(lengthSeconds, this);
+                voice._released = false;
+                voice._lengthSeconds = lengthSeconds;
+                voice._loop = false;
+                voice._pitch = 1f;
+                return voice;
+            }
         }
     }
 }

@@ -6,13 +6,16 @@ namespace Marrowkeep.Engine.Backends.Raylib;
 
 /// <summary>
 /// Sound through raylib. Each distinct sample array is uploaded once; voices are aliases of it, so many
-/// overlapping one-shots of a clip share one buffer. Without a sound device every voice is silent but
-/// keeps time, after one warning.
+/// overlapping one-shots of a clip share one buffer. A disposed voice keeps its alias for the clip's next
+/// play, so a sound played in battle allocates nothing once as many voices as play at once exist.
+/// Without a sound device every voice is silent but keeps time, after one warning.
 /// </summary>
 internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 {
     private readonly Dictionary<float[], Sound> _uploaded = new(ReferenceEqualityComparer.Instance);
     private readonly List<RaylibVoice> _voices = new();
+    private readonly Dictionary<float[], Stack<RaylibVoice>> _idleVoices = new(ReferenceEqualityComparer.Instance);
+    private readonly HeadlessBackend.SilentVoice.Pool _silentVoices = new();
     private readonly EngineLog _log;
     private bool _failedUploadReported;
     private bool _silenceReported;
@@ -49,9 +52,9 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         if (!IsAvailable)
         {
             ReportSilenceOnce();
-            return new HeadlessBackend.SilentVoice(seconds);
+            return _silentVoices.Get(seconds);
         }
-        if (samples.Length == 0) return new HeadlessBackend.SilentVoice(seconds);
+        if (samples.Length == 0) return _silentVoices.Get(seconds);
         if (!_uploaded.TryGetValue(samples, out var sound))
         {
             sound = Upload(samples, sampleRate);
@@ -59,11 +62,12 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
             {
                 if (!_failedUploadReported) _log.Warning("A sound could not be loaded on the device; it plays silently.");
                 _failedUploadReported = true;
-                return new HeadlessBackend.SilentVoice(seconds);
+                return _silentVoices.Get(seconds);
             }
             _uploaded[samples] = sound;
         }
-        var voice = new RaylibVoice(this, LoadSoundAlias(sound));
+        if (_idleVoices.TryGetValue(samples, out var idle) && idle.TryPop(out var voice)) voice.Reuse();
+        else voice = new RaylibVoice(this, samples, LoadSoundAlias(sound));
         _voices.Add(voice);
         return voice;
     }
@@ -91,20 +95,25 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     internal void Release(RaylibVoice voice)
     {
-        if (_voices.Remove(voice)) UnloadSoundAlias(voice.Sound);
+        if (!_voices.Remove(voice)) return;
+        if (!_idleVoices.TryGetValue(voice.Samples, out var idle)) _idleVoices[voice.Samples] = idle = new Stack<RaylibVoice>();
+        idle.Push(voice);
     }
 
     public void Dispose()
     {
         if (!IsAvailable) return;
         foreach (var v in _voices.ToArray()) v.Dispose();
+        foreach (var idle in _idleVoices.Values)
+            foreach (var v in idle) UnloadSoundAlias(v.Sound);
+        _idleVoices.Clear();
         foreach (var s in _uploaded.Values) UnloadSound(s);
         _uploaded.Clear();
         CloseAudioDevice();
         IsAvailable = false;
     }
 
-    internal sealed class RaylibVoice(RaylibAudioDevice device, Sound sound) : IAudioVoice
+    internal sealed class RaylibVoice(RaylibAudioDevice device, float[] samples, Sound sound) : IAudioVoice
     {
         private bool _wanted;
         private bool _paused;
@@ -112,6 +121,18 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         private bool _disposed;
 
         public Sound Sound { get; } = sound;
+
+        /// <summary>The uploaded clip this voice is an alias of; the key of its idle stack.</summary>
+        public float[] Samples { get; } = samples;
+
+        /// <summary>Taken again from the idle stack: a fresh, stopped voice of the same clip.</summary>
+        internal void Reuse()
+        {
+            _wanted = false;
+            _paused = false;
+            _loop = false;
+            _disposed = false;
+        }
 
         public bool IsPlaying => !_disposed && _wanted && !_paused && (_loop || IsSoundPlaying(Sound));
 
