@@ -214,6 +214,33 @@ public sealed class SoundServiceTests : IDisposable
         Assert.Same(emitter, Play("Sfx_Bow"));
     }
 
+    public static TheoryData<string, bool, bool, bool> OneShotEnds => new()
+    {
+        // name, paused while its clip ends, the sound service's object switched off, back in the pool after two frames
+        { "the clip ends", false, false, true },
+        { "paused: its sound has not ended", true, false, false },
+        { "switched off from outside", false, true, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(OneShotEnds))]
+    public void A_one_shot_goes_back_to_its_pool_once_its_sound_has_ended(string name, bool paused, bool switchedOff, bool returned)
+    {
+        var emitter = Play("Sfx_Bow")!;
+        var clip = _sounds.Get("Sfx_Bow");
+        Host.Step();
+
+        if (paused) emitter.SetPaused(true);
+        if (switchedOff) _service.GameObject.SetActive(false);
+        // the clip ends (silent voices keep wall-clock time, so the test ends it)
+        else emitter.Source.Stop();
+        Host.Step(2);
+        _service.GameObject.SetActive(true);
+
+        Assert.True(returned == (_service.ActiveCount(clip) == 0), $"{name}: {_service.ActiveCount(clip)} taken");
+        Assert.True(returned != emitter.GameObject.ActiveSelf, $"{name}: active {emitter.GameObject.ActiveSelf}");
+    }
+
     [Fact]
     public void A_frequent_clip_keeps_at_most_thirty_queued_and_a_finished_emitter_leaves_the_queue()
     {

@@ -1,6 +1,5 @@
 using _Game.Utils;
 using Marrowkeep.Engine;
-using Marrowkeep.Engine.Async;
 using Marrowkeep.Engine.Audio;
 using Marrowkeep.Engine.Platform;
 
