@@ -143,7 +143,8 @@ public sealed class TargetRegistry : ITargetRegistry, IEndGameListener
         public bool Accepts(ITarget target)
         {
             if (!IsAlive(target) || target.Faction == _selfFaction) return false;
-            return !(Vector3.DistanceSquared(target.Transform.Position, _origin) > _radiusSquared);
+            // A position or radius that is no number is out of range, never in it.
+            return Vector3.DistanceSquared(target.Transform.Position, _origin) <= _radiusSquared;
         }
     }
 
