@@ -4,6 +4,7 @@ using _Game.Gameplay._Battle;
 using _Game.Gameplay._BattleSystems;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Physics;
+using Marrowkeep.Tests.Battle.Scene;
 using Marrowkeep.Tests.Core;
 
 namespace Marrowkeep.Tests.Battle;
@@ -248,8 +249,8 @@ public sealed class TargetingTests : IDisposable
         point.BodySize = bodySize;
         point.Collider = body;
         var detection = root.AddComponent<TargetDetection>();
-        detection.AggroZoneObserver = Zone("Aggro", root);
-        detection.AttackZoneObserver = Zone("Attack", root);
+        detection.AggroZoneObserver = PlainWarrior.Zone("Aggro", root);
+        detection.AttackZoneObserver = PlainWarrior.Zone("Attack", root);
         detection.Construct(_registry, new RecordingLogger());
         var aggroLayer = faction == Faction.Player ? UnitLayers.PlayerAggro : UnitLayers.EnemyAggro;
         var attackLayer = faction == Faction.Player ? UnitLayers.PlayerAttack : UnitLayers.EnemyAttack;
@@ -261,14 +262,4 @@ public sealed class TargetingTests : IDisposable
     }
 
     private static string Name(ITarget? target) => target is null ? "none" : target.Transform.GameObject.Name;
-
-    private static TriggerObserver Zone(string name, GameObject root)
-    {
-        var zone = new GameObject(name, root.Transform);
-        var circle = zone.AddComponent<CircleCollider2D>();
-        circle.IsTrigger = true;
-        var observer = zone.AddComponent<TriggerObserver>();
-        observer.Circle = circle;
-        return observer;
-    }
 }
