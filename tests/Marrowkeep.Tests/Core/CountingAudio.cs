@@ -3,7 +3,7 @@ using Marrowkeep.Engine.Audio;
 
 namespace Marrowkeep.Tests.Core;
 
-/// <summary>Counts the button, coin-appearance and attract sounds; every other sound is dropped.</summary>
+/// <summary>Counts the button, coin-appearance and attract sounds and the one-shot clips; every other sound is dropped.</summary>
 internal sealed class CountingAudio : IAudioService
 {
     public int ButtonSounds;
@@ -11,7 +11,8 @@ internal sealed class CountingAudio : IAudioService
     public readonly List<AttractableParticleType> AttractSounds = new();
     public void PlayButtonSound() => ButtonSounds++;
     public AudioMixerGroup? GetMixerGroup(string groupName) => null;
-    public void PlayOneShot(AudioClip? clip) { }
+    public int OneShots;
+    public void PlayOneShot(AudioClip? clip) { if (clip is not null) OneShots++; }
     public void Play(AudioClip? musicClip) { }
     public void SetSFXVolume(float volume) { }
     public void SetMusicVolume(float volume) { }
