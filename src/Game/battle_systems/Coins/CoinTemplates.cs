@@ -34,9 +34,9 @@ public static class CoinTemplates
 
     public static ObjectTemplate LootCoin { get; } = new("LootCoin", BuildLootCoin);
 
-    public static ObjectTemplate CoinsVfx { get; } = new("CoinsVfx", root => BuildBurst(root, CurrencyType.Coins, LootArt.LootCoin(), 12, 36f));
-    public static ObjectTemplate GemsVfx { get; } = new("GemsVfx", root => BuildBurst(root, CurrencyType.Gems, LootArt.Gem(), 10, 40f));
-    public static ObjectTemplate SkillPotionsVfx { get; } = new("SkillPotionsVfx", root => BuildBurst(root, CurrencyType.SkillPotion, LootArt.SkillPotion(), 8, 44f));
+    public static ObjectTemplate CoinsVfx { get; } = new("CoinsVfx", root => BuildBurst(root, CurrencyType.Coins, LootArt.LootCoin(), 12, 36f, 240f));
+    public static ObjectTemplate GemsVfx { get; } = new("GemsVfx", root => BuildBurst(root, CurrencyType.Gems, LootArt.Gem(), 10, 46f, 120f));
+    public static ObjectTemplate SkillPotionsVfx { get; } = new("SkillPotionsVfx", root => BuildBurst(root, CurrencyType.SkillPotion, LootArt.SkillPotion(), 8, 46f, 50f));
 
     public static ObjectTemplate FlyingCoins { get; } = new("FlyingCoins", root => BuildOneShot(root, LootArt.LootCoin()));
     public static ObjectTemplate FlyingGems { get; } = new("FlyingGems", root => BuildOneShot(root, LootArt.Gem()));
@@ -57,7 +57,7 @@ public static class CoinTemplates
     /// A ring of spinning pieces thrown out from the middle that slows down before the counter's attractor
     /// pulls it in; they live longer than the flight, so none dies on the way.
     /// </summary>
-    private static void BuildBurst(GameObject root, CurrencyType currency, Sprite sprite, int count, float size)
+    private static void BuildBurst(GameObject root, CurrencyType currency, Sprite sprite, int count, float size, float spin)
     {
         var rect = RectTransform.Of(root);
         rect.SetPlacement(UiAlignment.Center, System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero);
@@ -66,11 +66,12 @@ public static class CoinTemplates
             Sprite = sprite,
             BurstCount = count,
             StartLifetime = new FloatRange(5f, 6f),
-            StartSpeed = new FloatRange(260f, 520f),
+            StartSpeed = new FloatRange(320f, 640f),
             Drag = 3.5f,
             StartSize = new FloatRange(size * 0.85f, size * 1.1f),
-            StartRotation = new FloatRange(-25f, 25f),
-            AngularVelocity = new FloatRange(60f, 200f),
+            StartRotation = new FloatRange(-20f, 20f),
+            // Coins spin, potions only sway: a bottle upside down reads as spilt.
+            AngularVelocity = new FloatRange(spin * 0.3f, spin),
             ShapeRadius = 18f,
             // Pop in over the first moments of the burst.
             SizeOverLifetime = new FloatCurve((0f, 0.3f), (0.03f, 1f), (1f, 1f)),
