@@ -1,11 +1,6 @@
-using _Game.Core.Boot;
 using _Game.Core.UserState;
-using _Game.Core.UserState.Saving;
 using Marrowkeep.Engine;
-using Marrowkeep.Services.Consent;
-using Marrowkeep.Tests.Core.Startup;
 using Marrowkeep.Tests.EndToEnd;
-using Marrowkeep.Tests.State;
 
 namespace Marrowkeep.Tests.UiShell;
 
@@ -18,23 +13,8 @@ public sealed class CurrencyBurstWindowTests
 
     [WindowFact]
     public void Coins_gems_and_potions_burst_from_the_middle_fly_to_their_counters_and_leave_the_menu_as_it_was() => SharedWindow.Run(() =>
-    {
-        var data = Path.Combine(Path.GetTempPath(), "mk-window-" + Guid.NewGuid().ToString("N"));
-        var save = TestRecords.NewPlayer(id: 6);
-        save.Currencies.Cells[0].Add(800, ItemSource.None);
-        Directory.CreateDirectory(Path.Combine(data, "game_saves"));
-        File.WriteAllText(Path.Combine(data, "game_saves", "userAccountState.json"), SaveJson.Serialize(save));
-        using var host = new GameHost(SharedWindow.Backend(), new HostOptions { DataDirectory = data });
-        try
+        MenuWindow.Open(playerId: 6, coins: 800, (host, project) =>
         {
-            var log = new FrameLogSink(host);
-            var project = GameBootstrapper.Start(host);
-            StartupRun.UntilLoadingCompleted(host, log);
-            Run(host, 0.5f);
-            var deny = host.Ui.FindElement($"{ConsentDialog.RootName}/{ConsentDialog.WindowName}/{ConsentDialog.DenyButtonName}");
-            deny?.GetComponent<Marrowkeep.Engine.UI.Button>().OnPointerClick(new Marrowkeep.Engine.UI.PointerEventData());
-            Run(host, 0.5f);
-            Directory.CreateDirectory(CountUpWindowTests.ScreenshotFolder);
             var bank = project.Resolve<CurrencyBank>();
             var before = Shot(host, "burst-before");
 
@@ -62,22 +42,9 @@ public sealed class CurrencyBurstWindowTests
             Assert.True(PngImage.DifferenceIn(before, potionsSpread, MiddleX, MiddleY, MiddleW, MiddleH) > 0.02, "no potions burst out of the middle");
             Assert.True(PngImage.DifferenceIn(before, coinsLanded, MiddleX, MiddleY, MiddleW, MiddleH) < 0.005, "coins were left in the middle");
             Assert.True(PngImage.DifferenceIn(before, potionsLanded, MiddleX, MiddleY, MiddleW, MiddleH) < 0.005, "potions were left in the middle");
-        }
-        finally
-        {
-            try { Directory.Delete(data, true); } catch (IOException) { }
-        }
-    });
+        }));
 
-    private static PngImage Shot(GameHost host, string name)
-    {
-        var path = Path.Combine(CountUpWindowTests.ScreenshotFolder, name + ".png");
-        Assert.True(host.Backend.SaveScreenshot(path));
-        return PngImage.Load(path);
-    }
+    private static PngImage Shot(GameHost host, string name) => MenuWindow.Shot(host, name);
 
-    private static void Run(GameHost host, float seconds)
-    {
-        for (var t = 0f; t < seconds; t += 1f / 60f) host.RunFrame(1f / 60f);
-    }
+    private static void Run(GameHost host, float seconds) => MenuWindow.Run(host, seconds);
 }

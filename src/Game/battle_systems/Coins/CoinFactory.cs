@@ -105,12 +105,8 @@ public sealed class CoinFactory : SceneObjectFactory, ICoinFactory
             _host.Log.Error("CoinFactory: no loot coin template is assigned.");
             return null;
         }
-        var coin = CreateObjectInstance<LootFlyingReward>(template);
-        if (coin is null)
-        {
-            _host.Log.Error($"CoinFactory: the template \"{template.Key}\" gave no loot coin.");
-            return null;
-        }
+        var coin = Create<LootFlyingReward>(template, null, "loot coin");
+        if (coin is null) return null;
         coin.OriginFactory = this;
         coin.Random = RandomService;
         CreatedCount++;
@@ -159,12 +155,8 @@ public sealed class CoinFactory : SceneObjectFactory, ICoinFactory
             return pooled;
         }
         if (parent?.RectTransform is not { IsAlive: true } under) return null;
-        var burst = CreateObjectInstance<FlyingCurrencyNew>(template, under.Transform);
-        if (burst is null)
-        {
-            _host.Log.Error($"CoinFactory: the template \"{template.Key}\" gave no currency burst.");
-            return null;
-        }
+        var burst = Create<FlyingCurrencyNew>(template, under.Transform, "currency burst");
+        if (burst is null) return null;
         burst.OriginFactory = this;
         return burst;
     }
@@ -213,12 +205,8 @@ public sealed class CoinFactory : SceneObjectFactory, ICoinFactory
             _host.Log.Error("CoinFactory: no parent template for the currency bursts is assigned.");
             return null;
         }
-        var parent = CreateObjectInstance<FlyingCurrencyParent>(template);
-        if (parent is null)
-        {
-            _host.Log.Error($"CoinFactory: the template \"{template.Key}\" gave no parent for the currency bursts.");
-            return null;
-        }
+        var parent = Create<FlyingCurrencyParent>(template, null, "parent for the currency bursts");
+        if (parent is null) return null;
         parent.OriginFactory = this;
         parent.Construct(CameraService?.UICameraOverlay);
         _parentInstance = parent;
@@ -228,14 +216,18 @@ public sealed class CoinFactory : SceneObjectFactory, ICoinFactory
     private FlyingCurrency? CreateReward(ObjectTemplate? template)
     {
         if (template is null) return null;
-        var reward = CreateObjectInstance<FlyingCurrency>(template);
-        if (reward is null)
-        {
-            _host.Log.Error($"CoinFactory: the template \"{template.Key}\" gave no flying currency.");
-            return null;
-        }
+        var reward = Create<FlyingCurrency>(template, null, "flying currency");
+        if (reward is null) return null;
         reward.OriginFactory = this;
         reward.Construct(AudioService);
         return reward;
+    }
+
+    /// <summary>An instance in the factory's scene, or under <paramref name="parent"/>; an error in the log when the template gives no <typeparamref name="T"/>.</summary>
+    private T? Create<T>(ObjectTemplate template, Transform? parent, string what) where T : class
+    {
+        var made = parent is null ? CreateObjectInstance<T>(template) : CreateObjectInstance<T>(template, parent);
+        if (made is null) _host.Log.Error($"CoinFactory: the template \"{template.Key}\" gave no {what}.");
+        return made;
     }
 }
