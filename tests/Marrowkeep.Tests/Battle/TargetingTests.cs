@@ -143,6 +143,16 @@ public sealed class TargetingTests : IDisposable
     }
 
     [Fact]
+    public void A_target_at_no_real_position_and_a_radius_that_is_no_number_find_nothing()
+    {
+        var at1 = Fighter("At1", Faction.Enemy, new Vector3(1f, 0f, 0f));
+        Fighter("Lost", Faction.Enemy, new Vector3(float.NaN, 0f, 0f));
+
+        Assert.Equal(new ITarget[] { at1.Point }, _registry.GetEnemiesInRange(Vector3.Zero, 2f, Faction.Player).ToList());
+        Assert.Empty(_registry.GetEnemiesInRange(Vector3.Zero, float.NaN, Faction.Player).ToList());
+    }
+
+    [Fact]
     public void The_registry_keeps_a_target_once_maps_a_shared_collider_to_the_latest_and_empties_at_every_battle_end()
     {
         var a = Fighter("A", Faction.Enemy, Vector3.Zero);
