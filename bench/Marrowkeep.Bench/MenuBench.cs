@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using _Game.Core.Boot;
+using _Game.Core.GameStates;
 using _Game.Core.Loading;
+using _Game.Core.UserState;
+using _Game.Utils;
 using _Game.UI._MainMenu;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Backends;
@@ -10,12 +13,16 @@ namespace Marrowkeep.Bench;
 /// <summary>
 /// The menu shell, headless over the real start-up: reopening the menu after a battle (its five tab screens
 /// loaded at the first opening) on the main thread, and the bytes a frame allocates while the menu stands idle.
-/// Budget: 100 ms to reopen, 0 B per idle frame.
+/// Budget: 100 ms to reopen, 0 B per idle frame, 0 B per frame of a pooled currency burst in flight.
 /// </summary>
 public static class MenuBench
 {
     private const int Reopenings = 30;
     private const int IdleFrames = 600;
+    // Past a burst's eight seconds of life, and the part of it in which its particles fly.
+    private const int BurstFrames = 9 * 60;
+    private const int SpreadFrames = 25;
+    private const int PullFrames = 90;
 
     private static double IdleBytesPerFrame(GameHost host)
     {
@@ -23,6 +30,28 @@ public static class MenuBench
         var before = GC.GetAllocatedBytesForCurrentThread();
         host.Step(IdleFrames);
         return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)IdleFrames;
+    }
+
+    // A burst taken from the pool the second time round: first its particles spread, then the counter pulls
+    // them in, and each arrival plays the attract sound.
+    private static (double Spread, double Pulled) BurstBytesPerFrame(GameHost host)
+    {
+        var animation = GameModeSceneLookup.Resolve<ICurrencyAnimation>(new SceneLoader(host), Constants.Scenes.BATTLE_MODE);
+        animation.PlayCurrency(CurrencyType.Coins);
+        host.Step(BurstFrames);
+        animation.PlayCurrency(CurrencyType.Coins);
+        host.Step(2);
+        var spread = BytesPerFrame(host, SpreadFrames);
+        var pulled = BytesPerFrame(host, PullFrames);
+        host.Step(BurstFrames);
+        return (spread, pulled);
+    }
+
+    private static double BytesPerFrame(GameHost host, int frames)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(frames);
+        return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
     }
 
     public static void Run()
@@ -67,9 +96,12 @@ public static class MenuBench
             Console.WriteLine($"menu reopening after a battle (5 tabs loaded, headless): median {samples[samples.Count / 2]:0.00} ms, worst {samples[^1]:0.00} ms");
 
             var shown = IdleBytesPerFrame(host);
+            var burst = BurstBytesPerFrame(host);
             provider.HideMainMenu();
             var hidden = IdleBytesPerFrame(host);
             Console.WriteLine($"menu idle: {shown:0.0} B per frame; hidden: {hidden:0.0} B; the menu's own share {shown - hidden:0.0} B");
+            Console.WriteLine($"menu with a pooled coin burst in flight, more than idle: {burst.Spread - shown:0.0} B per frame while it spreads, " +
+                $"{burst.Pulled - shown:0.0} B while the counter pulls it in (the audio service's log line of each of its 12 attract sounds)");
         }
         finally
         {

@@ -111,25 +111,10 @@ public sealed class BattleMode : IGameModeCleaner, IBaseDestructionStartHandler,
     }
 
     /// <summary>Either base began to fall: the battle stops (saved at once) and pauses; the side is not looked at.</summary>
-    public void OnBaseDestructionStarted(Faction faction, Base @base)
-    {
-        _gameManager.StopBattle();
-        _gameManager.SetPaused(true);
-    }
+    public void OnBaseDestructionStarted(Faction faction, Base @base) => BaseFall.OnStarted(_gameManager);
 
     /// <summary>The fall is over: the enemy's base gives a victory, the player's a defeat.</summary>
-    public void OnBaseDestructionCompleted(Faction faction, Base @base)
-    {
-        switch (faction)
-        {
-            case Faction.Enemy:
-                _gameManager.EndBattle(GameResultType.Victory, false);
-                break;
-            case Faction.Player:
-                _gameManager.EndBattle(GameResultType.Defeat, false);
-                break;
-        }
-    }
+    public void OnBaseDestructionCompleted(Faction faction, Base @base) => BaseFall.OnCompleted(_gameManager, faction);
 
     public void OnStartBattle()
     {

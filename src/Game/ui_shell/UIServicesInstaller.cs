@@ -28,12 +28,7 @@ public sealed class UIServicesInstaller(ProjectContextObjects objects) : IInstal
         // Holds the audio service, so the service is made while the container is built (disposal hook).
         bindings.BindInterfacesAndSelfTo<MainMenu>().AsSingle();
         bindings.BindInterfacesAndSelfTo<MainMenuProvider>().AsSingle();
-        bindings.Bind<BoostContainer>().AsSingle();
-        bindings.Bind<IBoostPopupPresenter, BoostPopupPresenter>().AsSingle();
-        bindings.BindInterfacesAndSelfTo<BoostPopupProvider>().AsSingle();
-        bindings.BindFactory<QuickBoostInfoPanel, QuickBoostInfoPresenter, QuickBoostInfoPresenter.Factory>();
-        bindings.BindFactory<BoostModel, IQuickBoostInfoItem, QuickBoostDataPresenter, QuickBoostDataPresenter.Factory>();
-        bindings.BindFactory<BoostModel, IBoostInfoItem, BoostDataPresenter, BoostDataPresenter.Factory>();
+        BindBoosts(bindings);
         bindings.BindInterfacesAndSelfTo<UINotifier>().AsSingle();
         if (objects.Curtain is { } curtain) bindings.Bind<Curtain>().FromInstance(curtain);
         bindings.Bind<IAlertPopupProvider, AlertPopupProvider>().AsSingle();
@@ -76,5 +71,17 @@ public sealed class UIServicesInstaller(ProjectContextObjects objects) : IInstal
         bindings.BindInterfacesAndSelfTo<SkillService>().AsSingle();
         bindings.Bind<ICardAppearanceScreenProvider, CardAppearanceScreenProvider>().AsSingle().WithArguments(objects.CardAppearancePopupSettings);
         bindings.BindInterfacesAndSelfTo<ParticleAttractorRegistry>().AsSingle();
+    }
+
+    /// <summary>The boost container, the boost popup and the presenters of its rows and of the quick boost panels.</summary>
+    public static void BindBoosts(ContainerBindings bindings)
+    {
+        ArgumentNullException.ThrowIfNull(bindings);
+        bindings.Bind<BoostContainer>().AsSingle();
+        bindings.Bind<IBoostPopupPresenter, BoostPopupPresenter>().AsSingle();
+        bindings.BindInterfacesAndSelfTo<BoostPopupProvider>().AsSingle();
+        bindings.BindFactory<QuickBoostInfoPanel, QuickBoostInfoPresenter, QuickBoostInfoPresenter.Factory>();
+        bindings.BindFactory<BoostModel, IQuickBoostInfoItem, QuickBoostDataPresenter, QuickBoostDataPresenter.Factory>();
+        bindings.BindFactory<BoostModel, IBoostInfoItem, BoostDataPresenter, BoostDataPresenter.Factory>();
     }
 }

@@ -30,12 +30,11 @@ public sealed class BaseDataTests
     }
 }
 
-public sealed class BaseTests : IDisposable
+public sealed class BaseTests : HeadlessHostTest
 {
     private static readonly SpawnContext Player = new(Faction.Player, GameMode.Battle);
     private static readonly SpawnContext Enemy = new(Faction.Enemy, GameMode.Battle);
 
-    private readonly HeadlessTestHost _fixture = new();
     private readonly RecordingLogger _logger = new();
     private readonly TargetRegistry _registry = new();
     private readonly FakeProviders _providers = new();
@@ -50,21 +49,9 @@ public sealed class BaseTests : IDisposable
         _factory.Initialize(_registry, _providers, _camera, _logger, new BaseFactoryMediator());
     }
 
-    private GameHost Host => _fixture.Host;
+    private T Run<T>(Task<T> task) => Fixture.Run(task, 10);
 
-    public void Dispose() => _fixture.Dispose();
-
-    private T Run<T>(Task<T> task)
-    {
-        for (var i = 0; i < 10 && !task.IsCompleted; i++) Host.Step();
-        return task.GetAwaiter().GetResult();
-    }
-
-    private void Run(Task task)
-    {
-        for (var i = 0; i < 20 && !task.IsCompleted; i++) Host.Step();
-        task.GetAwaiter().GetResult();
-    }
+    private void Run(Task task) => Fixture.Run(task, 20);
 
     [Fact]
     public void A_base_is_built_from_its_data_and_keyed_by_side_mode_and_template_identity()

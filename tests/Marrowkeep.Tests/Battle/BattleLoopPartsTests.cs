@@ -76,32 +76,12 @@ public sealed class BattleLoopPartsTests
         Assert.Equal(before + 1, user.State.BattleStatistics.BattlesCompleted);
     }
 
-    private sealed class MusicJournal : IAudioService
+    private sealed class MusicJournal : SilentAudioService
     {
         public List<string> Journal { get; } = new();
-        public void Play(AudioClip? musicClip) => Journal.Add("play " + musicClip?.Name);
-        public void Stop() => Journal.Add("stop");
-        public void PlayButtonSound() { }
-        public AudioMixerGroup? GetMixerGroup(string groupName) => null;
-        public void PlayOneShot(AudioClip? clip) { }
-        public void SetSFXVolume(float volume) { }
-        public void SetMusicVolume(float volume) { }
-        public float GetSFXVolume() => 1f;
-        public float GetMusicVolume() => 1f;
-        public void PlayUpgradeSound() { }
-        public void PlayCoinDropSound() { }
-        public void PlayCoinCollectSound() { }
-        public void PlayBaseDestructionSFX() { }
-        public void PlayCoinAppearanceSFX() { }
-        public void PlayFillingWalletSFX() { }
-        public bool IsOnSFX() => true;
-        public bool IsOnAmbience() => true;
-        public void SwitchSFX(bool isOn) { }
-        public void SwitchAmbience(bool isOn) { }
-        public void PlayVictorySound() { }
-        public void PlayStartBattleSound() { }
-        public void PlayCardAppearanceSfx() { }
-        public void PlayCardRippleSfx() { }
-        public void PlayVfxAttractSound(AttractableParticleType type) { }
+        public override void Play(AudioClip? musicClip) => Journal.Add("play " + musicClip?.Name);
+        public override void Stop() => Journal.Add("stop");
+        public override bool IsOnSFX() => true;
+        public override bool IsOnAmbience() => true;
     }
 }

@@ -9,9 +9,8 @@ using RecordingLogger = Marrowkeep.Tests.Core.RecordingLogger;
 
 namespace Marrowkeep.Tests.Battle;
 
-public sealed class SceneryTests : IDisposable
+public sealed class SceneryTests : HeadlessHostTest
 {
-    private readonly HeadlessTestHost _fixture = new();
     private readonly RecordingLogger _logger = new();
     private readonly EnvironmentFactory _factory;
 
@@ -23,21 +22,9 @@ public sealed class SceneryTests : IDisposable
         _factory = new EnvironmentFactory(Host);
     }
 
-    private GameHost Host => _fixture.Host;
+    private T Run<T>(Task<T> task) => Fixture.Run(task, 10);
 
-    public void Dispose() => _fixture.Dispose();
-
-    private T Run<T>(Task<T> task)
-    {
-        for (var i = 0; i < 10 && !task.IsCompleted; i++) Host.Step();
-        return task.GetAwaiter().GetResult();
-    }
-
-    private void Run(Task task)
-    {
-        for (var i = 0; i < 20 && !task.IsCompleted; i++) Host.Step();
-        task.GetAwaiter().GetResult();
-    }
+    private void Run(Task task) => Fixture.Run(task, 20);
 
     [Fact]
     public void Backdrops_go_under_the_socket_made_once_and_standalone_ones_without_a_parent()

@@ -4,6 +4,7 @@ using _Game.Gameplay._Battle;
 using _Game.Gameplay._BattleSystems;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Physics;
+using Marrowkeep.Tests.Battle.Scene;
 using Marrowkeep.Tests.Core;
 
 namespace Marrowkeep.Tests.Battle;
@@ -143,6 +144,16 @@ public sealed class TargetingTests : IDisposable
     }
 
     [Fact]
+    public void A_target_at_no_real_position_and_a_radius_that_is_no_number_find_nothing()
+    {
+        var at1 = Fighter("At1", Faction.Enemy, new Vector3(1f, 0f, 0f));
+        Fighter("Lost", Faction.Enemy, new Vector3(float.NaN, 0f, 0f));
+
+        Assert.Equal(new ITarget[] { at1.Point }, _registry.GetEnemiesInRange(Vector3.Zero, 2f, Faction.Player).ToList());
+        Assert.Empty(_registry.GetEnemiesInRange(Vector3.Zero, float.NaN, Faction.Player).ToList());
+    }
+
+    [Fact]
     public void The_registry_keeps_a_target_once_maps_a_shared_collider_to_the_latest_and_empties_at_every_battle_end()
     {
         var a = Fighter("A", Faction.Enemy, Vector3.Zero);
@@ -238,8 +249,8 @@ public sealed class TargetingTests : IDisposable
         point.BodySize = bodySize;
         point.Collider = body;
         var detection = root.AddComponent<TargetDetection>();
-        detection.AggroZoneObserver = Zone("Aggro", root);
-        detection.AttackZoneObserver = Zone("Attack", root);
+        detection.AggroZoneObserver = PlainWarrior.Zone("Aggro", root);
+        detection.AttackZoneObserver = PlainWarrior.Zone("Attack", root);
         detection.Construct(_registry, new RecordingLogger());
         var aggroLayer = faction == Faction.Player ? UnitLayers.PlayerAggro : UnitLayers.EnemyAggro;
         var attackLayer = faction == Faction.Player ? UnitLayers.PlayerAttack : UnitLayers.EnemyAttack;
@@ -251,14 +262,4 @@ public sealed class TargetingTests : IDisposable
     }
 
     private static string Name(ITarget? target) => target is null ? "none" : target.Transform.GameObject.Name;
-
-    private static TriggerObserver Zone(string name, GameObject root)
-    {
-        var zone = new GameObject(name, root.Transform);
-        var circle = zone.AddComponent<CircleCollider2D>();
-        circle.IsTrigger = true;
-        var observer = zone.AddComponent<TriggerObserver>();
-        observer.Circle = circle;
-        return observer;
-    }
 }

@@ -136,7 +136,7 @@ public sealed class LootCoinTests : IDisposable
     [Fact]
     public void A_factory_without_a_template_drops_no_coin_but_the_drop_sound_plays()
     {
-        var spawner = new CoinSpawner(new CoinFactory(Host, null), _audio, _counter);
+        var spawner = new CoinSpawner(new CoinFactory(Host, lootCoinTemplate: null), _audio, _counter);
         spawner.SpawnLootCoin(Vector3.Zero, 3f);
         Host.Advance(3f);
         Assert.Equal(1, _audio.CoinDrops);

@@ -13,35 +13,42 @@ internal static class HudFakes
         new(hud, cameraService, new RecordingLogger(), new FakeSpeedServices(), new FakeSpeedServices(), new CountingAudio());
 }
 
-/// <summary>A rewarded ad network in a test: ready or not, and a show that completes at once unless told otherwise.</summary>
+/// <summary>
+/// An ad network in a test: rewarded and interstitial ads ready or not, every show recorded, and a rewarded show that
+/// completes at once unless told otherwise.
+/// </summary>
 internal sealed class FakeAds : IAdsService
 {
+    /// <summary>Whether a rewarded ad is ready.</summary>
     public bool Ready { get; set; }
+    public bool InterstitialReady { get; set; }
     public bool Completes { get; set; } = true;
-    public int Shows { get; private set; }
-    public Placement? LastPlacement { get; private set; }
+    public List<Placement> RewardedShows { get; } = new();
+    public List<Placement> InterstitialShows { get; } = new();
+    public int Shows => RewardedShows.Count;
+    public Placement? LastPlacement => RewardedShows.Count == 0 ? null : RewardedShows[^1];
 
     public event Action? RewardedVideoLoaded;
 
-    public bool IsAdReady(AdType type) => type == AdType.Rewarded && Ready;
+    public bool IsAdReady(AdType type) => type == AdType.Rewarded ? Ready : InterstitialReady;
 
     public void ShowRewardedVideo(Action onVideoCompleted, Placement placement)
     {
-        Shows++;
-        LastPlacement = placement;
+        RewardedShows.Add(placement);
         if (Completes) onVideoCompleted();
     }
 
+    public void ShowInterstitialVideo(Placement placement) => InterstitialShows.Add(placement);
+
     public void RaiseLoaded() => RewardedVideoLoaded?.Invoke();
 
-    // The rest of the ad service plays no part in the boost buttons.
+    // The rest of the ad service plays no part in these tests.
     public event Action<int>? OnCountAds { add { } remove { } }
     public event Action<string, Marrowkeep.Services.Ads.AdInfo>? OnAdRevenuePaidEvent { add { } remove { } }
     public event Action<string, Marrowkeep.Services.Ads.AdInfo, Placement>? OnAdRevenueWPlacementEvent { add { } remove { } }
     public event Action? InterstitialVideoLoaded { add { } remove { } }
     public event Action<AdType, Placement, Marrowkeep.Services.Ads.AdInfo, AdStatus, int>? OnAdImpressionStatus { add { } remove { } }
     public event Action<AdType, Placement, Marrowkeep.Services.Ads.AdInfo, int>? OnAdImpressionCustom { add { } remove { } }
-    public void ShowInterstitialVideo(Placement placement) { }
 }
 
 /// <summary>Both speed services: counts clicks and shows, and raises the model changes a test asks for.</summary>

@@ -8,16 +8,12 @@ using _Game.Gameplay._BattleSystems.Projectiles;
 using Marrowkeep.Engine;
 using Marrowkeep.Tests.Core;
 using Marrowkeep.Tests.Engine.Assets;
+using static Marrowkeep.Tests.Battle.SpawnContexts;
 
 namespace Marrowkeep.Tests.BattleSystems;
 
-public sealed class ProjectileFactoryTests : IDisposable
+public sealed class ProjectileFactoryTests : HeadlessHostTest
 {
-    private static readonly SpawnContext PlayerBattle = new(Faction.Player, GameMode.Battle);
-    private static readonly SpawnContext EnemyBattle = new(Faction.Enemy, GameMode.Battle);
-    private static readonly SpawnContext PlayerRush = new(Faction.Player, GameMode.ZombieRush);
-
-    private readonly HeadlessTestHost _fixture = new();
     private readonly RecordingLogger _logger = new();
     private readonly ProjectileFactory _factory;
 
@@ -27,10 +23,6 @@ public sealed class ProjectileFactoryTests : IDisposable
         _factory = new ProjectileFactory(Host);
         _factory.Initialize(new TargetRegistry(), null, new FakeWeaponProviders(Arrow(8), Arrow(30, impact: ProjectileImpactType.Splash)), _logger);
     }
-
-    private GameHost Host => _fixture.Host;
-
-    public void Dispose() => _fixture.Dispose();
 
     private static IWeaponData Arrow(int id, string key = "Arrow", ProjectileImpactType impact = ProjectileImpactType.Direct,
         TrajectoryType trajectory = TrajectoryType.Ballistic, int layer = 16, float speed = 10f) =>

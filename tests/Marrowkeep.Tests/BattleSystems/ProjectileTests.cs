@@ -6,6 +6,7 @@ using _Game.Gameplay._Battle;
 using _Game.Gameplay._BattleSystems.Projectiles;
 using Marrowkeep.Engine;
 using Marrowkeep.Tests.Engine.Assets;
+using static Marrowkeep.Tests.Battle.SpawnContexts;
 
 namespace Marrowkeep.Tests.BattleSystems;
 
@@ -26,8 +27,6 @@ public sealed class ProjectileTests : IDisposable
     private Scene Scene => _fixture.Host.Scenes.ActiveScene;
 
     public void Dispose() => _fixture.Dispose();
-
-    private static readonly SpawnContext PlayerBattle = new(Faction.Player, GameMode.Battle);
 
     private static IWeaponData Weapon(float speed = 10f, float warp = 0f, ProjectileImpactType impact = ProjectileImpactType.Direct,
         float damage = 10f, float radius = 1f, float ratio = 0.5f) => new WeaponData.WeaponDataBuilder()

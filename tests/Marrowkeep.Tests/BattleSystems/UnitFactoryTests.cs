@@ -9,16 +9,12 @@ using Marrowkeep.Engine;
 using Marrowkeep.Tests.Battle;
 using Marrowkeep.Tests.Core;
 using Marrowkeep.Tests.Engine.Assets;
+using static Marrowkeep.Tests.Battle.SpawnContexts;
 
 namespace Marrowkeep.Tests.BattleSystems;
 
-public sealed class UnitFactoryTests : IDisposable
+public sealed class UnitFactoryTests : HeadlessHostTest
 {
-    private static readonly SpawnContext EnemyBattle = new(Faction.Enemy, GameMode.Battle);
-    private static readonly SpawnContext PlayerBattle = new(Faction.Player, GameMode.Battle);
-    private static readonly SpawnContext EnemyRush = new(Faction.Enemy, GameMode.ZombieRush);
-
-    private readonly HeadlessTestHost _fixture = new();
     private readonly Units _data = new();
     private readonly UnitFactory _factory;
 
@@ -28,10 +24,6 @@ public sealed class UnitFactoryTests : IDisposable
         _factory = new UnitFactory(Host);
         _factory.Initialize(null!, new FixedRandom(0.5f), null!, _data, new TargetRegistry(), new RecordingLogger());
     }
-
-    private GameHost Host => _fixture.Host;
-
-    public void Dispose() => _fixture.Dispose();
 
     private UnitBase Get(UnitType type, SpawnContext context, Skin skin = Skin.Hostile)
     {

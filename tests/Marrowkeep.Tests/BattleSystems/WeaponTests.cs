@@ -11,6 +11,7 @@ using _Game.Utils;
 using Marrowkeep.Engine;
 using Marrowkeep.Tests.Core;
 using Marrowkeep.Tests.Engine.Assets;
+using static Marrowkeep.Tests.Battle.SpawnContexts;
 
 namespace Marrowkeep.Tests.BattleSystems;
 
@@ -44,8 +45,6 @@ public sealed class WeaponTests : IDisposable
     private Scene Scene => _fixture.Host.Scenes.ActiveScene;
 
     public void Dispose() => _fixture.Dispose();
-
-    private static readonly SpawnContext PlayerBattle = new(Faction.Player, GameMode.Battle);
 
     private static WeaponData.WeaponDataBuilder Record(WeaponType type, string muzzle = "Muzzle_3") => new WeaponData.WeaponDataBuilder()
         .WithWeaponType(type).WithWeaponId(33).WithDamage(12f).WithMuzzleKey(muzzle).WithProjectileKey("Cannonball")

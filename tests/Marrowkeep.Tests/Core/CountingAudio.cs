@@ -1,40 +1,28 @@
-using _Game.Core.Audio;
 using Marrowkeep.Engine.Audio;
+using _Game.Core.Audio;
 
 namespace Marrowkeep.Tests.Core;
 
-/// <summary>Counts the button, coin-appearance and attract sounds; every other sound is dropped.</summary>
-internal sealed class CountingAudio : IAudioService
+/// <summary>Counts the button, coin, victory, start-battle and attract sounds and the one-shot clips; every other sound is dropped. Both switches read on.</summary>
+internal sealed class CountingAudio : SilentAudioService
 {
     public int ButtonSounds;
     public int CoinAppearanceSounds;
-    public readonly List<AttractableParticleType> AttractSounds = new();
-    public void PlayButtonSound() => ButtonSounds++;
-    public AudioMixerGroup? GetMixerGroup(string groupName) => null;
-    public void PlayOneShot(AudioClip? clip) { }
-    public void Play(AudioClip? musicClip) { }
-    public void SetSFXVolume(float volume) { }
-    public void SetMusicVolume(float volume) { }
-    public float GetSFXVolume() => 1f;
-    public float GetMusicVolume() => 1f;
-    public void PlayUpgradeSound() { }
+    public int OneShots;
     public int CoinDrops;
     public int CoinCollects;
-    public void PlayCoinDropSound() => CoinDrops++;
-    public void PlayCoinCollectSound() => CoinCollects++;
-    public void Stop() { }
-    public void PlayBaseDestructionSFX() { }
-    public void PlayCoinAppearanceSFX() => CoinAppearanceSounds++;
-    public void PlayFillingWalletSFX() { }
-    public bool IsOnSFX() => true;
-    public bool IsOnAmbience() => true;
-    public void SwitchSFX(bool isOn) { }
-    public void SwitchAmbience(bool isOn) { }
     public int VictorySounds;
-    public void PlayVictorySound() => VictorySounds++;
     public int StartBattleSounds;
-    public void PlayStartBattleSound() => StartBattleSounds++;
-    public void PlayCardAppearanceSfx() { }
-    public void PlayCardRippleSfx() { }
-    public void PlayVfxAttractSound(AttractableParticleType type) => AttractSounds.Add(type);
+    public readonly List<AttractableParticleType> AttractSounds = new();
+
+    public override void PlayButtonSound() => ButtonSounds++;
+    public override void PlayOneShot(AudioClip? clip) { if (clip is not null) OneShots++; }
+    public override void PlayCoinDropSound() => CoinDrops++;
+    public override void PlayCoinCollectSound() => CoinCollects++;
+    public override void PlayCoinAppearanceSFX() => CoinAppearanceSounds++;
+    public override void PlayVictorySound() => VictorySounds++;
+    public override void PlayStartBattleSound() => StartBattleSounds++;
+    public override void PlayVfxAttractSound(AttractableParticleType type) => AttractSounds.Add(type);
+    public override bool IsOnSFX() => true;
+    public override bool IsOnAmbience() => true;
 }

@@ -47,6 +47,7 @@ internal sealed class JournalListener(string name, List<string> journal) :
     }
 }
 
+/// <summary>Start-up phases raised by hand.</summary>
 internal sealed class FakeGameInitializer : IGameInitializer
 {
     public event Action? OnPreInitialization;
@@ -54,6 +55,11 @@ internal sealed class FakeGameInitializer : IGameInitializer
     public event Action? OnPostInitialization;
 
     public int PreSubscribers => OnPreInitialization?.GetInvocationList().Length ?? 0;
+
+    public int Subscribers =>
+        PreSubscribers
+        + (OnMainInitialization?.GetInvocationList().Length ?? 0)
+        + (OnPostInitialization?.GetInvocationList().Length ?? 0);
 
     public Task InitAsync() => Task.CompletedTask;
 

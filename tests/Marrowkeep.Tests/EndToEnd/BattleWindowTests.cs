@@ -58,16 +58,8 @@ public sealed class BattleWindowTests
         Assert.True(PngImage.DifferenceIn(menu, PngImage.Load(Shot("after_leave")), 220, 850, 320, 110) < 0.05, "leaving did not bring the menu back");
     }
 
-    private static string Run(string dir, string data, string name, string[] lines)
-    {
-        var script = Path.Combine(dir, name + ".txt");
-        var log = Path.Combine(dir, name + ".log");
-        File.WriteAllText(script, string.Join('\n', lines) + "\n");
-        var result = GameProcess.Run(Timeout, "--data-dir", data, "--script", script, "--log", log);
-        var text = File.ReadAllText(log);
-        Assert.True(result.ExitCode == 0, result.StdErr + "\n" + text[Math.Max(0, text.Length - 3000)..]);
-        return text;
-    }
+    private static string Run(string dir, string data, string name, string[] lines) =>
+        GameProcess.RunScript(Timeout, dir, data, name, lines);
 
     private static void OpenPauseAndUnits(string save)
     {

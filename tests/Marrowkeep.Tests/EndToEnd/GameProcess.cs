@@ -69,6 +69,21 @@ internal static class GameProcess
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
     }
 
+    /// <summary>
+    /// Plays <paramref name="lines"/> as the script "name.txt" in <paramref name="dir"/> on the player data in
+    /// <paramref name="data"/>; gives the run's log, and fails with the log's tail when the run fails.
+    /// </summary>
+    public static string RunScript(TimeSpan timeout, string dir, string data, string name, string[] lines)
+    {
+        var script = Path.Combine(dir, name + ".txt");
+        var log = Path.Combine(dir, name + ".log");
+        File.WriteAllText(script, string.Join('\n', lines) + "\n");
+        var result = Run(timeout, "--data-dir", data, "--script", script, "--log", log);
+        var text = File.ReadAllText(log);
+        Assert.True(result.ExitCode == 0, result.StdErr + "\n" + text[Math.Max(0, text.Length - 3000)..]);
+        return text;
+    }
+
     /// <summary>Starts the executable without waiting for it; the caller ends it.</summary>
     public static Process Start(params string[] args) => StartOn(null, args);
 

@@ -72,14 +72,6 @@ public sealed class ResultPopupWindowTests
     private static double Coins(JsonNode state) => state["Currencies"]!["Cells"]!.AsArray()
         .Where(c => c!["Type"]?.GetValue<int>() == 0).Sum(c => c!["Amount"]!.GetValue<double>());
 
-    private static string Run(string dir, string data, string name, string[] lines)
-    {
-        var script = Path.Combine(dir, name + ".txt");
-        var log = Path.Combine(dir, name + ".log");
-        File.WriteAllText(script, string.Join('\n', lines) + "\n");
-        var result = GameProcess.Run(Timeout, "--data-dir", data, "--script", script, "--log", log);
-        var text = File.ReadAllText(log);
-        Assert.True(result.ExitCode == 0, result.StdErr + "\n" + text[Math.Max(0, text.Length - 3000)..]);
-        return text;
-    }
+    private static string Run(string dir, string data, string name, string[] lines) =>
+        GameProcess.RunScript(Timeout, dir, data, name, lines);
 }

@@ -44,14 +44,7 @@ public sealed class ResourceOperationTests : IDisposable
 
     private static IIconReference I(string atlas, string name) => new IconReference(atlas, name);
 
-    private List<float> Run(ILoadingOperation operation)
-    {
-        var progress = new List<float>();
-        var task = MainThreadContext.Start(Host, () => operation.Load(progress.Add));
-        for (var i = 0; i < 20 && !task.IsCompleted; i++) Host.Step();
-        Assert.True(task.IsCompletedSuccessfully, task.Exception?.ToString());
-        return progress;
-    }
+    private List<float> Run(ILoadingOperation operation) => ResourceFixtures.Load(Host, operation, 20);
 
     private string[] Lines() => _logger.Lines.Where(l => !l.Message.StartsWith("Resource ") && !l.Message.StartsWith("Failed to warm"))
         .Select(l => $"{l.Status?.ToString() ?? "-"}: {l.Message}").ToArray();

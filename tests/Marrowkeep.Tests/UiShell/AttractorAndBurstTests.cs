@@ -5,6 +5,7 @@ using _Game.Gameplay._BattleSystems;
 using _Game.UI._MainMenu;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.UI;
+using Marrowkeep.Tests.Battle;
 using Marrowkeep.Tests.Core;
 using Marrowkeep.Tests.Engine.Assets;
 
@@ -59,24 +60,25 @@ public sealed class AttractorAndBurstTests : IDisposable
     [InlineData((CurrencyType)9, AttractableParticleType.Coins)]
     public void A_burst_flies_to_the_target_of_its_currency_and_plays_the_appearance_sound(CurrencyType currency, AttractableParticleType target)
     {
-        var factory = new BurstFactory();
+        var factory = new BurstFactory(_fixture.Host.Scenes.ActiveScene);
         var attractor = NewAttractor("Target");
         _registry.Register(target, attractor);
 
         new CurrencyAnimation(factory, _audio, _registry).PlayCurrency(currency);
 
         var burst = Assert.Single(factory.Made);
-        Assert.Equal(currency, burst.Currency);
+        Assert.Equal(currency, burst.CurrencyType);
         Assert.Same(attractor, burst.Attractor);
-        Assert.Equal(Vector2.Zero, burst.Position);
-        Assert.True(burst.Launched);
+        Assert.True(attractor.IsPulling(burst.ParticleSystem!));
+        Assert.Equal(Vector2.Zero, burst.RectTransform!.AnchoredPosition);
+        Assert.True(burst.IsLifetimeRunning);
         Assert.Equal(1, _audio.CoinAppearanceSounds);
     }
 
     [Fact]
     public void Without_a_target_or_a_burst_nothing_flies_and_nothing_sounds()
     {
-        var factory = new BurstFactory { HasNone = CurrencyType.Gems };
+        var factory = new BurstFactory(_fixture.Host.Scenes.ActiveScene) { HasNone = CurrencyType.Gems };
         var animation = new CurrencyAnimation(factory, _audio, _registry);
         _registry.Register(AttractableParticleType.Gems, NewAttractor("Gems"));
 
@@ -84,8 +86,10 @@ public sealed class AttractorAndBurstTests : IDisposable
         animation.PlayCurrency(CurrencyType.SkillPotion);
         // the factory has no burst for gems
         animation.PlayCurrency(CurrencyType.Gems);
-        // a coin factory that makes no bursts at all
-        new CurrencyAnimation(new PlainCoinFactory(), _audio, _registry).PlayCurrency(CurrencyType.Gems);
+        // a coin factory that has no burst templates at all
+        var plain = new CoinFactory(_fixture.Host, new CoinFactoryTemplates(LootCoin: null));
+        plain.Construct(_audio, new FakeCameraService());
+        new CurrencyAnimation(plain, _audio, _registry).PlayCurrency(CurrencyType.Gems);
 
         Assert.Empty(factory.Made);
         Assert.Equal(0, _audio.CoinAppearanceSounds);
@@ -115,36 +119,28 @@ public sealed class AttractorAndBurstTests : IDisposable
         public void PlayCurrency(CurrencyType type) => played.Add(type);
     }
 
-    /// <summary>A coin factory of loot coins only.</summary>
-    private class PlainCoinFactory : ICoinFactory
+    /// <summary>Makes a bare burst for every currency but one, and remembers it.</summary>
+    private sealed class BurstFactory(Scene scene) : ICoinFactory
     {
-        public LootFlyingReward? GetLootCoin() => null;
-        public void Reclaim(FlyingReward reward) { }
-        public void Cleanup() { }
-    }
-
-    private sealed class BurstFactory : PlainCoinFactory, ICurrencyBurstSource
-    {
-        public readonly List<Burst> Made = new();
+        public readonly List<FlyingCurrencyNew> Made = new();
         public CurrencyType? HasNone { get; init; }
 
-        public ICurrencyBurst? GetCurrencyVfx(CurrencyType type)
+        public FlyingCurrencyNew? GetCurrencyVfx(CurrencyType type)
         {
             if (type == HasNone) return null;
-            var burst = new Burst(type);
+            var go = new GameObject("Burst", scene);
+            var rect = RectTransform.Of(go);
+            rect.AnchoredPosition = new Vector2(-1f, -1f);
+            var burst = go.AddComponent(new FlyingCurrencyNew { CurrencyType = type, RectTransform = rect, ParticleSystem = go.AddComponent(new UiParticleSystem()) });
             Made.Add(burst);
             return burst;
         }
-    }
 
-    private sealed class Burst(CurrencyType currency) : ICurrencyBurst
-    {
-        public CurrencyType Currency { get; } = currency;
-        public UiParticleAttractor? Attractor { get; private set; }
-        public Vector2 Position { get; private set; } = new(-1f, -1f);
-        public bool Launched { get; private set; }
-
-        public void Initialize(Vector2 anchoredPosition, UiParticleAttractor attractor) => (Position, Attractor) = (anchoredPosition, attractor);
-        public void Launch() => Launched = Attractor is not null;
+        public LootFlyingReward? GetLootCoin() => null;
+        public FlyingCurrency? GetRewardCoinVfx() => null;
+        public FlyingCurrency? GetRewardGemsVfx() => null;
+        public FlyingCurrency? GetRewardPetFeedVfx() => null;
+        public void Reclaim(FlyingReward reward) { }
+        public void Cleanup() { }
     }
 }

@@ -1,12 +1,6 @@
-using _Game.Core.Boot;
 using _Game.Core.UserState;
-using _Game.Core.UserState.Saving;
 using Marrowkeep.Engine;
-using Marrowkeep.Engine.Backends.Raylib;
-using Marrowkeep.Services.Consent;
-using Marrowkeep.Tests.Core.Startup;
 using Marrowkeep.Tests.EndToEnd;
-using Marrowkeep.Tests.State;
 
 namespace Marrowkeep.Tests.UiShell;
 
@@ -14,31 +8,15 @@ namespace Marrowkeep.Tests.UiShell;
 [Collection(AllocationCollection.Name)]
 public sealed class CountUpWindowTests
 {
-    public static string ScreenshotFolder => Path.Combine(Path.GetTempPath(), "marrowkeep-menu");
+    public static string ScreenshotFolder => MenuWindow.ScreenshotFolder;
 
     // The coin counter's amount, right of its icon in the header's left pill.
     private const int AmountX = 52, AmountY = 26, AmountW = 96, AmountH = 40;
 
     [WindowFact]
     public void Coins_earned_in_the_menu_hold_then_count_up_in_green_and_a_spend_flashes_red() => SharedWindow.Run(() =>
-    {
-        var data = Path.Combine(Path.GetTempPath(), "mk-window-" + Guid.NewGuid().ToString("N"));
-        var save = TestRecords.NewPlayer(id: 5);
-        save.Currencies.Cells[0].Add(800, ItemSource.None);
-        Directory.CreateDirectory(Path.Combine(data, "game_saves"));
-        File.WriteAllText(Path.Combine(data, "game_saves", "userAccountState.json"), SaveJson.Serialize(save));
-        using var host = new GameHost(SharedWindow.Backend(), new HostOptions { DataDirectory = data });
-        try
+        MenuWindow.Open(playerId: 5, coins: 800, (host, project) =>
         {
-            var log = new FrameLogSink(host);
-            var project = GameBootstrapper.Start(host);
-            StartupRun.UntilLoadingCompleted(host, log);
-            Run(host, 0.5f);
-            // A first start asks for consent over a dimmed menu: the player answers first.
-            var deny = host.Ui.FindElement($"{ConsentDialog.RootName}/{ConsentDialog.WindowName}/{ConsentDialog.DenyButtonName}");
-            deny?.GetComponent<Marrowkeep.Engine.UI.Button>().OnPointerClick(new Marrowkeep.Engine.UI.PointerEventData());
-            Run(host, 0.5f);
-            Directory.CreateDirectory(ScreenshotFolder);
             var bank = project.Resolve<CurrencyBank>();
 
             bank.Add(new CurrencyData(CurrencyType.Coins, 250, ItemSource.None));
@@ -58,12 +36,7 @@ public sealed class CountUpWindowTests
             Assert.True(Coloured(spent, IsSpendRed) > 20, "the spend does not flash");
             // the text itself changes from the held 800 to the counted 1.05k and to the 750 left
             Assert.True(PngImage.DifferenceIn(hold, done, AmountX, AmountY, AmountW, AmountH) > 0.02, "the amount never changed");
-        }
-        finally
-        {
-            try { Directory.Delete(data, true); } catch (IOException) { }
-        }
-    });
+        }));
 
     private static bool IsEarnGreen((byte R, byte G, byte B, byte A) p) => p.G > 180 && p.R < 170 && p.B < 170;
 
@@ -78,15 +51,7 @@ public sealed class CountUpWindowTests
         return count;
     }
 
-    private static PngImage Shot(GameHost host, string name)
-    {
-        var path = Path.Combine(ScreenshotFolder, name + ".png");
-        Assert.True(host.Backend.SaveScreenshot(path));
-        return PngImage.Load(path);
-    }
+    private static PngImage Shot(GameHost host, string name) => MenuWindow.Shot(host, name);
 
-    private static void Run(GameHost host, float seconds)
-    {
-        for (var t = 0f; t < seconds; t += 1f / 60f) host.RunFrame(1f / 60f);
-    }
+    private static void Run(GameHost host, float seconds) => MenuWindow.Run(host, seconds);
 }

@@ -31,11 +31,8 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
     private readonly IMyLogger _logger;
     private readonly IBattleTriggersManager _battleTriggersManager;
     private readonly CoinSpawner _coinSpawner;
-    private readonly VfxSpawner _vfxSpawner;
-    private readonly ProjectileSpawner _projectileSpawner;
+    private readonly FieldUnits _units;
     private readonly PickUpSpawner _pickUpSpawner;
-    private readonly UnitSpawner _playerUnitSpawner;
-    private readonly UnitSpawner _enemyUnitSpawner;
     private readonly BaseSpawner _playerBaseSpawner;
     private readonly BaseSpawner _enemyBaseSpawner;
     private readonly CoinCounterView? _coinCounterView;
@@ -60,15 +57,10 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
         ArgumentNullException.ThrowIfNull(userContainer);
 
         _coinSpawner = new CoinSpawner(factories.CoinFactory, audioService, coinCounter);
-        _vfxSpawner = new VfxSpawner(factories.VfxFactory, logger, userContainer.State?.SettingsSaveGame);
-        _projectileSpawner = new ProjectileSpawner(factories.ProjectileFactory, _vfxSpawner, battleSpeedManager);
-        var playerUnitEvents = new PlayerUnitEventHandler(_vfxSpawner);
-        var enemyUnitEvents = new EnemyUnitEventHandler(_coinSpawner, _vfxSpawner, logger);
-        _playerUnitSpawner = new UnitSpawner(factories.UnitFactory, _vfxSpawner, _projectileSpawner, battleSpeedManager, playerUnitEvents);
-        _enemyUnitSpawner = new UnitSpawner(factories.UnitFactory, _vfxSpawner, _projectileSpawner, battleSpeedManager, enemyUnitEvents);
+        _units = new FieldUnits(factories, logger, userContainer, battleSpeedManager, effects => new EnemyUnitEventHandler(_coinSpawner, effects, logger));
         _pickUpSpawner = new PickUpSpawner(factories.PickUpFactory);
-        var playerBaseEvents = new PlayerBaseEventHandler(battleTriggersManager, _vfxSpawner);
-        var enemyBaseEvents = new EnemyBaseEventHandler(battleTriggersManager, _coinSpawner, _vfxSpawner, logger);
+        var playerBaseEvents = new PlayerBaseEventHandler(battleTriggersManager, _units.Effects);
+        var enemyBaseEvents = new EnemyBaseEventHandler(battleTriggersManager, _coinSpawner, _units.Effects, logger);
         var provider = baseDataProviderFactory.GetProvider(GameMode.Battle);
         _baseHitLog = new BaseHitLog(logger);
         _playerBaseSpawner = new BaseSpawner(factories.BaseFactory, provider, new LoggedBaseEvents(playerBaseEvents, _baseHitLog), logger);
@@ -84,15 +76,15 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
 
     public SpawnContext EnemyContext { get; private set; } = new(Faction.Enemy, GameMode.Battle);
 
-    public IUnitSpawner PlayerUnitSpawner => _playerUnitSpawner;
-    public IUnitSpawner EnemyUnitSpawner => _enemyUnitSpawner;
-    public IVFXProxy VFXProxy => _vfxSpawner;
+    public IUnitSpawner PlayerUnitSpawner => _units.PlayerUnits;
+    public IUnitSpawner EnemyUnitSpawner => _units.EnemyUnits;
+    public IVFXProxy VFXProxy => _units.Effects;
     public IPickUpProxy PickUpSpawner => _pickUpSpawner;
     public CoinSpawner Coins => _coinSpawner;
     public BaseSpawner PlayerBaseSpawner => _playerBaseSpawner;
     public BaseSpawner EnemyBaseSpawner => _enemyBaseSpawner;
-    public ProjectileSpawner Projectiles => _projectileSpawner;
-    public VfxSpawner Effects => _vfxSpawner;
+    public ProjectileSpawner Projectiles => _units.Projectiles;
+    public VfxSpawner Effects => _units.Effects;
 
     /// <summary>The agents of this field's scene.</summary>
     public NavigationWorld Navigation => _battleFieldSettings.Host.Navigation;
@@ -111,8 +103,8 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
         EnemyContext = new SpawnContext(Faction.Enemy, GameMode.Battle);
         _battleFieldSettings.Initialize(_cameraService, _randomService);
         BattleFieldGround.Prepare(_battleFieldSettings);
-        _playerUnitSpawner.Init(PlayerContext);
-        _enemyUnitSpawner.Init(EnemyContext);
+        _units.PlayerUnits.Init(PlayerContext);
+        _units.EnemyUnits.Init(EnemyContext);
         _playerBaseSpawner.Init(PlayerContext, _battleFieldSettings.PlayerBasePoint, Quaternion.Identity);
         _enemyBaseSpawner.Init(EnemyContext, _battleFieldSettings.EnemyBasePoint, TurnedLeft);
         // Without a HUD counter the coins fly to the top of the view's centre.
@@ -134,35 +126,26 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
 
     public void GameUpdate(float deltaTime)
     {
-        _vfxSpawner.GameUpdate(deltaTime);
+        _units.Effects.GameUpdate(deltaTime);
         _pickUpSpawner.GameUpdate(deltaTime);
-        _playerUnitSpawner.GameUpdate(deltaTime);
-        _enemyUnitSpawner.GameUpdate(deltaTime);
-        _projectileSpawner.GameUpdate(deltaTime);
+        _units.UpdateFighters(deltaTime);
         Navigation.Step(deltaTime);
     }
 
-    public void LateGameUpdate(float deltaTime)
-    {
-        _vfxSpawner.LateGameUpdate(deltaTime);
-        _enemyUnitSpawner.LateGameUpdate(deltaTime);
-        _playerUnitSpawner.LateGameUpdate(deltaTime);
-    }
+    public void LateGameUpdate(float deltaTime) => _units.LateGameUpdate(deltaTime);
 
     public void SetPaused(bool isPaused)
     {
-        _playerUnitSpawner.SetPaused(isPaused);
-        _enemyUnitSpawner.SetPaused(isPaused);
-        _projectileSpawner.SetPaused(isPaused);
+        _units.SetPaused(isPaused);
         _playerBaseSpawner.SetPaused(isPaused);
         _enemyBaseSpawner.SetPaused(isPaused);
     }
 
     public void SetSpeedFactor(float speedFactor)
     {
-        _projectileSpawner.SetSpeedFactor(speedFactor);
-        _playerUnitSpawner.SetSpeedFactor(speedFactor);
-        _enemyUnitSpawner.SetSpeedFactor(speedFactor);
+        _units.Projectiles.SetSpeedFactor(speedFactor);
+        _units.PlayerUnits.SetSpeedFactor(speedFactor);
+        _units.EnemyUnits.SetSpeedFactor(speedFactor);
     }
 
     public void OnBattleSpeedFactorChanged(float speedFactor) => SetSpeedFactor(speedFactor);
@@ -170,13 +153,13 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
     /// <summary>After a battle: every unit, projectile, base and effect leaves the field.</summary>
     public void Cleanup()
     {
-        _playerUnitSpawner.Cleanup();
-        _enemyUnitSpawner.Cleanup();
-        _projectileSpawner.Cleanup();
+        _units.PlayerUnits.Cleanup();
+        _units.EnemyUnits.Cleanup();
+        _units.Projectiles.Cleanup();
         _playerBaseSpawner.Cleanup();
         _enemyBaseSpawner.Cleanup();
         _pickUpSpawner.Cleanup();
-        _vfxSpawner.Cleanup();
+        _units.Effects.Cleanup();
         // Before the factories clear their pools: coins still in the air are counted now.
         _coinSpawner.Cleanup();
     }
@@ -208,19 +191,19 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
     {
         ArgumentNullException.ThrowIfNull(@base);
         if (faction is not (Faction.Player or Faction.Enemy)) throw new ArgumentOutOfRangeException(nameof(faction), faction, null);
-        _vfxSpawner.SpawnBasesSmoke(@base.Position);
+        _units.Effects.SpawnBasesSmoke(@base.Position);
         _audioService.PlayBaseDestructionSFX();
-        _playerUnitSpawner.ResetUnits();
-        if (faction == Faction.Enemy) _enemyUnitSpawner.KillUnits();
-        else _playerUnitSpawner.KillUnits();
+        _units.PlayerUnits.ResetUnits();
+        if (faction == Faction.Enemy) _units.EnemyUnits.KillUnits();
+        else _units.PlayerUnits.KillUnits();
     }
 
     public void SpawnPlayerUnit(UnitType type, Skin skin) =>
-        FieldUnitPlacement.Spawn(_logger, _playerUnitSpawner, type, skin, PlayerSpawnPoint, PlayerDestinationPoint, Quaternion.Identity, _battleFieldSettings.PlayerBaseBound, true)
+        FieldUnitPlacement.Spawn(_logger, _units.PlayerUnits, type, skin, PlayerSpawnPoint, PlayerDestinationPoint, Quaternion.Identity, _battleFieldSettings.PlayerBaseBound, true)
             .Forget();
 
     public void SpawnEnemyUnit(UnitType type, Skin skin) =>
-        FieldUnitPlacement.Spawn(_logger, _enemyUnitSpawner, type, skin, EnemySpawnPoint, EnemyDestinationPoint, TurnedLeft, _battleFieldSettings.EnemyBaseBound, false).Forget();
+        FieldUnitPlacement.Spawn(_logger, _units.EnemyUnits, type, skin, EnemySpawnPoint, EnemyDestinationPoint, TurnedLeft, _battleFieldSettings.EnemyBaseBound, false).Forget();
 
     public void Dispose() => _battleTriggersManager.UnRegister(this);
 

@@ -90,80 +90,74 @@ public sealed class TargetRegistry : ITargetRegistry, IEndGameListener
 
         internal AliveEnumerable(HashSet<ITarget> set) => _set = set;
 
-        public AliveEnumerator GetEnumerator() => new(_set.GetEnumerator());
+        public FilteredEnumerator<AliveFilter> GetEnumerator() => new(_set.GetEnumerator(), default);
 
         IEnumerator<ITarget> IEnumerable<ITarget>.GetEnumerator() => GetEnumerator();
 
         System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
-    }
-
-    public struct AliveEnumerator : IEnumerator<ITarget>
-    {
-        private HashSet<ITarget>.Enumerator _inner;
-
-        internal AliveEnumerator(HashSet<ITarget>.Enumerator inner)
-        {
-            _inner = inner;
-            Current = null!;
-        }
-
-        public ITarget Current { get; private set; }
-
-        object System.Collections.IEnumerator.Current => Current;
-
-        public bool MoveNext()
-        {
-            while (_inner.MoveNext())
-            {
-                var target = _inner.Current;
-                if (!IsAlive(target)) continue;
-                Current = target;
-                return true;
-            }
-            return false;
-        }
-
-        public void Reset() => throw new NotSupportedException();
-
-        public void Dispose() => _inner.Dispose();
     }
 
     /// <summary>The live enemies in range, tested while walking; a struct so a foreach over it allocates nothing.</summary>
     public readonly struct InRangeEnumerable : IEnumerable<ITarget>
     {
         private readonly HashSet<ITarget> _set;
-        private readonly Vector3 _origin;
-        private readonly float _radiusSquared;
-        private readonly Faction _selfFaction;
+        private readonly EnemyInRangeFilter _filter;
 
         internal InRangeEnumerable(HashSet<ITarget> set, Vector3 origin, float radiusSquared, Faction selfFaction)
         {
             _set = set;
-            _origin = origin;
-            _radiusSquared = radiusSquared;
-            _selfFaction = selfFaction;
+            _filter = new EnemyInRangeFilter(origin, radiusSquared, selfFaction);
         }
 
-        public InRangeEnumerator GetEnumerator() => new(_set.GetEnumerator(), _origin, _radiusSquared, _selfFaction);
+        public FilteredEnumerator<EnemyInRangeFilter> GetEnumerator() => new(_set.GetEnumerator(), _filter);
 
         IEnumerator<ITarget> IEnumerable<ITarget>.GetEnumerator() => GetEnumerator();
 
         System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
     }
 
-    public struct InRangeEnumerator : IEnumerator<ITarget>
+    /// <summary>Which targets a walk yields; a struct, so the walk calls it without boxing.</summary>
+    public interface ITargetFilter
     {
-        private HashSet<ITarget>.Enumerator _inner;
+        bool Accepts(ITarget target);
+    }
+
+    public readonly struct AliveFilter : ITargetFilter
+    {
+        public bool Accepts(ITarget target) => IsAlive(target);
+    }
+
+    public readonly struct EnemyInRangeFilter : ITargetFilter
+    {
         private readonly Vector3 _origin;
         private readonly float _radiusSquared;
         private readonly Faction _selfFaction;
 
-        internal InRangeEnumerator(HashSet<ITarget>.Enumerator inner, Vector3 origin, float radiusSquared, Faction selfFaction)
+        internal EnemyInRangeFilter(Vector3 origin, float radiusSquared, Faction selfFaction)
         {
-            _inner = inner;
             _origin = origin;
             _radiusSquared = radiusSquared;
             _selfFaction = selfFaction;
+        }
+
+        public bool Accepts(ITarget target)
+        {
+            if (!IsAlive(target) || target.Faction == _selfFaction) return false;
+            // A position or radius that is no number is out of range, never in it.
+            return Vector3.DistanceSquared(target.Transform.Position, _origin) <= _radiusSquared;
+        }
+    }
+
+    /// <summary>The registered targets the filter accepts, tested one by one as the walk reaches them.</summary>
+    public struct FilteredEnumerator<TFilter> : IEnumerator<ITarget> where TFilter : struct, ITargetFilter
+    {
+        private HashSet<ITarget>.Enumerator _inner;
+        private readonly TFilter _filter;
+
+        internal FilteredEnumerator(HashSet<ITarget>.Enumerator inner, TFilter filter)
+        {
+            _inner = inner;
+            _filter = filter;
             Current = null!;
         }
 
@@ -176,8 +170,7 @@ public sealed class TargetRegistry : ITargetRegistry, IEndGameListener
             while (_inner.MoveNext())
             {
                 var target = _inner.Current;
-                if (!IsAlive(target) || target.Faction == _selfFaction) continue;
-                if (Vector3.DistanceSquared(target.Transform.Position, _origin) > _radiusSquared) continue;
+                if (!_filter.Accepts(target)) continue;
                 Current = target;
                 return true;
             }

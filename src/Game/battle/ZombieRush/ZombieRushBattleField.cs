@@ -31,10 +31,7 @@ public sealed class ZombieRushBattleField : IBaseDestructionStartHandler, IBattl
     private readonly IRandomService _randomService;
     private readonly IMyLogger _logger;
     private readonly PickUpSpawner _pickUpSpawner;
-    private readonly VfxSpawner _vfxSpawner;
-    private readonly ProjectileSpawner _projectileSpawner;
-    private readonly UnitSpawner _playerUnitSpawner;
-    private readonly UnitSpawner _enemyUnitSpawner;
+    private readonly FieldUnits _units;
     private readonly BaseSpawner _playerBaseSpawner;
     private int _zombiesDefeated;
     private int _totalRatsCount;
@@ -56,25 +53,20 @@ public sealed class ZombieRushBattleField : IBaseDestructionStartHandler, IBattl
         ArgumentNullException.ThrowIfNull(userContainer);
 
         _pickUpSpawner = new PickUpSpawner(factories.PickUpFactory);
-        _vfxSpawner = new VfxSpawner(factories.VfxFactory, logger, userContainer.State?.SettingsSaveGame);
-        var playerBaseEvents = new PlayerBaseEventHandler(battleTriggersManager, _vfxSpawner);
-        _projectileSpawner = new ProjectileSpawner(factories.ProjectileFactory, _vfxSpawner, battleSpeedManager);
-        var playerUnitEvents = new PlayerUnitEventHandler(_vfxSpawner);
-        var zombieEvents = new ZombieRushEnemyEventHandler(_vfxSpawner, this);
-        _playerUnitSpawner = new UnitSpawner(factories.UnitFactory, _vfxSpawner, _projectileSpawner, battleSpeedManager, playerUnitEvents);
-        _enemyUnitSpawner = new UnitSpawner(factories.UnitFactory, _vfxSpawner, _projectileSpawner, battleSpeedManager, zombieEvents);
+        _units = new FieldUnits(factories, logger, userContainer, battleSpeedManager, effects => new ZombieRushEnemyEventHandler(effects, this));
+        var playerBaseEvents = new PlayerBaseEventHandler(battleTriggersManager, _units.Effects);
         _playerBaseSpawner = new BaseSpawner(factories.BaseFactory, baseDataProviderFactory.GetProvider(GameMode.ZombieRush), playerBaseEvents, logger);
         _battleTriggersManager.Register(this);
     }
 
     public BattleFieldSettings Settings => _settings;
-    public IUnitSpawner PlayerUnitSpawner => _playerUnitSpawner;
-    public IUnitSpawner EnemyUnitSpawner => _enemyUnitSpawner;
+    public IUnitSpawner PlayerUnitSpawner => _units.PlayerUnits;
+    public IUnitSpawner EnemyUnitSpawner => _units.EnemyUnits;
     public IPickUpProxy PickUpSpawner => _pickUpSpawner;
-    public IVFXProxy VFXProxy => _vfxSpawner;
+    public IVFXProxy VFXProxy => _units.Effects;
     public BaseSpawner PlayerBaseSpawner => _playerBaseSpawner;
-    public ProjectileSpawner Projectiles => _projectileSpawner;
-    public VfxSpawner Effects => _vfxSpawner;
+    public ProjectileSpawner Projectiles => _units.Projectiles;
+    public VfxSpawner Effects => _units.Effects;
     public NavigationWorld Navigation => _settings.Host.Navigation;
 
     public int ZombiesDefeated => _zombiesDefeated;
@@ -95,8 +87,8 @@ public sealed class ZombieRushBattleField : IBaseDestructionStartHandler, IBattl
     {
         _zombiesDefeated = 0;
         _totalRatsCount = totalRatsCount;
-        _playerUnitSpawner.Init(new SpawnContext(Faction.Player, GameMode.ZombieRush));
-        _enemyUnitSpawner.Init(new SpawnContext(Faction.Enemy, GameMode.ZombieRush));
+        _units.PlayerUnits.Init(new SpawnContext(Faction.Player, GameMode.ZombieRush));
+        _units.EnemyUnits.Init(new SpawnContext(Faction.Enemy, GameMode.ZombieRush));
         _settings.Initialize(_cameraService, _randomService);
         BattleFieldGround.Prepare(_settings);
         _playerBaseSpawner.Init(new SpawnContext(Faction.Player, GameMode.ZombieRush), _settings.PlayerBasePoint, Quaternion.Identity);
@@ -116,34 +108,25 @@ public sealed class ZombieRushBattleField : IBaseDestructionStartHandler, IBattl
 
     public void GameUpdate(float deltaTime)
     {
-        _vfxSpawner.GameUpdate(deltaTime);
-        _playerUnitSpawner.GameUpdate(deltaTime);
-        _enemyUnitSpawner.GameUpdate(deltaTime);
-        _projectileSpawner.GameUpdate(deltaTime);
+        _units.Effects.GameUpdate(deltaTime);
+        _units.UpdateFighters(deltaTime);
         Navigation.Step(deltaTime);
     }
 
-    public void LateGameUpdate(float deltaTime)
-    {
-        _vfxSpawner.LateGameUpdate(deltaTime);
-        _enemyUnitSpawner.LateGameUpdate(deltaTime);
-        _playerUnitSpawner.LateGameUpdate(deltaTime);
-    }
+    public void LateGameUpdate(float deltaTime) => _units.LateGameUpdate(deltaTime);
 
     public void SetPaused(bool isPaused)
     {
-        _playerUnitSpawner.SetPaused(isPaused);
-        _enemyUnitSpawner.SetPaused(isPaused);
-        _projectileSpawner.SetPaused(isPaused);
+        _units.SetPaused(isPaused);
         _playerBaseSpawner.SetPaused(isPaused);
     }
 
     public void SpawnPlayerUnit(UnitType type, Skin skin) =>
-        FieldUnitPlacement.Spawn(_logger, _playerUnitSpawner, type, skin, PlayerSpawnPoint, PlayerDestinationPoint, Quaternion.Identity,
+        FieldUnitPlacement.Spawn(_logger, _units.PlayerUnits, type, skin, PlayerSpawnPoint, PlayerDestinationPoint, Quaternion.Identity,
             _settings.PlayerBaseBound, true).Forget();
 
     public void SpawnEnemyUnit(UnitType type, Skin skin) =>
-        FieldUnitPlacement.Spawn(_logger, _enemyUnitSpawner, type, skin, EnemySpawnPoint, EnemyDestinationPoint, BattleField.TurnedLeft,
+        FieldUnitPlacement.Spawn(_logger, _units.EnemyUnits, type, skin, EnemySpawnPoint, EnemyDestinationPoint, BattleField.TurnedLeft,
             _settings.EnemyBaseBound, false).Forget();
 
     public void OnZombieDead()
@@ -158,16 +141,16 @@ public sealed class ZombieRushBattleField : IBaseDestructionStartHandler, IBattl
     public void OnBaseDestructionStarted(Faction faction, Base @base)
     {
         ArgumentNullException.ThrowIfNull(@base);
-        _vfxSpawner.SpawnBasesSmoke(@base.Position);
+        _units.Effects.SpawnBasesSmoke(@base.Position);
         _audioService.PlayBaseDestructionSFX();
-        _playerUnitSpawner.ResetUnits();
-        _enemyUnitSpawner.ResetUnits();
+        _units.PlayerUnits.ResetUnits();
+        _units.EnemyUnits.ResetUnits();
         switch (faction)
         {
             case Faction.Enemy:
                 break;
             case Faction.Player:
-                _playerUnitSpawner.KillUnits();
+                _units.PlayerUnits.KillUnits();
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(faction), faction, null);
@@ -178,10 +161,10 @@ public sealed class ZombieRushBattleField : IBaseDestructionStartHandler, IBattl
     public void Cleanup()
     {
         _zombiesDefeated = 0;
-        _playerUnitSpawner.Cleanup();
-        _enemyUnitSpawner.Cleanup();
-        _projectileSpawner.Cleanup();
-        _vfxSpawner.Cleanup();
+        _units.PlayerUnits.Cleanup();
+        _units.EnemyUnits.Cleanup();
+        _units.Projectiles.Cleanup();
+        _units.Effects.Cleanup();
     }
 
     public void Dispose() => _battleTriggersManager.UnRegister(this);

@@ -97,24 +97,9 @@ public sealed class ZombieRushMode : IGameModeCleaner, IBaseDestructionStartHand
         _game.BattleField.Cleanup();
     }
 
-    public void OnBaseDestructionStarted(Faction faction, Base @base)
-    {
-        _gameManager.StopBattle();
-        _gameManager.SetPaused(true);
-    }
+    public void OnBaseDestructionStarted(Faction faction, Base @base) => BaseFall.OnStarted(_gameManager);
 
-    public void OnBaseDestructionCompleted(Faction faction, Base @base)
-    {
-        switch (faction)
-        {
-            case Faction.Enemy:
-                _gameManager.EndBattle(GameResultType.Victory, false);
-                break;
-            case Faction.Player:
-                _gameManager.EndBattle(GameResultType.Defeat, false);
-                break;
-        }
-    }
+    public void OnBaseDestructionCompleted(Faction faction, Base @base) => BaseFall.OnCompleted(_gameManager, faction);
 
     public void OnAllUnitsDefeated()
     {

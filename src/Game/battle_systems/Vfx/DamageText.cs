@@ -115,9 +115,22 @@ public sealed class DamageText : VfxEntity
             label.Color = PlainColor;
             return;
         }
+        var (shown, styled) = StyledTexts.TryGetValue(text, out var parsed) ? parsed : Parse(text);
+        label.Text = shown;
+        label.Color = styled ?? PlainColor;
+    }
+
+    // The same few styled numbers come again and again: each is parsed once.
+    private const int MaxStyledTexts = 1024;
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, (string Shown, Color? Color)> StyledTexts = new();
+
+    private static (string Shown, Color? Color) Parse(string text)
+    {
         var runs = RichText.Parse(text);
         var shown = runs.Count == 1 ? runs[0].Text : string.Concat(runs.Select(r => r.Text));
-        label.Text = shown;
-        label.Color = runs.Count > 0 && runs[0].Color is { } styled ? styled : PlainColor;
+        var parsed = (shown, runs.Count > 0 ? runs[0].Color : null);
+        if (StyledTexts.Count >= MaxStyledTexts) StyledTexts.Clear();
+        StyledTexts.TryAdd(text, parsed);
+        return parsed;
     }
 }

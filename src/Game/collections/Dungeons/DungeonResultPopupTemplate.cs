@@ -20,13 +20,8 @@ public static class DungeonResultPopupTemplate
 
     private static void Build(GameObject root)
     {
-        RectTransform.Of(root);
-        root.AddComponent(new Canvas()).SortingOrder = SortingOrder;
-        var panel = UiBuilder.Panel(root, PanelName, new Color(0f, 0f, 0f, 0.6f));
-        panel.GameObject.AddComponent(new CanvasGroup());
-        var fade = panel.GameObject.AddComponent(new FadeComponent());
-        var window = UiBuilder.Panel(panel, WindowName, UiTheme.PanelLight).Place(UiAlignment.Center, 0f, 0f, 460f, 340f);
-        var scale = window.GameObject.AddComponent(new ScaleAnimationComponent { Target = window.Rect() });
+        PopupFrame.MakeRoot(root, SortingOrder);
+        var (panel, window, appearance) = PopupFrame.Build(root, PanelName, PopupFrame.Dim, WindowName, 460f, 340f, UiTheme.PanelLight);
         UiBuilder.Text(window, TitleName, DungeonResultPopup.Title, 40f).Place(UiAlignment.Top, 0f, 30f, 420f, 60f);
         var reward = UiBuilder.Text(window, RewardName, string.Empty, 30f).Place(UiAlignment.Center, 0f, -10f, 420f, 60f);
         var close = UiBuilder.Button(window, DungeonResultPopup.CloseButtonName, "X", fontSize: 22f).Place(UiAlignment.TopRight, -8f, 8f, 40f, 40f);
@@ -34,8 +29,6 @@ public static class DungeonResultPopupTemplate
 
         var popup = root.AddComponent(new DungeonResultPopup());
         popup.Panel = panel.GameObject;
-        var appearance = panel.GameObject.AddComponent(new PopupAppearanceAnimation());
-        appearance.Construct(fade, scale);
         popup.Appearance = appearance;
         popup.RewardLabel = reward;
         popup.CollectButton = collect;

@@ -19,13 +19,8 @@ public static class AlertPopupTemplate
 
     private static void Build(GameObject root)
     {
-        RectTransform.Of(root);
-        root.AddComponent(new Canvas()).SortingOrder = SortingOrder;
-        var panel = UiBuilder.Panel(root, PanelName, new Color(0f, 0f, 0f, 0.6f));
-        panel.GameObject.AddComponent(new CanvasGroup());
-        var fade = panel.GameObject.AddComponent(new FadeComponent());
-        var window = UiBuilder.Panel(panel, WindowName, UiTheme.PanelLight).Place(UiAlignment.Center, 0f, 0f, 460f, 320f);
-        var scale = window.GameObject.AddComponent(new ScaleAnimationComponent { Target = window.Rect() });
+        PopupFrame.MakeRoot(root, SortingOrder);
+        var (panel, window, appearance) = PopupFrame.Build(root, PanelName, PopupFrame.Dim, WindowName, 460f, 320f, UiTheme.PanelLight);
         var text = UiBuilder.Text(window, TextName, string.Empty, 24f).Stretch(24f, 48f, 24f, 110f);
         var close = UiBuilder.Button(window, AlertPopup.CloseButtonName, "X", fontSize: 22f).Place(UiAlignment.TopRight, -8f, 8f, 40f, 40f);
         var ok = UiBuilder.Button(window, AlertPopup.OkButtonName, "OK").Place(UiAlignment.Bottom, 110f, -24f, 180f, 64f);
@@ -34,8 +29,6 @@ public static class AlertPopupTemplate
         var popup = root.AddComponent(new AlertPopup());
         popup.Panel = panel.GameObject;
         popup.Window = window.Rect();
-        var appearance = panel.GameObject.AddComponent(new PopupAppearanceAnimation());
-        appearance.Construct(fade, scale);
         popup.Appearance = appearance;
         popup.TextField = text;
         popup.OkButton = ok;

@@ -28,14 +28,9 @@ public static class BattleResultPopupTemplate
     private static void Build(GameObject root)
     {
         var art = new SpriteLibrary();
-        RectTransform.Of(root);
-        root.AddComponent(new Canvas()).SortingOrder = SortingOrder;
-        var layer = UiBuilder.Panel(root, LayerName, new Color(0f, 0f, 0f, 0.6f));
-        layer.GameObject.AddComponent(new CanvasGroup());
-        var fade = layer.GameObject.AddComponent(new FadeComponent());
-        var window = UiBuilder.Panel(layer, WindowName, Color.White, art.Panel(UiTheme.PanelLight, 460, 520, 28))
-            .Place(UiAlignment.Center, 0f, 0f, 460f, 520f);
-        var scale = window.GameObject.AddComponent(new ScaleAnimationComponent { Target = window.Rect() });
+        PopupFrame.MakeRoot(root, SortingOrder);
+        var (layer, window, appearance) = PopupFrame.Build(root, LayerName, PopupFrame.Dim, WindowName, 460f, 520f,
+            Color.White, art.Panel(UiTheme.PanelLight, 460, 520, 28));
         var victory = UiBuilder.Text(window, VictoryTextName, "Victory!", 52f, ArtPalette.Gold).Place(UiAlignment.Top, 0f, 36f, 400f, 72f)
             .WithOutline(ArtPalette.Outline, 3f);
         UiBuilder.Text(window, "Caption", "Coins earned", 28f).Place(UiAlignment.Top, 0f, 130f, 400f, 40f).WithOutline(UiTheme.TextOutline, 1.5f);
@@ -62,8 +57,6 @@ public static class BattleResultPopupTemplate
         popup.DoubleCoinsButton = doubleCoins;
         popup.ExitButtons.Add(continueButton);
         popup.ExitButtons.Add(close);
-        var appearance = layer.GameObject.AddComponent(new PopupAppearanceAnimation());
-        appearance.Construct(fade, scale);
         popup.Animation = appearance;
         layer.GameObject.SetActive(false);
     }

@@ -38,16 +38,11 @@ public static class BoostPopupTemplate
     {
         var art = new SpriteLibrary();
         var icons = new PaintedBoostIcons();
-        RectTransform.Of(root);
-        root.AddComponent(new Canvas()).SortingOrder = SortingOrder;
+        PopupFrame.MakeRoot(root, SortingOrder);
         var layer = root.AddComponent(new CanvasGroup());
-        var panel = UiBuilder.Panel(root, PanelName, new Color(0f, 0f, 0f, 0.6f));
-        panel.GameObject.AddComponent(new CanvasGroup());
-        var fade = panel.GameObject.AddComponent(new FadeComponent());
-        var window = UiBuilder.Panel(panel, WindowName, Color.White, art.Panel(Parchment, 480, 620, 28)).Place(UiAlignment.Center, 0f, 0f, 480f, 620f);
+        var (_, window, appearance) = PopupFrame.Build(root, PanelName, PopupFrame.Dim, WindowName, 480f, 620f, Color.White, art.Panel(Parchment, 480, 620, 28));
         window.Type = ImageType.Sliced;
         window.Border = new Vector4(28f);
-        var scale = window.GameObject.AddComponent(new ScaleAnimationComponent { Target = window.Rect() });
 
         var cross = UiBuilder.Button(window, CloseCrossName, "X", Color.White, art.RoundButton(ArtPalette.EnemySide, 48, 48), 24f)
             .Place(UiAlignment.TopRight, -14f, 14f, 48f, 48f);
@@ -65,8 +60,6 @@ public static class BoostPopupTemplate
         });
 
         var popup = root.AddComponent(new BoostPopup());
-        var appearance = panel.GameObject.AddComponent(new PopupAppearanceAnimation());
-        appearance.Construct(fade, scale);
         popup.Setup(layer, sectionList, [cross, close], appearance);
     }
 

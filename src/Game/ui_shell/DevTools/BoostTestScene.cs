@@ -1,6 +1,7 @@
 using _Game.Core.Audio;
 using _Game.Core.Boosts;
 using _Game.Core.Cameras;
+using _Game.Core.Installers;
 using _Game.Core.Services;
 using _Game.Core.UserState;
 using _Game.UI._BoostPopup;
@@ -56,12 +57,7 @@ public sealed class BoostTestScene : Component
             b.Bind<IAudioService>().FromInstance(new SilentAudioService());
             b.Bind<IWorldCameraService>().FromInstance(new WorldCameraService(null, null));
             b.Bind<IBoostIconSource>().FromInstance(new BenchIcons());
-            b.Bind<BoostContainer>().AsSingle();
-            b.Bind<IBoostPopupPresenter, BoostPopupPresenter>().AsSingle();
-            b.BindInterfacesAndSelfTo<BoostPopupProvider>().AsSingle();
-            b.BindFactory<QuickBoostInfoPanel, QuickBoostInfoPresenter, QuickBoostInfoPresenter.Factory>();
-            b.BindFactory<BoostModel, IQuickBoostInfoItem, QuickBoostDataPresenter, QuickBoostDataPresenter.Factory>();
-            b.BindFactory<BoostModel, IBoostInfoItem, BoostDataPresenter, BoostDataPresenter.Factory>();
+            UIServicesInstaller.BindBoosts(b);
         });
         bench.Build(canvas);
         logger.Log("BOOST TEST SCENE READY", DebugStatus.Info);

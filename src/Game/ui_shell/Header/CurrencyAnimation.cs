@@ -13,19 +13,6 @@ public interface ICurrencyAnimation
     void PlayCurrency(CurrencyType type);
 }
 
-/// <summary>A pooled burst of currency particles pulled to an attractor; it returns to its factory after its lifetime.</summary>
-public interface ICurrencyBurst
-{
-    void Initialize(Vector2 anchoredPosition, UiParticleAttractor attractor);
-    void Launch();
-}
-
-/// <summary>What the menu needs of the coin factory: a pooled burst per currency, or none when it has none for it.</summary>
-public interface ICurrencyBurstSource
-{
-    ICurrencyBurst? GetCurrencyVfx(CurrencyType type);
-}
-
 public sealed class CurrencyAnimation : ICurrencyAnimation
 {
     private readonly ICoinFactory _coinFactory;
@@ -42,8 +29,8 @@ public sealed class CurrencyAnimation : ICurrencyAnimation
     public void PlayCurrency(CurrencyType type)
     {
         if (!_registry.TryGetAttractor(ToAttractable(type), out var attractor)) return;
-        // TODO: the coin factory's pooled bursts; until it hands them out, an addition shows the count-up alone.
-        if (_coinFactory is not ICurrencyBurstSource source || source.GetCurrencyVfx(type) is not { } burst) return;
+        if (_coinFactory.GetCurrencyVfx(type) is not { } burst) return;
+        // From the middle of the bursts' panel: the middle of the screen.
         burst.Initialize(Vector2.Zero, attractor);
         burst.Launch();
         _audioService.PlayCoinAppearanceSFX();

@@ -34,16 +34,11 @@ public static class SettingsPopupTemplate
     private static void Build(GameObject root)
     {
         var art = new SpriteLibrary();
-        RectTransform.Of(root);
-        root.AddComponent(new Canvas()).SortingOrder = SortingOrder;
+        PopupFrame.MakeRoot(root, SortingOrder);
         // The layer stops taps from reaching the menu while the popup is up.
         var layer = UiBuilder.Panel(root, LayerName, new Color(0f, 0f, 0f, 0.01f));
-        var panel = UiBuilder.Panel(root, PanelName, new Color(0f, 0f, 0f, 0.6f));
-        panel.GameObject.AddComponent(new CanvasGroup());
-        var fade = panel.GameObject.AddComponent(new FadeComponent());
-        var window = UiBuilder.Panel(panel, WindowName, Color.White, art.Panel(UiTheme.PanelLight, 480, 640, 28))
-            .Place(UiAlignment.Center, 0f, 0f, 480f, 640f);
-        var scale = window.GameObject.AddComponent(new ScaleAnimationComponent { Target = window.Rect() });
+        var (_, window, appearance) = PopupFrame.Build(root, PanelName, PopupFrame.Dim, WindowName, 480f, 640f,
+            Color.White, art.Panel(UiTheme.PanelLight, 480, 640, 28));
         UiBuilder.Text(window, "Title", "Options", 38f, ArtPalette.GoldLight).Place(UiAlignment.Top, 0f, 24f, 400f, 56f)
             .WithOutline(UiTheme.TextOutline, 2f);
         var close = UiBuilder.Button(window, CloseButtonName, "X", color: Color.White, sprite: art.RoundButton(ArtPalette.EnemySide, 56, 56), fontSize: 26f)
@@ -59,8 +54,6 @@ public static class SettingsPopupTemplate
         popup.PrivacyButton = WideButton(window, art, PrivacyButtonName, "Privacy policy", UiTheme.Button, 452f);
         popup.RateUs = WideButton(window, art, RateButtonName, "Rate us", ArtPalette.ButtonGreen, 534f);
         popup.RestoreButton = WideButton(window, art, RestoreButtonName, "Restore purchases", UiTheme.Button, 534f);
-        var appearance = panel.GameObject.AddComponent(new PopupAppearanceAnimation());
-        appearance.Construct(fade, scale);
         popup.Animation = appearance;
         popup.RestoreHint = BuildRestoreHint(root, art);
         layer.GameObject.SetActive(false);
@@ -93,18 +86,12 @@ public static class SettingsPopupTemplate
 
     private static RestoreHintPopup BuildRestoreHint(UiParent root, SpriteLibrary art)
     {
-        var cover = UiBuilder.Panel(root, RestoreHintName, new Color(0f, 0f, 0f, 0.4f));
-        cover.GameObject.AddComponent(new CanvasGroup());
-        var fade = cover.GameObject.AddComponent(new FadeComponent());
-        var window = UiBuilder.Panel(cover, WindowName, Color.White, art.Panel(UiTheme.Panel, 400, 220, 24))
-            .Place(UiAlignment.Center, 0f, 0f, 400f, 220f);
-        var scale = window.GameObject.AddComponent(new ScaleAnimationComponent { Target = window.Rect() });
+        var (cover, window, appearance) = PopupFrame.Build(root, RestoreHintName, new Color(0f, 0f, 0f, 0.4f), WindowName, 400f, 220f,
+            Color.White, art.Panel(UiTheme.Panel, 400, 220, 24));
         UiBuilder.Text(window, "Text", "Your purchases have been restored.", 26f).Stretch(20f, 24f, 20f, 100f);
         var ok = UiBuilder.Button(window, HintOkButtonName, "OK", Color.White, art.RoundButton(ArtPalette.ButtonGreen, 160, 60), 26f)
             .Place(UiAlignment.Bottom, 0f, -24f, 160f, 60f);
         var hint = cover.GameObject.AddComponent(new RestoreHintPopup());
-        var appearance = cover.GameObject.AddComponent(new PopupAppearanceAnimation());
-        appearance.Construct(fade, scale);
         hint.Animation = appearance;
         hint.CancelButtons.Add(ok);
         cover.GameObject.SetActive(false);

@@ -8,6 +8,7 @@ using _Game.UI._Progression;
 using _Game.UI._Shop.Scripts;
 using _Game.Utils;
 using Marrowkeep.Engine;
+using Marrowkeep.Tests.BattleSystems;
 using Marrowkeep.Tests.Core;
 using Marrowkeep.Tests.Engine.Assets;
 using Marrowkeep.Tests.Testing;
@@ -108,7 +109,7 @@ public sealed class BattleResultPopupControllerTests : IDisposable
     public async Task A_completed_rewarded_ad_doubles_150_to_300_closes_the_popup_and_offers_an_interstitial()
     {
         _counter.AddCoins(150f);
-        _ads.RewardedReady = true;
+        _ads.Ready = true;
         _ads.InterstitialReady = true;
         var controller = new BattleResultPopupController(_counter, new FakeNavigators { CurrentBattleIdx = 1 }, new Features(true), _provider);
         var decision = controller.ShowGameResultAndWaitForDecision(GameResultType.Victory, false);
@@ -143,8 +144,8 @@ public sealed class BattleResultPopupControllerTests : IDisposable
         _presenter.OnDoubleCoinsClicked();
         Assert.Empty(_ads.RewardedShows);
 
-        _ads.RewardedReady = true;
-        _ads.RaiseRewardedLoaded();
+        _ads.Ready = true;
+        _ads.RaiseLoaded();
         Assert.True(button.IsInteractable);
         Assert.True(button.X2Text.GameObject.ActiveSelf);
         Assert.False(button.LoadingText.GameObject.ActiveSelf);
@@ -163,35 +164,5 @@ public sealed class BattleResultPopupControllerTests : IDisposable
         public bool IsFeatureUnlocked(IFeature item) => IsFeatureUnlocked(item.Feature);
         public bool IsFeatureUnlocked(Feature feature) => feature == Feature.X2 && doublingOpen;
         public event Action<Feature>? FeatureUnlocked { add { } remove { } }
-    }
-
-    private sealed class FakeAds : IAdsService
-    {
-        public bool RewardedReady { get; set; }
-        public bool InterstitialReady { get; set; }
-        public List<Placement> RewardedShows { get; } = new();
-        public List<Placement> InterstitialShows { get; } = new();
-
-        public event Action? RewardedVideoLoaded;
-
-        public bool IsAdReady(AdType type) => type == AdType.Rewarded ? RewardedReady : InterstitialReady;
-
-        // The ad runs to its end and grants its reward at once.
-        public void ShowRewardedVideo(Action onVideoCompleted, Placement placement)
-        {
-            RewardedShows.Add(placement);
-            onVideoCompleted();
-        }
-
-        public void ShowInterstitialVideo(Placement placement) => InterstitialShows.Add(placement);
-
-        public void RaiseRewardedLoaded() => RewardedVideoLoaded?.Invoke();
-
-        public event Action<int>? OnCountAds { add { } remove { } }
-        public event Action<string, Marrowkeep.Services.Ads.AdInfo>? OnAdRevenuePaidEvent { add { } remove { } }
-        public event Action<string, Marrowkeep.Services.Ads.AdInfo, Placement>? OnAdRevenueWPlacementEvent { add { } remove { } }
-        public event Action? InterstitialVideoLoaded { add { } remove { } }
-        public event Action<AdType, Placement, Marrowkeep.Services.Ads.AdInfo, AdStatus, int>? OnAdImpressionStatus { add { } remove { } }
-        public event Action<AdType, Placement, Marrowkeep.Services.Ads.AdInfo, int>? OnAdImpressionCustom { add { } remove { } }
     }
 }

@@ -16,9 +16,8 @@ using Marrowkeep.Tests.Engine.Assets;
 namespace Marrowkeep.Tests.Battle.Scene;
 
 /// <summary>The battle screen over the real installers, headless: a new player's first battle, played with the pointer.</summary>
-public sealed class BattleHudSceneTests : IDisposable
+public sealed class BattleHudSceneTests : HeadlessHostTest
 {
-    private readonly HeadlessTestHost _fixture = new();
     private readonly ServiceContainer _project;
     private readonly BattleMode _mode;
 
@@ -35,11 +34,8 @@ public sealed class BattleHudSceneTests : IDisposable
         _mode = GameModeSceneLookup.Resolve<BattleMode>(new SceneLoader(Host), Constants.Scenes.BATTLE_MODE);
     }
 
-    private GameHost Host => _fixture.Host;
     private IGameManager Manager => _project.Resolve<IGameManager>();
     private T Scene<T>() where T : class => GameModeSceneLookup.Resolve<T>(new SceneLoader(Host), Constants.Scenes.BATTLE_MODE);
-
-    public void Dispose() => _fixture.Dispose();
 
     private void Click(GameObject element)
     {

@@ -19,9 +19,8 @@ using Marrowkeep.Tests.Engine.Assets;
 namespace Marrowkeep.Tests.Battle.Scene;
 
 /// <summary>The real battle scene over the real installers, headless, stepped frame by frame.</summary>
-public sealed class BattleSceneTests : IDisposable
+public sealed class BattleSceneTests : HeadlessHostTest
 {
-    private readonly HeadlessTestHost _fixture = new();
     private readonly FrameLogSink _log;
     private readonly ServiceContainer _project;
     private readonly BattleMode _mode;
@@ -35,11 +34,8 @@ public sealed class BattleSceneTests : IDisposable
         _mode = GameModeSceneLookup.Resolve<BattleMode>(new SceneLoader(Host), Constants.Scenes.BATTLE_MODE);
     }
 
-    private GameHost Host => _fixture.Host;
     private BattleField Field => _mode.Game.BattleField;
     private IGameManager Manager => _project.Resolve<IGameManager>();
-
-    public void Dispose() => _fixture.Dispose();
 
     private MainMenuScreen Menu() =>
         Host.Scenes.GetSceneByName(Constants.Scenes.UI)!.Find(AssetsConstants.MAIN_MENU)!.GetComponent<MainMenuScreen>();

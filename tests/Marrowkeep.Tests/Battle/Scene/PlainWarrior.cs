@@ -154,7 +154,8 @@ internal sealed class PlainWarrior : GameBehaviour
         UnitDead?.Invoke(this);
     }
 
-    private static TriggerObserver Zone(string name, GameObject root)
+    /// <summary>A trigger circle under <paramref name="root"/> with its observer; the detection sizes the circle.</summary>
+    internal static TriggerObserver Zone(string name, GameObject root)
     {
         var zone = new GameObject(name, root.Transform);
         var circle = zone.AddComponent<CircleCollider2D>();

@@ -145,14 +145,7 @@ public sealed class UnitLooksTests : IDisposable
         looks.StateEntered += states.Add;
         engine.StateEntered += looks.EnteredState;
         engine.ClipEvent += e => { if (e == "Attack") strikes++; };
-        engine.SetController(new AnimatorController(rig,
-            new[] { ("Idle", AnimatorParameterType.Trigger), ("Attack", AnimatorParameterType.Bool), ("DPS", AnimatorParameterType.Float) },
-            new[] { new AnimatorStateDefinition("Idle", rig.FindClip("idle")), new AnimatorStateDefinition("Attack", rig.FindClip("strike"), SpeedParameter: "DPS") },
-            new[]
-            {
-                new AnimatorTransitionDefinition("Idle", "Attack", new AnimatorCondition("Attack", AnimatorConditionMode.If)),
-                new AnimatorTransitionDefinition("Attack", "Idle", new AnimatorCondition("Attack", AnimatorConditionMode.IfNot)),
-            }));
+        engine.SetController(IdleAttackController.Build(rig));
         looks.Initialize();
         looks.SetAttackSpeed(2f);
 

@@ -3,6 +3,7 @@ using _Game.Core.Dungeons;
 using _Game.Core.UserState;
 using Marrowkeep.Tests.Configs.Repositories;
 using Marrowkeep.Tests.State;
+using FakeGameInitializer = Marrowkeep.Tests.Core.FakeGameInitializer;
 
 namespace Marrowkeep.Tests.Configs.DataProviders;
 
@@ -19,7 +20,7 @@ public class DungeonModelFactoryTests
             DungeonRecordFactory.NewRecord(1, DungeonType.ZombieRush, 3, 2, TestRecords.UtcNow),
             DungeonRecordFactory.NewRecord(2, DungeonType.ZombieRush, 1, 1, TestRecords.UtcNow),
         };
-        var initializer = new ManualInitializer();
+        var initializer = new FakeGameInitializer();
         using var factory = new DungeonModelFactory(player, ConfigFixtures.Holder(config), initializer, new RecordingLogger());
 
         Assert.Empty(factory.GetModels());

@@ -15,6 +15,7 @@ using Marrowkeep.Engine.Rendering;
 using Marrowkeep.Tests.Configs.Repositories;
 using Marrowkeep.Tests.State;
 using Marrowkeep.Tests.Testing;
+using FakeGameInitializer = Marrowkeep.Tests.Core.FakeGameInitializer;
 
 namespace Marrowkeep.Tests.Configs.DataProviders;
 
@@ -37,21 +38,6 @@ internal sealed class FixedGhosts : IGhostsSkillSource
         var settings = new GhostsSkillConfig();
         return (settings, settings.GetValue(2));
     }
-}
-
-internal sealed class ManualInitializer : IGameInitializer
-{
-    public event Action? OnPreInitialization;
-    public event Action? OnMainInitialization;
-    public event Action? OnPostInitialization;
-    public Task InitAsync() => Task.CompletedTask;
-    public void Init()
-    {
-        OnPreInitialization?.Invoke();
-        OnMainInitialization?.Invoke();
-        OnPostInitialization?.Invoke();
-    }
-    public void RegisterAsyncInitialization(Func<Task> initMethod) { }
 }
 
 /// <summary>
@@ -96,7 +82,7 @@ internal sealed class ProviderFixture
     public UpgradeItemContainer Upgrades { get; } = new();
     public FakeNavigators Navigators { get; } = new();
     public RecordingIcons Icons { get; } = new();
-    public ManualInitializer Initializer { get; } = new();
+    public FakeGameInitializer Initializer { get; } = new();
     public DungeonModelFactory Dungeons { get; }
     public WeaponDataProviderFactory Weapons { get; }
     public BaseDataProviderFactory Bases { get; }

@@ -43,14 +43,7 @@ public sealed class IconOperationTests : IDisposable
 
     private static Sprite S(string name) => new(name, new PixelImage(1, 1));
 
-    private List<float> Run(ILoadingOperation operation)
-    {
-        var progress = new List<float>();
-        var task = MainThreadContext.Start(Host, () => operation.Load(progress.Add));
-        for (var i = 0; i < 10 && !task.IsCompleted; i++) Host.Step();
-        Assert.True(task.IsCompletedSuccessfully, task.Exception?.ToString());
-        return progress;
-    }
+    private List<float> Run(ILoadingOperation operation) => ResourceFixtures.Load(Host, operation, 10);
 
     private ILoadingOperation AgeLoad(int age) => new AgeWarriorIconsLoadingOperation(_warriors, _config, _registry, 0, age, null, _logger);
     private ILoadingOperation AgeRelease(int age) => new AgeWarriorIconsReleasingOperation(_warriors, _config, _registry, 0, age, _logger);

@@ -2,6 +2,7 @@ using _Game.Core.Configs.Models;
 using _Game.Core.Configs.Repositories;
 using _Game.Core.Loading;
 using _Game.Core.Services;
+using Marrowkeep.Engine;
 using Marrowkeep.Tests.Configs.Repositories;
 
 namespace Marrowkeep.Tests.Core.Assets;
@@ -12,6 +13,16 @@ namespace Marrowkeep.Tests.Core.Assets;
 /// </summary>
 internal static class ResourceFixtures
 {
+    /// <summary>Runs a loading operation on the host's main thread for up to <paramref name="frames"/> frames; gives the progress it reported.</summary>
+    public static List<float> Load(GameHost host, ILoadingOperation operation, int frames)
+    {
+        var progress = new List<float>();
+        var task = MainThreadContext.Start(host, () => operation.Load(progress.Add));
+        for (var i = 0; i < frames && !task.IsCompleted; i++) host.Step();
+        Assert.True(task.IsCompletedSuccessfully, task.Exception?.ToString());
+        return progress;
+    }
+
     public static GameConfig SixAges(Func<int, int, (string Atlas, string Name)>? allyIcon = null)
     {
         allyIcon ??= (age, unit) => ($"WarriorIcons_{age}", unit.ToString());

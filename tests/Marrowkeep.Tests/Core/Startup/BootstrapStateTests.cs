@@ -10,9 +10,8 @@ using Marrowkeep.Tests.Engine.Assets;
 namespace Marrowkeep.Tests.Core.Startup;
 
 /// <summary>The first state over the real scene manager and failure alert, headless.</summary>
-public sealed class BootstrapStateTests : IDisposable
+public sealed class BootstrapStateTests : HeadlessHostTest
 {
-    private readonly HeadlessTestHost _fixture = new();
     private readonly FrameLogSink _log;
     private readonly RecordingMachine _machine = new();
 
@@ -21,10 +20,6 @@ public sealed class BootstrapStateTests : IDisposable
         _log = new FrameLogSink(Host);
         AlertPopupTemplate.Register(Host.Assets);
     }
-
-    private GameHost Host => _fixture.Host;
-
-    public void Dispose() => _fixture.Dispose();
 
     private BootstrapState State() =>
         new(_machine, new SceneLoader(Host), new LoadingScreenProvider(Host, new MyLogger(Host.Log), new AlertPopupProvider(Host)));

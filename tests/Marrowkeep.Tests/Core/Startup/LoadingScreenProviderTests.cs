@@ -10,9 +10,8 @@ using Marrowkeep.Tests.Engine.Assets;
 namespace Marrowkeep.Tests.Core.Startup;
 
 /// <summary>Loading runs under the real screen template, headless.</summary>
-public sealed class LoadingScreenProviderTests : IDisposable
+public sealed class LoadingScreenProviderTests : HeadlessHostTest
 {
-    private readonly HeadlessTestHost _fixture = new();
     private readonly FrameLogSink _log;
     private readonly LoadingScreenProvider _provider;
     private readonly List<string> _journal = new();
@@ -26,10 +25,6 @@ public sealed class LoadingScreenProviderTests : IDisposable
         _provider = new LoadingScreenProvider(Host, new MyLogger(Host.Log), new AlertPopupProvider(Host));
         _provider.LoadingCompleted += () => _completedEvents++;
     }
-
-    private GameHost Host => _fixture.Host;
-
-    public void Dispose() => _fixture.Dispose();
 
     private int ScreenCount() =>
         Host.Scenes.GetSceneByName(Constants.Scenes.UI)?.RootObjects.Count(o => o.Name == AssetsConstants.LOADING_SCREEN && o.IsAlive) ?? 0;

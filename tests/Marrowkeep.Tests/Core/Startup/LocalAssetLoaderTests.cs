@@ -30,11 +30,7 @@ public sealed class LocalAssetLoaderTests : IDisposable
 
     public void Dispose() => _fixture.Dispose();
 
-    private T Run<T>(Task<T> task)
-    {
-        for (var i = 0; i < 5 && !task.IsCompleted; i++) Host.Step();
-        return task.GetAwaiter().GetResult();
-    }
+    private T Run<T>(Task<T> task) => _fixture.Run(task, 5);
 
     [Fact]
     public void Each_handle_releases_its_own_instance()

@@ -122,11 +122,7 @@ public sealed class AssetProviderTests : IDisposable
 
     public void Dispose() => _fixture.Dispose();
 
-    private T Run<T>(Task<T> task)
-    {
-        for (var i = 0; i < 5 && !task.IsCompleted; i++) Host.Step();
-        return task.GetAwaiter().GetResult();
-    }
+    private T Run<T>(Task<T> task) => _fixture.Run(task, 5);
 
     [Fact]
     public void A_completed_load_answers_again_at_once_and_another_type_gives_nothing()

@@ -12,9 +12,29 @@ public sealed class HeadlessTestHost : IDisposable
 
     public GameHost Host { get; }
 
+    /// <summary>Steps the host until the task completes or <paramref name="frames"/> have passed, then gives its result.</summary>
+    public T Run<T>(Task<T> task, int frames)
+    {
+        Step(task, frames);
+        return task.GetAwaiter().GetResult();
+    }
+
+    /// <summary>Steps the host until the task completes or <paramref name="frames"/> have passed, then rethrows its fault.</summary>
+    public void Run(Task task, int frames)
+    {
+        Step(task, frames);
+        task.GetAwaiter().GetResult();
+    }
+
     public void Dispose()
     {
         Host.Dispose();
         try { Directory.Delete(_dataDirectory, true); } catch (IOException) { }
+    }
+
+    private void Step(Task task, int frames)
+    {
+        ArgumentNullException.ThrowIfNull(task);
+        for (var i = 0; i < frames && !task.IsCompleted; i++) Host.Step();
     }
 }

@@ -3,6 +3,7 @@ using _Game.Core.Configs.Models;
 using _Game.Core.Services;
 using _Game.Core.UserState;
 using _Game.Utils;
+using Marrowkeep.Tests.Core;
 
 namespace Marrowkeep.Tests.State.Economy;
 

@@ -5,30 +5,6 @@ using _Game.Core.UserState;
 
 namespace Marrowkeep.Tests.State.Economy;
 
-/// <summary>Start-up phases raised by hand.</summary>
-internal sealed class FakeGameInitializer : IGameInitializer
-{
-    public event Action? OnPreInitialization;
-    public event Action? OnMainInitialization;
-    public event Action? OnPostInitialization;
-
-    public Task InitAsync() => Task.CompletedTask;
-
-    public void Init()
-    {
-        OnPreInitialization?.Invoke();
-        OnMainInitialization?.Invoke();
-        OnPostInitialization?.Invoke();
-    }
-
-    public void RegisterAsyncInitialization(Func<Task> initMethod) { }
-
-    public int Subscribers =>
-        (OnPreInitialization?.GetInvocationList().Length ?? 0)
-        + (OnMainInitialization?.GetInvocationList().Length ?? 0)
-        + (OnPostInitialization?.GetInvocationList().Length ?? 0);
-}
-
 internal static class EconomyFixtures
 {
     /// <summary>A player container over a new player's record, with every save request recorded.</summary>

@@ -1,5 +1,6 @@
 using _Game.Core.Features;
 using _Game.Core.UserState;
+using Marrowkeep.Tests.Core;
 
 namespace Marrowkeep.Tests.State.Economy;
 

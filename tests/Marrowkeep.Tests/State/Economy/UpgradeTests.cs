@@ -3,6 +3,7 @@ using _Game.Core.Navigation;
 using _Game.Core.Upgrades;
 using _Game.Core.UserState;
 
+using Marrowkeep.Tests.Core;
 using Marrowkeep.Tests.Testing;
 
 namespace Marrowkeep.Tests.State.Economy;

@@ -1,6 +1,7 @@
 using _Game.Core.Audio;
 using _Game.Core.Boosts;
 using _Game.Core.Cameras;
+using _Game.Core.Installers;
 using _Game.Core.UserState;
 using _Game.UI._BoostPopup;
 using _Game.Utils;
@@ -37,12 +38,7 @@ public sealed class BoostPopupTests : IDisposable
             b.Bind<IAudioService>().FromInstance(_audio);
             b.Bind<IWorldCameraService>().FromInstance(new FakeCameraService());
             b.Bind<IBoostIconSource>().FromInstance(new Icons());
-            b.Bind<BoostContainer>().AsSingle();
-            b.Bind<IBoostPopupPresenter, BoostPopupPresenter>().AsSingle();
-            b.BindInterfacesAndSelfTo<BoostPopupProvider>().AsSingle();
-            b.BindFactory<QuickBoostInfoPanel, QuickBoostInfoPresenter, QuickBoostInfoPresenter.Factory>();
-            b.BindFactory<BoostModel, IQuickBoostInfoItem, QuickBoostDataPresenter, QuickBoostDataPresenter.Factory>();
-            b.BindFactory<BoostModel, IBoostInfoItem, BoostDataPresenter, BoostDataPresenter.Factory>();
+            UIServicesInstaller.BindBoosts(b);
         });
         _boosts = _container.Resolve<BoostContainer>();
         _screen = UiBuilder.Canvas("Hub", 0, Host.Scenes.ActiveScene);

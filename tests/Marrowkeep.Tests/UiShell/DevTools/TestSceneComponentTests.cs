@@ -9,6 +9,7 @@ using Marrowkeep.Engine.Diagnostics;
 using Marrowkeep.Engine.Physics;
 using Marrowkeep.Engine.Rendering;
 using Marrowkeep.Engine.UI;
+using Marrowkeep.Tests.Battle.Units;
 using Marrowkeep.Tests.Engine.Assets;
 
 namespace Marrowkeep.Tests.UiShell.DevTools;
@@ -215,14 +216,7 @@ public sealed class TestSceneComponentTests : IDisposable
         looks.Animator = engine;
         looks.WeaponAimBone = arm.Transform;
         engine.StateEntered += looks.EnteredState;
-        engine.SetController(new AnimatorController(rig,
-            new[] { ("Idle", AnimatorParameterType.Trigger), ("Attack", AnimatorParameterType.Bool), ("DPS", AnimatorParameterType.Float) },
-            new[] { new AnimatorStateDefinition("Idle", rig.FindClip("idle")), new AnimatorStateDefinition("Attack", rig.FindClip("strike"), SpeedParameter: "DPS") },
-            new[]
-            {
-                new AnimatorTransitionDefinition("Idle", "Attack", new AnimatorCondition("Attack", AnimatorConditionMode.If)),
-                new AnimatorTransitionDefinition("Attack", "Idle", new AnimatorCondition("Attack", AnimatorConditionMode.IfNot)),
-            }));
+        engine.SetController(IdleAttackController.Build(rig));
         looks.Initialize();
         go.AddComponent(new TestAnimatorUnit { Animator = looks, Target = target.Transform });
         go.SetActive(true);

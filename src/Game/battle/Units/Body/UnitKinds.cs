@@ -5,12 +5,18 @@ using _Game.Gameplay._Battle;
 
 namespace _Game.Gameplay._Battle;
 
-/// <summary>A unit drawn with sprites and shapes under an engine state-machine animator.</summary>
-public sealed class AnimatorUnit : UnitBase
+/// <summary>
+/// A unit with one look: one flash, one sorting order and one animator, each fed after the body. The shape-shifting
+/// unit carries two looks and keeps its own overrides.
+/// </summary>
+public abstract class SingleLookUnit<TFlash, TSortingOrder, TAnimator> : UnitBase
+    where TFlash : DamageFlashEffect
+    where TSortingOrder : DynamicSortingOrder
+    where TAnimator : BaseUnitAnimator
 {
-    public DamageFlashEffectWithSpriteRenderer? Flash { get; set; }
-    public SortingOrderWithSortingGroup? SortingOrder { get; set; }
-    public AnimatorUnitAnimator? UnitAnimator { get; set; }
+    public TFlash? Flash { get; set; }
+    public TSortingOrder? SortingOrder { get; set; }
+    public TAnimator? UnitAnimator { get; set; }
 
     public override BaseUnitAnimator? Animator => UnitAnimator;
     public override DamageFlashEffect? DamageFlash => Flash;
@@ -22,12 +28,6 @@ public sealed class AnimatorUnit : UnitBase
         base.Construct(logger, targetRegistry, unitData, spawnContext, random);
         UnitAnimator?.Initialize();
         UnitAnimator?.SetAttackSpeed(unitData.AttackPerSecond);
-    }
-
-    public override void Initialize(IShootProxy shootProxy, IVFXProxy vfxProxy, float speedFactor, IUnitEventsObserver eventsObserver)
-    {
-        base.Initialize(shootProxy, vfxProxy, speedFactor, eventsObserver);
-        Flash?.Initialize();
     }
 
     public override void Reset()
@@ -56,18 +56,21 @@ public sealed class AnimatorUnit : UnitBase
     }
 }
 
-/// <summary>A unit drawn as a skeletal rig.</summary>
-public sealed class SkeletalUnit : UnitBase
+/// <summary>A unit drawn with sprites and shapes under an engine state-machine animator.</summary>
+public sealed class AnimatorUnit : SingleLookUnit<DamageFlashEffectWithSpriteRenderer, SortingOrderWithSortingGroup, AnimatorUnitAnimator>
 {
-    public DamageFlashEffectWithMeshRenderer? Flash { get; set; }
-    public SortingOrderWithMeshRenderer? SortingOrder { get; set; }
-    public SkeletalUnitAnimator? UnitAnimator { get; set; }
+    public override void Initialize(IShootProxy shootProxy, IVFXProxy vfxProxy, float speedFactor, IUnitEventsObserver eventsObserver)
+    {
+        base.Initialize(shootProxy, vfxProxy, speedFactor, eventsObserver);
+        Flash?.Initialize();
+    }
+}
+
+/// <summary>A unit drawn as a skeletal rig.</summary>
+public sealed class SkeletalUnit : SingleLookUnit<DamageFlashEffectWithMeshRenderer, SortingOrderWithMeshRenderer, SkeletalUnitAnimator>
+{
     public SkinInitializer? SkinInitializer { get; set; }
     public SkeletalUnitEventListener? EventListener { get; set; }
-
-    public override BaseUnitAnimator? Animator => UnitAnimator;
-    public override DamageFlashEffect? DamageFlash => Flash;
-    public override DynamicSortingOrder? DynamicSortingOrder => SortingOrder;
 
     public override void Construct(IMyLogger logger, ITargetRegistry targetRegistry, IUnitData unitData, SpawnContext spawnContext,
         IRandomService random)
@@ -75,8 +78,6 @@ public sealed class SkeletalUnit : UnitBase
         // The attack clip of each pass is drawn from the battle's random numbers.
         if (UnitAnimator is not null) UnitAnimator.Random = random;
         base.Construct(logger, targetRegistry, unitData, spawnContext, random);
-        UnitAnimator?.Initialize();
-        UnitAnimator?.SetAttackSpeed(unitData.AttackPerSecond);
     }
 
     public override void Initialize(IShootProxy shootProxy, IVFXProxy vfxProxy, float speedFactor, IUnitEventsObserver eventsObserver)
@@ -91,31 +92,6 @@ public sealed class SkeletalUnit : UnitBase
     {
         base.Recycle();
         EventListener?.Dispose();
-    }
-
-    public override void Reset()
-    {
-        base.Reset();
-        Flash?.Reset();
-    }
-
-    public override void Cleanup()
-    {
-        base.Cleanup();
-        Flash?.Cleanup();
-        UnitAnimator?.CleanUp();
-    }
-
-    public override void SetPaused(bool isPaused)
-    {
-        base.SetPaused(isPaused);
-        UnitAnimator?.SetPaused(isPaused);
-    }
-
-    public override void SetSpeedFactor(float speedFactor)
-    {
-        base.SetSpeedFactor(speedFactor);
-        UnitAnimator?.SetSpeedFactor(speedFactor);
     }
 
     public override void CalmDown() => UnitAnimator?.ResetAggro();

@@ -6,7 +6,7 @@ using Marrowkeep.Engine.UI;
 namespace _Game.Gameplay._BattleSystems;
 
 /// <summary>The rewarded speed boost button: the boosted speed on its face, a loading text while no ad is ready. Passive.</summary>
-public sealed class SpeedBoostBtn : Component
+public sealed class SpeedBoostBtn : CallbackBtn
 {
     public GameObject? Panel { get; set; }
     public Image? ChangeableImage { get; set; }
@@ -14,19 +14,6 @@ public sealed class SpeedBoostBtn : Component
     public Sprite? InactiveSprite { get; set; }
     public Label? ValueLabel { get; set; }
     public Label? LoadingText { get; set; }
-    public Button? Button { get; set; }
-
-    private Action? _callback;
-
-    public bool IsShown => GameObject.ActiveSelf;
-
-    public void Initialize(Action? callback)
-    {
-        if (Button is null) return;
-        if (_callback is not null) Button.OnClick -= _callback;
-        _callback = callback;
-        if (_callback is not null) Button.OnClick += _callback;
-    }
 
     public void UpdateBtnState(SpeedBoostBtnModel model)
     {
@@ -53,8 +40,6 @@ public sealed class SpeedBoostBtn : Component
                 break;
         }
     }
-
-    protected override void OnDestroy() => Initialize(null);
 }
 
 /// <summary>Hands the speed boost button its service: follows the service's model and asks it for the boost on a tap.</summary>
@@ -105,32 +90,19 @@ public sealed class SpeedBoostView : Component
 }
 
 /// <summary>The battle speed button: the speed label, and while a boost runs the time left. Passive.</summary>
-public sealed class BattleSpeedBtn : Component
+public sealed class BattleSpeedBtn : CallbackBtn
 {
     public static readonly Color TimerRed = new(1f, 0f, 0f, 1f);
     public static readonly Color TimerGreen = new(0f, 1f, 0f, 1f);
 
     public Label? InfoText { get; set; }
     public Label? TimerText { get; set; }
-    public Button? Button { get; set; }
     public RectTransform? ButtonTransform { get; set; }
     public float NormalSizeX { get; set; } = 155f;
     public float NormalSizeY { get; set; } = 60f;
     public float ActivatedSizeX { get; set; } = 155f;
     public float ActivatedSizeY { get; set; } = 90f;
     public float TimerColorTreshold { get; set; } = 5f;
-
-    private Action? _callback;
-
-    public bool IsShown => GameObject.ActiveSelf;
-
-    public void Initialize(Action? callback)
-    {
-        if (Button is null) return;
-        if (_callback is not null) Button.OnClick -= _callback;
-        _callback = callback;
-        if (_callback is not null) Button.OnClick += _callback;
-    }
 
     public void UpdateBtnState(BattleSpeedBtnModel model)
     {
@@ -161,8 +133,6 @@ public sealed class BattleSpeedBtn : Component
         var color = timeLeft < TimerColorTreshold ? TimerRed : TimerGreen;
         if (TimerText.Color != color) TimerText.Color = color;
     }
-
-    protected override void OnDestroy() => Initialize(null);
 
     private void Show(BattleSpeedBtnModel model, bool timer, float width, float height)
     {
