@@ -15,9 +15,9 @@ namespace Marrowkeep.Bench;
 /// <summary>
 /// The battle screen's HUD and bottom UI, headless: layout, drawing and the food bar's tick, first with nothing
 /// changing, then with food produced at 3 a second (a new amount, new prices and pulses every 20 frames).
-/// The bytes a frame are the whole headless frame's: the headless renderer copies the list of texts it drew at
-/// every frame start, which grows with the labels on screen; the HUD's own layout, drawing and tick allocate
-/// nothing when nothing changes (a test holds that).
+/// The bytes a frame are the whole headless frame's, which allocates nothing when nothing changes (tests hold
+/// that). With food coming in, what is left is the new texts: the amount and the labels laid out again when
+/// their value changes.
 /// </summary>
 public static class HudBench
 {
@@ -54,7 +54,7 @@ public static class HudBench
         using (var host = new GameHost(new HeadlessBackend(), new HostOptions { DataDirectory = dir }))
         {
             var root = new GameObject("Root", host.Scenes.CreateScene("Bench"));
-            // What an empty headless frame costs, for comparison (the headless renderer keeps a copy of the texts it draws).
+            // What an empty headless frame costs, for comparison.
             Measure(host, null, null, "empty frame, no HUD");
             var hud = BattleHudLayout.BuildBattleHud(root);
             var ui = BattleHudLayout.BuildGameplayUI(root);

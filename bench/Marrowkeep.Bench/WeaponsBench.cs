@@ -11,6 +11,8 @@ namespace Marrowkeep.Bench;
 /// <summary>
 /// One battle step of the weapon range: 300 warriors of every weapon kind of the content shooting at dummies, with
 /// their projectiles and effects. Budget 1.5 ms median a step with 200 projectiles and 300 effects alive, no allocation.
+/// Shots, flashes and sounds allocate nothing; the few bytes a step left come from the effect and projectile pools
+/// growing whenever more of them are alive at once than ever before, which fades as the fight goes on.
 /// </summary>
 public static class WeaponsBench
 {
