@@ -9,14 +9,28 @@ namespace _Game.Gameplay._BattleSystems.Vfx;
 /// <summary>
 /// The floating damage number: hops away from the hit along its side's direction, tilts and fades, all within its
 /// jump and fade durations, then goes back to its pool at once; its list entry goes at the spawner's next update.
-/// The tweens run on frame time, so a paused battle does not hold them.
+/// It animates itself once a frame on scaled frame time, so a paused battle does not hold it, and a number played
+/// again reuses its own state: a hit allocates nothing.
 /// </summary>
-public sealed class DamageText : VfxEntity
+public sealed class DamageText : VfxEntity, ILateUpdate
 {
-    private Sequence? _sequence;
-    private Action? _onSequenceCompleted;
-    private Func<float>? _getAlpha;
-    private Action<float>? _setAlpha;
+    // A part this close to its end is at its end, so rounding never leaves the number a frame short.
+    private const float EndEpsilon = 1e-5f;
+
+    private bool _playing;
+    private bool _started;
+    private int _playedFrame;
+    private float _elapsed;
+    private float _jumpPower;
+    private float _jumpDuration;
+    private float _fadeDuration;
+    private Vector3 _start;
+    private Vector3 _end;
+    private Quaternion _startRotation;
+    private Quaternion _endRotation;
+    private float _startAlpha;
+    private bool _jumpDone;
+    private bool _fadeDone;
 
     public TextRenderer? Label { get; set; }
 
@@ -47,7 +61,9 @@ public sealed class DamageText : VfxEntity
 
     public void PlayDamageText(string text, Vector3 position, Vector2 direction, float rotationAngle)
     {
-        KillSequence();
+        CheckDuration(JumpDuration, nameof(JumpDuration));
+        CheckDuration(FadeDuration, nameof(FadeDuration));
+        _playing = false;
         ResetLook();
         Completed = false;
         Text = text ?? "";
@@ -57,43 +73,86 @@ public sealed class DamageText : VfxEntity
             Label.GameObject.SetActive(true);
         }
         Transform.Position = position;
-        _onSequenceCompleted ??= OnSequenceCompleted;
-        _getAlpha ??= () => Label?.Alpha ?? 0f;
-        _setAlpha ??= a => { if (Label is not null) Label.Alpha = a; };
-        var tweens = GameObject.Host.Tweens;
-        var end = position + new Vector3(direction.X, direction.Y, 0f);
-        _sequence = tweens.Sequence()
-            .Join(Transform.JumpTo(end, JumpPower, 1, JumpDuration).SetEase(Ease.OutQuad))
-            .Join(tweens.To(_getAlpha, _setAlpha, 0f, FadeDuration).SetEase(Ease.Linear))
-            .Join(Transform.RotateTo(new Vector3(0f, 0f, rotationAngle), JumpDuration).SetEase(Ease.OutQuad))
-            .OnComplete(_onSequenceCompleted)
-            .SetOwner(GameObject);
+        _jumpPower = JumpPower;
+        _jumpDuration = JumpDuration;
+        _fadeDuration = FadeDuration;
+        _end = position + new Vector3(direction.X, direction.Y, 0f);
+        _endRotation = Transform.FromEuler(new Vector3(0f, 0f, rotationAngle));
+        _elapsed = 0f;
+        _started = false;
+        _jumpDone = false;
+        _fadeDone = false;
+        _playedFrame = Time.FrameCount;
+        _playing = true;
     }
 
     public override bool GameUpdate(float deltaTime) => !Completed;
 
+    void ILateUpdate.LateUpdate()
+    {
+        // The frame it was played in is not its time: it first moves in the next one.
+        if (!_playing || Time.FrameCount == _playedFrame) return;
+        if (!_started)
+        {
+            // Read where the number is when it first moves, as a tween reads its start values.
+            _started = true;
+            _start = Transform.Position;
+            _startRotation = Transform.Rotation;
+            _startAlpha = Label?.Alpha ?? 0f;
+        }
+        var total = MathF.Max(_jumpDuration, _fadeDuration);
+        _elapsed += Time.DeltaTime;
+        if (_elapsed >= total - EndEpsilon) _elapsed = total;
+        if (!_jumpDone) _jumpDone = ShowJump(Progress(_elapsed, _jumpDuration));
+        if (!_fadeDone) _fadeDone = ShowFade(Progress(_elapsed, _fadeDuration));
+        if (_elapsed >= total) Finish();
+    }
+
     public override void Recycle()
     {
-        KillSequence();
+        _playing = false;
         ResetLook();
         base.Recycle();
     }
 
-    protected override void OnDestroy() => KillSequence();
+    protected override void OnDestroy() => _playing = false;
 
-    private void OnSequenceCompleted()
+    /// <summary>0 to 1 through a part of <paramref name="duration"/> seconds; 1 at once for a part of no length.</summary>
+    private static float Progress(float elapsed, float duration)
     {
-        _sequence = null;
+        if (elapsed >= duration - EndEpsilon) return 1f;
+        return duration > 0f ? elapsed / duration : 1f;
+    }
+
+    // The hop and the tilt share the jump's time and ease; the ease moves along the way, the hop follows raw time.
+    private bool ShowJump(float p)
+    {
+        var eased = Easing.Evaluate(Ease.OutQuad, p);
+        var f = p >= 1f ? 0f : p - MathF.Floor(p);
+        var pos = Vector3.Lerp(_start, _end, eased);
+        pos.Y += _jumpPower * 4f * f * (1f - f);
+        Transform.Position = pos;
+        Transform.Rotation = Quaternion.Slerp(_startRotation, _endRotation, eased);
+        return p >= 1f;
+    }
+
+    private bool ShowFade(float p)
+    {
+        if (Label is not null) Label.Alpha = _startAlpha + (0f - _startAlpha) * p;
+        return p >= 1f;
+    }
+
+    private void Finish()
+    {
+        _playing = false;
         ResetLook();
         base.Recycle();
         Completed = true;
     }
 
-    private void KillSequence()
+    private static void CheckDuration(float seconds, string name)
     {
-        var running = _sequence;
-        _sequence = null;
-        if (running is { IsActive: true }) running.Kill();
+        if (float.IsNaN(seconds) || seconds < 0f) throw new ArgumentOutOfRangeException(name, seconds, "A damage number's part lasts zero or more seconds.");
     }
 
     private void ResetLook()
