@@ -19,6 +19,8 @@ namespace Marrowkeep.Bench;
 /// Heavy every 40 s), until a base falls or four minutes have passed. Then the same field crowded with 300 live units.
 /// Reports frames of simulation per second and the median battle step (the battle loop's tick and late tick, the
 /// engine's own frame not counted). Budget: 1 ms median with 300 live units.
+/// Hits and their damage numbers allocate nothing once warm (tests hold that); the crowd's few bytes a step left
+/// shrink as it is timed longer (about 100 over 600 steps, under 50 over 3000): pools and lists reaching their size.
 /// </summary>
 public static class BattleBench
 {
