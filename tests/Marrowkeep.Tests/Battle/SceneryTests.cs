@@ -129,6 +129,29 @@ public sealed class SceneryTests : HeadlessHostTest
         Assert.Null(SceneryArt.AgeOf("Environment_15"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_backdrop_painted_ahead_is_taken_by_its_template_and_only_once(bool paintOnWorkers)
+    {
+        SceneryTemplates.Register(Host.Assets, paintOnWorkers);
+        var painted = PaintedBackdrops.Of(Host.Assets)!;
+        Run(painted.Prepare(["Environment_2", "Environment_3", "No_such_backdrop"]));
+        Assert.Equal((true, true, false), (painted.IsReady("Environment_2"), painted.IsReady("Environment_3"), painted.IsReady("No_such_backdrop")));
+        // The next position shows only the third backdrop: the second one's painting is dropped.
+        Run(painted.Prepare(["Environment_3"]));
+        Assert.Equal((false, true), (painted.IsReady("Environment_2"), painted.IsReady("Environment_3")));
+
+        var factory = new EnvironmentFactory(Host);
+        Run(factory.Get("Environment_3"));
+        Assert.Equal((0, false), (painted.PaintedOnTheSpot, painted.IsReady("Environment_3")));
+        // Nothing waits any more: after a cleanup the next instance is painted when it is made.
+        factory.Cleanup();
+        var again = Run(factory.Get("Environment_3"));
+        Assert.Equal(1, painted.PaintedOnTheSpot);
+        Assert.NotNull(again.GameObject.GetComponentInChildren<Marrowkeep.Engine.Rendering.SpriteRenderer>()?.Sprite);
+    }
+
     [Fact]
     public void A_water_spot_swells_to_full_size_at_half_its_life_and_starts_again_after_it()
     {

@@ -1,3 +1,4 @@
+using _Game.Core.Art;
 using _Game.Core.AssetManagement;
 using _Game.Core.Configs.Models;
 using _Game.Core.Configs.Repositories;
@@ -218,6 +219,25 @@ public sealed class ProgressionMoveTests : IDisposable
         AssertReleased(leftKeys, keptKeys);
         Assert.Equal(["LOADING START Loading timeline resources", "LOADING START Clearing timeline resources"],
             Log.Messages("LOADING START ").TakeLast(2));
+    }
+
+    [Fact]
+    public void A_timeline_move_paints_the_new_backdrop_under_its_loading_screen_not_in_the_frame_that_shows_it()
+    {
+        var painted = PaintedBackdrops.Of(_scene.Host.Assets)!;
+        var scenery = _scene.SceneContainer("BattleMode").Resolve<BattleEnvironmentController>();
+        var readyWhenLoaded = new List<bool>();
+        Screens.LoadingCompleted += () => readyWhenLoaded.Add(painted.IsReady("Environment_2"));
+        var paintedBefore = painted.PaintedOnTheSpot;
+
+        _scene.Step("travel to the next timeline", () => Timeline.MoveToNextTimeline());
+        WaitForAnnouncement("TimelineChanged");
+        _scene.Step("wait for the new backdrop", () => _scene.WaitUntil("Environment_2 shown",
+            () => scenery.Current is { IsAlive: true, GameObject.Name: "Environment_2", GameObject.ActiveSelf: true }));
+
+        Assert.Equal([true], readyWhenLoaded);
+        Assert.Equal(paintedBefore, painted.PaintedOnTheSpot);
+        Assert.False(painted.IsReady("Environment_2"));
     }
 
     [Fact]

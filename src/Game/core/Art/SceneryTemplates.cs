@@ -14,18 +14,21 @@ public static class SceneryTemplates
 {
     public const string SortingLayer = "Background";
 
-    public static void Register(AssetDatabase assets)
+    /// <param name="paintOnWorkers">Paint backdrops ahead on worker threads (the game); off, on the thread that asks.</param>
+    public static void Register(AssetDatabase assets, bool paintOnWorkers = false)
     {
         ArgumentNullException.ThrowIfNull(assets);
+        var painted = new PaintedBackdrops(paintOnWorkers);
+        assets.RegisterResource(PaintedBackdrops.ResourceName, painted);
         foreach (var key in ContentKeys.Environments)
-            assets.RegisterTemplate(key, root => Build(root, key), GameAssets.GuidOf(key));
+            assets.RegisterTemplate(key, root => Build(root, key, painted), GameAssets.GuidOf(key));
     }
 
-    private static void Build(GameObject root, string key)
+    private static void Build(GameObject root, string key, PaintedBackdrops painted)
     {
         root.AddComponent(new BattleEnvironment());
         var backdrop = new GameObject("Backdrop", root.Transform);
-        var sprite = SceneryArt.Backdrop(key);
+        var sprite = painted.Take(key);
         backdrop.AddComponent(new SpriteRenderer { Sprite = sprite, SortingLayer = SortingLayer, SortingOrder = -100 });
         backdrop.AddComponent(new ReleaseTextureOnDestroy(sprite));
         if (SceneryArt.AgeOf(key) is 3 or 12) AddWaterGlints(root, SceneryArt.Horizon + (key.EndsWith("_3", StringComparison.Ordinal) ? 0.08f : 0.15f));

@@ -1,3 +1,4 @@
+using _Game.Core.Art;
 using _Game.Core.GameStates;
 using _Game.Core.Navigation;
 using _Game.Core.Services;
@@ -88,6 +89,28 @@ public sealed class EnvironmentClearingOperation : ILoadingOperation
         _mediator.ClearEnvironment();
         _logger.Log("Environment clearing operation completed", DebugStatus.Info);
         return Task.CompletedTask;
+    }
+}
+
+/// <summary>Paints the backdrops of the given environment keys ahead, so the frame that first shows one does not paint it.</summary>
+public sealed class BackdropPaintingOperation : ILoadingOperation
+{
+    private readonly PaintedBackdrops? _painted;
+    private readonly IReadOnlyCollection<string> _keys;
+
+    /// <param name="painted">Null when the scenery has no store to paint into: the operation then does nothing.</param>
+    public BackdropPaintingOperation(PaintedBackdrops? painted, IReadOnlyCollection<string> keys)
+    {
+        _painted = painted;
+        _keys = keys ?? throw new ArgumentNullException(nameof(keys));
+    }
+
+    public string Description => "Painting scenery...";
+
+    public async Task Load(Action<float>? onProgress)
+    {
+        if (_painted is not null) await _painted.Prepare(_keys);
+        onProgress?.Invoke(1f);
     }
 }
 

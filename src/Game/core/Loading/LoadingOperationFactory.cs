@@ -1,3 +1,4 @@
+using _Game.Core.Art;
 using _Game.Core.AssetManagement;
 using _Game.Core.Audio;
 using _Game.Core.Cameras;
@@ -29,6 +30,7 @@ public sealed class LoadingOperationFactory
     private readonly IUserContainer _userContainer;
     private readonly EnvironmentFactoryMediator _environmentFactoryMediator;
     private readonly BaseFactoryMediator _baseFactoryMediator;
+    private readonly PaintedBackdrops? _paintedBackdrops;
     private readonly GameModeOperationFactory _gameModeOperationFactory;
     private readonly WarriorIconOperationFactory _warriorIconOperationFactory;
     private readonly AgeIconOperationFactory _ageIconOperationFactory;
@@ -47,6 +49,7 @@ public sealed class LoadingOperationFactory
         _sceneLoader = container.Resolve<SceneLoader>();
         _environmentFactoryMediator = container.Resolve<EnvironmentFactoryMediator>();
         _baseFactoryMediator = container.Resolve<BaseFactoryMediator>();
+        _paintedBackdrops = PaintedBackdrops.Of(host.Assets);
         _gameModeOperationFactory = new GameModeOperationFactory(_sceneLoader, cameraService, soundService, host.Dispatcher, _logger);
 
         var config = container.Resolve<IIconLoadingConfigSource>();
@@ -121,6 +124,9 @@ public sealed class LoadingOperationFactory
         _gameModeOperationFactory.CreateZombieRushModeLoadingOperation(model);
 
     public ILoadingOperation CreateEnvironmentClearingOperation() => new EnvironmentClearingOperation(_environmentFactoryMediator, _logger);
+
+    public ILoadingOperation CreateBackdropPaintingOperation(IReadOnlyCollection<string> environmentKeys) =>
+        new BackdropPaintingOperation(_paintedBackdrops, environmentKeys);
 
     public ILoadingOperation CreateBaseClearingOperation() => new BaseClearingOperation(_baseFactoryMediator, _logger);
 

@@ -1,4 +1,5 @@
 using _Game.Core.Configs.Repositories;
+using _Game.Core.Configs.Repositories.Timeline;
 using _Game.Core.Loading;
 using _Game.Core.Services;
 
@@ -23,11 +24,13 @@ public sealed class TimelineLoader : ITimelineLoader
     private readonly LoadingOperationFactory _loadingOperationFactory;
     private readonly IMyLogger _logger;
     private readonly ProgressionResourceLedger _ledger;
+    private readonly ITimelineConfigRepository _timelines;
 
     public TimelineLoader(ILoadingScreenProvider loadingScreenProvider, LoadingOperationFactory loadingOperationFactory, IConfigRepository config,
         IMyLogger logger, ProgressionResourceLedger ledger)
     {
         ArgumentNullException.ThrowIfNull(config);
+        _timelines = config.TimelineConfigRepository;
         _loadingScreenProvider = loadingScreenProvider ?? throw new ArgumentNullException(nameof(loadingScreenProvider));
         _loadingOperationFactory = loadingOperationFactory ?? throw new ArgumentNullException(nameof(loadingOperationFactory));
         _logger = logger ?? throw new ArgumentNullException(nameof(logger));
@@ -48,7 +51,8 @@ public sealed class TimelineLoader : ITimelineLoader
             queue.Enqueue(factory.CreateParallelOperation(LoadingCaption, FailureTolerantOperation.Wrap(_logger,
                 factory.CreateAgeIconsLoadingOperation(entering.AgeIcons),
                 factory.CreateAmbienceLoadingOperation(entering.Ambience),
-                factory.CreateWarriorIconsLoadingOperation(entering.WarriorIcons()))));
+                factory.CreateWarriorIconsLoadingOperation(entering.WarriorIcons()),
+                factory.CreateBackdropPaintingOperation(FirstBattleEnvironment(timelineId)))));
 
             // Exactly what the left position holds: its one age's ally icons, not those of all six ages of its timeline.
             var left = _ledger.Replace(entering);
@@ -71,5 +75,12 @@ public sealed class TimelineLoader : ITimelineLoader
             _logger.Log($"The loading of a move could not start: {ex.Message}", DebugStatus.Fault);
             onCompleted?.Invoke();
         }
+    }
+
+    // After a timeline move the battle scene shows the new timeline's first battle: its backdrop is painted ahead.
+    private string[] FirstBattleEnvironment(int timelineId)
+    {
+        var battles = _timelines.GetBattleConfigs(timelineId);
+        return battles.Count > 0 && !string.IsNullOrEmpty(battles[0].EnvironmentKey) ? [battles[0].EnvironmentKey!] : [];
     }
 }
