@@ -5,6 +5,7 @@ using Marrowkeep.Services.Ads;
 using Marrowkeep.Services.Attribution;
 using Marrowkeep.Services.Consent;
 using Marrowkeep.Services.Network;
+using Marrowkeep.Services.Store;
 
 namespace _Game.Core._Analytics;
 
@@ -18,13 +19,16 @@ public sealed record OutsideServices(
     IAttributionClient AttributionClient,
     IReachability Reachability,
     SettingsStore Settings,
-    Func<string> CustomerId)
+    Func<string> CustomerId,
+    IStore Store,
+    IReceiptValidator ReceiptValidator)
 {
     public const string DriverName = "OutsideServices";
 
     /// <summary>
     /// The local stand-ins on <paramref name="host"/>: ads and the consent dialog are drawn in the "UI" scene, the
-    /// attribution lines go to the data folder, and the ad network runs on the host's frames in real time.
+    /// attribution lines go to the data folder, the store keeps its receipts there too, and the ad network and the
+    /// store run on the host's frames in real time.
     /// </summary>
     public static OutsideServices ForHost(GameHost host, bool offline)
     {
@@ -32,14 +36,16 @@ public sealed record OutsideServices(
         var dataFolder = host.Paths.PersistentDataPath;
         var network = new LocalAdNetwork(LocalAdNetworkSettings.Read(host.Settings, host.Log), new Random(),
             request => Persist(host, AdOverlay.Open(UiScene(host), request).GameObject, out AdOverlay? overlay) ? overlay : null, host.Log);
+        var store = new LocalStore(dataFolder,
+            request => Persist(host, StoreDialog.Open(UiScene(host), request).GameObject, out StoreDialog? dialog) ? dialog : null, host.Log);
         var driver = new GameObject(DriverName, host.Scenes.ActiveScene);
-        driver.AddComponent(new AdNetworkDriver(network));
+        driver.AddComponent(new AdNetworkDriver(network, store));
         host.Scenes.DontDestroyOnLoad(driver);
         var consent = new LocalConsentManagement(dataFolder, host.Dispatcher.Post,
             answer => Persist(host, ConsentDialog.Open(UiScene(host), answer).GameObject, out ConsentDialog? dialog) ? dialog : null, host.Log);
         string? id = null;
         return new OutsideServices(network, consent, new LocalAttributionClient(dataFolder, host.Log), new EngineReachability(offline),
-            host.Settings, () => id ??= InstallId.GetOrCreate(dataFolder));
+            host.Settings, () => id ??= InstallId.GetOrCreate(dataFolder), store, store.Validator);
     }
 
     private static Scene UiScene(GameHost host) =>
@@ -53,9 +59,13 @@ public sealed record OutsideServices(
         return component is not null;
     }
 
-    /// <summary>Ticks the local ad network with the unscaled frame time, so a paused game still runs its ads.</summary>
-    private sealed class AdNetworkDriver(LocalAdNetwork network) : Component, IUpdate
+    /// <summary>Ticks the local ad network with the unscaled frame time, so a paused game still runs its ads, and the store.</summary>
+    private sealed class AdNetworkDriver(LocalAdNetwork network, LocalStore store) : Component, IUpdate
     {
-        public void Update() => network.Tick(Time.UnscaledDeltaTime);
+        public void Update()
+        {
+            network.Tick(Time.UnscaledDeltaTime);
+            store.Tick();
+        }
     }
 }

@@ -15,6 +15,8 @@ public sealed class SDKInstaller(AttributionSettings attributionSettings, Produc
         bindings.Bind<Marrowkeep.Services.Consent.IConsentManagement>().FromInstance(outsideServices.ConsentManagement);
         bindings.Bind<Marrowkeep.Services.Attribution.IAttributionClient>().FromInstance(outsideServices.AttributionClient);
         bindings.Bind<Marrowkeep.Services.Network.IReachability>().FromInstance(outsideServices.Reachability);
+        bindings.Bind<Marrowkeep.Services.Store.IStore>().FromInstance(outsideServices.Store);
+        bindings.Bind<Marrowkeep.Services.Store.IReceiptValidator>().FromInstance(outsideServices.ReceiptValidator);
         bindings.Bind<InstallIdentity>().FromInstance(new InstallIdentity(outsideServices.CustomerId));
         // Started by the consent step, never by the container.
         bindings.BindInterfacesAndSelfTo<AdsService>().AsSingle();

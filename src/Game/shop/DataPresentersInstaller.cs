@@ -1,3 +1,5 @@
+using _Game.Core.Services.IAP;
+using _Game.Core.Services.IGPService;
 using _Game.Core.Upgrades;
 using _Game.UI._Progression;
 using _Game.UI._Shop.Scripts;

@@ -233,15 +233,9 @@ public sealed class StartBattleScreenTests : IDisposable
         {
             Loads++;
             var popup = new GameObject("Settings" + Loads, GameHost.Current.Scenes.ActiveScene).AddComponent(new SettingsPopup());
-            popup.Construct(null, new CountingAudio(), new NoStore(), new UserContainer { State = Marrowkeep.Tests.State.TestRecords.NewPlayer() });
+            popup.Construct(null, new CountingAudio(), new Marrowkeep.Tests.Testing.RestoreOnlyStore { RaisesRestored = false }, new UserContainer { State = Marrowkeep.Tests.State.TestRecords.NewPlayer() });
             Last = popup;
             return Task.FromResult(Disposable<SettingsPopup>.Borrow(popup, p => p.GameObject.Destroy()));
         }
-    }
-
-    private sealed class NoStore : _Game.Core.Services.IAP.IIAPService
-    {
-        public event Action? Restored { add { } remove { } }
-        public void RestorePurchasesAndroid() { }
     }
 }

@@ -7,6 +7,7 @@ using _Game.Core.Popups;
 using _Game.Core.Randomness;
 using _Game.Core.Services;
 using _Game.Core.Services.IAP;
+using _Game.Core.Services.IGPService;
 using _Game.Core.UserState;
 using _Game.Core.UserState.Saving;
 using _Game.UI._Shop.Scripts;

@@ -47,6 +47,18 @@ public interface IPurchaseStateHandler
     void AddPurchase(string id);
     void RemovePending(string id);
     void AddPendingPurchase(string id);
+
+    /// <summary>Records a paid purchase with the store's transaction and receipt before anything is granted.</summary>
+    void AddPendingPurchase(string id, string? transactionId, string? receipt);
+
+    /// <summary>
+    /// After its grant: counts the purchase, removes the transaction's pending record and notes the transaction as
+    /// granted, all in one immediate save, so a crash leaves either the pending record or the whole grant.
+    /// </summary>
+    void CompletePurchase(string id, string? transactionId);
+
+    /// <summary>Closes a transaction that grants nothing (already granted or owned): pending record out, transaction noted, one save.</summary>
+    void ClosePending(string id, string? transactionId);
 }
 
 public interface IFoodBoostStateHandler

@@ -169,9 +169,23 @@ public sealed class PurchaseStateHandler : IPurchaseStateHandler
         _container.RequestSaveGame(false);
     }
 
-    public void AddPendingPurchase(string id)
+    public void AddPendingPurchase(string id) => AddPendingPurchase(id, null, null);
+
+    public void AddPendingPurchase(string id, string? transactionId, string? receipt)
     {
-        _container.State.PurchaseDataState.AddPending(id);
+        _container.State.PurchaseDataState.AddPending(id, transactionId, receipt);
+        _container.RequestSaveGame(false);
+    }
+
+    public void CompletePurchase(string id, string? transactionId)
+    {
+        _container.State.PurchaseDataState.Complete(id, transactionId, countPurchase: true);
+        _container.RequestSaveGame(false);
+    }
+
+    public void ClosePending(string id, string? transactionId)
+    {
+        _container.State.PurchaseDataState.Complete(id, transactionId, countPurchase: false);
         _container.RequestSaveGame(false);
     }
 }

@@ -30,6 +30,8 @@ internal static class SaveRepair
             purchases.BoudhtIAPs.RemoveAll(p => p is null || p.IAPId is null);
             purchases.PendingIAPs ??= new List<PendingIAP>();
             purchases.PendingIAPs.RemoveAll(p => p is null || p.IAPId is null);
+            purchases.GrantedTransactions ??= new List<string>();
+            purchases.GrantedTransactions.RemoveAll(t => t is null);
         }
 
         if (state.DailyTasksState is { } daily) daily.CompletedTasks ??= new List<int>();

@@ -101,7 +101,7 @@ public sealed class CompositionRootTests : IDisposable
 
         // the same model and view, twice, at each level
         var coinsFactory = project.Resolve<CoinsBundlePresenter.Factory>();
-        var (bundle, bundleView) = (new CoinsBundle(), new CoinsBundleView());
+        var (bundle, bundleView) = (new _Game.Core.Services.IGPService.CoinsBundle(new _Game.Core.Configs.Models.CoinsBundleConfig()), new CoinsBundleView());
         var first = coinsFactory.Create(bundle, bundleView);
         var second = coinsFactory.Create(bundle, bundleView);
         Assert.NotSame(first, second);

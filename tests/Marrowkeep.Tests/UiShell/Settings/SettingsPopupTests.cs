@@ -19,7 +19,7 @@ public sealed class SettingsPopupTests : IDisposable
     private readonly List<string> _lines = new();
     private readonly AudioService _audio;
     private readonly Marrowkeep.Engine.Assets.ObjectTemplate _template;
-    private readonly StoreStandIn _store = new();
+    private readonly Marrowkeep.Tests.Testing.RestoreOnlyStore _store = new();
     private readonly UserContainer _user = new() { State = _Game.Core.UserState.UserAccountState.GetInitial() };
 
     public SettingsPopupTests()
@@ -178,12 +178,6 @@ public sealed class SettingsPopupTests : IDisposable
         popup.RateUs!.OnPointerClick(null!);
         Assert.Contains("Open URL (not launched): https://marrowkeep.game/privacy", _lines);
         Assert.Contains("Open URL (not launched): https://store.marrowkeep.game/apps/details?id=com.marrowkeep.game", _lines);
-    }
-
-    private sealed class StoreStandIn : IIAPService
-    {
-        public event Action? Restored;
-        public void RestorePurchasesAndroid() => Restored?.Invoke();
     }
 
     private sealed class Sink(List<string> lines) : ILogSink

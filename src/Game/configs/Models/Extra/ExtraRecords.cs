@@ -71,13 +71,20 @@ public sealed class ShopConfig
     public List<ProductWrapper>? Products;
 }
 
-/// <summary>A store product registered by id and type.</summary>
+/// <summary>A store product registered by id and type, with the price the local store shows for it.</summary>
 public sealed class ProductWrapper
 {
     public int Id;
     public string? IAP_ID;
     public string? IAP_ID_IOS;
     public ProductType ProductType;
+
+    /// <summary>The price as the store writes it ("$0.99").</summary>
+    public string? LocalizedPriceString;
+    public decimal LocalizedPrice;
+
+    /// <summary>ISO 4217 code of the price ("USD").</summary>
+    public string? IsoCurrencyCode;
 
     public string? GetProductKey() => IAP_ID;
 }

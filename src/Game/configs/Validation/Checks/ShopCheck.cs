@@ -21,6 +21,10 @@ public sealed class ShopCheck : IContentCheck
             if (string.IsNullOrWhiteSpace(p.IAP_ID)) c.Add(f, $"Product {p.Id}", "IAP_ID is empty");
             else if (!productIds.Add(p.IAP_ID)) c.Add(f, $"Product {p.Id}", $"duplicate store product \"{p.IAP_ID}\"");
             c.Defined(f, $"Product {p.Id}", "ProductType", p.ProductType);
+            if (string.IsNullOrWhiteSpace(p.LocalizedPriceString)) c.Add(f, $"Product {p.Id}", "LocalizedPriceString is empty");
+            if (p.LocalizedPrice < 0m) c.Add(f, $"Product {p.Id}", $"LocalizedPrice must not be negative, is {p.LocalizedPrice}");
+            if (p.IsoCurrencyCode is not { Length: 3 } code || !code.All(char.IsAsciiLetterUpper))
+                c.Add(f, $"Product {p.Id}", $"IsoCurrencyCode \"{p.IsoCurrencyCode}\" is not a three-letter currency code");
         }
 
         void Icon(string rec, string field, string? key, bool optional = false) => c.Key(f, rec, field, key, c.Keys.ShopIcons, "shop icon", optional);

@@ -1,0 +1,33 @@
+using _Game.Core.Services.IAP;
+using Marrowkeep.Services.Store;
+
+namespace Marrowkeep.Tests.Testing;
+
+/// <summary>A store with nothing for sale; its restore finishes at once when <see cref="RaisesRestored"/> is set.</summary>
+public sealed class RestoreOnlyStore : IIAPService
+{
+    public bool RaisesRestored { get; init; } = true;
+
+    public event Action<StoreProduct>? Purchased { add { } remove { } }
+    public event Action? Restored;
+    public event Action? Initialized { add { } remove { } }
+
+    public GemsBundleContainer GemsBundleContainer { get; } = new();
+    public ProfitOfferContainer ProfitOfferContainer { get; } = new();
+
+    public void StartPurchase(string productId) { }
+    public void UpdateProducts() { }
+    public PurchaseProcessingResult ProcessPurchase(PurchaseEventArgs purchase) => PurchaseProcessingResult.Complete;
+
+    public void RestorePurchasesAndroid()
+    {
+        if (RaisesRestored) Restored?.Invoke();
+    }
+
+    public StoreProduct? GetProductByID(string productId) => null;
+    public void RestorePurchasesIOS() { }
+    public void RegisterPurchaseListener(IPurchaseProcessListener listener) { }
+    public void UnregisterPurchaseListener(IPurchaseProcessListener listener) { }
+    public void RegisterRestoreListener(IRestoreProcessListener listener) { }
+    public void UnregisterRestoreListener(IRestoreProcessListener listener) { }
+}
