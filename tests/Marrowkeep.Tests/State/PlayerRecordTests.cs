@@ -168,20 +168,24 @@ public sealed class PlayerRecordTests
     }
 
     [Fact]
-    public void PendingPurchasesKeepTheFiveNewest()
+    public void PendingPurchasesAreNeverDroppedToMakeRoomAndAGrantEndsOneTransaction()
     {
         var purchases = new PurchaseDataState();
         var changed = 0;
         purchases.Changed += () => changed++;
 
-        foreach (var id in new[] { "a", "b", "c", "d", "e", "f" }) purchases.AddPending(id);
+        foreach (var id in new[] { "a", "b", "c", "d", "e", "f" }) purchases.AddPending(id, "T-" + id, "receipt");
         purchases.RemovePending("zzz");
-        purchases.AddPurchase("p");
-        purchases.AddPurchase("p");
+        purchases.Complete("c", "T-c", countPurchase: true);
+        purchases.Complete("d", "T-d", countPurchase: false);
+        purchases.AddPurchase("c");
 
-        Assert.Equal(new[] { "b", "c", "d", "e", "f" }, purchases.PendingIAPs.Select(p => p.IAPId));
+        Assert.Equal(new[] { "a", "b", "e", "f" }, purchases.PendingIAPs.Select(p => p.IAPId));
         Assert.Equal(2, Assert.Single(purchases.BoudhtIAPs).Count);
-        Assert.Equal(8, changed);
+        Assert.Equal(new[] { "T-c", "T-d" }, purchases.GrantedTransactions);
+        Assert.True(purchases.IsGranted("T-c"));
+        Assert.False(purchases.IsGranted("T-a"));
+        Assert.Equal(9, changed);
     }
 
     [Fact]

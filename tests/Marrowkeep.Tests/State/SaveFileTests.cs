@@ -36,9 +36,9 @@ public sealed class SaveFileTests : IDisposable
         ["BattleSpeedState"] = new[] { "IsNormalSpeedActive", "PermanentSpeedId", "DurationLeft" },
         ["AdsStatistics"] = new[] { "AdsReviewed" },
         ["RetentionState"] = new[] { "FirstDayRetentionEventSent", "SecondDayRetentionEventSent", "FirstOpenTime" },
-        ["PurchaseDataState"] = new[] { "BoudhtIAPs", "PendingIAPs", "Restored" },
+        ["PurchaseDataState"] = new[] { "BoudhtIAPs", "PendingIAPs", "Restored", "GrantedTransactions" },
         ["PurchaseDataState.BoudhtIAPs[0]"] = new[] { "IAPId", "Count" },
-        ["PurchaseDataState.PendingIAPs[0]"] = new[] { "IAPId" },
+        ["PurchaseDataState.PendingIAPs[0]"] = new[] { "IAPId", "TransactionId", "Receipt" },
         ["TasksState"] = new[] { "TotalCompletedTasks" },
         ["DailyTasksState"] = new[] { "ProgressOnTask", "CurrentTaskIdx", "CompletedTasks", "LastTimeGenerated", "ScheduledPushTime" },
         ["AdsWeeklyWatchState"] = new[] { "LastWeekAdsWatched", "LastDay" },
@@ -57,7 +57,7 @@ public sealed class SaveFileTests : IDisposable
         ["EngagementState"] = new[] { "LastMonthLevelCompleted", "LastDay" },
         ["EventsSavegame"] = new[] { "ActiveEvents", "PastEvents" },
         ["EventsSavegame.ActiveEvents[0]"] = new[] { "Id", "EventName", "Layer", "StartDateUtc", "EndDateUtc", "BadgeTier", "EventType", "SlotType", "PanelType", "SortOrder", "PurchaseData" },
-        ["EventsSavegame.ActiveEvents[0].PurchaseData"] = new[] { "BoudhtIAPs", "PendingIAPs", "Restored" },
+        ["EventsSavegame.ActiveEvents[0].PurchaseData"] = new[] { "BoudhtIAPs", "PendingIAPs", "Restored", "GrantedTransactions" },
     };
 
     [Fact]

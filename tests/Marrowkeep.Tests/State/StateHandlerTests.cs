@@ -40,6 +40,8 @@ public sealed class StateHandlerTests
         { "purchase", c => c.PurchaseStateHandler.AddPurchase("p"), "immediate" },
         { "remove pending", c => c.PurchaseStateHandler.RemovePending("p"), "immediate" },
         { "add pending", c => c.PurchaseStateHandler.AddPendingPurchase("p"), "immediate" },
+        { "complete purchase in one save", c => c.PurchaseStateHandler.CompletePurchase("p", "T1"), "immediate" },
+        { "close pending in one save", c => c.PurchaseStateHandler.ClosePending("p", "T1"), "immediate" },
         { "recover food boost", c => c.FoodBoostStateHandler.RecoverFoodBoost(1, Day), "immediate,immediate" },
         { "spend food boost", c => c.FoodBoostStateHandler.SpendFoodBoost(Day), "immediate,immediate" },
         { "dungeon add", c => c.DungeonsStateHandler.AddDungeon(new Dungeon { Id = 5 }), "" },
