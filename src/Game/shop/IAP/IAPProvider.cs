@@ -118,7 +118,9 @@ public sealed class IAPProvider : IStoreListener
             return PurchaseProcessingResult.Complete;
         }
         _logger.Log("Purchase succeeded: " + product.Id, DebugStatus.Success);
-        _userContainer.PurchaseStateHandler.AddPendingPurchase(product.Id, purchase.TransactionId, purchase.Receipt);
+        // The store delivers an unfinished transaction again at its next start; its pending record is already saved.
+        if (!IsPending(purchase.TransactionId))
+            _userContainer.PurchaseStateHandler.AddPendingPurchase(product.Id, purchase.TransactionId, purchase.Receipt);
         return _service?.ProcessPurchase(purchase) ?? PurchaseProcessingResult.Complete;
     }
 
@@ -136,6 +138,13 @@ public sealed class IAPProvider : IStoreListener
         }
         _logger.Log("IAP initialisation succeeded.", DebugStatus.Success);
         Initialized?.Invoke();
+    }
+
+    private bool IsPending(string transactionId)
+    {
+        foreach (var pending in _userContainer.State.PurchaseDataState.PendingIAPs)
+            if (string.Equals(pending.TransactionId, transactionId, StringComparison.Ordinal)) return true;
+        return false;
     }
 
     private StoreProductDefinition? Definition(ProductWrapper? product)
