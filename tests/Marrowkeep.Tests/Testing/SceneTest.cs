@@ -14,11 +14,16 @@ namespace Marrowkeep.Tests.Testing;
 /// </summary>
 public sealed class SceneTest : IDisposable
 {
-    private readonly HeadlessTestHost _fixture = new();
+    private readonly HeadlessTestHost _fixture;
     private readonly List<string> _steps = new();
     private ServiceContainer? _project;
 
-    public SceneTest() => Log = new FrameLogSink(Host);
+    /// <param name="dataDirectory">The player data folder, kept after the test (a later run reads it); a temporary one when null.</param>
+    public SceneTest(string? dataDirectory = null)
+    {
+        _fixture = new HeadlessTestHost(dataDirectory);
+        Log = new FrameLogSink(Host);
+    }
 
     public GameHost Host => _fixture.Host;
 

@@ -6,9 +6,16 @@ namespace Marrowkeep.Tests.Engine.Assets;
 /// <summary>A headless host on a temporary data folder, removed again when the test ends.</summary>
 public sealed class HeadlessTestHost : IDisposable
 {
-    private readonly string _dataDirectory = Path.Combine(Path.GetTempPath(), "mk-test-" + Guid.NewGuid().ToString("N"));
+    private readonly string _dataDirectory;
+    private readonly bool _ownsDirectory;
 
-    public HeadlessTestHost() => Host = new GameHost(new HeadlessBackend(), new HostOptions { DataDirectory = _dataDirectory });
+    /// <param name="dataDirectory">A data folder that outlives this host (a second run over the first one's files); a new temporary one when null.</param>
+    public HeadlessTestHost(string? dataDirectory = null)
+    {
+        _ownsDirectory = dataDirectory is null;
+        _dataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "mk-test-" + Guid.NewGuid().ToString("N"));
+        Host = new GameHost(new HeadlessBackend(), new HostOptions { DataDirectory = _dataDirectory });
+    }
 
     public GameHost Host { get; }
 
@@ -29,6 +36,7 @@ public sealed class HeadlessTestHost : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        if (!_ownsDirectory) return;
         try { Directory.Delete(_dataDirectory, true); } catch (IOException) { }
     }
 

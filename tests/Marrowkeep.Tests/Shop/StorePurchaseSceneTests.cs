@@ -1,0 +1,239 @@
+using _Game.Core.AssetManagement;
+using _Game.Core.Boosts;
+using _Game.Core.Boot;
+using _Game.Core.Configs.Repositories;
+using _Game.Core.Services.IAP;
+using _Game.Core.UserState;
+using _Game.Core.UserState.Saving;
+using _Game.Core._Analytics;
+using Marrowkeep.Engine.DI;
+using Marrowkeep.Engine.Rendering;
+using Marrowkeep.Services.Store;
+using Marrowkeep.Tests.Testing;
+using Newtonsoft.Json.Linq;
+
+namespace Marrowkeep.Tests.Shop;
+
+/// <summary>Real-money purchases over the real installers and the local store, headless, the player's answers given to the store.</summary>
+public sealed class StorePurchaseSceneTests : IDisposable
+{
+    private readonly string _data = Path.Combine(Path.GetTempPath(), "mk-store-" + Guid.NewGuid().ToString("N"));
+    private readonly List<SceneTest> _runs = new();
+
+    public void Dispose()
+    {
+        foreach (var run in _runs) run.Dispose();
+        try { Directory.Delete(_data, true); } catch (IOException) { }
+    }
+
+    private sealed record Run(SceneTest Scene, ServiceContainer Project, IAPService Iap, LocalStore Store, IUserContainer User, CurrencyBank Bank)
+    {
+        public PurchaseDataState Purchases => User.State.PurchaseDataState;
+        public double Gems => Bank.GetCell(CurrencyType.Gems).Amount;
+
+        public void Buy(string productId, StoreDialogAnswer answer = StoreDialogAnswer.Buy) => Scene.Step($"buy {productId} ({answer})", () =>
+        {
+            Iap.StartPurchase(productId);
+            Assert.Equal(productId, Store.OpenPurchase);
+            Store.Answer(answer);
+            Scene.Frames(3);
+        });
+
+        /// <summary>Waits until every save asked for so far is on disk.</summary>
+        public JObject SavedFile() => Scene.Step("read the save", () =>
+        {
+            var file = (LocalUserStateCommunicator)Project.Resolve<IUserStateCommunicator>();
+            var idle = file.WhenIdle();
+            Scene.WaitUntil("the save to be written", () => idle.IsCompleted);
+            return JObject.Parse(File.ReadAllText(file.SavePath));
+        });
+
+        public ResourceContainer<string, Sprite> ShopIcons() =>
+            Project.Resolve<ShopIconsContainer>().Get(Project.Resolve<IConfigRepository>().IconConfigRepository.GetShopIconsReference()!)!;
+    }
+
+    /// <summary>Ends a run the hard way: the host goes without its quit path.</summary>
+    private void Kill(Run run)
+    {
+        _runs.Remove(run.Scene);
+        run.Scene.Dispose();
+    }
+
+    private Run Start(Action<LocalStore>? beforeStart = null)
+    {
+        var scene = new SceneTest(_data);
+        _runs.Add(scene);
+        var services = OutsideServices.ForHost(scene.Host, offline: true);
+        var store = (LocalStore)services.Store;
+        beforeStart?.Invoke(store);
+        var project = scene.StartToIdleMenu(new StartupOptions { Offline = true, OutsideServices = services });
+        var iap = project.Resolve<IAPService>();
+        if (store.IsAvailable) scene.Step("the store starts", () => scene.WaitUntil("the store to start", () => iap.IsInitialized));
+        return new Run(scene, project, iap, store, project.Resolve<IUserContainer>(), project.Resolve<CurrencyBank>());
+    }
+
+    [Fact]
+    public void A_gem_bundle_of_250_7_shows_and_grants_250_gems_from_the_shop_once_per_purchase_in_one_save()
+    {
+        var run = Start();
+        run.User.GameConfig.ShopConfig!.GemsBundleConfigs!.Single(g => g.IAP_ID == "gems_small").Quantity = 250.7f;
+        var sources = new List<ItemSource>();
+        run.Bank.GetCell(CurrencyType.Gems).OnAmountAddedFrom += (_, source) => sources.Add(source);
+        run.Scene.Step("open the shop", run.Iap.UpdateProducts);
+        var bundle = run.Iap.GemsBundleContainer.Get("gems_small")!;
+        Assert.Equal(250f, bundle.Reward.Amount);
+        Assert.Equal("$0.99", bundle.Product.LocalizedPriceString);
+        var before = run.Gems;
+        var purchased = new List<string>();
+        run.Iap.Purchased += p => purchased.Add(p.Id + " " + p.TransactionId);
+
+        run.Buy("gems_small");
+        run.Buy("gems_small");
+
+        Assert.Equal(before + 500, run.Gems);
+        Assert.Equal(new[] { ItemSource.Shop, ItemSource.Shop }, sources);
+        Assert.Equal(2, run.Purchases.BoudhtIAPs.Single(b => b.IAPId == "gems_small").Count);
+        Assert.Empty(run.Purchases.PendingIAPs);
+        Assert.Equal(2, purchased.Distinct().Count());
+        var saved = run.SavedFile()["PurchaseDataState"]!;
+        Assert.Equal(2, (int)saved["BoudhtIAPs"]!.Single(b => (string?)b["IAPId"] == "gems_small")["Count"]!);
+        Assert.Empty(saved["PendingIAPs"]!);
+        Assert.Equal(2, saved["GrantedTransactions"]!.Count());
+    }
+
+    [Fact]
+    public void A_profit_offer_grants_its_boxes_once_sets_the_coin_boost_and_turns_active_and_owned()
+    {
+        var run = Start();
+        run.Scene.Step("open the shop", run.Iap.UpdateProducts);
+        var offer = run.Iap.ProfitOfferContainer.Get("profit1")!;
+        Assert.False(offer.IsActive);
+        Assert.Equal("$3.99", offer.GetPrice());
+        var activated = new List<bool>();
+        offer.IsActiveChanged += activated.Add;
+        var before = run.Gems;
+
+        run.Buy("profit1");
+        run.Iap.StartPurchase("profit1");
+        run.Scene.Frames(2);
+
+        Assert.Null(run.Store.OpenPurchase);
+        Assert.Equal(before + 300, run.Gems);
+        Assert.True(offer.IsActive);
+        Assert.Equal(new[] { true }, activated);
+        Assert.Equal(1, run.Purchases.BoudhtIAPs.Single(b => b.IAPId == "profit1").Count);
+        Assert.Equal(2f, run.Project.Resolve<BoostContainer>().GetBoostValue(BoostSource.Shop, BoostType.CoinsGained));
+        // The first purchase of the record ran the restore pass, which granted the offer; the purchase itself then granted nothing.
+        Assert.True(run.Purchases.Restored);
+        Assert.Contains(run.Scene.Log.Lines, l => l.Entry.Message == "Profit offer already purchased.");
+        Assert.Contains(run.Scene.Log.Lines, l => l.Entry.Message.Contains("PurchaseFailureReason DuplicateTransaction", StringComparison.Ordinal));
+        Assert.Equal(1, (int)run.SavedFile()["PurchaseDataState"]!["BoudhtIAPs"]!.Single(b => (string?)b["IAPId"] == "profit1")["Count"]!);
+    }
+
+    [Fact]
+    public void A_purchase_without_a_model_stays_pending_through_a_kill_and_is_granted_once_at_the_next_shop_opening()
+    {
+        var first = Start();
+        first.ShopIcons().TryRemove("Gems_Small");
+        first.Scene.Step("open the shop without the bundle's picture", first.Iap.UpdateProducts);
+        Assert.False(first.Iap.GemsBundleContainer.Contains("gems_small"));
+        var before = first.Gems;
+
+        first.Buy("gems_small");
+
+        Assert.Equal(before, first.Gems);
+        var pending = Assert.Single(first.Purchases.PendingIAPs);
+        Assert.Equal("gems_small", pending.IAPId);
+        Assert.Equal("gems_small", (string?)Assert.Single(first.SavedFile()["PurchaseDataState"]!["PendingIAPs"]!)["IAPId"]);
+        Kill(first);
+
+        var second = Start();
+        Assert.Equal(before, second.Gems);
+        second.Scene.Step("open the shop", second.Iap.UpdateProducts);
+        second.Scene.Step("open the shop again", second.Iap.UpdateProducts);
+
+        Assert.Equal(before + 80, second.Gems);
+        Assert.Empty(second.Purchases.PendingIAPs);
+        Assert.Equal(1, second.Purchases.BoudhtIAPs.Single(b => b.IAPId == "gems_small").Count);
+        Assert.Empty(second.SavedFile()["PurchaseDataState"]!["PendingIAPs"]!);
+    }
+
+    public static TheoryData<string, Action<PurchaseDataState>, double> PendingRecords => new()
+    {
+        { "a receipt for another product", p => p.PendingIAPs[0].IAPId = "gems_huge", 0 },
+        { "a receipt with an edited signature", p => p.PendingIAPs[0].Receipt = p.PendingIAPs[0].Receipt![..^3] + "AAA", 0 },
+        { "no receipt", p => p.PendingIAPs[0].Receipt = null, 0 },
+        { "a copy of the record", p => p.PendingIAPs.Add(new PendingIAP { IAPId = "gems_small", TransactionId = p.PendingIAPs[0].TransactionId, Receipt = p.PendingIAPs[0].Receipt }), 80 },
+    };
+
+    [Theory]
+    [MemberData(nameof(PendingRecords))]
+    public void A_pending_record_grants_only_with_its_own_receipt_and_once_per_transaction(string record, Action<PurchaseDataState> edit, double granted)
+    {
+        var run = Start();
+        var icons = run.ShopIcons();
+        var picture = icons.Get("Gems_Small")!;
+        icons.TryRemove("Gems_Small");
+        run.Scene.Step("open the shop without the bundle's picture", run.Iap.UpdateProducts);
+        run.Buy("gems_small");
+        var before = run.Gems;
+        edit(run.Purchases);
+
+        icons.TryAdd("Gems_Small", picture);
+        run.Scene.Step("open the shop", run.Iap.UpdateProducts);
+        run.Scene.Step("open the shop again", run.Iap.UpdateProducts);
+
+        Assert.Equal(before + granted, run.Gems);
+        if (granted > 0) Assert.Empty(run.Purchases.PendingIAPs);
+        else Assert.Contains(run.Scene.Log.Lines, l => l.Entry.Message.Contains("refused", StringComparison.Ordinal));
+        Assert.True(granted > 0 || run.Purchases.PendingIAPs.Count == 1, record);
+    }
+
+    [Fact]
+    public void Restore_gives_back_an_owned_offer_whose_record_left_the_save_without_paying_its_boxes_twice()
+    {
+        var first = Start();
+        first.Scene.Step("open the shop", first.Iap.UpdateProducts);
+        first.Buy("profit1");
+        var gems = first.Gems;
+        var save = first.SavedFile();
+        Kill(first);
+        ((JArray)save["PurchaseDataState"]!["BoudhtIAPs"]!).Clear();
+        File.WriteAllText(Path.Combine(_data, LocalUserStateCommunicator.SaveFolderName, LocalUserStateCommunicator.SaveFileName), save.ToString(Newtonsoft.Json.Formatting.None));
+
+        var second = Start();
+        second.Scene.Step("open the shop", second.Iap.UpdateProducts);
+        Assert.False(second.Iap.ProfitOfferContainer.Get("profit1")!.IsActive);
+        var restored = 0;
+        second.Iap.Restored += () => restored++;
+        second.Scene.Step("restore from the settings", second.Iap.RestorePurchasesAndroid);
+        second.Scene.Frames(2);
+
+        Assert.Equal(1, restored);
+        Assert.True(second.Iap.ProfitOfferContainer.Get("profit1")!.IsActive);
+        Assert.Equal(1, second.Purchases.BoudhtIAPs.Single(b => b.IAPId == "profit1").Count);
+        Assert.Equal(gems, second.Gems);
+        Assert.Equal(2f, second.Project.Resolve<BoostContainer>().GetBoostValue(BoostSource.Shop, BoostType.CoinsGained));
+    }
+
+    [Fact]
+    public void A_store_that_did_not_start_is_started_again_when_the_shop_opens()
+    {
+        var run = Start(store => store.IsAvailable = false);
+        Assert.False(run.Iap.IsInitialized);
+        Assert.Contains(run.Scene.Log.Lines, l => l.Entry.Message.StartsWith("IAP initialisation failed: PurchasingUnavailable", StringComparison.Ordinal));
+        run.Scene.Step("open the shop while the store is away", run.Iap.UpdateProducts);
+        run.Scene.Frames(2);
+        Assert.False(run.Iap.IsInitialized);
+        Assert.Empty(run.Iap.GemsBundleContainer.GetAll());
+
+        run.Store.IsAvailable = true;
+        run.Scene.Step("open the shop", run.Iap.UpdateProducts);
+        run.Scene.Frames(2);
+        run.Scene.Step("open the shop again", run.Iap.UpdateProducts);
+
+        Assert.True(run.Iap.IsInitialized);
+        Assert.Equal(new[] { "gems_small", "gems_medium", "gems_large", "gems_huge" }, run.Iap.GemsBundleContainer.GetAll().Select(b => b.Id));
+        Assert.Equal(new[] { "profit1", "profit2" }, run.Iap.ProfitOfferContainer.GetAll().Select(o => o.Id));
+    }
+}
