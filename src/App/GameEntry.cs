@@ -20,10 +20,12 @@ public static class GameEntry
     public const string BoostsTestSceneName = "boosts";
     public const string ChartsTestSceneName = "charts";
     public const string PlaygroundTestSceneName = "playground";
+    public const string StoreTestSceneName = "store";
 
     public static void Start(GameHost host, LaunchOptions options)
     {
-        if (options.Extra.TryGetValue(TestSceneOption, out var bench))
+        var storeBench = options.Extra.TryGetValue(TestSceneOption, out var named) && named == StoreTestSceneName;
+        if (!storeBench && options.Extra.TryGetValue(TestSceneOption, out var bench))
         {
             switch (bench)
             {
@@ -44,7 +46,7 @@ public static class GameEntry
                     return;
                 default:
                     throw new LaunchOptionsException(
-                        $"Unknown test scene '{bench}'; the ones there are: {UiTestSceneName}, {WarriorsTestSceneName}, {BoostsTestSceneName}, {ChartsTestSceneName}, {PlaygroundTestSceneName}.");
+                        $"Unknown test scene '{bench}'; the ones there are: {UiTestSceneName}, {WarriorsTestSceneName}, {BoostsTestSceneName}, {ChartsTestSceneName}, {PlaygroundTestSceneName}, {StoreTestSceneName}.");
             }
         }
 
@@ -52,6 +54,8 @@ public static class GameEntry
         if (errors.Count > 0) throw new LaunchOptionsException(string.Join(Environment.NewLine, errors));
         var project = GameBootstrapper.Start(host, new StartupOptions { ConfigOverrides = overrides, BuildArtOnWorkers = true, Offline = options.Offline });
         if (options.Extra.TryGetValue(ShowAdOption, out var placementName)) ShowAdWhenLoaded(project.Resolve<AdsService>(), placementName, host);
+        // The store bench runs over the whole game: the store needs the player record and the catalogue.
+        if (storeBench) StoreTestScene.Attach(host, project);
     }
 
     /// <summary>Shows one rewarded ad as soon as one has loaded, so a script can look at it.</summary>

@@ -21,7 +21,7 @@ public sealed record LaunchOptions
 
     public const string Usage =
         "Usage: Marrowkeep [--help] [--headless] [--data-dir DIR] [--seconds S] [--log FILE] [--screenshot FILE] [--script FILE]" +
-        " [--config-source Remote|Local|Embedded] [--remote-config-url URL] [--test-scene ui|warriors|boosts|charts|playground] [--show-ad PLACEMENT] [--offline]";
+        " [--config-source Remote|Local|Embedded] [--remote-config-url URL] [--test-scene ui|warriors|boosts|charts|playground|store] [--show-ad PLACEMENT] [--offline]";
 
     /// <summary>Flags with a value that later parts of the game read (e.g. --config-source).</summary>
     private static readonly HashSet<string> ExtraValueFlags = new(StringComparer.Ordinal)
