@@ -10,7 +10,7 @@ public sealed class UiTestSceneTests
     {
         var result = GameProcess.Run(Timeout, "--headless", "--test-scene", "battle");
         Assert.Equal(2, result.ExitCode);
-        Assert.Contains("Unknown test scene 'battle'; the ones there are: ui, warriors, boosts, charts, playground.", result.StdErr);
+        Assert.Contains("Unknown test scene 'battle'; the ones there are: ui, warriors, boosts, charts, playground, store.", result.StdErr);
     }
 
     [WindowFact]
