@@ -27,7 +27,7 @@ public interface IAdsGemsPackService
 /// configuration, each pack recovers what its time gave it and runs one countdown (to its next unit, or to UTC
 /// midnight when that comes first), and every count change checks the pack again.
 /// </summary>
-public abstract class GemsPackServiceBase<TPack, TConfig> : IDisposable where TPack : GemsPackModel
+public abstract class GemsPackServiceBase<TPack, TConfig> : IDisposable where TPack : GemsPackModel where TConfig : class, IGemsPackConfig
 {
     private readonly IGameInitializer _gameInitializer;
     private readonly Func<float, SynchronizedCountdownTimer> _makeTimer;
@@ -66,7 +66,8 @@ public abstract class GemsPackServiceBase<TPack, TConfig> : IDisposable where TP
         if (_disposed) return;
         _disposed = true;
         _gameInitializer.OnPostInitialization -= Init;
-        foreach (var id in _subscribed) Unsubscribe(id, OnCountChanged);
+        foreach (var id in _subscribed)
+            if (Record(id) is { } record) record.CountChanged -= OnCountChanged;
         _subscribed.Clear();
         _packs.Clear();
         foreach (var (id, timer) in _countdownTimers)
@@ -80,20 +81,26 @@ public abstract class GemsPackServiceBase<TPack, TConfig> : IDisposable where TP
     }
 
     protected abstract IEnumerable<TConfig> Configs();
-    protected abstract int IdOf(TConfig config);
-    protected abstract int MaxOf(TConfig config);
-    protected abstract int RecoverMinutesOf(TConfig config);
+    private static int IdOf(TConfig config) => config.PackId;
+    private static int MaxOf(TConfig config) => config.DailyCount;
+    private static int RecoverMinutesOf(TConfig config) => config.RecoverMinutes;
     protected abstract TPack CreatePack(TConfig config);
 
     /// <summary>Makes the record container when an old save has none.</summary>
     protected abstract void EnsureContainer();
     protected abstract IReadOnlyCollection<int> RecordIds();
-    protected abstract bool TryGetRecord(int id, out int count, out DateTime lastUse);
+    protected abstract IGemsPackRecord? Record(int id);
     protected abstract void AddRecord(int id, int count, DateTime lastUse);
     protected abstract void RemoveRecord(int id);
-    protected abstract void Subscribe(int id, Action<int, int> onCountChanged);
-    protected abstract void Unsubscribe(int id, Action<int, int> onCountChanged);
     protected abstract void Recover(int id, int packsToAdd, DateTime lastUse);
+
+    private bool TryGetRecord(int id, out int count, out DateTime lastUse)
+    {
+        var record = Record(id);
+        count = record?.PackCount ?? 0;
+        lastUse = record?.LastUse ?? default;
+        return record is not null;
+    }
 
     /// <summary>Called after the packs are made, before the count changes are followed.</summary>
     protected virtual void OnPacksMade() { }
@@ -116,7 +123,8 @@ public abstract class GemsPackServiceBase<TPack, TConfig> : IDisposable where TP
         OnPacksMade();
         foreach (var id in _packs.Keys)
         {
-            Subscribe(id, OnCountChanged);
+            if (Record(id) is not { } record) continue;
+            record.CountChanged += OnCountChanged;
             _subscribed.Add(id);
         }
     }
@@ -227,9 +235,6 @@ public sealed class FreeGemsPackService : GemsPackServiceBase<FreeGemsPack, Free
     }
 
     protected override IEnumerable<FreeGemsPackConfig> Configs() => ShopConfig.GetFreeGemsPackConfigs();
-    protected override int IdOf(FreeGemsPackConfig config) => config.Id;
-    protected override int MaxOf(FreeGemsPackConfig config) => config.DailyGemsPackCount;
-    protected override int RecoverMinutesOf(FreeGemsPackConfig config) => config.RecoverTimeMinutes;
     protected override FreeGemsPack CreatePack(FreeGemsPackConfig config) => new(config);
 
     private FreeGemsPackContainer Records => UserContainer.State.FreeGemsPackContainer;
@@ -237,28 +242,12 @@ public sealed class FreeGemsPackService : GemsPackServiceBase<FreeGemsPack, Free
     protected override void EnsureContainer() => UserContainer.State.FreeGemsPackContainer ??= new FreeGemsPackContainer();
     protected override IReadOnlyCollection<int> RecordIds() => Records.FreeGemsPacks.Keys;
 
-    protected override bool TryGetRecord(int id, out int count, out DateTime lastUse)
-    {
-        var found = Records.TryGetPack(id, out var state) && state is not null;
-        count = found ? state!.FreeGemPackCount : 0;
-        lastUse = found ? state!.LastFreeGemPackDay : default;
-        return found;
-    }
+    protected override IGemsPackRecord? Record(int id) => Records.TryGetPack(id, out var state) ? state : null;
 
     protected override void AddRecord(int id, int count, DateTime lastUse) =>
         Records.AddPack(id, new FreeGemsPackState { Id = id, FreeGemPackCount = count, LastFreeGemPackDay = lastUse });
 
     protected override void RemoveRecord(int id) => Records.RemovePack(id);
-
-    protected override void Subscribe(int id, Action<int, int> onCountChanged)
-    {
-        if (Records.TryGetPack(id, out var state) && state is not null) state.FreeGemsPackCountChanged += onCountChanged;
-    }
-
-    protected override void Unsubscribe(int id, Action<int, int> onCountChanged)
-    {
-        if (Records.TryGetPack(id, out var state) && state is not null) state.FreeGemsPackCountChanged -= onCountChanged;
-    }
 
     protected override void Recover(int id, int packsToAdd, DateTime lastUse) =>
         UserContainer.FreeGemsPackStateHandler.RecoverFreeGemsPack(id, packsToAdd, lastUse);
@@ -317,9 +306,6 @@ public sealed class AdsGemsPackService : GemsPackServiceBase<AdsGemsPack, AdsGem
     }
 
     protected override IEnumerable<AdsGemsPackConfig> Configs() => ShopConfig.GetAdsGemsPackConfigs();
-    protected override int IdOf(AdsGemsPackConfig config) => config.Id;
-    protected override int MaxOf(AdsGemsPackConfig config) => config.DailyGemsPackCount;
-    protected override int RecoverMinutesOf(AdsGemsPackConfig config) => config.RecoverTimeMinutes;
     protected override AdsGemsPack CreatePack(AdsGemsPackConfig config) => new(config);
 
     private AdsGemsPackContainer Records => UserContainer.State.AdsGemsPackContainer;
@@ -327,28 +313,12 @@ public sealed class AdsGemsPackService : GemsPackServiceBase<AdsGemsPack, AdsGem
     protected override void EnsureContainer() => UserContainer.State.AdsGemsPackContainer ??= new AdsGemsPackContainer();
     protected override IReadOnlyCollection<int> RecordIds() => Records.AdsGemsPacks.Keys;
 
-    protected override bool TryGetRecord(int id, out int count, out DateTime lastUse)
-    {
-        var found = Records.TryGetPack(id, out var state) && state is not null;
-        count = found ? state!.AdsGemPackCount : 0;
-        lastUse = found ? state!.LastAdsGemPackDay : default;
-        return found;
-    }
+    protected override IGemsPackRecord? Record(int id) => Records.TryGetPack(id, out var state) ? state : null;
 
     protected override void AddRecord(int id, int count, DateTime lastUse) =>
         Records.AddPack(id, new AdsGemsPackState { Id = id, AdsGemPackCount = count, LastAdsGemPackDay = lastUse });
 
     protected override void RemoveRecord(int id) => Records.RemovePack(id);
-
-    protected override void Subscribe(int id, Action<int, int> onCountChanged)
-    {
-        if (Records.TryGetPack(id, out var state) && state is not null) state.AdsGemsPackCountChanged += onCountChanged;
-    }
-
-    protected override void Unsubscribe(int id, Action<int, int> onCountChanged)
-    {
-        if (Records.TryGetPack(id, out var state) && state is not null) state.AdsGemsPackCountChanged -= onCountChanged;
-    }
 
     protected override void Recover(int id, int packsToAdd, DateTime lastUse) =>
         UserContainer.AdsGemsPackStateHandler.RecoverAdsGemsPack(id, packsToAdd, lastUse);

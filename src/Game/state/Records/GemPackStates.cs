@@ -2,6 +2,16 @@ using Newtonsoft.Json;
 
 namespace _Game.Core.UserState;
 
+/// <summary>What the gem-pack services read of either kind of pack record.</summary>
+public interface IGemsPackRecord
+{
+    int PackCount { get; }
+    DateTime LastUse { get; }
+
+    /// <summary>Pack id and new count.</summary>
+    event Action<int, int>? CountChanged;
+}
+
 public interface IFreeGemsPackStateReadonly
 {
     event Action<int, int>? FreeGemsPackCountChanged;
@@ -9,7 +19,7 @@ public interface IFreeGemsPackStateReadonly
     DateTime LastFreeGemPackDay { get; }
 }
 
-public sealed class FreeGemsPackState : IFreeGemsPackStateReadonly
+public sealed class FreeGemsPackState : IFreeGemsPackStateReadonly, IGemsPackRecord
 {
     public int Id;
     public int FreeGemPackCount;
@@ -20,6 +30,14 @@ public sealed class FreeGemsPackState : IFreeGemsPackStateReadonly
 
     int IFreeGemsPackStateReadonly.FreeGemPackCount => FreeGemPackCount;
     DateTime IFreeGemsPackStateReadonly.LastFreeGemPackDay => LastFreeGemPackDay;
+    int IGemsPackRecord.PackCount => FreeGemPackCount;
+    DateTime IGemsPackRecord.LastUse => LastFreeGemPackDay;
+
+    event Action<int, int>? IGemsPackRecord.CountChanged
+    {
+        add => FreeGemsPackCountChanged += value;
+        remove => FreeGemsPackCountChanged -= value;
+    }
 
     /// <summary>Stores the day stamp even when the count goes below zero.</summary>
     public void ChangeAdGemPackCount(int delta, DateTime day)
@@ -62,7 +80,7 @@ public interface IAdsGemsPackStateReadonly
     int AdsGemPackCount { get; }
 }
 
-public sealed class AdsGemsPackState : IAdsGemsPackStateReadonly
+public sealed class AdsGemsPackState : IAdsGemsPackStateReadonly, IGemsPackRecord
 {
     public int Id;
     public int AdsGemPackCount;
@@ -73,6 +91,14 @@ public sealed class AdsGemsPackState : IAdsGemsPackStateReadonly
 
     DateTime IAdsGemsPackStateReadonly.LastAdsGemPackDay => LastAdsGemPackDay;
     int IAdsGemsPackStateReadonly.AdsGemPackCount => AdsGemPackCount;
+    int IGemsPackRecord.PackCount => AdsGemPackCount;
+    DateTime IGemsPackRecord.LastUse => LastAdsGemPackDay;
+
+    event Action<int, int>? IGemsPackRecord.CountChanged
+    {
+        add => AdsGemsPackCountChanged += value;
+        remove => AdsGemsPackCountChanged -= value;
+    }
 
     public void ChangeAdGemPackCount(int delta, DateTime day)
     {

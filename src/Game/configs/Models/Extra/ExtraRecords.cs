@@ -153,8 +153,16 @@ public sealed class MoneyBox
     public CurrencyType CurrencyType;
 }
 
+/// <summary>What the two kinds of gem pack share: a daily count that recovers with time.</summary>
+public interface IGemsPackConfig
+{
+    int PackId { get; }
+    int DailyCount { get; }
+    int RecoverMinutes { get; }
+}
+
 /// <summary>Free gem packs with a daily count and timed recovery.</summary>
-public sealed class FreeGemsPackConfig
+public sealed class FreeGemsPackConfig : IGemsPackConfig
 {
     public int Id;
     public int DailyGemsPackCount;
@@ -163,10 +171,14 @@ public sealed class FreeGemsPackConfig
     public string? MinorIconKey;
     public int ShopItemViewId;
     public int Quantity;
+
+    int IGemsPackConfig.PackId => Id;
+    int IGemsPackConfig.DailyCount => DailyGemsPackCount;
+    int IGemsPackConfig.RecoverMinutes => RecoverTimeMinutes;
 }
 
 /// <summary>Gem packs granted after a rewarded ad.</summary>
-public sealed class AdsGemsPackConfig
+public sealed class AdsGemsPackConfig : IGemsPackConfig
 {
     public int Id;
     public int DailyGemsPackCount;
@@ -176,4 +188,8 @@ public sealed class AdsGemsPackConfig
     public string? AdIconKey;
     public int ShopItemViewId;
     public int Quantity;
+
+    int IGemsPackConfig.PackId => Id;
+    int IGemsPackConfig.DailyCount => DailyGemsPackCount;
+    int IGemsPackConfig.RecoverMinutes => RecoverTimeMinutes;
 }
