@@ -20,7 +20,7 @@ namespace _Game.UI.DevTools;
 /// and pending purchases are granted) and shows the first gem bundle, the first profit offer and the two gem packs.
 /// A buy opens the store's dialog. Paths: "StoreTest/Panel/OpenShopButton", "StoreTest/Panel/GemsBundle/BuyButton",
 /// "StoreTest/Panel/GemsBundle/Bought", "StoreTest/Panel/ProfitOffer/BuyButton", "StoreTest/Panel/ProfitOffer/Owned",
-/// "StoreTest/Panel/FreeGems/ClaimButton", "StoreTest/Panel/AdGems/Loading".
+/// "StoreTest/Panel/FreePack/ClaimButton", "StoreTest/Panel/AdPack/Loading".
 /// </summary>
 public sealed class StoreTestScene : Component, IUpdate
 {
@@ -29,8 +29,8 @@ public sealed class StoreTestScene : Component, IUpdate
     public const string OpenShopButtonName = "OpenShopButton";
     public const string GemsBundleName = "GemsBundle";
     public const string ProfitOfferName = "ProfitOffer";
-    public const string FreeGemsName = "FreeGems";
-    public const string AdGemsName = "AdGems";
+    public const string FreeGemsName = "FreePack";
+    public const string AdGemsName = "AdPack";
     public const string BuyButtonName = "BuyButton";
     public const string BoughtName = "Bought";
     public const string OwnedName = "Owned";
