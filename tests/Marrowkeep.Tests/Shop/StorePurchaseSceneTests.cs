@@ -6,6 +6,7 @@ using _Game.Core.Services.IAP;
 using _Game.Core.UserState;
 using _Game.Core.UserState.Saving;
 using _Game.Core._Analytics;
+using _Game.UI._Shop.Scripts;
 using Marrowkeep.Engine.DI;
 using Marrowkeep.Engine.Rendering;
 using Marrowkeep.Services.Store;
@@ -63,7 +64,8 @@ public sealed class StorePurchaseSceneTests : IDisposable
     {
         var scene = new SceneTest(_data);
         _runs.Add(scene);
-        var services = OutsideServices.ForHost(scene.Host, offline: true);
+        // Reachable whatever this machine's network says, so the interstitial rules turn on the purchases alone.
+        var services = OutsideServices.ForHost(scene.Host, offline: true) with { Reachability = new FakeReachability() };
         var store = (LocalStore)services.Store;
         beforeStart?.Invoke(store);
         var project = scene.StartToIdleMenu(new StartupOptions { Offline = true, OutsideServices = services });
@@ -112,6 +114,9 @@ public sealed class StorePurchaseSceneTests : IDisposable
         var activated = new List<bool>();
         offer.IsActiveChanged += activated.Add;
         var before = run.Gems;
+        var ads = run.Project.Resolve<AdsService>();
+        run.User.State.BattleStatistics.BattlesCompleted = 10;
+        Assert.True(ads.CanShowInterstitial);
 
         run.Buy("profit1");
         run.Iap.StartPurchase("profit1");
@@ -123,6 +128,7 @@ public sealed class StorePurchaseSceneTests : IDisposable
         Assert.Equal(new[] { true }, activated);
         Assert.Equal(1, run.Purchases.BoudhtIAPs.Single(b => b.IAPId == "profit1").Count);
         Assert.Equal(2f, run.Project.Resolve<BoostContainer>().GetBoostValue(BoostSource.Shop, BoostType.CoinsGained));
+        Assert.False(ads.CanShowInterstitial);
         // The first purchase of the record ran the restore pass, which granted the offer; the purchase itself then granted nothing.
         Assert.True(run.Purchases.Restored);
         Assert.Contains(run.Scene.Log.Lines, l => l.Entry.Message == "Profit offer already purchased.");
