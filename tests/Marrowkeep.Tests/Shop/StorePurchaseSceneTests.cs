@@ -7,6 +7,7 @@ using _Game.Core.UserState;
 using _Game.Core.UserState.Saving;
 using _Game.Core._Analytics;
 using _Game.UI._Shop.Scripts;
+using _Game.UI._MainMenu;
 using Marrowkeep.Engine.DI;
 using Marrowkeep.Engine.Rendering;
 using Marrowkeep.Services.Store;
@@ -212,10 +213,23 @@ public sealed class StorePurchaseSceneTests : IDisposable
         Assert.False(second.Iap.ProfitOfferContainer.Get("profit1")!.IsActive);
         var restored = 0;
         second.Iap.Restored += () => restored++;
-        second.Scene.Step("restore from the settings", second.Iap.RestorePurchasesAndroid);
+        var popup = second.Scene.Step("open the settings", () =>
+        {
+            var load = second.Project.Resolve<ISettingsPopupProvider>().Load();
+            second.Scene.WaitUntil("the settings popup", () => load.IsCompleted);
+            _ = load.Result.Value.AwaitForExit();
+            return load.Result.Value;
+        });
+        // The popup keeps its restore button hidden; shown, its tap restores through the store.
+        second.Scene.Step("restore from the settings", () =>
+        {
+            popup.RestoreButton!.GameObject.SetActive(true);
+            popup.RestoreButton.OnPointerClick(null!);
+        });
         second.Scene.Frames(2);
 
         Assert.Equal(1, restored);
+        Assert.True(popup.RestoreHint!.IsShown);
         Assert.True(second.Iap.ProfitOfferContainer.Get("profit1")!.IsActive);
         Assert.Equal(1, second.Purchases.BoudhtIAPs.Single(b => b.IAPId == "profit1").Count);
         Assert.Equal(gems, second.Gems);
