@@ -69,7 +69,7 @@ public static class GameBootstrapper
         try
         {
             // The state machine starts here: its awaits must come back through the host's pump, whoever called us.
-            var installers = ProjectInstallers(host, clock, objects, options.OutsideServices ?? OutsideServices.ForHost(host, options.Offline));
+            var installers = ProjectInstallers.InOrder(host, clock, objects, options.OutsideServices ?? OutsideServices.ForHost(host, options.Offline));
             project = MainThreadContext.Start(host, () => ServiceContainer.Build(ContainerName, bindings =>
             {
                 // Command-line choices of the configuration source (none: the shipped defaults) come before every installer reads them.
@@ -111,31 +111,9 @@ public static class GameBootstrapper
         }
     });
 
-    /// <summary>
-    /// The core installers, in the order their start hooks run. Start-up does not hang on it: the state machine's
-    /// hook only enters the first state, which waits frame by frame for the start-up scene, so every later hook
-    /// has run before the start-up queue begins.
-    /// </summary>
-    public static IInstaller[] ProjectInstallers(GameHost host, TamperResistantClock clock, ProjectContextObjects objects,
-        OutsideServices? outsideServices = null) =>
-    [
-        new AudioCameraServicesInstaller(objects, host.Settings),
-        new ConfigServicesInstaller(),
-        new CoreServicesInstaller(host) { RoutineRunner = objects.RoutineRunner },
-        new DataPresentersInstaller(),
-        new DataProvidersInstaller(),
-        new GameplayServicesInstaller(clock),
-        new GameStateMachineInstaller(),
-        new LocalTrackersInstaller(),
-        new ResourcesContainersInstaller(),
-        new SDKInstaller(objects.AttributionSettings, objects.ProductAnalyticsSettings, outsideServices ?? OutsideServices.ForHost(host, offline: false)),
-        new TrackersInstaller(),
-        new UIServicesInstaller(objects),
-    ];
-
     private static void RegisterScenes(GameHost host, Func<ServiceContainer> project, ObjectFactoryAssets factories, StartupOptions options)
     {
-        IInstaller[] With(string scene, params IInstaller[] installers) =>
+        IInstaller[] With(string scene, IInstaller[] installers) =>
             options.ExtraSceneInstallers.TryGetValue(scene, out var extra) ? [.. installers, .. extra] : installers;
 
         // TODO: the authored start-up scene's contents (camera, background) land with the rendering work.
@@ -143,19 +121,12 @@ public static class GameBootstrapper
         host.Scenes.Register(Constants.Scenes.BATTLE_MODE, scene =>
         {
             var objects = GameModeSceneObjects.CreateBattle(scene);
-            GameModeSceneBuilder.Build(scene, project(), With(scene.Name,
-                new BattleSystemInstaller(objects.BattleFieldSettings),
-                new BattleUIInstaller(objects.Header, objects.BattleHud!, objects.GameplayUI),
-                new FactoriesInstaller(factories),
-                new LocalCoreSystemInstaller()));
+            GameModeSceneBuilder.Build(scene, project(), With(scene.Name, GameModeSceneInstallers.Battle(objects, factories)));
         });
         host.Scenes.Register(Constants.Scenes.ZOMBIE_RUSH_MODE, scene =>
         {
             var objects = GameModeSceneObjects.CreateZombieRush(scene);
-            GameModeSceneBuilder.Build(scene, project(), With(scene.Name,
-                new ZombieRushSystemInstaller(objects.BattleFieldSettings),
-                new ZombieRushUIInstaller(objects.Header, objects.ZombieRushHud!, objects.GameplayUI),
-                new FactoriesInstaller(factories)));
+            GameModeSceneBuilder.Build(scene, project(), With(scene.Name, GameModeSceneInstallers.ZombieRush(objects, factories)));
         });
     }
 }
