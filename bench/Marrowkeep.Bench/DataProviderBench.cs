@@ -58,7 +58,7 @@ public static class DataProviderBench
             WeaponConfigs = defaults.GeneralWeaponConfig!.Weapons.ToDictionary(w => w.Id),
             DifficultyConfig = defaults.DifficultyConfig,
         };
-        var player = new UserContainer { State = UserAccountState.GetInitial(), GameConfig = config };
+        var player = new UserContainer { State = UserAccountState.GetInitial(new DeviceClock()), GameConfig = config };
         player.State.TimelineState.TimelineId = 2; // difficulty above 1
         var logger = new QuietLogger();
         var repository = new ConfigRepository(player, player, logger);

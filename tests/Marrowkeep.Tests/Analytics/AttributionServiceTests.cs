@@ -9,6 +9,7 @@ using Marrowkeep.Services.Attribution;
 using Marrowkeep.Tests.Shop;
 using Marrowkeep.Tests.State;
 using RecordingLogger = Marrowkeep.Tests.Core.RecordingLogger;
+using _Game.Core.Services;
 
 namespace Marrowkeep.Tests.Analytics;
 
@@ -23,7 +24,7 @@ public sealed class AttributionServiceTests : IDisposable
     public AttributionServiceTests()
     {
         var user = new UserContainer { State = TestRecords.NewPlayer(), GameConfig = new GameConfig { AdsConfig = new AdsConfig() } };
-        _ads = new AdsService(_logger, user, new ConfigRepository(user, user, _logger), new GameManager(_logger), _network, _reachability);
+        _ads = new AdsService(_logger, user, new ConfigRepository(user, user, _logger), new GameManager(_logger), _network, _reachability, new DeviceClock());
         _ads.Init();
         _network.OnInitialized!();
     }

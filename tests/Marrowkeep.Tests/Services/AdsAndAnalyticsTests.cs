@@ -32,7 +32,7 @@ public sealed class AdsAndAnalyticsTests : IDisposable
     {
         var user = new UserContainer { State = TestRecords.NewPlayer(), GameConfig = new GameConfig { AdsConfig = new AdsConfig() } };
         return new AdsService(_logger, user, new ConfigRepository(user, user, _logger), game, network, new EngineReachability(forcedOffline: true),
-            null, seconds => new SynchronizedCountdownTimer(seconds, () => 0d, _host.Host.Timers), null);
+            new DeviceClock(), null, seconds => new SynchronizedCountdownTimer(seconds, () => 0d, _host.Host.Timers));
     }
 
     [Fact]

@@ -10,6 +10,7 @@ using Marrowkeep.Tests.Core;
 using Marrowkeep.Tests.Engine.Assets;
 using Marrowkeep.Tests.State;
 using RecordingLogger = Marrowkeep.Tests.Core.RecordingLogger;
+using Marrowkeep.Tests.Testing;
 
 namespace Marrowkeep.Tests.Shop;
 
@@ -61,6 +62,7 @@ public sealed class AdsServiceTests : IDisposable
         _game = new GameManager(_logger);
         var config = new ConfigRepository(_user, _user, _logger);
         _ads = new AdsService(_logger, _user, config, _game, _network, _reachability,
+            new FakeDeviceClock(new DateTime(2026, 3, 2, 12, 0, 0, DateTimeKind.Utc)),
             (seconds, _) =>
             {
                 _delays.Add(seconds);
@@ -68,8 +70,7 @@ public sealed class AdsServiceTests : IDisposable
                 _waits.Add(wait);
                 return wait.Task;
             },
-            seconds => new SynchronizedCountdownTimer(seconds, () => _now, _host.Host.Timers),
-            () => new DateTime(2026, 3, 2, 12, 0, 0, DateTimeKind.Utc));
+            seconds => new SynchronizedCountdownTimer(seconds, () => _now, _host.Host.Timers));
     }
 
     public void Dispose()

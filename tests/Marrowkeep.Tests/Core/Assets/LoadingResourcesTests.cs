@@ -15,6 +15,7 @@ using Marrowkeep.Engine.Rendering;
 using Marrowkeep.Tests.Core.Startup;
 using Marrowkeep.Tests.Engine.Assets;
 using Marrowkeep.Tests.Testing;
+using _Game.Core.Services;
 
 namespace Marrowkeep.Tests.Core.Assets;
 
@@ -37,7 +38,7 @@ public sealed class LoadingResourcesTests : IDisposable
         _log = _scene.Log;
         _project = _scene.StartGame();
         // the save the login step reads
-        var state = UserAccountState.GetInitial();
+        var state = UserAccountState.GetInitial(new DeviceClock());
         state.TimelineState.TimelineId = TimelineId;
         state.TimelineState.AgeId = AgeId;
         Assert.True(_project.Resolve<IUserStateCommunicator>().SaveUserState(state).GetAwaiter().GetResult());

@@ -186,7 +186,7 @@ public sealed class CompositionRootTests : IDisposable
         // the same installers with one row registered again do not build, and the error names the contract
         var context = new GameObject("SecondContext", Host.Scenes.ActiveScene);
         var objects = ProjectContextObjects.Create(Host, context, new MyLogger(Host.Log));
-        IInstaller[] installers = [.. ProjectInstallers.InOrder(Host, context.AddComponent(new TamperResistantClock()), objects), new AudioAgain()];
+        IInstaller[] installers = [.. ProjectInstallers.InOrder(Host, context.AddComponent(new TamperResistantClock()), new DeviceClock(), objects), new AudioAgain()];
         var error = Assert.Throws<ContainerBuildException>(() => ServiceContainer.Build("Again", installers));
         Assert.Equal(typeof(IAudioService), error.Contract);
     }

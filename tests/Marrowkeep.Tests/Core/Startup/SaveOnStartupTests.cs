@@ -11,6 +11,7 @@ using Marrowkeep.Engine.Diagnostics;
 using Marrowkeep.Engine.DI;
 using Marrowkeep.Tests.Testing;
 using Marrowkeep.Tests.State;
+using _Game.Core.Services;
 
 namespace Marrowkeep.Tests.Core.Startup;
 
@@ -58,6 +59,20 @@ public sealed class SaveOnStartupTests : IDisposable
         Host.Scenes.GetSceneByName(Constants.Scenes.UI)?.Find(AssetsConstants.ALERT_POPUP)?.GetComponent<AlertPopup>() is { IsShown: true } popup ? popup : null;
 
     [Fact]
+    public void A_fresh_start_dates_the_new_players_record_by_the_device_clock_it_was_given()
+    {
+        // Years away from the machine's clock, so a record dated by DateTime.UtcNow shows.
+        var deviceUtc = new DateTime(2031, 7, 8, 9, 10, 11, DateTimeKind.Utc);
+        var clock = new FakeDeviceClock(deviceUtc, new DateTime(2031, 7, 8, 11, 10, 11, DateTimeKind.Local));
+        var project = _scene.StartToIdleMenu(new StartupOptions { DeviceClock = clock });
+
+        Assert.Same(clock, project.Resolve<IDeviceClock>());
+        var state = project.Resolve<IUserContainer>().State;
+        Assert.Equal((deviceUtc, deviceUtc), (state.RetentionState.FirstOpenTime, state.FoodBoost.LastDailyFoodBoost));
+        Assert.Equal(new DateTime(2031, 7, 8, 11, 10, 11), state.DailyTasksState.LastTimeGenerated);
+    }
+
+    [Fact]
     public void A_fresh_start_writes_the_new_players_save_before_the_configuration_step()
     {
         var project = StartToMenu();
@@ -65,7 +80,7 @@ public sealed class SaveOnStartupTests : IDisposable
         Assert.True(_saveExistedWhenConfigurationStarted, "the save was on disk when the configuration step started");
         SaveFileTests.AssertNewPlayerFile(File.ReadAllBytes(_savePath));
         var state = project.Resolve<IUserContainer>().State;
-        Assert.Equal(state.Id, SaveJson.Deserialize(File.ReadAllText(_savePath)).Id);
+        Assert.Equal(state.Id, SaveJson.Deserialize(File.ReadAllText(_savePath), new DeviceClock()).Id);
         // the bank holds the record's own cells from the pre phase on
         Assert.Same(state.Currencies.Cells[1], project.Resolve<CurrencyBank>().GetCell(CurrencyType.Gems));
         Assert.Null(ShownAlert());
@@ -242,7 +257,7 @@ public sealed class SaveOnStartupTests : IDisposable
         // the quit path: the quit save and the teardown save are both on disk when it returns
         gems.Change(4321);
         Host.Quit();
-        Assert.Equal(4321, SaveJson.Deserialize(File.ReadAllText(_savePath)).Currencies.Cells[1].Amount);
+        Assert.Equal(4321, SaveJson.Deserialize(File.ReadAllText(_savePath), new DeviceClock()).Currencies.Cells[1].Amount);
         Assert.True(_log.Has("Quit save"));
         Assert.True(_log.Has("Auto save"), "the container's teardown saved once more");
         Assert.True(project.IsDisposed);

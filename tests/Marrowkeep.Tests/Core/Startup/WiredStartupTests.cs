@@ -12,6 +12,7 @@ using _Game.Core.UserState.Saving;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.DI;
 using Marrowkeep.Tests.Testing;
+using _Game.Core.Services;
 
 namespace Marrowkeep.Tests.Core.Startup;
 
@@ -37,7 +38,7 @@ public sealed class WiredStartupTests : IDisposable
 
     private void SaveBeforeStart(Action<TimelineState> position) => _scene.Step("save a position before start-up", () =>
     {
-        var state = UserAccountState.GetInitial();
+        var state = UserAccountState.GetInitial(new DeviceClock());
         position(state.TimelineState);
         Assert.True(_project.Resolve<IUserStateCommunicator>().SaveUserState(state).GetAwaiter().GetResult());
     });

@@ -9,6 +9,7 @@ using Marrowkeep.Engine.Diagnostics;
 using Marrowkeep.Engine.UI;
 using Marrowkeep.Tests.Core;
 using Marrowkeep.Tests.Engine.Assets;
+using _Game.Core.Services;
 
 namespace Marrowkeep.Tests.UiShell.Settings;
 
@@ -20,7 +21,7 @@ public sealed class SettingsPopupTests : IDisposable
     private readonly AudioService _audio;
     private readonly Marrowkeep.Engine.Assets.ObjectTemplate _template;
     private readonly StoreStandIn _store = new();
-    private readonly UserContainer _user = new() { State = _Game.Core.UserState.UserAccountState.GetInitial() };
+    private readonly UserContainer _user = new() { State = _Game.Core.UserState.UserAccountState.GetInitial(new DeviceClock()) };
 
     public SettingsPopupTests()
     {

@@ -69,7 +69,7 @@ public static class GameBootstrapper
         try
         {
             // The state machine starts here: its awaits must come back through the host's pump, whoever called us.
-            var installers = ProjectInstallers.InOrder(host, clock, objects, options.OutsideServices ?? OutsideServices.ForHost(host, options.Offline));
+            var installers = ProjectInstallers.InOrder(host, clock, options.DeviceClock ?? new DeviceClock(), objects, options.OutsideServices ?? OutsideServices.ForHost(host, options.Offline));
             project = MainThreadContext.Start(host, () => ServiceContainer.Build(ContainerName, bindings =>
             {
                 // Command-line choices of the configuration source (none: the shipped defaults) come before every installer reads them.
@@ -102,7 +102,8 @@ public static class GameBootstrapper
     {
         try
         {
-            SaveJson.Deserialize(SaveJson.Serialize(UserAccountState.GetInitial()));
+            var clock = new DeviceClock();
+            SaveJson.Deserialize(SaveJson.Serialize(UserAccountState.GetInitial(clock)), clock);
             await ConfigLoadingStep.WarmUp(persistentDataPath, streamingAssetsPath);
         }
         catch (Exception)
@@ -148,6 +149,9 @@ public sealed record StartupOptions
 
     /// <summary>Treat the device as offline whatever the network says (--offline).</summary>
     public bool Offline { get; init; }
+
+    /// <summary>The device's clock; null for the system clock. Tests move a fake one instead of waiting.</summary>
+    public IDeviceClock? DeviceClock { get; init; }
 
     /// <summary>The outside services; null for the local stand-ins on the host.</summary>
     public OutsideServices? OutsideServices { get; init; }

@@ -13,14 +13,16 @@ namespace _Game.Core.Installers;
 /// </summary>
 public static class ProjectInstallers
 {
-    public static IInstaller[] InOrder(GameHost host, TamperResistantClock clock, ProjectContextObjects objects,
+    /// <param name="clock">The tamper-resistant clock the game's <see cref="ITimeProvider"/> reads.</param>
+    /// <param name="deviceClock">The device's clock (<see cref="IDeviceClock"/>).</param>
+    public static IInstaller[] InOrder(GameHost host, TamperResistantClock clock, IDeviceClock deviceClock, ProjectContextObjects objects,
         OutsideServices? outsideServices = null) =>
     [
         new AudioCameraServicesInstaller(objects, host.Settings),
         new ConfigServicesInstaller(),
         // Before the gameplay services: the player state's save triggers (record, bank, feature unlocks) and the
         // save scheduler's stop listener come first in their lists.
-        new CoreServicesInstaller(host) { RoutineRunner = objects.RoutineRunner },
+        new CoreServicesInstaller(host, deviceClock) { RoutineRunner = objects.RoutineRunner },
         new DataPresentersInstaller(),
         new DataProvidersInstaller(),
         new GameplayServicesInstaller(clock),
