@@ -6,7 +6,6 @@ using _Game.Core.DataProviders;
 using _Game.Core.DataProviders.Units;
 using _Game.Core.DataProviders.Weapons;
 using _Game.Core.Dungeons;
-using _Game.Core.Navigation;
 using _Game.Core.Services;
 using _Game.Core.UserState;
 using Marrowkeep.Engine.Rendering;

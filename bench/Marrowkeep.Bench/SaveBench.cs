@@ -1,5 +1,5 @@
-using _Game.Core.Configs.Models;
 using System.Diagnostics;
+using _Game.Core.Configs.Models;
 using _Game.Core.Services;
 using _Game.Core.UserState;
 using _Game.Core.UserState.Saving;

@@ -1,11 +1,12 @@
 using _Game.Core.Cameras;
 using _Game.UI._CardsGeneral;
 using _Game.UI._MainMenu;
-using _Game.Utils;
 using _Game.UI.Common.Scripts;
 using _Game.UI.Global;
+using _Game.Utils;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.DI;
+using _Game.Core.Dungeons;
 
 // The skills, cards and dungeons services and screens that the application-wide container registers.
 // TODO: each lands with the collections; until then it takes part in its lists and does nothing.
@@ -65,8 +66,6 @@ namespace _Game.Gameplay._Cards.Scripts
 
 namespace _Game.UI._Dungeons
 {
-    using _Game.Core.Dungeons;
-
     public interface IDungeonsScreenPresenter;
     public interface IDungeonsScreenProvider : IMenuTabScreenProvider;
 

@@ -1,6 +1,7 @@
 using _Game.Core._Analytics;
 using _Game.Core.Configs.Models;
 using _Game.Core.Configs.Repositories;
+using _Game.Core.Services;
 using _Game.Core.UserState;
 using _Game.Gameplay._Battle;
 using _Game.UI._Shop.Scripts;
@@ -9,7 +10,6 @@ using Marrowkeep.Services.Attribution;
 using Marrowkeep.Tests.Shop;
 using Marrowkeep.Tests.State;
 using RecordingLogger = Marrowkeep.Tests.Core.RecordingLogger;
-using _Game.Core.Services;
 
 namespace Marrowkeep.Tests.Analytics;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using _Game.Core._Analytics;
 using _Game.Core.Configs.Models;
 using _Game.Core.Configs.Repositories;
+using _Game.Core.Services;
 using _Game.Core.UserState;
 using _Game.Gameplay._Battle;
 using _Game.UI._Shop.Scripts;
@@ -12,9 +13,8 @@ using Marrowkeep.Services.Consent;
 using Marrowkeep.Tests.Core;
 using Marrowkeep.Tests.Shop;
 using Marrowkeep.Tests.State;
-using RecordingLogger = Marrowkeep.Tests.Core.RecordingLogger;
-using _Game.Core.Services;
 using Marrowkeep.Tests.Testing;
+using RecordingLogger = Marrowkeep.Tests.Core.RecordingLogger;
 
 namespace Marrowkeep.Tests.Analytics;
 

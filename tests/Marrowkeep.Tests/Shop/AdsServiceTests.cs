@@ -6,11 +6,10 @@ using _Game.Gameplay._Battle;
 using _Game.UI._Shop.Scripts;
 using Marrowkeep.Services.Ads;
 using Marrowkeep.Services.Network;
-using Marrowkeep.Tests.Core;
 using Marrowkeep.Tests.Engine.Assets;
 using Marrowkeep.Tests.State;
-using RecordingLogger = Marrowkeep.Tests.Core.RecordingLogger;
 using Marrowkeep.Tests.Testing;
+using RecordingLogger = Marrowkeep.Tests.Core.RecordingLogger;
 
 namespace Marrowkeep.Tests.Shop;
 

@@ -1,6 +1,6 @@
 using _Game.Core.Configs.Models;
-using _Game.Core.UserState;
 using _Game.Core.Services;
+using _Game.Core.UserState;
 
 namespace Marrowkeep.Tests.State;
 

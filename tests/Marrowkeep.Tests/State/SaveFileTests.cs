@@ -1,11 +1,11 @@
-using _Game.Core.Configs.Models;
 using System.Text;
 using System.Text.RegularExpressions;
+using _Game.Core.Configs.Models;
+using _Game.Core.Services;
 using _Game.Core.UserState;
 using _Game.Core.UserState.Saving;
-using Newtonsoft.Json.Linq;
-using _Game.Core.Services;
 using Marrowkeep.Tests.Testing;
+using Newtonsoft.Json.Linq;
 
 namespace Marrowkeep.Tests.State;
 

@@ -1,8 +1,6 @@
 using System.Globalization;
 using System.Text;
 using _Game.Core.Services;
-using _Game.Core.UserState;
-using Newtonsoft.Json;
 
 namespace _Game.Core.UserState.Saving;
 

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using _Game.Core.Services;
-using _Game.Core.UserState;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Serialization;
 
@@ -150,7 +149,7 @@ public static class SaveJson
                 JsonToken.Float or JsonToken.Integer => reader.Value switch
                 {
                     double d => d,
-                    long l => (double)l,
+                    long l => l,
                     BigInteger b => (double)b,
                     _ => throw new JsonSerializationException($"Balance at {reader.Path} is not a number."),
                 },

@@ -3,8 +3,8 @@ using _Game.Core.Configs.Repositories;
 using _Game.Core.UserState;
 using _Game.Gameplay._BattleSystems;
 using Marrowkeep.Tests.State;
-using RecordingLogger = Marrowkeep.Tests.Core.RecordingLogger;
 using Marrowkeep.Tests.Testing;
+using RecordingLogger = Marrowkeep.Tests.Core.RecordingLogger;
 
 namespace Marrowkeep.Tests.BattleSystems.FoodBoost;
 

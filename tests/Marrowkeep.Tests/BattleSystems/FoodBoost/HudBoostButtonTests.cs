@@ -8,8 +8,8 @@ using _Game.UI._Shop.Scripts;
 using Marrowkeep.Engine;
 using Marrowkeep.Tests.Core;
 using Marrowkeep.Tests.Engine.Assets;
-using RecordingLogger = Marrowkeep.Tests.Core.RecordingLogger;
 using Marrowkeep.Tests.Testing;
+using RecordingLogger = Marrowkeep.Tests.Core.RecordingLogger;
 
 namespace Marrowkeep.Tests.BattleSystems.FoodBoost;
 

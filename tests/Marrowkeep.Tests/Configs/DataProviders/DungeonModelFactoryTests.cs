@@ -3,8 +3,8 @@ using _Game.Core.Dungeons;
 using _Game.Core.UserState;
 using Marrowkeep.Tests.Configs.Repositories;
 using Marrowkeep.Tests.State;
-using FakeGameInitializer = Marrowkeep.Tests.Core.FakeGameInitializer;
 using Marrowkeep.Tests.Testing;
+using FakeGameInitializer = Marrowkeep.Tests.Core.FakeGameInitializer;
 
 namespace Marrowkeep.Tests.Configs.DataProviders;
 
@@ -44,7 +44,7 @@ public class DungeonModelFactoryTests
         record.Level = level;
         var model = new DungeonModel(record, ConfigFixtures.Shipped().Dungeons![1], new RecordingLogger(), new FakeTimeProvider(TestRecords.UtcNow));
 
-        Assert.Equal((stage, timelineId, light), (model.Stage, model.TimelineId, (int)model.GetWarriorsCount(UnitType.Light)));
+        Assert.Equal((stage, timelineId, light), (model.Stage, model.TimelineId, model.GetWarriorsCount(UnitType.Light)));
         Assert.Equal(difficulty, model.Difficulty, 4);
     }
 

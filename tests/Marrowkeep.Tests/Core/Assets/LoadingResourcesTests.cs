@@ -1,11 +1,9 @@
-using _Game.Core.AssetManagement;
 using _Game.Core.Art;
-using _Game.Core.Boot;
+using _Game.Core.AssetManagement;
 using _Game.Core.Configs;
-using _Game.Core.Configs.Models;
-using _Game.Core.Configs.Repositories;
 using _Game.Core.GameStates;
 using _Game.Core.Loading;
+using _Game.Core.Services;
 using _Game.Core.UserState;
 using _Game.Core.UserState.Saving;
 using Marrowkeep.Engine;
@@ -15,7 +13,6 @@ using Marrowkeep.Engine.Rendering;
 using Marrowkeep.Tests.Core.Startup;
 using Marrowkeep.Tests.Engine.Assets;
 using Marrowkeep.Tests.Testing;
-using _Game.Core.Services;
 
 namespace Marrowkeep.Tests.Core.Assets;
 

@@ -1,13 +1,11 @@
+using _Game.Core._Analytics;
 using _Game.Core.AssetManagement;
 using _Game.Core.Audio;
 using _Game.Core.Boot;
-using _Game.Core.Dungeons;
 using _Game.Core.GameStates;
 using _Game.Core.Installers;
 using _Game.Core.Services;
-using _Game.Core._Analytics;
 using _Game.Gameplay._Battle;
-using _Game.UI._DailyTasks;
 using _Game.UI._Dungeons;
 using _Game.UI._Shop.Scripts;
 using _Game.Utils;

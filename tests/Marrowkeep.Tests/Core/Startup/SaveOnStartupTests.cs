@@ -2,16 +2,16 @@ using System.Text;
 using _Game.Core.Boot;
 using _Game.Core.Configs.Models;
 using _Game.Core.Popups;
+using _Game.Core.Services;
 using _Game.Core.UserState;
 using _Game.Core.UserState.Saving;
 using _Game.Gameplay._Battle;
 using _Game.Utils;
 using Marrowkeep.Engine;
-using Marrowkeep.Engine.Diagnostics;
 using Marrowkeep.Engine.DI;
-using Marrowkeep.Tests.Testing;
+using Marrowkeep.Engine.Diagnostics;
 using Marrowkeep.Tests.State;
-using _Game.Core.Services;
+using Marrowkeep.Tests.Testing;
 
 namespace Marrowkeep.Tests.Core.Startup;
 

@@ -1,18 +1,15 @@
 using _Game.Core.AssetManagement;
 using _Game.Core.Boosts;
-using _Game.Core.Boot;
 using _Game.Core.Configs.Models;
 using _Game.Core.Configs.Repositories;
 using _Game.Core.DataProviders;
 using _Game.Core.DataProviders.Units;
 using _Game.Core.Features;
-using _Game.Core.Loading;
+using _Game.Core.Services;
 using _Game.Core.UserState;
 using _Game.Core.UserState.Saving;
-using Marrowkeep.Engine;
 using Marrowkeep.Engine.DI;
 using Marrowkeep.Tests.Testing;
-using _Game.Core.Services;
 
 namespace Marrowkeep.Tests.Core.Startup;
 

@@ -1,4 +1,5 @@
 using _Game.Core.Audio;
+using _Game.Core.Services;
 using _Game.Core.Services.IAP;
 using _Game.Core.UserState;
 using _Game.UI._MainMenu;
@@ -9,7 +10,6 @@ using Marrowkeep.Engine.Diagnostics;
 using Marrowkeep.Engine.UI;
 using Marrowkeep.Tests.Core;
 using Marrowkeep.Tests.Engine.Assets;
-using _Game.Core.Services;
 
 namespace Marrowkeep.Tests.UiShell.Settings;
 

@@ -1,23 +1,21 @@
 using _Game.Core._Analytics;
-using _Game.Core.Configs.Loading;
-using _Game.Gameplay._BattleSystems;
-using _Game.Core.Configs.Models;
-using _Game.Core.UserState;
 using _Game.Core.Art;
+using _Game.Core.Configs.Loading;
 using _Game.Core.Configs.Sources;
-using _Game.UI._BoostPopup;
 using _Game.Core.Installers;
 using _Game.Core.Loading;
 using _Game.Core.Popups;
 using _Game.Core.Services;
+using _Game.Core.UserState;
 using _Game.Core.UserState.Saving;
+using _Game.Gameplay._Battle.Rigs;
+using _Game.Gameplay._BattleSystems;
+using _Game.UI._BoostPopup;
 using _Game.UI._MainMenu;
 using _Game.UI._Progression;
 using _Game.Utils;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.DI;
-
-using _Game.Gameplay._Battle.Rigs;
 
 namespace _Game.Core.Boot;
 

@@ -1,4 +1,3 @@
-using Marrowkeep.Engine.Platform;
 using _Game.Core.AssetManagement;
 using _Game.Core.Components;
 using _Game.Core.Features;
@@ -12,8 +11,9 @@ using _Game.Core.UserState.Saving;
 using _Game.UI._Shop.Scripts;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Assets;
-using Marrowkeep.Engine.Diagnostics;
 using Marrowkeep.Engine.DI;
+using Marrowkeep.Engine.Diagnostics;
+using Marrowkeep.Engine.Platform;
 
 namespace _Game.Core.Installers;
 
