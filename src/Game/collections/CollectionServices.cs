@@ -1,4 +1,5 @@
 using _Game.Core.Cameras;
+using _Game.Core.Dungeons;
 using _Game.UI._CardsGeneral;
 using _Game.UI._MainMenu;
 using _Game.UI.Common.Scripts;
@@ -6,7 +7,6 @@ using _Game.UI.Global;
 using _Game.Utils;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.DI;
-using _Game.Core.Dungeons;
 
 // The skills, cards and dungeons services and screens that the application-wide container registers.
 // TODO: each lands with the collections; until then it takes part in its lists and does nothing.

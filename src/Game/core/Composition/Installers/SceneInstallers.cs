@@ -124,6 +124,7 @@ public sealed class FactoriesInstaller(ObjectFactoryAssets factories) : IInstall
 }
 
 /// <summary>Registers nothing; kept so the battle scene's installer list reads as authored.</summary>
+[Placeholder("the battle scene's own core services")]
 public sealed class LocalCoreSystemInstaller : IInstaller
 {
     public void InstallBindings(ContainerBindings bindings) { }
