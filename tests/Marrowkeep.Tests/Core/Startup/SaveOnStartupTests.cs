@@ -42,15 +42,15 @@ public sealed class SaveOnStartupTests : IDisposable
     private ServiceContainer StartToMenu()
     {
         var project = _scene.StartToIdleMenu();
-        _scene.Frames(2);
+        _scene.Step("advance 2 frames", () => _scene.Frames(2));
         return project;
     }
 
-    private void WriteSave(string text)
+    private void WriteSave(string text) => _scene.Step("write the save", () =>
     {
         Directory.CreateDirectory(SaveFolder);
         File.WriteAllText(_savePath, text, new UTF8Encoding(false));
-    }
+    });
 
     private string[] SaveFolderFiles() =>
         Directory.GetFiles(SaveFolder).Select(Path.GetFileName).OrderBy(n => n, StringComparer.Ordinal).ToArray()!;
@@ -128,14 +128,16 @@ public sealed class SaveOnStartupTests : IDisposable
         Assert.NotNull(alert);
         Assert.Equal(SaveNoticePresenter.NewGameText, alert!.Text);
         Assert.False(alert.ShowsCancel);
-        alert.OnAccept();
-        Host.Advance(AlertPopup.AnimationSeconds + 0.1f); // the popup's hide animation
+        AnswerOk(alert);
         Assert.Null(ShownAlert());
 
         // a later loading run tells nothing more
-        project.Resolve<_Game.Core.Loading.ILoadingScreenProvider>()
-            .LoadAndDestroy(new InstantOperation("Again", new List<string>()), _Game.Core.Loading.LoadingScreenType.DarkFade);
-        Host.Advance(3);
+        _scene.Step("run another loading and advance 3 s", () =>
+        {
+            project.Resolve<_Game.Core.Loading.ILoadingScreenProvider>()
+                .LoadAndDestroy(new InstantOperation("Again", new List<string>()), _Game.Core.Loading.LoadingScreenType.DarkFade);
+            Host.Advance(3);
+        });
         Assert.Equal(2, _log.Messages("LoadingCompleted").Count());
         Assert.Null(ShownAlert());
         Assert.Single(_log.Messages("Telling the player the save was unreadable"));
@@ -163,8 +165,8 @@ public sealed class SaveOnStartupTests : IDisposable
     [Fact]
     public void A_save_folder_that_cannot_be_made_is_logged_and_told_and_the_game_still_starts()
     {
-        // "game_saves" is a file, so the folder can never be made
-        File.WriteAllText(SaveFolder, "not a folder");
+        // the folder can never be made
+        _scene.Step("write a file named \"game_saves\"", () => File.WriteAllText(SaveFolder, "not a folder"));
 
         var project = StartToMenu();
 
@@ -178,13 +180,11 @@ public sealed class SaveOnStartupTests : IDisposable
         Assert.NotNull(alert);
         AssertNamesTheFolder("Your progress cannot be saved.\nThe save folder cannot be written:\n", alert!.Text);
         Assert.False(alert.ShowsCancel);
-        alert.OnAccept();
-        Host.Advance(AlertPopup.AnimationSeconds + 0.1f);
+        AnswerOk(alert);
         Assert.Null(ShownAlert());
 
         // later failing saves do not tell again
-        project.Resolve<CurrencyBank>().Add(new CurrencyData { Type = CurrencyType.Gems, Amount = 5, Source = ItemSource.None });
-        Host.Advance(1.5f);
+        AddGemsAndAdvance(project.Resolve<CurrencyBank>(), 1.5f);
         Assert.Null(ShownAlert());
     }
 
@@ -194,28 +194,43 @@ public sealed class SaveOnStartupTests : IDisposable
         var project = StartToMenu();
         Assert.Null(ShownAlert());
 
-        // the folder goes away and a file takes its place
-        Directory.Delete(SaveFolder, recursive: true);
-        File.WriteAllText(SaveFolder, "not a folder");
+        _scene.Step("replace the save folder with a file", () =>
+        {
+            Directory.Delete(SaveFolder, recursive: true);
+            File.WriteAllText(SaveFolder, "not a folder");
+        });
         var bank = project.Resolve<CurrencyBank>();
-        bank.Add(new CurrencyData { Type = CurrencyType.Gems, Amount = 5, Source = ItemSource.None });
-        Host.Advance(1.5f);
-        StepUntil(() => ShownAlert() is not null);
+        AddGemsAndAdvance(bank, 1.5f);
+        _scene.Step("wait for the alert", () => StepUntil(() => ShownAlert() is not null));
 
         var alert = ShownAlert();
         Assert.NotNull(alert);
         AssertNamesTheFolder("Your progress could not be saved.\nThe save folder cannot be written:\n", alert!.Text);
-        alert.OnAccept();
-        Host.Advance(AlertPopup.AnimationSeconds + 0.1f);
+        AnswerOk(alert);
 
         // a second failing save is only logged
         var faults = _log.Lines.Count(l => l.Entry.Status == "Fault");
-        bank.Add(new CurrencyData { Type = CurrencyType.Gems, Amount = 5, Source = ItemSource.None });
-        Host.Advance(1.5f);
-        StepUntil(() => _log.Lines.Count(l => l.Entry.Status == "Fault") > faults);
-        Host.Step(3);
+        AddGemsAndAdvance(bank, 1.5f);
+        _scene.Step("wait for the second fault", () =>
+        {
+            StepUntil(() => _log.Lines.Count(l => l.Entry.Status == "Fault") > faults);
+            Host.Step(3);
+        });
         Assert.Null(ShownAlert());
     }
+
+    // OK, then the popup's hide animation.
+    private void AnswerOk(AlertPopup alert) => _scene.Step("answer OK", () =>
+    {
+        alert.OnAccept();
+        Host.Advance(AlertPopup.AnimationSeconds + 0.1f);
+    });
+
+    private void AddGemsAndAdvance(CurrencyBank bank, float seconds) => _scene.Step($"add 5 gems and advance {seconds} s", () =>
+    {
+        bank.Add(new CurrencyData { Type = CurrencyType.Gems, Amount = 5, Source = ItemSource.None });
+        Host.Advance(seconds);
+    });
 
     // The folder is broken into lines that fit the alert.
     private void AssertNamesTheFolder(string words, string text)
@@ -239,24 +254,28 @@ public sealed class SaveOnStartupTests : IDisposable
         var saves = _log.Messages("SaveGame").Count();
 
         // a bank change reaches the file through the fan-out, a second after the request
-        project.Resolve<CurrencyBank>().Add(new CurrencyData { Type = CurrencyType.Gems, Amount = 5, Source = ItemSource.None });
-        Host.Advance(0.5f);
+        AddGemsAndAdvance(project.Resolve<CurrencyBank>(), 0.5f);
         Assert.Equal(saves, _log.Messages("SaveGame").Count());
-        Host.Advance(0.6f);
+        _scene.Step("advance 0.6 s", () => Host.Advance(0.6f));
         Assert.Equal(saves + 1, _log.Messages("SaveGame").Count());
 
-        // a battle stop saves in the very frame
+        // the start itself records the level and saves at once; a battle stop saves in the very frame
         var manager = project.Resolve<IGameManager>();
-        manager.StartBattle();
-        Host.Step(1);
-        // The start itself records the level and saves at once.
+        _scene.Step("start a battle", () =>
+        {
+            manager.StartBattle();
+            Host.Step(1);
+        });
         Assert.Equal(saves + 2, _log.Messages("SaveGame").Count());
-        manager.StopBattle();
+        _scene.Step("stop the battle", manager.StopBattle);
         Assert.Equal(saves + 3, _log.Messages("SaveGame").Count());
 
-        // the quit path: the quit save and the teardown save are both on disk when it returns
-        gems.Change(4321);
-        Host.Quit();
+        // the quit save and the teardown save are both on disk when the quit path returns
+        _scene.Step("set 4321 gems and quit", () =>
+        {
+            gems.Change(4321);
+            Host.Quit();
+        });
         Assert.Equal(4321, SaveJson.Deserialize(File.ReadAllText(_savePath), new DeviceClock()).Currencies.Cells[1].Amount);
         Assert.True(_log.Has("Quit save"));
         Assert.True(_log.Has("Auto save"), "the container's teardown saved once more");
