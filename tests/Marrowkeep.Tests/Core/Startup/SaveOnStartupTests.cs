@@ -73,6 +73,24 @@ public sealed class SaveOnStartupTests : IDisposable
     }
 
     [Fact]
+    public void A_fresh_start_opens_the_shipped_dungeons_on_the_tamper_resistant_clock_not_the_device_clock()
+    {
+        var gameUtc = new DateTime(2033, 1, 2, 3, 4, 5, DateTimeKind.Utc);
+        var elapsed = TimeSpan.Zero;
+        var project = _scene.StartToIdleMenu(new StartupOptions
+        {
+            TamperResistantClock = new TamperResistantClock(gameUtc, () => elapsed),
+            DeviceClock = new FakeDeviceClock(new DateTime(2031, 7, 8, 9, 10, 11, DateTimeKind.Utc)),
+        });
+
+        var dungeons = project.Resolve<IUserContainer>().State.DungeonsSavegame.Dungeons;
+        Assert.NotEmpty(dungeons);
+        Assert.All(dungeons, d => Assert.Equal(gameUtc, d.LastDungeonDay));
+        elapsed = TimeSpan.FromMinutes(5);
+        Assert.Equal(gameUtc.AddMinutes(5), project.Resolve<ITimeProvider>().UtcNow);
+    }
+
+    [Fact]
     public void A_fresh_start_writes_the_new_players_save_before_the_configuration_step()
     {
         var project = StartToMenu();

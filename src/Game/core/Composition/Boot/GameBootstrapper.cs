@@ -58,7 +58,7 @@ public static class GameBootstrapper
         // Authored objects that live for the whole run: the mode switches, the game's clock, cameras and audio.
         var context = new GameObject(ProjectContextName, host.Scenes.ActiveScene);
         context.AddComponent(options.Settings ?? new GameModeSettings(testMode: false, isCheatEnabled: _Game.UI._DevTools.DeveloperCheats.OnByDefault, ConfigSource.Local));
-        var clock = context.AddComponent(new TamperResistantClock());
+        var clock = context.AddComponent(options.TamperResistantClock ?? new TamperResistantClock());
         var objects = ProjectContextObjects.Create(host, context, logger);
         host.Scenes.DontDestroyOnLoad(context);
 
@@ -147,6 +147,9 @@ public sealed record StartupOptions
 
     /// <summary>Treat the device as offline whatever the network says (--offline).</summary>
     public bool Offline { get; init; }
+
+    /// <summary>The tamper-resistant clock; null for one that starts from the system's UTC now. Tests move theirs by hand.</summary>
+    public TamperResistantClock? TamperResistantClock { get; init; }
 
     /// <summary>The device's clock; null for the system clock. Tests move a fake one instead of waiting.</summary>
     public IDeviceClock? DeviceClock { get; init; }
