@@ -9,7 +9,6 @@ using _Game.Utils;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Backends;
 using Marrowkeep.Engine.Diagnostics;
-using Marrowkeep.Engine.DI;
 
 namespace Marrowkeep.Bench;
 
@@ -124,7 +123,7 @@ public static class BattleBench
         field.PlayerBaseSpawner.Base?.UpdateHealth(1e9f);
         field.EnemyBaseSpawner.Base?.UpdateHealth(1e9f);
         // Below a thousand, so a health label is one of the whole numbers made up front; refilled between steps.
-        void Sturdy(UnitBase unit) => unit.Health?.UpdateData(999f);
+        static void Sturdy(UnitBase unit) => unit.Health?.UpdateData(999f);
         field.PlayerUnitSpawner.UnitSpawned += Sturdy;
         field.EnemyUnitSpawner.UnitSpawned += Sturdy;
         for (var i = 0; i < 150; i++)

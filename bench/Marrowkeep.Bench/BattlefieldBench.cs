@@ -7,13 +7,12 @@ using _Game.Core.DataProviders.Weapons;
 using _Game.Core.Randomness;
 using _Game.Core.Services;
 using _Game.Gameplay._Battle;
-using _Game.Utils;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Backends;
 using Marrowkeep.Engine.Platform;
 using Marrowkeep.Engine.Rendering;
-using FloatRange = _Game.Utils.FloatRange;
 using Marrowkeep.Tests.Battle.Scene;
+using FloatRange = _Game.Utils.FloatRange;
 
 namespace Marrowkeep.Bench;
 

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using _Game.Core.Configs.Loading;
-using _Game.Core.Configs.Sources;
 using _Game.Core.Services;
 using Marrowkeep.Services.RemoteConfig;
 

@@ -6,7 +6,6 @@ using _Game.Core.DataProviders;
 using _Game.Core.DataProviders.Units;
 using _Game.Core.DataProviders.Weapons;
 using _Game.Core.Dungeons;
-using _Game.Core.Navigation;
 using _Game.Core.Services;
 using _Game.Core.UserState;
 using Marrowkeep.Engine.Rendering;
@@ -58,7 +57,7 @@ public static class DataProviderBench
             WeaponConfigs = defaults.GeneralWeaponConfig!.Weapons.ToDictionary(w => w.Id),
             DifficultyConfig = defaults.DifficultyConfig,
         };
-        var player = new UserContainer { State = UserAccountState.GetInitial(), GameConfig = config };
+        var player = new UserContainer { State = UserAccountState.GetInitial(new DeviceClock()), GameConfig = config };
         player.State.TimelineState.TimelineId = 2; // difficulty above 1
         var logger = new QuietLogger();
         var repository = new ConfigRepository(player, player, logger);

@@ -7,7 +7,6 @@ using _Game.Gameplay._Battle;
 using _Game.Gameplay._BattleSystems;
 using _Game.UI.Tutorial;
 using Marrowkeep.Engine;
-using Marrowkeep.Engine.Audio;
 using Marrowkeep.Engine.Backends;
 
 namespace Marrowkeep.Bench;

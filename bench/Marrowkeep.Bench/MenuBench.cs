@@ -3,8 +3,8 @@ using _Game.Core.Boot;
 using _Game.Core.GameStates;
 using _Game.Core.Loading;
 using _Game.Core.UserState;
-using _Game.Utils;
 using _Game.UI._MainMenu;
+using _Game.Utils;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Backends;
 

@@ -1,5 +1,5 @@
-using _Game.Core.Configs.Models;
 using System.Diagnostics;
+using _Game.Core.Configs.Models;
 using _Game.Core.Services;
 using _Game.Core.UserState;
 using _Game.Core.UserState.Saving;
@@ -20,7 +20,7 @@ public static class SaveBench
         var folder = Path.Combine(Path.GetTempPath(), "marrowkeep-savebench-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var store = new LocalUserStateCommunicator(new JsonSaveLoadStrategy(new MyLogger()), folder);
+            var store = new LocalUserStateCommunicator(new JsonSaveLoadStrategy(new MyLogger(), new DeviceClock()), folder);
             var state = FullRecord();
 
             var first = Stopwatch.StartNew();
@@ -79,7 +79,7 @@ public static class SaveBench
 
     private static UserAccountState FullRecord()
     {
-        var state = UserAccountState.GetInitial();
+        var state = UserAccountState.GetInitial(new DeviceClock());
         var now = DateTime.UtcNow;
         for (var i = 0; i < 200; i++)
             state.CardsCollectionState.Cards.Add(new Card { Id = i, Level = 1 + i % 9, Count = i % 5, Equipped = i < 4, EquippedSlot = i < 4 ? i : Card.NoSlot });

@@ -8,8 +8,8 @@ using _Game.Gameplay._Battle;
 using _Game.Utils;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Backends;
-using Marrowkeep.Engine.Diagnostics;
 using Marrowkeep.Engine.DI;
+using Marrowkeep.Engine.Diagnostics;
 
 namespace Marrowkeep.Bench;
 

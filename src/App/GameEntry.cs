@@ -2,9 +2,9 @@ using _Game.Core.Boot;
 using _Game.Core.Configs.Sources;
 using _Game.Core.Services;
 using _Game.Gameplay._Battle.Rigs;
+using _Game.UI._Shop.Scripts;
 using _Game.UI.DevTools;
 using _Game.UI.DevTools.TestScenes;
-using _Game.UI._Shop.Scripts;
 using Marrowkeep.Automation;
 using Marrowkeep.Engine;
 

@@ -40,7 +40,7 @@ public sealed class GameRandom
         var threshold = (uint)((0x1_0000_0000UL - span) % span);
         while (true)
         {
-            var product = (ulong)NextUInt() * span;
+            var product = NextUInt() * span;
             if ((uint)product >= threshold) return (int)(min + (long)(product >> 32));
         }
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Marrowkeep.Engine.Physics;
 
 namespace Marrowkeep.Engine.Rendering;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Marrowkeep.Engine.Backends;
 using Marrowkeep.Engine.Rendering;
 
 namespace Marrowkeep.Engine.UI;

@@ -1,20 +1,7 @@
-using System.Numerics;
-using _Game.Core.AssetManagement;
-using _Game.Core.Cameras;
-using _Game.Core.DataProviders.Bases;
-using _Game.Core.DataProviders.Units;
-using _Game.Core.Kernel;
-using _Game.Core.Loading;
-using _Game.Core.Randomness;
-using _Game.Core.Services;
-using Marrowkeep.Engine;
-using _Game.Core.Configs.Models;
-using _Game.Core.Audio;
+using _Game.Core;
 
 namespace _Game.Gameplay._Battle;
 
-// The battle core's services of the game-mode scenes, as far as the containers need them to exist.
-// TODO: each lands with the battle core; until then it takes part in its lists and does nothing.
-
 /// <summary>Would play the start-battle sound; nothing requests it, so it is never made.</summary>
+[Placeholder("the start-battle sound")]
 public sealed class GameSoundController;

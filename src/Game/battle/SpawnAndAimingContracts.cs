@@ -1,5 +1,4 @@
 using _Game.Core.Configs.Models;
-using _Game.Utils;
 
 namespace _Game.Gameplay._Battle;
 

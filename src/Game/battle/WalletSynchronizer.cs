@@ -1,5 +1,5 @@
-using _Game.Core.UserState;
 using _Game.Core.Loading;
+using _Game.Core.UserState;
 using _Game.Gameplay._BattleSystems;
 
 namespace _Game.Gameplay._Battle;

@@ -1,9 +1,10 @@
 using _Game.Core.Cameras;
+using _Game.Core.Dungeons;
 using _Game.UI._CardsGeneral;
 using _Game.UI._MainMenu;
-using _Game.Utils;
 using _Game.UI.Common.Scripts;
 using _Game.UI.Global;
+using _Game.Utils;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.DI;
 
@@ -65,8 +66,6 @@ namespace _Game.Gameplay._Cards.Scripts
 
 namespace _Game.UI._Dungeons
 {
-    using _Game.Core.Dungeons;
-
     public interface IDungeonsScreenPresenter;
     public interface IDungeonsScreenProvider : IMenuTabScreenProvider;
 

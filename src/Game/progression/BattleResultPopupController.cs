@@ -2,7 +2,6 @@ using _Game.Core.Features;
 using _Game.Core.Navigation;
 using _Game.Gameplay._Battle;
 using _Game.Gameplay._BattleSystems;
-using _Game.Utils;
 
 namespace _Game.UI._Progression;
 

@@ -1,10 +1,9 @@
 using _Game.Core.Cameras;
-using _Game.Core.Services;
-using _Game.UI._MainMenu;
-using _Game.Utils;
 using _Game.Core.Upgrades;
+using _Game.UI._MainMenu;
 using _Game.UI.Common.Scripts;
 using _Game.UI.Global;
+using _Game.Utils;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.DI;
 

@@ -4,8 +4,8 @@ using _Game.Core.Services.IGPService;
 using _Game.Core.Cameras;
 using _Game.UI._MainMenu;
 using _Game.UI.Common.Scripts;
-using _Game.Utils;
 using _Game.UI.Global;
+using _Game.Utils;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.DI;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Marrowkeep.Engine;
-using Marrowkeep.Engine.Backends;
 using Marrowkeep.Engine.Rendering;
 
 namespace _Game.UI._MainMenu;

@@ -38,7 +38,7 @@ public sealed class LocalStore : IStore, IStoreController, IStoreExtensions
     private IStoreListener? _listener;
     private Purchase? _open;
 
-    /// <param name="openDialog">Draws a purchase dialog; null when nothing is drawn (headless), and <see cref="Answer"/> then stands for the player.</param>
+    /// <param name="openDialog">Draws a purchase dialog; null when nothing is drawn (headless), and <see cref="Answer(StoreDialogAnswer)"/> then stands for the player.</param>
     public LocalStore(string dataFolder, Func<StoreDialogRequest, IStoreDialog?>? openDialog = null, EngineLog? log = null, Func<DateTime>? utcNow = null)
     {
         _file = new LocalStoreFile(dataFolder, log);

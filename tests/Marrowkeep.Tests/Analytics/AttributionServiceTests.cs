@@ -1,6 +1,7 @@
 using _Game.Core._Analytics;
 using _Game.Core.Configs.Models;
 using _Game.Core.Configs.Repositories;
+using _Game.Core.Services;
 using _Game.Core.UserState;
 using _Game.Gameplay._Battle;
 using _Game.UI._Shop.Scripts;
@@ -23,7 +24,7 @@ public sealed class AttributionServiceTests : IDisposable
     public AttributionServiceTests()
     {
         var user = new UserContainer { State = TestRecords.NewPlayer(), GameConfig = new GameConfig { AdsConfig = new AdsConfig() } };
-        _ads = new AdsService(_logger, user, new ConfigRepository(user, user, _logger), new GameManager(_logger), _network, _reachability);
+        _ads = new AdsService(_logger, user, new ConfigRepository(user, user, _logger), new GameManager(_logger), _network, _reachability, new DeviceClock());
         _ads.Init();
         _network.OnInitialized!();
     }

@@ -2,6 +2,7 @@ using System.Globalization;
 using _Game.Core._Analytics;
 using _Game.Core.Configs.Models;
 using _Game.Core.Configs.Repositories;
+using _Game.Core.Services;
 using _Game.Core.UserState;
 using _Game.Gameplay._Battle;
 using _Game.UI._Shop.Scripts;
@@ -12,6 +13,7 @@ using Marrowkeep.Services.Consent;
 using Marrowkeep.Tests.Core;
 using Marrowkeep.Tests.Shop;
 using Marrowkeep.Tests.State;
+using Marrowkeep.Tests.Testing;
 using RecordingLogger = Marrowkeep.Tests.Core.RecordingLogger;
 
 namespace Marrowkeep.Tests.Analytics;
@@ -72,7 +74,7 @@ public sealed class ConsentServiceTests : IDisposable
     public ConsentServiceTests()
     {
         var user = new UserContainer { State = TestRecords.NewPlayer(), GameConfig = new GameConfig { AdsConfig = new AdsConfig() } };
-        _ads = new AdsService(_logger, user, new ConfigRepository(user, user, _logger), new GameManager(_logger), _network, _reachability);
+        _ads = new AdsService(_logger, user, new ConfigRepository(user, user, _logger), new GameManager(_logger), _network, _reachability, new DeviceClock());
         _attribution = new AttributionService(_logger, new AttributionSettings(), _ads, _client, _reachability, _network, () => "install-1");
         _service = new ConsentService(_consent, _network, _collection, _reachability, _logger, _ads, _attribution, (_, _) => _timeout.Task);
     }
@@ -212,7 +214,7 @@ public sealed class LevelProgressTrackerTests : IDisposable
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         _settings = new SettingsStore(Path.Combine(_dir, "settings.json"), new EngineLog());
         var network = new FakeAdNetwork();
-        var ads = new AdsService(_logger, _user, new ConfigRepository(_user, _user, _logger), new GameManager(_logger), network, new FakeReachability());
+        var ads = new AdsService(_logger, _user, new ConfigRepository(_user, _user, _logger), new GameManager(_logger), network, new FakeReachability(), new DeviceClock());
         _attribution = new AttributionService(_logger, new AttributionSettings(), ads, _client, new FakeReachability(), network, () => "id");
         _attribution.Initialize();
         _client.Lines.Clear();
@@ -226,7 +228,7 @@ public sealed class LevelProgressTrackerTests : IDisposable
 
     private LevelProgressTracker Track()
     {
-        var tracker = new LevelProgressTracker(_user, _initializer, _logger, _attribution, _settings, () => _now);
+        var tracker = new LevelProgressTracker(_user, _initializer, _logger, _attribution, _settings, new FakeDeviceClock(() => _now));
         _initializer.Init();
         return tracker;
     }
@@ -258,7 +260,7 @@ public sealed class LevelProgressTrackerTests : IDisposable
 
         _client.Lines.Clear();
         _settings.SetString("save_timeline_level_progress", "{\"Level\":3,\"TimeStart\":\"yesterday\"}");
-        using var again = new LevelProgressTracker(_user, _initializer, _logger, _attribution, _settings, () => _now);
+        using var again = new LevelProgressTracker(_user, _initializer, _logger, _attribution, _settings, new FakeDeviceClock(() => _now));
         _initializer.Init();
         _user.TimelineStateHandler.OpenNewTimeline(true);
         Assert.DoesNotContain(_client.Lines, l => l.StartsWith("timeline_evolution_3", StringComparison.Ordinal));

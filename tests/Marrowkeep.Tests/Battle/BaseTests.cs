@@ -7,7 +7,6 @@ using _Game.Core.DataProviders.Bases;
 using _Game.Core.Loading;
 using _Game.Core.Services;
 using _Game.Gameplay._Battle;
-using Marrowkeep.Engine;
 using Marrowkeep.Tests.Engine.Assets;
 using RecordingLogger = Marrowkeep.Tests.Core.RecordingLogger;
 

@@ -5,7 +5,6 @@ using _Game.Core.Randomness;
 using _Game.Gameplay._Battle;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Platform;
-using Marrowkeep.Tests.Core;
 
 namespace Marrowkeep.Tests.Battle;
 
@@ -31,7 +30,7 @@ public sealed class BattlefieldGeometryTests : IDisposable
         Assert.True(new SpawnContext(Faction.Player, GameMode.ZombieRush).CompareTo((object)new SpawnContext(Faction.Enemy, GameMode.Battle)) < 0);
         Assert.True(new SpawnContext(Faction.Enemy, GameMode.ZombieRush).CompareTo((object)new SpawnContext(Faction.Enemy, GameMode.Battle)) > 0);
 
-        var error = Assert.Throws<ArgumentException>(() => a.CompareTo((object)"Player_Battle"));
+        var error = Assert.Throws<ArgumentException>(() => a.CompareTo("Player_Battle"));
         Assert.StartsWith("Object must be of type SpawnContext", error.Message);
     }
 

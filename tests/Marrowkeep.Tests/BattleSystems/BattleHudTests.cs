@@ -1,7 +1,6 @@
 using _Game.Gameplay._BattleSystems;
 using Marrowkeep.Engine;
 using Marrowkeep.Tests.Battle;
-using Marrowkeep.Tests.Core;
 using Marrowkeep.Tests.Engine.Assets;
 
 namespace Marrowkeep.Tests.BattleSystems;

@@ -2,7 +2,6 @@ using _Game.Core.Configs.Models;
 using _Game.Core.Configs.Repositories;
 using _Game.Core.Features;
 using _Game.Core.UserState;
-using _Game.Gameplay._Battle;
 using _Game.Gameplay._BattleSystems;
 using _Game.UI._Shop.Scripts;
 using Marrowkeep.Tests.Core;

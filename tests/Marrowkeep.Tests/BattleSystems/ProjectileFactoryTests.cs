@@ -1,11 +1,9 @@
 using _Game.Core.Configs.Models;
-using _Game.Core.DataProviders;
 using _Game.Core.DataProviders.Weapons;
 using _Game.Core.Services;
 using _Game.Gameplay._Battle;
 using _Game.Gameplay._BattleSystems;
 using _Game.Gameplay._BattleSystems.Projectiles;
-using Marrowkeep.Engine;
 using Marrowkeep.Tests.Core;
 using Marrowkeep.Tests.Engine.Assets;
 using static Marrowkeep.Tests.Battle.SpawnContexts;
@@ -113,7 +111,7 @@ public sealed class ProjectileFactoryTests : HeadlessHostTest
     public void A_weapon_without_a_projectile_or_without_data_gets_none()
     {
         Assert.Null(Await(_factory.GetAsync(PlayerBattle, Arrow(8, key: "-"))));
-        Assert.Null(Await(_factory.GetAsync(PlayerBattle, (IWeaponData?)null)));
+        Assert.Null(Await(_factory.GetAsync(PlayerBattle, null)));
         Assert.Null(Await(_factory.GetAsync(PlayerBattle, 404)));
         Assert.DoesNotContain(_logger.Lines, l => l.Status == DebugStatus.Fault);
     }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using _Game.Core.Configs.Models;
-using _Game.Core.DataProviders;
 using _Game.Core.DataProviders.Weapons;
 using _Game.Gameplay._Battle;
 using _Game.Gameplay._BattleSystems.Projectiles;

@@ -5,7 +5,6 @@ using _Game.Core.DataProviders.Weapons;
 using _Game.Gameplay._Battle;
 using _Game.Gameplay._BattleSystems.TestScenes;
 using _Game.Gameplay._BattleSystems.Weapons;
-using Marrowkeep.Engine;
 using Marrowkeep.Tests.Battle;
 using Marrowkeep.Tests.Core;
 using Marrowkeep.Tests.Engine.Assets;

@@ -155,7 +155,7 @@ public sealed class VfxTests : IDisposable
         var blot = _factory.GetUnitBlot();
 
         Assert.Equal(1, _factory.PooledMuzzleFlashes(33));
-        Assert.NotSame(flash, blot as VfxEntity);
+        Assert.NotSame(flash, blot);
         Assert.IsType<UnitBlot>(blot);
     }
 

@@ -1,8 +1,5 @@
-using System.Numerics;
-using _Game.Core.Configs.Models;
 using _Game.Core.Randomness;
 using _Game.Core.Services;
-using _Game.Gameplay._Battle;
 using _Game.Gameplay._BattleSystems.TestScenes;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Platform;

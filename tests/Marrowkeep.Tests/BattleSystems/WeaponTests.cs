@@ -1,11 +1,9 @@
 using System.Numerics;
 using _Game.Core.Audio;
 using _Game.Core.Configs.Models;
-using _Game.Core.DataProviders;
 using _Game.Core.DataProviders.Weapons;
 using _Game.Core.Services;
 using _Game.Gameplay._Battle;
-using _Game.Gameplay._BattleSystems.Projectiles;
 using _Game.Gameplay._BattleSystems.Weapons;
 using _Game.Utils;
 using Marrowkeep.Engine;

@@ -21,7 +21,7 @@ public class LevelCurveTests
         var curve = new LinearFunction(a, b);
 
         Assert.Equal(expected, curve.GetInt(level));
-        Assert.Equal((float)expected, curve.GetIntValue(level));
+        Assert.Equal(expected, curve.GetIntValue(level));
         Assert.Equal((short)expected, curve.GetShort(level));
         Assert.Equal(value, curve.GetValue(level), 0.00001f);
     }

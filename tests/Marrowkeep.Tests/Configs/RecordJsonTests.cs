@@ -40,7 +40,7 @@ public class RecordJsonTests
 
         var w = ConfigJson.Deserialize<RemoteWarriorConfig>(json)!;
 
-        Assert.Equal((7, UnitType.Heavy, 12.5f, 0f, 0, (string?)null), (w.Id, w.Type, w.Health, w.Speed, w.FoodPrice, w.ConfigVersionId));
+        Assert.Equal((7, UnitType.Heavy, 12.5f, 0f, 0, null), (w.Id, w.Type, w.Health, w.Speed, w.FoodPrice, w.ConfigVersionId));
         Assert.Equal(TrajectoryType.Ballistic, w.WeaponConfig!.trajectoryType);
         var back = JObject.Parse(ConfigJson.Serialize(w));
         Assert.Equal(2, back["Type"]!.Value<int>());

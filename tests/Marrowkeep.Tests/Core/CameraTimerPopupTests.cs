@@ -1,15 +1,10 @@
 using System.Numerics;
-using _Game.Core.Audio;
 using _Game.Core.Cameras;
-using _Game.Core.Components;
 using _Game.Core.Pausing;
 using _Game.Core.Popups;
 using _Game.Core.Randomness;
-using _Game.Core.StateMachine;
 using _Game.Core.Timers;
-using _Game.Utils;
 using Marrowkeep.Engine;
-using Marrowkeep.Engine.Audio;
 using Marrowkeep.Engine.Backends;
 using Marrowkeep.Engine.Platform;
 using Marrowkeep.Engine.Rendering;

@@ -1,5 +1,5 @@
-using Marrowkeep.Engine.Audio;
 using _Game.Core.Audio;
+using Marrowkeep.Engine.Audio;
 
 namespace Marrowkeep.Tests.Core;
 

@@ -144,7 +144,7 @@ public sealed class GameSaverTests : IDisposable
     {
         using var folder = new TempDataFolder();
         var logger = new State.RecordingLogger();
-        var store = new LocalUserStateCommunicator(new JsonSaveLoadStrategy(logger), folder.Path);
+        var store = new LocalUserStateCommunicator(new JsonSaveLoadStrategy(logger, new DeviceClock()), folder.Path);
         // A folder where the temporary file must go makes every write fail.
         Directory.CreateDirectory(store.SavePath + JsonSaveLoadStrategy.TempSuffix);
         using var saver = new GameSaver(store, _userContainer, logger, Host);

@@ -3,6 +3,7 @@ using System.Text.RegularExpressions;
 using _Game.Core.Audio;
 using _Game.Core.Configs;
 using _Game.Utils;
+using Marrowkeep.Tests.Testing;
 
 namespace Marrowkeep.Tests.Core;
 
@@ -12,7 +13,7 @@ public sealed partial class KeysInOnePlaceTests
     // The files that hold the keys; anywhere else a key's text is a second copy.
     private static readonly string[] KeyFiles =
     [
-        "src/Game/core/Utils/Constants.cs", "src/Game/configs/ContentKeys.cs", "src/Game/core/Audio/SoundLibrary.cs",
+        "src/Game/core/Utils/Constants.cs", "src/Game/core/Shared/ContentKeys.cs", "src/Game/core/Audio/SoundLibrary.cs",
     ];
 
     private static readonly Type[] KeyHolders =
@@ -29,11 +30,11 @@ public sealed partial class KeysInOnePlaceTests
     private static IEnumerable<string> KeyTexts(Type holder) =>
         holder.GetFields(BindingFlags.Public | BindingFlags.Static).Select(f => f.GetValue(null)).OfType<string>();
 
-    [SourceTreeFact]
+    [Fact]
     public void No_key_text_is_typed_outside_the_key_holders()
     {
         var keys = KeyHolders.SelectMany(KeyTexts).ToHashSet(StringComparer.Ordinal);
-        var root = SourceTree.Root!;
+        var root = SourceTree.Root;
         var copies = new List<string>();
         foreach (var folder in new[] { "src/Game", "src/App", "src/Services" })
         {
@@ -56,27 +57,5 @@ public sealed partial class KeysInOnePlaceTests
         }
 
         Assert.True(copies.Count == 0, "Key texts typed outside the key holders:\n" + string.Join("\n", copies));
-    }
-}
-
-/// <summary>Where the repository's sources are, when the tests run inside it.</summary>
-internal static class SourceTree
-{
-    public static string? Root { get; } = Find();
-
-    private static string? Find()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Marrowkeep.sln"))) return dir.FullName;
-        return null;
-    }
-}
-
-/// <summary>A fact that needs the repository's sources; skipped where the tests run without them.</summary>
-internal sealed class SourceTreeFactAttribute : FactAttribute
-{
-    public SourceTreeFactAttribute()
-    {
-        if (SourceTree.Root is null) Skip = "the repository's sources are not beside the test binaries";
     }
 }

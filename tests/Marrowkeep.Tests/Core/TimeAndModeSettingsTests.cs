@@ -1,8 +1,8 @@
 using _Game.Core.Services;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Backends;
-using GameTimeProvider = _Game.Core.Services.TimeProvider;
 using Marrowkeep.Tests.Testing;
+using GameTimeProvider = _Game.Core.Services.TimeProvider;
 
 namespace Marrowkeep.Tests.Core;
 

@@ -99,7 +99,7 @@ public sealed class UtilitiesTests
     public void Enumerator_becomes_a_sequence_walked_once()
     {
         using var source = new List<int> { 1, 2, 3 }.GetEnumerator();
-        var sequence = ((IEnumerator<int>)source).ToEnumerable();
+        var sequence = source.ToEnumerable();
         Assert.Equal(new[] { 1, 2, 3 }, sequence.ToArray());
         Assert.Empty(sequence);
     }

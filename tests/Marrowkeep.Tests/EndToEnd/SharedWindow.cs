@@ -5,7 +5,6 @@ using Marrowkeep.Engine;
 using Marrowkeep.Engine.Backends;
 using Marrowkeep.Engine.Backends.Raylib;
 using Marrowkeep.Engine.Diagnostics;
-using Marrowkeep.Engine.Rendering;
 
 namespace Marrowkeep.Tests.EndToEnd;
 

@@ -7,8 +7,6 @@ using _Game.Gameplay._Battle;
 using _Game.Gameplay._BattleSystems;
 using _Game.Utils;
 using Marrowkeep.Engine;
-using Marrowkeep.Engine.Backends.Raylib;
-using Marrowkeep.Engine.DI;
 
 namespace Marrowkeep.Tests.EndToEnd;
 
@@ -36,7 +34,7 @@ public sealed class VictoryWindowTests
         var counter = battle.Resolve<ICoinCounter>();
         var bank = project.Resolve<CurrencyBank>();
         var before = bank.GetCell(CurrencyType.Coins).Amount;
-        string Shot(string name) => Path.Combine(ShotFolder, name + ".png");
+        static string Shot(string name) => Path.Combine(ShotFolder, name + ".png");
 
         manager.StartBattle();
         var frames = 0;

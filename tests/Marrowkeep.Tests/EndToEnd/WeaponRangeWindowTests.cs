@@ -1,7 +1,6 @@
 using _Game.Core.Randomness;
 using _Game.Gameplay._BattleSystems.TestScenes;
 using Marrowkeep.Engine;
-using Marrowkeep.Engine.Backends.Raylib;
 using Marrowkeep.Engine.Platform;
 using Marrowkeep.Engine.Rendering;
 using Marrowkeep.Tests.BattleSystems;

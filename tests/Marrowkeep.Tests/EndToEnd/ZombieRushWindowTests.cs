@@ -9,7 +9,6 @@ using _Game.Gameplay._BattleSystems;
 using _Game.UI._MainMenu;
 using _Game.Utils;
 using Marrowkeep.Engine;
-using Marrowkeep.Engine.Backends.Raylib;
 using Marrowkeep.Engine.DI;
 using Marrowkeep.Services.Ads;
 using Marrowkeep.Tests.Core.Modes;

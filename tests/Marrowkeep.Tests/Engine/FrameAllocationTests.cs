@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Audio;
-using Marrowkeep.Engine.Backends;
 using Marrowkeep.Engine.UI;
 using Marrowkeep.Tests.Engine.UI;
 using Marrowkeep.Tests.Testing;

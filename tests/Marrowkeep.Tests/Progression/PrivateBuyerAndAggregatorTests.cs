@@ -1,9 +1,9 @@
 using _Game.Core.Rewards;
 using _Game.Core.UserState;
 using _Game.UI._UpgradesScreen.Scripts;
-using ProductBuyer = _Game.UI._UpgradesScreen.Scripts.ProductBuyer;
 using _Game.UI.Common.Scripts;
 using Marrowkeep.Tests.State;
+using ProductBuyer = _Game.UI._UpgradesScreen.Scripts.ProductBuyer;
 
 namespace Marrowkeep.Tests.Progression;
 

@@ -35,7 +35,7 @@ public sealed class ProgressionMoveTests : IDisposable
         _project = _scene.StartGame();
         _scene.Step("save timeline 0, age 2, battle 3 before start-up", () =>
         {
-            var state = UserAccountState.GetInitial();
+            var state = UserAccountState.GetInitial(new DeviceClock());
             state.TimelineState.AgeId = 2;
             state.TimelineState.MaxBattle = 3;
             state.TimelineState.Level = 4;

@@ -2,10 +2,10 @@ using _Game.Core._Analytics;
 using _Game.Core.Analytics;
 using _Game.Core.Configs.Models;
 using _Game.Core.Configs.Repositories;
-using _Game.Core.Timers;
-using _Game.Gameplay._Battle;
 using _Game.Core.Services;
+using _Game.Core.Timers;
 using _Game.Core.UserState;
+using _Game.Gameplay._Battle;
 using _Game.UI._Shop.Scripts;
 using Marrowkeep.Services.Ads;
 using Marrowkeep.Services.Analytics;
@@ -32,7 +32,7 @@ public sealed class AdsAndAnalyticsTests : IDisposable
     {
         var user = new UserContainer { State = TestRecords.NewPlayer(), GameConfig = new GameConfig { AdsConfig = new AdsConfig() } };
         return new AdsService(_logger, user, new ConfigRepository(user, user, _logger), game, network, new EngineReachability(forcedOffline: true),
-            null, seconds => new SynchronizedCountdownTimer(seconds, () => 0d, _host.Host.Timers), null);
+            new DeviceClock(), null, seconds => new SynchronizedCountdownTimer(seconds, () => 0d, _host.Host.Timers));
     }
 
     [Fact]

@@ -6,9 +6,9 @@ using _Game.Gameplay._Battle;
 using _Game.UI._Shop.Scripts;
 using Marrowkeep.Services.Ads;
 using Marrowkeep.Services.Network;
-using Marrowkeep.Tests.Core;
 using Marrowkeep.Tests.Engine.Assets;
 using Marrowkeep.Tests.State;
+using Marrowkeep.Tests.Testing;
 using RecordingLogger = Marrowkeep.Tests.Core.RecordingLogger;
 
 namespace Marrowkeep.Tests.Shop;
@@ -61,6 +61,7 @@ public sealed class AdsServiceTests : IDisposable
         _game = new GameManager(_logger);
         var config = new ConfigRepository(_user, _user, _logger);
         _ads = new AdsService(_logger, _user, config, _game, _network, _reachability,
+            new FakeDeviceClock(new DateTime(2026, 3, 2, 12, 0, 0, DateTimeKind.Utc)),
             (seconds, _) =>
             {
                 _delays.Add(seconds);
@@ -68,8 +69,7 @@ public sealed class AdsServiceTests : IDisposable
                 _waits.Add(wait);
                 return wait.Task;
             },
-            seconds => new SynchronizedCountdownTimer(seconds, () => _now, _host.Host.Timers),
-            () => new DateTime(2026, 3, 2, 12, 0, 0, DateTimeKind.Utc));
+            seconds => new SynchronizedCountdownTimer(seconds, () => _now, _host.Host.Timers));
     }
 
     public void Dispose()

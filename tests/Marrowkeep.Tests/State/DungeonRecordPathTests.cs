@@ -1,7 +1,9 @@
 using _Game.Core.Configs.Models;
+using _Game.Core.Dungeons;
 using _Game.Core.Loading;
 using _Game.Core.Services;
 using _Game.Core.UserState;
+using Marrowkeep.Tests.Testing;
 
 namespace Marrowkeep.Tests.State;
 
@@ -9,20 +11,13 @@ namespace Marrowkeep.Tests.State;
 /// Every path that makes or spends a dungeon record agrees: the same fresh record from the start-up validation and
 /// from the dungeon upkeep, and recovery timed by the game's clock, never the device's.
 /// </summary>
-public sealed class DungeonRecordPathTests : IDisposable
+public sealed class DungeonRecordPathTests
 {
     // Far from the device's clock, so a path that reads DateTime.UtcNow shows.
     private static readonly DateTime GameNow = new(2031, 7, 8, 9, 10, 11, DateTimeKind.Utc);
-    private readonly ITimeProvider? _previous = GlobalTime.Instance;
+    private DateTime _gameClock = GameNow;
 
-    public DungeonRecordPathTests() => GlobalTime.Instance = new FixedClock(GameNow);
-
-    public void Dispose() => GlobalTime.Instance = _previous;
-
-    private sealed class FixedClock(DateTime now) : ITimeProvider
-    {
-        public DateTime UtcNow => now;
-    }
+    private ITimeProvider Clock => new FakeTimeProvider(() => _gameClock);
 
     private sealed class OneDungeon(DungeonSettings settings) : IDungeonSettingsSource
     {
@@ -44,11 +39,11 @@ public sealed class DungeonRecordPathTests : IDisposable
     public void The_start_up_validation_and_the_dungeon_upkeep_make_the_same_fresh_record_on_the_game_clock()
     {
         var validated = Player();
-        var task = new DungeonsValidationOperation(validated, new RecordingLogger(), GlobalTime.Instance!).Load(null);
+        var task = new DungeonsValidationOperation(validated, new RecordingLogger(), Clock).Load(null);
         Assert.True(task.IsCompletedSuccessfully, task.Exception?.ToString());
 
         var upkept = Player();
-        new DungeonsManager(upkept, new _Game.Core.Services.GameInitializer(new RecordingLogger()), new OneDungeon(new DungeonSettings(4, DungeonType.ZombieRush, 3, 2, 60f))).UpdateDungeonsState();
+        new DungeonsManager(upkept, new _Game.Core.Services.GameInitializer(new RecordingLogger()), new OneDungeon(new DungeonSettings(4, DungeonType.ZombieRush, 3, 2, 60f)), Clock).UpdateDungeonsState();
 
         var expected = (4, DungeonType.ZombieRush, 1, 1, 3, 2, GameNow);
         Assert.Equal(expected, Fields(validated.State.DungeonsSavegame.Dungeons.Single()));
@@ -64,12 +59,12 @@ public sealed class DungeonRecordPathTests : IDisposable
         var dungeon = new Dungeon { Id = 4, DungeonType = DungeonType.ZombieRush, KeysCount = 2, LastDungeonDay = GameNow.AddDays(-3) };
         player.State.DungeonsSavegame.Dungeons.Add(dungeon);
 
-        dungeon.SpendKey();
+        new DungeonModel(dungeon, player.GameConfig.Dungeons![4], new RecordingLogger(), Clock).SpendKey();
         Assert.Equal((1, GameNow), (dungeon.KeysCount, dungeon.LastDungeonDay));
 
         // the same UTC day; only the recovery time can refill
-        GlobalTime.Instance = new FixedClock(GameNow.AddMinutes(minutesLater));
-        new DungeonsManager(player, new _Game.Core.Services.GameInitializer(new RecordingLogger()), new OneDungeon(new DungeonSettings(4, DungeonType.ZombieRush, 3, 2, 60f))).UpdateDungeonsState();
+        _gameClock = GameNow.AddMinutes(minutesLater);
+        new DungeonsManager(player, new _Game.Core.Services.GameInitializer(new RecordingLogger()), new OneDungeon(new DungeonSettings(4, DungeonType.ZombieRush, 3, 2, 60f)), Clock).UpdateDungeonsState();
 
         Assert.Equal(keysAfter, dungeon.KeysCount);
     }

@@ -3,6 +3,7 @@ using _Game.Core.Loading;
 using _Game.Core.Services;
 using _Game.Core.UserState;
 using _Game.Core.UserState.Saving;
+using Marrowkeep.Tests.Testing;
 
 namespace Marrowkeep.Tests.State;
 
@@ -17,12 +18,12 @@ public sealed class LoginOperationTests : IDisposable
 
     public LoginOperationTests()
     {
-        _store = new LocalUserStateCommunicator(new JsonSaveLoadStrategy(_logger, "1.2.3", new StateMigrationManager(), () => TestRecords.UtcNow), _folder.Path);
+        _store = new LocalUserStateCommunicator(new JsonSaveLoadStrategy(_logger, "1.2.3", new StateMigrationManager(), new FakeDeviceClock(TestRecords.UtcNow, TestRecords.LocalNow)), _folder.Path);
     }
 
     public void Dispose() => _folder.Dispose();
 
-    private Task Login() => new LoginOperation(_userContainer, _store, _logger).Load(_progress.Add);
+    private Task Login() => new LoginOperation(_userContainer, _store, _logger, new FakeDeviceClock(TestRecords.UtcNow, TestRecords.LocalNow)).Load(_progress.Add);
 
     private void WriteSave(string text)
     {
@@ -38,7 +39,7 @@ public sealed class LoginOperationTests : IDisposable
         Assert.Equal([0.3f, 0.6f, 1f], _progress);
         Assert.True(_userContainer.State.IsValid());
         SaveFileTests.AssertNewPlayerFile(File.ReadAllBytes(_folder.SavePath));
-        Assert.Equal(_userContainer.State.Id, SaveJson.Deserialize(File.ReadAllText(_folder.SavePath)).Id);
+        Assert.Equal(_userContainer.State.Id, SaveJson.Deserialize(File.ReadAllText(_folder.SavePath), new DeviceClock()).Id);
     }
 
     [Fact]

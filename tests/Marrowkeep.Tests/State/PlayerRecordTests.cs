@@ -1,4 +1,5 @@
 using _Game.Core.Configs.Models;
+using _Game.Core.Services;
 using _Game.Core.UserState;
 
 namespace Marrowkeep.Tests.State;
@@ -141,7 +142,7 @@ public sealed class PlayerRecordTests
     [Fact]
     public void EngagementCountsTheNewDayTooAndAveragesThePositiveDaysBeforeToday()
     {
-        var engagement = UserAccountStateInitializer.GetInitialEngagementState();
+        var engagement = UserAccountStateInitializer.GetInitialEngagementState(DateTime.Now);
         engagement.LastMonthLevelCompleted[^4] = 2;
         engagement.LastMonthLevelCompleted[^2] = 4;
         engagement.LastMonthLevelCompleted[^1] = 9;
@@ -233,7 +234,7 @@ public sealed class PlayerRecordTests
     [Fact]
     public void ANewPlayerStartsWithTheDocumentedValues()
     {
-        var state = UserAccountState.GetInitial();
+        var state = UserAccountState.GetInitial(new DeviceClock());
 
         Assert.True(state.IsValid());
         Assert.Equal(GameVersion.Current, state.Version);

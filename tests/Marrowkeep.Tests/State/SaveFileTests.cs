@@ -1,8 +1,10 @@
-using _Game.Core.Configs.Models;
 using System.Text;
 using System.Text.RegularExpressions;
+using _Game.Core.Configs.Models;
+using _Game.Core.Services;
 using _Game.Core.UserState;
 using _Game.Core.UserState.Saving;
+using Marrowkeep.Tests.Testing;
 using Newtonsoft.Json.Linq;
 
 namespace Marrowkeep.Tests.State;
@@ -21,7 +23,7 @@ public sealed class SaveFileTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     private LocalUserStateCommunicator CreateStore() =>
-        new(new JsonSaveLoadStrategy(_logger, "1.2.3", new StateMigrationManager(), () => TestRecords.UtcNow), _folder.Path);
+        new(new JsonSaveLoadStrategy(_logger, "1.2.3", new StateMigrationManager(), new FakeDeviceClock(TestRecords.UtcNow, TestRecords.LocalNow)), _folder.Path);
 
     internal static readonly Dictionary<string, string[]> KeyOrder = new()
     {
@@ -63,7 +65,7 @@ public sealed class SaveFileTests : IDisposable
     [Fact]
     public async Task NewPlayerFileIsOneLineOfUtf8WithTheStartValues()
     {
-        await _store.SaveUserState(UserAccountState.GetInitial());
+        await _store.SaveUserState(UserAccountState.GetInitial(new DeviceClock()));
 
         AssertNewPlayerFile(await File.ReadAllBytesAsync(_folder.SavePath));
     }
@@ -119,7 +121,7 @@ public sealed class SaveFileTests : IDisposable
         Assert.Contains("\"LastDailyFoodBoost\":\"2024-03-10T08:00:00.123Z\"", text);
         Assert.Contains("\"ScheduledPushTime\":\"2024-03-10T08:00:00\"", text);
 
-        var back = SaveJson.Deserialize(text);
+        var back = SaveJson.Deserialize(text, new DeviceClock());
         Assert.Equal(DateTimeKind.Utc, back.FoodBoost.LastDailyFoodBoost.Kind);
         Assert.Equal(state.FoodBoost.LastDailyFoodBoost, back.FoodBoost.LastDailyFoodBoost);
         Assert.Equal(DateTimeKind.Local, back.DailyTasksState.LastTimeGenerated.Kind);
@@ -174,7 +176,7 @@ public sealed class SaveFileTests : IDisposable
             "\"AdsWeeklyWatchState\":{\"LastWeekAdsWatched\":[1,2,3,4,5,6,7,8,9],\"LastDay\":\"2024-03-01T00:00:00Z\"}," +
             "\"FreeGemsPackContainer\":{\"FreeGemsPacks\":{\"3\":null,\"4\":{\"Id\":4,\"FreeGemPackCount\":1}}}}";
 
-        var state = SaveJson.Deserialize(text);
+        var state = SaveJson.Deserialize(text, new DeviceClock());
 
         Assert.Equal(3, state.CardsCollectionState.CardSummoningLevel);
         Assert.Empty(state.CardsCollectionState.Cards);
@@ -222,7 +224,7 @@ public sealed class SaveFileTests : IDisposable
             .SetValue(state.Currencies.Cells[0], double.PositiveInfinity);
 
         var text = SaveJson.Serialize(state);
-        var read = SaveJson.Deserialize(text);
+        var read = SaveJson.Deserialize(text, new DeviceClock());
 
         Assert.DoesNotContain("NaN", text, StringComparison.Ordinal);
         Assert.DoesNotContain("Infinity", text, StringComparison.Ordinal);
@@ -288,7 +290,7 @@ public sealed class SaveFileTests : IDisposable
         Assert.Contains(_logger.Faults, m => m.Contains(kept, StringComparison.Ordinal));
 
         // The new player's save must not touch the kept file.
-        await _store.SaveUserState(UserAccountState.GetInitial());
+        await _store.SaveUserState(UserAccountState.GetInitial(new DeviceClock()));
         Assert.Equal(content, await File.ReadAllBytesAsync(kept));
     }
 
@@ -346,8 +348,8 @@ public sealed class SaveFileTests : IDisposable
         await _store.SaveUserState(TestRecords.NewPlayer(id: 3));
 
         Assert.Equal(new[] { "userAccountState.json", "userAccountState.json.bak" }, _folder.SaveFolderFiles());
-        Assert.Equal(3, SaveJson.Deserialize(await File.ReadAllTextAsync(_folder.SavePath)).Id);
-        Assert.Equal(2, SaveJson.Deserialize(await File.ReadAllTextAsync(_folder.SavePath + ".bak")).Id);
+        Assert.Equal(3, SaveJson.Deserialize(await File.ReadAllTextAsync(_folder.SavePath), new DeviceClock()).Id);
+        Assert.Equal(2, SaveJson.Deserialize(await File.ReadAllTextAsync(_folder.SavePath + ".bak"), new DeviceClock()).Id);
     }
 
     [Fact]
@@ -365,7 +367,7 @@ public sealed class SaveFileTests : IDisposable
 
         Assert.All(await Task.WhenAll(tasks), Assert.True);
         await _store.WhenIdle();
-        Assert.Equal(20, SaveJson.Deserialize(await File.ReadAllTextAsync(_folder.SavePath)).Id);
+        Assert.Equal(20, SaveJson.Deserialize(await File.ReadAllTextAsync(_folder.SavePath), new DeviceClock()).Id);
     }
 
     [Fact]
@@ -375,7 +377,7 @@ public sealed class SaveFileTests : IDisposable
 
         await _store.WhenIdle();
 
-        Assert.Equal(5, SaveJson.Deserialize(await File.ReadAllTextAsync(_folder.SavePath)).Id);
+        Assert.Equal(5, SaveJson.Deserialize(await File.ReadAllTextAsync(_folder.SavePath), new DeviceClock()).Id);
         Assert.False(File.Exists(_folder.SavePath + ".tmp"));
     }
 
@@ -463,7 +465,7 @@ public sealed class StateMigrationTests
     public async Task AnOlderFileWithoutMigrationsKeepsItsVersionUntilSaved()
     {
         using var folder = new TempDataFolder();
-        var store = new LocalUserStateCommunicator(new JsonSaveLoadStrategy(new RecordingLogger(), "2.0.0", new StateMigrationManager(), () => DateTime.UtcNow), folder.Path);
+        var store = new LocalUserStateCommunicator(new JsonSaveLoadStrategy(new RecordingLogger(), "2.0.0", new StateMigrationManager(), new DeviceClock()), folder.Path);
         await File.WriteAllTextAsync(store.SavePath, "{\"Version\":\"1.0.0\",\"Id\":3}");
 
         var state = await store.GetUserState();
@@ -481,7 +483,7 @@ public sealed class StateMigrationTests
         using var folder = new TempDataFolder();
         var ran = new List<string>();
         var migrations = new StateMigrationManager([new Step("1.5.0", ran), new Step("2.0.0", ran)]);
-        var store = new LocalUserStateCommunicator(new JsonSaveLoadStrategy(new RecordingLogger(), "2.0.0", migrations, () => DateTime.UtcNow), folder.Path);
+        var store = new LocalUserStateCommunicator(new JsonSaveLoadStrategy(new RecordingLogger(), "2.0.0", migrations, new DeviceClock()), folder.Path);
         await File.WriteAllTextAsync(store.SavePath, $"{{\"Version\":\"{fileVersion}\",\"Id\":3}}");
 
         var state = await store.GetUserState();

@@ -1,5 +1,6 @@
 using _Game.Core.Configs.Models;
 using _Game.Core.UserState;
+using Marrowkeep.Tests.Testing;
 
 namespace Marrowkeep.Tests.State;
 
@@ -25,7 +26,7 @@ public sealed class StateHandlerTests
         { "all won", c => c.TimelineStateHandler.SetAllBattlesWon(true), "immediate" },
         { "init level", c => c.TimelineStateHandler.InitLevel(), "immediate" },
         { "battle done", c => c.AnalyticsStateHandler.AddCompletedBattle(), "immediate" },
-        { "ad watched", c => c.AnalyticsStateHandler.AddAdsReviewed(), "immediate" },
+        { "ad watched", c => c.AnalyticsStateHandler.AddAdsReviewed(TestRecords.UtcNow), "immediate" },
         { "retention 1", c => c.AnalyticsStateHandler.FirstDayRetentionSent(), "immediate" },
         { "retention 2", c => c.AnalyticsStateHandler.SecondDayRetentionSent(), "immediate" },
         { "difficulty day not taken", c => c.AnalyticsStateHandler.TryChangeBoostDifficultCoefficientLastSentDay(DateTime.MinValue), "debounced" },
@@ -169,7 +170,7 @@ public sealed class DungeonsManagerTests
         list.AddRange(new[] { new Dungeon { Id = 8 }, new Dungeon { Id = 9 }, new Dungeon { Id = 1, KeysCount = 1, LastDungeonDay = LastDay } });
         var manager = new DungeonsManager(container, new _Game.Core.Services.GameInitializer(new RecordingLogger()),
             new Settings(new DungeonSettings(1, DungeonType.ZombieRush, 3, 2, 60f), new DungeonSettings(2, DungeonType.Bosses, 4, 1, 60f)),
-            () => LastDay.AddMinutes(30));
+            new FakeTimeProvider(LastDay.AddMinutes(30)));
 
         manager.UpdateDungeonsState();
 

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Marrowkeep.Engine.UI;
+using _Game.Core.Popups;
 using Marrowkeep.Engine;
+using Marrowkeep.Engine.UI;
 using Marrowkeep.Tests.Core;
 using Marrowkeep.Tests.Engine.Assets;
-using _Game.Core.Popups;
 
 namespace Marrowkeep.Tests.UiShell;
 

@@ -1,11 +1,11 @@
 using System.Numerics;
+using _Game.UI.Common.Scripts;
+using Marrowkeep.Engine;
 using Marrowkeep.Engine.Assets;
 using Marrowkeep.Engine.Rendering;
 using Marrowkeep.Engine.UI;
-using Marrowkeep.Engine;
 using Marrowkeep.Tests.Core;
 using Marrowkeep.Tests.Engine.UI;
-using _Game.UI.Common.Scripts;
 
 namespace Marrowkeep.Tests.UiShell;
 

@@ -4,7 +4,6 @@ using _Game.Core.UserState;
 using _Game.UI._MainMenu;
 using _Game.UI.Common.Scripts;
 using Marrowkeep.Engine;
-using Marrowkeep.Engine.Rendering;
 using Marrowkeep.Tests.Configs.Repositories;
 using Marrowkeep.Tests.Core;
 using Marrowkeep.Tests.Engine.Assets;

@@ -6,8 +6,6 @@ using _Game.Core.Services;
 using _Game.Core.StateMachine;
 using _Game.UI._MainMenu;
 using _Game.UI._MainMenu.State;
-using _Game.UI.Common.Scripts;
-using Marrowkeep.Tests.Core;
 
 namespace Marrowkeep.Tests.UiShell;
 

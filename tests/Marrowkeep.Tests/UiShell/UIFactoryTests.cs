@@ -1,10 +1,7 @@
 using _Game.Core.Services;
-using _Game.UI._CardsGeneral;
 using _Game.UI._Shop.Scripts;
-using _Game.UI._Skills.Scripts;
 using _Game.UI.Common.Scripts;
 using _Game.UI.Tutorial;
-using Marrowkeep.Engine;
 using Marrowkeep.Engine.Assets;
 using Marrowkeep.Engine.UI;
 using Marrowkeep.Tests.Core;

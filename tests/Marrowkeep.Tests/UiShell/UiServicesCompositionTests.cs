@@ -36,17 +36,23 @@ public sealed class UiServicesCompositionTests : IDisposable
         var layer = project.Resolve<TutorialPointersParent>();
         Assert.False(layer.IsShown);
 
-        var menu = Host.Scenes.GetSceneByName("UI")!;
-        var target = Marrowkeep.Engine.UI.UiBuilder.Element(new GameObject("Bench", menu), "Target");
-        var step = target.GameObject.AddComponent(new TutorialStep()).Apply(TutorialStepsCatalog.All[0], target);
-        Assert.True(manager.Register(step));
-        step.ShowStep(0f);
+        _scene.Step("show the first tutorial step on a target in the menu", () =>
+        {
+            var menu = Host.Scenes.GetSceneByName("UI")!;
+            var target = Marrowkeep.Engine.UI.UiBuilder.Element(new GameObject("Bench", menu), "Target");
+            var step = target.GameObject.AddComponent(new TutorialStep()).Apply(TutorialStepsCatalog.All[0], target);
+            Assert.True(manager.Register(step));
+            step.ShowStep(0f);
+        });
         Assert.True(layer.IsShown);
         Assert.NotNull(layer.GameObject.GetComponentInChildren<TutorialPointerView>());
 
         // A step recorded elsewhere (another screen's step, say) takes the pointer away as well.
-        project.Resolve<_Game.Core.UserState.IUserContainer>().TutorialStateHandler.CompleteTutorialStep(1);
-        Host.Step();
+        _scene.Step("complete step 1 elsewhere", () =>
+        {
+            project.Resolve<_Game.Core.UserState.IUserContainer>().TutorialStateHandler.CompleteTutorialStep(1);
+            Host.Step();
+        });
         Assert.False(layer.IsShown);
         Assert.Null(layer.GameObject.GetComponentInChildren<TutorialPointerView>());
     }

@@ -33,20 +33,20 @@ public sealed class LevelProgressTracker : PostInitializationFollower
     private readonly IMyLogger _logger;
     private readonly AttributionService _attributionService;
     private readonly SettingsStore _settings;
-    private readonly Func<DateTime> _utcNow;
+    private readonly IDeviceClock _clock;
     private LevelProgressSaveData _ageLevelProgressSave = new();
     private LevelProgressSaveData _timelineLevelProgressSave = new();
     private ITimelineStateReadonly? _followed;
 
     public LevelProgressTracker(IUserContainer userContainer, IGameInitializer gameInitializer, IMyLogger logger,
-        AttributionService attributionService, SettingsStore settings, Func<DateTime>? utcNow = null)
+        AttributionService attributionService, SettingsStore settings, IDeviceClock clock)
         : base(gameInitializer)
     {
         _userContainer = userContainer ?? throw new ArgumentNullException(nameof(userContainer));
         _logger = logger ?? throw new ArgumentNullException(nameof(logger));
         _attributionService = attributionService ?? throw new ArgumentNullException(nameof(attributionService));
         _settings = settings ?? throw new ArgumentNullException(nameof(settings));
-        _utcNow = utcNow ?? (static () => DateTime.UtcNow);
+        _clock = clock ?? throw new ArgumentNullException(nameof(clock));
     }
 
     public override void Dispose()
@@ -102,7 +102,7 @@ public sealed class LevelProgressTracker : PostInitializationFollower
         level = record.Level;
         taken = TimeSpan.Zero;
         if (Array.IndexOf(tracked, level) < 0 || !TryReadStart(record, out var start)) return false;
-        taken = _utcNow().ToUniversalTime() - start;
+        taken = _clock.UtcNow.ToUniversalTime() - start;
         // A clock set back gives no negative time.
         if (taken < TimeSpan.Zero) taken = TimeSpan.Zero;
         return true;
@@ -118,7 +118,7 @@ public sealed class LevelProgressTracker : PostInitializationFollower
     private bool Start(ref LevelProgressSaveData record, int n, int[] tracked, string line)
     {
         if (n == record.Level || Array.IndexOf(tracked, n) < 0) return false;
-        var now = _utcNow().ToUniversalTime();
+        var now = _clock.UtcNow.ToUniversalTime();
         var text = now.ToString("O", CultureInfo.InvariantCulture);
         _logger.Log(string.Format(CultureInfo.InvariantCulture, line, n, text), DebugStatus.Info);
         record = new LevelProgressSaveData { Level = n, TimeStart = text };

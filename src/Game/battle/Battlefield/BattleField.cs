@@ -1,17 +1,17 @@
 using System.Numerics;
+using _Game.Core.AssetManagement;
 using _Game.Core.Audio;
 using _Game.Core.Cameras;
 using _Game.Core.Configs.Models;
 using _Game.Core.DataProviders;
+using _Game.Core.DataProviders.Bases;
 using _Game.Core.Randomness;
 using _Game.Core.Services;
+using _Game.Core.UserState;
 using _Game.Gameplay._BattleSystems;
 using Marrowkeep.Engine;
-using Marrowkeep.Engine.Navigation;
 using Marrowkeep.Engine.Async;
-using _Game.Core.AssetManagement;
-using _Game.Core.DataProviders.Bases;
-using _Game.Core.UserState;
+using Marrowkeep.Engine.Navigation;
 
 namespace _Game.Gameplay._Battle;
 

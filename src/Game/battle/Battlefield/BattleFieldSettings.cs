@@ -55,10 +55,10 @@ public sealed class BattleFieldSettings : Component
 
     public Vector3 StrengthPowerUpPosition => _playerBasePoint + BaseFrontPowerUpOffset;
 
-    /// <summary>Half the view's width in world units, read afresh; 0 before <see cref="Initialize"/>.</summary>
+    /// <summary>Half the view's width in world units, read afresh; 0 before <see cref="Initialize(IWorldCameraService)"/>.</summary>
     public float HalfWidth => _cameraService?.CameraWidth ?? 0f;
 
-    /// <summary>Half the view's height in world units, read afresh; 0 before <see cref="Initialize"/>.</summary>
+    /// <summary>Half the view's height in world units, read afresh; 0 before <see cref="Initialize(IWorldCameraService)"/>.</summary>
     public float HalfHeight => _cameraService?.CameraHeight ?? 0f;
 
     /// <summary>Keeps the camera service and fixes the base points from its view.</summary>

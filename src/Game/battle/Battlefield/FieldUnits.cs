@@ -1,7 +1,6 @@
 using _Game.Core.AssetManagement;
 using _Game.Core.Services;
 using _Game.Core.UserState;
-using _Game.Gameplay._BattleSystems;
 
 namespace _Game.Gameplay._Battle;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using _Game.Gameplay._BattleSystems;
-using _Game.Gameplay._BattleSystems.Weapons;
 using _Game.Gameplay._BattleSystems.Projectiles;
 using Marrowkeep.Engine.Async;
 

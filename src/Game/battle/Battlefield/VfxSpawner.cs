@@ -2,7 +2,6 @@ using System.Numerics;
 using _Game.Core.Configs.Models;
 using _Game.Core.Services;
 using _Game.Core.UserState;
-using _Game.Gameplay._BattleSystems;
 using _Game.Gameplay._BattleSystems.Vfx;
 using _Game.Gameplay._BattleSystems.Weapons;
 using Marrowkeep.Engine.Async;

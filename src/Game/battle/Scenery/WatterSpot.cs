@@ -1,5 +1,4 @@
 using System.Numerics;
-using _Game.Utils;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Rendering;
 using FloatRange = _Game.Utils.FloatRange;

@@ -1,9 +1,9 @@
-using _Game.UI._Shop.Scripts;
 using _Game.Core.Audio;
 using _Game.Core.Features;
 using _Game.Core.Upgrades;
 using _Game.Core.UserState;
 using _Game.Gameplay._Battle;
+using _Game.UI._Shop.Scripts;
 
 namespace _Game.Gameplay._BattleSystems;
 

@@ -16,18 +16,15 @@ public sealed class FoodBoostService : IInitializable, IDisposable, IStartGameLi
     private readonly IUserContainer _userContainer;
     private readonly IConfigRepository _config;
     private readonly IMyLogger _logger;
-    private readonly Func<DateTime> _utcNow;
+    // The charges recover by the device clock.
+    private readonly IDeviceClock _clock;
 
-    public FoodBoostService(IUserContainer userContainer, IConfigRepository config, IMyLogger logger)
-        : this(userContainer, config, logger, static () => DateTime.UtcNow) { }
-
-    /// <summary>With the device clock replaced, for tests and tools.</summary>
-    public FoodBoostService(IUserContainer userContainer, IConfigRepository config, IMyLogger logger, Func<DateTime> utcNow)
+    public FoodBoostService(IUserContainer userContainer, IConfigRepository config, IMyLogger logger, IDeviceClock clock)
     {
         _userContainer = userContainer ?? throw new ArgumentNullException(nameof(userContainer));
         _config = config ?? throw new ArgumentNullException(nameof(config));
         _logger = logger ?? throw new ArgumentNullException(nameof(logger));
-        _utcNow = utcNow ?? throw new ArgumentNullException(nameof(utcNow));
+        _clock = clock ?? throw new ArgumentNullException(nameof(clock));
     }
 
     /// <summary>The button's model; null before <see cref="Initialize"/> or without a food boost configuration.</summary>
@@ -38,7 +35,7 @@ public sealed class FoodBoostService : IInitializable, IDisposable, IStartGameLi
         RecoverFoodBoost();
         var config = Config;
         if (config is null || _userContainer.State?.FoodBoost is not { } state) return;
-        Model = new FoodBoostBtnModel(state, config, _config.IconConfigRepository.FoodIcon(), () => _userContainer.RequestSaveGame(true), _utcNow);
+        Model = new FoodBoostBtnModel(state, config, _config.IconConfigRepository.FoodIcon(), () => _userContainer.RequestSaveGame(true), _clock);
     }
 
     public void OnStartBattle() => RecoverFoodBoost();
@@ -56,7 +53,7 @@ public sealed class FoodBoostService : IInitializable, IDisposable, IStartGameLi
             return;
         }
         if (_userContainer.State?.FoodBoost is not { } state) return;
-        var recovery = Recover(state.DailyFoodBoostCount, state.LastDailyFoodBoost, _utcNow(), config.DailyFoodBoostCount, config.RecoverTimeMinutes);
+        var recovery = Recover(state.DailyFoodBoostCount, state.LastDailyFoodBoost, _clock.UtcNow, config.DailyFoodBoostCount, config.RecoverTimeMinutes);
         if (recovery is { } r) _userContainer.FoodBoostStateHandler.RecoverFoodBoost(r.Amount, r.LastDailyFoodBoost);
     }
 
@@ -92,14 +89,14 @@ public sealed class FoodBoostBtnModel
     private readonly FoodBoostState _state;
     private readonly FoodBoostConfig _config;
     private readonly Action _requestSave;
-    private readonly Func<DateTime> _utcNow;
+    private readonly IDeviceClock _clock;
 
-    public FoodBoostBtnModel(FoodBoostState state, FoodBoostConfig config, string? icon, Action requestSave, Func<DateTime> utcNow)
+    public FoodBoostBtnModel(FoodBoostState state, FoodBoostConfig config, string? icon, Action requestSave, IDeviceClock clock)
     {
         _state = state ?? throw new ArgumentNullException(nameof(state));
         _config = config ?? throw new ArgumentNullException(nameof(config));
         _requestSave = requestSave ?? throw new ArgumentNullException(nameof(requestSave));
-        _utcNow = utcNow ?? throw new ArgumentNullException(nameof(utcNow));
+        _clock = clock ?? throw new ArgumentNullException(nameof(clock));
         Icon = icon;
     }
 
@@ -119,7 +116,7 @@ public sealed class FoodBoostBtnModel
     /// </summary>
     public void SpendFoodBoost()
     {
-        var date = _state.DailyFoodBoostCount == _config.DailyFoodBoostCount ? _utcNow() : _state.LastDailyFoodBoost;
+        var date = _state.DailyFoodBoostCount == _config.DailyFoodBoostCount ? _clock.UtcNow : _state.LastDailyFoodBoost;
         _state.ChangeFoodBoostCount(-1, date);
         _requestSave();
     }

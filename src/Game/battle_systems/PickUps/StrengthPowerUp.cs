@@ -5,7 +5,6 @@ using _Game.Core.DataProviders.Weapons;
 using _Game.Core.Services;
 using _Game.Gameplay._Battle;
 using _Game.Utils;
-using Marrowkeep.Engine;
 using Marrowkeep.Engine.Tweening;
 
 namespace _Game.Gameplay._BattleSystems.PickUps;

@@ -1,8 +1,8 @@
 using _Game.Core.Audio;
-using _Game.Core.DataProviders;
 using _Game.Core.Cameras;
 using _Game.Core.Components;
 using _Game.Core.Configs.Models;
+using _Game.Core.DataProviders;
 using _Game.Core.DataProviders.Units;
 using _Game.Core.Pausing;
 using _Game.Core.Services;

@@ -42,7 +42,7 @@ public sealed class Exponential
         D = values[3];
     }
 
-    public float GetValue(int level) => D + A * MathF.Exp(B + C * (float)level);
+    public float GetValue(int level) => D + A * MathF.Exp(B + C * level);
 
     private static (float A, float B, float C, float D) GetValueForId(int id) => id switch
     {

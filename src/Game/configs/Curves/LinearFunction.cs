@@ -30,7 +30,7 @@ public sealed class LinearFunction
         B = values[1];
     }
 
-    public float GetValue(int level) => A * (float)level + B;
+    public float GetValue(int level) => A * level + B;
 
     /// <summary>The rounded value (halves to even) as a float.</summary>
     public float GetIntValue(int level) => MathF.Round(GetValue(level), MidpointRounding.ToEven);

@@ -4,7 +4,6 @@ using Marrowkeep.Engine;
 using Marrowkeep.Engine.Async;
 using Marrowkeep.Engine.Diagnostics;
 using Marrowkeep.Engine.Platform;
-using Marrowkeep.Engine.Settings;
 
 namespace _Game.Core.Configs.ForcedUpdate;
 

@@ -1,8 +1,8 @@
-using _Game.Core.Loading;
 using _Game.Core.Configs.ForcedUpdate;
 using _Game.Core.Configs.Mapping;
 using _Game.Core.Configs.Models;
 using _Game.Core.Configs.Sources;
+using _Game.Core.Loading;
 using _Game.Core.Services;
 using _Game.Utils;
 using Marrowkeep.Engine;

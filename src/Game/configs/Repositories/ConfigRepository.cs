@@ -1,4 +1,3 @@
-using _Game.Core.Configs.Models;
 using _Game.Core.Configs.Repositories.Timeline;
 using _Game.Core.Services;
 using _Game.Core.UserState;

@@ -2,7 +2,6 @@ using System.Security.Cryptography;
 using System.Text;
 using _Game.Core.Configs;
 using Marrowkeep.Engine.Assets;
-using Marrowkeep.Engine.Audio;
 using Marrowkeep.Engine.Rendering;
 
 namespace _Game.Core.Art;

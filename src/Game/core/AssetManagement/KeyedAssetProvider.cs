@@ -1,6 +1,5 @@
 using _Game.Core.Loading;
 using Marrowkeep.Engine;
-using Marrowkeep.Engine.Assets;
 
 namespace _Game.Core.AssetManagement;
 

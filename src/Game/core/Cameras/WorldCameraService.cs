@@ -1,5 +1,5 @@
-using _Game.Core.Loading;
 using System.Numerics;
+using _Game.Core.Loading;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Rendering;
 using Marrowkeep.Engine.Tweening;

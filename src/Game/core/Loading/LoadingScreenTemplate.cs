@@ -1,4 +1,3 @@
-using System.Numerics;
 using _Game.Utils;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Assets;

@@ -1,6 +1,5 @@
 using _Game.Core.Services;
 using Newtonsoft.Json;
-using Newtonsoft.Json.Serialization;
 
 namespace _Game.Utils;
 

@@ -1,5 +1,5 @@
-using _Game.Core.Services;
 using _Game.Core.Configs.Repositories;
+using _Game.Core.Services;
 using _Game.Core.UserState;
 using _Game.Gameplay._BattleSystems;
 using _Game.UI._Shop.Scripts;

@@ -1,14 +1,14 @@
 using System.Globalization;
 using _Game.Core.Audio;
-using _Game.Core.UserState;
 using _Game.Core.Navigation;
 using _Game.Core.Services;
+using _Game.Core.UserState;
 using _Game.Gameplay._Battle;
 using _Game.UI._DevTools;
-using Marrowkeep.Engine.Async;
 using _Game.UI._MainMenu;
 using _Game.UI.Common.Scripts;
 using _Game.UI.Global;
+using Marrowkeep.Engine.Async;
 
 namespace _Game.UI._Progression;
 

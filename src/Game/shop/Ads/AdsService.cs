@@ -30,7 +30,7 @@ public class AdsService : IAdsService, IDisposable
     private readonly IReachability _reachability;
     private readonly Func<float, CancellationToken, Task> _delay;
     private readonly Func<float, SynchronizedCountdownTimer> _makeTimer;
-    private readonly Func<DateTime> _utcNow;
+    private readonly IDeviceClock _clock;
     private readonly CancellationTokenSource _disposed = new();
     private Action? _onVideoCompleted;
     private Placement _placement = Placement.Food;
@@ -41,17 +41,17 @@ public class AdsService : IAdsService, IDisposable
     private bool _hooked;
 
     public AdsService(IMyLogger logger, IUserContainer userContainer, IConfigRepository configRepository, IGameManager gameManager,
-        IAdNetwork network, IReachability reachability)
-        : this(logger, userContainer, configRepository, gameManager, network, reachability, null, null, null)
+        IAdNetwork network, IReachability reachability, IDeviceClock clock)
+        : this(logger, userContainer, configRepository, gameManager, network, reachability, clock, null, null)
     {
     }
 
     /// <param name="delay">Waits game seconds on the frame loop; <see cref="GameTask.Delay"/> when null.</param>
     /// <param name="makeTimer">Makes the real-time cooldown; a plain <see cref="SynchronizedCountdownTimer"/> when null.</param>
-    /// <param name="utcNow">The device clock for the weekly counters.</param>
+    /// <param name="clock">The device clock, which dates the weekly counters.</param>
     public AdsService(IMyLogger logger, IUserContainer userContainer, IConfigRepository configRepository, IGameManager gameManager,
-        IAdNetwork network, IReachability reachability, Func<float, CancellationToken, Task>? delay,
-        Func<float, SynchronizedCountdownTimer>? makeTimer, Func<DateTime>? utcNow)
+        IAdNetwork network, IReachability reachability, IDeviceClock clock, Func<float, CancellationToken, Task>? delay,
+        Func<float, SynchronizedCountdownTimer>? makeTimer)
     {
         _logger = logger ?? throw new ArgumentNullException(nameof(logger));
         _userContainer = userContainer ?? throw new ArgumentNullException(nameof(userContainer));
@@ -61,7 +61,7 @@ public class AdsService : IAdsService, IDisposable
         _reachability = reachability ?? throw new ArgumentNullException(nameof(reachability));
         _delay = delay ?? (static (seconds, token) => GameTask.Delay(seconds, ignoreTimeScale: false, token));
         _makeTimer = makeTimer ?? (static seconds => new SynchronizedCountdownTimer(seconds));
-        _utcNow = utcNow ?? (static () => DateTime.UtcNow);
+        _clock = clock ?? throw new ArgumentNullException(nameof(clock));
     }
 
     public virtual event Action<int>? OnCountAds;
@@ -331,7 +331,7 @@ public class AdsService : IAdsService, IDisposable
     {
         var state = _userContainer.State;
         state.AdsStatistics.AddWatchedAd();
-        state.AdsWeeklyWatchState.AddWatchedAd(_utcNow());
+        state.AdsWeeklyWatchState.AddWatchedAd(_clock.UtcNow);
         OnCountAds?.Invoke(AdsReviewed);
     }
 

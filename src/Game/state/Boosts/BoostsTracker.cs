@@ -22,24 +22,19 @@ public sealed class BoostsTracker : IInitializable, IDisposable, IGameScreenList
     private readonly BoostContainer _boosts;
     private readonly IUserContainer _userContainer;
     private readonly IDifficultySource _difficulty;
-    private readonly Func<DateTime> _utcNow;
+    private readonly ITimeProvider _clock;
     private readonly Dictionary<BoostType, float> _lastReported = new();
     private readonly List<BoostModel> _followed = new();
     private bool _disposed;
 
-    public BoostsTracker(IAnalyticsEventSender sender, BoostContainer boosts, IUserContainer userContainer, IDifficultySource difficulty)
-        : this(sender, boosts, userContainer, difficulty, () => GlobalTime.UtcNow)
-    {
-    }
-
-    internal BoostsTracker(IAnalyticsEventSender sender, BoostContainer boosts, IUserContainer userContainer, IDifficultySource difficulty,
-        Func<DateTime> utcNow)
+    public BoostsTracker(IAnalyticsEventSender sender, BoostContainer boosts, IUserContainer userContainer, IDifficultySource difficulty,
+        ITimeProvider clock)
     {
         _sender = sender;
         _boosts = boosts;
         _userContainer = userContainer;
         _difficulty = difficulty;
-        _utcNow = utcNow;
+        _clock = clock ?? throw new ArgumentNullException(nameof(clock));
     }
 
     /// <summary>Follows every Total model. Called once by the container's start hook.</summary>
@@ -63,7 +58,7 @@ public sealed class BoostsTracker : IInitializable, IDisposable, IGameScreenList
     {
         if (_disposed) return;
         var state = _userContainer.State;
-        var now = _utcNow();
+        var now = _clock.UtcNow;
         if ((now - state.AnalyticsStateReadonly.BoostDifficultCoefficientLastSentDay).Days < 1) return;
 
         var damage = _boosts.GetBoostValue(BoostSource.Total, BoostType.AllUnitDamage);

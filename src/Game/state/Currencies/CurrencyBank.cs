@@ -1,5 +1,5 @@
-using _Game.Core.Services;
 using System.Collections;
+using _Game.Core.Services;
 
 namespace _Game.Core.UserState;
 

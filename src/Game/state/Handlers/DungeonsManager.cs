@@ -35,18 +35,15 @@ public sealed class DungeonsManager : IDisposable, IGameScreenListener<IDungeonS
     private readonly IUserContainer _container;
     private readonly IGameInitializer _initializer;
     private readonly IDungeonSettingsSource _settings;
-    private readonly Func<DateTime> _utcNow;
+    private readonly ITimeProvider _clock;
 
     // Recovery is timed by the game's one UTC clock, as the gem packs are.
-    public DungeonsManager(IUserContainer container, IGameInitializer initializer, IDungeonSettingsSource settings)
-        : this(container, initializer, settings, () => GlobalTime.UtcNow) { }
-
-    internal DungeonsManager(IUserContainer container, IGameInitializer initializer, IDungeonSettingsSource settings, Func<DateTime> utcNow)
+    public DungeonsManager(IUserContainer container, IGameInitializer initializer, IDungeonSettingsSource settings, ITimeProvider clock)
     {
         _container = container;
         _initializer = initializer ?? throw new ArgumentNullException(nameof(initializer));
         _settings = settings;
-        _utcNow = utcNow;
+        _clock = clock ?? throw new ArgumentNullException(nameof(clock));
         _initializer.OnPostInitialization += UpdateDungeonsState;
     }
 
@@ -57,7 +54,7 @@ public sealed class DungeonsManager : IDisposable, IGameScreenListener<IDungeonS
     public void UpdateDungeonsState()
     {
         var saved = _container.State.DungeonsSavegame;
-        var now = _utcNow();
+        var now = _clock.UtcNow;
         var configuredIds = new HashSet<int>();
         foreach (var config in _settings.GetDungeonSettings())
         {

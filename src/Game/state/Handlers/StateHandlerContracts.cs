@@ -16,7 +16,8 @@ public interface ITimelineStateHandler
 public interface IAnalyticsStateHandler
 {
     void AddCompletedBattle();
-    void AddAdsReviewed();
+    /// <summary>Counts a watched ad, in the weekly counters at the device clock's UTC time.</summary>
+    void AddAdsReviewed(DateTime deviceUtcNow);
     void FirstDayRetentionSent();
     void SecondDayRetentionSent();
 

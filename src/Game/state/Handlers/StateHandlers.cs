@@ -47,15 +47,8 @@ public sealed class TimelineStateHandler : ITimelineStateHandler
 public sealed class AnalyticsStateHandler : IAnalyticsStateHandler
 {
     private readonly IUserContainer _container;
-    private readonly Func<DateTime> _utcNow;
 
-    public AnalyticsStateHandler(IUserContainer container) : this(container, () => DateTime.UtcNow) { }
-
-    internal AnalyticsStateHandler(IUserContainer container, Func<DateTime> utcNow)
-    {
-        _container = container;
-        _utcNow = utcNow;
-    }
+    public AnalyticsStateHandler(IUserContainer container) => _container = container;
 
     public void AddCompletedBattle()
     {
@@ -63,10 +56,10 @@ public sealed class AnalyticsStateHandler : IAnalyticsStateHandler
         _container.RequestSaveGame(false);
     }
 
-    public void AddAdsReviewed()
+    public void AddAdsReviewed(DateTime deviceUtcNow)
     {
         _container.State.AdsStatistics.AddWatchedAd();
-        _container.State.AdsWeeklyWatchState.AddWatchedAd(_utcNow());
+        _container.State.AdsWeeklyWatchState.AddWatchedAd(deviceUtcNow);
         _container.RequestSaveGame(false);
     }
 

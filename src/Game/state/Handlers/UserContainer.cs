@@ -1,5 +1,5 @@
-using _Game.Core.Configs.Repositories;
 using _Game.Core.Configs.Models;
+using _Game.Core.Configs.Repositories;
 using _Game.Core.Services;
 namespace _Game.Core.UserState;
 

@@ -45,9 +45,7 @@ public sealed class Dungeon
     public event Action? VideosCountChanged;
     public event Action? OnKeysAdded;
 
-    /// <summary>Spending a key restarts the recovery clock, on the game's one UTC clock.</summary>
-    public void SpendKey() => SpendKey(_Game.Core.Services.GlobalTime.UtcNow);
-
+    /// <summary>Spending a key restarts the recovery clock at <paramref name="utcNow"/>, a reading of the tamper-resistant clock.</summary>
     public void SpendKey(DateTime utcNow)
     {
         KeysCount--;

@@ -34,8 +34,6 @@ public sealed class EventsSavegame : IEventsSavegameReadonly
         if (RemoveActiveEvent(gameEvent)) PastEvents.Add(gameEvent!);
     }
 
-    public void CleanupPastEvents(int maxCount, int maxDays) => CleanupPastEvents(maxCount, maxDays, DateTime.UtcNow);
-
     /// <summary>Keeps the past events that ended at most <paramref name="maxDays"/> ago, newest first, at most <paramref name="maxCount"/>.</summary>
     public void CleanupPastEvents(int maxCount, int maxDays, DateTime utcNow) =>
         PastEvents = PastEvents

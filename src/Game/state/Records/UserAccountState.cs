@@ -1,8 +1,10 @@
+using _Game.Core.Services;
+
 namespace _Game.Core.UserState;
 
 /// <summary>
 /// The whole saved state of one player. Its public fields are the save file's keys, in this order; the
-/// sub-states are present once the record was loaded or made by <see cref="GetInitial()"/>.
+/// sub-states are present once the record was loaded or made by <see cref="GetInitial(IDeviceClock)"/>.
 /// </summary>
 public sealed class UserAccountState
 {
@@ -34,8 +36,9 @@ public sealed class UserAccountState
     public EventsSavegame EventsSavegame = null!;
 
     /// <summary>A new player's record: the application version, an id in [1, 2147483646] and every sub-state at its start values.</summary>
-    public static UserAccountState GetInitial() =>
-        GetInitial(GameVersion.Current, Random.Shared.Next(1, IdUpperBound), DateTime.UtcNow, DateTime.Now);
+    /// <remarks>The record's start times are the device clock's: a new record is the device's own.</remarks>
+    public static UserAccountState GetInitial(IDeviceClock clock) =>
+        GetInitial(GameVersion.Current, Random.Shared.Next(1, IdUpperBound), clock.UtcNow, clock.Now);
 
     internal static UserAccountState GetInitial(string version, int id, DateTime utcNow, DateTime localNow)
     {

@@ -32,8 +32,7 @@ public static class UserAccountStateInitializer
         new UpgradeItem(UpgradeItemType.BaseHealth, 0),
     };
 
-    public static FoodBoostState GetInitialFoodBoostState() => GetInitialFoodBoostState(DateTime.UtcNow);
-    internal static FoodBoostState GetInitialFoodBoostState(DateTime utcNow) => new() { DailyFoodBoostCount = 2, LastDailyFoodBoost = utcNow };
+    public static FoodBoostState GetInitialFoodBoostState(DateTime utcNow) => new() { DailyFoodBoostCount = 2, LastDailyFoodBoost = utcNow };
 
     public static BattleStatistics GetInitialBattleStatistics() => new();
 
@@ -43,13 +42,11 @@ public static class UserAccountStateInitializer
 
     public static AdsStatistics GetInitialAdsStatistics() => new();
 
-    public static RetentionState GetInitialRetentionState() => GetInitialRetentionState(DateTime.UtcNow);
-    internal static RetentionState GetInitialRetentionState(DateTime utcNow) => new() { FirstOpenTime = utcNow };
+    public static RetentionState GetInitialRetentionState(DateTime utcNow) => new() { FirstOpenTime = utcNow };
 
     public static PurchaseDataState GetInitialPurchaseDataState() => new();
 
-    public static DailyTasksState GetInitialDailyTasksState() => GetInitialDailyTasksState(DateTime.Now);
-    internal static DailyTasksState GetInitialDailyTasksState(DateTime localNow) => new()
+    public static DailyTasksState GetInitialDailyTasksState(DateTime localNow) => new()
     {
         ProgressOnTask = 0f,
         CurrentTaskIdx = DailyTasksState.NoTask,
@@ -60,8 +57,7 @@ public static class UserAccountStateInitializer
 
     public static TasksState GetInitialTasksState() => new();
 
-    public static AdsWeeklyWatchState GetInitialAdsWeeklyWatchState() => GetInitialAdsWeeklyWatchState(DateTime.Now);
-    internal static AdsWeeklyWatchState GetInitialAdsWeeklyWatchState(DateTime localNow) => new()
+    public static AdsWeeklyWatchState GetInitialAdsWeeklyWatchState(DateTime localNow) => new()
     {
         LastWeekAdsWatched = new List<int>(new int[AdsWeeklyWatchState.Days]),
         LastDay = localNow.Date,
@@ -83,15 +79,13 @@ public static class UserAccountStateInitializer
 
     public static SettingsSaveGame GetInitialSettingsSavegame() => new() { IsDamageTextOn = true, IsAmbienceOn = true, IsSfxOn = true };
 
-    public static AnalyticsStateReadonly GetInitialAnalyticsState() => GetInitialAnalyticsState(DateTime.UtcNow);
-    internal static AnalyticsStateReadonly GetInitialAnalyticsState(DateTime utcNow)
+    public static AnalyticsStateReadonly GetInitialAnalyticsState(DateTime utcNow)
     {
         var yesterday = DateTime.SpecifyKind(utcNow.Date.AddDays(-1), DateTimeKind.Utc);
         return new AnalyticsStateReadonly { BoostDifficultCoefficientLastSentDay = yesterday, ActivityLastSentDay = yesterday };
     }
 
-    public static EngagementState GetInitialEngagementState() => GetInitialEngagementState(DateTime.Now);
-    internal static EngagementState GetInitialEngagementState(DateTime localNow) => new()
+    public static EngagementState GetInitialEngagementState(DateTime localNow) => new()
     {
         LastMonthLevelCompleted = new List<int>(new int[EngagementState.Days]),
         LastDay = localNow.Date,

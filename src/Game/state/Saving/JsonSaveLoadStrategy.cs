@@ -1,8 +1,6 @@
 using System.Globalization;
 using System.Text;
 using _Game.Core.Services;
-using _Game.Core.UserState;
-using Newtonsoft.Json;
 
 namespace _Game.Core.UserState.Saving;
 
@@ -23,21 +21,21 @@ public sealed class JsonSaveLoadStrategy : ISaveLoadStrategy
     private readonly IMyLogger _logger;
     private readonly string _applicationVersion;
     private readonly StateMigrationManager _migrationManager;
-    private readonly Func<DateTime> _utcNow;
+    private readonly IDeviceClock _clock;
     private readonly Dictionary<string, WriteQueue> _queues = new(StringComparer.Ordinal);
     private readonly object _gate = new();
 
-    public JsonSaveLoadStrategy(IMyLogger logger)
-        : this(logger, GameVersion.Current, new StateMigrationManager(), () => DateTime.UtcNow)
+    public JsonSaveLoadStrategy(IMyLogger logger, IDeviceClock clock)
+        : this(logger, GameVersion.Current, new StateMigrationManager(), clock)
     {
     }
 
-    public JsonSaveLoadStrategy(IMyLogger logger, string applicationVersion, StateMigrationManager migrationManager, Func<DateTime> utcNow)
+    public JsonSaveLoadStrategy(IMyLogger logger, string applicationVersion, StateMigrationManager migrationManager, IDeviceClock clock)
     {
         _logger = logger;
         _applicationVersion = applicationVersion;
         _migrationManager = migrationManager;
-        _utcNow = utcNow;
+        _clock = clock ?? throw new ArgumentNullException(nameof(clock));
     }
 
     public event Action<CorruptSaveNotice>? CorruptSaveFound;
@@ -109,7 +107,7 @@ public sealed class JsonSaveLoadStrategy : ISaveLoadStrategy
         try
         {
             var warnings = new List<string>();
-            var state = SaveJson.Deserialize(read.Text, warnings);
+            var state = SaveJson.Deserialize(read.Text, _clock, warnings);
             // A record without a valid id would be replaced by a new player's, and the rotation would then push
             // the good backup out: keep it aside like any other unreadable save.
             if (!state.IsValid()) return (null, $"the record has no valid Id ({state.Id})");
@@ -139,7 +137,7 @@ public sealed class JsonSaveLoadStrategy : ISaveLoadStrategy
     // Moving (not copying) means the next save can never overwrite the unreadable file.
     private string MoveAside(string path)
     {
-        var stamp = _utcNow().ToUniversalTime().ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        var stamp = _clock.UtcNow.ToUniversalTime().ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
         var target = path + CorruptSuffix + stamp;
         for (var n = 2; File.Exists(target); n++) target = path + CorruptSuffix + stamp + '-' + n.ToString(CultureInfo.InvariantCulture);
         try

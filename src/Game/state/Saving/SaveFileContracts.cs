@@ -1,5 +1,3 @@
-using _Game.Core.UserState;
-
 namespace _Game.Core.UserState.Saving;
 
 /// <summary>

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
-using _Game.Core.UserState;
+using _Game.Core.Services;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Serialization;
 
@@ -32,9 +32,10 @@ public static class SaveJson
     /// Reads a record with the reading rules (unknown keys ignored, null keeps the constructor value, missing
     /// parts filled). Throws <see cref="JsonException"/> for text that is not one record object.
     /// </summary>
+    /// <param name="clock">The device clock, which dates the parts a record lacks.</param>
     /// <param name="warnings">Receives one line per value that was read as something else (a bad balance as 0).</param>
-    public static UserAccountState Deserialize(string text, ICollection<string>? warnings = null) =>
-        Deserialize(text, DateTime.UtcNow, DateTime.Now, warnings);
+    public static UserAccountState Deserialize(string text, IDeviceClock clock, ICollection<string>? warnings = null) =>
+        Deserialize(text, clock.UtcNow, clock.Now, warnings);
 
     internal static UserAccountState Deserialize(string text, DateTime utcNow, DateTime localNow, ICollection<string>? warnings = null)
     {
@@ -148,7 +149,7 @@ public static class SaveJson
                 JsonToken.Float or JsonToken.Integer => reader.Value switch
                 {
                     double d => d,
-                    long l => (double)l,
+                    long l => l,
                     BigInteger b => (double)b,
                     _ => throw new JsonSerializationException($"Balance at {reader.Path} is not a number."),
                 },

@@ -1,5 +1,4 @@
 using System.Globalization;
-using _Game.Core.UserState;
 
 namespace _Game.Core.UserState.Saving;
 

@@ -3,7 +3,6 @@ using _Game.Core.Audio;
 using _Game.Core.UserState;
 using _Game.Gameplay._BattleSystems;
 using Marrowkeep.Engine.DI;
-using Marrowkeep.Engine.UI;
 
 namespace _Game.UI._MainMenu;
 

@@ -1,7 +1,6 @@
 using _Game.Utils;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Assets;
-using Marrowkeep.Engine.Rendering;
 using Marrowkeep.Engine.UI;
 
 namespace _Game.UI._MainMenu;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Marrowkeep.Engine;
-using Marrowkeep.Engine.Rendering;
 using Marrowkeep.Engine.UI;
 
 namespace _Game.UI.Tutorial;

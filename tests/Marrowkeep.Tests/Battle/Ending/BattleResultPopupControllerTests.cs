@@ -1,6 +1,5 @@
 using _Game.Core.Configs.Repositories;
 using _Game.Core.Features;
-using _Game.Core.Navigation;
 using _Game.Core.UserState;
 using _Game.Gameplay._Battle;
 using _Game.Gameplay._BattleSystems;

@@ -1,9 +1,7 @@
 using _Game.Core.Configs.Models;
-using _Game.Core.Loading;
-using _Game.Core.Services;
+using _Game.Core.Navigation;
 using _Game.Core.UserState;
 using _Game.Core.UserState.Saving;
-using _Game.Core.Navigation;
 using _Game.Gameplay._Battle;
 using _Game.Gameplay._BattleSystems;
 using _Game.Utils;

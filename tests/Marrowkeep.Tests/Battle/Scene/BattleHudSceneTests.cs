@@ -1,12 +1,10 @@
-using _Game.UI._Progression;
-using _Game.Core.AssetManagement;
 using _Game.Core.Boot;
 using _Game.Core.Configs.Models;
 using _Game.Core.GameStates;
 using _Game.Core.Loading;
 using _Game.Gameplay._Battle;
 using _Game.Gameplay._BattleSystems;
-using _Game.UI._MainMenu;
+using _Game.UI._Progression;
 using _Game.Utils;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.DI;

@@ -1,4 +1,3 @@
-using _Game.UI._Progression;
 using System.Numerics;
 using _Game.Core.AssetManagement;
 using _Game.Core.Audio;
@@ -6,13 +5,13 @@ using _Game.Core.Boot;
 using _Game.Core.Configs.Models;
 using _Game.Core.GameStates;
 using _Game.Core.Loading;
+using _Game.Core.Randomness;
 using _Game.Gameplay._Battle;
 using _Game.Gameplay._BattleSystems;
 using _Game.UI._MainMenu;
+using _Game.UI._Progression;
 using _Game.Utils;
-using Marrowkeep.Engine;
 using Marrowkeep.Engine.DI;
-using _Game.Core.Randomness;
 using Marrowkeep.Tests.Core.Startup;
 using Marrowkeep.Tests.Engine.Assets;
 

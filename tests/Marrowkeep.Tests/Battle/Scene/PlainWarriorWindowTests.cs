@@ -2,7 +2,6 @@ using System.Numerics;
 using _Game.Core.Cameras;
 using _Game.Gameplay._Battle;
 using Marrowkeep.Engine;
-using Marrowkeep.Engine.Backends.Raylib;
 using Marrowkeep.Engine.Rendering;
 using Marrowkeep.Tests.EndToEnd;
 

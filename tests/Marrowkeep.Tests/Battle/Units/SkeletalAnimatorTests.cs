@@ -1,7 +1,5 @@
-using System.Numerics;
 using _Game.Core.Configs.Documents;
 using _Game.Gameplay._Battle;
-using _Game.Utils;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Animation;
 

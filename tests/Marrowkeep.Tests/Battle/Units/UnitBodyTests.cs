@@ -1,6 +1,4 @@
 using System.Numerics;
-using _Game.Core.Configs.Models;
-using _Game.Core.DataProviders;
 using _Game.Core.DataProviders.Units;
 using _Game.Gameplay._Battle;
 

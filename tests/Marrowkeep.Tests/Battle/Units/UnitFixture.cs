@@ -6,7 +6,6 @@ using _Game.Core.Randomness;
 using _Game.Gameplay._Battle;
 using _Game.Gameplay._Battle.Rigs;
 using _Game.Gameplay._BattleSystems;
-using _Game.Gameplay._BattleSystems.Weapons;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Platform;
 using Marrowkeep.Tests.Core;

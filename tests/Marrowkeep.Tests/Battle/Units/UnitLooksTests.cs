@@ -2,7 +2,6 @@ using System.Numerics;
 using _Game.Gameplay._Battle;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Animation;
-using Marrowkeep.Engine.Rendering;
 
 namespace Marrowkeep.Tests.Battle.Units;
 

@@ -4,7 +4,6 @@ using _Game.Core.Services;
 using _Game.Gameplay._Battle;
 using _Game.Gameplay._Battle.Rigs;
 using Marrowkeep.Engine;
-using Marrowkeep.Engine.Animation;
 
 namespace Marrowkeep.Tests.Battle.Units;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using _Game.Core.Configs.Models;
 using _Game.Gameplay._Battle;
-using Marrowkeep.Engine.Animation;
 
 namespace Marrowkeep.Tests.Battle.Units;
 

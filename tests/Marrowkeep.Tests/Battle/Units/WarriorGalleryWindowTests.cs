@@ -1,6 +1,5 @@
 using _Game.Gameplay._Battle.Rigs;
 using Marrowkeep.Engine;
-using Marrowkeep.Engine.Backends.Raylib;
 using Marrowkeep.Tests.EndToEnd;
 
 namespace Marrowkeep.Tests.Battle.Units;

@@ -3,6 +3,7 @@ using _Game.Core.Configs.Repositories;
 using _Game.Core.UserState;
 using _Game.Gameplay._BattleSystems;
 using Marrowkeep.Tests.State;
+using Marrowkeep.Tests.Testing;
 using RecordingLogger = Marrowkeep.Tests.Core.RecordingLogger;
 
 namespace Marrowkeep.Tests.BattleSystems.FoodBoost;
@@ -37,7 +38,7 @@ public sealed class FoodBoostRecoveryTests
         var user = FoodBoostFixture.User(state, new FoodBoostConfig { DailyFoodBoostCount = daily, RecoverTimeMinutes = minutes, FoodBoostCoefficient = 30 });
         var saves = new List<bool>();
         user.SaveGameRequested += saves.Add;
-        var service = new FoodBoostService(user, new ConfigRepository(user, user, new RecordingLogger()), new RecordingLogger(), () => now);
+        var service = new FoodBoostService(user, new ConfigRepository(user, user, new RecordingLogger()), new RecordingLogger(), new FakeDeviceClock(() => now));
 
         service.OnStartBattle();
 
@@ -54,7 +55,7 @@ public sealed class FoodBoostRecoveryTests
         var saves = 0;
         user.SaveGameRequested += _ => saves++;
         var now = At(10, 12);
-        var service = new FoodBoostService(user, new ConfigRepository(user, user, new RecordingLogger()), new RecordingLogger(), () => now);
+        var service = new FoodBoostService(user, new ConfigRepository(user, user, new RecordingLogger()), new RecordingLogger(), new FakeDeviceClock(() => now));
 
         service.OnStartBattle();
         Assert.True(saves > 0);
@@ -89,7 +90,7 @@ public sealed class FoodBoostModelTests
         var user = FoodBoostFixture.User(state, new FoodBoostConfig { DailyFoodBoostCount = 3, RecoverTimeMinutes = 60, FoodBoostCoefficient = 30 });
         var saves = new List<bool>();
         user.SaveGameRequested += saves.Add;
-        var service = new FoodBoostService(user, new ConfigRepository(user, user, new RecordingLogger()), new RecordingLogger(), () => now);
+        var service = new FoodBoostService(user, new ConfigRepository(user, user, new RecordingLogger()), new RecordingLogger(), new FakeDeviceClock(() => now));
         service.Initialize();
         saves.Clear();
         var model = service.Model!;

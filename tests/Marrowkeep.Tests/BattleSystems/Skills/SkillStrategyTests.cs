@@ -16,7 +16,6 @@ using Marrowkeep.Engine;
 using Marrowkeep.Engine.Timers;
 using Marrowkeep.Tests.Battle;
 using Marrowkeep.Tests.Battle.Units;
-using Marrowkeep.Tests.Core;
 
 namespace Marrowkeep.Tests.BattleSystems.Skills;
 

@@ -3,7 +3,6 @@ using _Game.Core.DataProviders;
 using _Game.Core.DataProviders.Units;
 using _Game.Core.DataProviders.Weapons;
 using _Game.Core.UserState;
-using Marrowkeep.Tests.Configs.Repositories;
 
 namespace Marrowkeep.Tests.Configs.DataProviders;
 
@@ -64,7 +63,7 @@ public class DataProviderTests
 
         Assert.Equal(("Flint Brawler", 6, 0.9f, 0.35f), (brawler.Name, brawler.FoodPrice, brawler.Speed, brawler.AttackDistance));
         Assert.Equal(new[] { new CurrencyData(CurrencyType.Coins, 0f) }, brawler.Price);
-        Assert.Equal((0.4f, 0.14f, 1f, (string?)null, 0), (ghost.Speed, ghost.AttackDistance, ghost.AttackPerSecond, ghost.Name, ghost.FoodPrice));
+        Assert.Equal((0.4f, 0.14f, 1f, null, 0), (ghost.Speed, ghost.AttackDistance, ghost.AttackPerSecond, ghost.Name, ghost.FoodPrice));
         Assert.Equal(16, ghost.WeaponData!.Layer); // the player's projectile layer
     }
 

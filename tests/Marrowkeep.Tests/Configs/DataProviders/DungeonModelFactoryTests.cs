@@ -3,6 +3,7 @@ using _Game.Core.Dungeons;
 using _Game.Core.UserState;
 using Marrowkeep.Tests.Configs.Repositories;
 using Marrowkeep.Tests.State;
+using Marrowkeep.Tests.Testing;
 using FakeGameInitializer = Marrowkeep.Tests.Core.FakeGameInitializer;
 
 namespace Marrowkeep.Tests.Configs.DataProviders;
@@ -21,7 +22,7 @@ public class DungeonModelFactoryTests
             DungeonRecordFactory.NewRecord(2, DungeonType.ZombieRush, 1, 1, TestRecords.UtcNow),
         };
         var initializer = new FakeGameInitializer();
-        using var factory = new DungeonModelFactory(player, ConfigFixtures.Holder(config), initializer, new RecordingLogger());
+        using var factory = new DungeonModelFactory(player, ConfigFixtures.Holder(config), initializer, new RecordingLogger(), new FakeTimeProvider(TestRecords.UtcNow));
 
         Assert.Empty(factory.GetModels());
         Assert.Null(factory.GetModel(DungeonType.ZombieRush));
@@ -41,9 +42,9 @@ public class DungeonModelFactoryTests
     {
         var record = DungeonRecordFactory.NewRecord(1, DungeonType.ZombieRush, 3, 2, TestRecords.UtcNow);
         record.Level = level;
-        var model = new DungeonModel(record, ConfigFixtures.Shipped().Dungeons![1], new RecordingLogger());
+        var model = new DungeonModel(record, ConfigFixtures.Shipped().Dungeons![1], new RecordingLogger(), new FakeTimeProvider(TestRecords.UtcNow));
 
-        Assert.Equal((stage, timelineId, light), (model.Stage, model.TimelineId, (int)model.GetWarriorsCount(UnitType.Light)));
+        Assert.Equal((stage, timelineId, light), (model.Stage, model.TimelineId, model.GetWarriorsCount(UnitType.Light)));
         Assert.Equal(difficulty, model.Difficulty, 4);
     }
 

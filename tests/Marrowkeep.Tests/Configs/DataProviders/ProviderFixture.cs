@@ -7,8 +7,6 @@ using _Game.Core.DataProviders.Food;
 using _Game.Core.DataProviders.Units;
 using _Game.Core.DataProviders.Weapons;
 using _Game.Core.Dungeons;
-using _Game.Core.Navigation;
-using _Game.Core.Services;
 using _Game.Core.Upgrades;
 using _Game.Core.UserState;
 using Marrowkeep.Engine.Rendering;
@@ -67,7 +65,7 @@ internal sealed class ProviderFixture
         Upgrades.GetItem(UpgradeItemType.BaseHealth).SetData(new UpgradeItemDynamicData(560f, 20f, 500f));
         Upgrades.GetItem(UpgradeItemType.FoodProduction).SetData(new UpgradeItemDynamicData(1.12f, 20f, 12f));
 
-        Dungeons = new DungeonModelFactory(Player, holder, Initializer, Log);
+        Dungeons = new DungeonModelFactory(Player, holder, Initializer, Log, new FakeTimeProvider(TestRecords.UtcNow));
         Initializer.Init();
         Weapons = new WeaponDataProviderFactory(Boosts, Log, Repository, Navigators, Dungeons);
         Bases = new BaseDataProviderFactory(Boosts, Navigators, Navigators, Navigators, Log, Repository, Upgrades, Dungeons);

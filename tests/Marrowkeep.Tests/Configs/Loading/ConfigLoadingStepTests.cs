@@ -7,8 +7,8 @@ using Marrowkeep.Engine;
 using Marrowkeep.Engine.Backends;
 using Marrowkeep.Services.RemoteConfig;
 using Marrowkeep.Tests.Configs.Sources;
-using Newtonsoft.Json.Linq;
 using Marrowkeep.Tests.Testing;
+using Newtonsoft.Json.Linq;
 
 namespace Marrowkeep.Tests.Configs.Loading;
 

@@ -5,8 +5,8 @@ using Marrowkeep.Engine;
 using Marrowkeep.Engine.Backends;
 using Marrowkeep.Services.RemoteConfig;
 using Marrowkeep.Tests.Core;
-using Newtonsoft.Json.Linq;
 using Marrowkeep.Tests.Testing;
+using Newtonsoft.Json.Linq;
 
 namespace Marrowkeep.Tests.Configs.Sources;
 

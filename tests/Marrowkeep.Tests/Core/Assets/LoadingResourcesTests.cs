@@ -1,11 +1,9 @@
-using _Game.Core.AssetManagement;
 using _Game.Core.Art;
-using _Game.Core.Boot;
+using _Game.Core.AssetManagement;
 using _Game.Core.Configs;
-using _Game.Core.Configs.Models;
-using _Game.Core.Configs.Repositories;
 using _Game.Core.GameStates;
 using _Game.Core.Loading;
+using _Game.Core.Services;
 using _Game.Core.UserState;
 using _Game.Core.UserState.Saving;
 using Marrowkeep.Engine;
@@ -37,10 +35,13 @@ public sealed class LoadingResourcesTests : IDisposable
         _log = _scene.Log;
         _project = _scene.StartGame();
         // the save the login step reads
-        var state = UserAccountState.GetInitial();
-        state.TimelineState.TimelineId = TimelineId;
-        state.TimelineState.AgeId = AgeId;
-        Assert.True(_project.Resolve<IUserStateCommunicator>().SaveUserState(state).GetAwaiter().GetResult());
+        _scene.Step("save a player at timeline 3, age index 2", () =>
+        {
+            var state = UserAccountState.GetInitial(new DeviceClock());
+            state.TimelineState.TimelineId = TimelineId;
+            state.TimelineState.AgeId = AgeId;
+            Assert.True(_project.Resolve<IUserStateCommunicator>().SaveUserState(state).GetAwaiter().GetResult());
+        });
         _config = _project.Resolve<IIconLoadingConfigSource>();
 
         _scene.Step("run to the idle menu", () => _scene.WaitForIdleMenu());

@@ -1,12 +1,11 @@
+using _Game.Core._Analytics;
 using _Game.Core.AssetManagement;
 using _Game.Core.Audio;
 using _Game.Core.Boot;
-using _Game.Core.Dungeons;
 using _Game.Core.GameStates;
+using _Game.Core.Installers;
 using _Game.Core.Services;
-using _Game.Core._Analytics;
 using _Game.Gameplay._Battle;
-using _Game.UI._DailyTasks;
 using _Game.UI._Dungeons;
 using _Game.UI._Shop.Scripts;
 using _Game.Utils;
@@ -185,7 +184,7 @@ public sealed class CompositionRootTests : IDisposable
         // the same installers with one row registered again do not build, and the error names the contract
         var context = new GameObject("SecondContext", Host.Scenes.ActiveScene);
         var objects = ProjectContextObjects.Create(Host, context, new MyLogger(Host.Log));
-        IInstaller[] installers = [.. GameBootstrapper.ProjectInstallers(Host, context.AddComponent(new TamperResistantClock()), objects), new AudioAgain()];
+        IInstaller[] installers = [.. ProjectInstallers.InOrder(Host, context.AddComponent(new TamperResistantClock()), new DeviceClock(), objects), new AudioAgain()];
         var error = Assert.Throws<ContainerBuildException>(() => ServiceContainer.Build("Again", installers));
         Assert.Equal(typeof(IAudioService), error.Contract);
     }

@@ -1,6 +1,7 @@
 using _Game.Core.Configs.Models;
 using _Game.Core.Loading;
 using _Game.Core.UserState;
+using Marrowkeep.Tests.Testing;
 
 namespace Marrowkeep.Tests.Core.Modes;
 
@@ -33,7 +34,7 @@ public sealed class DungeonValidationTests
     private static List<float> Run(UserContainer player)
     {
         var progress = new List<float>();
-        var task = new DungeonsValidationOperation(player, new RecordingLogger(), () => Now).Load(progress.Add);
+        var task = new DungeonsValidationOperation(player, new RecordingLogger(), new FakeTimeProvider(Now)).Load(progress.Add);
         Assert.True(task.IsCompletedSuccessfully);
         return progress;
     }
@@ -98,7 +99,7 @@ public sealed class DungeonValidationTests
         var player = Player([], [2]);
         player.GameConfig = null!;
 
-        var task = new DungeonsValidationOperation(player, new RecordingLogger(), () => Now).Load(null);
+        var task = new DungeonsValidationOperation(player, new RecordingLogger(), new FakeTimeProvider(Now)).Load(null);
 
         Assert.IsType<InvalidOperationException>(task.Exception?.InnerException);
     }

@@ -1,6 +1,5 @@
 using _Game.Core.GameStates;
 using _Game.Core.Loading;
-using _Game.Core.Navigation;
 using _Game.Core.Services;
 using _Game.Utils;
 using Marrowkeep.Engine;

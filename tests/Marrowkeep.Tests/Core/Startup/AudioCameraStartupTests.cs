@@ -26,11 +26,11 @@ public sealed class AudioCameraStartupTests : IDisposable
     [Fact]
     public void A_stored_effects_off_survives_start_up_and_the_menu_button_plays_the_button_sound()
     {
-        // the player turned effects off in an earlier run
-        Host.Settings.SetInt(AudioService.SFX_PREFS_KEY, 0);
-        Host.Settings.Save();
-
-        // start the game and run to the menu
+        _scene.Step("turn effects off, as an earlier run did", () =>
+        {
+            Host.Settings.SetInt(AudioService.SFX_PREFS_KEY, 0);
+            Host.Settings.Save();
+        });
         var project = _scene.StartToIdleMenu();
 
         // the switch was read in the post-initialisation phase and silences effects, not music
@@ -49,10 +49,14 @@ public sealed class AudioCameraStartupTests : IDisposable
         Assert.Equal(4.2f, camera.CameraHeight, 4);
         Assert.Equal(camera.MainCamera, Host.Scenes.FindByPath($"{GameBootstrapper.ProjectContextName}/{ProjectContextObjects.MainCameraName}")!.GetComponent<Marrowkeep.Engine.Rendering.Camera>());
 
-        // the bar's battle button plays the button sound (clicked on the button: the consent dialog stands in front)
-        var battle = Host.Ui.FindElement($"{AssetsConstants.MAIN_MENU}/{MainMenuTemplate.ButtonPath(MenuButtonType.Battle)}")!;
-        battle.GetComponent<Marrowkeep.Engine.UI.Button>().OnPointerClick(new Marrowkeep.Engine.UI.PointerEventData());
-        Host.Step();
+        // clicked on the button itself: the consent dialog stands in front of the menu
+        _scene.Step("click the bar's battle button", () =>
+        {
+            var battle = Host.Ui.FindElement($"{AssetsConstants.MAIN_MENU}/{MainMenuTemplate.ButtonPath(MenuButtonType.Battle)}")!;
+            battle.GetComponent<Marrowkeep.Engine.UI.Button>().OnPointerClick(new Marrowkeep.Engine.UI.PointerEventData());
+            Host.Step();
+        });
+        // it plays the button sound
         Assert.True(_log.Has("SOUND " + SoundKeys.BUTTON), _log.Dump());
     }
 }

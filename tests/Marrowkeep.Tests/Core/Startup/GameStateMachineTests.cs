@@ -1,4 +1,3 @@
-using _Game.Core.Boot;
 using _Game.Core.GameStates;
 using _Game.Core.Loading;
 using _Game.Core.Services;

@@ -4,7 +4,6 @@ using _Game.Core.Popups;
 using _Game.Core.Services;
 using _Game.Gameplay._BattleSystems;
 using _Game.Utils;
-using Marrowkeep.Engine;
 using Marrowkeep.Tests.Engine.Assets;
 
 namespace Marrowkeep.Tests.Core.Startup;

@@ -2,15 +2,16 @@ using System.Text;
 using _Game.Core.Boot;
 using _Game.Core.Configs.Models;
 using _Game.Core.Popups;
+using _Game.Core.Services;
 using _Game.Core.UserState;
 using _Game.Core.UserState.Saving;
 using _Game.Gameplay._Battle;
 using _Game.Utils;
 using Marrowkeep.Engine;
-using Marrowkeep.Engine.Diagnostics;
 using Marrowkeep.Engine.DI;
-using Marrowkeep.Tests.Testing;
+using Marrowkeep.Engine.Diagnostics;
 using Marrowkeep.Tests.State;
+using Marrowkeep.Tests.Testing;
 
 namespace Marrowkeep.Tests.Core.Startup;
 
@@ -41,21 +42,53 @@ public sealed class SaveOnStartupTests : IDisposable
     private ServiceContainer StartToMenu()
     {
         var project = _scene.StartToIdleMenu();
-        _scene.Frames(2);
+        _scene.Step("advance 2 frames", () => _scene.Frames(2));
         return project;
     }
 
-    private void WriteSave(string text)
+    private void WriteSave(string text) => _scene.Step("write the save", () =>
     {
         Directory.CreateDirectory(SaveFolder);
         File.WriteAllText(_savePath, text, new UTF8Encoding(false));
-    }
+    });
 
     private string[] SaveFolderFiles() =>
         Directory.GetFiles(SaveFolder).Select(Path.GetFileName).OrderBy(n => n, StringComparer.Ordinal).ToArray()!;
 
     private AlertPopup? ShownAlert() =>
         Host.Scenes.GetSceneByName(Constants.Scenes.UI)?.Find(AssetsConstants.ALERT_POPUP)?.GetComponent<AlertPopup>() is { IsShown: true } popup ? popup : null;
+
+    [Fact]
+    public void A_fresh_start_dates_the_new_players_record_by_the_device_clock_it_was_given()
+    {
+        // Years away from the machine's clock, so a record dated by DateTime.UtcNow shows.
+        var deviceUtc = new DateTime(2031, 7, 8, 9, 10, 11, DateTimeKind.Utc);
+        var clock = new FakeDeviceClock(deviceUtc, new DateTime(2031, 7, 8, 11, 10, 11, DateTimeKind.Local));
+        var project = _scene.StartToIdleMenu(new StartupOptions { DeviceClock = clock });
+
+        Assert.Same(clock, project.Resolve<IDeviceClock>());
+        var state = project.Resolve<IUserContainer>().State;
+        Assert.Equal((deviceUtc, deviceUtc), (state.RetentionState.FirstOpenTime, state.FoodBoost.LastDailyFoodBoost));
+        Assert.Equal(new DateTime(2031, 7, 8, 11, 10, 11), state.DailyTasksState.LastTimeGenerated);
+    }
+
+    [Fact]
+    public void A_fresh_start_opens_the_shipped_dungeons_on_the_tamper_resistant_clock_not_the_device_clock()
+    {
+        var gameUtc = new DateTime(2033, 1, 2, 3, 4, 5, DateTimeKind.Utc);
+        var elapsed = TimeSpan.Zero;
+        var project = _scene.StartToIdleMenu(new StartupOptions
+        {
+            TamperResistantClock = new TamperResistantClock(gameUtc, () => elapsed),
+            DeviceClock = new FakeDeviceClock(new DateTime(2031, 7, 8, 9, 10, 11, DateTimeKind.Utc)),
+        });
+
+        var dungeons = project.Resolve<IUserContainer>().State.DungeonsSavegame.Dungeons;
+        Assert.NotEmpty(dungeons);
+        Assert.All(dungeons, d => Assert.Equal(gameUtc, d.LastDungeonDay));
+        elapsed = TimeSpan.FromMinutes(5);
+        Assert.Equal(gameUtc.AddMinutes(5), project.Resolve<ITimeProvider>().UtcNow);
+    }
 
     [Fact]
     public void A_fresh_start_writes_the_new_players_save_before_the_configuration_step()
@@ -65,7 +98,7 @@ public sealed class SaveOnStartupTests : IDisposable
         Assert.True(_saveExistedWhenConfigurationStarted, "the save was on disk when the configuration step started");
         SaveFileTests.AssertNewPlayerFile(File.ReadAllBytes(_savePath));
         var state = project.Resolve<IUserContainer>().State;
-        Assert.Equal(state.Id, SaveJson.Deserialize(File.ReadAllText(_savePath)).Id);
+        Assert.Equal(state.Id, SaveJson.Deserialize(File.ReadAllText(_savePath), new DeviceClock()).Id);
         // the bank holds the record's own cells from the pre phase on
         Assert.Same(state.Currencies.Cells[1], project.Resolve<CurrencyBank>().GetCell(CurrencyType.Gems));
         Assert.Null(ShownAlert());
@@ -113,14 +146,16 @@ public sealed class SaveOnStartupTests : IDisposable
         Assert.NotNull(alert);
         Assert.Equal(SaveNoticePresenter.NewGameText, alert!.Text);
         Assert.False(alert.ShowsCancel);
-        alert.OnAccept();
-        Host.Advance(AlertPopup.AnimationSeconds + 0.1f); // the popup's hide animation
+        AnswerOk(alert);
         Assert.Null(ShownAlert());
 
         // a later loading run tells nothing more
-        project.Resolve<_Game.Core.Loading.ILoadingScreenProvider>()
-            .LoadAndDestroy(new InstantOperation("Again", new List<string>()), _Game.Core.Loading.LoadingScreenType.DarkFade);
-        Host.Advance(3);
+        _scene.Step("run another loading and advance 3 s", () =>
+        {
+            project.Resolve<_Game.Core.Loading.ILoadingScreenProvider>()
+                .LoadAndDestroy(new InstantOperation("Again", new List<string>()), _Game.Core.Loading.LoadingScreenType.DarkFade);
+            Host.Advance(3);
+        });
         Assert.Equal(2, _log.Messages("LoadingCompleted").Count());
         Assert.Null(ShownAlert());
         Assert.Single(_log.Messages("Telling the player the save was unreadable"));
@@ -148,8 +183,8 @@ public sealed class SaveOnStartupTests : IDisposable
     [Fact]
     public void A_save_folder_that_cannot_be_made_is_logged_and_told_and_the_game_still_starts()
     {
-        // "game_saves" is a file, so the folder can never be made
-        File.WriteAllText(SaveFolder, "not a folder");
+        // the folder can never be made
+        _scene.Step("write a file named \"game_saves\"", () => File.WriteAllText(SaveFolder, "not a folder"));
 
         var project = StartToMenu();
 
@@ -163,13 +198,11 @@ public sealed class SaveOnStartupTests : IDisposable
         Assert.NotNull(alert);
         AssertNamesTheFolder("Your progress cannot be saved.\nThe save folder cannot be written:\n", alert!.Text);
         Assert.False(alert.ShowsCancel);
-        alert.OnAccept();
-        Host.Advance(AlertPopup.AnimationSeconds + 0.1f);
+        AnswerOk(alert);
         Assert.Null(ShownAlert());
 
         // later failing saves do not tell again
-        project.Resolve<CurrencyBank>().Add(new CurrencyData { Type = CurrencyType.Gems, Amount = 5, Source = ItemSource.None });
-        Host.Advance(1.5f);
+        AddGemsAndAdvance(project.Resolve<CurrencyBank>(), 1.5f);
         Assert.Null(ShownAlert());
     }
 
@@ -179,28 +212,43 @@ public sealed class SaveOnStartupTests : IDisposable
         var project = StartToMenu();
         Assert.Null(ShownAlert());
 
-        // the folder goes away and a file takes its place
-        Directory.Delete(SaveFolder, recursive: true);
-        File.WriteAllText(SaveFolder, "not a folder");
+        _scene.Step("replace the save folder with a file", () =>
+        {
+            Directory.Delete(SaveFolder, recursive: true);
+            File.WriteAllText(SaveFolder, "not a folder");
+        });
         var bank = project.Resolve<CurrencyBank>();
-        bank.Add(new CurrencyData { Type = CurrencyType.Gems, Amount = 5, Source = ItemSource.None });
-        Host.Advance(1.5f);
-        StepUntil(() => ShownAlert() is not null);
+        AddGemsAndAdvance(bank, 1.5f);
+        _scene.Step("wait for the alert", () => StepUntil(() => ShownAlert() is not null));
 
         var alert = ShownAlert();
         Assert.NotNull(alert);
         AssertNamesTheFolder("Your progress could not be saved.\nThe save folder cannot be written:\n", alert!.Text);
-        alert.OnAccept();
-        Host.Advance(AlertPopup.AnimationSeconds + 0.1f);
+        AnswerOk(alert);
 
         // a second failing save is only logged
         var faults = _log.Lines.Count(l => l.Entry.Status == "Fault");
-        bank.Add(new CurrencyData { Type = CurrencyType.Gems, Amount = 5, Source = ItemSource.None });
-        Host.Advance(1.5f);
-        StepUntil(() => _log.Lines.Count(l => l.Entry.Status == "Fault") > faults);
-        Host.Step(3);
+        AddGemsAndAdvance(bank, 1.5f);
+        _scene.Step("wait for the second fault", () =>
+        {
+            StepUntil(() => _log.Lines.Count(l => l.Entry.Status == "Fault") > faults);
+            Host.Step(3);
+        });
         Assert.Null(ShownAlert());
     }
+
+    // OK, then the popup's hide animation.
+    private void AnswerOk(AlertPopup alert) => _scene.Step("answer OK", () =>
+    {
+        alert.OnAccept();
+        Host.Advance(AlertPopup.AnimationSeconds + 0.1f);
+    });
+
+    private void AddGemsAndAdvance(CurrencyBank bank, float seconds) => _scene.Step($"add 5 gems and advance {seconds} s", () =>
+    {
+        bank.Add(new CurrencyData { Type = CurrencyType.Gems, Amount = 5, Source = ItemSource.None });
+        Host.Advance(seconds);
+    });
 
     // The folder is broken into lines that fit the alert.
     private void AssertNamesTheFolder(string words, string text)
@@ -224,25 +272,29 @@ public sealed class SaveOnStartupTests : IDisposable
         var saves = _log.Messages("SaveGame").Count();
 
         // a bank change reaches the file through the fan-out, a second after the request
-        project.Resolve<CurrencyBank>().Add(new CurrencyData { Type = CurrencyType.Gems, Amount = 5, Source = ItemSource.None });
-        Host.Advance(0.5f);
+        AddGemsAndAdvance(project.Resolve<CurrencyBank>(), 0.5f);
         Assert.Equal(saves, _log.Messages("SaveGame").Count());
-        Host.Advance(0.6f);
+        _scene.Step("advance 0.6 s", () => Host.Advance(0.6f));
         Assert.Equal(saves + 1, _log.Messages("SaveGame").Count());
 
-        // a battle stop saves in the very frame
+        // the start itself records the level and saves at once; a battle stop saves in the very frame
         var manager = project.Resolve<IGameManager>();
-        manager.StartBattle();
-        Host.Step(1);
-        // The start itself records the level and saves at once.
+        _scene.Step("start a battle", () =>
+        {
+            manager.StartBattle();
+            Host.Step(1);
+        });
         Assert.Equal(saves + 2, _log.Messages("SaveGame").Count());
-        manager.StopBattle();
+        _scene.Step("stop the battle", manager.StopBattle);
         Assert.Equal(saves + 3, _log.Messages("SaveGame").Count());
 
-        // the quit path: the quit save and the teardown save are both on disk when it returns
-        gems.Change(4321);
-        Host.Quit();
-        Assert.Equal(4321, SaveJson.Deserialize(File.ReadAllText(_savePath)).Currencies.Cells[1].Amount);
+        // the quit save and the teardown save are both on disk when the quit path returns
+        _scene.Step("set 4321 gems and quit", () =>
+        {
+            gems.Change(4321);
+            Host.Quit();
+        });
+        Assert.Equal(4321, SaveJson.Deserialize(File.ReadAllText(_savePath), new DeviceClock()).Currencies.Cells[1].Amount);
         Assert.True(_log.Has("Quit save"));
         Assert.True(_log.Has("Auto save"), "the container's teardown saved once more");
         Assert.True(project.IsDisposed);

@@ -62,7 +62,6 @@ public sealed class StartupChainTests : IDisposable
     [Fact]
     public void Start_up_runs_the_states_the_queue_and_the_phases_to_the_idle_menu()
     {
-        // start the game and run to the idle menu
         var project = StartGame();
         RunUntilIdleMenu();
 
@@ -94,10 +93,13 @@ public sealed class StartupChainTests : IDisposable
         Assert.IsType<MenuState>(project.Resolve<GameStateMachine>().ActiveState);
 
         // nothing ticks until a battle plays
-        Host.Step(10);
+        _scene.Step("advance 10 frames in the menu", () => Host.Step(10));
         Assert.Equal(0, _battleTickable.Ticks);
-        project.Resolve<IGameManager>().StartBattle();
-        Host.Step(3);
+        _scene.Step("start a battle and advance 3 frames", () =>
+        {
+            project.Resolve<IGameManager>().StartBattle();
+            Host.Step(3);
+        });
         Assert.Equal(3, _battleTickable.Ticks);
         Assert.Equal(3, _battleTickable.LateTicks);
     }
@@ -118,9 +120,12 @@ public sealed class StartupChainTests : IDisposable
         var composite = scene.Find($"{GameModeSceneBuilder.ContextName}/{GameModeSceneBuilder.CompositeName}")!.GetComponent<GameListenerComposite>();
         Assert.NotNull(composite);
 
-        // unloading the scene disposes its container
-        Host.Scenes.UnloadSceneAsync(scene);
-        Host.Step(1);
+        _scene.Step("unload the battle scene", () =>
+        {
+            Host.Scenes.UnloadSceneAsync(scene);
+            Host.Step(1);
+        });
+        // its container went with it
         Assert.True(context.Container.IsDisposed);
         Assert.False(project.IsDisposed);
     }

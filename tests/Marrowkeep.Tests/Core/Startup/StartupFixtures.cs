@@ -2,8 +2,8 @@ using _Game.Core.Boot;
 using _Game.Core.Kernel;
 using _Game.Core.Loading;
 using Marrowkeep.Engine;
-using Marrowkeep.Engine.Diagnostics;
 using Marrowkeep.Engine.DI;
+using Marrowkeep.Engine.Diagnostics;
 using Marrowkeep.Tests.Testing;
 
 namespace Marrowkeep.Tests.Core.Startup;

@@ -1,15 +1,13 @@
 using _Game.Core.AssetManagement;
 using _Game.Core.Boosts;
-using _Game.Core.Boot;
 using _Game.Core.Configs.Models;
 using _Game.Core.Configs.Repositories;
 using _Game.Core.DataProviders;
 using _Game.Core.DataProviders.Units;
 using _Game.Core.Features;
-using _Game.Core.Loading;
+using _Game.Core.Services;
 using _Game.Core.UserState;
 using _Game.Core.UserState.Saving;
-using Marrowkeep.Engine;
 using Marrowkeep.Engine.DI;
 using Marrowkeep.Tests.Testing;
 
@@ -37,7 +35,7 @@ public sealed class WiredStartupTests : IDisposable
 
     private void SaveBeforeStart(Action<TimelineState> position) => _scene.Step("save a position before start-up", () =>
     {
-        var state = UserAccountState.GetInitial();
+        var state = UserAccountState.GetInitial(new DeviceClock());
         position(state.TimelineState);
         Assert.True(_project.Resolve<IUserStateCommunicator>().SaveUserState(state).GetAwaiter().GetResult());
     });

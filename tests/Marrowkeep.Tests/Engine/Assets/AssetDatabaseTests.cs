@@ -1,4 +1,3 @@
-using System.Numerics;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Assets;
 using Marrowkeep.Engine.Backends;

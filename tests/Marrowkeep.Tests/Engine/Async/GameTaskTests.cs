@@ -1,6 +1,5 @@
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Async;
-using Marrowkeep.Engine.Diagnostics;
 using Marrowkeep.Engine.Timers;
 using Marrowkeep.Engine.Tweening;
 

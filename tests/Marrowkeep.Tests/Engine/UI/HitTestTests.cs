@@ -1,5 +1,4 @@
 using System.Numerics;
-using Marrowkeep.Engine;
 using Marrowkeep.Engine.UI;
 
 namespace Marrowkeep.Tests.Engine.UI;

@@ -14,7 +14,6 @@ public sealed class LayoutTests
     }
 
     private static float[] Xs(UiFixture f, List<RectTransform> items) => items.Select(i => f.Ui.GetScreenRect(i.GameObject).X).ToArray();
-    private static float[] Ys(UiFixture f, List<RectTransform> items) => items.Select(i => f.Ui.GetScreenRect(i.GameObject).Y).ToArray();
 
     [Theory]
     [InlineData(UiAlignment.TopLeft, false, false, new[] { 10f, 65f, 120f }, 10f, 50f)]

@@ -4,6 +4,7 @@ using _Game.Core.Services;
 using _Game.Core.UserState;
 using _Game.Utils;
 using Marrowkeep.Tests.Core;
+using Marrowkeep.Tests.Testing;
 
 namespace Marrowkeep.Tests.State.Economy;
 
@@ -248,7 +249,7 @@ public sealed class BoostsTrackerTests
 
     private BoostsTracker Create()
     {
-        var tracker = new BoostsTracker(_sender, _boosts, _user, _difficulty, () => _now);
+        var tracker = new BoostsTracker(_sender, _boosts, _user, _difficulty, new FakeTimeProvider(() => _now));
         tracker.Initialize();
         return tracker;
     }

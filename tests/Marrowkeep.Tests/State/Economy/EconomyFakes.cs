@@ -1,6 +1,5 @@
 using _Game.Core.Boosts;
 using _Game.Core.Configs.Models;
-using _Game.Core.Services;
 using _Game.Core.UserState;
 
 namespace Marrowkeep.Tests.State.Economy;

@@ -2,7 +2,6 @@ using _Game.Core.Configs.Models;
 using _Game.Core.Rewards;
 using _Game.Core.Services;
 using _Game.Core.UserState;
-using _Game.Gameplay._Battle;
 
 namespace Marrowkeep.Tests.State.Economy;
 
@@ -284,9 +283,9 @@ public sealed class GameEventRouterTests
         router.AgeChanged += i => log.Add("age " + i);
         router.BattleChanged += i => log.Add("battle " + i);
 
-        ((ITimelineChangeListener)router).OnTimelineChange(2);
-        ((IAgeChangeListener)router).OnAgeChange(3);
-        ((IBattleChangeListener)router).OnBattleChange(4);
+        router.OnTimelineChange(2);
+        router.OnAgeChange(3);
+        router.OnBattleChange(4);
 
         Assert.Equal(new[] { "timeline 2", "age 3", "battle 4" }, log);
     }

@@ -1,5 +1,4 @@
 using _Game.Core.Configs.Models;
-using _Game.Core.Navigation;
 using _Game.Core.Upgrades;
 using _Game.Core.UserState;
 

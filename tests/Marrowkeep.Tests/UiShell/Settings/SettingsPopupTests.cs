@@ -1,5 +1,5 @@
 using _Game.Core.Audio;
-using _Game.Core.Services.IAP;
+using _Game.Core.Services;
 using _Game.Core.UserState;
 using _Game.UI._MainMenu;
 using _Game.UI.Common.Scripts;
@@ -20,7 +20,7 @@ public sealed class SettingsPopupTests : IDisposable
     private readonly AudioService _audio;
     private readonly Marrowkeep.Engine.Assets.ObjectTemplate _template;
     private readonly Marrowkeep.Tests.Testing.RestoreOnlyStore _store = new();
-    private readonly UserContainer _user = new() { State = _Game.Core.UserState.UserAccountState.GetInitial() };
+    private readonly UserContainer _user = new() { State = _Game.Core.UserState.UserAccountState.GetInitial(new DeviceClock()) };
 
     public SettingsPopupTests()
     {

@@ -1,12 +1,12 @@
 using System.Numerics;
+using _Game.Core.Configs.Models;
 using _Game.Core.DataProviders.Units;
 using _Game.Core.DataProviders.Weapons;
-using _Game.Core.Configs.Models;
 using _Game.Core.Randomness;
 using _Game.Core.Services;
 using Marrowkeep.Engine;
-using Marrowkeep.Engine.Physics;
 using Marrowkeep.Engine.Navigation;
+using Marrowkeep.Engine.Physics;
 
 namespace _Game.Gameplay._Battle;
 

@@ -1,7 +1,6 @@
 using _Game.Core.DataProviders.Units;
 using _Game.Core.Randomness;
 using _Game.Core.Services;
-using _Game.Gameplay._Battle;
 
 namespace _Game.Gameplay._Battle;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Marrowkeep.Engine;
 using Marrowkeep.Engine.Animation;
 
 namespace _Game.Gameplay._Battle.Rigs;

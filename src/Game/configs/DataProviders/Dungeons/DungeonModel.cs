@@ -55,12 +55,14 @@ public sealed class DungeonModel : IDungeonModel
     private readonly Dungeon _dungeon;
     private readonly DungeonConfig _config;
     private readonly IMyLogger _logger;
+    private readonly ITimeProvider _clock;
 
-    public DungeonModel(Dungeon dungeon, DungeonConfig config, IMyLogger logger)
+    public DungeonModel(Dungeon dungeon, DungeonConfig config, IMyLogger logger, ITimeProvider clock)
     {
         _dungeon = dungeon;
         _config = config;
         _logger = logger;
+        _clock = clock ?? throw new ArgumentNullException(nameof(clock));
     }
 
     public int Id => _dungeon.Id;
@@ -98,8 +100,8 @@ public sealed class DungeonModel : IDungeonModel
 
     public short GetWarriorsCount(UnitType unitType) => _config.GetWarriorsCount(unitType, SubLevel);
 
-    // Spending a key restarts recovery, timed by the game's one UTC clock.
-    public void SpendKey() => _dungeon.SpendKey(GlobalTime.UtcNow);
+    // Spending a key restarts recovery, timed by the tamper-resistant clock.
+    public void SpendKey() => _dungeon.SpendKey(_clock.UtcNow);
     public void SpendVideo() => _dungeon.SpendVideo();
     public void AddKey(ItemSource source) => _dungeon.AddKey(source);
     public void AddKeys(int count, ItemSource source) => _dungeon.AddKey(count, source);
@@ -123,8 +125,4 @@ public static class DungeonRecordFactory
         VideosCount = videosCount,
         LastDungeonDay = utcNow,
     };
-
-    /// <summary><see cref="NewRecord(int, DungeonType, int, int, DateTime)"/> for a configured dungeon, at <see cref="GlobalTime.UtcNow"/>.</summary>
-    public static Dungeon NewRecord(DungeonConfig config) =>
-        NewRecord(config.Id, config.Type, config.KeysCount, config.VideosCount, GlobalTime.UtcNow);
 }

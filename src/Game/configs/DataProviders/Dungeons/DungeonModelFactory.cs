@@ -22,14 +22,17 @@ public sealed class DungeonModelFactory : IDungeonModelFactory, IDungeonKeyRecei
     private readonly IGameConfigSource _config;
     private readonly IGameInitializer _gameInitializer;
     private readonly IMyLogger _logger;
+    private readonly ITimeProvider _clock;
     private readonly Dictionary<DungeonType, IDungeonModel> _models = new();
 
-    public DungeonModelFactory(IUserContainer userContainer, IGameConfigSource config, IGameInitializer gameInitializer, IMyLogger logger)
+    public DungeonModelFactory(IUserContainer userContainer, IGameConfigSource config, IGameInitializer gameInitializer, IMyLogger logger,
+        ITimeProvider clock)
     {
         _userContainer = userContainer;
         _config = config;
         _gameInitializer = gameInitializer;
         _logger = logger;
+        _clock = clock;
         _gameInitializer.OnPostInitialization += BuildModels;
     }
 
@@ -57,7 +60,7 @@ public sealed class DungeonModelFactory : IDungeonModelFactory, IDungeonKeyRecei
         {
             if (!configs.TryGetValue(record.Id, out var config))
                 throw new KeyNotFoundException(string.Format("Saved dungeon {0} has no configuration.", record.Id));
-            _models[record.DungeonType] = new DungeonModel(record, config, _logger);
+            _models[record.DungeonType] = new DungeonModel(record, config, _logger, _clock);
         }
     }
 }

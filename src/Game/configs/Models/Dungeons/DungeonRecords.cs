@@ -106,7 +106,7 @@ public sealed class Wave
     public int Id;
     public List<SpawnSequence> Sequences = new();
 
-    public int GetTotalWarriorCount() => Sequences.Sum(s => (int)s.Count);
+    public int GetTotalWarriorCount() => Sequences.Sum(s => s.Count);
 }
 
 /// <summary>Waits <c>Delay</c> seconds, then spawns one enemy every <c>Cooldown</c> seconds until <c>Count</c> are out.</summary>

@@ -1,5 +1,4 @@
 using _Game.Core.Configs.Models;
-using _Game.Core.UserState;
 using _Game.Utils;
 
 namespace _Game.Core.Configs.Validation;

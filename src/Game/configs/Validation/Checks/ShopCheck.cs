@@ -1,6 +1,5 @@
 using _Game.Core.Configs.Documents;
 using _Game.Core.Configs.Models;
-using _Game.Core.UserState;
 using _Game.Utils;
 
 namespace _Game.Core.Configs.Validation;

@@ -14,13 +14,15 @@ public sealed class LoginOperation : ILoadingOperation
     private readonly IUserContainer _userContainer;
     private readonly IUserStateCommunicator _communicator;
     private readonly IMyLogger _logger;
+    private readonly IDeviceClock _clock;
     private Action<float>? _onProgress;
 
-    public LoginOperation(IUserContainer userContainer, IUserStateCommunicator communicator, IMyLogger logger)
+    public LoginOperation(IUserContainer userContainer, IUserStateCommunicator communicator, IMyLogger logger, IDeviceClock clock)
     {
         _userContainer = userContainer ?? throw new ArgumentNullException(nameof(userContainer));
         _communicator = communicator ?? throw new ArgumentNullException(nameof(communicator));
         _logger = logger ?? throw new ArgumentNullException(nameof(logger));
+        _clock = clock ?? throw new ArgumentNullException(nameof(clock));
     }
 
     public string Description => "Login...";
@@ -42,7 +44,7 @@ public sealed class LoginOperation : ILoadingOperation
         _onProgress?.Invoke(0.6f);
         if (state is not null && state.IsValid()) return state;
 
-        state = UserAccountState.GetInitial();
+        state = UserAccountState.GetInitial(_clock);
         try
         {
             await _communicator.SaveUserState(state);

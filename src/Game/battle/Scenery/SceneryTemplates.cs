@@ -1,7 +1,6 @@
 using System.Numerics;
 using _Game.Core.Configs;
 using _Game.Gameplay._Battle;
-using _Game.Utils;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Assets;
 using Marrowkeep.Engine.Rendering;

@@ -1,3 +1,5 @@
+using _Game.UI.Common.Scripts;
+
 namespace _Game.UI.Common.Scripts
 {
     /// <summary>The base of every top-level menu screen.</summary>
@@ -60,8 +62,6 @@ namespace _Game.UI.Common.Scripts
 
 namespace _Game.UI.Global
 {
-    using _Game.UI.Common.Scripts;
-
     /// <summary>Marker of every screen listener.</summary>
     public interface IGameScreenListener;
 

@@ -1,23 +1,21 @@
 using _Game.Core._Analytics;
-using _Game.Core.Configs.Loading;
-using _Game.Gameplay._BattleSystems;
-using _Game.Core.Configs.Models;
-using _Game.Core.UserState;
 using _Game.Core.Art;
+using _Game.Core.Configs.Loading;
 using _Game.Core.Configs.Sources;
-using _Game.UI._BoostPopup;
 using _Game.Core.Installers;
 using _Game.Core.Loading;
 using _Game.Core.Popups;
 using _Game.Core.Services;
+using _Game.Core.UserState;
 using _Game.Core.UserState.Saving;
+using _Game.Gameplay._Battle.Rigs;
+using _Game.Gameplay._BattleSystems;
+using _Game.UI._BoostPopup;
 using _Game.UI._MainMenu;
 using _Game.UI._Progression;
 using _Game.Utils;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.DI;
-
-using _Game.Gameplay._Battle.Rigs;
 
 namespace _Game.Core.Boot;
 
@@ -60,7 +58,7 @@ public static class GameBootstrapper
         // Authored objects that live for the whole run: the mode switches, the game's clock, cameras and audio.
         var context = new GameObject(ProjectContextName, host.Scenes.ActiveScene);
         context.AddComponent(options.Settings ?? new GameModeSettings(testMode: false, isCheatEnabled: _Game.UI._DevTools.DeveloperCheats.OnByDefault, ConfigSource.Local));
-        var clock = context.AddComponent(new TamperResistantClock());
+        var clock = context.AddComponent(options.TamperResistantClock ?? new TamperResistantClock());
         var objects = ProjectContextObjects.Create(host, context, logger);
         host.Scenes.DontDestroyOnLoad(context);
 
@@ -69,7 +67,7 @@ public static class GameBootstrapper
         try
         {
             // The state machine starts here: its awaits must come back through the host's pump, whoever called us.
-            var installers = ProjectInstallers(host, clock, objects, options.OutsideServices ?? OutsideServices.ForHost(host, options.Offline));
+            var installers = ProjectInstallers.InOrder(host, clock, options.DeviceClock ?? new DeviceClock(), objects, options.OutsideServices ?? OutsideServices.ForHost(host, options.Offline));
             project = MainThreadContext.Start(host, () => ServiceContainer.Build(ContainerName, bindings =>
             {
                 // Command-line choices of the configuration source (none: the shipped defaults) come before every installer reads them.
@@ -102,7 +100,8 @@ public static class GameBootstrapper
     {
         try
         {
-            SaveJson.Deserialize(SaveJson.Serialize(UserAccountState.GetInitial()));
+            var clock = new DeviceClock();
+            SaveJson.Deserialize(SaveJson.Serialize(UserAccountState.GetInitial(clock)), clock);
             await ConfigLoadingStep.WarmUp(persistentDataPath, streamingAssetsPath);
         }
         catch (Exception)
@@ -111,31 +110,9 @@ public static class GameBootstrapper
         }
     });
 
-    /// <summary>
-    /// The core installers, in the order their start hooks run. Start-up does not hang on it: the state machine's
-    /// hook only enters the first state, which waits frame by frame for the start-up scene, so every later hook
-    /// has run before the start-up queue begins.
-    /// </summary>
-    public static IInstaller[] ProjectInstallers(GameHost host, TamperResistantClock clock, ProjectContextObjects objects,
-        OutsideServices? outsideServices = null) =>
-    [
-        new AudioCameraServicesInstaller(objects, host.Settings),
-        new ConfigServicesInstaller(),
-        new CoreServicesInstaller(host) { RoutineRunner = objects.RoutineRunner },
-        new DataPresentersInstaller(),
-        new DataProvidersInstaller(),
-        new GameplayServicesInstaller(clock),
-        new GameStateMachineInstaller(),
-        new LocalTrackersInstaller(),
-        new ResourcesContainersInstaller(),
-        new SDKInstaller(objects.AttributionSettings, objects.ProductAnalyticsSettings, outsideServices ?? OutsideServices.ForHost(host, offline: false)),
-        new TrackersInstaller(),
-        new UIServicesInstaller(objects),
-    ];
-
     private static void RegisterScenes(GameHost host, Func<ServiceContainer> project, ObjectFactoryAssets factories, StartupOptions options)
     {
-        IInstaller[] With(string scene, params IInstaller[] installers) =>
+        IInstaller[] With(string scene, IInstaller[] installers) =>
             options.ExtraSceneInstallers.TryGetValue(scene, out var extra) ? [.. installers, .. extra] : installers;
 
         // TODO: the authored start-up scene's contents (camera, background) land with the rendering work.
@@ -143,19 +120,12 @@ public static class GameBootstrapper
         host.Scenes.Register(Constants.Scenes.BATTLE_MODE, scene =>
         {
             var objects = GameModeSceneObjects.CreateBattle(scene);
-            GameModeSceneBuilder.Build(scene, project(), With(scene.Name,
-                new BattleSystemInstaller(objects.BattleFieldSettings),
-                new BattleUIInstaller(objects.Header, objects.BattleHud!, objects.GameplayUI),
-                new FactoriesInstaller(factories),
-                new LocalCoreSystemInstaller()));
+            GameModeSceneBuilder.Build(scene, project(), With(scene.Name, GameModeSceneInstallers.Battle(objects, factories)));
         });
         host.Scenes.Register(Constants.Scenes.ZOMBIE_RUSH_MODE, scene =>
         {
             var objects = GameModeSceneObjects.CreateZombieRush(scene);
-            GameModeSceneBuilder.Build(scene, project(), With(scene.Name,
-                new ZombieRushSystemInstaller(objects.BattleFieldSettings),
-                new ZombieRushUIInstaller(objects.Header, objects.ZombieRushHud!, objects.GameplayUI),
-                new FactoriesInstaller(factories)));
+            GameModeSceneBuilder.Build(scene, project(), With(scene.Name, GameModeSceneInstallers.ZombieRush(objects, factories)));
         });
     }
 }
@@ -177,6 +147,12 @@ public sealed record StartupOptions
 
     /// <summary>Treat the device as offline whatever the network says (--offline).</summary>
     public bool Offline { get; init; }
+
+    /// <summary>The tamper-resistant clock; null for one that starts from the system's UTC now. Tests move theirs by hand.</summary>
+    public TamperResistantClock? TamperResistantClock { get; init; }
+
+    /// <summary>The device's clock; null for the system clock. Tests move a fake one instead of waiting.</summary>
+    public IDeviceClock? DeviceClock { get; init; }
 
     /// <summary>The outside services; null for the local stand-ins on the host.</summary>
     public OutsideServices? OutsideServices { get; init; }

@@ -58,19 +58,22 @@ public sealed class LoginState : IState
     private readonly IUserContainer _userContainer;
     private readonly IUserStateCommunicator _communicator;
     private readonly IMyLogger _logger;
+    private readonly IDeviceClock _clock;
 
-    public LoginState(IGameStateMachine stateMachine, IUserContainer userContainer, IUserStateCommunicator communicator, IMyLogger logger)
+    public LoginState(IGameStateMachine stateMachine, IUserContainer userContainer, IUserStateCommunicator communicator, IMyLogger logger,
+        IDeviceClock clock)
     {
         _stateMachine = stateMachine;
         _userContainer = userContainer;
         _communicator = communicator;
         _logger = logger;
+        _clock = clock;
     }
 
     public void Enter()
     {
         var queue = new Queue<ILoadingOperation>();
-        queue.Enqueue(new LoginOperation(_userContainer, _communicator, _logger));
+        queue.Enqueue(new LoginOperation(_userContainer, _communicator, _logger, _clock));
         _stateMachine.Enter<ConfigurationState, Queue<ILoadingOperation>>(queue);
     }
 

@@ -13,18 +13,14 @@ public sealed class DungeonsValidationOperation : ILoadingOperation
 {
     private readonly IUserContainer _userContainer;
     private readonly IMyLogger _logger;
-    private readonly Func<DateTime> _utcNow;
+    private readonly ITimeProvider _clock;
 
-    // New records start their recovery on the game's one UTC clock. The step runs before pre-initialisation hands
-    // that clock to GlobalTime, so it reads the clock's provider itself.
+    // New records start their recovery on the tamper-resistant clock.
     public DungeonsValidationOperation(IUserContainer userContainer, IMyLogger logger, ITimeProvider clock)
-        : this(userContainer, logger, () => clock.UtcNow) { }
-
-    internal DungeonsValidationOperation(IUserContainer userContainer, IMyLogger logger, Func<DateTime> utcNow)
     {
         _userContainer = userContainer ?? throw new ArgumentNullException(nameof(userContainer));
         _logger = logger ?? throw new ArgumentNullException(nameof(logger));
-        _utcNow = utcNow;
+        _clock = clock ?? throw new ArgumentNullException(nameof(clock));
     }
 
     public string Description => "Dungeons validation...";
@@ -71,7 +67,7 @@ public sealed class DungeonsValidationOperation : ILoadingOperation
         {
             if (handler.HasDungeon(dungeonConfig.Id)) continue;
             handler.AddDungeon(DungeonRecordFactory.NewRecord(dungeonConfig.Id, dungeonConfig.Type, dungeonConfig.KeysCount,
-                dungeonConfig.VideosCount, _utcNow()));
+                dungeonConfig.VideosCount, _clock.UtcNow));
         }
         foreach (var dungeon in DungeonsState.Dungeons.ToList())
             if (!configured.ContainsKey(dungeon.Id)) handler.RemoveDungeon(dungeon.Id);

@@ -1,7 +1,3 @@
-using _Game.Gameplay._BattleSystems.Skills;
-using _Game.Gameplay._BattleSystems.PickUps;
-using _Game.Gameplay._BattleSystems.Vfx;
-using _Game.Gameplay._BattleSystems.Projectiles;
 using _Game.Core.AssetManagement;
 using _Game.Core.Audio;
 using _Game.Core.Boot;
@@ -15,6 +11,10 @@ using _Game.Core.Randomness;
 using _Game.Core.Services;
 using _Game.Gameplay._Battle;
 using _Game.Gameplay._BattleSystems;
+using _Game.Gameplay._BattleSystems.PickUps;
+using _Game.Gameplay._BattleSystems.Projectiles;
+using _Game.Gameplay._BattleSystems.Skills;
+using _Game.Gameplay._BattleSystems.Vfx;
 using _Game.Gameplay._Skills;
 using _Game.UI._DailyTasks;
 using _Game.UI._MainMenu;
@@ -124,6 +124,7 @@ public sealed class FactoriesInstaller(ObjectFactoryAssets factories) : IInstall
 }
 
 /// <summary>Registers nothing; kept so the battle scene's installer list reads as authored.</summary>
+[Placeholder("the battle scene's own core services")]
 public sealed class LocalCoreSystemInstaller : IInstaller
 {
     public void InstallBindings(ContainerBindings bindings) { }

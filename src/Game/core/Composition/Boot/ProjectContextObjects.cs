@@ -1,8 +1,8 @@
 using System.Numerics;
+using _Game.Core._Analytics;
 using _Game.Core.Audio;
 using _Game.Core.Components;
 using _Game.Core.Services;
-using _Game.Core._Analytics;
 using _Game.UI._CardsGeneral;
 using _Game.UI._MainMenu;
 using _Game.UI.Common.Scripts;

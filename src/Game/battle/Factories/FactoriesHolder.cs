@@ -1,8 +1,8 @@
-using _Game.Gameplay._BattleSystems.PickUps;
-using _Game.Gameplay._BattleSystems.Vfx;
-using _Game.Gameplay._BattleSystems.Projectiles;
 using _Game.Gameplay._Battle;
 using _Game.Gameplay._BattleSystems;
+using _Game.Gameplay._BattleSystems.PickUps;
+using _Game.Gameplay._BattleSystems.Projectiles;
+using _Game.Gameplay._BattleSystems.Vfx;
 
 namespace _Game.Core.AssetManagement;
 

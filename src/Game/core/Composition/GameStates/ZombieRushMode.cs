@@ -1,6 +1,6 @@
 using _Game.Core.Analytics;
-using _Game.Core.Configs.Models;
 using _Game.Core.AssetManagement;
+using _Game.Core.Configs.Models;
 using _Game.Core.Dungeons;
 using _Game.Core.GameStates;
 using _Game.Core.Loading;

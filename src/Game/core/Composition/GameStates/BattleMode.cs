@@ -1,16 +1,15 @@
 using _Game.Core.AssetManagement;
 using _Game.Core.Configs.Models;
-using _Game.Core.Dungeons;
-using _Game.Core.GameStates;
-using _Game.Core.Loading;
-using _Game.Core.Services;
-using _Game.Utils;
 using _Game.Core.Configs.Repositories;
 using _Game.Core.Configs.Repositories.Timeline;
+using _Game.Core.GameStates;
+using _Game.Core.Loading;
 using _Game.Core.Navigation;
+using _Game.Core.Services;
 using _Game.Core.UserState;
-using Marrowkeep.Engine.Async;
 using _Game.UI._Progression;
+using _Game.Utils;
+using Marrowkeep.Engine.Async;
 
 namespace _Game.Gameplay._Battle;
 

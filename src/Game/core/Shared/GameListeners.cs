@@ -21,7 +21,7 @@ public interface IPauseListener : IGameListener
     void SetPaused(bool isPaused);
 }
 
-/// <summary>Told at every battle end; <paramref name="wasExit"/> is true only when the player left through the pause popup.</summary>
+/// <summary>Told at every battle end; <c>wasExit</c> is true only when the player left through the pause popup.</summary>
 public interface IEndGameListener : IGameListener
 {
     void OnEndBattle(GameResultType result, bool wasExit);

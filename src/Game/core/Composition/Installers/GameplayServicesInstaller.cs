@@ -1,19 +1,19 @@
+using _Game.Core._Analytics;
 using _Game.Core.Boosts;
 using _Game.Core.Dungeons;
 using _Game.Core.Loading;
 using _Game.Core.Pausing;
 using _Game.Core.Rewards;
 using _Game.Core.Services;
-using _Game.Core.UserState;
-using _Game.Core._Analytics;
-using _Game.Gameplay._Cards.Scripts;
-using _Game.UI._Progression;
-using _Game.UI._RateGame;
 using _Game.Core.Upgrades;
-using _Game.Gameplay._Cards;
-using _Game.Gameplay._Progression;
+using _Game.Core.UserState;
 using _Game.Gameplay._Battle;
 using _Game.Gameplay._BattleSystems;
+using _Game.Gameplay._Cards;
+using _Game.Gameplay._Cards.Scripts;
+using _Game.Gameplay._Progression;
+using _Game.UI._Progression;
+using _Game.UI._RateGame;
 using Marrowkeep.Engine.DI;
 
 namespace _Game.Core.Installers;

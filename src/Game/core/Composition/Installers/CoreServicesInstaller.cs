@@ -1,4 +1,3 @@
-using Marrowkeep.Engine.Platform;
 using _Game.Core.AssetManagement;
 using _Game.Core.Components;
 using _Game.Core.Features;
@@ -13,13 +12,14 @@ using _Game.Core.UserState.Saving;
 using _Game.UI._Shop.Scripts;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Assets;
-using Marrowkeep.Engine.Diagnostics;
 using Marrowkeep.Engine.DI;
+using Marrowkeep.Engine.Diagnostics;
+using Marrowkeep.Engine.Platform;
 
 namespace _Game.Core.Installers;
 
-/// <summary>Logger, start-up phases, scenes, assets, the player state root and the state factory.</summary>
-public sealed class CoreServicesInstaller(GameHost host) : IInstaller
+/// <summary>Logger, start-up phases, scenes, assets, the device clock, the player state root and the state factory.</summary>
+public sealed class CoreServicesInstaller(GameHost host, IDeviceClock deviceClock) : IInstaller
 {
     /// <summary>The project context's routine runner; without one the row is left out (tests of single installers).</summary>
     public RoutineRunner? RoutineRunner { get; init; }
@@ -31,6 +31,7 @@ public sealed class CoreServicesInstaller(GameHost host) : IInstaller
         bindings.Bind<EngineLog>().FromInstance(host.Log);
         bindings.Bind<AssetDatabase>().FromInstance(host.Assets);
         bindings.Bind<SceneManager>().FromInstance(host.Scenes);
+        bindings.Bind<IDeviceClock>().FromInstance(deviceClock);
 
         bindings.BindInterfacesAndSelfTo<MyLogger>().AsSingle();
         bindings.BindInterfacesAndSelfTo<GameInitializer>().AsSingle();
@@ -44,7 +45,7 @@ public sealed class CoreServicesInstaller(GameHost host) : IInstaller
         bindings.BindInterfacesAndSelfTo<CurrencyBankInitializer>().AsSingle();
         // Built here, not by the container: the save folder exists before any service runs.
         bindings.Bind<IUserStateCommunicator, LocalUserStateCommunicator>()
-            .FromInstance(new LocalUserStateCommunicator(new JsonSaveLoadStrategy(new MyLogger(host.Log)), host.Paths.PersistentDataPath));
+            .FromInstance(new LocalUserStateCommunicator(new JsonSaveLoadStrategy(new MyLogger(host.Log), deviceClock), host.Paths.PersistentDataPath));
         // Shows the unreadable-save notice after the start-up run; under the disposal hook, so made at build.
         bindings.BindInterfacesAndSelfTo<SaveNoticePresenter>().AsSingle();
         // The battle's own generator: sounds and menus that draw from the engine's shared one never shift its sequence.
