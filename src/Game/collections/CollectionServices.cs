@@ -95,27 +95,3 @@ namespace _Game.UI._Dungeons
         protected override IPlaceholderScreenPresenter[] Presenters => [presenter];
     }
 }
-
-namespace _Game.UI._Skills.Scripts
-{
-    public interface ISkillsScreenPresenter;
-    public interface ISkillsScreenProvider;
-
-    public sealed class SkillsScreenProvider : ISkillsScreenProvider;
-
-    public sealed class SkillsScreenPresenter
-        : QuietScreenPresenter<ISkillsScreen>, ISkillsScreenPresenter, IDisposable, IGameScreenListener<IMenuScreen>, ISkillsScreen
-    {
-        public void Dispose() { }
-    }
-}
-
-namespace _Game.Gameplay._Skills
-{
-    /// <summary>Grants skill potions on every age and timeline change.</summary>
-    public sealed class SkillPotionController : IInitializable, IDisposable
-    {
-        public void Initialize() { }
-        public void Dispose() { }
-    }
-}

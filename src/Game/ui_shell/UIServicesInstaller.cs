@@ -68,7 +68,8 @@ public sealed class UIServicesInstaller(ProjectContextObjects objects) : IInstal
         bindings.BindInterfacesTo<DungeonsScreenProvider>().AsSingle();
         bindings.Bind<ISkillsScreenProvider, SkillsScreenProvider>().AsSingle();
         bindings.BindInterfacesAndSelfTo<SkillsScreenPresenter>().AsSingle();
-        bindings.BindInterfacesAndSelfTo<SkillService>().AsSingle();
+        bindings.BindInterfacesAndSelfTo<SkillService>().AsSingle().NonLazy();
+        bindings.BindInterfacesAndSelfTo<SkillsBoostCalculator>().AsSingle().NonLazy();
         bindings.Bind<ICardAppearanceScreenProvider, CardAppearanceScreenProvider>().AsSingle().WithArguments(objects.CardAppearancePopupSettings);
         bindings.BindInterfacesAndSelfTo<ParticleAttractorRegistry>().AsSingle();
     }

@@ -108,7 +108,8 @@ public static class SkillArt
             2 => (Color.FromHex("#5B3C8C"), Color.FromHex("#C8F7C5")),
             3 => (Color.FromHex("#9C6B1E"), Gold),
             4 => (Color.FromHex("#2F7A32"), Color.FromHex("#B8F28C")),
-            5 => (RockDark, Flame),
+            // Bright and warm: a dark face would read as the used button's grey tint.
+            5 => (Color.FromHex("#E0662C"), FlameCore),
             6 => (Color.FromHex("#3D5A80"), Color.White),
             7 => (Color.FromHex("#7A5A2F"), Color.FromHex("#FFE7A8")),
             _ => (Color.FromHex("#555555"), Color.White),
@@ -149,7 +150,7 @@ public static class SkillArt
                 break;
             case 5: // a falling rock with its tail
                 p.Line(new Vector2(24, 22), new Vector2(56, 54), 12f, Paint.Linear(new Vector2(24, 22), front.WithAlpha(0f), new Vector2(56, 54), front));
-                p.FillCircle(new Vector2(60, 58), 14f, Paint.Solid(Rock));
+                p.FillCircle(new Vector2(60, 58), 14f, Paint.Solid(Color.FromHex("#9A6A48")));
                 p.FillCircle(new Vector2(56, 54), 5f, Paint.Solid(front));
                 break;
             case 6: // arrows pushing right

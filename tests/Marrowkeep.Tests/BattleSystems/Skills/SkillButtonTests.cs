@@ -3,6 +3,7 @@ using _Game.Core.UserState;
 using _Game.Gameplay._BattleSystems;
 using _Game.Gameplay._BattleSystems.Skills;
 using _Game.Gameplay._Skills;
+using _Game.UI._Skills.Scripts;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.DI;
 using Marrowkeep.Tests.Engine.Assets;
@@ -57,6 +58,29 @@ public sealed class SkillButtonTests : IDisposable
         var presenter = new SkillPresenter(socket, slot, null, new ScriptedFactory(strategy), _ => null, null);
         presenter.Initialize();
         return (presenter, socket, strategy);
+    }
+
+    [Fact]
+    public void A_slot_emptied_between_battles_stays_unusable_through_a_pause_while_its_old_skill_still_hears_the_stop()
+    {
+        var go = new GameObject("Skill1");
+        var socket = go.AddComponent(new SkillSocket { Id = 1 });
+        var slot = new SkillSlot(1);
+        slot.Equip(new SkillModel(new FreezeSkillConfig(), new ActiveSkill { Id = 1, Level = 1 }));
+        var strategy = new ScriptedStrategy();
+        var presenter = new SkillPresenter(socket, slot, null, new ScriptedFactory(strategy), _ => null, null);
+        presenter.Initialize();
+        socket.Click();
+        Assert.False(socket.IsInteractable);
+
+        slot.UnEquip(null);
+        presenter.Initialize();
+        presenter.SetPaused(true);
+        presenter.SetPaused(false);
+        Assert.False(socket.IsInteractable);
+        Assert.Null(presenter.CurrentStrategy);
+        presenter.OnStopBattle();
+        Assert.Contains("stop", strategy.Heard);
     }
 
     [Fact]
@@ -169,6 +193,15 @@ public sealed class SkillButtonTests : IDisposable
     private sealed class Slots(SkillSlotContainer slots) : ISkillService
     {
         public SkillSlotContainer SkillSlotContainer => slots;
+        public event Action<List<SkillModel>>? SkillsAdded { add { } remove { } }
+        public SkillGenerator Generator => throw new NotSupportedException();
+        public bool IsAnyUpgradeAvailable => false;
+        public string SkillProgressInfo => string.Empty;
+        public IReadOnlyDictionary<SkillType, SkillModel> Skills => new Dictionary<SkillType, SkillModel>();
+        public float GetX1SkillPrice() => 8f;
+        public float GetX10SkillPrice() => 76f;
+        public void SkillBundleBought(_Game.Core.Rewards.IProduct product) { }
+        public SkillModel? GetSkillModel(SkillType type) => null;
     }
 
     private sealed class Features(bool skillsOpen) : _Game.Core.Features.IFeatureUnlockSystem
