@@ -41,7 +41,7 @@ public sealed class SkillsWindowTests
         Assert.True(result.ExitCode == 0, result.StdErr);
         var lines = File.ReadAllLines(log);
         int Count(string message) => lines.Count(l => l.Contains(message, StringComparison.Ordinal));
-        Assert.Equal(1, Count("Skill Freeze equipped in slot 1"));
+        Assert.Equal(1, Count("EQUIP SLOT: 1, WITH SKILL ID: 1"));
         Assert.Equal(1, Count("SOUND Sfx_Skill_Ghosts"));
         // The second tap of a used skill does nothing.
         Assert.Equal(1, Count("SOUND Sfx_Skill_Meteors"));
