@@ -65,6 +65,7 @@ internal sealed class SkillWorld
     public static GameConfig Eight(List<int>? initialDropList = null)
     {
         var config = ConfigFixtures.FourteenAges();
+        config.IconConfig ??= new IconConfig();
         config.SkillConfigs = new Dictionary<int, SkillConfig>();
         foreach (var type in Enum.GetValues<SkillType>())
         {

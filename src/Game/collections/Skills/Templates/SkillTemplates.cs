@@ -223,7 +223,7 @@ public static class SkillTemplates
     {
         PopupFrame.MakeRoot(root, PopupSortingOrder);
         var canvas = root.GetComponent<Canvas>();
-        var (cover, window, appearance) = PopupFrame.Build(root, PanelName, PopupFrame.Dim, WindowName, 500f, 700f, Color.White,
+        var (cover, window, appearance) = PopupFrame.Build(root, PanelName, PopupFrame.Dim, WindowName, 500f, 640f, Color.White,
             MenuArt.Panel(Color.FromHex("#303A5E"), 256, 256, 28));
         Sliced(window, 32f);
 
@@ -237,8 +237,7 @@ public static class SkillTemplates
             .Place(UiAlignment.TopRight, -12f, 12f, 44f, 44f);
         var description = UiBuilder.Text(window, "Description", string.Empty, 20f, DarkText, UiAlignment.TopLeft).Place(UiAlignment.TopLeft, 190f, 78f, 290f, 150f);
 
-        UiBuilder.Text(window, "PassiveTitle", "Passive boosts", 22f, ArtPalette.GoldLight).Place(UiAlignment.Top, 0f, 236f, 440f, 30f);
-        var rows = BoostRowList(window, "PassiveBoosts", 270f);
+        var rows = BoostRowList(window, "PassiveBoosts", 236f, "Passive boosts");
 
         var (equipBox, equip) = ButtonBox(window, "Equip", EquipButtonName, "Equip", ArtPalette.PlayerSide, -118f);
         var (removeBox, remove) = ButtonBox(window, "Remove", RemoveButtonName, "Remove", ArtPalette.EnemySide, -118f);
@@ -250,7 +249,8 @@ public static class SkillTemplates
         hint.RaycastTarget = false;
         UiBuilder.Text(hint, "Text", HintText, 18f, Color.FromHex("#3C2C1E")).Stretch(14f, 10f, 14f, 10f);
 
-        var changes = UiBuilder.Element(cover, "BoostChanges").Place(UiAlignment.Top, 0f, 24f, 300f, 200f);
+        // Above the window, below the header.
+        var changes = UiBuilder.Element(cover, "BoostChanges").Place(UiAlignment.Top, 0f, 106f, 300f, 48f);
         changes.GameObject.AddComponent(new VerticalLayoutGroup { Spacing = 6f, ChildAlignment = UiAlignment.Top });
         var changeList = changes.GameObject.AddComponent(new BoostInfoAnimationListView { ItemTemplate = ChangeRowTemplate, Container = changes.Transform });
 
@@ -277,7 +277,7 @@ public static class SkillTemplates
         UiBuilder.Text(inner, "Note", "Back to level 1; the passive boosts grow.", 20f, DarkText).Place(UiAlignment.Top, 0f, 68f, 420f, 30f);
         var close = UiBuilder.Button(inner, CloseButtonName, "X", color: Color.White, sprite: MenuArt.RoundButton(ArtPalette.EnemySide, 44, 44), fontSize: 22f)
             .Place(UiAlignment.TopRight, -12f, 12f, 44f, 44f);
-        var rows = BoostRowList(inner, "Boosts", 110f);
+        var rows = BoostRowList(inner, "Boosts", 110f, null);
         var ascend = UiBuilder.Button(inner, AscendButtonName, "Ascend", Color.White, MenuArt.RoundButton(ArtPalette.ButtonOrange, 220, 72), 30f)
             .Place(UiAlignment.Bottom, 0f, -28f, 220f, 72f);
         var panel = cover.GameObject.AddComponent(new AscendPopup
@@ -295,11 +295,15 @@ public static class SkillTemplates
         return (box.GameObject, button);
     }
 
-    private static PassiveBoostInfoListView BoostRowList(UiParent parent, string name, float top)
+    // The list's object holds its title, so hiding the list hides the title too.
+    private static PassiveBoostInfoListView BoostRowList(UiParent parent, string name, float top, string? title)
     {
-        var list = UiBuilder.Element(parent, name).Place(UiAlignment.Top, 0f, top, 440f, 200f);
-        list.GameObject.AddComponent(new VerticalLayoutGroup { Spacing = 8f, ChildAlignment = UiAlignment.Top });
-        return list.GameObject.AddComponent(new PassiveBoostInfoListView { ItemTemplate = PassiveRowTemplate, Container = list.Transform });
+        var list = UiBuilder.Element(parent, name).Place(UiAlignment.Top, 0f, top, 440f, 230f);
+        var titleHeight = title is null ? 0f : 34f;
+        if (title is not null) UiBuilder.Text(list, "Title", title, 22f, ArtPalette.GoldLight).Place(UiAlignment.Top, 0f, 0f, 440f, 30f);
+        var rows = UiBuilder.Element(list, "Rows").Stretch(0f, titleHeight, 0f, 0f);
+        rows.GameObject.AddComponent(new VerticalLayoutGroup { Spacing = 8f, ChildAlignment = UiAlignment.Top });
+        return list.GameObject.AddComponent(new PassiveBoostInfoListView { ItemTemplate = PassiveRowTemplate, Container = rows.Transform });
     }
 
     /// <summary>One passive boost row: icon, name, current value, arrow, next value.</summary>
