@@ -409,4 +409,18 @@ public sealed class SkillPopupProvider : LocalAssetLoader
         popup.Value.Construct(_skillPopupPresenter, _services);
         return popup;
     }
+
+    /// <summary>Loads a popup, shows it until the player closes it, then releases it.</summary>
+    public async Task ShowAndRelease()
+    {
+        var popup = await Load();
+        try
+        {
+            await popup.Value.ShowDetailsAndAwaitForExit();
+        }
+        finally
+        {
+            popup.Dispose();
+        }
+    }
 }

@@ -99,38 +99,38 @@ public sealed class SkillItemViewPresenter : IDisposable
 
     public void Initialize()
     {
-        Dispose();
-        _clickable = true;
-        _viewPresenter?.Initialize();
-        var record = _skillModel.Skill;
-        record.CountChanged += OnCountChanged;
-        record.OnLevelUp += OnLevelUp;
-        record.SkillEquippedChanged += OnEquipChanged;
-        record.OnAscensionLevelUp += OnLevelUp;
-        record.OnLevelChanged += OnLevelUp;
-        if (_view.SkillBtn is not null) _view.SkillBtn.OnClick += OnClicked;
-        _skillModel.NewMarkChanged += OnNewMarkChanged;
-        _subscribed = true;
+        Subscribe(clickable: true);
         Refresh(true);
-        OnEquipChanged(record);
+        OnEquipChanged(_skillModel.Skill);
         _logger?.Log("INITIALIZE CLICKABLE", DebugStatus.Info);
     }
 
     public void InitializeNotClickable()
     {
+        Subscribe(clickable: false);
+        Refresh(false);
+        SetEquipped(false);
+        _logger?.Log("INITIALIZE NOT CLICKABLE", DebugStatus.Info);
+    }
+
+    // The popup's head neither taps nor shows the equipped marks.
+    private void Subscribe(bool clickable)
+    {
         Dispose();
-        _clickable = false;
+        _clickable = clickable;
         _viewPresenter?.Initialize();
         var record = _skillModel.Skill;
         record.CountChanged += OnCountChanged;
         record.OnLevelUp += OnLevelUp;
         record.OnAscensionLevelUp += OnLevelUp;
         record.OnLevelChanged += OnLevelUp;
+        if (clickable)
+        {
+            record.SkillEquippedChanged += OnEquipChanged;
+            if (_view.SkillBtn is not null) _view.SkillBtn.OnClick += OnClicked;
+        }
         _skillModel.NewMarkChanged += OnNewMarkChanged;
         _subscribed = true;
-        Refresh(false);
-        SetEquipped(false);
-        _logger?.Log("INITIALIZE NOT CLICKABLE", DebugStatus.Info);
     }
 
     public void Dispose()
@@ -155,21 +155,13 @@ public sealed class SkillItemViewPresenter : IDisposable
         OpenPopup().Forget();
     }
 
-    private async Task OpenPopup()
+    private Task OpenPopup()
     {
         _services!.AudioService.PlayButtonSound();
         _skillModel.SetNew(false);
         _activeSkillPopupPresenter ??= new SkillPopupPresenter(_skillModel, _skillSlotContainer!, _services.Logger);
         _activeSkillPopupProvider ??= new SkillPopupProvider(_activeSkillPopupPresenter, _services);
-        var popup = await _activeSkillPopupProvider.Load();
-        try
-        {
-            await popup.Value.ShowDetailsAndAwaitForExit();
-        }
-        finally
-        {
-            popup.Dispose();
-        }
+        return _activeSkillPopupProvider.ShowAndRelease();
     }
 
     private void OnCountChanged() => Refresh(_clickable);
@@ -286,21 +278,13 @@ public sealed class SkillSlotPresenter : IDisposable
         _services.Logger.Log("SKILL SLOT PRESENTER CLICKED", DebugStatus.Info);
     }
 
-    private async Task OpenPopup(SkillModel model)
+    private Task OpenPopup(SkillModel model)
     {
         model.SetNew(false);
         if (_activeSkillPopupPresenter is null) _activeSkillPopupPresenter = new SkillPopupPresenter(model, _container, _services.Logger);
         else _activeSkillPopupPresenter.SetModel(model);
         _activeSkillPopupProvider ??= new SkillPopupProvider(_activeSkillPopupPresenter, _services);
-        var popup = await _activeSkillPopupProvider.Load();
-        try
-        {
-            await popup.Value.ShowDetailsAndAwaitForExit();
-        }
-        finally
-        {
-            popup.Dispose();
-        }
+        return _activeSkillPopupProvider.ShowAndRelease();
     }
 
     private void RefreshIcon()

@@ -309,13 +309,7 @@ public static class SkillTemplates
     /// <summary>One passive boost row: icon, name, current value, arrow, next value.</summary>
     public static ObjectTemplate PassiveRowTemplate { get; } = new("PassiveBoostInfoView", root =>
     {
-        var rt = RectTransform.Of(root);
-        rt.SizeDelta = new Vector2(440f, 56f);
-        root.AddComponent(new LayoutElement { PreferredHeight = 56f, PreferredWidth = 440f });
-        var back = Sliced(UiBuilder.Image(root, "Back", MenuArt.Panel(Color.FromHex("#232A48"), 128, 56, 14), Color.White).Stretch(), 14f);
-        back.RaycastTarget = false;
-        var icon = UiBuilder.Image(root, "Icon", null).Place(UiAlignment.Left, 8f, 0f, 44f, 44f);
-        icon.RaycastTarget = false;
+        var (_, icon) = RowRoot(root, 440f, 56f, Color.FromHex("#232A48"));
         var name = UiBuilder.Text(root, "Name", string.Empty, 20f, DarkText).Place(UiAlignment.Left, 60f, 0f, 190f, 50f);
         name.Alignment = UiAlignment.Left;
         var current = UiBuilder.Text(root, "Current", "x1", 22f, Color.White).Place(UiAlignment.Right, -128f, 0f, 80f, 50f).WithOutline(UiTheme.TextOutline, 1.5f);
@@ -330,13 +324,7 @@ public static class SkillTemplates
     /// <summary>One change row: icon, the new total and the change, in a fade that shows and hides it.</summary>
     public static ObjectTemplate ChangeRowTemplate { get; } = new("BoostInfoAnimationView", root =>
     {
-        var rt = RectTransform.Of(root);
-        rt.SizeDelta = new Vector2(300f, 44f);
-        root.AddComponent(new LayoutElement { PreferredHeight = 44f, PreferredWidth = 300f });
-        var back = Sliced(UiBuilder.Image(root, "Back", MenuArt.Panel(Color.FromHex("#1B2038"), 128, 44, 14), Color.White).Stretch(), 14f);
-        back.RaycastTarget = false;
-        var icon = UiBuilder.Image(root, "Icon", null).Place(UiAlignment.Left, 6f, 0f, 36f, 36f);
-        icon.RaycastTarget = false;
+        var (back, icon) = RowRoot(root, 300f, 44f, Color.FromHex("#1B2038"));
         var value = UiBuilder.Text(root, "Value", string.Empty, 22f, Color.White).Place(UiAlignment.Left, 50f, 0f, 120f, 40f);
         var delta = UiBuilder.Text(root, "Delta", string.Empty, 22f, Color.FromHex("#7CF07A")).Place(UiAlignment.Right, -10f, 0f, 110f, 40f);
         var fade = root.AddComponent(new FadeAnimation
@@ -368,6 +356,19 @@ public static class SkillTemplates
         var exit = UiBuilder.Button(panel, ExitButtonName, "Continue", Color.White, MenuArt.RoundButton(ArtPalette.ButtonOrange, 260, 80), 32f)
             .Place(UiAlignment.Bottom, 0f, -170f, 260f, 80f);
         root.AddComponent(new SkillAppearanceScreen { UiRoot = canvas, SingleView = single, TenViews = tens, ExitButton = exit });
+    }
+
+    // A row of a list: its size for the layout, a rounded back and the icon at its left.
+    private static (Image Back, Image Icon) RowRoot(GameObject root, float width, float height, Color fill)
+    {
+        RectTransform.Of(root).SizeDelta = new Vector2(width, height);
+        root.AddComponent(new LayoutElement { PreferredHeight = height, PreferredWidth = width });
+        var back = Sliced(UiBuilder.Image(root, "Back", MenuArt.Panel(fill, 128, (int)height, 14), Color.White).Stretch(), 14f);
+        back.RaycastTarget = false;
+        var side = height - 12f;
+        var icon = UiBuilder.Image(root, "Icon", null).Place(UiAlignment.Left, 6f, 0f, side, side);
+        icon.RaycastTarget = false;
+        return (back, icon);
     }
 
     private static Image Sliced(Image image, float border)
