@@ -232,3 +232,32 @@ public sealed class SkillButtonTests : IDisposable
         public IReadOnlyList<T> ResolveAll<T>() => [];
     }
 }
+
+public sealed class SkillIconTests
+{
+    // Mean brightness of the icon's painted face.
+    private static float Brightness(int type)
+    {
+        var sprite = _Game.Core.Art.SkillArt.Icon(type);
+        var image = sprite.Sheet.Image;
+        double sum = 0, weight = 0;
+        for (var y = 0; y < image.Height; y++)
+        for (var x = 0; x < image.Width; x++)
+        {
+            var c = image.GetPixel(x, y);
+            sum += (c.R + c.G + c.B) / 3.0 * c.A;
+            weight += c.A;
+        }
+        return (float)(sum / weight);
+    }
+
+    [Fact]
+    public void The_meteors_face_is_bright_like_the_others_and_not_the_grey_of_a_used_button()
+    {
+        var meteors = Brightness((int)SkillType.Meteors);
+        // The old dark rock face read about 0.26; the other faces read 0.40 to 0.61.
+        Assert.True(meteors > 0.4f, $"meteors brightness {meteors}");
+        var darkest = Enumerable.Range(0, 8).Where(t => t != (int)SkillType.Meteors).Min(Brightness);
+        Assert.True(meteors >= darkest, $"meteors {meteors} is darker than every other icon ({darkest})");
+    }
+}
