@@ -107,20 +107,23 @@ public sealed class SkillModel
     public float GetCurrentPassiveFor(int index)
     {
         if (Curve(index) is not { } curve) return 1f;
-        return _skill.AscensionLevel > 0 ? curve.GetValue(PassiveLevel) : 1f;
+        return Ascension > 0 ? curve.GetValue(PassiveLevel) : 1f;
     }
 
     /// <summary>The multiplier after the next step: at the top level, right after the next ascension; else one level on.</summary>
     public float GetNextPassiveFor(int index)
     {
         if (Curve(index) is not { } curve) return 1f;
-        if (Level == _config.MaxLevel) return curve.GetValue(_skill.AscensionLevel * _config.MaxLevel + 1);
-        if (_skill.AscensionLevel <= 0) return 1f;
+        if (Level == _config.MaxLevel) return curve.GetValue(Ascension * MaxLevel + 1);
+        if (Ascension <= 0) return 1f;
         return curve.GetValue(PassiveLevel + 1);
     }
 
+    // The saved ascensions within what the configuration allows, so an edited save cannot push a boost off its curve.
+    private int Ascension => Math.Clamp(_skill.AscensionLevel, 0, Math.Max(0, _config.MaxAscensionLevel));
+
     // The levels gained over all ascensions.
-    private int PassiveLevel => Level + (_skill.AscensionLevel - 1) * _config.MaxLevel;
+    private int PassiveLevel => Level + (Ascension - 1) * MaxLevel;
 
     // A boost without a curve counts as none.
     private LinearFunction? Curve(int index) =>

@@ -81,6 +81,8 @@ public sealed class SkillModelTests
     [InlineData(20, 2, 1.40f, 1.41f)]
     [InlineData(5, 0, 1f, 1f)]
     [InlineData(20, 0, 1f, 1.01f)]
+    // An edited save past the three ascensions counts as three.
+    [InlineData(5, 1000, 1.45f, 1.46f)]
     public void Passive_values_follow_the_levels_gained_over_all_ascensions(int level, int ascension, float current, float next)
     {
         var model = Model(level, 0, ascension, [new Boost { Type = BoostType.AllUnitDamage, Linear = new LinearFunction(0.01f, 1f) }]);
