@@ -80,7 +80,7 @@ public static class SkillTemplates
         var grid = scroll.Content!.GameObject.AddComponent(new GridLayoutGroup
         {
             CellSize = new Vector2(ItemWidth, ItemHeight), Spacing = new Vector2(12f, 12f), Constraint = GridConstraint.FixedColumnCount, ConstraintCount = 3,
-            Padding = new Padding(8f, 8f, 8f, 8f), ChildAlignment = UiAlignment.Top,
+            Padding = new Padding(8f, 8f, 8f, 8f), ChildAlignment = UiAlignment.TopLeft,
         });
         var container = grid.GameObject.AddComponent(new SkillsContainer());
 
