@@ -103,6 +103,10 @@ public sealed class SkillsScreenTests : IDisposable
         Assert.Equal(("8", "76"), (screen.X1SkillBtn.PriceLabel!.Text, screen.X10SkillBtn.PriceLabel!.Text));
         Assert.False(Presenter.NeedAttention);
         Assert.True(Presenter.IsReviewed);
+        // A purchase the buyer refuses spends and draws nothing.
+        Assert.False(Presenter.BuyX10());
+        Assert.Equal(75, Potions.Amount);
+        Assert.Empty(World.Collection.ActiveSkills);
         _events.Clear();
 
         _bank!.Add(new CurrencyData(CurrencyType.SkillPotion, 1f, ItemSource.None));
