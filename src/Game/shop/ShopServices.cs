@@ -1,7 +1,7 @@
 using _Game.Core.Audio;
+using _Game.Core.Cameras;
 using _Game.Core.Services.IAP;
 using _Game.Core.Services.IGPService;
-using _Game.Core.Cameras;
 using _Game.UI._MainMenu;
 using _Game.UI.Common.Scripts;
 using _Game.UI.Global;

@@ -4,8 +4,8 @@ using _Game.Core.Features;
 using _Game.Core.Services.IGPService;
 using _Game.Core.UserState;
 using Marrowkeep.Tests.Configs.Repositories;
-using FakeGameInitializer = Marrowkeep.Tests.Core.FakeGameInitializer;
 using Marrowkeep.Tests.State;
+using FakeGameInitializer = Marrowkeep.Tests.Core.FakeGameInitializer;
 
 namespace Marrowkeep.Tests.Shop;
 

@@ -1,3 +1,4 @@
+using _Game.Core._Analytics;
 using _Game.Core.AssetManagement;
 using _Game.Core.Boosts;
 using _Game.Core.Boot;
@@ -5,9 +6,8 @@ using _Game.Core.Configs.Repositories;
 using _Game.Core.Services.IAP;
 using _Game.Core.UserState;
 using _Game.Core.UserState.Saving;
-using _Game.Core._Analytics;
-using _Game.UI._Shop.Scripts;
 using _Game.UI._MainMenu;
+using _Game.UI._Shop.Scripts;
 using Marrowkeep.Engine.DI;
 using Marrowkeep.Engine.Rendering;
 using Marrowkeep.Services.Store;

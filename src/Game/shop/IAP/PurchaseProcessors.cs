@@ -1,5 +1,5 @@
-using _Game.Core.UserState;
 using _Game.Core.Rewards;
+using _Game.Core.UserState;
 using Marrowkeep.Services.Store;
 
 namespace _Game.Core.Services.IAP;
