@@ -68,7 +68,9 @@ public static class SharedWindow
         public void Initialize(BackendOptions options, EngineLog log)
         {
             if (_initialized) return;
-            window.Initialize(options, log);
+            // The tests step the clock themselves (1/60 s a frame): frames come as fast as the machine draws them,
+            // not paced to 60 a second of real time.
+            window.Initialize(options with { TargetFps = 0 }, log);
             _initialized = true;
         }
 

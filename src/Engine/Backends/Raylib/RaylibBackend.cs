@@ -48,6 +48,7 @@ public sealed class RaylibBackend : IPlatformBackend
     private bool _presentedOnce;
     private bool _disposed;
     private double _targetFrameSeconds;
+    private float? _fixedFrameSeconds;
     private double _frameDeadline;
     private InputState? _input;
     private bool _sampledHeld;
@@ -59,7 +60,7 @@ public sealed class RaylibBackend : IPlatformBackend
 
     public Vector2 ScreenSize => _logical;
 
-    public float FrameDelta => _windowOpen ? GetFrameTime() : 0f;
+    public float FrameDelta => !_windowOpen ? 0f : _fixedFrameSeconds ?? GetFrameTime();
 
     public IRenderer Renderer => _renderer ?? throw new InvalidOperationException("The window is not open yet.");
 
@@ -73,6 +74,7 @@ public sealed class RaylibBackend : IPlatformBackend
         if (_windowOpen) throw new InvalidOperationException("The window is already open.");
         if (options.LogicalWidth <= 0 || options.LogicalHeight <= 0)
             throw new ArgumentOutOfRangeException(nameof(options), "The logical screen size must be positive.");
+        var speed = options.CheckedGameSpeed();
         _log = log;
         _logical = new Vector2(options.LogicalWidth, options.LogicalHeight);
 
@@ -95,7 +97,8 @@ public sealed class RaylibBackend : IPlatformBackend
         SetExitKey(KeyboardKey.Null);
         // We pace the frames ourselves, reading input while we wait; Raylib's own wait would read it only once.
         SetTargetFPS(0);
-        _targetFrameSeconds = options.TargetFps > 0 ? 1.0 / options.TargetFps : 0.0;
+        _fixedFrameSeconds = options.FixedFrameSeconds();
+        _targetFrameSeconds = options.TargetFps > 0 ? 1.0 / (options.TargetFps * speed) : 0.0;
         _frameDeadline = GetTime() + _targetFrameSeconds;
 
         _frame = LoadRenderTexture(options.LogicalWidth, options.LogicalHeight);
