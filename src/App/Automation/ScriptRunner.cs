@@ -77,6 +77,12 @@ public sealed class ScriptRunner
                     _waitUntil = -1;
                     break;
                 case ScreenshotCommand shot:
+                    // Above real speed some frames are not drawn: the picture must show this moment, so draw the next.
+                    if (!_host.FrameWasDrawn)
+                    {
+                        _host.RequestDraw();
+                        return;
+                    }
                     var path = _resolveOutputPath(shot.File);
                     var dir = Path.GetDirectoryName(path);
                     if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);

@@ -162,6 +162,19 @@ public sealed record BackendOptions(int LogicalWidth = 540, int LogicalHeight = 
     internal float? FixedFrameSeconds() => CheckedGameSpeed() == 1.0 || TargetFps <= 0 ? null : 1f / TargetFps;
 }
 
+/// <summary>
+/// A backend that may leave a frame undrawn: a run at a raised game speed steps the game more often than a display
+/// shows frames, and drawing each step would be most of its cost.
+/// </summary>
+public interface IFrameSkippingBackend
+{
+    /// <summary>True when the frame about to be drawn would be seen; false lets the host skip its drawing.</summary>
+    bool WantsDraw { get; }
+
+    /// <summary>Ends a frame that was not drawn: reads the devices and keeps the frame pace.</summary>
+    void EndUndrawnFrame();
+}
+
 /// <summary>Window, input, drawing and sound of one platform.</summary>
 public interface IPlatformBackend : IDisposable
 {

@@ -48,6 +48,7 @@ public sealed class GameHost : IDisposable
     private readonly List<Func<Task>> _quitHandlers = new();
     private float _fixedAccumulator;
     private bool _quitRaised;
+    private bool _drawRequested;
     private bool _disposed;
 
     public GameHost(IPlatformBackend backend, HostOptions? options = null)
@@ -166,20 +167,38 @@ public sealed class GameHost : IDisposable
         Dispatcher.Pump();
         Audio.Update();
 
-        Backend.BeginFrame();
-        try
+        FrameWasDrawn = _drawRequested || Backend is not IFrameSkippingBackend skipping || skipping.WantsDraw;
+        _drawRequested = false;
+        if (FrameWasDrawn)
         {
-            Rendering.Render();
-            Ui.Render();
+            Backend.BeginFrame();
+            try
+            {
+                Rendering.Render();
+                Ui.Render();
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, "Rendering");
+            }
+            Backend.EndFrame();
         }
-        catch (Exception ex)
+        else
         {
-            Log.Exception(ex, "Rendering");
+            ((IFrameSkippingBackend)Backend).EndUndrawnFrame();
         }
-        Backend.EndFrame();
         try { FrameEnded?.Invoke(); }
         catch (Exception ex) { Log.Exception(ex, "Frame end"); }
     }
+
+    /// <summary>
+    /// False when the backend left the last frame undrawn (a run above real speed draws only what a display would
+    /// show): what is on screen is then an earlier frame.
+    /// </summary>
+    public bool FrameWasDrawn { get; private set; } = true;
+
+    /// <summary>Makes the next frame drawn, whatever the backend would skip (a screenshot needs it).</summary>
+    public void RequestDraw() => _drawRequested = true;
 
     /// <summary>Runs <paramref name="frames"/> frames (tests).</summary>
     public void Step(int frames = 1)

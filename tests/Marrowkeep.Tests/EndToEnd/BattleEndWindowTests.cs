@@ -1,7 +1,6 @@
 namespace Marrowkeep.Tests.EndToEnd;
 
 /// <summary>A whole lost battle in the real window: the waves take the player's base, then the menu comes back.</summary>
-[Collection(WindowLoadCollection.Name)]
 public sealed class BattleEndWindowTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(200);

@@ -8,7 +8,6 @@ namespace Marrowkeep.Tests.EndToEnd;
 /// Light units bought as food allows, then a later battle left through the pause question.
 /// The runs play faster than real time: what is checked is the battle's course, not its timing.
 /// </summary>
-[Collection(WindowLoadCollection.Name)]
 public sealed class BattleWindowTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(150);

@@ -7,7 +7,6 @@ namespace Marrowkeep.Tests.EndToEnd;
 /// The way from the Battle tab into a battle and back through the result popup, as a person plays it in the real
 /// window: a victory, the coins doubled through a rewarded ad, and the menu's counter with the doubled coins.
 /// </summary>
-[Collection(WindowLoadCollection.Name)]
 public sealed class ResultPopupWindowTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(180);

@@ -1,7 +1,6 @@
 namespace Marrowkeep.Tests.EndToEnd;
 
 /// <summary>A battle in the real window with a save that equips Freeze, Meteors and Ghosts, each used from its button.</summary>
-[Collection(WindowLoadCollection.Name)]
 public sealed class SkillsWindowTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);

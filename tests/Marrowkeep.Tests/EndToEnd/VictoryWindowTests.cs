@@ -13,8 +13,7 @@ using Marrowkeep.Engine.DI;
 namespace Marrowkeep.Tests.EndToEnd;
 
 /// <summary>A won battle drawn in a real window: coins in the air, the enemy base sinking, the menu after; screenshots kept.</summary>
-// A window in this process: never beside another one.
-[Collection(AllocationCollection.Name)]
+[Collection(SharedWindowCollection.Name)]
 public sealed class VictoryWindowTests
 {
     public static readonly string ShotFolder = Path.Combine(Path.GetTempPath(), "marrowkeep-victory");

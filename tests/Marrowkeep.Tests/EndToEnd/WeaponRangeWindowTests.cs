@@ -10,8 +10,7 @@ using Marrowkeep.Tests.Configs.DataProviders;
 namespace Marrowkeep.Tests.EndToEnd;
 
 /// <summary>The weapon range drawn in a real window, with screenshots kept for a look.</summary>
-// A window in this process: never beside another one.
-[Collection(AllocationCollection.Name)]
+[Collection(SharedWindowCollection.Name)]
 public sealed class WeaponRangeWindowTests
 {
     /// <summary>Where the screenshots stay after the run.</summary>

@@ -17,8 +17,7 @@ using Marrowkeep.Tests.Core.Modes;
 namespace Marrowkeep.Tests.EndToEnd;
 
 /// <summary>A dungeon run won in a real window and a battle with the food boost taken through the ad overlay; screenshots kept.</summary>
-// A window in this process: never beside another one.
-[Collection(AllocationCollection.Name)]
+[Collection(SharedWindowCollection.Name)]
 public sealed class ZombieRushWindowTests
 {
     public static readonly string ShotFolder = Path.Combine(Path.GetTempPath(), "marrowkeep-zombie-rush");
