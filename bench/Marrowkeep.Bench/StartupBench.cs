@@ -5,7 +5,7 @@ namespace Marrowkeep.Bench;
 
 /// <summary>
 /// Process start to the menu shown by start-up, read from the executable's own log: headless, and in the
-/// window when there is a display.
+/// window when there is a display; with the median time of each loading step the log names ("LOADING DONE step N ms").
 /// </summary>
 public static class StartupBench
 {
@@ -23,6 +23,7 @@ public static class StartupBench
         var mode = headless ? "headless" : "window";
         var dll = Path.Combine(AppContext.BaseDirectory, "Marrowkeep.dll");
         var samples = new List<double>();
+        var steps = new List<(string Step, List<double> Ms)>();
         for (var i = 0; i < 5; i++)
         {
             var dir = Path.Combine(Path.GetTempPath(), "mk-startup-" + Guid.NewGuid().ToString("N"));
@@ -38,7 +39,14 @@ public static class StartupBench
                 p.StandardError.ReadToEnd();
                 p.WaitForExit();
             }
-            var line = File.ReadLines(log).FirstOrDefault(l => l.Contains(MenuShown));
+            var lines = File.ReadAllLines(log);
+            var line = lines.FirstOrDefault(l => l.Contains(MenuShown));
+            foreach (var (step, ms) in LoadingSteps(lines))
+            {
+                var at = steps.FindIndex(s => s.Step == step);
+                if (at < 0) steps.Add((step, [ms]));
+                else steps[at].Ms.Add(ms);
+            }
             try { if (line is null) { Console.WriteLine($"start-up to idle menu ({mode}): no \"{MenuShown}\" in the log"); return; } }
             finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
             var stamp = DateTime.ParseExact(line[..24], "yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture,
@@ -47,5 +55,25 @@ public static class StartupBench
         }
         samples.Sort();
         Console.WriteLine($"start-up to idle menu ({mode}): median {samples[samples.Count / 2]:0} ms, best {samples[0]:0} ms");
+        foreach (var (step, ms) in steps)
+        {
+            ms.Sort();
+            Console.WriteLine($"  {step,-28} median {ms[ms.Count / 2],5:0} ms");
+        }
+    }
+
+    /// <summary>The loading steps of the run (start-up's, at the idle menu), with their times.</summary>
+    private static IEnumerable<(string Step, double Ms)> LoadingSteps(string[] lines)
+    {
+        const string done = "LOADING DONE ";
+        foreach (var l in lines)
+        {
+            var at = l.IndexOf(done, StringComparison.Ordinal);
+            if (at < 0 || !l.EndsWith(" ms", StringComparison.Ordinal)) continue;
+            var text = l[(at + done.Length)..^3];
+            var space = text.LastIndexOf(' ');
+            if (space > 0 && double.TryParse(text[(space + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture, out var ms))
+                yield return (text[..space], ms);
+        }
     }
 }

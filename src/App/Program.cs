@@ -103,11 +103,7 @@ public static class Program
             while (!host.IsQuitRequested && !host.Backend.CloseRequested)
                 host.RunFrame();
 
-            if (options.ScreenshotFile is not null && !host.FrameWasDrawn)
-            {
-                host.RequestDraw();
-                host.RunFrame();
-            }
+            if (options.ScreenshotFile is not null) host.DrawNow();
             if (options.ScreenshotFile is not null && !host.Backend.SaveScreenshot(Path.GetFullPath(options.ScreenshotFile)))
                 host.Log.Warning("--screenshot needs the window; no screenshot written.");
 

@@ -77,12 +77,8 @@ public sealed class ScriptRunner
                     _waitUntil = -1;
                     break;
                 case ScreenshotCommand shot:
-                    // Above real speed some frames are not drawn: the picture must show this moment, so draw the next.
-                    if (!_host.FrameWasDrawn)
-                    {
-                        _host.RequestDraw();
-                        return;
-                    }
+                    // Above real speed some frames are not drawn: the picture must show this moment.
+                    _host.DrawNow();
                     var path = _resolveOutputPath(shot.File);
                     var dir = Path.GetDirectoryName(path);
                     if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);

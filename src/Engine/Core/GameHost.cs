@@ -167,24 +167,12 @@ public sealed class GameHost : IDisposable
         Dispatcher.Pump();
         Audio.Update();
 
-        FrameWasDrawn = _drawRequested || Backend is not IFrameSkippingBackend skipping || skipping.WantsDraw;
+        var draw = _drawRequested || Backend is not IFrameSkippingBackend skipping || skipping.WantsDraw;
         _drawRequested = false;
-        if (FrameWasDrawn)
-        {
-            Backend.BeginFrame();
-            try
-            {
-                Rendering.Render();
-                Ui.Render();
-            }
-            catch (Exception ex)
-            {
-                Log.Exception(ex, "Rendering");
-            }
-            Backend.EndFrame();
-        }
+        if (draw) Draw();
         else
         {
+            FrameWasDrawn = false;
             ((IFrameSkippingBackend)Backend).EndUndrawnFrame();
         }
         try { FrameEnded?.Invoke(); }
@@ -197,8 +185,33 @@ public sealed class GameHost : IDisposable
     /// </summary>
     public bool FrameWasDrawn { get; private set; } = true;
 
-    /// <summary>Makes the next frame drawn, whatever the backend would skip (a screenshot needs it).</summary>
+    /// <summary>Makes the next frame drawn, whatever the backend would skip.</summary>
     public void RequestDraw() => _drawRequested = true;
+
+    /// <summary>
+    /// Draws the game as it stands after an undrawn frame, without running a frame (no time passes, nothing updates),
+    /// so a screenshot shows this moment. Call it between frames, never from inside one.
+    /// </summary>
+    public void DrawNow()
+    {
+        if (!FrameWasDrawn) Draw();
+    }
+
+    private void Draw()
+    {
+        Backend.BeginFrame();
+        try
+        {
+            Rendering.Render();
+            Ui.Render();
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, "Rendering");
+        }
+        Backend.EndFrame();
+        FrameWasDrawn = true;
+    }
 
     /// <summary>Runs <paramref name="frames"/> frames (tests).</summary>
     public void Step(int frames = 1)

@@ -61,8 +61,17 @@ public static class SharedWindow
         return new View(Window.Value);
     }
 
-    private sealed class View(RaylibBackend window) : IPlatformBackend
+    // The tests step the clock and look only at their screenshots: a frame is drawn about ten times a second of real
+    // time, and a screenshot draws the moment it is taken.
+    private sealed class View(RaylibBackend window) : IPlatformBackend, IFrameSkippingBackend
     {
+        private const double DrawSeconds = 0.1;
+        private readonly System.Diagnostics.Stopwatch _sinceDrawn = System.Diagnostics.Stopwatch.StartNew();
+
+        public bool WantsDraw => _sinceDrawn.Elapsed.TotalSeconds >= DrawSeconds;
+
+        public void EndUndrawnFrame() => window.EndUndrawnFrame();
+
         public bool IsHeadless => window.IsHeadless;
 
         public void Initialize(BackendOptions options, EngineLog log)
@@ -81,8 +90,17 @@ public static class SharedWindow
         public IRenderer Renderer => window.Renderer;
         public IAudioDevice Audio => window.Audio;
         public void BeginFrame() => window.BeginFrame();
-        public void EndFrame() => window.EndFrame();
-        public bool SaveScreenshot(string path) => window.SaveScreenshot(path);
+        public void EndFrame()
+        {
+            window.EndFrame();
+            _sinceDrawn.Restart();
+        }
+
+        public bool SaveScreenshot(string path)
+        {
+            if (GameHost.HasCurrent) GameHost.Current.DrawNow();
+            return window.SaveScreenshot(path);
+        }
         public void Dispose() { }
     }
 }
