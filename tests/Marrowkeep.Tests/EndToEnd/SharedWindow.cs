@@ -85,7 +85,8 @@ public static class SharedWindow
 
         public bool CloseRequested => window.CloseRequested;
         public Vector2 ScreenSize => window.ScreenSize;
-        public float FrameDelta => window.FrameDelta;
+        // A stepped clock: every frame is 1/60 s of game time, however long it took to draw.
+        public float FrameDelta => 1f / 60f;
         public void PollInput(InputState input) => window.PollInput(input);
         public IRenderer Renderer => window.Renderer;
         public IAudioDevice Audio => window.Audio;

@@ -30,7 +30,7 @@ public sealed class WeaponRangeWindowTests
         _Game.Gameplay._Battle.Rigs.WarriorTemplates.Register(host.Assets, new _Game.Gameplay._Battle.Rigs.WarriorRigCatalog(content.Log));
         var building = WeaponRange.Build(host, scene, content.Weapons, WeaponRangeTests.ContentWeapons, new EngineRandomService(new GameRandom(5)),
             content.Log, templateFor: WeaponRangeTests.ContentWarriors(content));
-        for (var frame = 0; frame < 200 && !building.IsCompleted; frame++) host.RunFrame(1f / 60f);
+        Marrowkeep.Tests.Testing.Waiting.Until(host, "the range to be built", () => building.IsCompleted, TimeSpan.FromSeconds(60));
         var range = building.GetAwaiter().GetResult();
 
         var shots = new List<string>();
