@@ -30,7 +30,14 @@ public static class StartupBench
             Directory.CreateDirectory(dir);
             var log = Path.Combine(dir, "run.log");
             var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true };
-            var args = new List<string> { dll, "--seconds", headless ? "3" : "1.5", "--data-dir", Path.Combine(dir, "data"), "--log", log };
+            // The run ends once the menu takes a click, however long a loaded machine needs; a fixed time may end it first.
+            // The player has answered the first start's consent dialog, which would otherwise stand over the menu.
+            Directory.CreateDirectory(Path.Combine(dir, "data"));
+            File.WriteAllText(Path.Combine(dir, "data", Marrowkeep.Services.Consent.LocalConsentManagement.FileName),
+                "{\"ads-consent\":false,\"app-analytics-consent\":false}");
+            var script = Path.Combine(dir, "quit.txt");
+            File.WriteAllText(script, "waitfor StartBattleScreen/Panel/StartBattleButton 30\nquit\n");
+            var args = new List<string> { dll, "--script", script, "--data-dir", Path.Combine(dir, "data"), "--log", log };
             if (headless) args.Add("--headless");
             foreach (var a in args) psi.ArgumentList.Add(a);
             var started = DateTime.UtcNow;
