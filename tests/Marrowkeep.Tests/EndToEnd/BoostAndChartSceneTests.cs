@@ -20,8 +20,9 @@ public sealed class BoostAndChartSceneTests
             "wait 1", $"screenshot {Shot("closed")}",
             "quit"]));
 
-        var result = GameProcess.Run(Timeout, ["--test-scene", "boosts", "--data-dir", Path.Combine(dir, "data"), "--script", script, .. GameProcess.Fast]);
-        GameProcess.AssertSucceeded(result);
+        var log = Path.Combine(dir, "run.log");
+        var result = GameProcess.Run(Timeout, ["--test-scene", "boosts", "--data-dir", Path.Combine(dir, "data"), "--script", script, "--log", log, .. GameProcess.Fast]);
+        GameProcess.AssertSucceeded(result, log);
 
         var strips = PngImage.Load(Shot("strips"));
         var popup = PngImage.Load(Shot("popup"));
@@ -43,8 +44,9 @@ public sealed class BoostAndChartSceneTests
         var script = Path.Combine(dir, "s.txt");
         File.WriteAllText(script, string.Join('\n', "wait 0.5", $"screenshot {shot}", "quit"));
 
-        var result = GameProcess.Run(Timeout, ["--test-scene", "charts", "--data-dir", Path.Combine(dir, "data"), "--script", script, .. GameProcess.Fast]);
-        GameProcess.AssertSucceeded(result);
+        var log = Path.Combine(dir, "run.log");
+        var result = GameProcess.Run(Timeout, ["--test-scene", "charts", "--data-dir", Path.Combine(dir, "data"), "--script", script, "--log", log, .. GameProcess.Fast]);
+        GameProcess.AssertSucceeded(result, log);
 
         var image = PngImage.Load(shot);
         // The first, largest slice (red) runs clockwise from the top; the last (green) closes it at the top left.

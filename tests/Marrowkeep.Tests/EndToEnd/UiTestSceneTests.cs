@@ -31,8 +31,9 @@ public sealed class UiTestSceneTests
             "wait 2", $"screenshot {Shot("end")}",
             "quit"]));
 
-        var result = GameProcess.Run(Timeout, ["--test-scene", "ui", "--data-dir", Path.Combine(dir, "data"), "--script", script, .. GameProcess.Fast]);
-        GameProcess.AssertSucceeded(result);
+        var log = Path.Combine(dir, "run.log");
+        var result = GameProcess.Run(Timeout, ["--test-scene", "ui", "--data-dir", Path.Combine(dir, "data"), "--script", script, "--log", log, .. GameProcess.Fast]);
+        GameProcess.AssertSucceeded(result, log);
 
         var start = PngImage.Load(Shot("start"));
         var mid = PngImage.Load(Shot("mid"));

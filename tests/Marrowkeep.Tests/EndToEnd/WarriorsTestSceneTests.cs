@@ -17,8 +17,9 @@ public sealed class WarriorsTestSceneTests
             "wait 3", $"screenshot {Shot("attack")}",
             "quit"));
 
-        var result = GameProcess.Run(Timeout, ["--test-scene", "warriors", "--data-dir", Path.Combine(dir, "data"), "--script", script, .. GameProcess.Fast]);
-        GameProcess.AssertSucceeded(result);
+        var log = Path.Combine(dir, "run.log");
+        var result = GameProcess.Run(Timeout, ["--test-scene", "warriors", "--data-dir", Path.Combine(dir, "data"), "--script", script, "--log", log, .. GameProcess.Fast]);
+        GameProcess.AssertSucceeded(result, log);
 
         var idle = PngImage.Load(Shot("idle"));
         var walk = PngImage.Load(Shot("walk"));
