@@ -52,7 +52,12 @@ public static class Program
         GameHost host;
         try
         {
-            host = new GameHost(backend, new HostOptions { DataDirectory = options.DataDirectory, LogSinks = sinks });
+            host = new GameHost(backend, new HostOptions
+            {
+                DataDirectory = options.DataDirectory,
+                LogSinks = sinks,
+                Backend = new BackendOptions { GameSpeed = options.GameSpeed },
+            });
         }
         catch (Exception ex)
         {
@@ -63,6 +68,7 @@ public static class Program
         using (host)
         {
             host.Log.Info($"Marrowkeep starting ({(options.Headless ? "headless" : "window")}), data folder {host.Paths.PersistentDataPath}");
+            if (options.GameSpeed != 1.0) host.Log.Info($"Game speed x{options.GameSpeed.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
             // What was clicked, for end-to-end runs to read back from the log.
             if (logSink is not null) host.Ui.Clicked += element => host.Log.Info("UI click " + element.Transform.Path);
             var firstFrame = true;
@@ -97,6 +103,7 @@ public static class Program
             while (!host.IsQuitRequested && !host.Backend.CloseRequested)
                 host.RunFrame();
 
+            if (options.ScreenshotFile is not null) host.DrawNow();
             if (options.ScreenshotFile is not null && !host.Backend.SaveScreenshot(Path.GetFullPath(options.ScreenshotFile)))
                 host.Log.Warning("--screenshot needs the window; no screenshot written.");
 

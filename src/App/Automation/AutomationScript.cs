@@ -13,7 +13,7 @@ public sealed record KeyCommand(int Line, Marrowkeep.Engine.KeyCode Key) : Scrip
 
 /// <summary>
 /// The --script language: one command a line, "wait S", "click PATH", "hold PATH S" (press, keep it down
-/// S seconds, release), "waitfor PATH S" (wait until the object is shown, at most S seconds), "key NAME" (press and release a key: Space, Enter, Escape, Left, Right, Up, Down),
+/// S seconds, release), "waitfor PATH S" (wait until the object can take a click: shown, interactable, nothing such as a loading screen over it; at most S seconds), "key NAME" (press and release a key: Space, Enter, Escape, Left, Right, Up, Down),
 /// "screenshot FILE", "quit".
 /// Blank lines and lines starting with '#' are skipped.
 /// </summary>

@@ -15,12 +15,15 @@ public sealed record LaunchOptions
     public string? ScreenshotFile { get; init; }
     public string? ScriptFile { get; init; }
 
+    /// <summary>--game-speed N: game time runs N times as fast as real time (scripted runs and tests).</summary>
+    public double GameSpeed { get; init; } = 1.0;
+
     /// <summary>--help: print <see cref="Usage"/> and exit without starting.</summary>
     public bool Help { get; init; }
     public IReadOnlyDictionary<string, string> Extra { get; init; } = new Dictionary<string, string>();
 
     public const string Usage =
-        "Usage: Marrowkeep [--help] [--headless] [--data-dir DIR] [--seconds S] [--log FILE] [--screenshot FILE] [--script FILE]" +
+        "Usage: Marrowkeep [--help] [--headless] [--data-dir DIR] [--seconds S] [--log FILE] [--screenshot FILE] [--script FILE] [--game-speed N]" +
         " [--config-source Remote|Local|Embedded] [--remote-config-url URL] [--test-scene ui|warriors|boosts|charts|playground|store] [--show-ad PLACEMENT] [--offline]";
 
     /// <summary>Flags with a value that later parts of the game read (e.g. --config-source).</summary>
@@ -64,6 +67,14 @@ public sealed record LaunchOptions
                     break;
                 case "--screenshot": o = o with { ScreenshotFile = Value() }; break;
                 case "--script": o = o with { ScriptFile = Value() }; break;
+                case "--game-speed":
+                    var speedText = Value();
+                    if (!double.TryParse(speedText, NumberStyles.Float, CultureInfo.InvariantCulture, out var speed)
+                        || !(speed >= Marrowkeep.Engine.Backends.BackendOptions.MinGameSpeed && speed <= Marrowkeep.Engine.Backends.BackendOptions.MaxGameSpeed))
+                        throw new LaunchOptionsException(
+                            $"--game-speed needs a number from {Marrowkeep.Engine.Backends.BackendOptions.MinGameSpeed.ToString(CultureInfo.InvariantCulture)} to {Marrowkeep.Engine.Backends.BackendOptions.MaxGameSpeed.ToString(CultureInfo.InvariantCulture)}, not '{speedText}'.");
+                    o = o with { GameSpeed = speed };
+                    break;
                 case "--seconds":
                     var text = Value();
                     if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || s < 0 || double.IsNaN(s) || double.IsInfinity(s))

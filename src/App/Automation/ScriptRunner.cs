@@ -63,15 +63,22 @@ public sealed class ScriptRunner
                     return;
                 case WaitForCommand waitFor:
                     if (_waitUntil < 0) _waitUntil = _host.Time.UnscaledTime + waitFor.Seconds;
-                    if (_host.Ui.FindElement(waitFor.Path) is not { ActiveInHierarchy: true })
+                    // Shown is not enough: a click during a loading screen's fade, under a popup or on a disabled
+                    // button would be lost, so wait until a press at its centre would reach it.
+                    var target = _host.Ui.FindElement(waitFor.Path);
+                    if (!ReadyFor(target))
                     {
                         if (_host.Time.UnscaledTime + 1e-6 < _waitUntil) return;
-                        Fail($"Script line {waitFor.Line}: no active object at path '{waitFor.Path}' within {waitFor.Seconds.ToString(System.Globalization.CultureInfo.InvariantCulture)} s.");
+                        Fail(target is { ActiveInHierarchy: true }
+                            ? $"Script line {waitFor.Line}: the object at path '{waitFor.Path}' could not take a click within {Seconds(waitFor.Seconds)} s (covered, not interactable or not on an active canvas)."
+                            : $"Script line {waitFor.Line}: no active object at path '{waitFor.Path}' within {Seconds(waitFor.Seconds)} s.");
                         return;
                     }
                     _waitUntil = -1;
                     break;
                 case ScreenshotCommand shot:
+                    // Above real speed some frames are not drawn: the picture must show this moment.
+                    _host.DrawNow();
                     var path = _resolveOutputPath(shot.File);
                     var dir = Path.GetDirectoryName(path);
                     if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
@@ -86,6 +93,16 @@ public sealed class ScriptRunner
             _index++;
         }
     }
+
+    private bool ReadyFor(GameObject? target)
+    {
+        if (target is not { ActiveInHierarchy: true }) return false;
+        // A scene object that is no UI element (a unit, a base) counts once it is shown.
+        if (!target.TryGetComponent<Marrowkeep.Engine.UI.RectTransform>(out _)) return true;
+        return _host.Ui.CanTakeClick(target);
+    }
+
+    private static string Seconds(double seconds) => seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private GameObject? Find(int line, string path)
     {

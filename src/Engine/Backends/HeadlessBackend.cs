@@ -27,7 +27,11 @@ public sealed class HeadlessBackend : IPlatformBackend
     /// <summary>The texts drawn in the last frame, in order. A live view: read it before the next frame starts, or copy it.</summary>
     public IReadOnlyList<string> TextsLastFrame => _renderer.TextsLastFrame;
 
-    public void Initialize(BackendOptions options, EngineLog log) => _screen = new Vector2(options.LogicalWidth, options.LogicalHeight);
+    public void Initialize(BackendOptions options, EngineLog log)
+    {
+        _gameSpeed = options.CheckedGameSpeed();
+        _screen = new Vector2(options.LogicalWidth, options.LogicalHeight);
+    }
 
     public void SetScreenSize(Vector2 size) => _screen = size;
 
@@ -39,7 +43,7 @@ public sealed class HeadlessBackend : IPlatformBackend
     /// </summary>
     public bool PaceToRealTime { get; set; }
 
-    /// <summary>How far game time may run ahead of real time while pacing.</summary>
+    /// <summary>How far game time may run ahead of real time while pacing, in real seconds.</summary>
     public double MaxLeadSeconds { get; set; } = 0.5;
 
     public void BeginFrame() => _renderer.BeginFrame();
@@ -48,14 +52,16 @@ public sealed class HeadlessBackend : IPlatformBackend
     {
         if (!PaceToRealTime) return;
         _gameSeconds += FrameDelta;
-        var lead = _gameSeconds - _clock.Elapsed.TotalSeconds;
+        // At a raised game speed, game time may run that many times as fast as the clock.
+        var lead = (_gameSeconds - _clock.Elapsed.TotalSeconds * _gameSpeed) / _gameSpeed;
         if (lead > MaxLeadSeconds) Thread.Sleep(TimeSpan.FromSeconds(lead - MaxLeadSeconds));
         // After a stall, count from now rather than rushing frames to catch up.
-        else if (lead < -MaxLeadSeconds) _gameSeconds = _clock.Elapsed.TotalSeconds;
+        else if (lead < -MaxLeadSeconds) _gameSeconds = _clock.Elapsed.TotalSeconds * _gameSpeed;
     }
 
     private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
     private double _gameSeconds;
+    private double _gameSpeed = 1.0;
     public bool SaveScreenshot(string path) => false;
     public void Dispose() { }
 

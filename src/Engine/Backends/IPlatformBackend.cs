@@ -141,7 +141,39 @@ public interface IAudioDevice
     void Update();
 }
 
-public sealed record BackendOptions(int LogicalWidth = 540, int LogicalHeight = 960, string Title = "Marrowkeep", int TargetFps = 60);
+public sealed record BackendOptions(int LogicalWidth = 540, int LogicalHeight = 960, string Title = "Marrowkeep", int TargetFps = 60)
+{
+    /// <summary>
+    /// How many times as fast as real time the game runs (scripts and tests). At 1 a frame lasts as long as it took;
+    /// otherwise every frame is one fixed 1/<see cref="TargetFps"/> s step and frames come that many times as often,
+    /// so a busy machine slows the game down instead of making its steps coarser.
+    /// </summary>
+    public double GameSpeed { get; init; } = 1.0;
+
+    public const double MinGameSpeed = 0.25;
+    public const double MaxGameSpeed = 100.0;
+
+    /// <summary>The game speed, refused when outside [<see cref="MinGameSpeed"/>, <see cref="MaxGameSpeed"/>] or not a number.</summary>
+    internal double CheckedGameSpeed() => GameSpeed is >= MinGameSpeed and <= MaxGameSpeed
+        ? GameSpeed
+        : throw new ArgumentOutOfRangeException(nameof(GameSpeed), GameSpeed, $"The game speed must be from {MinGameSpeed} to {MaxGameSpeed}.");
+
+    /// <summary>The fixed frame step of a run at a changed game speed; null at real speed.</summary>
+    internal float? FixedFrameSeconds() => CheckedGameSpeed() == 1.0 || TargetFps <= 0 ? null : 1f / TargetFps;
+}
+
+/// <summary>
+/// A backend that may leave a frame undrawn: a run at a raised game speed steps the game more often than a display
+/// shows frames, and drawing each step would be most of its cost.
+/// </summary>
+public interface IFrameSkippingBackend
+{
+    /// <summary>True when the frame about to be drawn would be seen; false lets the host skip its drawing.</summary>
+    bool WantsDraw { get; }
+
+    /// <summary>Ends a frame that was not drawn: reads the devices and keeps the frame pace.</summary>
+    void EndUndrawnFrame();
+}
 
 /// <summary>Window, input, drawing and sound of one platform.</summary>
 public interface IPlatformBackend : IDisposable

@@ -48,6 +48,7 @@ public sealed class GameHost : IDisposable
     private readonly List<Func<Task>> _quitHandlers = new();
     private float _fixedAccumulator;
     private bool _quitRaised;
+    private bool _drawRequested;
     private bool _disposed;
 
     public GameHost(IPlatformBackend backend, HostOptions? options = null)
@@ -166,6 +167,38 @@ public sealed class GameHost : IDisposable
         Dispatcher.Pump();
         Audio.Update();
 
+        var draw = _drawRequested || Backend is not IFrameSkippingBackend skipping || skipping.WantsDraw;
+        _drawRequested = false;
+        if (draw) Draw();
+        else
+        {
+            FrameWasDrawn = false;
+            ((IFrameSkippingBackend)Backend).EndUndrawnFrame();
+        }
+        try { FrameEnded?.Invoke(); }
+        catch (Exception ex) { Log.Exception(ex, "Frame end"); }
+    }
+
+    /// <summary>
+    /// False when the backend left the last frame undrawn (a run above real speed draws only what a display would
+    /// show): what is on screen is then an earlier frame.
+    /// </summary>
+    public bool FrameWasDrawn { get; private set; } = true;
+
+    /// <summary>Makes the next frame drawn, whatever the backend would skip.</summary>
+    public void RequestDraw() => _drawRequested = true;
+
+    /// <summary>
+    /// Draws the game as it stands after an undrawn frame, without running a frame (no time passes, nothing updates),
+    /// so a screenshot shows this moment. Call it between frames, never from inside one.
+    /// </summary>
+    public void DrawNow()
+    {
+        if (!FrameWasDrawn) Draw();
+    }
+
+    private void Draw()
+    {
         Backend.BeginFrame();
         try
         {
@@ -177,8 +210,7 @@ public sealed class GameHost : IDisposable
             Log.Exception(ex, "Rendering");
         }
         Backend.EndFrame();
-        try { FrameEnded?.Invoke(); }
-        catch (Exception ex) { Log.Exception(ex, "Frame end"); }
+        FrameWasDrawn = true;
     }
 
     /// <summary>Runs <paramref name="frames"/> frames (tests).</summary>

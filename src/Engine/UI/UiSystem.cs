@@ -132,6 +132,29 @@ public sealed class UiSystem
         return RaycastCore(screenPosition)?.GameObject;
     }
 
+    /// <summary>
+    /// True when a press at the element's centre would reach it now: it is shown, nothing that catches the pointer
+    /// lies over it (a loading screen, a fade, a popup), and the control that handles its clicks, if any, is
+    /// interactable. An element that takes no clicks itself only needs to be shown with nothing of a canvas above
+    /// its own over its centre.
+    /// </summary>
+    public bool CanTakeClick(GameObject? element)
+    {
+        if (!TryGetScreenRect(element, out var rect)) return false;
+        var hit = RaycastCore(rect.Center, out var hitCanvas);
+        var handler = FindHandler<IPointerDownHandler>(element!) ?? FindHandler<IPointerClickHandler>(element!);
+        if (handler is null) return hit is null || hitCanvas <= CanvasIndexOf(element!.GetComponent<RectTransform>());
+        if (hit is null || !hit.InteractableInHierarchy) return false;
+        var reached = FindHandler<IPointerDownHandler>(hit.GameObject) ?? FindHandler<IPointerClickHandler>(hit.GameObject);
+        if (!ReferenceEquals(reached, handler)) return false;
+        var components = handler.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Selectable { IsActiveAndEnabled: true } control && !control.IsInteractable()) return false;
+        return true;
+    }
+
+    private int CanvasIndexOf(RectTransform rt) => rt.Canvas is { } canvas ? _canvases.IndexOf(canvas) : -1;
+
     /// <summary>Lays out every active canvas now. The system does this itself each frame.</summary>
     public void UpdateLayout()
     {
@@ -441,8 +464,11 @@ public sealed class UiSystem
 
     // ---- Pointer ----
 
-    private RectTransform? RaycastCore(Vector2 pos)
+    private RectTransform? RaycastCore(Vector2 pos) => RaycastCore(pos, out _);
+
+    private RectTransform? RaycastCore(Vector2 pos, out int canvasIndex)
     {
+        canvasIndex = -1;
         for (var c = _canvases.Count - 1; c >= 0; c--)
         {
             var list = _canvases[c].DrawList;
@@ -455,6 +481,7 @@ public sealed class UiSystem
                 if (rt.HasClip && !rt.ClipRect.Contains(pos)) continue;
                 if (!rt.ScreenRect.Contains(pos)) continue;
                 if (!g.HitTest(rt.ScreenToLocal(pos))) continue;
+                canvasIndex = c;
                 return rt;
             }
         }

@@ -14,12 +14,13 @@ public sealed class AdsAndConsentRunTests
         var script = Path.Combine(dir, "s.txt");
         var consentShot = Path.Combine(dir, "consent.png");
         var adShot = Path.Combine(dir, "ad.png");
-        File.WriteAllText(script, string.Join('\n',
-            "wait 2", $"screenshot {consentShot}", "click ConsentDialog/Window/AcceptAll", "wait 3", $"screenshot {adShot}",
-            "wait 6", "click AdOverlay/Card/Close", "wait 1", "quit"));
-        var result = GameProcess.Run(Timeout, GameProcess.AskConsent, "--data-dir", data, "--log", log, "--script", script, "--show-ad", "Speed");
+        File.WriteAllText(script, string.Join('\n', [
+            "waitfor ConsentDialog/Window/AcceptAll 20", "wait 0.5", $"screenshot {consentShot}", "click ConsentDialog/Window/AcceptAll",
+            "waitfor AdOverlay/Card 20", "wait 0.5", $"screenshot {adShot}",
+            .. GameProcess.Tap("AdOverlay/Card/Close"), "wait 1", "quit"]));
+        var result = GameProcess.Run(Timeout, [GameProcess.AskConsent, "--data-dir", data, "--log", log, "--script", script, "--show-ad", "Speed", .. GameProcess.Fast]);
         // The script's clicks found the dialog's button and, after the countdown, the ad's Close button.
-        Assert.True(result.ExitCode == 0, result.StdErr);
+        GameProcess.AssertSucceeded(result, log);
 
         Assert.Contains("\"ads-consent\":true", File.ReadAllText(Path.Combine(data, "consent.json")));
         var text = File.ReadAllText(log);
@@ -45,9 +46,10 @@ public sealed class AdsAndConsentRunTests
         var dir = GameProcess.TempFolder();
         var data = Path.Combine(dir, "data");
         var log = Path.Combine(dir, "log.txt");
-        var result = GameProcess.Run(Timeout, GameProcess.AskConsent, "--headless", "--offline", "--data-dir", data, "--log", log,
-            "--seconds", "12", "--show-ad", "Food");
-        Assert.True(result.ExitCode == 0, result.StdErr);
+        var result = GameProcess.Run(Timeout, [GameProcess.AskConsent, "--headless", "--offline", "--data-dir", data, "--log", log,
+            // At real speed: raised, the ad loads before the configuration does, and --show-ad cannot show it yet.
+            "--seconds", "12", "--show-ad", "Food"]);
+        GameProcess.AssertSucceeded(result, log);
 
         var text = File.ReadAllText(log);
         Assert.Contains("No internet connection. Returning early.", text);

@@ -1,7 +1,6 @@
 namespace Marrowkeep.Tests.EndToEnd;
 
 /// <summary>A whole lost battle in the real window: the waves take the player's base, then the menu comes back.</summary>
-[Collection(WindowLoadCollection.Name)]
 public sealed class BattleEndWindowTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(200);
@@ -17,19 +16,19 @@ public sealed class BattleEndWindowTests
         var script = Path.Combine(dir, "s.txt");
         var log = Path.Combine(dir, "log.txt");
         string Shot(string name) => Path.Combine(ShotFolder, name + ".png");
-        // The first wave reaches the base about 15 s in; the base falls about 33 s in and sinks for 3 s. A loaded machine
-        // draws fewer frames and the game's clock falls behind the script's, so the menu is given plenty of time.
-        File.WriteAllText(script, string.Join('\n',
-            "wait 4", $"screenshot {Shot("menu-before")}",
+        // The first wave reaches the base about 15 s in; the base falls about 33 s in and sinks for 3 s. The script's
+        // waits are game time, and the game runs faster than real time: the timing of the fight is not what is tested.
+        File.WriteAllText(script, string.Join('\n', [
+            "waitfor StartBattleScreen/Panel/StartBattleButton 30", $"screenshot {Shot("menu-before")}",
             "click StartBattleScreen/Panel/StartBattleButton",
             "wait 15.5", $"screenshot {Shot("damage-numbers")}",
             "wait 19", $"screenshot {Shot("falling-base")}",
-            "wait 30", $"screenshot {Shot("menu-after")}",
-            "quit"));
+            "waitfor StartBattleScreen/Panel/StartBattleButton 60", "wait 2", $"screenshot {Shot("menu-after")}",
+            "quit"]));
 
-        var result = GameProcess.Run(Timeout, "--data-dir", Path.Combine(dir, "data"), "--script", script, "--log", log);
+        var result = GameProcess.Run(Timeout, ["--data-dir", Path.Combine(dir, "data"), "--script", script, "--log", log, .. GameProcess.Fast]);
 
-        Assert.True(result.ExitCode == 0, result.StdErr);
+        GameProcess.AssertSucceeded(result, log);
         var lines = File.ReadAllLines(log);
         int At(string message) => Array.FindIndex(lines, l => l.Contains(message, StringComparison.Ordinal));
         Assert.True(At("MANAGER START BATTLE") >= 0, "the battle never started");

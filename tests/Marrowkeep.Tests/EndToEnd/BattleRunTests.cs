@@ -11,10 +11,10 @@ public sealed class BattleRunTests
         var dir = GameProcess.TempFolder();
         var log = Path.Combine(dir, "run.log");
         var script = Path.Combine(dir, "s.txt");
-        File.WriteAllText(script, "wait 6\nclick StartBattleScreen/Panel/StartBattleButton\n");
+        File.WriteAllLines(script, GameProcess.Tap("StartBattleScreen/Panel/StartBattleButton"));
         var data = Path.Combine(dir, "data");
-        var result = GameProcess.Run(Timeout, "--headless", "--data-dir", data, "--seconds", "40", "--log", log, "--script", script);
-        Assert.True(result.ExitCode == 0, result.StdErr);
+        var result = GameProcess.Run(Timeout, ["--headless", "--data-dir", data, "--seconds", "40", "--log", log, "--script", script, .. GameProcess.Fast]);
+        GameProcess.AssertSucceeded(result, log);
 
         var text = File.ReadAllText(log);
         Assert.Contains("MANAGER START BATTLE", text);
@@ -37,10 +37,11 @@ public sealed class BattleRunTests
         var script = Path.Combine(dir, "s.txt");
         var start = Path.Combine(dir, "battle-start.png");
         var mid = Path.Combine(dir, "battle-mid.png");
-        File.WriteAllText(script, string.Join('\n',
-            "wait 5", "click StartBattleScreen/Panel/StartBattleButton", "wait 1", $"screenshot {start}", "wait 11", $"screenshot {mid}", "quit"));
-        var result = GameProcess.Run(Timeout, "--data-dir", Path.Combine(dir, "data"), "--script", script);
-        Assert.True(result.ExitCode == 0, result.StdErr);
+        File.WriteAllText(script, string.Join('\n', [
+            .. GameProcess.Tap("StartBattleScreen/Panel/StartBattleButton"), "wait 1", $"screenshot {start}", "wait 11", $"screenshot {mid}", "quit"]));
+        var log = Path.Combine(dir, "run.log");
+        var result = GameProcess.Run(Timeout, ["--data-dir", Path.Combine(dir, "data"), "--script", script, "--log", log, .. GameProcess.Fast]);
+        GameProcess.AssertSucceeded(result, log);
 
         var first = PngImage.Load(start);
         var later = PngImage.Load(mid);

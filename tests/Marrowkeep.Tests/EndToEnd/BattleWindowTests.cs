@@ -6,14 +6,14 @@ namespace Marrowkeep.Tests.EndToEnd;
 /// <summary>
 /// The battle as a person plays it, in the real window, driven only by scripts: the first shipped battle won with
 /// Light units bought as food allows, then a later battle left through the pause question.
-/// Two whole game runs in a window load the machine: they run alone, after the parallel tests.
+/// The runs play faster than real time: what is checked is the battle's course, not its timing.
 /// </summary>
-[Collection(WindowLoadCollection.Name)]
 public sealed class BattleWindowTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(150);
     private static readonly string LightButton = $"{BattleHudLayout.GameplayUIName}/{BattleHudLayout.UnitBuilderName}/LightButton";
     private static readonly string PauseButton = $"{BattleHudLayout.BattleHudName}/{BattleHudLayout.PauseButtonName}";
+    private const string StartButton = "StartBattleScreen/Panel/StartBattleButton";
 
     [WindowFact]
     public void The_first_battle_is_won_with_bought_units_and_a_later_one_is_left_through_the_pause_question()
@@ -22,14 +22,15 @@ public sealed class BattleWindowTests
         var data = Path.Combine(dir, "data");
         string Shot(string name) => Path.Combine(dir, name + ".png");
 
-        // Run 1: start from the menu, buy a Light unit every 1.5 s while food allows, and watch the first battle won.
-        var buys = Enumerable.Range(0, 8).SelectMany(i => i == 5
-            ? new[] { $"click {LightButton}", $"screenshot {Shot("fight")}", "wait 1.5" }
-            : new[] { $"click {LightButton}", "wait 1.5" });
-        // Start-up takes about 3 s; a busy machine needs more before the menu takes a click.
+        // Run 1: start from the menu, buy a Light unit as soon as food allows, five times (about 35 s of the battle; the
+        // base falls some 15 s after the fifth, before the food for a sixth, whose button would be gone by then), and
+        // watch the first battle won.
+        var buys = Enumerable.Range(0, 5).SelectMany(i => i == 3
+            ? (string[])[.. GameProcess.Tap(LightButton), $"screenshot {Shot("fight")}", "wait 1.5"]
+            : [.. GameProcess.Tap(LightButton), "wait 1.5"]);
         var win = Run(dir, data, "win", [
-            "wait 6", $"screenshot {Shot("menu")}", "click StartBattleScreen/Panel/StartBattleButton", "wait 1.5", $"screenshot {Shot("start")}",
-            .. buys, "wait 30", $"screenshot {Shot("after_win")}", "quit"]);
+            $"waitfor {StartButton} 30", $"screenshot {Shot("menu")}", $"click {StartButton}", "wait 1.5", $"screenshot {Shot("start")}",
+            .. buys, $"waitfor {StartButton} 90", "wait 1", $"screenshot {Shot("after_win")}", "quit"]);
         Assert.Contains("UNIT SPAWNED Player Light Ally", win);
         Assert.Contains("BATTLE MODE RETURN TO MENU after Victory", win);
         AssertInOrder(win, "MANAGER START BATTLE", "MANAGER STOP BATTLE", "MANAGER END BATTLE", "MAIN MENU SHOWN");
@@ -48,9 +49,9 @@ public sealed class BattleWindowTests
         // Run 2: a player past the first age has the pause toggle and every unit type; OK leaves the battle.
         OpenPauseAndUnits(Path.Combine(data, "game_saves", "userAccountState.json"));
         var leave = Run(dir, data, "leave", [
-            "wait 6", "click StartBattleScreen/Panel/StartBattleButton", "wait 2", $"screenshot {Shot("battle")}",
-            $"click {LightButton}", "wait 2", $"click {PauseButton}", "wait 1", $"screenshot {Shot("popup")}",
-            "click AlertPopup/Panel/Window/OkButton", "wait 7", $"screenshot {Shot("after_leave")}", "quit"]);
+            .. GameProcess.Tap(StartButton), "wait 2", $"screenshot {Shot("battle")}",
+            .. GameProcess.Tap(LightButton), "wait 2", .. GameProcess.Tap(PauseButton), "wait 1", $"screenshot {Shot("popup")}",
+            .. GameProcess.Tap("AlertPopup/Panel/Window/OkButton"), $"waitfor {StartButton} 30", "wait 1", $"screenshot {Shot("after_leave")}", "quit"]);
         AssertInOrder(leave, "MANAGER PAUSE BATTLE True", "MANAGER STOP BATTLE", "MANAGER END BATTLE",
             "BATTLE MODE RETURN TO MENU after Defeat", "MANAGER PAUSE BATTLE False", "MAIN MENU SHOWN");
         var battle = PngImage.Load(Shot("battle"));
@@ -59,7 +60,7 @@ public sealed class BattleWindowTests
     }
 
     private static string Run(string dir, string data, string name, string[] lines) =>
-        GameProcess.RunScript(Timeout, dir, data, name, lines);
+        GameProcess.RunScript(Timeout, dir, data, name, lines, GameProcess.Fast);
 
     private static void OpenPauseAndUnits(string save)
     {

@@ -12,16 +12,17 @@ public sealed class BoostAndChartSceneTests
         var dir = GameProcess.TempFolder();
         string Shot(string name) => Path.Combine(dir, name + ".png");
         var script = Path.Combine(dir, "s.txt");
-        File.WriteAllText(script, string.Join('\n',
-            "wait 0.5", $"screenshot {Shot("strips")}",
+        File.WriteAllText(script, string.Join('\n', [
+            "waitfor BoostTest/Panel/CardsStrip 20", "wait 0.5", $"screenshot {Shot("strips")}",
             "click BoostTest/Panel/CardsStrip",
             "wait 1", $"screenshot {Shot("popup")}",
-            "click BoostPopup/Panel/Window/CloseButton",
+            .. GameProcess.Tap("BoostPopup/Panel/Window/CloseButton"),
             "wait 1", $"screenshot {Shot("closed")}",
-            "quit"));
+            "quit"]));
 
-        var result = GameProcess.Run(Timeout, "--test-scene", "boosts", "--data-dir", Path.Combine(dir, "data"), "--script", script);
-        Assert.True(result.ExitCode == 0, result.StdErr);
+        var log = Path.Combine(dir, "run.log");
+        var result = GameProcess.Run(Timeout, ["--test-scene", "boosts", "--data-dir", Path.Combine(dir, "data"), "--script", script, "--log", log, .. GameProcess.Fast]);
+        GameProcess.AssertSucceeded(result, log);
 
         var strips = PngImage.Load(Shot("strips"));
         var popup = PngImage.Load(Shot("popup"));
@@ -43,8 +44,9 @@ public sealed class BoostAndChartSceneTests
         var script = Path.Combine(dir, "s.txt");
         File.WriteAllText(script, string.Join('\n', "wait 0.5", $"screenshot {shot}", "quit"));
 
-        var result = GameProcess.Run(Timeout, "--test-scene", "charts", "--data-dir", Path.Combine(dir, "data"), "--script", script);
-        Assert.True(result.ExitCode == 0, result.StdErr);
+        var log = Path.Combine(dir, "run.log");
+        var result = GameProcess.Run(Timeout, ["--test-scene", "charts", "--data-dir", Path.Combine(dir, "data"), "--script", script, "--log", log, .. GameProcess.Fast]);
+        GameProcess.AssertSucceeded(result, log);
 
         var image = PngImage.Load(shot);
         // The first, largest slice (red) runs clockwise from the top; the last (green) closes it at the top left.
@@ -71,8 +73,8 @@ public sealed class BoostAndChartSceneTests
         File.WriteAllText(script, string.Join('\n',
             "wait 0.5", $"screenshot {Shot("before")}", "key Space", "wait 0.5", $"screenshot {Shot("after")}", "wait 2", "quit"));
 
-        var result = GameProcess.Run(Timeout, "--test-scene", "playground", "--data-dir", Path.Combine(dir, "data"), "--log", log, "--script", script);
-        Assert.True(result.ExitCode == 0, result.StdErr);
+        var result = GameProcess.Run(Timeout, ["--test-scene", "playground", "--data-dir", Path.Combine(dir, "data"), "--log", log, "--script", script, .. GameProcess.Fast]);
+        GameProcess.AssertSucceeded(result, log);
 
         var before = PngImage.Load(Shot("before"));
         var after = PngImage.Load(Shot("after"));

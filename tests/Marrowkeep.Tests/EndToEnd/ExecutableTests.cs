@@ -49,10 +49,11 @@ public sealed class ExecutableTests
         var script = Path.Combine(dir, "s.txt");
         File.WriteAllText(script, string.Join('\n',
             "wait 0.1", $"screenshot {Path.Combine(dir, "loading.png")}",
-            "wait 3.5", $"screenshot {Path.Combine(dir, "menu.png")}",
+            "waitfor StartBattleScreen/Panel/StartBattleButton 30", $"screenshot {Path.Combine(dir, "menu.png")}",
             "click StartBattleScreen/Panel/StartBattleButton", "wait 0.3", "quit"));
-        var result = GameProcess.Run(Timeout, "--data-dir", Path.Combine(dir, "data"), "--script", script);
-        Assert.True(result.ExitCode == 0, result.StdErr);
+        var log = Path.Combine(dir, "run.log");
+        var result = GameProcess.Run(Timeout, ["--data-dir", Path.Combine(dir, "data"), "--script", script, "--log", log, .. GameProcess.Fast]);
+        GameProcess.AssertSucceeded(result, log);
 
         var loading = PngImage.Load(Path.Combine(dir, "loading.png"));
         var menu = PngImage.Load(Path.Combine(dir, "menu.png"));

@@ -51,6 +51,50 @@ internal static class GameProcess
     }
 
 
+    /// <summary>
+    /// The game speed of window and headless runs that are not about real time: game time runs up to this many times as
+    /// fast as the clock, each frame still a 1/60 s step (a busy machine slows the game rather than coarsening it).
+    /// </summary>
+    public const string FastSpeed = "8";
+
+    /// <summary>The flags of a run at <see cref="FastSpeed"/>.</summary>
+    public static readonly string[] Fast = ["--game-speed", FastSpeed];
+
+    /// <summary>The script lines of one click that waits until the object can take it (shown, interactable, nothing over it).</summary>
+    public static string[] Tap(string path, double seconds = 30) =>
+        [$"waitfor {path} {seconds.ToString(System.Globalization.CultureInfo.InvariantCulture)}", $"click {path}"];
+
+    /// <summary>What a run left for a reader of a failure: its exit code, what it printed and the tail of its log.</summary>
+    public static string Describe(Result result, string? logFile = null)
+    {
+        var text = new System.Text.StringBuilder();
+        text.Append("exit code ").Append(result.ExitCode).Append('\n');
+        text.Append("--- stdout ---\n").Append(Tail(result.StdOut, 2000)).Append('\n');
+        text.Append("--- stderr ---\n").Append(Tail(result.StdErr, 2000)).Append('\n');
+        if (logFile is not null)
+        {
+            text.Append("--- log ").Append(logFile).Append(" ---\n");
+            text.Append(File.Exists(logFile) ? Tail(ReadShared(logFile), 4000) : "(none written)");
+        }
+        return text.ToString();
+    }
+
+    /// <summary>Fails the test unless the run exited with 0, saying how it ended (see <see cref="Describe"/>).</summary>
+    public static void AssertSucceeded(Result result, string? logFile = null)
+    {
+        if (result.ExitCode != 0) throw new Xunit.Sdk.XunitException("The game run failed: " + Describe(result, logFile));
+    }
+
+    private static string Tail(string text, int chars) => text.Length <= chars ? text : "..." + text[^chars..];
+
+    // The game may still hold the log open for writing.
+    private static string ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+
     public static Result Run(TimeSpan timeout, params string[] args)
     {
         AnswerConsent(args);
@@ -64,7 +108,9 @@ internal static class GameProcess
         if (!p.WaitForExit(timeout))
         {
             p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"Marrowkeep {string.Join(' ', args)} did not finish in {timeout.TotalSeconds} s.");
+            p.WaitForExit();
+            throw new TimeoutException($"Marrowkeep {string.Join(' ', args)} did not finish in {timeout.TotalSeconds} s.\n"
+                + Describe(new Result(-1, stdout.Result, stderr.Result), LogOf(args)));
         }
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
     }
@@ -73,15 +119,21 @@ internal static class GameProcess
     /// Plays <paramref name="lines"/> as the script "name.txt" in <paramref name="dir"/> on the player data in
     /// <paramref name="data"/>; gives the run's log, and fails with the log's tail when the run fails.
     /// </summary>
-    public static string RunScript(TimeSpan timeout, string dir, string data, string name, string[] lines)
+    /// <remarks><paramref name="extraArgs"/> go to the game after the script's own (e.g. <see cref="Fast"/>).</remarks>
+    public static string RunScript(TimeSpan timeout, string dir, string data, string name, string[] lines, params string[] extraArgs)
     {
         var script = Path.Combine(dir, name + ".txt");
         var log = Path.Combine(dir, name + ".log");
         File.WriteAllText(script, string.Join('\n', lines) + "\n");
-        var result = Run(timeout, "--data-dir", data, "--script", script, "--log", log);
-        var text = File.ReadAllText(log);
-        Assert.True(result.ExitCode == 0, result.StdErr + "\n" + text[Math.Max(0, text.Length - 3000)..]);
-        return text;
+        var result = Run(timeout, ["--data-dir", data, "--script", script, "--log", log, .. extraArgs]);
+        AssertSucceeded(result, log);
+        return File.ReadAllText(log);
+    }
+
+    private static string? LogOf(string[] args)
+    {
+        var at = Array.IndexOf(args, "--log");
+        return at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
     }
 
     /// <summary>Starts the executable without waiting for it; the caller ends it.</summary>

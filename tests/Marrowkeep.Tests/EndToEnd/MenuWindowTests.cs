@@ -5,10 +5,8 @@ using Marrowkeep.Tests.State;
 namespace Marrowkeep.Tests.EndToEnd;
 
 /// <summary>
-/// The menu shell in the real window: every tab of a player who has opened them all, tapped in turn. Alone, so that
-/// its window never stands over another test's window that a real pointer clicks.
+/// The menu shell in the real window: every tab of a player who has opened them all, tapped in turn.
 /// </summary>
-[Collection(AllocationCollection.Name)]
 public sealed class MenuWindowTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
@@ -26,17 +24,16 @@ public sealed class MenuWindowTests
         save.Currencies.Cells[0].Add(1050, ItemSource.None);
         Directory.CreateDirectory(Path.Combine(data, "game_saves"));
         File.WriteAllText(Path.Combine(data, "game_saves", "userAccountState.json"), SaveJson.Serialize(save));
-        // Start-up under a loaded machine: the loading screen has long gone after 6 s.
-        var lines = new List<string> { "wait 6", $"screenshot {Shot(dir, "Start")}" };
-        foreach (var tab in Tabs) lines.AddRange([$"click MainMenu/Panel/TabBar/{tab}Button", "wait 0.6", $"screenshot {Shot(dir, tab)}"]);
+        var lines = new List<string> { "waitfor MainMenu/Panel/TabBar/BattleButton 30", $"screenshot {Shot(dir, "Start")}" };
+        foreach (var tab in Tabs) lines.AddRange([.. GameProcess.Tap($"MainMenu/Panel/TabBar/{tab}Button"), "wait 0.6", $"screenshot {Shot(dir, tab)}"]);
         lines.Add("quit");
         var script = Path.Combine(dir, "s.txt");
         File.WriteAllLines(script, lines);
         var log = Path.Combine(dir, "run.log");
 
-        var result = GameProcess.Run(Timeout, "--data-dir", data, "--script", script, "--log", log);
+        var result = GameProcess.Run(Timeout, ["--data-dir", data, "--script", script, "--log", log, .. GameProcess.Fast]);
 
-        Assert.True(result.ExitCode == 0, result.StdErr);
+        GameProcess.AssertSucceeded(result, log);
         var titles = File.ReadLines(log).Where(l => l.Contains("HEADER TITLE ")).Select(l => l[(l.IndexOf("HEADER TITLE ", StringComparison.Ordinal) + 13)..]);
         // The Battle tab names its battle, once for each of its refreshes: repeats of one title count once.
         var shown = new List<string>();

@@ -7,12 +7,16 @@ namespace Marrowkeep.Tests.EndToEnd;
 /// The way from the Battle tab into a battle and back through the result popup, as a person plays it in the real
 /// window: a victory, the coins doubled through a rewarded ad, and the menu's counter with the doubled coins.
 /// </summary>
-[Collection(WindowLoadCollection.Name)]
 public sealed class ResultPopupWindowTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(180);
     private static readonly string UnitBuilder = $"{BattleHudLayout.GameplayUIName}/{BattleHudLayout.UnitBuilderName}";
     private const string Popup = "BattleResultPopup/Layer/Window";
+    private const string StartButton = "StartBattleScreen/Panel/StartBattleButton";
+
+    // Each buy waits until the food suffices (two heavies and a light take about 30 s of the battle); the base falls
+    // some 25 s after the third, before the food for a fourth heavy, whose button would be gone by then.
+    private const int Buys = 3;
 
     [WindowFact]
     public void A_won_battle_shows_its_coins_and_the_rewarded_ad_doubles_them_into_the_menu()
@@ -25,7 +29,7 @@ public sealed class ResultPopupWindowTests
         // A first run writes the new player's save; the player then has two battles behind them (doubling opens)
         // and every unit type of the first age, food production upgraded so that a loaded machine still wins, and the
         // local ad network answers at once with a 2 s ad.
-        Run(dir, data, "first", ["wait 4", "quit"]);
+        Run(dir, data, "first", [$"waitfor {StartButton} 30", "quit"]);
         var state = JsonNode.Parse(File.ReadAllText(save))!;
         state["BattleStatistics"]!["BattlesCompleted"] = 2;
         state["TimelineState"]!["OpenUnits"] = new JsonArray(0, 1, 2);
@@ -35,18 +39,16 @@ public sealed class ResultPopupWindowTests
         File.WriteAllText(Path.Combine(data, "settings.json"),
             "{\"local_ads.fill_rate\":1,\"local_ads.load_latency_seconds\":0,\"local_ads.show_seconds\":2}");
 
-        var buys = Enumerable.Range(0, 24).SelectMany(i => new[]
-        {
-            $"click {UnitBuilder}/{(i % 3 == 2 ? "LightButton" : "HeavyButton")}", "wait 1.5",
-        });
+        var buys = Enumerable.Range(0, Buys).SelectMany(i => (string[])
+            [.. GameProcess.Tap($"{UnitBuilder}/{(i % 3 == 2 ? "LightButton" : "HeavyButton")}"), "wait 1.5"]);
         var log = Run(dir, data, "battle", [
-            "wait 6", "click MainMenu/Panel/TabBar/BattleButton", "wait 0.5", $"screenshot {Shot("battle-tab")}",
-            "click StartBattleScreen/Panel/StartBattleButton", "wait 1.5", $"screenshot {Shot("battle")}",
-            .. buys.Take(24),
+            .. GameProcess.Tap("MainMenu/Panel/TabBar/BattleButton"), "wait 0.5", $"screenshot {Shot("battle-tab")}",
+            .. GameProcess.Tap(StartButton), "wait 1.5", $"screenshot {Shot("battle")}",
+            .. buys,
             $"waitfor {Popup}/DoubleCoinsButton 120", "wait 1", $"screenshot {Shot("result")}",
             $"click {Popup}/DoubleCoinsButton", "wait 0.5", $"screenshot {Shot("ad")}",
-            "waitfor AdOverlay/Card/Close 10", "wait 0.3", "click AdOverlay/Card/Close",
-            "wait 4", $"screenshot {Shot("menu-after")}", "quit"]);
+            .. GameProcess.Tap("AdOverlay/Card/Close", 10),
+            $"waitfor {StartButton} 30", "wait 1", $"screenshot {Shot("menu-after")}", "quit"]);
 
         Assert.Contains("BATTLE MODE RETURN TO MENU after Victory", log);
         Assert.Contains("Rewarded ad received reward", log);
@@ -73,5 +75,5 @@ public sealed class ResultPopupWindowTests
         .Where(c => c!["Type"]?.GetValue<int>() == 0).Sum(c => c!["Amount"]!.GetValue<double>());
 
     private static string Run(string dir, string data, string name, string[] lines) =>
-        GameProcess.RunScript(Timeout, dir, data, name, lines);
+        GameProcess.RunScript(Timeout, dir, data, name, lines, GameProcess.Fast);
 }

@@ -60,26 +60,47 @@ public static class SharedWindow
         return new View(Window.Value);
     }
 
-    private sealed class View(RaylibBackend window) : IPlatformBackend
+    // The tests step the clock and look only at their screenshots: a frame is drawn about ten times a second of real
+    // time, and a screenshot draws the moment it is taken.
+    private sealed class View(RaylibBackend window) : IPlatformBackend, IFrameSkippingBackend
     {
+        private const double DrawSeconds = 0.1;
+        private readonly System.Diagnostics.Stopwatch _sinceDrawn = System.Diagnostics.Stopwatch.StartNew();
+
+        public bool WantsDraw => _sinceDrawn.Elapsed.TotalSeconds >= DrawSeconds;
+
+        public void EndUndrawnFrame() => window.EndUndrawnFrame();
+
         public bool IsHeadless => window.IsHeadless;
 
         public void Initialize(BackendOptions options, EngineLog log)
         {
             if (_initialized) return;
-            window.Initialize(options, log);
+            // The tests step the clock themselves (1/60 s a frame): frames come as fast as the machine draws them,
+            // not paced to 60 a second of real time.
+            window.Initialize(options with { TargetFps = 0 }, log);
             _initialized = true;
         }
 
         public bool CloseRequested => window.CloseRequested;
         public Vector2 ScreenSize => window.ScreenSize;
-        public float FrameDelta => window.FrameDelta;
+        // A stepped clock: every frame is 1/60 s of game time, however long it took to draw.
+        public float FrameDelta => 1f / 60f;
         public void PollInput(InputState input) => window.PollInput(input);
         public IRenderer Renderer => window.Renderer;
         public IAudioDevice Audio => window.Audio;
         public void BeginFrame() => window.BeginFrame();
-        public void EndFrame() => window.EndFrame();
-        public bool SaveScreenshot(string path) => window.SaveScreenshot(path);
+        public void EndFrame()
+        {
+            window.EndFrame();
+            _sinceDrawn.Restart();
+        }
+
+        public bool SaveScreenshot(string path)
+        {
+            if (GameHost.HasCurrent) GameHost.Current.DrawNow();
+            return window.SaveScreenshot(path);
+        }
         public void Dispose() { }
     }
 }

@@ -1,7 +1,6 @@
 namespace Marrowkeep.Tests.EndToEnd;
 
 /// <summary>A battle in the real window with a save that equips Freeze, Meteors and Ghosts, each used from its button.</summary>
-[Collection(WindowLoadCollection.Name)]
 public sealed class SkillsWindowTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
@@ -30,15 +29,16 @@ public sealed class SkillsWindowTests
         var log = Path.Combine(dir, "log.txt");
         string Shot(string name) => Path.Combine(ShotFolder, name + ".png");
         // Enemies are on screen from about 14 s after the start: the freeze waits for them.
-        File.WriteAllText(script, string.Join('\n',
-            "wait 5", "click StartBattleScreen/Panel/StartBattleButton", "wait 2", $"screenshot {Shot("start")}",
-            "click GameplayUI/SkillPanel/Skill3", "wait 0.6", $"screenshot {Shot("ghosts")}",
-            "click GameplayUI/SkillPanel/Skill2", "click GameplayUI/SkillPanel/Skill2", "wait 2.5", $"screenshot {Shot("meteors")}",
-            "wait 9", "click GameplayUI/SkillPanel/Skill1", "wait 0.4", $"screenshot {Shot("freeze")}", "quit"));
+        // The second tap on Meteors is a plain click: a used skill's button takes no click, and that is what it checks.
+        File.WriteAllText(script, string.Join('\n', [
+            .. GameProcess.Tap("StartBattleScreen/Panel/StartBattleButton"), "wait 2", $"screenshot {Shot("start")}",
+            .. GameProcess.Tap("GameplayUI/SkillPanel/Skill3"), "wait 0.6", $"screenshot {Shot("ghosts")}",
+            .. GameProcess.Tap("GameplayUI/SkillPanel/Skill2"), "click GameplayUI/SkillPanel/Skill2", "wait 2.5", $"screenshot {Shot("meteors")}",
+            "wait 9", .. GameProcess.Tap("GameplayUI/SkillPanel/Skill1"), "wait 0.4", $"screenshot {Shot("freeze")}", "quit"]));
 
-        var result = GameProcess.Run(Timeout, "--data-dir", data, "--script", script, "--log", log);
+        var result = GameProcess.Run(Timeout, ["--data-dir", data, "--script", script, "--log", log, .. GameProcess.Fast]);
 
-        Assert.True(result.ExitCode == 0, result.StdErr);
+        GameProcess.AssertSucceeded(result, log);
         var lines = File.ReadAllLines(log);
         int Count(string message) => lines.Count(l => l.Contains(message, StringComparison.Ordinal));
         Assert.Equal(1, Count("EQUIP SLOT: 1, WITH SKILL ID: 1"));

@@ -20,19 +20,20 @@ public sealed class UiTestSceneTests
         var dir = GameProcess.TempFolder();
         string Shot(string name) => Path.Combine(dir, name + ".png");
         var script = Path.Combine(dir, "s.txt");
-        File.WriteAllText(script, string.Join('\n',
-            "wait 1", $"screenshot {Shot("start")}",
+        File.WriteAllText(script, string.Join('\n', [
+            "waitfor UiTest/Panel/SoundToggle 20", "wait 1", $"screenshot {Shot("start")}",
             "click UiTest/Panel/SoundToggle",
             // 300 coins at 25 a purchase: the hold runs the wallet dry before it ends, with room for repeats that land a frame late.
-            "hold UiTest/Panel/BuyButton 1.6",
+            "waitfor UiTest/Panel/BuyButton 20", "hold UiTest/Panel/BuyButton 1.6",
             "wait 0.3",
-            "click UiTest/Panel/ShowPopupButton",
+            .. GameProcess.Tap("UiTest/Panel/ShowPopupButton"),
             "wait 0.45", $"screenshot {Shot("mid")}",
             "wait 2", $"screenshot {Shot("end")}",
-            "quit"));
+            "quit"]));
 
-        var result = GameProcess.Run(Timeout, "--test-scene", "ui", "--data-dir", Path.Combine(dir, "data"), "--script", script);
-        Assert.True(result.ExitCode == 0, result.StdErr);
+        var log = Path.Combine(dir, "run.log");
+        var result = GameProcess.Run(Timeout, ["--test-scene", "ui", "--data-dir", Path.Combine(dir, "data"), "--script", script, "--log", log, .. GameProcess.Fast]);
+        GameProcess.AssertSucceeded(result, log);
 
         var start = PngImage.Load(Shot("start"));
         var mid = PngImage.Load(Shot("mid"));

@@ -7,12 +7,12 @@ using _Game.Gameplay._Battle;
 using _Game.Gameplay._BattleSystems;
 using _Game.Utils;
 using Marrowkeep.Engine;
+using Marrowkeep.Tests.Testing;
 
 namespace Marrowkeep.Tests.EndToEnd;
 
 /// <summary>A won battle drawn in a real window: coins in the air, the enemy base sinking, the menu after; screenshots kept.</summary>
-// A window in this process: never beside another one.
-[Collection(AllocationCollection.Name)]
+[Collection(SharedWindowCollection.Name)]
 public sealed class VictoryWindowTests
 {
     public static readonly string ShotFolder = Path.Combine(Path.GetTempPath(), "marrowkeep-victory");
@@ -25,7 +25,9 @@ public sealed class VictoryWindowTests
         var project = GameBootstrapper.Start(host);
         var machine = project.Resolve<GameStateMachine>();
         var screens = (LoadingScreenProvider)project.Resolve<ILoadingScreenProvider>();
-        Run(host, () => machine.ActiveState is MenuState && screens.LastRun.IsCompleted && host.Scenes.IsLoaded(Constants.Scenes.BATTLE_MODE), 60 * 30);
+        // Start-up's work on other threads takes real time: the frames wait for it (frames alone run far faster).
+        Waiting.Until(host, "the idle menu", () => machine.ActiveState is MenuState && screens.LastRun.IsCompleted && host.Scenes.IsLoaded(Constants.Scenes.BATTLE_MODE),
+            TimeSpan.FromSeconds(60));
         host.RunFrame(1f / 60f);
         var battle = host.Scenes.GetSceneByName(Constants.Scenes.BATTLE_MODE)!.RootObjects
             .Select(r => r.GetComponentOrNull<SceneContext>()).Single(c => c is not null)!.Container;
@@ -52,11 +54,11 @@ public sealed class VictoryWindowTests
 
         Run(host, () => manager.State == BattleState.End, 60 * 5);
         var earned = 0f;
-        Run(host, () =>
+        Waiting.Until(host, "the menu with the coins", () =>
         {
             if (counter.Coins > 0f) earned = counter.Coins;
             return machine.ActiveState is MenuState && screens.LastRun.IsCompleted && bank.GetCell(CurrencyType.Coins).Amount > before;
-        }, 60 * 20);
+        }, TimeSpan.FromSeconds(60));
         Run(host, () => false, 30);
         Assert.True(host.Backend.SaveScreenshot(Shot("menu-after-victory")));
         Assert.True(earned > 0f);

@@ -1,7 +1,6 @@
 namespace Marrowkeep.Tests.EndToEnd;
 
 /// <summary>The warrior gallery of the executable in a real window: its poses in turn, checked by their screenshots.</summary>
-[Collection(WindowLoadCollection.Name)]
 public sealed class WarriorsTestSceneTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
@@ -18,8 +17,9 @@ public sealed class WarriorsTestSceneTests
             "wait 3", $"screenshot {Shot("attack")}",
             "quit"));
 
-        var result = GameProcess.Run(Timeout, "--test-scene", "warriors", "--data-dir", Path.Combine(dir, "data"), "--script", script);
-        Assert.True(result.ExitCode == 0, result.StdErr);
+        var log = Path.Combine(dir, "run.log");
+        var result = GameProcess.Run(Timeout, ["--test-scene", "warriors", "--data-dir", Path.Combine(dir, "data"), "--script", script, "--log", log, .. GameProcess.Fast]);
+        GameProcess.AssertSucceeded(result, log);
 
         var idle = PngImage.Load(Shot("idle"));
         var walk = PngImage.Load(Shot("walk"));

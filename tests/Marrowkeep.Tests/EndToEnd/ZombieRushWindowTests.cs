@@ -12,15 +12,16 @@ using Marrowkeep.Engine;
 using Marrowkeep.Engine.DI;
 using Marrowkeep.Services.Ads;
 using Marrowkeep.Tests.Core.Modes;
+using Marrowkeep.Tests.Testing;
 
 namespace Marrowkeep.Tests.EndToEnd;
 
 /// <summary>A dungeon run won in a real window and a battle with the food boost taken through the ad overlay; screenshots kept.</summary>
-// A window in this process: never beside another one.
-[Collection(AllocationCollection.Name)]
+[Collection(SharedWindowCollection.Name)]
 public sealed class ZombieRushWindowTests
 {
     public static readonly string ShotFolder = Path.Combine(Path.GetTempPath(), "marrowkeep-zombie-rush");
+    private static readonly TimeSpan LoadingTimeout = TimeSpan.FromSeconds(60);
 
     [WindowFact]
     public void Twelve_zombies_fall_to_heavies_the_popup_collects_and_the_next_battle_takes_the_food_boost_through_an_ad() => SharedWindow.Run(() =>
@@ -35,15 +36,16 @@ public sealed class ZombieRushWindowTests
         var screens = (LoadingScreenProvider)project.Resolve<ILoadingScreenProvider>();
         string Shot(string name) => Path.Combine(ShotFolder, name + ".png");
         bool InMenu() => machine.ActiveState is MenuState && screens.LastRun.IsCompleted && host.Scenes.IsLoaded(Constants.Scenes.BATTLE_MODE);
-        Assert.True(Run(host, InMenu, 60 * 30), "the menu never came");
+        // Loading runs do work on other threads in real time: their waits pace the frames to it.
+        Waiting.Until(host, "the menu", InMenu, LoadingTimeout);
 
         // into a run of 12 zombies
         var model = new FakeDungeonModel { Light = 12, Level = 1, MaxLevel = 1, Reward = 25 };
         new DungeonStrategyFactory(project.Resolve<IGameStateMachine>(), new FakeDungeonModelFactory(model), project.Resolve<LoadingOperationFactory>(),
             project.Resolve<IMainMenuProvider>()).GetStrategy(DungeonType.ZombieRush).Execute();
         var entered = screens.LastRun;
-        Assert.True(Run(host, () => screens.LastRun != entered || entered.IsCompleted, 60 * 30));
-        Assert.True(Run(host, () => screens.LastRun.IsCompleted && host.Scenes.IsLoaded(Constants.Scenes.ZOMBIE_RUSH_MODE), 60 * 30), "the run never loaded");
+        Waiting.Until(host, "the run's loading", () => screens.LastRun != entered || entered.IsCompleted, LoadingTimeout);
+        Waiting.Until(host, "the run to load", () => screens.LastRun.IsCompleted && host.Scenes.IsLoaded(Constants.Scenes.ZOMBIE_RUSH_MODE), LoadingTimeout);
         var rush = Container(host, Constants.Scenes.ZOMBIE_RUSH_MODE);
         var mode = rush.Resolve<ZombieRushMode>();
         var field = mode.Game.BattleField;
@@ -64,7 +66,7 @@ public sealed class ZombieRushWindowTests
         Assert.True(host.Backend.SaveScreenshot(Shot("run-victory-popup")));
         popups.Current!.CollectButton!.OnPointerClick(null!);
         var collected = screens.LastRun;
-        Assert.True(Run(host, () => screens.LastRun != collected && InMenu(), 60 * 30), "the way back never reached the menu");
+        Waiting.Until(host, "the way back to the menu", () => screens.LastRun != collected && InMenu(), LoadingTimeout);
         Run(host, () => false, 30);
         Assert.True(host.Backend.SaveScreenshot(Shot("back-in-menu")));
         Assert.Equal((2, 0), (model.Level, model.KeysCount));

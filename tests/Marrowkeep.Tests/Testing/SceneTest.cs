@@ -33,6 +33,9 @@ public sealed class SceneTest : IDisposable
     /// <summary>The application-wide container; there is none before <see cref="StartGame"/>.</summary>
     public ServiceContainer Project => _project ?? throw new InvalidOperationException("The game was not started: call StartGame first.");
 
+    /// <summary>True once <see cref="StartGame"/> has built the application-wide container.</summary>
+    public bool HasProject => _project is not null;
+
     /// <summary>The names of the steps taken, in order.</summary>
     public IReadOnlyList<string> Steps => _steps;
 

@@ -5,7 +5,7 @@ using Marrowkeep.Tests.EndToEnd;
 namespace Marrowkeep.Tests.UiShell;
 
 /// <summary>The header's coin counter in a real window, with screenshots to look at (in the folder below).</summary>
-[Collection(AllocationCollection.Name)]
+[Collection(EndToEnd.SharedWindowCollection.Name)]
 public sealed class CountUpWindowTests
 {
     public static string ScreenshotFolder => MenuWindow.ScreenshotFolder;

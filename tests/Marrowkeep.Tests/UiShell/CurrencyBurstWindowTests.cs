@@ -5,7 +5,7 @@ using Marrowkeep.Tests.EndToEnd;
 namespace Marrowkeep.Tests.UiShell;
 
 /// <summary>Currency earned in the menu bursts out of the middle of the screen and flies to its counter, in a real window.</summary>
-[Collection(AllocationCollection.Name)]
+[Collection(EndToEnd.SharedWindowCollection.Name)]
 public sealed class CurrencyBurstWindowTests
 {
     // The middle of the 540x960 window, where every burst starts.

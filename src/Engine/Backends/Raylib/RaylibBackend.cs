@@ -10,7 +10,7 @@ namespace Marrowkeep.Engine.Backends.Raylib;
 /// texture, which is shown scaled to fit the window with black bars; pointer positions are mapped back to
 /// logical pixels, so nothing above the backend knows the window's real size.
 /// </summary>
-public sealed class RaylibBackend : IPlatformBackend
+public sealed class RaylibBackend : IPlatformBackend, IFrameSkippingBackend
 {
     /// <summary>Fonts tried in order; the first that exists is used.</summary>
     public static readonly string[] RegularFontCandidates =
@@ -48,6 +48,9 @@ public sealed class RaylibBackend : IPlatformBackend
     private bool _presentedOnce;
     private bool _disposed;
     private double _targetFrameSeconds;
+    private float? _fixedFrameSeconds;
+    private double _displaySeconds;
+    private double _nextDrawTime;
     private double _frameDeadline;
     private InputState? _input;
     private bool _sampledHeld;
@@ -59,7 +62,7 @@ public sealed class RaylibBackend : IPlatformBackend
 
     public Vector2 ScreenSize => _logical;
 
-    public float FrameDelta => _windowOpen ? GetFrameTime() : 0f;
+    public float FrameDelta => !_windowOpen ? 0f : _fixedFrameSeconds ?? GetFrameTime();
 
     public IRenderer Renderer => _renderer ?? throw new InvalidOperationException("The window is not open yet.");
 
@@ -73,6 +76,7 @@ public sealed class RaylibBackend : IPlatformBackend
         if (_windowOpen) throw new InvalidOperationException("The window is already open.");
         if (options.LogicalWidth <= 0 || options.LogicalHeight <= 0)
             throw new ArgumentOutOfRangeException(nameof(options), "The logical screen size must be positive.");
+        var speed = options.CheckedGameSpeed();
         _log = log;
         _logical = new Vector2(options.LogicalWidth, options.LogicalHeight);
 
@@ -95,7 +99,10 @@ public sealed class RaylibBackend : IPlatformBackend
         SetExitKey(KeyboardKey.Null);
         // We pace the frames ourselves, reading input while we wait; Raylib's own wait would read it only once.
         SetTargetFPS(0);
-        _targetFrameSeconds = options.TargetFps > 0 ? 1.0 / options.TargetFps : 0.0;
+        _fixedFrameSeconds = options.FixedFrameSeconds();
+        _targetFrameSeconds = options.TargetFps > 0 ? 1.0 / (options.TargetFps * speed) : 0.0;
+        // Above real speed the window still shows TargetFps frames a second of real time; the steps between are not drawn.
+        _displaySeconds = speed > 1.0 && options.TargetFps > 0 ? 1.0 / options.TargetFps : 0.0;
         _frameDeadline = GetTime() + _targetFrameSeconds;
 
         _frame = LoadRenderTexture(options.LogicalWidth, options.LogicalHeight);
@@ -200,6 +207,17 @@ public sealed class RaylibBackend : IPlatformBackend
         return new Vector2((window.X - r.X) * _logical.X / r.Width, (window.Y - r.Y) * _logical.Y / r.Height);
     }
 
+    /// <inheritdoc/>
+    public bool WantsDraw => _displaySeconds <= 0.0 || !_windowOpen || GetTime() >= _nextDrawTime;
+
+    /// <inheritdoc/>
+    public void EndUndrawnFrame()
+    {
+        if (!_windowOpen) return;
+        ReadDevice();
+        WaitForNextFrame();
+    }
+
     public void BeginFrame()
     {
         if (!_windowOpen) return;
@@ -229,6 +247,7 @@ public sealed class RaylibBackend : IPlatformBackend
             Vector2.Zero, 0f, Raylib_cs.Color.White);
         EndDrawing();
         _presentedOnce = true;
+        if (_displaySeconds > 0.0) _nextDrawTime = Math.Max(_nextDrawTime + _displaySeconds, GetTime());
         WaitForNextFrame();
     }
 

@@ -8,7 +8,7 @@ using Marrowkeep.Tests.EndToEnd;
 namespace Marrowkeep.Tests.Battle.Scene;
 
 /// <summary>The plain-warrior scene in a real window, with screenshots to look at (paths printed in the output folder).</summary>
-[Collection(AllocationCollection.Name)]
+[Collection(EndToEnd.SharedWindowCollection.Name)]
 public sealed class PlainWarriorWindowTests
 {
     public static string ScreenshotFolder => Path.Combine(Path.GetTempPath(), "marrowkeep-battlefield");

@@ -5,8 +5,7 @@ using Marrowkeep.Tests.EndToEnd;
 namespace Marrowkeep.Tests.Battle.Units;
 
 /// <summary>The warrior gallery drawn in a real window: idle, walk and attack of three ages, every skin and kind.</summary>
-// A window in this process: never beside another one.
-[Collection(AllocationCollection.Name)]
+[Collection(EndToEnd.SharedWindowCollection.Name)]
 public sealed class WarriorGalleryWindowTests
 {
     /// <summary>Where the screenshots are kept for a person to look at.</summary>

@@ -10,7 +10,7 @@ using Marrowkeep.Tests.Testing;
 namespace Marrowkeep.Tests.Core.Composition;
 
 /// <summary>Listener lists over the real installers: the battle fan-out (the scene's listeners first) and the screens'.</summary>
-public sealed class FanOutOrderTests : IDisposable
+public sealed class FanOutOrderTests(StartedGame started) : IDisposable, IClassFixture<StartedGame>
 {
     private readonly SceneTest _scene = new();
 
@@ -37,9 +37,9 @@ public sealed class FanOutOrderTests : IDisposable
     [MemberData(nameof(BattleLists))]
     public void The_battle_fan_out_walks_the_scene_listeners_before_the_application_wide_ones(string contract, string[] expected)
     {
-        // start the game and run to the idle menu, "BattleMode" loaded
-        var project = _scene.StartToIdleMenu();
-        var scene = Host.Scenes.GetSceneByName(Constants.Scenes.BATTLE_MODE)!;
+        // the game started and run to the idle menu, "BattleMode" loaded; only read here
+        var project = started.Project;
+        var scene = started.Host.Scenes.GetSceneByName(Constants.Scenes.BATTLE_MODE)!;
         var composite = scene.Find($"{GameModeSceneBuilder.ContextName}/{GameModeSceneBuilder.CompositeName}")!.GetComponent<GameListenerComposite>();
 
         // the list, by type name, in walking order

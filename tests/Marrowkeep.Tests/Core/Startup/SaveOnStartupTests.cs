@@ -52,8 +52,16 @@ public sealed class SaveOnStartupTests : IDisposable
         File.WriteAllText(_savePath, text, new UTF8Encoding(false));
     });
 
-    private string[] SaveFolderFiles() =>
-        Directory.GetFiles(SaveFolder).Select(Path.GetFileName).OrderBy(n => n, StringComparer.Ordinal).ToArray()!;
+    /// <summary>The save folder's files once every save started so far has ended (a write in progress leaves a temporary file).</summary>
+    private string[] SaveFolderFiles()
+    {
+        if (_scene.HasProject)
+        {
+            var saves = _scene.Project.Resolve<IUserStateCommunicator>();
+            Waiting.Until("the pending saves to end", () => saves.WhenIdle().IsCompleted);
+        }
+        return Directory.GetFiles(SaveFolder).Select(Path.GetFileName).OrderBy(n => n, StringComparer.Ordinal).ToArray()!;
+    }
 
     private AlertPopup? ShownAlert() =>
         Host.Scenes.GetSceneByName(Constants.Scenes.UI)?.Find(AssetsConstants.ALERT_POPUP)?.GetComponent<AlertPopup>() is { IsShown: true } popup ? popup : null;
