@@ -20,8 +20,8 @@ public static class ContentChecker
 
     internal const string Defaults = GameLocalConfigContainer.FileName;
 
-    /// <summary>The checks in the order they run. The first indexes the authored records that the others look references up in.</summary>
-    public static IReadOnlyList<IContentCheck> Checks { get; } =
+    /// <summary>The checks of the authored defaults, in the order they run. The first indexes the authored records that the others look references up in.</summary>
+    public static IReadOnlyList<IContentCheck> AuthoredChecks { get; } =
     [
         new AuthoredIndexCheck(),
         new AuthoredWarriorsCheck(),
@@ -34,6 +34,12 @@ public static class ContentChecker
         new AuthoredIconsCheck(),
         new AuthoredDifficultyCheck(),
         new AuthoredDailyTasksCheck(),
+    ];
+
+    /// <summary>The checks in the order they run: the authored defaults', then the documents'.</summary>
+    public static IReadOnlyList<IContentCheck> Checks { get; } =
+    [
+        .. AuthoredChecks,
         new AgesDocumentCheck(),
         new BattlesDocumentCheck(),
         new WarriorsDocumentCheck(),
