@@ -18,6 +18,9 @@ public static class ContentChecker
     /// <summary>Entries of each coin-bundle curve list: one per age index of a timeline.</summary>
     public const int AgeIndexCount = 6;
 
+    /// <summary>Enemies one spawn sequence may ask for: a battle of more could not end in any sitting.</summary>
+    public const int MaxSpawnAmount = 1000;
+
     internal const string Defaults = GameLocalConfigContainer.FileName;
 
     /// <summary>The checks of the authored defaults, in the order they run. The first indexes the authored records that the others look references up in.</summary>

@@ -70,6 +70,17 @@ public sealed class OutsideDocumentRulesTests : IDisposable
         { ConfigDocuments.Battles.FileName, "Battles", "Scenario.Waves[0].SpawnSequences[0].Cooldown", "Cooldown" },
     };
 
+    [Fact]
+    public async Task A_sequence_asking_for_two_billion_enemies_is_refused()
+    {
+        WriteLocalWith(ConfigDocuments.Battles, "Battles", "Scenario.Waves[0].SpawnSequences[0].Amount", 2_000_000_000);
+
+        var config = await Load();
+
+        Assert.Contains(Faults, f => f.StartsWith("battlesConfig.json [Battle 2 / Wave", StringComparison.Ordinal) && f.Contains("Amount must be at most 1000, is 2000000000"));
+        Assert.True(config.BattleConfigs![2].Scenario!.Waves![0].SpawnSequences![0].Amount <= 1000);
+    }
+
     [Theory]
     [MemberData(nameof(FreezingValues))]
     public async Task A_local_record_with_a_zero_that_would_freeze_the_battle_is_refused_for_the_built_in_record(string file, string listKey, string path, string field)
