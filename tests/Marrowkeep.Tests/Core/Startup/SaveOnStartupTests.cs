@@ -221,23 +221,34 @@ public sealed class SaveOnStartupTests : IDisposable
     {
         var project = StartToMenu();
         var gems = project.Resolve<CurrencyBank>().GetCell(CurrencyType.Gems);
-        var saves = _log.Messages("SaveGame").Count();
+        // "SaveGame" is told once each write is in place, from the writer's thread.
+        var store = project.Resolve<IUserStateCommunicator>();
+        int Written() => _log.Messages("SaveGame").Count();
+        int WrittenOnceIdle()
+        {
+            StepUntil(() => store.WhenIdle().IsCompleted);
+            var seen = -1;
+            StepUntil(() => seen == (seen = Written()));
+            return seen;
+        }
+        var saves = WrittenOnceIdle();
 
         // a bank change reaches the file through the fan-out, a second after the request
         project.Resolve<CurrencyBank>().Add(new CurrencyData { Type = CurrencyType.Gems, Amount = 5, Source = ItemSource.None });
         Host.Advance(0.5f);
-        Assert.Equal(saves, _log.Messages("SaveGame").Count());
+        Assert.Equal(saves, WrittenOnceIdle());
         Host.Advance(0.6f);
-        Assert.Equal(saves + 1, _log.Messages("SaveGame").Count());
+        StepUntil(() => Written() == saves + 1);
+        Assert.Equal(saves + 1, Written());
 
         // a battle stop saves in the very frame
         var manager = project.Resolve<IGameManager>();
         manager.StartBattle();
         Host.Step(1);
         // The start itself records the level and saves at once.
-        Assert.Equal(saves + 2, _log.Messages("SaveGame").Count());
+        Assert.Equal(saves + 2, WrittenOnceIdle());
         manager.StopBattle();
-        Assert.Equal(saves + 3, _log.Messages("SaveGame").Count());
+        Assert.Equal(saves + 3, WrittenOnceIdle());
 
         // the quit path: the quit save and the teardown save are both on disk when it returns
         gems.Change(4321);
