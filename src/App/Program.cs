@@ -61,6 +61,7 @@ public static class Program
         }
 
         using (host)
+        using (QuitSignals.Register(host))
         {
             host.Log.Info($"Marrowkeep starting ({(options.Headless ? "headless" : "window")}), data folder {host.Paths.PersistentDataPath}");
             // What was clicked, for end-to-end runs to read back from the log.
