@@ -42,8 +42,6 @@ public sealed class SaveSuccessLogTests : IDisposable
     {
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(5);
         while (!_store.WhenIdle().IsCompleted && DateTime.UtcNow < deadline) _fixture.Host.Step(1);
-        // The success line comes back on the main thread a frame later.
-        _fixture.Host.Step(2);
     }
 
     [Fact]
@@ -63,7 +61,8 @@ public sealed class SaveSuccessLogTests : IDisposable
         StepUntilIdle();
 
         Assert.True(File.Exists(_folder.SavePath));
-        Assert.Equal(1, Successes("SaveGame"));
+        // The success is told from the writer's thread just after the write ends.
+        Assert.True(SpinWait.SpinUntil(() => Successes("SaveGame") == 1, TimeSpan.FromSeconds(5)), "no success told for the good write");
     }
 
     [Fact]

@@ -221,34 +221,38 @@ public sealed class SaveOnStartupTests : IDisposable
     {
         var project = StartToMenu();
         var gems = project.Resolve<CurrencyBank>().GetCell(CurrencyType.Gems);
-        // "SaveGame" is told once each write is in place, from the writer's thread.
+        // "SaveGame" is told once each write is in place, from the writer's thread: wait for the count.
         var store = project.Resolve<IUserStateCommunicator>();
         int Written() => _log.Messages("SaveGame").Count();
-        int WrittenOnceIdle()
+        int WrittenOnceSettled()
         {
             StepUntil(() => store.WhenIdle().IsCompleted);
-            var seen = -1;
-            StepUntil(() => seen == (seen = Written()));
+            var (seen, still) = (-1, 0);
+            StepUntil(() => (still = seen == (seen = Written()) ? still + 1 : 0) >= 5);
             return seen;
         }
-        var saves = WrittenOnceIdle();
+        int WrittenAtLeast(int count)
+        {
+            StepUntil(() => store.WhenIdle().IsCompleted && Written() >= count);
+            return Written();
+        }
+        var saves = WrittenOnceSettled();
 
         // a bank change reaches the file through the fan-out, a second after the request
         project.Resolve<CurrencyBank>().Add(new CurrencyData { Type = CurrencyType.Gems, Amount = 5, Source = ItemSource.None });
         Host.Advance(0.5f);
-        Assert.Equal(saves, WrittenOnceIdle());
+        Assert.Equal(saves, WrittenOnceSettled());
         Host.Advance(0.6f);
-        StepUntil(() => Written() == saves + 1);
-        Assert.Equal(saves + 1, Written());
+        Assert.Equal(saves + 1, WrittenAtLeast(saves + 1));
 
         // a battle stop saves in the very frame
         var manager = project.Resolve<IGameManager>();
         manager.StartBattle();
         Host.Step(1);
         // The start itself records the level and saves at once.
-        Assert.Equal(saves + 2, WrittenOnceIdle());
+        Assert.Equal(saves + 2, WrittenAtLeast(saves + 2));
         manager.StopBattle();
-        Assert.Equal(saves + 3, WrittenOnceIdle());
+        Assert.Equal(saves + 3, WrittenAtLeast(saves + 3));
 
         // the quit path: the quit save and the teardown save are both on disk when it returns
         gems.Change(4321);
