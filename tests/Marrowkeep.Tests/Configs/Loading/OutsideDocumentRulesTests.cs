@@ -35,13 +35,13 @@ public sealed class OutsideDocumentRulesTests : IDisposable
     private static string Shipped(ConfigDocument document) =>
         File.ReadAllText(Path.Combine(ShippedContentTests.DocumentsFolder, document.FileName));
 
-    private Task<GameConfig> Load() =>
+    private Task<GameConfig> Load(IRemoteConfigService? remote = null) =>
         new ConfigLoadingStep(_logger, null, new ConfigLoadingOptions
         {
             PersistentDataPath = _folders.DataPath,
             StreamingAssetsPath = _folders.StreamingAssetsPath,
-            RemoteService = _offline,
-            Source = () => ConfigSource.Local,
+            RemoteService = remote ?? _offline,
+            Source = () => remote is null ? ConfigSource.Local : ConfigSource.Remote,
             TestMode = () => false,
             EngineLog = _folders.EngineLog,
             IsNetworkReachable = () => true,
@@ -177,6 +177,24 @@ public sealed class OutsideDocumentRulesTests : IDisposable
         Assert.Contains(Faults, f => f.StartsWith("extraConfig.json [FoodBoostConfig]", StringComparison.Ordinal) && f.Contains("FoodBoostCoefficient"));
         Assert.True(config.FoodBoostConfig!.FoodBoostCoefficient > 0);
         Assert.Equal(12345f, config.AdsConfig!.InterstitialDelay);
+    }
+
+    [Fact]
+    public async Task The_remote_document_is_held_to_the_same_rules()
+    {
+        var json = JObject.Parse(Shipped(ConfigDocuments.Warriors));
+        ((JArray)json["Warriors"]!).First(r => (int)r["Id"]! == 2)["Speed"] = 0;
+        json["Mark"] = "remote";
+        using var server = new LoopbackConfigServer(ServerAnswer.Values((ConfigDocuments.Warriors.RemoteKey, json.ToString())));
+        using var remote = new RemoteConfigService(new RemoteConfigOptions { Endpoint = server.Url, Timeout = TimeSpan.FromSeconds(5) });
+
+        var config = await Load(remote);
+
+        Assert.Contains(Faults, f => f.StartsWith("warriorsConfig.json [Warrior 2]: Speed must be above 0, is 0", StringComparison.Ordinal));
+        Assert.True(config.WarriorConfigs![2].Speed > 0f);
+        // The rest of the remote document was used: its copy is written back with the built-in record in place.
+        var written = JObject.Parse(File.ReadAllText(Path.Combine(_folders.ConfigFolder, ConfigDocuments.Warriors.FileName)));
+        Assert.Equal("remote", (string?)written["Mark"]);
     }
 
     [Fact]
