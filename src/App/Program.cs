@@ -66,6 +66,7 @@ public static class Program
         }
 
         using (host)
+        using (QuitSignals.Register(host))
         {
             host.Log.Info($"Marrowkeep starting ({(options.Headless ? "headless" : "window")}), data folder {host.Paths.PersistentDataPath}");
             if (options.GameSpeed != 1.0) host.Log.Info($"Game speed x{options.GameSpeed.ToString(System.Globalization.CultureInfo.InvariantCulture)}");

@@ -60,16 +60,19 @@ public sealed class SettingsStore
     }
 
     /// <summary>The number at <paramref name="key"/> (integers too); <paramref name="defaultValue"/> when absent or not a number.</summary>
-    public float GetFloat(string key, float defaultValue = 0f)
+    public float GetFloat(string key, float defaultValue = 0f) => (float)GetDouble(key, defaultValue);
+
+    /// <summary>The number at <paramref name="key"/> (text holding a number too); <paramref name="defaultValue"/> when absent or not a number.</summary>
+    public double GetDouble(string key, double defaultValue = 0.0)
     {
         var token = Get(key);
         switch (token?.Type)
         {
             case JTokenType.Integer:
             case JTokenType.Float:
-                return (float)token.Value<double>();
+                return token.Value<double>();
             case JTokenType.String:
-                return float.TryParse(token.Value<string>(), NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed) ? parsed : defaultValue;
+                return double.TryParse(token.Value<string>(), NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed) ? parsed : defaultValue;
             default:
                 return defaultValue;
         }
@@ -167,6 +170,11 @@ public sealed class SettingsStore
 
     private JObject Load()
     {
+        if (Directory.Exists(_path))
+        {
+            _log.Warning($"Settings file '{_path}' is a folder; using defaults, and changes cannot be saved.");
+            return new JObject();
+        }
         if (!File.Exists(_path)) return new JObject();
         string text;
         try

@@ -7,4 +7,17 @@ public interface IUnitSpawnProxy
 {
     void SpawnPlayerUnit(UnitType type, Skin skin);
     void SpawnEnemyUnit(UnitType type, Skin skin);
+
+    /// <summary>Whether the field takes one more enemy now; a spawn sequence waits while it does not.</summary>
+    bool HasRoomForEnemy => true;
+}
+
+/// <summary>What one frame and one field may take of enemies, whatever a balance document asks.</summary>
+public static class EnemySpawnLimits
+{
+    /// <summary>Enemies one spawn sequence releases in one frame; the rest wait for the next frames.</summary>
+    public const int MaxSpawnsPerFrame = 4;
+
+    /// <summary>Live enemies on the field; past this the sequences wait until some fall.</summary>
+    public const int MaxLiveEnemies = 60;
 }

@@ -45,14 +45,26 @@ public sealed class LocalAdNetwork : IAdNetwork
         {
             try
             {
-                return RegionInfo.CurrentRegion.TwoLetterISORegionName;
+                return ToCountryCode(RegionInfo.CurrentRegion.TwoLetterISORegionName);
             }
             catch (ArgumentException)
             {
-                return "ZZ";
+                return UnknownCountry;
             }
         }
     }
+
+    /// <summary>The code of an unknown region, as ISO 3166 reserves it.</summary>
+    public const string UnknownCountry = "ZZ";
+
+    /// <summary>
+    /// A two-letter region code as it stands, or <see cref="UnknownCountry"/>: the invariant culture's region is
+    /// "IV" (no country) and some regions are numbered ("001" is the world).
+    /// </summary>
+    public static string ToCountryCode(string? region) =>
+        region is { Length: 2 } && region != "IV" && char.IsAsciiLetterUpper(region[0]) && char.IsAsciiLetterUpper(region[1])
+            ? region
+            : UnknownCountry;
 
     public bool HasUserConsent { get; set; }
 

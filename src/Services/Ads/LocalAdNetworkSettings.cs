@@ -47,14 +47,15 @@ public sealed record LocalAdNetworkSettings
     private static float ReadValue(SettingsStore store, EngineLog? log, string key, float fallback, float min, float max)
     {
         if (!store.HasKey(key)) return fallback;
-        var value = store.GetFloat(key, float.NaN);
-        if (!float.IsFinite(value))
+        // Read wide: 1e308 is a number past float's range, and clamps like any other.
+        var value = store.GetDouble(key, double.NaN);
+        if (double.IsNaN(value))
         {
             log?.Warning(string.Format(CultureInfo.InvariantCulture, "Setting {0} is not a number; using {1}.", key, fallback));
             return fallback;
         }
-        if (value >= min && value <= max) return value;
-        var clamped = Math.Clamp(value, min, max);
+        if (value >= min && value <= max) return (float)value;
+        var clamped = (float)Math.Clamp(value, min, max);
         log?.Warning(string.Format(CultureInfo.InvariantCulture, "Setting {0} = {1} is outside {2}..{3}; using {4}.", key, value, min, max, clamped));
         return clamped;
     }

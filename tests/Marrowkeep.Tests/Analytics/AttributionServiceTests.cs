@@ -58,6 +58,22 @@ public sealed class AttributionServiceTests : IDisposable
     }
 
     [Fact]
+    public void A_disposed_service_forwards_no_more_revenue_and_a_second_dispose_is_harmless()
+    {
+        var client = new FakeAttributionClient();
+        var service = Service(client);
+        service.Initialize();
+        var paid = new AdInfo(AdsService.RewardedUnitId, AdFormat.Rewarded, "net", "Dungeon", 0.25);
+        _network.Rewarded.RaiseRevenuePaid(AdsService.RewardedUnitId, paid);
+
+        service.Dispose();
+        service.Dispose();
+        _network.Rewarded.RaiseRevenuePaid(AdsService.RewardedUnitId, paid);
+
+        Assert.Equal(1, client.Lines.Count(l => l.StartsWith("revenue", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void Offline_the_service_stays_unstarted_writes_nothing_and_forwards_no_revenue()
     {
         _reachability.IsReachable = false;

@@ -144,6 +144,22 @@ public sealed class ConsentServiceTests : IDisposable
         Assert.Equal(1, _client.Lines.Count(l => l.StartsWith("customer", StringComparison.Ordinal)));
     }
 
+    [Theory]
+    [InlineData(false)] // a stored answer granting both
+    [InlineData(true)] // a new player's dialog, which must not open any more
+    public void An_answer_after_the_timeout_leaves_both_consents_denied(bool shouldCollect)
+    {
+        _service.Initialize();
+        _timeout.SetResult();
+
+        _consent.Ready!(new ConsentStatus(shouldCollect, [new ConsentEntry("ads-consent", true), new ConsentEntry("app-analytics-consent", true)]));
+        _consent.Dismiss?.Invoke([new ConsentEntry("ads-consent", true), new ConsentEntry("app-analytics-consent", true)]);
+
+        Assert.False(_network.HasUserConsent);
+        Assert.False(_collection.IsCollectionEnabled);
+        Assert.Equal(0, _consent.DialogsShown);
+    }
+
     [Fact]
     public void A_consent_error_starts_the_services_with_collection_off()
     {

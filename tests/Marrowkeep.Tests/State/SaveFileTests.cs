@@ -264,7 +264,7 @@ public sealed class SaveFileTests : IDisposable
             { "id zero", Encoding.UTF8.GetBytes("{\"Version\":\"1.2.3\",\"Id\":0}") },
             { "id negative", Encoding.UTF8.GetBytes("{\"Version\":\"1.2.3\",\"Id\":-4}") },
             { "id missing", Encoding.UTF8.GetBytes("{\"Version\":\"1.2.3\",\"Currencies\":null}") },
-            { "enormous float", Encoding.UTF8.GetBytes("{\"Id\":5,\"BattleSpeedState\":{\"DurationLeft\":1e300}}") },
+            { "enormous float", Encoding.UTF8.GetBytes("{\"Id\":5,\"DailyTasksState\":{\"ProgressOnTask\":1e300}}") },
             { "trailing garbage", Encoding.UTF8.GetBytes(valid + "}}") },
         };
     }

@@ -44,6 +44,7 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameSkippingBackend
     private EngineLog? _log;
     private Vector2 _logical = new(540, 960);
     private bool _windowOpen;
+    private bool _closeSeen;
     private bool _inFrame;
     private bool _presentedOnce;
     private bool _disposed;
@@ -58,7 +59,9 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameSkippingBackend
 
     public bool IsHeadless => false;
 
-    public bool CloseRequested => _windowOpen && WindowShouldClose();
+    // Every poll of the window's events sets the close flag afresh and clears it for the next poll, and the frame
+    // pacing polls about every millisecond: a request is kept from the poll that saw it on.
+    public bool CloseRequested => _windowOpen && (_closeSeen || WindowShouldClose());
 
     public Vector2 ScreenSize => _logical;
 
@@ -178,12 +181,19 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameSkippingBackend
     {
         if (_input is not { } input) return;
         PollInputEvents();
+        KeepCloseRequest();
         SamplePointer(input);
+    }
+
+    private void KeepCloseRequest()
+    {
+        if (WindowShouldClose()) _closeSeen = true;
     }
 
     /// <summary>Waits for the frame rate target, reading the device every millisecond meanwhile.</summary>
     private void WaitForNextFrame()
     {
+        KeepCloseRequest();
         // Raylib's end of drawing has just taken the pending events.
         if (_input is { } input) SamplePointer(input);
         if (_targetFrameSeconds <= 0.0) return;

@@ -202,6 +202,8 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
         FieldUnitPlacement.Spawn(_logger, _units.PlayerUnits, type, skin, PlayerSpawnPoint, PlayerDestinationPoint, Quaternion.Identity, _battleFieldSettings.PlayerBaseBound, true)
             .Forget();
 
+    public bool HasRoomForEnemy => _units.EnemyUnits.Count < EnemySpawnLimits.MaxLiveEnemies;
+
     public void SpawnEnemyUnit(UnitType type, Skin skin) =>
         FieldUnitPlacement.Spawn(_logger, _units.EnemyUnits, type, skin, EnemySpawnPoint, EnemyDestinationPoint, TurnedLeft, _battleFieldSettings.EnemyBaseBound, false).Forget();
 

@@ -58,11 +58,19 @@ public sealed class EnemySpawnSequenceRunner
                 _startDelay -= _cooldown;
                 _cooldown = 0f;
             }
+            var released = 0;
             while (_cooldown >= cooldown)
             {
+                if (_count >= _sequenceRunner._amount) return _cooldown - cooldown;
+                if (released == EnemySpawnLimits.MaxSpawnsPerFrame || !_unitSpawner.HasRoomForEnemy)
+                {
+                    // The next enemy is due: it comes in a later frame, and the wait gathers no backlog.
+                    _cooldown = cooldown;
+                    return -1f;
+                }
                 _cooldown -= cooldown;
-                if (_count >= _sequenceRunner._amount) return _cooldown;
                 _count++;
+                released++;
                 _unitSpawner.SpawnEnemyUnit(_sequenceRunner._type, Skin.Hostile);
             }
             return -1f;

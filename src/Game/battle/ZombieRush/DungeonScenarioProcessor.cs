@@ -79,7 +79,8 @@ public sealed class DungeonScenarioProcessor
         if (_spawnCount >= sequence.Count) return true;
 
         _spawnCooldown += deltaTime;
-        if (_spawnCooldown >= sequence.Cooldown)
+        // A full field holds the next zombie back until some fall.
+        if (_spawnCooldown >= sequence.Cooldown && _unitSpawnProxy.HasRoomForEnemy)
         {
             _spawnCooldown = 0f;
             _spawnCount++;

@@ -125,6 +125,8 @@ public sealed class ZombieRushBattleField : IBaseDestructionStartHandler, IBattl
         FieldUnitPlacement.Spawn(_logger, _units.PlayerUnits, type, skin, PlayerSpawnPoint, PlayerDestinationPoint, Quaternion.Identity,
             _settings.PlayerBaseBound, true).Forget();
 
+    public bool HasRoomForEnemy => _units.EnemyUnits.Count < EnemySpawnLimits.MaxLiveEnemies;
+
     public void SpawnEnemyUnit(UnitType type, Skin skin) =>
         FieldUnitPlacement.Spawn(_logger, _units.EnemyUnits, type, skin, EnemySpawnPoint, EnemyDestinationPoint, BattleField.TurnedLeft,
             _settings.EnemyBaseBound, false).Forget();

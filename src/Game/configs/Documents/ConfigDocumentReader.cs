@@ -35,8 +35,14 @@ public static class ConfigDocumentReader
     {
         var problems = new List<ConfigProblem>();
         var root = ParseRoot(json, file, problems);
-        if (root == null) return new ConfigReadResult<ExtraConfigDocument>(null, problems);
+        return root == null ? new ConfigReadResult<ExtraConfigDocument>(null, problems) : ReadParsedExtra(root, file);
+    }
 
+    /// <summary><see cref="ReadExtra"/> of a document already parsed.</summary>
+    public static ConfigReadResult<ExtraConfigDocument> ReadParsedExtra(JObject root, string file = ConfigDocuments.ExtraFile)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        var problems = new List<ConfigProblem>();
         var serializer = ConfigJson.CreateSerializer();
         var doc = new ExtraConfigDocument
         {
@@ -58,6 +64,15 @@ public static class ConfigDocumentReader
         var problems = new List<ConfigProblem>();
         var root = ParseRoot(json, file, problems);
         var list = root == null ? null : ReadList<T>(root, key, file, ConfigJson.CreateSerializer(), problems);
+        return new ConfigReadResult<List<T>>(list, problems);
+    }
+
+    /// <summary><see cref="ReadList{T}(string, string, string)"/> of a document already parsed.</summary>
+    public static ConfigReadResult<List<T>> ReadParsedList<T>(JObject root, string file, string key)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        var problems = new List<ConfigProblem>();
+        var list = ReadList<T>(root, key, file, ConfigJson.CreateSerializer(), problems);
         return new ConfigReadResult<List<T>>(list, problems);
     }
 

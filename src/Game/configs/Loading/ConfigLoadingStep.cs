@@ -2,6 +2,7 @@ using _Game.Core.Configs.ForcedUpdate;
 using _Game.Core.Configs.Mapping;
 using _Game.Core.Configs.Models;
 using _Game.Core.Configs.Sources;
+using _Game.Core.Configs.Validation;
 using _Game.Core.Loading;
 using _Game.Core.Services;
 using _Game.Utils;
@@ -158,14 +159,17 @@ public sealed class ConfigLoadingStep
         var config = new GameConfig();
 
         onProgress?.Invoke(0f);
-        var documents = await loader.LoadAllAsync(remote, local, embedded);
+        var documents = new Dictionary<ConfigDocumentKind, JObject?>(await loader.LoadAllAsync(remote, local, embedded));
 
-        var extra = documents[ConfigDocumentKind.Extra] ?? throw new ConfigLoadingException(NO_EXTRA_DOCUMENT_MESSAGE);
+        if (documents[ConfigDocumentKind.Extra] is null) throw new ConfigLoadingException(NO_EXTRA_DOCUMENT_MESSAGE);
         // A list document missing too would fail the second batch after the extra copy was written: stop first.
         foreach (var document in ConfigDocuments.All)
         {
             if (documents[document.Kind] is null) throw new ConfigLoadingException($"Failed to load {document.FileName} from all sources.");
         }
+        // The records a battle would be flooded or frozen by are refused here, before anything maps them.
+        await OutsideDocumentRules.Apply(documents, defaults, document => BuiltInCopy(embedded, document), warmUp ? SilentLogger.Instance : _logger);
+        var extra = documents[ConfigDocumentKind.Extra]!;
         JObject Doc(ConfigDocumentKind kind) => documents[kind]!;
 
         var skills = defaults.GeneralSkillsConfig ?? new GeneralSkillsConfig();
@@ -246,6 +250,18 @@ public sealed class ConfigLoadingStep
 
         onProgress?.Invoke(1f);
         return config;
+    }
+
+    private async Task<JObject?> BuiltInCopy(EmbeddedConfigProvider embedded, ConfigDocument document)
+    {
+        try
+        {
+            return ConfigDocumentParser.Parse(await ConfigDocumentLoader.EmbeddedOperation(embedded, document)(), _options.Limits);
+        }
+        catch (ConfigDocumentException)
+        {
+            return null;
+        }
     }
 
     /// <summary>The shipped defaults, read afresh; throws <see cref="ConfigLoadingException"/> when they cannot be read.</summary>

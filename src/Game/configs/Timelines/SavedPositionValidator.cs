@@ -10,6 +10,12 @@ namespace _Game.Core.Configs.Repositories;
 /// </summary>
 public sealed class SavedPositionValidator
 {
+    /// <summary>
+    /// The last timeline a save may stand on. Far past any player's reach; beyond a few hundred the difficulty curve
+    /// leaves float range (bases of infinite health), and near int.MaxValue the timeline number overflows.
+    /// </summary>
+    public const int MaxTimelineId = 499;
+
     private readonly IUserContainer _userContainer;
     private readonly ITimelineConfigRepository _timelines;
     private readonly IMyLogger _logger;
@@ -22,9 +28,9 @@ public sealed class SavedPositionValidator
     }
 
     /// <summary>
-    /// Clamps a negative timeline id to 0 and the age and battle indices to the timeline's range, logs any change
-    /// at Warning and asks for a debounced save. Returns whether the position changed. Every timeline id from 0 up
-    /// is playable (timelines wrap round the configured ages).
+    /// Clamps the timeline id to 0 .. <see cref="MaxTimelineId"/> and the age and battle indices to the timeline's
+    /// range, logs any change at Warning and asks for a debounced save. Returns whether the position changed.
+    /// Timelines wrap round the configured ages, so every id in that range is playable.
     /// </summary>
     public bool ValidateSavedPosition()
     {
@@ -36,7 +42,7 @@ public sealed class SavedPositionValidator
         }
         var (timeline, age, battle) = (position.TimelineId, position.AgeId, position.MaxBattle);
 
-        var newTimeline = Math.Max(timeline, 0);
+        var newTimeline = Math.Clamp(timeline, 0, MaxTimelineId);
         var newAge = Math.Clamp(age, 0, _timelines.AgesCount(newTimeline) - 1);
         var newBattle = Math.Clamp(battle, 0, _timelines.LastBattle(newTimeline) - 1);
         if (newTimeline == timeline && newAge == age && newBattle == battle) return false;

@@ -18,10 +18,13 @@ public static class ContentChecker
     /// <summary>Entries of each coin-bundle curve list: one per age index of a timeline.</summary>
     public const int AgeIndexCount = 6;
 
+    /// <summary>Enemies one spawn sequence may ask for: a battle of more could not end in any sitting.</summary>
+    public const int MaxSpawnAmount = 1000;
+
     internal const string Defaults = GameLocalConfigContainer.FileName;
 
-    /// <summary>The checks in the order they run. The first indexes the authored records that the others look references up in.</summary>
-    public static IReadOnlyList<IContentCheck> Checks { get; } =
+    /// <summary>The checks of the authored defaults, in the order they run. The first indexes the authored records that the others look references up in.</summary>
+    public static IReadOnlyList<IContentCheck> AuthoredChecks { get; } =
     [
         new AuthoredIndexCheck(),
         new AuthoredWarriorsCheck(),
@@ -34,6 +37,12 @@ public static class ContentChecker
         new AuthoredIconsCheck(),
         new AuthoredDifficultyCheck(),
         new AuthoredDailyTasksCheck(),
+    ];
+
+    /// <summary>The checks in the order they run: the authored defaults', then the documents'.</summary>
+    public static IReadOnlyList<IContentCheck> Checks { get; } =
+    [
+        .. AuthoredChecks,
         new AgesDocumentCheck(),
         new BattlesDocumentCheck(),
         new WarriorsDocumentCheck(),

@@ -93,6 +93,7 @@ internal static class ContentRules
                 if ((byte)s.Type > (byte)UnitType.Heavy) c.Add(file, srec, $"Type {s.Type} is not Light, Medium or Heavy");
                 else if (warriorsId != null && (int)s.Type >= warriorsId.Count) c.Add(file, srec, $"the battle has no warrior for {s.Type}");
                 c.Positive(file, srec, "Amount", s.Amount);
+                if (s.Amount > ContentChecker.MaxSpawnAmount) c.Add(file, srec, $"Amount must be at most {ContentChecker.MaxSpawnAmount}, is {s.Amount}");
                 c.Positive(file, srec, "Cooldown", s.Cooldown);
                 c.NotNegative(file, srec, "StartDelay", s.StartDelay);
             }

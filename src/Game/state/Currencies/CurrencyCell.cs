@@ -12,7 +12,7 @@ public sealed class CurrencyCell
     private CurrencyType _type;
 
     [JsonProperty("Amount")]
-    [JsonConverter(typeof(_Game.Core.UserState.Saving.SaveJson.BalanceConverter))]
+    [JsonConverter(typeof(_Game.Core.UserState.Saving.SaveJson.MendedNumberConverter))]
     private double _amount;
 
     [JsonConstructor]

@@ -1,3 +1,5 @@
+using Newtonsoft.Json;
+
 namespace _Game.Core.UserState;
 
 public interface IFoodBoostStateReadonly
@@ -86,6 +88,7 @@ public sealed class BattleSpeedState : IBattleSpeedStateReadonly
 {
     public bool IsNormalSpeedActive;
     public int PermanentSpeedId;
+    [JsonConverter(typeof(_Game.Core.UserState.Saving.SaveJson.MendedNumberConverter))]
     public float DurationLeft;
 
     public event Action<bool>? IsNormalSpeedActiveChanged;

@@ -129,9 +129,9 @@ public sealed class GameSaver : IGameSaver, IStopGameListener, IDisposable, IIni
 
     private async Task OnQuit()
     {
-        Save();
-        _logger.Log("Quit save", DebugStatus.Success);
+        var write = Write();
         await WhenWritesEnded().ConfigureAwait(false);
+        if (write is { IsCompletedSuccessfully: true, Result: true }) _logger.Log("Quit save", DebugStatus.Success);
     }
 
     // The store's writes never need the main thread, so this completes while the quit path only pumps
@@ -142,20 +142,27 @@ public sealed class GameSaver : IGameSaver, IStopGameListener, IDisposable, IIni
         while (!(idle = _communicator.WhenIdle()).IsCompleted) await idle.ConfigureAwait(false);
     }
 
-    private void Save()
+    private void Save() => Write();
+
+    /// <summary>Starts a write of the record; null when there is no record yet.</summary>
+    private Task<bool>? Write()
     {
         var state = _userContainer.State;
         if (state is null)
         {
             // Before the login step there is no record; the file on disk stays as it is.
             _logger.Log("SaveGame skipped: no player record loaded yet", DebugStatus.Warning);
-            return;
+            return null;
         }
         var write = _communicator.SaveUserState(state);
-        // The store has logged a failed write at Fault; observing it here keeps it from resurfacing unobserved.
-        if (!write.IsCompleted) write.ContinueWith(static t => _ = t.Exception, CancellationToken.None,
-            TaskContinuationOptions.OnlyOnFaulted | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
-        else _ = write.Exception;
-        _logger.Log("SaveGame", DebugStatus.Success);
+        // Success is told only once the file is in place, from the writer's thread (a continuation posted to the
+        // main thread would wait for a pump the quit path may never give). The store has logged a failed write at
+        // Fault; observing it here keeps it from resurfacing unobserved.
+        write.ContinueWith(static (t, logger) =>
+        {
+            if (t.IsCompletedSuccessfully && t.Result) ((IMyLogger)logger!).Log("SaveGame", DebugStatus.Success);
+            else _ = t.Exception;
+        }, _logger, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        return write;
     }
 }

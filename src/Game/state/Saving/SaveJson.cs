@@ -133,17 +133,23 @@ public static class SaveJson
     }
 
     /// <summary>
-    /// A balance as the file holds it, also when it is negative or non-finite (a number out of range, or the words
-    /// NaN and Infinity an older writer left): the mending step reads such a balance as 0 rather than losing the
-    /// whole save. Anything else that is not a number still fails the read.
+    /// A balance or a time left as the file holds it, also when it is negative or non-finite (a number out of range,
+    /// or the words NaN and Infinity an older writer left): the mending step reads such a value as 0 rather than
+    /// losing the whole save. Anything else that is not a number still fails the read.
     /// </summary>
-    internal sealed class BalanceConverter : JsonConverter
+    internal sealed class MendedNumberConverter : JsonConverter
     {
         public override bool CanWrite => false;
 
-        public override bool CanConvert(Type objectType) => objectType == typeof(double);
+        public override bool CanConvert(Type objectType) => objectType == typeof(double) || objectType == typeof(float);
 
-        public override object ReadJson(JsonReader reader, Type objectType, object? existingValue, JsonSerializer serializer) =>
+        public override object ReadJson(JsonReader reader, Type objectType, object? existingValue, JsonSerializer serializer)
+        {
+            var value = Read(reader);
+            return objectType == typeof(float) ? (object)(float)value : value;
+        }
+
+        private static double Read(JsonReader reader) =>
             reader.TokenType switch
             {
                 JsonToken.Float or JsonToken.Integer => reader.Value switch

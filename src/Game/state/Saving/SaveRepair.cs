@@ -1,4 +1,5 @@
 using System.Globalization;
+using _Game.Core.Configs.Models;
 
 namespace _Game.Core.UserState.Saving;
 
@@ -20,6 +21,18 @@ internal static class SaveRepair
             cell.Change(0);
         }
         state.TimelineState?.Upgrades?.RemoveAll(u => u is null);
+        // The Light warrior is open from the first battle on; a save without it would give battles without buy buttons.
+        if (state.TimelineState?.OpenUnits is { } open && !open.Contains(UnitType.Light))
+        {
+            warnings?.Add($"The opened warriors in the save were [{string.Join(", ", open)}]; the Light warrior is opened again.");
+            open.Insert(0, UnitType.Light);
+        }
+
+        if (state.BattleSpeedState is { } speed && !(float.IsFinite(speed.DurationLeft) && speed.DurationLeft >= 0f))
+        {
+            warnings?.Add($"The battle speed time left in the save was {speed.DurationLeft.ToString(CultureInfo.InvariantCulture)}; it reads as 0.");
+            speed.DurationLeft = 0f;
+        }
 
         if (state.TutorialState is { } tutorial) tutorial.CompletedSteps ??= new List<int> { -1 };
 

@@ -120,12 +120,27 @@ public class ConfigRepositoryTests
         Assert.Equal(("local-1", "local-1", "extra-7", ""), (ids.AgesID, ids.WarriorsID, ids.ExtraConfigID, ids.WeaponsID));
     }
 
+    [Fact]
+    public void The_last_timeline_a_save_may_stand_on_keeps_the_strongest_enemy_base_finite()
+    {
+        var config = ConfigFixtures.Shipped();
+        var difficulty = Facade(config).DifficultyConfigRepository;
+        var strongest = config.BattleConfigs!.Values.Max(b => b.EnemyBaseHealth);
+
+        // The timeline number is the id + 1.
+        Assert.True(float.IsFinite(strongest * difficulty.GetDifficultyValue(SavedPositionValidator.MaxTimelineId + 1) * 1000f));
+        Assert.False(float.IsFinite(strongest * difficulty.GetDifficultyValue(1001)));
+    }
+
     [Theory]
     [InlineData(0, 3, 2, 0, 3, 2, false)]
     [InlineData(-2, 1, 0, 0, 1, 0, true)]
     [InlineData(4, 9, 1, 4, 5, 1, true)]
     [InlineData(1, -1, 7, 1, 0, 5, true)]
     [InlineData(40, 5, 5, 40, 5, 5, false)] // timelines wrap round the ages: any id from 0 is playable
+    [InlineData(499, 2, 3, 499, 2, 3, false)]
+    [InlineData(1000, 2, 3, 499, 2, 3, true)] // the difficulty of timeline 1000 is beyond float: bases of infinite health
+    [InlineData(int.MaxValue, 0, 0, 499, 0, 0, true)] // its timeline number would overflow
     public void Saved_position_is_clamped_to_the_nearest_configured_one(int timeline, int age, int battle,
         int expectedTimeline, int expectedAge, int expectedBattle, bool changed)
     {

@@ -277,13 +277,28 @@ public sealed class SaveOnStartupTests : IDisposable
     {
         var project = StartToMenu();
         var gems = project.Resolve<CurrencyBank>().GetCell(CurrencyType.Gems);
-        var saves = _log.Messages("SaveGame").Count();
+        // "SaveGame" is told once each write is in place, from the writer's thread: wait for the count.
+        var store = project.Resolve<IUserStateCommunicator>();
+        int Written() => _log.Messages("SaveGame").Count();
+        int WrittenOnceSettled()
+        {
+            StepUntil(() => store.WhenIdle().IsCompleted);
+            var (seen, still) = (-1, 0);
+            StepUntil(() => (still = seen == (seen = Written()) ? still + 1 : 0) >= 5);
+            return seen;
+        }
+        int WrittenAtLeast(int count)
+        {
+            StepUntil(() => store.WhenIdle().IsCompleted && Written() >= count);
+            return Written();
+        }
+        var saves = WrittenOnceSettled();
 
         // a bank change reaches the file through the fan-out, a second after the request
         AddGemsAndAdvance(project.Resolve<CurrencyBank>(), 0.5f);
-        Assert.Equal(saves, _log.Messages("SaveGame").Count());
+        Assert.Equal(saves, WrittenOnceSettled());
         _scene.Step("advance 0.6 s", () => Host.Advance(0.6f));
-        Assert.Equal(saves + 1, _log.Messages("SaveGame").Count());
+        Assert.Equal(saves + 1, WrittenAtLeast(saves + 1));
 
         // the start itself records the level and saves at once; a battle stop saves in the very frame
         var manager = project.Resolve<IGameManager>();
@@ -292,9 +307,9 @@ public sealed class SaveOnStartupTests : IDisposable
             manager.StartBattle();
             Host.Step(1);
         });
-        Assert.Equal(saves + 2, _log.Messages("SaveGame").Count());
+        Assert.Equal(saves + 2, WrittenAtLeast(saves + 2));
         _scene.Step("stop the battle", manager.StopBattle);
-        Assert.Equal(saves + 3, _log.Messages("SaveGame").Count());
+        Assert.Equal(saves + 3, WrittenAtLeast(saves + 3));
 
         // the quit save and the teardown save are both on disk when the quit path returns
         _scene.Step("set 4321 gems and quit", () =>
