@@ -138,7 +138,7 @@ public abstract class GemsPackServiceBase<TPack, TConfig> : IDisposable where TP
             if (config is null) continue;
             var id = IdOf(config);
             configured.Add(id);
-            if (!TryGetRecord(id, out _, out _)) AddRecord(id, Math.Max(0, MaxOf(config)), DateTime.UtcNow);
+            if (!TryGetRecord(id, out _, out _)) AddRecord(id, Math.Max(0, MaxOf(config)), Calculator.DeviceUtcNow);
         }
         var stale = RecordIds().Where(id => !configured.Contains(id)).ToList();
         foreach (var id in stale) RemoveRecord(id);
