@@ -33,6 +33,9 @@ public sealed class UserAccountState
     public EngagementState EngagementState = null!;
     public EventsSavegame EventsSavegame = null!;
 
+    /// <summary>A finished battle's gains not yet in the record; null between battles.</summary>
+    public PendingBattleOutcome? PendingBattleOutcome;
+
     /// <summary>A new player's record: the application version, an id in [1, 2147483646] and every sub-state at its start values.</summary>
     public static UserAccountState GetInitial() =>
         GetInitial(GameVersion.Current, Random.Shared.Next(1, IdUpperBound), DateTime.UtcNow, DateTime.Now);
