@@ -54,7 +54,8 @@ public sealed class BattleResultPopupPresenter : IInitializable, IDisposable
 
     public string? GetRewardIcon() => _config.GetCurrencyIconFor(CurrencyType.Coins);
 
-    public string GetRewardAmount() => _coinCounter.Coins.ToCompactFormat();
+    /// <summary>The coins in the battle counter's own number form: whole below a thousand, compact above.</summary>
+    public string GetRewardAmount() => _coinCounter.Coins.ToCompactFormat(CoinCounterView.CompactThreshold);
 
     public void OnDoubleCoinsClicked()
     {

@@ -128,6 +128,16 @@ public sealed class BattleResultPopupControllerTests : IDisposable
         Assert.Equal(1, _audio.ButtonSounds);
     }
 
+    [Theory]
+    [InlineData(43.6f, "44")]
+    [InlineData(999.4f, "999")]
+    [InlineData(1234f, "1.23k")]
+    public void The_popup_shows_the_coins_in_the_battle_counter_s_number_form(float coins, string shown)
+    {
+        _counter.AddCoins(coins);
+        Assert.Equal(shown, _presenter.GetRewardAmount());
+    }
+
     [Fact]
     public async Task A_reward_granted_while_the_ad_is_on_screen_doubles_at_once_but_the_popup_and_the_way_back_wait_for_the_close()
     {
