@@ -25,11 +25,7 @@ public sealed class BaseDamageNumberSceneTests : IDisposable
 
         if (enemy) field.VFXProxy.SpawnDamageTextRight(@base.DamageTextPosition, "1234");
         else field.VFXProxy.SpawnDamageTextLeft(@base.DamageTextPosition, "1234");
-        var found = new List<DamageText>();
-        foreach (var scene in _scene.Host.Scenes.LoadedScenes)
-            foreach (var root in scene.RootObjects)
-                root.GetComponentsInChildren(found, true);
-        var number = found.Single(d => d.IsAlive && d.Text == "1234");
+        var number = _scene.FindAll<DamageText>().Single(d => d.Text == "1234");
 
         // "1234" at the number's size is about 0.5 wide and 0.25 high; the label "1200" about the same.
         var samples = 0;

@@ -20,13 +20,7 @@ public sealed class BuilderTutorialArrowSceneTests : IDisposable
         var project = _scene.StartToIdleMenu();
         var ui = _scene.SceneContainer(Constants.Scenes.BATTLE_MODE).Resolve<GameplayUI>();
         var label = ui.FoodPanel!.FoodAmountLabel!.GameObject;
-        _scene.Step("start the first battle", () =>
-        {
-            var previous = SynchronizationContext.Current;
-            SynchronizationContext.SetSynchronizationContext(_scene.Host.Dispatcher.Context);
-            try { project.Resolve<IGameManager>().StartBattle(); }
-            finally { SynchronizationContext.SetSynchronizationContext(previous); }
-        });
+        _scene.OnMainThread("start the first battle", project.Resolve<IGameManager>().StartBattle);
         TutorialPointerView? pointer = null;
         _scene.Step("the arrow comes in", () =>
         {
@@ -46,12 +40,5 @@ public sealed class BuilderTutorialArrowSceneTests : IDisposable
         }
     }
 
-    private TutorialPointerView? FindPointer()
-    {
-        var found = new List<TutorialPointerView>();
-        foreach (var scene in _scene.Host.Scenes.LoadedScenes)
-            foreach (var root in scene.RootObjects)
-                root.GetComponentsInChildren(found, false);
-        return found.FirstOrDefault(p => p.IsAlive && p.GameObject.ActiveInHierarchy);
-    }
+    private TutorialPointerView? FindPointer() => _scene.FindAll<TutorialPointerView>().FirstOrDefault(p => p.GameObject.ActiveInHierarchy);
 }

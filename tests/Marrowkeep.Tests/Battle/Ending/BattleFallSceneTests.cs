@@ -14,22 +14,6 @@ public sealed class BattleFallSceneTests : IDisposable
 
     public void Dispose() => _scene.Dispose();
 
-    // What the player's taps start runs on the game's main thread, as it does inside a frame: its awaits come back
-    // to the frame loop, not to the test runner's threads.
-    private void OnMainThread(string step, Action action) => _scene.Step(step, () =>
-    {
-        var previous = SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(_scene.Host.Dispatcher.Context);
-        try
-        {
-            action();
-        }
-        finally
-        {
-            SynchronizationContext.SetSynchronizationContext(previous);
-        }
-    });
-
     [Fact]
     public void The_previous_battle_selected_in_the_menu_plays_with_its_own_waves_and_backdrop()
     {
@@ -38,7 +22,7 @@ public sealed class BattleFallSceneTests : IDisposable
         var navigator = project.Resolve<IBattleNavigator>();
         var manager = project.Resolve<IGameManager>();
 
-        OnMainThread("select the third battle, then the previous one", () =>
+        _scene.OnMainThread("select the third battle, then the previous one", () =>
         {
             navigator.ForceMoveToNextBattle();
             navigator.ForceMoveToNextBattle();
@@ -49,7 +33,7 @@ public sealed class BattleFallSceneTests : IDisposable
         });
         var backdrop = mode.CurrentBattleConfig()!.EnvironmentKey;
 
-        OnMainThread("start it", manager.StartBattle);
+        _scene.OnMainThread("start it", manager.StartBattle);
 
         _scene.Step("the second battle's five waves and its backdrop are on", () =>
         {
@@ -72,15 +56,15 @@ public sealed class BattleFallSceneTests : IDisposable
         var ends = new List<GameResultType>();
         manager.Register(new EndRecorder(ends));
 
-        OnMainThread("start the battle", manager.StartBattle);
-        OnMainThread("both bases fall in one frame", () =>
+        _scene.OnMainThread("start the battle", manager.StartBattle);
+        _scene.OnMainThread("both bases fall in one frame", () =>
         {
             var firstBase = (first == Faction.Enemy ? field.EnemyBaseSpawner : field.PlayerBaseSpawner).Base!;
             var secondBase = (first == Faction.Enemy ? field.PlayerBaseSpawner : field.EnemyBaseSpawner).Base!;
             firstBase.Health!.GetDamage(1e9f);
             secondBase.Health!.GetDamage(1e9f);
         });
-        OnMainThread("the way back to the menu", () => _scene.WaitForIdleMenu(TimeSpan.FromSeconds(30)));
+        _scene.OnMainThread("the way back to the menu", () => _scene.WaitForIdleMenu(TimeSpan.FromSeconds(30)));
         _scene.Step("both falls' animations are long over", () => _scene.Advance(4f));
 
         Assert.Equal([result], ends);
@@ -98,8 +82,8 @@ public sealed class BattleFallSceneTests : IDisposable
         var deaths = 0;
         field.PlayerUnitSpawner.UnitDead += _ => deaths++;
 
-        OnMainThread("start the battle", manager.StartBattle);
-        OnMainThread("send two player units", () =>
+        _scene.OnMainThread("start the battle", manager.StartBattle);
+        _scene.OnMainThread("send two player units", () =>
         {
             field.SpawnPlayerUnit(UnitType.Light, Skin.Ally);
             field.SpawnPlayerUnit(UnitType.Light, Skin.Ally);
@@ -107,7 +91,7 @@ public sealed class BattleFallSceneTests : IDisposable
         });
         var units = field.PlayerUnitSpawner.CommonUnitCollection.Behaviours.Cast<UnitBase>().ToArray();
 
-        OnMainThread("in one frame one unit dies and the enemy base falls", () =>
+        _scene.OnMainThread("in one frame one unit dies and the enemy base falls", () =>
         {
             units[0].Health!.GetDamage(1e9f);
             field.EnemyBaseSpawner.Base!.Health!.GetDamage(1e9f);

@@ -49,7 +49,7 @@ public sealed class VictoryOutcomeSaveSceneTests : IDisposable
         });
         static double Coins(UserAccountState state) => state.Currencies.Cells.Single(c => c.Type == CurrencyType.Coins).Amount;
 
-        OnMainThread("start the battle and take the enemy base", () =>
+        _scene.OnMainThread("start the battle and take the enemy base", () =>
         {
             manager.StartBattle();
             field.EnemyBaseSpawner.Base!.Health!.GetDamage(1e9f);
@@ -65,7 +65,7 @@ public sealed class VictoryOutcomeSaveSceneTests : IDisposable
         Assert.Equal(coinsBefore + earned, Coins(atPopup), 2);
 
         // The rewarded ad's reward, as the popup's presenter grants it (its wait for the ad's close is tested with it).
-        OnMainThread("the rewarded ad doubles the coins", () => counter.AddCoins(counter.Coins));
+        _scene.OnMainThread("the rewarded ad doubles the coins", () => counter.AddCoins(counter.Coins));
 
         var afterDoubling = Kill("after the doubling");
         Assert.Equal(1, afterDoubling.TimelineState.MaxBattle);
@@ -73,7 +73,7 @@ public sealed class VictoryOutcomeSaveSceneTests : IDisposable
 
         var loadingDone = false;
         project.Resolve<ILoadingScreenProvider>().LoadingCompleted += () => loadingDone = true;
-        OnMainThread("close the popup", () => popup.ExitButtons[0].OnPointerClick(null!));
+        _scene.OnMainThread("close the popup", () => popup.ExitButtons[0].OnPointerClick(null!));
         _scene.Step("the way back reaches the menu", () => _scene.WaitUntil("the loading's end", () => loadingDone, TimeSpan.FromSeconds(30)));
 
         var atMenu = Kill("as the coins reach the menu");
@@ -82,26 +82,5 @@ public sealed class VictoryOutcomeSaveSceneTests : IDisposable
         Assert.Null(atMenu.PendingBattleOutcome);
     }
 
-    private BattleResultPopup? ShownPopup()
-    {
-        var found = new List<BattleResultPopup>();
-        foreach (var root in _scene.Host.Scenes.GetSceneByName(Constants.Scenes.UI)?.GetRootGameObjects() ?? [])
-            root.GetComponentsInChildren(found, true);
-        return found.FirstOrDefault(p => p.IsAlive && p.IsShown);
-    }
-
-    // What the player's taps start runs on the game's main thread, as it does inside a frame.
-    private void OnMainThread(string step, Action action) => _scene.Step(step, () =>
-    {
-        var previous = SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(_scene.Host.Dispatcher.Context);
-        try
-        {
-            action();
-        }
-        finally
-        {
-            SynchronizationContext.SetSynchronizationContext(previous);
-        }
-    });
+    private BattleResultPopup? ShownPopup() => _scene.FindAll<BattleResultPopup>().FirstOrDefault(p => p.IsShown);
 }
