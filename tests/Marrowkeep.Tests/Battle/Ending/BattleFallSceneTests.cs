@@ -21,17 +21,21 @@ public sealed class BattleFallSceneTests : IDisposable
         var mode = _scene.SceneContainer(Constants.Scenes.BATTLE_MODE).Resolve<BattleMode>();
         var navigator = project.Resolve<IBattleNavigator>();
         var manager = project.Resolve<IGameManager>();
+        var firstBackdrop = mode.CurrentBattleConfig()!.EnvironmentKey;
 
         _scene.OnMainThread("select the third battle, then the previous one", () =>
         {
+            var refreshesBefore = _scene.Log.Messages("BATTLEFIELD ON BATTLE CHANGED").Count();
             navigator.ForceMoveToNextBattle();
             navigator.ForceMoveToNextBattle();
             _scene.Frames(5);
             navigator.MoveToPreviousBattle();
-            _scene.WaitUntil("the battle's refresh", () => _scene.Log.Messages("BATTLEFIELD ON BATTLE CHANGED").Count() >= 3);
+            // one refresh for each of the three moves
+            _scene.WaitUntil("the battle's refresh", () => _scene.Log.Messages("BATTLEFIELD ON BATTLE CHANGED").Count() >= refreshesBefore + 3);
             _scene.Frames(5);
         });
         var backdrop = mode.CurrentBattleConfig()!.EnvironmentKey;
+        Assert.NotEqual(firstBackdrop, backdrop);
 
         _scene.OnMainThread("start it", manager.StartBattle);
 
