@@ -63,6 +63,7 @@ public sealed class VictoryOutcomeSaveSceneTests : IDisposable
         var atPopup = Kill("while the popup shows");
         Assert.Equal(1, atPopup.TimelineState.MaxBattle);
         Assert.Equal(coinsBefore + earned, Coins(atPopup), 2);
+        var killedFile = File.ReadAllText(savePath);
 
         // The rewarded ad's reward, as the popup's presenter grants it (its wait for the ad's close is tested with it).
         _scene.OnMainThread("the rewarded ad doubles the coins", () => counter.AddCoins(counter.Coins));
@@ -80,6 +81,15 @@ public sealed class VictoryOutcomeSaveSceneTests : IDisposable
         Assert.Equal(1, atMenu.TimelineState.MaxBattle);
         Assert.Equal(coinsBefore + 2 * earned, Coins(atMenu), 2);
         Assert.Null(atMenu.PendingBattleOutcome);
+
+        // the game killed at the popup starts again: the menu offers the opened battle and the wallet holds the coins
+        using var restart = new SceneTest();
+        var restartPath = Path.Combine(restart.Host.Paths.PersistentDataPath, LocalUserStateCommunicator.SaveFolderName, LocalUserStateCommunicator.SaveFileName);
+        Directory.CreateDirectory(Path.GetDirectoryName(restartPath)!);
+        File.WriteAllText(restartPath, killedFile);
+        var again = restart.StartToIdleMenu();
+        Assert.Equal(1, again.Resolve<_Game.Core.Navigation.IBattleNavigator>().CurrentBattleIdx);
+        Assert.Equal(coinsBefore + earned, again.Resolve<CurrencyBank>().GetCell(CurrencyType.Coins).Amount, 2);
     }
 
     private BattleResultPopup? ShownPopup() => _scene.FindAll<BattleResultPopup>().FirstOrDefault(p => p.IsShown);
