@@ -32,7 +32,8 @@ public static class Program
             if (args.Length > 0 && !args.Contains(name)) continue;
             run();
         }
-        if (args.Contains("soak")) SoakBench.Run();
+        // A soak that stopped early, or never won, fails the run.
+        if (args.Contains("soak") && !SoakBench.Run()) return 1;
         return 0;
     }
 }

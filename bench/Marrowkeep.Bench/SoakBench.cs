@@ -5,6 +5,7 @@ using _Game.Core.GameStates;
 using _Game.Core.Loading;
 using _Game.Core.Popups;
 using _Game.Gameplay._Battle;
+using _Game.UI._Progression;
 using _Game.Utils;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Backends;
@@ -15,16 +16,21 @@ namespace Marrowkeep.Bench;
 
 /// <summary>
 /// Normal battles back to back over the real installers, headless and unpaced: a heavy bought every second until a
-/// base falls, then the real way back (result, clean-up, reset, menu). Reports faults, and memory, live objects,
-/// running tweens and targets after battle 50 and at the end. Only when asked for by name ("soak"); the number of
-/// battles comes from MARROWKEEP_SOAK_BATTLES (1000 when unset).
+/// base falls, then the real way back (result popup closed as a player does, clean-up, reset, menu). Every
+/// <see cref="WinEvery"/>th battle the player's field wins: after <see cref="WinAfterSeconds"/> of play the enemy base
+/// is taken, so the victory road, the result popup and the move to the next battle are soaked too. Reports faults,
+/// and memory, live objects, running tweens and targets after battle 50 and at the end. Only when asked for by name
+/// ("soak"); the number of battles comes from MARROWKEEP_SOAK_BATTLES (1000 when unset). Fails (false) when it
+/// stops early or, over three battles or more, never wins.
 /// </summary>
 public static class SoakBench
 {
     private const float Frame = 1f / 60f;
     private const int MaxFramesPerBattle = 60 * 600;
+    private const int WinEvery = 3;
+    private const int WinAfterSeconds = 5;
 
-    public static void Run()
+    public static bool Run()
     {
         var battles = int.TryParse(Environment.GetEnvironmentVariable("MARROWKEEP_SOAK_BATTLES"), out var n) && n > 0 ? n : 1000;
         var dir = Path.Combine(Path.GetTempPath(), "mk-soak-" + Guid.NewGuid().ToString("N"));
@@ -39,7 +45,7 @@ public static class SoakBench
             if (!RunUntil(host, () => machine.ActiveState is MenuState && screens.LastRun.IsCompleted && faults.Has("LoadingCompleted"), 60 * 60))
             {
                 Console.WriteLine("soak: start-up never reached the idle menu");
-                return;
+                return false;
             }
             var startupFaults = faults.Faults;
             var startupErrors = faults.Exceptions;
@@ -57,11 +63,14 @@ public static class SoakBench
                 manager.StartBattle();
                 if (manager.IsPaused) manager.SetPaused(false);
                 var frames = 0;
+                var wins = battle % WinEvery == 0;
                 var ended = RunUntil(host, () =>
                 {
                     if (manager.State == BattleState.Play && frames++ % 60 == 0) field.SpawnPlayerUnit(UnitType.Heavy, Skin.Ally);
-                    // The result panel waits for its OK once doubling is open; the script taps it.
-                    if (manager.State == BattleState.End && frames++ % 30 == 0 && WaitingResult(host) is { } panel) panel.OnAccept();
+                    if (wins && manager.State == BattleState.Play && frames == 60 * WinAfterSeconds)
+                        field.EnemyBaseSpawner.Base?.Health?.GetDamage(float.MaxValue);
+                    // The result popup and any alert wait for the player's tap; the soak taps them.
+                    if (manager.State == BattleState.End && frames++ % 30 == 0) TapWaitingPopups(host);
                     return manager.State == BattleState.End && !ReferenceEquals(screens.LastRun, previousRun) && screens.LastRun.IsCompleted
                         && machine.ActiveState is MenuState;
                 }, MaxFramesPerBattle);
@@ -74,7 +83,7 @@ public static class SoakBench
                         $"player base {playerBase?.CurrentHealth}/{playerBase?.MaxHealth}, enemy base {enemyBase?.CurrentHealth}/{enemyBase?.MaxHealth}, " +
                         $"{field.PlayerUnitSpawner.CommonUnitCollection.Count} player units, {field.EnemyUnitSpawner.CommonUnitCollection.Count} enemies");
                     foreach (var line in faults.Recent) Console.WriteLine("  " + line);
-                    return;
+                    return false;
                 }
                 if (faults.LastResult == "Victory") victories++;
                 host.Step(5);
@@ -85,6 +94,12 @@ public static class SoakBench
                 $"{faults.Faults - startupFaults} Fault lines and {faults.Exceptions - startupErrors} errors after start-up");
             if (at50 is { } first) Console.WriteLine($"soak: after battle {Math.Min(50, battles)}: {first}");
             Console.WriteLine($"soak: after battle {battles}: {end}");
+            if (battles >= WinEvery && victories == 0)
+            {
+                Console.WriteLine("soak: no battle was won, so the victory road was never soaked");
+                return false;
+            }
+            return true;
         }
         finally
         {
@@ -92,12 +107,14 @@ public static class SoakBench
         }
     }
 
-    private static AlertPopup? WaitingResult(GameHost host)
+    private static void TapWaitingPopups(GameHost host)
     {
-        if (host.Scenes.GetSceneByName(Constants.Scenes.UI) is not { IsLoaded: true } ui) return null;
+        if (host.Scenes.GetSceneByName(Constants.Scenes.UI) is not { IsLoaded: true } ui) return;
         foreach (var root in ui.RootObjects)
-            if (root.GetComponentInChildren<AlertPopup>() is { IsWaiting: true } popup) return popup;
-        return null;
+        {
+            if (root.GetComponentInChildren<BattleResultPopup>() is { IsShown: true } result) result.OnExitClicked();
+            if (root.GetComponentInChildren<AlertPopup>() is { IsWaiting: true } alert) alert.OnAccept();
+        }
     }
 
     private static ServiceContainer SceneContainer(GameHost host) =>

@@ -7,6 +7,7 @@ using _Game.UI.DevTools;
 using _Game.UI.DevTools.TestScenes;
 using Marrowkeep.Automation;
 using Marrowkeep.Engine;
+using Marrowkeep.Engine.Async;
 
 namespace Marrowkeep;
 
@@ -53,7 +54,9 @@ public static class GameEntry
         var overrides = ConfigSourceOverrides.FromOptions(options.Extra, out var errors);
         if (errors.Count > 0) throw new LaunchOptionsException(string.Join(Environment.NewLine, errors));
         var project = GameBootstrapper.Start(host, new StartupOptions { ConfigOverrides = overrides, BuildArtOnWorkers = true, Offline = options.Offline });
-        if (options.Extra.TryGetValue(ShowAdOption, out var placementName)) ShowAdWhenLoaded(project.Resolve<AdsService>(), placementName, host);
+        if (options.Extra.TryGetValue(ShowAdOption, out var placementName))
+            ShowAdWhenLoaded(project.Resolve<AdsService>(), project.Resolve<_Game.Core.UserState.IUserContainer>(), ParsePlacement(placementName),
+                () => host.Log.Info("Rewarded ad granted its reward"));
         // The store bench runs over the whole game: the store needs the player record and the catalogue.
         if (storeBench) StoreTestScene.Attach(host, project);
     }
@@ -61,14 +64,30 @@ public static class GameEntry
     /// <summary>Shows one rewarded ad as soon as one has loaded, so a script can look at it.</summary>
     public const string ShowAdOption = "--show-ad";
 
-    private static void ShowAdWhenLoaded(AdsService ads, string placementName, GameHost host)
+    private static Placement ParsePlacement(string placementName)
     {
         if (!Enum.TryParse<Placement>(placementName, ignoreCase: false, out var placement) || !Enum.IsDefined(placement))
             throw new LaunchOptionsException($"{ShowAdOption} needs a placement ({string.Join(", ", Enum.GetNames<Placement>())}), not '{placementName}'.");
+        return placement;
+    }
+
+    /// <summary>
+    /// Shows one rewarded ad once one has loaded and the configuration is in: an ad may load before the configuration
+    /// step, and the show reads the ad rules.
+    /// </summary>
+    public static void ShowAdWhenLoaded(IAdsService ads, _Game.Core.UserState.IUserContainer user, Placement placement, Action onGranted)
+    {
+        ArgumentNullException.ThrowIfNull(ads);
+        ArgumentNullException.ThrowIfNull(user);
         void OnLoaded()
         {
             ads.RewardedVideoLoaded -= OnLoaded;
-            ads.ShowRewardedVideo(() => host.Log.Info("Rewarded ad granted its reward"), placement);
+            ShowOnceConfigured().Forget();
+        }
+        async Task ShowOnceConfigured()
+        {
+            if (user.GameConfig is null) await GameTask.WaitUntil(() => user.GameConfig is not null);
+            ads.ShowRewardedVideo(onGranted, placement);
         }
         ads.RewardedVideoLoaded += OnLoaded;
     }

@@ -10,6 +10,16 @@ public interface IUnitSpawnProxy
 
     /// <summary>Whether the field takes one more enemy now; a spawn sequence waits while it does not.</summary>
     bool HasRoomForEnemy => true;
+
+    /// <summary>
+    /// The same spawn for a caller that has paid for the unit: completes with whether the unit reached the field. A
+    /// proxy that cannot tell counts the request as placed.
+    /// </summary>
+    Task<bool> SpawnBoughtPlayerUnit(UnitType type, Skin skin)
+    {
+        SpawnPlayerUnit(type, skin);
+        return Task.FromResult(true);
+    }
 }
 
 /// <summary>What one frame and one field may take of enemies, whatever a balance document asks.</summary>

@@ -14,6 +14,7 @@ public sealed class WalletSynchronizer : IEndGameListener, IDisposable
     private readonly ICoinCounter _coinCounter;
     private readonly CurrencyBank _currencyBank;
     private readonly ILoadingScreenProvider _loadingScreenProvider;
+    private readonly BattleOutcomeKeeper? _outcomeKeeper;
     private readonly Action _onLoadingCompleted;
     private bool _waiting;
 
@@ -25,12 +26,21 @@ public sealed class WalletSynchronizer : IEndGameListener, IDisposable
         _onLoadingCompleted = OnLoadingCompleted;
     }
 
+    /// <param name="outcomeKeeper">Keeps the outcome in the save until the coins are banked.</param>
+    public WalletSynchronizer(ICoinCounter coinCounter, CurrencyBank currencyBank, ILoadingScreenProvider loadingScreenProvider,
+        BattleOutcomeKeeper outcomeKeeper)
+        : this(coinCounter, currencyBank, loadingScreenProvider)
+    {
+        _outcomeKeeper = outcomeKeeper ?? throw new ArgumentNullException(nameof(outcomeKeeper));
+    }
+
     public void OnEndBattle(GameResultType result, bool wasExit)
     {
         // One subscription however many ends arrive before the loading is done: the coins are banked once.
         if (_waiting) return;
         _waiting = true;
         _loadingScreenProvider.LoadingCompleted += _onLoadingCompleted;
+        _outcomeKeeper?.Keep(result);
     }
 
     public void Dispose() => StopWaiting();
@@ -39,9 +49,13 @@ public sealed class WalletSynchronizer : IEndGameListener, IDisposable
     {
         StopWaiting();
         var coins = _coinCounter.Coins;
-        if (!(coins > 0f)) return;
-        _currencyBank.Add(new CurrencyData(CurrencyType.Coins, coins, ItemSource.None));
-        _coinCounter.Cleanup();
+        if (coins > 0f)
+        {
+            _currencyBank.Add(new CurrencyData(CurrencyType.Coins, coins, ItemSource.None));
+            _coinCounter.Cleanup();
+        }
+        // In the same step as the banking: no save can hold both the banked coins and the outcome that brings them.
+        _outcomeKeeper?.Resolve();
     }
 
     private void StopWaiting()

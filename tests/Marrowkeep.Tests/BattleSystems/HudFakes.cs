@@ -29,12 +29,24 @@ internal sealed class FakeAds : IAdsService
     public Placement? LastPlacement => RewardedShows.Count == 0 ? null : RewardedShows[^1];
 
     public event Action? RewardedVideoLoaded;
+    public event Action? RewardedVideoClosed;
+
+    /// <summary>Whether a shown rewarded ad stays on screen until <see cref="CloseRewarded"/>.</summary>
+    public bool StaysOnScreen { get; set; }
+    public bool IsRewardedVideoShowing { get; private set; }
+
+    public void CloseRewarded()
+    {
+        IsRewardedVideoShowing = false;
+        RewardedVideoClosed?.Invoke();
+    }
 
     public bool IsAdReady(AdType type) => type == AdType.Rewarded ? Ready : InterstitialReady;
 
     public void ShowRewardedVideo(Action onVideoCompleted, Placement placement)
     {
         RewardedShows.Add(placement);
+        IsRewardedVideoShowing = StaysOnScreen;
         if (Completes) onVideoCompleted();
     }
 

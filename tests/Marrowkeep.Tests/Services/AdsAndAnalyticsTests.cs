@@ -64,10 +64,12 @@ public sealed class AdsAndAnalyticsTests : IDisposable
         Assert.Equal(AdFormat.Rewarded, network.Showing);
         for (var i = 0; i < 12; i++) network.Tick(0.25f);
         Assert.Equal(1, rewarded);
-        Assert.False(game.IsPaused);
+        // The card is still up: the game behind it waits for the close.
+        Assert.True(game.IsPaused);
         network.Close();
         network.Tick(0.016f);
         Assert.Null(network.Showing);
+        Assert.False(game.IsPaused);
         Assert.Equal(1, rewarded);
     }
 

@@ -139,6 +139,34 @@ public sealed class AdsServiceTests : IDisposable
 
         _network.Rewarded.RaiseRewardReceived("unit", FakeAdNetwork.Info(AdFormat.Rewarded));
         Assert.True(pausedWhenGranted);
+        // The card is still up: the game behind it waits until it closes.
+        Assert.True(_game.IsPaused);
+        Assert.True(_ads.IsRewardedVideoShowing);
+        var closes = 0;
+        _ads.RewardedVideoClosed += () => closes++;
+
+        _network.Rewarded.RaiseHidden("unit", FakeAdNetwork.Info(AdFormat.Rewarded));
+        Assert.False(_game.IsPaused);
+        Assert.False(_ads.IsRewardedVideoShowing);
+        Assert.Equal(1, closes);
+    }
+
+    [Fact]
+    public void A_reward_that_fails_while_the_card_is_up_leaves_the_pause_to_the_close_and_a_reward_after_the_close_unpauses()
+    {
+        Start();
+        _network.Ready.Add(AdFormat.Rewarded);
+        _ads.ShowRewardedVideo(() => throw new InvalidOperationException("reward broke"), Placement.Food);
+        Assert.Throws<InvalidOperationException>(() => _network.Rewarded.RaiseRewardReceived("unit", FakeAdNetwork.Info(AdFormat.Rewarded)));
+        Assert.True(_game.IsPaused);
+        _network.Rewarded.RaiseHidden("unit", FakeAdNetwork.Info(AdFormat.Rewarded));
+        Assert.False(_game.IsPaused);
+
+        // a network that grants only after the card has gone
+        _ads.ShowRewardedVideo(() => { }, Placement.Food);
+        _network.Rewarded.RaiseHidden("unit", FakeAdNetwork.Info(AdFormat.Rewarded));
+        _game.SetPaused(true);
+        _network.Rewarded.RaiseRewardReceived("unit", FakeAdNetwork.Info(AdFormat.Rewarded));
         Assert.False(_game.IsPaused);
     }
 

@@ -207,7 +207,9 @@ public sealed class GemPackTests : IDisposable
         public event Action<string, AdInfo>? OnAdRevenuePaidEvent { add { } remove { } }
         public event Action<string, AdInfo, Placement>? OnAdRevenueWPlacementEvent { add { } remove { } }
         public event Action? RewardedVideoLoaded;
+        public event Action? RewardedVideoClosed { add { } remove { } }
         public event Action? InterstitialVideoLoaded { add { } remove { } }
+        public bool IsRewardedVideoShowing => false;
         public event Action<AdType, Placement, AdInfo, AdStatus, int>? OnAdImpressionStatus { add { } remove { } }
         public event Action<AdType, Placement, AdInfo, int>? OnAdImpressionCustom { add { } remove { } }
 

@@ -56,8 +56,9 @@ public static class BaseTemplates
             BaseBodyTransform = body.Transform, ShadowTransform = shadow.Transform, DestructionPosition = FallenPosition, DestructionMask = clip,
         });
         var damageText = new GameObject("DamageTextPoint", root.Transform);
-        // In front of the base and below its bar: the number hops up and away without crossing the bar's label.
-        damageText.Transform.LocalPosition = new Vector3(0.9f, 1.05f, 0f);
+        // Further into the field than the bar and below it: the number hops up and outwards beside the bar's label,
+        // never over it, and lands short of the view's edge, where the base stands.
+        damageText.Transform.LocalPosition = new Vector3(1.6f, 1.0f, 0f);
 
         @base.Health = health;
         @base.BodyCollider = collider;

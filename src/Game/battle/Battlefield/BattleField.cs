@@ -198,9 +198,10 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
         else _units.PlayerUnits.KillUnits();
     }
 
-    public void SpawnPlayerUnit(UnitType type, Skin skin) =>
-        FieldUnitPlacement.Spawn(_logger, _units.PlayerUnits, type, skin, PlayerSpawnPoint, PlayerDestinationPoint, Quaternion.Identity, _battleFieldSettings.PlayerBaseBound, true)
-            .Forget();
+    public void SpawnPlayerUnit(UnitType type, Skin skin) => SpawnBoughtPlayerUnit(type, skin).Forget();
+
+    public Task<bool> SpawnBoughtPlayerUnit(UnitType type, Skin skin) =>
+        FieldUnitPlacement.Spawn(_logger, _units.PlayerUnits, type, skin, PlayerSpawnPoint, PlayerDestinationPoint, Quaternion.Identity, _battleFieldSettings.PlayerBaseBound, true);
 
     public bool HasRoomForEnemy => _units.EnemyUnits.Count < EnemySpawnLimits.MaxLiveEnemies;
 
@@ -268,7 +269,8 @@ public static class BattleFieldGround
 /// <summary>How both battlefields put a new unit on the field: placed, sent on its way and bound by its base.</summary>
 public static class FieldUnitPlacement
 {
-    public static async Task Spawn(IMyLogger logger, UnitSpawner spawner, UnitType type, Skin skin, Vector3 position, Vector3 destination,
+    /// <returns>Whether the unit stands on the field; a failed spawn is logged as a fault.</returns>
+    public static async Task<bool> Spawn(IMyLogger logger, UnitSpawner spawner, UnitType type, Skin skin, Vector3 position, Vector3 destination,
         Quaternion rotation, float boundary, bool isLeftSide)
     {
         UnitBase unit;
@@ -280,12 +282,13 @@ public static class FieldUnitPlacement
         {
             // A warrior the battle's data does not name, or a template that cannot be built: that one spawn is skipped.
             logger.Log($"{spawner.Context} unit {type} ({skin}) was not spawned: {e.Message}", DebugStatus.Fault);
-            return;
+            return false;
         }
         unit.Position = position;
         unit.Destination = destination;
         unit.Rotation = rotation;
         unit.Pusher?.Initialize(boundary, isLeftSide, isInsideBase: true);
         logger.Log($"UNIT SPAWNED {spawner.Context.Faction} {type} {skin}", DebugStatus.Info);
+        return true;
     }
 }

@@ -42,6 +42,18 @@ public sealed class CoinSpawner : ICoinSpawner, ICoinCollectReceiver
         }
     }
 
+    /// <summary>What the coins still in the air will add to the counter when they land.</summary>
+    public float AmountInFlight
+    {
+        get
+        {
+            var amount = 0f;
+            for (var i = 0; i < _inFlight.Count; i++)
+                if (_inFlight[i].IsInFlight) amount += _inFlight[i].Amount;
+            return amount;
+        }
+    }
+
     public void Init(Vector3 coinCounterPosition) => _coinCounterPosition = coinCounterPosition;
 
     public void SpawnLootCoin(Vector3 position, float amount)

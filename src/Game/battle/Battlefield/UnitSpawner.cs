@@ -110,11 +110,21 @@ public sealed class UnitSpawner : IUnitSpawner, IUnitEventsObserver
         _extraUnits.SetPaused(isPaused);
     }
 
-    /// <summary>Full health, idle, no target, for every unit of the side.</summary>
+    /// <summary>
+    /// Full health, idle, no target, for every living unit of the side. A unit that died earlier in the frame stays
+    /// dead: its death was counted and announced, and its collection drops it at its next update.
+    /// </summary>
     public void ResetUnits()
     {
-        _commonUnits.Reset();
-        _extraUnits.Reset();
+        ResetLiving(_commonUnits);
+        ResetLiving(_extraUnits);
+    }
+
+    private static void ResetLiving(GameBehaviourCollection units)
+    {
+        var members = units.Behaviours;
+        for (var i = 0; i < members.Count; i++)
+            if (members[i] is not UnitBase { IsDead: true }) members[i].Reset();
     }
 
     /// <summary>

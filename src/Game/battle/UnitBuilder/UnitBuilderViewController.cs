@@ -3,6 +3,7 @@ using _Game.Core.Configs.Models;
 using _Game.Core.Services;
 using _Game.Gameplay._BattleSystems;
 using _Game.UI.Tutorial;
+using Marrowkeep.Engine.Async;
 
 namespace _Game.Gameplay._Battle;
 
@@ -64,8 +65,17 @@ public sealed class UnitBuilderViewController : IUnitBuilder, IStartGameListener
     {
         if (!_foodContainer.IsEnough(foodPrice)) return;
         Step?.CompleteStep();
-        _unitSpawnProxy.SpawnPlayerUnit(type, Skin.Ally);
+        // Spent at the tap, so taps while the unit is on its way cannot spend the same food twice; a unit that never
+        // reaches the field gives its food back.
         _foodContainer.Spend(foodPrice);
+        PlaceBoughtUnit(type, foodPrice).Forget();
+    }
+
+    private async Task PlaceBoughtUnit(UnitType type, int foodPrice)
+    {
+        if (await _unitSpawnProxy.SpawnBoughtPlayerUnit(type, Skin.Ally)) return;
+        _foodContainer.Add(foodPrice);
+        _logger.Log($"The bought {type} unit did not reach the field; its {foodPrice} food was given back.", DebugStatus.Fault);
     }
 
     public void SetPaused(bool isPaused)

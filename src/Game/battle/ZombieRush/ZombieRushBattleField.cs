@@ -121,9 +121,11 @@ public sealed class ZombieRushBattleField : IBaseDestructionStartHandler, IBattl
         _playerBaseSpawner.SetPaused(isPaused);
     }
 
-    public void SpawnPlayerUnit(UnitType type, Skin skin) =>
+    public void SpawnPlayerUnit(UnitType type, Skin skin) => SpawnBoughtPlayerUnit(type, skin).Forget();
+
+    public Task<bool> SpawnBoughtPlayerUnit(UnitType type, Skin skin) =>
         FieldUnitPlacement.Spawn(_logger, _units.PlayerUnits, type, skin, PlayerSpawnPoint, PlayerDestinationPoint, Quaternion.Identity,
-            _settings.PlayerBaseBound, true).Forget();
+            _settings.PlayerBaseBound, true);
 
     public bool HasRoomForEnemy => _units.EnemyUnits.Count < EnemySpawnLimits.MaxLiveEnemies;
 

@@ -16,9 +16,16 @@ public interface IAdsService
 
     /// <summary>
     /// Without a loaded ad logs "Ad not ready" and never calls back. Otherwise shows it with the game paused;
-    /// <paramref name="onVideoCompleted"/> runs when it grants its reward, and the pause is cleared whatever happens.
+    /// <paramref name="onVideoCompleted"/> runs when it grants its reward, which may come while the ad is still on
+    /// screen. The pause is cleared when the ad has gone, however it ends.
     /// </summary>
     void ShowRewardedVideo(Action onVideoCompleted, Placement placement);
+
+    /// <summary>Whether a rewarded ad asked for is on screen, from the request until it closes or fails.</summary>
+    bool IsRewardedVideoShowing { get; }
+
+    /// <summary>Raised when a rewarded ad has gone from the screen (closed or failed), after the pause was cleared.</summary>
+    event Action? RewardedVideoClosed;
 
     event Action? RewardedVideoLoaded;
     event Action? InterstitialVideoLoaded;

@@ -19,11 +19,12 @@ public sealed class BattleResultPopupPresenter : IInitializable, IDisposable
     private readonly ICoinCounter _coinCounter;
     private readonly IMyLogger _logger;
     private bool _listening;
+    private bool _waitingForAdClose;
 
     /// <summary>Raised when a rewarded ad has loaded, so an open popup can refresh its button.</summary>
     public event Action? StateChanged;
 
-    /// <summary>Raised once the rewarded ad has granted its reward and the coins have doubled.</summary>
+    /// <summary>Raised once the rewarded ad has granted its reward, the coins have doubled and the ad has closed.</summary>
     public event Action? RewardVideoComplete;
 
     public BattleResultPopupPresenter(IAdsService adsService, IConfigRepository configRepository, ICoinCounter coinCounter, IMyLogger logger)
@@ -45,6 +46,7 @@ public sealed class BattleResultPopupPresenter : IInitializable, IDisposable
 
     public void Dispose()
     {
+        StopWaitingForAdClose();
         if (!_listening) return;
         _listening = false;
         _adsService.RewardedVideoLoaded -= OnRewardedVideoLoaded;
@@ -52,7 +54,8 @@ public sealed class BattleResultPopupPresenter : IInitializable, IDisposable
 
     public string? GetRewardIcon() => _config.GetCurrencyIconFor(CurrencyType.Coins);
 
-    public string GetRewardAmount() => _coinCounter.Coins.ToCompactFormat();
+    /// <summary>The coins in the battle counter's own number form: whole below a thousand, compact above.</summary>
+    public string GetRewardAmount() => _coinCounter.Coins.ToCompactFormat(CoinCounterView.CompactThreshold);
 
     public void OnDoubleCoinsClicked()
     {
@@ -70,7 +73,28 @@ public sealed class BattleResultPopupPresenter : IInitializable, IDisposable
         var coins = _coinCounter.Coins;
         _coinCounter.AddCoins(coins);
         _logger.Log(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"RESULT COINS DOUBLED {coins:0.##} -> {_coinCounter.Coins:0.##}"));
+        // The popup and the way back after it wait for the ad's card to go: nothing moves hidden behind it.
+        if (!_adsService.IsRewardedVideoShowing)
+        {
+            RewardVideoComplete?.Invoke();
+            return;
+        }
+        if (_waitingForAdClose) return;
+        _waitingForAdClose = true;
+        _adsService.RewardedVideoClosed += OnRewardedVideoClosed;
+    }
+
+    private void OnRewardedVideoClosed()
+    {
+        StopWaitingForAdClose();
         RewardVideoComplete?.Invoke();
+    }
+
+    private void StopWaitingForAdClose()
+    {
+        if (!_waitingForAdClose) return;
+        _waitingForAdClose = false;
+        _adsService.RewardedVideoClosed -= OnRewardedVideoClosed;
     }
 
     private void OnRewardedVideoLoaded() => StateChanged?.Invoke();

@@ -39,6 +39,7 @@ public class AdsService : IAdsService, IDisposable
     private int _interstitialRetryAttempt;
     private SynchronizedCountdownTimer? _countdownTimer;
     private bool _hooked;
+    private bool _rewardedShowing;
 
     public AdsService(IMyLogger logger, IUserContainer userContainer, IConfigRepository configRepository, IGameManager gameManager,
         IAdNetwork network, IReachability reachability, IDeviceClock clock)
@@ -68,6 +69,7 @@ public class AdsService : IAdsService, IDisposable
     public virtual event Action<string, AdInfo>? OnAdRevenuePaidEvent;
     public virtual event Action<string, AdInfo, Placement>? OnAdRevenueWPlacementEvent;
     public virtual event Action? RewardedVideoLoaded;
+    public virtual event Action? RewardedVideoClosed;
     public virtual event Action? InterstitialVideoLoaded;
     public virtual event Action<AdType, Placement, AdInfo, AdStatus, int>? OnAdImpressionStatus;
     public virtual event Action<AdType, Placement, AdInfo, int>? OnAdImpressionCustom;
@@ -77,6 +79,8 @@ public class AdsService : IAdsService, IDisposable
 
     /// <summary>False from construction until a cooldown runs out, and again after every (re)start of it.</summary>
     public bool IsTimeForInterstitial { get; set; }
+
+    public bool IsRewardedVideoShowing => _rewardedShowing;
 
     /// <summary>True once <see cref="Init"/> has run.</summary>
     public bool IsStarted { get; private set; }
@@ -126,6 +130,7 @@ public class AdsService : IAdsService, IDisposable
         _onVideoCompleted = onVideoCompleted;
         _placement = placement;
         StartCountdown(_adsConfigRepository.GetConfig()?.RewardInterstitialDelay ?? 0f);
+        _rewardedShowing = true;
         _network.Show(AdFormat.Rewarded, RewardedUnitId, placement.ToString());
         // Counted when the network says it is displayed: a show that fails counts nothing.
         _gameManager.SetPaused(true);
@@ -279,8 +284,9 @@ public class AdsService : IAdsService, IDisposable
         }
         finally
         {
-            // A failing reward must not leave the battle paused.
-            _gameManager.SetPaused(false);
+            // The game behind a card still on screen waits for it to close; a reward granted after the close, or
+            // one that failed, must not leave the battle paused.
+            if (!_rewardedShowing) _gameManager.SetPaused(false);
         }
         OnAdImpressionStatus?.Invoke(AdType.Rewarded, _placement, info, AdStatus.Complete, AdsReviewed);
         OnAdImpressionCustom?.Invoke(AdType.Rewarded, _placement, info, AdsReviewed);
@@ -290,15 +296,22 @@ public class AdsService : IAdsService, IDisposable
     {
         _logger.Log("Rewarded ad dismissed", DebugStatus.Info);
         OnAdImpressionStatus?.Invoke(AdType.Rewarded, _placement, info, AdStatus.Close, AdsReviewed);
-        _gameManager.SetPaused(false);
+        EndRewardedShow();
         LoadRewardedAd();
     }
 
     private void OnRewardedDisplayFailed(string unitId, AdErrorCode code, AdInfo info)
     {
         _logger.Log("Rewarded ad failed to display with error code: " + code, DebugStatus.Warning);
-        _gameManager.SetPaused(false);
+        EndRewardedShow();
         LoadRewardedAd();
+    }
+
+    private void EndRewardedShow()
+    {
+        _rewardedShowing = false;
+        _gameManager.SetPaused(false);
+        RewardedVideoClosed?.Invoke();
     }
 
     private void OnInterstitialDisplayed(string unitId, AdInfo info) => CountShownAd();

@@ -35,6 +35,10 @@ public sealed class UserAccountState
     public EngagementState EngagementState = null!;
     public EventsSavegame EventsSavegame = null!;
 
+    /// <summary>A finished battle's gains not yet in the record; null, and not written, between battles.</summary>
+    [Newtonsoft.Json.JsonProperty(NullValueHandling = Newtonsoft.Json.NullValueHandling.Ignore)]
+    public PendingBattleOutcome? PendingBattleOutcome;
+
     /// <summary>A new player's record: the application version, an id in [1, 2147483646] and every sub-state at its start values.</summary>
     /// <remarks>The record's start times are the device clock's: a new record is the device's own.</remarks>
     public static UserAccountState GetInitial(IDeviceClock clock) =>

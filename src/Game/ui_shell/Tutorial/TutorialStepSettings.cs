@@ -28,9 +28,12 @@ public static class TutorialStepsCatalog
 {
     private static readonly Vector2 Small = new(56f, 76f);
 
+    // Short enough to point from inside the Light button: a longer one reaches up over the food amount above it.
+    private static readonly Vector2 BuilderArrow = new(60f, 68f);
+
     public static IReadOnlyList<TutorialStepSettings> All { get; } =
     [
-        new(Constants.TutorialSteps.BUILDER, [Constants.TutorialSteps.BUILDER], [], TutorialStepSettings.DefaultPointerSize, false, true, "UnitBuilder/LightButton"),
+        new(Constants.TutorialSteps.BUILDER, [Constants.TutorialSteps.BUILDER], [], BuilderArrow, false, true, "UnitBuilder/LightButton"),
         new(Constants.TutorialSteps.UPGRADE_SCREEN_BTN, [Constants.TutorialSteps.UPGRADE_SCREEN_BTN], [Constants.TutorialSteps.BUILDER], TutorialStepSettings.DefaultPointerSize, false, true, "MainMenu/Panel/TabBar/UpgradesButton"),
         new(Constants.TutorialSteps.FOOD_UPGRADE, [Constants.TutorialSteps.FOOD_UPGRADE], [Constants.TutorialSteps.UPGRADE_SCREEN_BTN], TutorialStepSettings.DefaultPointerSize, false, true, "UpgradesScreen/Items/FoodProduction/BuyButton"),
         new(Constants.TutorialSteps.EVOLVE_HINT, [Constants.TutorialSteps.EVOLVE_HINT], [Constants.TutorialSteps.FOOD_UPGRADE], Small, true, true, "UpgradeAndEvolutionScreen/Tabs/EvolutionTab"),

@@ -127,6 +127,39 @@ public sealed class BattleResultPopupControllerTests : IDisposable
         Assert.Equal(1, _audio.ButtonSounds);
     }
 
+    [Theory]
+    [InlineData(43.6f, "44")]
+    [InlineData(999.4f, "999")]
+    [InlineData(1234f, "1.23k")]
+    public void The_popup_shows_the_coins_in_the_battle_counter_s_number_form(float coins, string shown)
+    {
+        _counter.AddCoins(coins);
+        Assert.Equal(shown, _presenter.GetRewardAmount());
+    }
+
+    [Fact]
+    public async Task A_reward_granted_while_the_ad_is_on_screen_doubles_at_once_but_the_popup_and_the_way_back_wait_for_the_close()
+    {
+        _counter.AddCoins(26f);
+        _ads.Ready = true;
+        _ads.StaysOnScreen = true;
+        var controller = new BattleResultPopupController(_counter, new FakeNavigators { CurrentBattleIdx = 1 }, new Features(true), _provider);
+        var decision = controller.ShowGameResultAndWaitForDecision(GameResultType.Victory, false);
+        var popup = StepUntilShown()!;
+
+        popup.DoubleCoinsButton!.Button!.OnPointerClick(null!);
+        Host.Advance(2f);
+
+        Assert.Equal(52f, _counter.Coins);
+        Assert.True(popup.IsShown);
+        Assert.False(decision.IsCompleted);
+
+        _ads.CloseRewarded();
+        Host.Advance(1f);
+        Assert.False(popup.IsShown);
+        Assert.False(await decision);
+    }
+
     [Fact]
     public async Task Without_ready_ads_the_button_waits_for_a_load_and_no_interstitial_is_offered()
     {

@@ -139,6 +139,46 @@ public sealed class ZombieRushRunTests : IDisposable
         AssertBackInTheBattleScene();
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_last_kill_and_the_player_s_fallen_base_in_one_frame_end_the_run_once(bool killFirst)
+    {
+        var model = new FakeDungeonModel { Light = 2, Level = 3 };
+        var (rush, container) = EnterRun(model);
+        var manager = container.Resolve<IGameManager>();
+        var triggers = container.Resolve<IBattleTriggersManager>();
+        var field = rush.Game.BattleField;
+        var playerBase = field.PlayerBaseSpawner.Base!;
+        var ends = new List<GameResultType>();
+        var recorder = new EndRecorder(ends);
+        manager.Register(recorder);
+
+        // one frame: the last zombie dies and the player's base falls, in either order
+        field.OnZombieDead();
+        if (killFirst) field.OnZombieDead();
+        triggers.BaseDestructionStarted(Faction.Player, playerBase);
+        if (!killFirst) field.OnZombieDead();
+        triggers.BaseDestructionCompleted(Faction.Player, playerBase);
+        if (killFirst)
+        {
+            _scene.Step("the popup of the victory", () => _scene.WaitUntil("popup", () => container.Resolve<DungeonResultPopupController>().Current is not null));
+            container.Resolve<DungeonResultPopupController>().Current!.CollectButton!.OnPointerClick(null!);
+        }
+        RunUntilLoadingRunEnds("run back to the menu");
+        manager.Unregister(recorder);
+
+        Assert.Equal([killFirst ? GameResultType.Victory : GameResultType.Defeat], ends);
+        Assert.Single(AnalyticsLines("dungeon_battle_completed"));
+        Assert.Single(_scene.Log.Messages("ZOMBIE RUSH RETURN TO MENU"));
+        AssertBackInTheBattleScene();
+    }
+
+    private sealed class EndRecorder(List<GameResultType> ends) : IEndGameListener
+    {
+        public void OnEndBattle(GameResultType result, bool wasExit) => ends.Add(result);
+    }
+
     [Fact]
     public void Leaving_through_the_pause_question_reports_an_exit_and_shows_no_popup()
     {

@@ -39,7 +39,7 @@ public sealed class BattleMode : IGameModeCleaner, IBaseDestructionStartHandler,
     private readonly LoadingOperationFactory _loadingOperationFactory;
     private Action? _onTimelineChanged;
     private Action? _onAgeChanged;
-    private (int Timeline, int Battle)? _preparedBattle;
+    private Action? _onBattleChanged;
 
     public BattleMode(IBattleTriggersManager battleTriggersManager, IGameManager gameManager, IMyLogger logger, Game game,
         ITimelineNavigator timelineNavigator, IAgeNavigator ageNavigator, IBattleNavigator battleNavigator, IConfigRepository configRepository,
@@ -79,10 +79,10 @@ public sealed class BattleMode : IGameModeCleaner, IBaseDestructionStartHandler,
         // A refresh started by a navigator event runs on by itself; its failure is logged, not handed back.
         _onTimelineChanged = () => RefreshTimeline().Forget();
         _onAgeChanged = () => RefreshAge().Forget();
+        _onBattleChanged = () => RefreshBattle().Forget();
         _timelineNavigator.TimelineChanged += _onTimelineChanged;
         _ageNavigator.AgeChanged += _onAgeChanged;
-        // TODO: follow the battle navigator's battle changes once it announces them; until then the reset after a
-        // victory refreshes the battle it opened.
+        _battleNavigator.BattleChanged += _onBattleChanged;
         _game.Initialize();
         await RefreshTimeline();
         IsInitialized = true;
@@ -105,7 +105,6 @@ public sealed class BattleMode : IGameModeCleaner, IBaseDestructionStartHandler,
     public async Task Reset()
     {
         _logger.Log("BATTLE MODE RESET", DebugStatus.Info);
-        if (_preparedBattle != CurrentPosition()) await RefreshBattle();
         await _game.Reset();
     }
 
@@ -140,6 +139,7 @@ public sealed class BattleMode : IGameModeCleaner, IBaseDestructionStartHandler,
     {
         if (_onTimelineChanged is not null) _timelineNavigator.TimelineChanged -= _onTimelineChanged;
         if (_onAgeChanged is not null) _ageNavigator.AgeChanged -= _onAgeChanged;
+        if (_onBattleChanged is not null) _battleNavigator.BattleChanged -= _onBattleChanged;
         _battleTriggersManager.UnRegister(this);
         _game.Dispose();
     }
@@ -153,9 +153,6 @@ public sealed class BattleMode : IGameModeCleaner, IBaseDestructionStartHandler,
         _logger.Log($"BATTLE MODE RETURN TO MENU after {result}", DebugStatus.Info);
         _stateMachine.Enter<MenuState, SimpleLoadingData>(new SimpleLoadingData(LoadingScreenType.DarkFade, queue));
     }
-
-    private (int Timeline, int Battle) CurrentPosition() =>
-        (_timelineNavigator.CurrentTimelineId, CappedBattleIndex(_battleNavigator.CurrentBattleIdx));
 
     private async Task RefreshTimeline()
     {
@@ -173,7 +170,6 @@ public sealed class BattleMode : IGameModeCleaner, IBaseDestructionStartHandler,
     private async Task RefreshBattle()
     {
         _logger.Log("BATTLE MODE ON BATTLE CHANGED", DebugStatus.Warning);
-        _preparedBattle = CurrentPosition();
         await _game.OnBattleChanged(CurrentBattleConfig());
     }
 }

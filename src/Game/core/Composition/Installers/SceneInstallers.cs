@@ -78,6 +78,7 @@ public sealed class BattleUIInstaller(Header header, BattleHud battleHud, Gamepl
         bindings.BindInterfacesTo<FoodBoostPresenter>().AsSingle().NonLazy();
         bindings.BindInterfacesAndSelfTo<BattleResultPopupPresenter>().AsSingle().NonLazy();
         bindings.Bind<IBattleResultPopupProvider, BattleResultPopupProvider>().AsSingle().NonLazy();
+        bindings.BindInterfacesAndSelfTo<BattleOutcomeKeeper>().AsSingle();
         bindings.BindInterfacesAndSelfTo<WalletSynchronizer>().AsSingle().NonLazy();
     }
 }
