@@ -38,7 +38,7 @@ public sealed class ZombieRushWindowTests
         Assert.True(Run(host, InMenu, 60 * 30), "the menu never came");
 
         // into a run of 12 zombies
-        var model = new FakeDungeonModel { Light = 12, Level = 1, MaxLevel = 1, Reward = 25 };
+        var model = new FakeDungeonModel { Light = 12, Level = 1, Highest = 1, RewardAmount = 25 };
         new DungeonStrategyFactory(project.Resolve<IGameStateMachine>(), new FakeDungeonModelFactory(model), project.Resolve<LoadingOperationFactory>(),
             project.Resolve<IMainMenuProvider>()).GetStrategy(DungeonType.ZombieRush).Execute();
         var entered = screens.LastRun;
