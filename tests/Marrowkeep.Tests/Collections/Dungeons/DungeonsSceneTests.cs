@@ -34,6 +34,10 @@ public sealed class DungeonsSceneTests : IDisposable
     // Twelve battles won in the second timeline: the Dungeons feature is open, the rat crypt asks for timeline 1.
     private void StartInTimelineTwo()
     {
+        // Consent already answered: the ad service starts at once.
+        Directory.CreateDirectory(Host.Paths.PersistentDataPath);
+        File.WriteAllText(Path.Combine(Host.Paths.PersistentDataPath, Marrowkeep.Services.Consent.LocalConsentManagement.FileName),
+            "{\"ads-consent\":false,\"app-analytics-consent\":false}");
         var save = TestRecords.NewPlayer(id: 36);
         save.BattleStatistics.BattlesCompleted = 12;
         save.TimelineState.TimelineId = 1;
@@ -86,8 +90,12 @@ public sealed class DungeonsSceneTests : IDisposable
     public void The_tab_lists_the_rat_crypt_then_two_locked_placeholders_at_every_opening()
     {
         StartInTimelineTwo();
+        var presenter = _project.Resolve<DungeonsScreenPresenter>();
+        // Keys waiting: the tab asks for attention until its first opening, and never again in this run.
+        Assert.Equal((true, false), (presenter.NeedAttention, presenter.IsReviewed));
 
         var screen = OpenTab();
+        Assert.Equal((false, true), (presenter.NeedAttention, presenter.IsReviewed));
         (string, bool, bool)[] expected = [("ZombieRush", false, true), ("Locked1", true, false), ("Locked2", true, false)];
         Assert.Equal(expected, Entries(screen));
         var balance = Host.Ui.FindElement(List + "/ZombieRush/Open/Balance")!.GetComponentOrNull<_Game.UI._Shop.Scripts._AmountView.AmountListView>()!;
@@ -156,6 +164,37 @@ public sealed class DungeonsSceneTests : IDisposable
 
         Assert.Null(entry.Popup);
         Assert.Null(Host.Ui.FindElement("DungeonPopup"));
+    }
+
+    [Fact]
+    public void Without_a_key_the_video_grants_an_ad_key_before_the_run_and_a_defeat_keeps_it()
+    {
+        StartInTimelineTwo();
+        var model = _project.Resolve<IDungeonModelFactory>().GetModel(DungeonType.ZombieRush)!;
+        var ads = _project.Resolve<_Game.UI._Shop.Scripts.IAdsService>();
+        var added = new List<(int, ItemSource)>();
+        model.Dungeon.KeysAdded += (count, _, source) => added.Add((count, source));
+        model.Dungeon.ChangeKeyCount(0);
+        _scene.Step("a rewarded ad loads", () => _scene.WaitUntil("ad", () => ads.IsAdReady(_Game.UI._Shop.Scripts.AdType.Rewarded)));
+
+        OpenTab();
+        var balance = Host.Ui.FindElement(List + "/ZombieRush/Open/Balance")!.GetComponentOrNull<_Game.UI._Shop.Scripts._AmountView.AmountListView>()!;
+        Assert.Equal("2/2", Assert.Single(balance.Items).Amount!.Text);
+        Click(List + "/ZombieRush");
+        Click(Window + "/EnterButton");
+        _scene.Step("the ad runs to its close button", () =>
+            _scene.WaitUntil("close", () => Host.Ui.FindElement("AdOverlay/Card/Close") is { ActiveInHierarchy: true }, TimeSpan.FromSeconds(60)));
+        // The reward came with the end of the countdown: the key is there before the run.
+        Assert.Equal([(1, ItemSource.Ad)], added);
+        Click("AdOverlay/Card/Close");
+        RunUntilLoadingRunEnds("run into the zombie rush");
+        Assert.Equal((1, 1), (model.KeysCount, model.VideosCount));
+
+        var container = _scene.SceneContainer(Constants.Scenes.ZOMBIE_RUSH_MODE);
+        container.Resolve<IGameManager>().StopBattle();
+        container.Resolve<IGameManager>().EndBattle(GameResultType.Defeat, true);
+        RunUntilLoadingRunEnds("leave the run");
+        Assert.Equal((1, 1, 1), (model.KeysCount, model.VideosCount, model.MaxAvailableLevel));
     }
 
     [Fact]
