@@ -42,33 +42,33 @@ public sealed class DungeonsWindowTests
         Button? Shown(string path) => host.Ui.FindElement(path)?.GetComponentOrNull<Button>() is { IsAlive: true } b && b.GameObject.ActiveInHierarchy ? b : null;
         void Tap(string path)
         {
-            Assert.True(Run(host, () => Shown(path) is { Interactable: true }, 60 * 10), path + " never became tappable");
+            Assert.True(ZombieRushWindowTests.Run(host, () => Shown(path) is { Interactable: true }, 60 * 10), path + " never became tappable");
             Shown(path)!.OnPointerClick(null!);
         }
-        Assert.True(Run(host, InMenu, 60 * 30), "the menu never came");
+        Assert.True(ZombieRushWindowTests.Run(host, InMenu, 60 * 30), "the menu never came");
         var model = project.Resolve<IDungeonModelFactory>().GetModel(DungeonType.ZombieRush)!;
         var gems = project.Resolve<CurrencyBank>().GetCell(CurrencyType.Gems);
         var gemsBefore = gems.Amount;
 
         Tap("MainMenu/Panel/TabBar/DungeonsButton");
-        Run(host, () => false, 60);
+        ZombieRushWindowTests.Run(host, () => false, 60);
         Assert.True(host.Backend.SaveScreenshot(Shot("dungeons-tab")));
         Tap("DungeonsScreen/Panel/Frame/List/Viewport/Content/ZombieRush");
-        Run(host, () => false, 60);
+        ZombieRushWindowTests.Run(host, () => false, 60);
         Assert.True(host.Backend.SaveScreenshot(Shot("dungeon-popup")));
 
         var before = screens.LastRun;
         Tap("DungeonPopup/Panel/Window/EnterButton");
-        Assert.True(Run(host, () => screens.LastRun != before && screens.LastRun.IsCompleted && host.Scenes.IsLoaded(Constants.Scenes.ZOMBIE_RUSH_MODE), 60 * 30),
+        Assert.True(ZombieRushWindowTests.Run(host, () => screens.LastRun != before && screens.LastRun.IsCompleted && host.Scenes.IsLoaded(Constants.Scenes.ZOMBIE_RUSH_MODE), 60 * 30),
             "the run never loaded");
         Assert.Equal(3, model.KeysCount);
-        Run(host, () => false, 30);
+        ZombieRushWindowTests.Run(host, () => false, 30);
         Assert.True(host.Backend.SaveScreenshot(Shot("run-start")));
 
         var frames = 0;
         var midShot = false;
-        var field = Container(host).Resolve<ZombieRushMode>().Game.BattleField;
-        Assert.True(Run(host, () =>
+        var field = ZombieRushWindowTests.Container(host, Constants.Scenes.ZOMBIE_RUSH_MODE).Resolve<ZombieRushMode>().Game.BattleField;
+        Assert.True(ZombieRushWindowTests.Run(host, () =>
         {
             if (frames++ % 30 == 0)
                 foreach (var path in UnitButtons)
@@ -80,29 +80,16 @@ public sealed class DungeonsWindowTests
             if (!midShot && field.ZombiesDefeated >= 2) midShot = host.Backend.SaveScreenshot(Shot("run-fighting"));
             return Shown("DungeonResultPopup/Panel/Window/CollectButton") is not null;
         }, 60 * 240), $"the run was not won: {field.ZombiesDefeated}/{field.TotalRatsCount}");
-        Run(host, () => false, 60);
+        ZombieRushWindowTests.Run(host, () => false, 60);
         Assert.True(host.Backend.SaveScreenshot(Shot("victory-popup")));
         Assert.Equal(3, model.KeysCount);
 
         var collected = screens.LastRun;
         Tap("DungeonResultPopup/Panel/Window/CollectButton");
-        Assert.True(Run(host, () => screens.LastRun != collected && InMenu(), 60 * 30), "the way back never reached the menu");
-        Run(host, () => false, 60);
+        Assert.True(ZombieRushWindowTests.Run(host, () => screens.LastRun != collected && InMenu(), 60 * 30), "the way back never reached the menu");
+        ZombieRushWindowTests.Run(host, () => false, 60);
         Assert.True(host.Backend.SaveScreenshot(Shot("back-in-menu")));
         Assert.Equal((2, 2, 2), (model.KeysCount, model.MaxAvailableLevel, model.CurrentLevel));
         Assert.Equal(gemsBefore + 25, gems.Amount);
     });
-
-    private static Marrowkeep.Engine.DI.ServiceContainer Container(GameHost host) =>
-        host.Scenes.GetSceneByName(Constants.Scenes.ZOMBIE_RUSH_MODE)!.RootObjects.Select(r => r.GetComponentOrNull<SceneContext>()).Single(c => c is not null)!.Container;
-
-    private static bool Run(GameHost host, Func<bool> done, int maxFrames)
-    {
-        for (var i = 0; i < maxFrames; i++)
-        {
-            if (done()) return true;
-            host.RunFrame(1f / 60f);
-        }
-        return done();
-    }
 }

@@ -97,10 +97,11 @@ public sealed class ZombieRushWindowTests
     private static AdOverlay? FindOverlay(GameHost host) =>
         host.Ui.FindElement(AdOverlay.RootName)?.GetComponentOrNull<AdOverlay>() is { IsAlive: true } o && o.GameObject.ActiveInHierarchy ? o : null;
 
-    private static ServiceContainer Container(GameHost host, string scene) =>
+    internal static ServiceContainer Container(GameHost host, string scene) =>
         host.Scenes.GetSceneByName(scene)!.RootObjects.Select(r => r.GetComponentOrNull<SceneContext>()).Single(c => c is not null)!.Container;
 
-    private static bool Run(GameHost host, Func<bool> done, int maxFrames)
+    /// <summary>Runs frames of 1/60 s until <paramref name="done"/> holds, at most <paramref name="maxFrames"/>.</summary>
+    internal static bool Run(GameHost host, Func<bool> done, int maxFrames)
     {
         for (var i = 0; i < maxFrames; i++)
         {
