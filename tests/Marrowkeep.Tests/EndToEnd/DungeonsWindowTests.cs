@@ -91,5 +91,7 @@ public sealed class DungeonsWindowTests
         Assert.True(host.Backend.SaveScreenshot(Shot("back-in-menu")));
         Assert.Equal((2, 2, 2), (model.KeysCount, model.MaxAvailableLevel, model.CurrentLevel));
         Assert.Equal(gemsBefore + 25, gems.Amount);
+        // The popup stayed open under the run and offers the next level.
+        Assert.True(Shown("DungeonPopup/Panel/Window/EnterButton") is { Interactable: true }, "Enter is not offered again");
     });
 }

@@ -28,6 +28,7 @@ public sealed class DungeonPopupPresenter : IDisposable
     private readonly IAdsService _adsService;
     private readonly Func<bool> _isLocked;
     private bool _subscribed;
+    private bool _launched;
 
     public DungeonPopupPresenter(IDungeonStrategyFactory strategyFactory, IDungeonModel model, IAdsService adsService, Func<bool>? isLocked = null)
     {
@@ -43,8 +44,14 @@ public sealed class DungeonPopupPresenter : IDisposable
 
     public IDungeonModel Model => _model;
 
+    /// <summary>Also re-arms Enter after a launch: the popup is back in front of the player.</summary>
     public void Initialize()
     {
+        if (_launched)
+        {
+            _launched = false;
+            StateChanged?.Invoke();
+        }
         if (_subscribed) return;
         _subscribed = true;
         _model.LevelChanged += OnChanged;
@@ -82,7 +89,7 @@ public sealed class DungeonPopupPresenter : IDisposable
 
     public bool CanEnter()
     {
-        if (!IsEnterable()) return false;
+        if (_launched || !IsEnterable()) return false;
         if (_model.KeysCount > 0) return true;
         return _model.VideosCount > 0 && _adsService.IsAdReady(AdType.Rewarded);
     }
@@ -90,20 +97,28 @@ public sealed class DungeonPopupPresenter : IDisposable
     /// <summary>With a key: launches the run, the key spent only when a victory is collected. Without: a rewarded video first.</summary>
     public void OnEnter()
     {
-        if (!IsEnterable()) return;
+        if (_launched || !IsEnterable()) return;
         var strategy = _strategyFactory.GetStrategy(_model.DungeonType);
-        if (_model.KeysCount > 0) strategy.Execute();
+        if (_model.KeysCount > 0) Launch(strategy);
         else if (_model.VideosCount > 0 && _adsService.IsAdReady(AdType.Rewarded)) _adsService.ShowRewardedVideo(OnVideoCompleted, Placement.Dungeon);
     }
 
     /// <summary>The video's reward: one video entry becomes a key, then the run starts.</summary>
     public void OnVideoCompleted()
     {
-        if (!IsEnterable()) return;
+        if (_launched || !IsEnterable()) return;
         var strategy = _strategyFactory.GetStrategy(_model.DungeonType);
         _model.SpendVideo();
         _model.AddKey(ItemSource.Ad);
+        Launch(strategy);
+    }
+
+    // One launch per showing: a second tap before the menu hides must not queue a second run.
+    private void Launch(IDungeonStrategy strategy)
+    {
         strategy.Execute();
+        _launched = true;
+        StateChanged?.Invoke();
     }
 
     // Kinds without runs are refused here, before any video is spent or key added.

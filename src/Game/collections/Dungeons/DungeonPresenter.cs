@@ -119,7 +119,13 @@ public sealed class DungeonPresenter
         _presenter?.Dispose();
     }
 
-    public void OnScreeActiveChanged(bool isActive) => Popup?.SetActive(isActive);
+    public void OnScreeActiveChanged(bool isActive)
+    {
+        if (Popup is not { } popup) return;
+        popup.SetActive(isActive);
+        // Back in front of the player after a run: Enter works again.
+        if (isActive) _presenter?.Initialize();
+    }
 
     /// <summary>What a tap on the entry does: opens the dungeon popup, unless the entry is locked or one is open.</summary>
     public void OnEntered()

@@ -36,6 +36,23 @@ public sealed class DungeonPopupPresenterTests
     }
 
     [Fact]
+    public void A_second_tap_launches_nothing_until_the_popup_is_shown_again()
+    {
+        var model = new FakeDungeonModel { KeysCount = 2 };
+        var popup = Popup(model);
+
+        popup.OnEnter();
+        Assert.False(popup.CanEnter());
+        popup.OnEnter();
+        Assert.Equal(["Execute ZombieRush"], model.Journal);
+
+        popup.Initialize();
+        Assert.True(popup.CanEnter());
+        popup.OnEnter();
+        Assert.Equal(["Execute ZombieRush", "Execute ZombieRush"], model.Journal);
+    }
+
+    [Fact]
     public void Without_a_key_a_rewarded_video_turns_one_video_entry_into_an_ad_key_before_the_run()
     {
         var model = new FakeDungeonModel { KeysCount = 0, VideosCount = 2 };

@@ -138,6 +138,10 @@ public sealed class DungeonsSceneTests : IDisposable
         Assert.Equal((2, 2, 2), (model.KeysCount, model.MaxAvailableLevel, model.CurrentLevel));
         Assert.Equal(gemsBefore + 25, gems.Amount);
         Assert.IsType<MenuState>(_project.Resolve<GameStateMachine>().ActiveState);
+        // The popup stayed open under the run and offers the next level.
+        _scene.Step("the popup is back", () => _scene.WaitUntil("popup", () => popup.IsShown));
+        Assert.Equal(("1-2", "30", "2/3", true), (popup.DifficultyLabel!.Text, popup.RewardAmountLabel!.Text, popup.AmountView!.Amount!.Text,
+            popup.EnterButton!.Interactable));
 
         // The new battle scene's coin reset answers the next age change.
         var coins = _project.Resolve<CurrencyBank>().GetCell(CurrencyType.Coins);
