@@ -40,7 +40,7 @@ public sealed class ZombieRushWindowTests
         Waiting.Until(host, "the menu", InMenu, LoadingTimeout);
 
         // into a run of 12 zombies
-        var model = new FakeDungeonModel { Light = 12, Level = 1, MaxLevel = 1, Reward = 25 };
+        var model = new FakeDungeonModel { Light = 12, Level = 1, Highest = 1, RewardAmount = 25 };
         new DungeonStrategyFactory(project.Resolve<IGameStateMachine>(), new FakeDungeonModelFactory(model), project.Resolve<LoadingOperationFactory>(),
             project.Resolve<IMainMenuProvider>()).GetStrategy(DungeonType.ZombieRush).Execute();
         var entered = screens.LastRun;
@@ -99,10 +99,11 @@ public sealed class ZombieRushWindowTests
     private static AdOverlay? FindOverlay(GameHost host) =>
         host.Ui.FindElement(AdOverlay.RootName)?.GetComponentOrNull<AdOverlay>() is { IsAlive: true } o && o.GameObject.ActiveInHierarchy ? o : null;
 
-    private static ServiceContainer Container(GameHost host, string scene) =>
+    internal static ServiceContainer Container(GameHost host, string scene) =>
         host.Scenes.GetSceneByName(scene)!.RootObjects.Select(r => r.GetComponentOrNull<SceneContext>()).Single(c => c is not null)!.Container;
 
-    private static bool Run(GameHost host, Func<bool> done, int maxFrames)
+    /// <summary>Runs frames of 1/60 s until <paramref name="done"/> holds, at most <paramref name="maxFrames"/>.</summary>
+    internal static bool Run(GameHost host, Func<bool> done, int maxFrames)
     {
         for (var i = 0; i < maxFrames; i++)
         {

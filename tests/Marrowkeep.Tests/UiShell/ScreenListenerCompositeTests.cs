@@ -1,5 +1,5 @@
 using _Game.Core.Cameras;
-using _Game.UI._Dungeons;
+using _Game.UI._Progression;
 using _Game.UI._MainMenu;
 using _Game.UI._Shop.Scripts;
 using _Game.UI.Common.Scripts;
@@ -105,16 +105,16 @@ public sealed class ScreenListenerCompositeTests : IDisposable
         presenter.Initialize();
         Composite(presenter);
         var shop = new ShopPresenter(_notifier);
-        var dungeons = new DungeonsScreenPresenter(_notifier);
+        var upgrades = new UpgradesScreenPresenter(_notifier);
         var retitled = new RetitledScreen();
         _notifier.RegisterScreen<ICardsScreen>(retitled, retitled);
 
         shop.OnOpened();
         Assert.Equal("<style=Golden>Shop</style>", header.Info);
-        dungeons.OnOpened();
-        Assert.Equal("<style=Golden>Dungeons</style>", header.Info);
-        dungeons.OnClosed();
-        Assert.Equal("<style=Golden>Dungeons</style>", header.Info);
+        upgrades.OnOpened();
+        Assert.Equal(UpgradesScreenPresenter.Title, header.Info);
+        upgrades.OnClosed();
+        Assert.Equal(UpgradesScreenPresenter.Title, header.Info);
 
         retitled.Retitle("Cards <style=Green>12/40</style>");
         Assert.Equal("Cards <style=Green>12/40</style>", header.Info);

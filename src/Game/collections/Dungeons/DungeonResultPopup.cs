@@ -1,7 +1,9 @@
 using _Game.Core.Audio;
 using _Game.Core.Dungeons;
 using _Game.Core.UserState;
+using _Game.UI._Shop.Scripts._AmountView;
 using _Game.UI.Common.Scripts;
+using _Game.Utils;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Rendering;
 using Marrowkeep.Engine.UI;
@@ -9,8 +11,8 @@ using Marrowkeep.Engine.UI;
 namespace _Game.UI._Dungeons;
 
 /// <summary>
-/// Collects a dungeon victory: spends a key, banks the reward, raises the highest level when the played level was
-/// the highest reached, and moves the dungeon to its next level.
+/// Collects a dungeon victory: spends the key, banks the reward of the level played, raises the highest level when
+/// that level was the highest reached, and selects the next level.
 /// </summary>
 public sealed class DungeonResultPopupPresenter
 {
@@ -23,11 +25,11 @@ public sealed class DungeonResultPopupPresenter
         _bank = bank ?? throw new ArgumentNullException(nameof(bank));
     }
 
-    /// <summary>The reward of the level played.</summary>
-    public int Reward => _model.Reward;
+    public string Name => _model.Name;
+    public string? RewardIcon => _model.RewardIcon;
 
-    /// <summary>The text the popup shows for the reward.</summary>
-    public string RewardText => "+" + _model.Reward + " " + _model.RewardType;
+    /// <summary>The reward of the level played, as the popup shows it.</summary>
+    public string RewardAmount => _model.GetRewardAmount.ToCompactFormat(0f);
 
     public bool IsCollected { get; private set; }
 
@@ -36,13 +38,11 @@ public sealed class DungeonResultPopupPresenter
     {
         if (IsCollected) return;
         IsCollected = true;
-        // The reward is read before the level moves on.
-        var reward = _model.Reward;
-        var wasHighest = _model.CurrentLevel >= _model.MaxLevel;
         _model.SpendKey();
-        if (reward > 0) _bank.Add(new CurrencyData(_model.RewardType, reward, ItemSource.Dungeons));
-        if (wasHighest) _model.RaiseMaxLevel();
-        _model.LevelUp();
+        // Read before the level moves on: the reward of the level played.
+        _bank.Add(_model.Reward);
+        if (_model.CurrentLevel == _model.MaxAvailableLevel) _model.LevelUp();
+        _model.MoveToNextLevel();
     }
 }
 
@@ -55,7 +55,8 @@ public sealed class DungeonResultPopup : Component
 
     public GameObject? Panel;
     public PopupAppearanceAnimation? Appearance;
-    public Label? RewardLabel;
+    public Label? NameLabel;
+    public AmountView? RewardView;
     public Button? CollectButton;
     public Button? CloseButton;
 
@@ -82,7 +83,9 @@ public sealed class DungeonResultPopup : Component
     {
         if (_decision is { } pending) return pending.Task;
         _decision = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
-        if (RewardLabel is not null) RewardLabel.Text = _presenter?.RewardText ?? string.Empty;
+        if (NameLabel is not null) NameLabel.Text = _presenter?.Name ?? string.Empty;
+        RewardView?.SetIcon(DungeonArt.For(_presenter?.RewardIcon));
+        RewardView?.SetAmount(_presenter?.RewardAmount ?? string.Empty);
         SetInteractable(true);
         if (CollectButton is not null) CollectButton.OnClick += OnAnswer;
         if (CloseButton is not null) CloseButton.OnClick += OnAnswer;

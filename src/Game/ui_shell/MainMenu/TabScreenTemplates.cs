@@ -17,7 +17,6 @@ public static class TabScreenTemplates
         assets.RegisterTemplate(AssetsConstants.UPGRADE_AND_EVOLUTION_SCREEN, root => Build(root, body => Framed(body, MenuButtonType.Upgrades)));
         assets.RegisterTemplate(AssetsConstants.SHOP, root => Build(root, body => Framed(body, MenuButtonType.Shop)));
         assets.RegisterTemplate(AssetsConstants.GENERAL_CARDS_SCREEN, root => Build(root, body => Framed(body, MenuButtonType.Cards)));
-        assets.RegisterTemplate(AssetsConstants.DUNGEONS_SCREEN, root => Build(root, body => Framed(body, MenuButtonType.Dungeons)));
     }
 
     private static void Build(GameObject root, Action<RectTransform> body)

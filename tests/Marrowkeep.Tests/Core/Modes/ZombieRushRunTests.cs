@@ -71,7 +71,7 @@ public sealed class ZombieRushRunTests : IDisposable
     public void Twelve_zombies_count_up_from_0_of_12_and_the_twelfth_kill_wins_with_the_popup_before_the_way_back()
     {
         // enter a run of 12 light zombies at level 12 (stage 2, sub-level 2), the highest level reached
-        var model = new FakeDungeonModel { Light = 12, Level = 12, MaxLevel = 12, Reward = 40 };
+        var model = new FakeDungeonModel { Light = 12, Level = 12, Highest = 12, RewardAmount = 40 };
         var (rush, container) = EnterRun(model);
         var hud = container.Resolve<ZombieRushHud>();
         var manager = container.Resolve<IGameManager>();
@@ -100,7 +100,7 @@ public sealed class ZombieRushRunTests : IDisposable
         popup = container.Resolve<DungeonResultPopupController>().Current!;
         _scene.Frames(30);
         Assert.True(popup.IsShown);
-        Assert.Equal("+40 Gems", popup.RewardLabel!.Text);
+        Assert.Equal(("Rat Crypt", "40"), (popup.NameLabel!.Text, popup.RewardView!.Amount!.Text));
         Assert.IsNotType<MenuState>(_project.Resolve<GameStateMachine>().ActiveState);
         Assert.Equal(["{\"name\":\"dungeon_battle_completed\",\"parameters\":{\"Result\":\"Victory\",\"ZombieRush_Level\":12,\"ZombieRush_Timeline\":2,\"ZombieRush_Battle\":2}"],
             AnalyticsLines("dungeon_battle_completed"));
@@ -110,8 +110,8 @@ public sealed class ZombieRushRunTests : IDisposable
         // collect: a key spent, the reward banked, the dungeon opened one level further and moved to it
         popup.CollectButton!.OnPointerClick(null!);
         RunUntilLoadingRunEnds("collect and run back to the menu");
-        Assert.Equal(["SpendKey", "RaiseMaxLevel", "LevelUp"], model.Journal);
-        Assert.Equal((13, 13, 0), (model.Level, model.MaxLevel, model.KeysCount));
+        Assert.Equal(["SpendKey", "LevelUp", "MoveToNextLevel"], model.Journal);
+        Assert.Equal((13, 13, 0), (model.Level, model.Highest, model.KeysCount));
         Assert.Equal(gemsBefore + 40, gems.Amount);
         Assert.Single(AnalyticsLines("dungeon_battle_completed"));
         AssertBackInTheBattleScene();
@@ -199,7 +199,7 @@ public sealed class ZombieRushRunTests : IDisposable
     [Fact]
     public void A_level_without_zombies_is_won_at_once_with_a_log_line()
     {
-        var model = new FakeDungeonModel { Level = 2, MaxLevel = 5 };
+        var model = new FakeDungeonModel { Level = 2, Highest = 5 };
         var (rush, container) = EnterRun(model);
 
         Assert.True(rush.IsBattleEnded);
@@ -208,7 +208,8 @@ public sealed class ZombieRushRunTests : IDisposable
         // the close cross collects too; a level below the highest does not raise it
         container.Resolve<DungeonResultPopupController>().Current!.CloseButton!.OnPointerClick(null!);
         RunUntilLoadingRunEnds("run back to the menu");
-        Assert.Equal(["SpendKey", "LevelUp"], model.Journal);
+        Assert.Equal(["SpendKey", "MoveToNextLevel"], model.Journal);
+        Assert.Equal((3, 5), (model.Level, model.Highest));
         AssertBackInTheBattleScene();
     }
 }

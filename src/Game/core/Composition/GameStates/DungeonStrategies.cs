@@ -7,15 +7,8 @@ using _Game.Utils;
 
 namespace _Game.Core.Dungeons;
 
-/// <summary>The launch of a run of one kind of dungeon.</summary>
-public interface IDungeonStrategy
-{
-    /// <summary>Queues the way into the run and enters the dungeon state; returns at once.</summary>
-    void Execute();
-}
-
 /// <summary>Hands out one launch strategy per dungeon kind, made on first request and kept.</summary>
-public sealed class DungeonStrategyFactory
+public sealed class DungeonStrategyFactory : IDungeonStrategyFactory
 {
     private readonly IGameStateMachine _stateMachine;
     private readonly IDungeonModelFactory _dungeonModelFactory;
@@ -74,6 +67,8 @@ public sealed class ZombieRushStrategy : IDungeonStrategy
         _mainMenuProvider = mainMenuProvider ?? throw new ArgumentNullException(nameof(mainMenuProvider));
     }
 
+    public bool StartsRun => true;
+
     /// <summary>Throws, before anything is queued or entered, when "BattleMode" is not loaded.</summary>
     public void Execute()
     {
@@ -99,14 +94,16 @@ public sealed class ZombieRushStrategy : IDungeonStrategy
         string.IsNullOrEmpty(model.AmbienceKey) ? [] : [model.AmbienceKey];
 }
 
-/// <summary>Legends runs do not exist yet: entering one starts nothing.</summary>
+/// <summary>Legends runs do not exist: entering one starts nothing, so the popup does not offer it.</summary>
 public sealed class LegendsStrategy : IDungeonStrategy
 {
+    public bool StartsRun => false;
     public void Execute() { }
 }
 
-/// <summary>Boss runs do not exist yet: entering one starts nothing.</summary>
+/// <summary>Boss runs do not exist: entering one starts nothing, so the popup does not offer it.</summary>
 public sealed class BossesStrategy : IDungeonStrategy
 {
+    public bool StartsRun => false;
     public void Execute() { }
 }

@@ -51,7 +51,7 @@ public sealed class GameplayServicesInstaller(TamperResistantClock clock) : IIns
         // What the dungeon upkeep reads of the configuration; not a row of its own.
         bindings.Bind<IDungeonSettingsSource, GameConfigDungeonSettings>().AsSingle();
         bindings.BindInterfacesAndSelfTo<DungeonsManager>().AsSingle();
-        bindings.Bind<DungeonStrategyFactory>().AsSingle();
+        bindings.BindInterfacesAndSelfTo<DungeonStrategyFactory>().AsSingle();
         bindings.BindInterfacesAndSelfTo<RewardProcessingService>().AsSingle().NonLazy();
         bindings.Bind<RewardItemResolver>().AsSingle().NonLazy();
         bindings.BindInterfacesAndSelfTo<GameEventRouter>().AsSingle().NonLazy();

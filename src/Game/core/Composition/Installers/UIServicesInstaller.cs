@@ -63,7 +63,8 @@ public sealed class UIServicesInstaller(ProjectContextObjects objects) : IInstal
         bindings.Bind<IStatsPopupPresenter, StatsPopupPresenter>().AsSingle();
         bindings.Bind<IStatsPopupProvider, StatsPopupProvider>().AsSingle();
         bindings.BindFactory<IDungeonModel, DungeonView, DungeonPresenter, DungeonPresenter.Factory>();
-        bindings.BindInterfacesAndSelfTo<DungeonsScreenPresenter>().AsSingle();
+        // Made at start-up: it registers its screen and joins the post-initialisation.
+        bindings.BindInterfacesAndSelfTo<DungeonsScreenPresenter>().AsSingle().NonLazy();
         bindings.BindInterfacesTo<DungeonsScreenProvider>().AsSingle();
         bindings.Bind<ISkillsScreenProvider, SkillsScreenProvider>().AsSingle();
         // Made at start-up: it joins the post-initialisation and registers its screen.
