@@ -42,7 +42,7 @@ public sealed class ScreenListenerCompositeTests : IDisposable
     [Fact]
     public void Each_listener_hears_only_the_screens_it_names_once_per_event_in_list_order()
     {
-        var shop = new ShopPresenter(_notifier);
+        var shop = new ShopScreen(_notifier);
         var hub = new HubScreen();
         _notifier.RegisterScreen<IUpgradeAndEvolutionScreen>(hub, hub);
         var menu = new MenuListener("Menu", _heard);
@@ -61,7 +61,7 @@ public sealed class ScreenListenerCompositeTests : IDisposable
     [Fact]
     public void A_shop_event_reaches_the_title_listener_and_no_one_else()
     {
-        var shop = new ShopPresenter(_notifier);
+        var shop = new ShopScreen(_notifier);
         Composite(new MenuListener("Menu", _heard), new SeveralListener(_heard), new TitleListener(_heard));
 
         shop.OnOpened();
@@ -85,7 +85,7 @@ public sealed class ScreenListenerCompositeTests : IDisposable
     [Fact]
     public void The_composite_holds_the_relay_while_its_object_lives()
     {
-        var shop = new ShopPresenter(_notifier);
+        var shop = new ShopScreen(_notifier);
         var composite = Composite(new TitleListener(_heard));
         Assert.Same(composite, _notifier.CompositeListener);
 
@@ -104,7 +104,7 @@ public sealed class ScreenListenerCompositeTests : IDisposable
         var presenter = new HeaderPresenter(header, _log, new WorldCameraService(null, null));
         presenter.Initialize();
         Composite(presenter);
-        var shop = new ShopPresenter(_notifier);
+        var shop = new ShopScreen(_notifier);
         var dungeons = new DungeonsScreenPresenter(_notifier);
         var retitled = new RetitledScreen();
         _notifier.RegisterScreen<ICardsScreen>(retitled, retitled);
@@ -163,6 +163,23 @@ public sealed class ScreenListenerCompositeTests : IDisposable
     {
         public bool IsReviewed => true;
         public bool NeedAttention => false;
+    }
+
+    /// <summary>A titled screen registered as the shop's, raising its events on demand.</summary>
+    private sealed class ShopScreen : IShopScreen, IGameScreenEvents<IShopScreen>
+    {
+        public ShopScreen(UINotifier notifier) => notifier.RegisterScreen<IShopScreen>(this, this);
+        public bool IsReviewed => true;
+        public bool NeedAttention => false;
+        public string Info => ShopPresenter.Title;
+        public event Action<IShopScreen>? ScreenOpened;
+        public event Action<IShopScreen>? InfoChanged { add { } remove { } }
+        public event Action<IShopScreen>? RequiresAttention { add { } remove { } }
+        public event Action<IShopScreen>? ScreenClosed;
+        public event Action<IShopScreen>? ScreenDisposed;
+        public void OnOpened() => ScreenOpened?.Invoke(this);
+        public void OnClosed() => ScreenClosed?.Invoke(this);
+        public void OnDisposed() => ScreenDisposed?.Invoke(this);
     }
 
     private sealed class HubScreen : IUpgradeAndEvolutionScreen, IGameScreenEvents<IUpgradeAndEvolutionScreen>
