@@ -49,8 +49,9 @@ public sealed class Shop : Component, IMenuTabScreen
     public void Show()
     {
         _presenter?.OnShopOpened();
-        if (Scroll is not null) Scroll.VerticalNormalizedPosition = 1f;
         if (UiRoot is not null) UiRoot.Enabled = true;
+        // Every opening starts at the top, with the offers.
+        if (Scroll is not null) Scroll.VerticalNormalizedPosition = 0f;
     }
 
     public void Hide()
@@ -171,6 +172,8 @@ public sealed class ShopPresenter : IShopPresenter, IShopScreen, IGameScreenEven
         if (_disposed || _gemsCell is not null || !_bank.HasCell(CurrencyType.Gems)) return;
         _gemsCell = _bank.GetCell(CurrencyType.Gems);
         _gemsCell.OnAmountAdded += OnGemsAdded;
+        // The bundles were first built before the features were known; with them known, they can be priced.
+        _igp.UpdateProducts();
         IsReviewed = !NeedAttention;
         OnStateChanged();
     }

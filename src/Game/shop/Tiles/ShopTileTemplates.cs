@@ -24,7 +24,6 @@ public static class ShopTileTemplates
     public const int FreeGemsPackViewId = 6;
     public const int AdsGemsPackViewId = 7;
 
-    public const string FrameName = "Frame";
     public const string MajorIconName = "MajorIcon";
     public const string QuantityName = "Quantity";
     public const string BuyButtonName = "BuyButton";
@@ -73,14 +72,17 @@ public static class ShopTileTemplates
 
     private static ObjectTemplate Make(int id, Action<GameObject> build) => new(AssetsConstants.SHOP_ITEM_VIEW_PREFIX + id, build);
 
+    // The tile's own object carries its background, so its parts sit right under it: ".../Tile1/BuyButton".
     private static RectTransform Frame(GameObject root, Vector2 size, Color face)
     {
-        RectTransform.Of(root).SizeDelta = size;
-        var frame = UiBuilder.Panel(root, FrameName, Color.White, MenuArt.Panel(face, (int)size.X, (int)size.Y, 18));
+        var rect = RectTransform.Of(root);
+        rect.SizeDelta = size;
+        var frame = root.AddComponent<Image>();
+        frame.Sprite = MenuArt.Panel(face, (int)size.X, (int)size.Y, 18);
         frame.Type = ImageType.Sliced;
         frame.Border = new Vector4(20f, 20f, 20f, 20f);
         frame.RaycastTarget = false;
-        return frame.Rect();
+        return rect;
     }
 
     private static Image Icon(UiParent parent, string name, UiAlignment at, float x, float y, float size)
@@ -106,7 +108,7 @@ public static class ShopTileTemplates
     private static void PackTile(GameObject root, int id, GemsPackTileView view)
     {
         ProductTile(root, id, PackFace, view, ArtPalette.ButtonOrange);
-        var frame = root.Transform.Find(FrameName)!;
+        var frame = root;
         var timer = UiBuilder.Panel(frame, TimerName, Color.White, MenuArt.Panel(ArtPalette.StoneDark, 144, 58, 24)).Place(UiAlignment.Bottom, 0f, -10f, 144f, 58f);
         timer.RaycastTarget = false;
         view.TimerView = timer.GameObject;
