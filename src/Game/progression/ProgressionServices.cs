@@ -13,7 +13,6 @@ namespace _Game.UI._Progression;
 // The progression services and screens that the containers register.
 // TODO: each lands with progression; until then it takes part in its lists and does nothing.
 
-public interface ITimelineInfoPresenter;
 public interface IUpgradesScreenPresenter;
 public interface IUpgradesScreenProvider;
 public interface IEvolveScreenPresenter;
@@ -22,14 +21,8 @@ public interface ITravelScreenPresenter;
 public interface ITravelScreenProvider;
 public interface IUpgradesAndEvolutionScreenPresenter;
 public interface IUpgradeAndEvolutionScreenProvider : IMenuTabScreenProvider;
-public interface ITimelineInfoScreenProvider;
 public interface IStatsPopupPresenter;
 public interface IStatsPopupProvider;
-
-public sealed class TimelineInfoPresenter : ITimelineInfoPresenter, IDisposable
-{
-    public void Dispose() { }
-}
 
 /// <summary>The view of one upgrade item.</summary>
 public sealed class UpgradeItemView : Component;
@@ -95,8 +88,6 @@ public sealed class UpgradeAndEvolutionScreenProvider(GameHost host, IWorldCamer
 {
     protected override IPlaceholderScreenPresenter[] Presenters => [hub, upgrades];
 }
-
-public sealed class TimelineInfoScreenProvider : ITimelineInfoScreenProvider;
 
 public sealed class StatsPopupPresenter : IStatsPopupPresenter;
 
