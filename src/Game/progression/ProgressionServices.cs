@@ -17,8 +17,6 @@ public interface IUpgradesScreenPresenter;
 public interface IUpgradesScreenProvider;
 public interface IEvolveScreenPresenter;
 public interface IEvolveScreenProvider;
-public interface ITravelScreenPresenter;
-public interface ITravelScreenProvider;
 public interface IUpgradesAndEvolutionScreenPresenter;
 public interface IUpgradeAndEvolutionScreenProvider : IMenuTabScreenProvider;
 public interface IStatsPopupPresenter;
@@ -63,14 +61,6 @@ public sealed class EvolveScreenPresenter
 {
     public void Dispose() { }
 }
-
-public sealed class TravelScreenPresenter
-    : QuietScreenPresenter<ITravelScreen>, ITravelScreenPresenter, ITravelScreen, IGameScreenListener<IMenuScreen>, IDisposable
-{
-    public void Dispose() { }
-}
-
-public sealed class TravelScreenProvider : ITravelScreenProvider;
 
 public sealed class EvolveScreenProvider : IEvolveScreenProvider;
 
