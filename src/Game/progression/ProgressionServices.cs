@@ -15,8 +15,6 @@ namespace _Game.UI._Progression;
 
 public interface IUpgradesScreenPresenter;
 public interface IUpgradesScreenProvider;
-public interface IEvolveScreenPresenter;
-public interface IEvolveScreenProvider;
 public interface IUpgradesAndEvolutionScreenPresenter;
 public interface IUpgradeAndEvolutionScreenProvider : IMenuTabScreenProvider;
 public interface IStatsPopupPresenter;
@@ -54,15 +52,6 @@ public sealed class UpgradesScreenPresenter(IUINotifier notifier)
 {
     public const string Title = "<style=Golden>Upgrades</style>";
 }
-
-public sealed class EvolveScreenPresenter
-    : QuietScreenPresenter<IEvolveScreen>, IEvolveScreenPresenter, IDisposable, IEvolveScreen, IGameScreenListener<ITravelScreen>,
-        IGameScreenListener<IMenuScreen>
-{
-    public void Dispose() { }
-}
-
-public sealed class EvolveScreenProvider : IEvolveScreenProvider;
 
 public sealed class UpgradesScreenProvider : IUpgradesScreenProvider;
 
