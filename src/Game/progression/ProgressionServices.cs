@@ -5,6 +5,7 @@ using _Game.Utils;
 using _Game.Core.Upgrades;
 using _Game.UI.Common.Scripts;
 using _Game.UI.Global;
+using _Game.UI._UpgradesScreen.Scripts;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.DI;
 
@@ -13,62 +14,97 @@ namespace _Game.UI._Progression;
 // The progression services and screens that the containers register.
 // TODO: each lands with progression; until then it takes part in its lists and does nothing.
 
-public interface IUpgradesScreenPresenter;
-public interface IUpgradesScreenProvider;
 public interface IUpgradesAndEvolutionScreenPresenter;
 public interface IUpgradeAndEvolutionScreenProvider : IMenuTabScreenProvider;
-public interface IStatsPopupPresenter;
-public interface IStatsPopupProvider;
 
-/// <summary>The view of one upgrade item.</summary>
-public sealed class UpgradeItemView : Component;
-
-/// <summary>Presents one upgrade item; made by its factory, owned by the caller.</summary>
-public sealed class UpgradeItemPresenter(UpgradeItemModel model, UpgradeItemView view)
+/// <summary>
+/// The upgrades-and-evolution hub's presenter; TODO: its tabs and the evolution side. Until then the hub is the
+/// upgrades screen alone, and its flags are that screen's, folded as the hub will fold its children's.
+/// </summary>
+public sealed class UpgradesAndEvolutionScreenPresenter : IUpgradesAndEvolutionScreenPresenter, IUpgradeAndEvolutionScreen,
+    IGameScreenEvents<IUpgradeAndEvolutionScreen>, IGameScreenListener<IUpgradesScreen>, IGameScreenListener<IEvolveScreen>,
+    IGameScreenListener<IMenuScreen>, IUpgradesTabHost, IDisposable
 {
-    public UpgradeItemModel Model { get; } = model;
-    public UpgradeItemView View { get; } = view;
+    private readonly IUINotifier _notifier;
+    private readonly ScreenStateAggregator _screenStateAggregator = new();
+    private bool _registered;
 
-    public sealed class Factory : PlaceholderFactory<UpgradeItemModel, UpgradeItemView, UpgradeItemPresenter>;
+    public UpgradesAndEvolutionScreenPresenter(IUINotifier notifier)
+    {
+        _notifier = notifier ?? throw new ArgumentNullException(nameof(notifier));
+        _notifier.RegisterScreen<IUpgradeAndEvolutionScreen>(this, this);
+        _registered = true;
+    }
+
+    public bool IsReviewed => _screenStateAggregator.IsReviewed;
+    public bool NeedAttention => _screenStateAggregator.NeedAttention;
+
+    public event Action<IUpgradeAndEvolutionScreen>? ScreenOpened;
+    public event Action<IUpgradeAndEvolutionScreen>? InfoChanged { add { } remove { } }
+    public event Action<IUpgradeAndEvolutionScreen>? RequiresAttention;
+    public event Action<IUpgradeAndEvolutionScreen>? ScreenClosed;
+    public event Action<IUpgradeAndEvolutionScreen>? ScreenDisposed;
+
+    public void HighlightUpgradesBtn() { }
+    public void UnHighlightUpgradesBtn() { }
+
+    public void OnOpened() => ScreenOpened?.Invoke(this);
+    public void OnClosed() => ScreenClosed?.Invoke(this);
+
+    void IGameScreenListener<IUpgradesScreen>.OnScreenOpened(IUpgradesScreen screen) => _screenStateAggregator.UpdateState(screen);
+
+    void IGameScreenListener<IUpgradesScreen>.OnRequiresAttention(IUpgradesScreen screen)
+    {
+        if (_screenStateAggregator.UpdateState(screen)) RequiresAttention?.Invoke(this);
+    }
+
+    void IGameScreenListener<IUpgradesScreen>.OnScreenDisposed(IUpgradesScreen screen) => ScreenDisposed?.Invoke(this);
+
+    public void Dispose()
+    {
+        if (!_registered) return;
+        _registered = false;
+        _notifier.UnregisterScreen<IUpgradeAndEvolutionScreen>(this);
+        _screenStateAggregator.Cleanup();
+    }
 }
 
-/// <summary>The upgrade of one unit type.</summary>
-public sealed class UnitUpgrade;
-
-public sealed class UnitUpgradeView : Component;
-
-public sealed class UnitUpgradePresenter(UnitUpgrade model, UnitUpgradeView view)
+/// <summary>Until the hub has its tabs, the menu's Upgrades tab holds the upgrades screen through the hub's Upgrades tab state.</summary>
+public sealed class UpgradeAndEvolutionScreenProvider(IUpgradesScreenProvider upgrades, UpgradesAndEvolutionScreenPresenter hub, IMyLogger logger)
+    : IUpgradeAndEvolutionScreenProvider
 {
-    public UnitUpgrade Model { get; } = model;
-    public UnitUpgradeView View { get; } = view;
+    private UpgradesState? _state;
 
-    public sealed class Factory : PlaceholderFactory<UnitUpgrade, UnitUpgradeView, UnitUpgradePresenter>;
+    public async Task<Disposable<IMenuTabScreen>> Load()
+    {
+        _state ??= new UpgradesState(upgrades, hub, logger);
+        await _state.InitializeAsync();
+        var screen = new HubScreen(_state, hub);
+        return Disposable<IMenuTabScreen>.Borrow(screen, _ => Dispose());
+    }
+
+    public void Dispose()
+    {
+        _state?.Cleanup();
+        _state = null;
+    }
+
+    private sealed class HubScreen(UpgradesState state, UpgradesAndEvolutionScreenPresenter hub) : IMenuTabScreen
+    {
+        public bool IsAlive => state.Screen is not null;
+
+        public void Show()
+        {
+            state.Enter();
+            hub.OnOpened();
+        }
+
+        public void Hide()
+        {
+            state.Exit();
+            hub.OnClosed();
+        }
+
+        public void SetActive(bool isActive) => state.SetActive(isActive);
+    }
 }
-
-/// <summary>The upgrades screen's presenter; TODO: the upgrade items. Until then it carries the hub's title.</summary>
-public sealed class UpgradesScreenPresenter(IUINotifier notifier)
-    : PlaceholderScreenPresenter<IUpgradesScreen>(notifier, UpgradesScreenPresenter.Title), IUpgradesScreenPresenter, IUpgradesScreen,
-        IGameScreenListener<IMenuScreen>
-{
-    public const string Title = "<style=Golden>Upgrades</style>";
-}
-
-public sealed class UpgradesScreenProvider : IUpgradesScreenProvider;
-
-/// <summary>The upgrades-and-evolution hub's presenter; TODO: its tabs. The hub has no title of its own.</summary>
-public sealed class UpgradesAndEvolutionScreenPresenter(IUINotifier notifier)
-    : PlaceholderScreenPresenter<IUpgradeAndEvolutionScreen>(notifier, string.Empty), IUpgradesAndEvolutionScreenPresenter, IUpgradeAndEvolutionScreen,
-        IGameScreenListener<IUpgradesScreen>, IGameScreenListener<IEvolveScreen>, IGameScreenListener<IMenuScreen>;
-
-/// <summary>Loads the least hub: it opens on its upgrades sub-screen, whose title the header shows.</summary>
-public sealed class UpgradeAndEvolutionScreenProvider(GameHost host, IWorldCameraService cameraService,
-    UpgradesAndEvolutionScreenPresenter hub, UpgradesScreenPresenter upgrades)
-    : PlaceholderScreenProvider(host, cameraService, AssetsConstants.UPGRADE_AND_EVOLUTION_SCREEN), IUpgradeAndEvolutionScreenProvider
-{
-    protected override IPlaceholderScreenPresenter[] Presenters => [hub, upgrades];
-}
-
-public sealed class StatsPopupPresenter : IStatsPopupPresenter;
-
-public sealed class StatsPopupProvider : IStatsPopupProvider;
-
