@@ -88,5 +88,6 @@ public static class ProgressionScreenTemplates
         TimelineInfoScreenTemplate.Register(assets);
         TravelTemplates.Register(assets);
         EvolveScreenTemplate.Register(assets);
+        UpgradeAndEvolutionScreenTemplate.Register(assets);
     }
 }
