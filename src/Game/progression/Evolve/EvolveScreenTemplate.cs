@@ -39,10 +39,10 @@ public static class EvolveScreenTemplate
         var arrow = UiBuilder.Text(body, "Arrow", ">", 64f, ArtPalette.Gold).Place(UiAlignment.Top, 0f, 150f, 60f, 80f).WithOutline(ArtPalette.Outline, 3f);
         arrow.RaycastTarget = false;
 
-        var reward = AmountView.Build(body, RewardName, 44f, 30f).Place(UiAlignment.Top, 30f, 360f, 180f, 56f);
+        var reward = AmountView.Build(body, RewardName, 44f, 30f).Place(UiAlignment.Top, 30f, 380f, 180f, 56f);
 
         var button = UiBuilder.Button(body, EvolveButtonName, null, Color.White, art.RoundButton(ArtPalette.ButtonOrange, 320, 100))
-            .Place(UiAlignment.Top, 0f, 436f, 320f, 100f);
+            .Place(UiAlignment.Bottom, 0f, -40f, 320f, 100f);
         var caption = UiBuilder.Text(button, "Caption", "Evolve", 36f).Place(UiAlignment.Top, 0f, 8f, 300f, 46f).WithOutline(ArtPalette.Outline, 2.5f);
         caption.RaycastTarget = false;
         caption.Bold = true;

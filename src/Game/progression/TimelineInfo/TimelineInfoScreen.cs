@@ -96,6 +96,8 @@ public sealed class TimelineInfoScreen : Component
         await GameTask.NextFrame();
         if (!IsAlive) return false;
         if (UiRoot is not null) UiRoot.Enabled = true;
+        // A hidden canvas is not laid out: the cards have their places only from the first shown frame on.
+        LayOutBar().Forget(Host.Log);
         _taskCompletion = GameTask.CreateCompletionSource<bool>();
         var completion = _taskCompletion;
         if (withEvolution) PlayEvolveAnimation();

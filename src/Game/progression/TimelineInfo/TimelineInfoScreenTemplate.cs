@@ -108,6 +108,9 @@ public static class TimelineInfoScreenTemplate
             .WithOutline(ArtPalette.Outline, 2f);
         name.Bold = true;
         name.RaycastTarget = false;
+        name.WordWrap = false;
+        name.AutoSize = true;
+        name.AutoSizeMin = 18f;
         var dates = UiBuilder.Text(card, "DateRange", string.Empty, 20f, ArtPalette.Stone).Place(UiAlignment.Top, 0f, 250f, 250f, 30f);
         dates.RaycastTarget = false;
         var description = UiBuilder.Text(card, "Description", string.Empty, 20f, UiTheme.Text).Place(UiAlignment.Top, 0f, 290f, 236f, 180f);

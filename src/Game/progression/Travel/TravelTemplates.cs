@@ -38,16 +38,16 @@ public static class TravelTemplates
     {
         var art = new SpriteLibrary();
         var (canvas, body) = HubTabScreenFrame.Build(root);
-        var portal = UiBuilder.Image(body, "Portal", Portal(), Color.White).Place(UiAlignment.Top, 0f, 30f, 260f, 260f);
+        var portal = UiBuilder.Image(body, "Portal", Portal(), Color.White).Place(UiAlignment.Top, 0f, 40f, 260f, 260f);
         portal.RaycastTarget = false;
         var info = UiBuilder.Text(body, InfoName, string.Empty, 34f, ArtPalette.GoldLight).Place(UiAlignment.Top, 0f, 310f, 460f, 50f)
             .WithOutline(ArtPalette.Outline, 2.5f);
         info.Bold = true;
         var reward = AmountView.Build(body, RewardName, 44f, 30f).Place(UiAlignment.Top, 30f, 370f, 180f, 56f);
-        var hint = UiBuilder.Text(body, HintName, string.Empty, 26f, ArtPalette.Stone).Place(UiAlignment.Top, 0f, 436f, 460f, 40f)
+        var hint = UiBuilder.Text(body, HintName, string.Empty, 26f, ArtPalette.Stone).Place(UiAlignment.Top, 0f, 446f, 460f, 40f)
             .WithOutline(UiTheme.TextOutline, 1.5f);
         var button = UiBuilder.Button(body, TravelButtonName, null, Color.White, art.RoundButton(Color.FromHex("#7B5CFF"), 300, 92))
-            .Place(UiAlignment.Top, 0f, 490f, 300f, 92f);
+            .Place(UiAlignment.Bottom, 0f, -40f, 300f, 92f);
         var text = UiBuilder.Text(button, "Text", TravelScreenPresenter.CannotTravelText, 36f).Stretch().WithOutline(ArtPalette.Outline, 2.5f);
         text.RaycastTarget = false;
         text.Bold = true;
@@ -183,8 +183,8 @@ public static class HubTabScreenFrame
     public const string BodyName = "Body";
     public const int SortingOrder = 6;
 
-    /// <summary>Top of the body below the menu's header: the hub's tab row and its boost strip sit above it.</summary>
-    public const float BodyTop = MainMenuTemplate.HeaderHeight + 168f;
+    /// <summary>Top of the body: the hub's tab row with its boost strip lies between it and the header.</summary>
+    public const float BodyTop = MainMenuTemplate.HeaderHeight + UpgradeAndEvolutionScreenTemplate.TabsHeight;
 
     public static (Canvas Canvas, RectTransform Body) Build(GameObject root)
     {
