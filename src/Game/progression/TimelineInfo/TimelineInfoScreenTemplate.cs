@@ -29,11 +29,12 @@ public static class TimelineInfoScreenTemplate
 
     private static readonly Lazy<AudioClip> EvolveClip = new(() => SoundSynth.Arpeggio("Sfx_Evolve", [60, 64, 67, 72, 76, 79], 180f, 2, 1));
 
-    public static void Register(AssetDatabase assets)
+    /// <summary>Registers the screen and its card; returns the screen's template.</summary>
+    public static ObjectTemplate Register(AssetDatabase assets)
     {
         ArgumentNullException.ThrowIfNull(assets);
         var row = assets.RegisterTemplate(AssetsConstants.TIMELINE_INFO_SCREEN + "/" + RowName, BuildRow);
-        assets.RegisterTemplate(AssetsConstants.TIMELINE_INFO_SCREEN, root => Build(root, row));
+        return assets.RegisterTemplate(AssetsConstants.TIMELINE_INFO_SCREEN, root => Build(root, row));
     }
 
     private static void Build(GameObject root, ObjectTemplate rowTemplate)
@@ -42,6 +43,8 @@ public static class TimelineInfoScreenTemplate
         RectTransform.Of(root);
         var canvas = root.AddComponent(new Canvas());
         canvas.SortingOrder = SortingOrder;
+        // Hidden until shown: the instance exists a few frames before it is constructed.
+        canvas.Enabled = false;
         var panel = UiBuilder.Panel(root, PanelName, Color.FromHex("#141A2C"));
         var glow = UiBuilder.Image(panel, "Glow", art.SoftDot(64), Color.FromHex("#3A4C8A").WithAlpha(0.45f)).Place(UiAlignment.Top, 0f, 150f, 620f, 620f);
         glow.RaycastTarget = false;

@@ -3,6 +3,7 @@ using _Game.Core.Audio;
 using _Game.Core.Cameras;
 using _Game.Core.Navigation;
 using _Game.Core.Services;
+using _Game.Core.UserState;
 using _Game.UI.Common.Scripts;
 using _Game.UI.Global;
 using Marrowkeep.Engine;
@@ -48,13 +49,16 @@ public sealed class TravelScreenPresenter : ITravelScreenPresenter, ITravelScree
     private readonly IWorldCameraService _cameraService;
     private readonly ITimelineInfoScreenProvider _infoScreenProvider;
     private readonly IUINotifier _uiNotifier;
+    private readonly IUserContainer _userContainer;
+    private ITimelineStateReadonly? _followed;
     private bool _initialized;
     private Task? _travel;
 
     public TravelScreenPresenter(GameHost host, IMyLogger logger, IGameInitializer gameInitializer, IAgeNavigator ageNavigator,
         ITimelineNavigator timelineNavigator, IBattleNavigator battleNavigator, IAudioService audioService, IWorldCameraService cameraService,
-        ITimelineInfoScreenProvider infoScreenProvider, IUINotifier uiNotifier)
+        ITimelineInfoScreenProvider infoScreenProvider, IUINotifier uiNotifier, IUserContainer userContainer)
     {
+        _userContainer = userContainer ?? throw new ArgumentNullException(nameof(userContainer));
         _host = host ?? throw new ArgumentNullException(nameof(host));
         _logger = logger ?? throw new ArgumentNullException(nameof(logger));
         _gameInitializer = gameInitializer ?? throw new ArgumentNullException(nameof(gameInitializer));
@@ -130,6 +134,8 @@ public sealed class TravelScreenPresenter : ITravelScreenPresenter, ITravelScree
         _ageNavigator.AgeChanged -= OnStateChanged;
         _timelineNavigator.TimelineChanged -= OnStateChanged;
         _battleNavigator.BattleChanged -= OnStateChanged;
+        if (_followed is not null) _followed.LastBattleWon -= OnStateChanged;
+        _followed = null;
     }
 
     private void Init()
@@ -140,6 +146,9 @@ public sealed class TravelScreenPresenter : ITravelScreenPresenter, ITravelScree
         _ageNavigator.AgeChanged += OnStateChanged;
         _timelineNavigator.TimelineChanged += OnStateChanged;
         _battleNavigator.BattleChanged += OnStateChanged;
+        // The last victory marks every battle won without selecting another one: no battle change tells of it.
+        _followed = _userContainer.State.TimelineState;
+        _followed.LastBattleWon += OnStateChanged;
         IsReviewed = !CanTravel;
         OnStateChanged();
     }
