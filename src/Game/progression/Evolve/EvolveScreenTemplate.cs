@@ -26,7 +26,8 @@ public static class EvolveScreenTemplate
 
     private static void Build(GameObject root)
     {
-        var art = new SpriteLibrary();
+        // Painted once for every instance: a fresh library would paint its sprites again on each load.
+        var art = UpgradesArt.Art;
         var (canvas, body) = HubTabScreenFrame.Build(root);
         var timeline = UiBuilder.Text(body, "TimelineLabel", "Timeline 1", 32f, ArtPalette.Gold).Place(UiAlignment.Top, 0f, 24f, 360f, 48f)
             .WithOutline(ArtPalette.Outline, 2.5f);

@@ -59,7 +59,8 @@ public static class UpgradeAndEvolutionScreenTemplate
 
     private static ToggleButton Tab(RectTransform tabs, string name, string caption, float left)
     {
-        var art = new SpriteLibrary();
+        // Painted once for every instance: a fresh library would paint its sprites again on each load.
+        var art = UpgradesArt.Art;
         var button = UiBuilder.Button(tabs, name, null, Color.White, art.RoundButton(Color.FromHex("#3A4466"), 150, 60)).Place(UiAlignment.Left, left, 0f, 150f, 60f);
         var highlight = UiBuilder.Image(button, "Highlight", art.RoundButton(ArtPalette.ButtonOrange, 150, 60)).Stretch();
         highlight.RaycastTarget = false;

@@ -27,26 +27,31 @@ public static class TimelineInfoScreenTemplate
     public const float StripHeight = 620f;
     public const float MarkerY = 540f;
 
+    // Its own library, painted on a worker at registration: the first showing then paints nothing.
+    private static readonly Lazy<Art> Painted = new(() => new Art(new SpriteLibrary()));
+
     private static readonly Lazy<AudioClip> EvolveClip = new(() => SoundSynth.Arpeggio("Sfx_Evolve", [60, 64, 67, 72, 76, 79], 180f, 2, 1));
 
     /// <summary>Registers the screen and its card; returns the screen's template.</summary>
     public static ObjectTemplate Register(AssetDatabase assets)
     {
         ArgumentNullException.ThrowIfNull(assets);
+        // The evolution's sound is synthesised off the frame loop, long before the first evolution asks for it.
+        _ = Task.Run(() => (EvolveClip.Value, Painted.Value));
         var row = assets.RegisterTemplate(AssetsConstants.TIMELINE_INFO_SCREEN + "/" + RowName, BuildRow);
         return assets.RegisterTemplate(AssetsConstants.TIMELINE_INFO_SCREEN, root => Build(root, row));
     }
 
     private static void Build(GameObject root, ObjectTemplate rowTemplate)
     {
-        var art = new SpriteLibrary();
+        var art = Painted.Value;
         RectTransform.Of(root);
         var canvas = root.AddComponent(new Canvas());
         canvas.SortingOrder = SortingOrder;
         // Hidden until shown: the instance exists a few frames before it is constructed.
         canvas.Enabled = false;
         var panel = UiBuilder.Panel(root, PanelName, Color.FromHex("#141A2C"));
-        var glow = UiBuilder.Image(panel, "Glow", art.SoftDot(64), Color.FromHex("#3A4C8A").WithAlpha(0.45f)).Place(UiAlignment.Top, 0f, 150f, 620f, 620f);
+        var glow = UiBuilder.Image(panel, "Glow", art.Glow, Color.FromHex("#3A4C8A").WithAlpha(0.45f)).Place(UiAlignment.Top, 0f, 150f, 620f, 620f);
         glow.RaycastTarget = false;
         var timeline = UiBuilder.Text(panel, "TimelineText", "Timeline 1", 46f, ArtPalette.Gold).Place(UiAlignment.Top, 0f, 60f, 480f, 64f)
             .WithOutline(ArtPalette.Outline, 3f);
@@ -81,7 +86,7 @@ public static class TimelineInfoScreenTemplate
 
         var list = content.GameObject.AddComponent(new AgeInfoListView { ItemTemplate = rowTemplate, Container = content.Transform });
 
-        var exit = UiBuilder.Button(panel, ExitButtonName, "Close", Color.White, art.RoundButton(ArtPalette.ButtonGreen, 260, 84), 32f)
+        var exit = UiBuilder.Button(panel, ExitButtonName, "Close", Color.White, art.Exit, 32f)
             .Place(UiAlignment.Top, 0f, 196f + StripHeight + 40f, 260f, 84f);
 
         root.AddComponent(new TimelineInfoScreen
@@ -95,11 +100,11 @@ public static class TimelineInfoScreenTemplate
 
     private static void BuildRow(GameObject root)
     {
-        var art = new SpriteLibrary();
+        var art = Painted.Value;
         var rect = RectTransform.Of(root);
         rect.SizeDelta = new Vector2(RowWidth, RowHeight);
         root.AddComponent(new LayoutElement { PreferredWidth = RowWidth, PreferredHeight = RowHeight, MinWidth = RowWidth });
-        var card = UiBuilder.Panel(root, "Card", Color.White, art.Panel(Color.FromHex("#2A3350"), 256, 256, 28)).Stretch(14f, 0f, 14f, 70f);
+        var card = UiBuilder.Panel(root, "Card", Color.White, art.Card).Stretch(14f, 0f, 14f, 70f);
         card.Type = ImageType.Sliced;
         card.Border = new Vector4(30f);
         card.RaycastTarget = false;
@@ -125,9 +130,9 @@ public static class TimelineInfoScreenTemplate
         locked.Enabled = false;
 
         var markerRect = UiBuilder.Element(root, "Marker").Place(UiAlignment.Top, 0f, MarkerY - 18f, 36f, 36f);
-        var empty = UiBuilder.Image(markerRect, "Empty", art.SoftDot(36), Color.FromHex("#59617A")).Stretch();
+        var empty = UiBuilder.Image(markerRect, "Empty", art.Dot, Color.FromHex("#59617A")).Stretch();
         empty.RaycastTarget = false;
-        var filled = UiBuilder.Image(markerRect, "Filled", art.SoftDot(36), ArtPalette.Gold).Stretch();
+        var filled = UiBuilder.Image(markerRect, "Filled", art.Dot, ArtPalette.Gold).Stretch();
         filled.RaycastTarget = false;
         var marker = markerRect.GameObject.AddComponent(new AgeMarker { MarkerTransform = markerRect, EmptyMarker = empty, FilledMarker = filled });
 
@@ -136,5 +141,13 @@ public static class TimelineInfoScreenTemplate
             RowTransform = rect, IconTransform = iconRect, AgeIconHolder = icon, NameLabel = name, DateRangeLabel = dates,
             DescriptionLabel = description, LockText = locked, Marker = marker,
         });
+    }
+
+    private sealed class Art(SpriteLibrary library)
+    {
+        public readonly Sprite Glow = library.SoftDot(64);
+        public readonly Sprite Dot = library.SoftDot(36);
+        public readonly Sprite Card = library.Panel(Color.FromHex("#2A3350"), 256, 256, 28);
+        public readonly Sprite Exit = library.RoundButton(ArtPalette.ButtonGreen, 260, 84);
     }
 }

@@ -36,7 +36,8 @@ public static class TravelTemplates
 
     private static void BuildScreen(GameObject root)
     {
-        var art = new SpriteLibrary();
+        // Painted once for every instance: a fresh library would paint its sprites again on each load.
+        var art = UpgradesArt.Art;
         var (canvas, body) = HubTabScreenFrame.Build(root);
         var portal = UiBuilder.Image(body, "Portal", Portal(), Color.White).Place(UiAlignment.Top, 0f, 40f, 260f, 260f);
         portal.RaycastTarget = false;
@@ -59,7 +60,8 @@ public static class TravelTemplates
 
     private static void BuildAnimation(GameObject root)
     {
-        var art = new SpriteLibrary();
+        // Painted once for every instance: a fresh library would paint its sprites again on each load.
+        var art = UpgradesArt.Art;
         RectTransform.Of(root);
         var canvas = root.AddComponent(new Canvas());
         canvas.SortingOrder = AnimationSortingOrder;
