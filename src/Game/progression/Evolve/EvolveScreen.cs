@@ -11,7 +11,7 @@ using Marrowkeep.Engine.UI;
 namespace _Game.UI._Progression;
 
 /// <summary>The current and the next age, the potions an evolution brings, and the evolve button with its price.</summary>
-public sealed class EvolveScreen : Component
+public sealed class EvolveScreen : Component, IEvolutionTabScreen
 {
     public Canvas? UiRoot;
     public Label? TimelineLabel;

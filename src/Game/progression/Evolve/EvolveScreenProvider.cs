@@ -11,22 +11,17 @@ using Marrowkeep.Engine;
 namespace _Game.UI._Progression;
 
 /// <summary>Loads the evolve screen once; later loads hand back the same handle.</summary>
-public interface IEvolveScreenProvider
-{
-    Task<Disposable<EvolveScreen>> Load();
-    void Dispose();
-}
+public interface IEvolveScreenProvider : IEvolutionTabScreenProvider<EvolveScreen>;
 
-public sealed class EvolveScreenProvider : LocalAssetLoader, IEvolveScreenProvider
+public sealed class EvolveScreenProvider : EvolutionTabScreenProvider<EvolveScreen>, IEvolveScreenProvider
 {
     private readonly IWorldCameraService _cameraService;
     private readonly IEvolveScreenPresenter _evolveScreenPresenter;
     private readonly IConfigRepository _config;
     private readonly IFeatureUnlockSystem _featureUnlockSystem;
-    private Disposable<EvolveScreen>? _screen;
 
     public EvolveScreenProvider(GameHost host, IWorldCameraService cameraService, IEvolveScreenPresenter evolveScreenPresenter, IConfigRepository config,
-        IFeatureUnlockSystem featureUnlockSystem) : base(host.Assets, host.Scenes)
+        IFeatureUnlockSystem featureUnlockSystem) : base(host, AssetsConstants.EVOLVE_SCREEN)
     {
         _cameraService = cameraService ?? throw new ArgumentNullException(nameof(cameraService));
         _evolveScreenPresenter = evolveScreenPresenter ?? throw new ArgumentNullException(nameof(evolveScreenPresenter));
@@ -34,57 +29,13 @@ public sealed class EvolveScreenProvider : LocalAssetLoader, IEvolveScreenProvid
         _featureUnlockSystem = featureUnlockSystem ?? throw new ArgumentNullException(nameof(featureUnlockSystem));
     }
 
-    public async Task<Disposable<EvolveScreen>> Load()
-    {
-        if (_screen is { IsDisposed: false } held && held.Value.IsAlive) return held;
-        var handle = await LoadDisposable<EvolveScreen>(AssetsConstants.EVOLVE_SCREEN, Constants.Scenes.UI);
-        handle.Value.Construct(_cameraService.UICameraOverlay, _evolveScreenPresenter, _config, _featureUnlockSystem);
-        _screen = handle;
-        return handle;
-    }
-
-    public void Dispose()
-    {
-        if (_screen is null) return;
-        if (_screen.Value.IsAlive) _screen.Value.Dispose();
-        _screen.Dispose();
-        _screen = null;
-    }
+    protected override void Construct(EvolveScreen screen) =>
+        screen.Construct(_cameraService.UICameraOverlay, _evolveScreenPresenter, _config, _featureUnlockSystem);
 }
 
 /// <summary>The evolve sub-state of the Evolution tab: shows the evolve screen while entered.</summary>
-public sealed class EvolveState : ILocalState
-{
-    private readonly IEvolveScreenProvider _provider;
-    private readonly IMyLogger _logger;
-    private Disposable<EvolveScreen>? _evolveScreen;
-
-    public EvolveState(IEvolveScreenProvider provider, IMyLogger logger)
-    {
-        _provider = provider ?? throw new ArgumentNullException(nameof(provider));
-        _logger = logger ?? throw new ArgumentNullException(nameof(logger));
-    }
-
-    public EvolveScreen? Screen => _evolveScreen is { IsDisposed: false } held && held.Value.IsAlive ? held.Value : null;
-
-    public async Task InitializeAsync() => _evolveScreen = await _provider.Load();
-
-    public void SetActive(bool isActive) => Screen?.SetActive(isActive);
-
-    public void Enter() => Screen?.Show();
-
-    public void Exit()
-    {
-        if (Screen is { } screen) screen.Hide();
-        else _logger.Log("Exit called but _evolveScreen is null", DebugStatus.Warning);
-    }
-
-    public void Cleanup()
-    {
-        _provider.Dispose();
-        _evolveScreen = null;
-    }
-}
+public sealed class EvolveState(IEvolveScreenProvider provider, IMyLogger logger)
+    : EvolutionTabScreenState<EvolveScreen>(provider, logger, "Exit called but _evolveScreen is null");
 
 /// <summary>What the Evolution tab asks of the hub that holds it: its tab button's highlight.</summary>
 public interface IEvolutionTabHost

@@ -11,7 +11,7 @@ using Marrowkeep.Engine.UI;
 namespace _Game.UI._Progression;
 
 /// <summary>The Evolution tab's content at the end of a timeline: the next timeline, its condition, and the travel button.</summary>
-public sealed class TravelScreen : Component
+public sealed class TravelScreen : Component, IEvolutionTabScreen
 {
     public Canvas? UiRoot;
     public Label? TravelInfo;
