@@ -9,6 +9,8 @@ using _Game.Utils;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.UI;
 using Marrowkeep.Tests.Testing;
+using _Game.UI._MainMenu;
+using _Game.UI.Tutorial;
 
 namespace Marrowkeep.Tests.Progression;
 
@@ -156,6 +158,75 @@ public sealed class UpgradesSceneTests : IDisposable
                 .Select(r => r.GetComponentInChildren<UnitBuilderUI>(true)).Single(b => b is not null)!;
             Assert.True(builder.ButtonFor(UnitType.Medium)!.IsShown);
             Assert.False(builder.ButtonFor(UnitType.Heavy)!.IsShown);
+        });
+    }
+
+    [Fact]
+    public void After_the_first_battle_the_menu_points_at_the_upgrades_tab_whose_food_row_takes_the_pointer_and_the_pin_follows_the_screen()
+    {
+        var project = _scene.StartToIdleMenu();
+        var battle = _scene.SceneContainer(Constants.Scenes.BATTLE_MODE);
+        var manager = project.Resolve<IGameManager>();
+        var tutorial = project.Resolve<TutorialManager>();
+        var bank = project.Resolve<CurrencyBank>();
+        var hub = project.Resolve<UpgradesAndEvolutionScreenPresenter>();
+        var upgrades = project.Resolve<UpgradesScreenPresenter>();
+        var menu = project.Resolve<MainMenu>();
+
+        _scene.Step("win the first battle, the first unit bought through the builder", () =>
+        {
+            manager.StartBattle();
+            Host.Step(2);
+            battle.Resolve<UnitBuilderViewController>().Build(UnitType.Light, 0);
+            var field = battle.Resolve<BattleField>();
+            var frames = 0;
+            _scene.WaitUntil("the enemy base to fall", () =>
+            {
+                if (manager.State == BattleState.Play && frames++ % 60 == 0) field.SpawnPlayerUnit(UnitType.Heavy, Skin.Ally);
+                return manager.State != BattleState.Play;
+            }, TimeSpan.FromSeconds(60));
+            _scene.WaitUntil("the way back", () => _scene.Log.Has("BATTLE MODE RETURN TO MENU after Victory"), TimeSpan.FromSeconds(15));
+            _scene.WaitForIdleMenu(TimeSpan.FromSeconds(20));
+            _scene.Advance(1f);
+        });
+
+        var tab = menu.Screen!.UpgradeButton!;
+        _scene.Step("the Upgrades tab is open, its arrow shows and its pin shows while a food level is affordable", () =>
+        {
+            Assert.False(tab.IsLocked);
+            Assert.Contains(Constants.TutorialSteps.UPGRADE_SCREEN_BTN, tutorial.ShownSteps);
+            Assert.True(bank.GetCell(CurrencyType.Coins).Amount >= 15d, "the first battle paid less than one food level");
+            Assert.True(upgrades.NeedAttention);
+            Assert.False(upgrades.IsReviewed);
+            Assert.True(hub.NeedAttention);
+            Assert.False(hub.IsReviewed);
+            Assert.True(tab.Pin!.IsShown);
+        });
+
+        _scene.Step("the tab shows the upgrades screen: title, the pointer on the food row instead of the tab, no pin", () =>
+        {
+            tab.Button!.OnPointerClick(new PointerEventData());
+            Host.Step(2);
+            Assert.True(project.Resolve<IUpgradesScreenProvider>().Load().Result.Value.IsShown);
+            Assert.Equal("HEADER TITLE Upgrades", _scene.Log.Messages("HEADER TITLE").Last());
+            Assert.Contains(Constants.TutorialSteps.FOOD_UPGRADE, tutorial.ShownSteps);
+            Assert.DoesNotContain(Constants.TutorialSteps.UPGRADE_SCREEN_BTN, tutorial.ShownSteps);
+            Assert.True(upgrades.IsReviewed);
+            Assert.True(hub.IsReviewed);
+            Assert.False(tab.Pin!.IsShown);
+        });
+
+        _scene.Step("a food buy completes both steps for good", () =>
+        {
+            var screen = project.Resolve<IUpgradesScreenProvider>().Load().Result.Value;
+            Tap(screen.FoodProduction!.TransactionButton!);
+            var completed = project.Resolve<IUserContainer>().State.TutorialState.CompletedSteps;
+            Assert.Contains(Constants.TutorialSteps.UPGRADE_SCREEN_BTN, completed);
+            Assert.Contains(Constants.TutorialSteps.FOOD_UPGRADE, completed);
+            Assert.Empty(tutorial.ShownSteps.Intersect([Constants.TutorialSteps.UPGRADE_SCREEN_BTN, Constants.TutorialSteps.FOOD_UPGRADE]));
+            menu.Screen!.BattleButton!.Button!.OnPointerClick(new PointerEventData());
+            _scene.Advance(1f);
+            Assert.DoesNotContain(Constants.TutorialSteps.UPGRADE_SCREEN_BTN, tutorial.ShownSteps);
         });
     }
 }
