@@ -50,6 +50,8 @@ public static class GameBootstrapper
         SettingsPopupTemplate.Register(host.Assets);
         _Game.UI._Shop.Scripts.MiniShopTemplate.Register(host.Assets);
         BattleResultPopupTemplate.Register(host.Assets);
+        UpgradesScreenTemplate.Register(host.Assets);
+        StatsPopupTemplate.Register(host.Assets);
         BoostPopupTemplate.Register(host.Assets);
         _Game.UI._Dungeons.DungeonResultPopupTemplate.Register(host.Assets);
         SceneryTemplates.Register(host.Assets, options.BuildArtOnWorkers);
