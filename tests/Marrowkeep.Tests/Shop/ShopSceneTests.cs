@@ -371,4 +371,32 @@ public sealed class ShopSceneTests : IDisposable
         Assert.Empty(run.Section(ShopSubContainerType.ForCoins).Items);
         Assert.Empty(run.Section(ShopSubContainerType.ForCoins).Plugs);
     }
+
+    [Fact]
+    public void An_unaffordable_upgrade_or_evolution_opens_the_mini_shop_with_that_price()
+    {
+        var run = Start();
+        run.SetCoins(0);
+        run.Tap("MainMenu/Panel/TabBar/UpgradesButton");
+        const string food = "UpgradesScreen/Panel/Items/FoodProduction/BuyButton";
+        run.Scene.WaitUntil("the upgrades screen", () => run.Find(food) is { ActiveInHierarchy: true });
+        var foodPrice = run.Find(food)!.GetComponent<_Game.UI.Common.Scripts.TransactionButton>().PriceLabel!.Text;
+
+        run.Tap(food);
+        run.Scene.WaitUntil("the mini shop to show", () => run.MiniShops.MiniShop is { IsShown: true });
+        Assert.Equal(foodPrice, run.MiniShops.MiniShop!.CoinsLabel!.Text);
+        Assert.Equal(MiniShop.ShortColor, run.MiniShops.MiniShop.CoinsLabel.Color);
+        run.Tap("MiniShop/Panel/Window/LaterButton");
+        run.Scene.WaitUntil("the mini shop to go", () => run.MiniShops.MiniShop is null);
+
+        run.Tap("UpgradeAndEvolutionScreen/Tabs/EvolutionTab");
+        const string evolve = "EvolveScreen/Panel/Body/EvolveButton";
+        run.Scene.WaitUntil("the evolve screen", () => run.Find(evolve) is { ActiveInHierarchy: true });
+        var evolvePrice = run.Project.Resolve<_Game.UI._Progression.EvolveScreenPresenter>().GetEvolutionPrice();
+        run.Tap(evolve);
+        run.Scene.WaitUntil("the mini shop to show", () => run.MiniShops.MiniShop is { IsShown: true });
+        Assert.Equal(evolvePrice.ToCompactFormat(999), run.MiniShops.MiniShop!.CoinsLabel!.Text);
+        Assert.Empty(_shortOfGems);
+        Assert.Equal(0d, run.Coins);
+    }
 }

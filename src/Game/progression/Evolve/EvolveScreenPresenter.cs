@@ -150,8 +150,8 @@ public sealed class EvolveScreenPresenter : IEvolveScreenPresenter, IDisposable,
     public void OnInactiveEvolveClicked()
     {
         if (!_featureUnlockSystem.IsFeatureUnlocked(Feature.GemsShopping)) return;
-        // The mini shop would take the short purse here; until it exists the menu's way out of one answers.
-        GlobalEvents.RaiseOnInsufficientFunds();
+        // The mini shop offers the coins the evolution still needs.
+        GlobalEvents.RaiseOnInsufficientCoins(Math.Max(0f, GetEvolutionPrice()));
     }
 
     public void OnInfoClicked()

@@ -253,7 +253,7 @@ public sealed class UnitUpgradePresenter : IDisposable
         _userContainer.UpgradeStateHandler.OpenUnit(unit.Type);
     }
 
-    private void OnInactiveClicked() => UnaffordableTap.Handle(_featureUnlockSystem);
+    private void OnInactiveClicked() => UnaffordableTap.Handle(_featureUnlockSystem, _model.Price);
 
     private void OnInfoClicked() => ShowStatsPopup().Forget();
 

@@ -155,7 +155,7 @@ public sealed class UpgradeItemPresenter : IDisposable
         _userContainer.UpgradeStateHandler.UpgradeItem(item.Type);
     }
 
-    private void OnInactiveClicked() => UnaffordableTap.Handle(_featureUnlockSystem);
+    private void OnInactiveClicked() => UnaffordableTap.Handle(_featureUnlockSystem, _model.Price);
 
     // A price the curve got wrong (below 0, or no number) is never paid: a negative one would pay the player.
     private bool IsPayable()
@@ -180,12 +180,15 @@ public sealed class UpgradeItemPresenter : IDisposable
 public static class UnaffordableTap
 {
     /// <summary>
-    /// Once coin buying is open the player is sent to buy coins; before that the tap does nothing.
+    /// Once coin buying is open the mini shop offers the coins of the price; before that the tap does nothing.
     /// </summary>
-    public static void Handle(IFeatureUnlockSystem features)
+    public static void Handle(IFeatureUnlockSystem features, IReadOnlyList<CurrencyData> price)
     {
         if (!features.IsFeatureUnlocked(Feature.GemsShopping)) return;
-        GlobalEvents.RaiseOnInsufficientFunds();
+        var coins = 0f;
+        foreach (var entry in price)
+            if (entry.Type == CurrencyType.Coins && float.IsFinite(entry.Amount)) coins += entry.Amount;
+        GlobalEvents.RaiseOnInsufficientCoins(coins);
     }
 
     /// <summary>Every amount is a finite number of at least 0.</summary>
