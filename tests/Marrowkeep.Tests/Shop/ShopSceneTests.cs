@@ -18,7 +18,11 @@ using Marrowkeep.Tests.Testing;
 
 namespace Marrowkeep.Tests.Shop;
 
-/// <summary>The Shop tab, its tiles and the mini shop over the real installers and the local store, headless, tapped through the pointer.</summary>
+/// <summary>
+/// The Shop tab, its tiles and the mini shop over the real installers and the local store, headless, tapped through
+/// the pointer. Alone: the short-purse events are application-wide, and another test's game would hear them too.
+/// </summary>
+[Collection(AllocationCollection.Name)]
 public sealed class ShopSceneTests : IDisposable
 {
     private const string ShopButton = "MainMenu/Panel/TabBar/ShopButton";
