@@ -27,7 +27,7 @@ public sealed class ShopWindowTests
         var save = TestRecords.NewPlayer(id: 3333);
         save.BattleStatistics.BattlesCompleted = 12;
         save.TutorialState.CompletedSteps.Add(8);
-        save.Currencies.Cells.Single(c => c.Type == CurrencyType.Gems).Add(100, ItemSource.None);
+        save.Currencies.Cells.Single(c => c.Type == CurrencyType.Gems).Change(100);
         Directory.CreateDirectory(Path.Combine(data, "game_saves"));
         File.WriteAllText(Path.Combine(data, "game_saves", "userAccountState.json"), SaveJson.Serialize(save));
         var log = Path.Combine(dir, "run.log");
@@ -66,9 +66,9 @@ public sealed class ShopWindowTests
         var saved = JObject.Parse(File.ReadAllText(Path.Combine(data, "game_saves", "userAccountState.json")));
         var cells = saved["Currencies"]!["Cells"]!;
         double Cell(int type) => (double)cells.Single(c => (int)c["Type"]! == type)["Amount"]!;
-        // 100 gems + 20 of the free pack − 20 for the first coin bundle; its 64 coins at food level 1 of the first age
+        // 100 gems + 20 of the free pack − 20 for the first coin bundle; its 60 coins at food level 0 of the first age
         Assert.Equal(100d, Cell((int)CurrencyType.Gems));
-        Assert.Equal(64d, Cell((int)CurrencyType.Coins));
+        Assert.Equal(60d, Cell((int)CurrencyType.Coins));
         Assert.Equal(0, (int)saved["FreeGemsPackContainer"]!["FreeGemsPacks"]!["1"]!["FreeGemPackCount"]!);
 
         var mini = PngImage.Load(Shot("minishop"));
