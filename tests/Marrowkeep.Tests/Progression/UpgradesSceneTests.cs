@@ -153,6 +153,7 @@ public sealed class UpgradesSceneTests : IDisposable
             project.Resolve<IGameManager>().StartBattle();
             Host.Step(2);
             Assert.Equal(1.36f, battle.Resolve<FoodGenerator>().ProductionSpeed, 4);
+            Assert.True(_scene.Log.Has("FOOD PRODUCTION 1.36/s"), "the battle does not say its food rate");
             Assert.Equal(620f, battle.Resolve<BattleField>().PlayerBaseSpawner.Base!.Health!.MaxHealth, 3);
             var builder = Host.Scenes.GetSceneByName(Constants.Scenes.BATTLE_MODE)!.RootObjects
                 .Select(r => r.GetComponentInChildren<UnitBuilderUI>(true)).Single(b => b is not null)!;
