@@ -112,8 +112,8 @@ public static class MenuBench
         }
     }
 
-    // A player past the first battle, with coins for every row: the tab's screen is loaded with the menu, so an
-    // opening is the filling of its rows, the first one making their presenters and stat lines.
+    // A player past the first battle, with coins for every row. The first opening loads the hub's tab screens over a few
+    // frames (its longest frame is reported); a later one is the filling of the rows.
     private static void UpgradesTab(GameHost host, Marrowkeep.Engine.DI.ServiceContainer project, IMainMenuProvider provider, MainMenu menu)
     {
         var state = project.Resolve<IUserContainer>().State;
@@ -125,7 +125,7 @@ public static class MenuBench
         while (!menu.Opening.IsCompleted) host.RunFrame(1f / 60f);
         host.Step(2);
         var screen = menu.Screen!;
-        var upgrades = (_Game.UI._Progression.UpgradesScreen?)null;
+        var hub = project.Resolve<_Game.UI._Progression.UpgradesAndEvolutionScreenPresenter>();
         var watch = new Stopwatch();
         var later = new List<double>();
         var first = 0d;
@@ -134,13 +134,20 @@ public static class MenuBench
             watch.Restart();
             screen.UpgradeButton!.Button!.OnPointerClick(new Marrowkeep.Engine.UI.PointerEventData());
             watch.Stop();
-            upgrades ??= project.Resolve<_Game.UI._Progression.IUpgradesScreenProvider>().Load().Result.Value;
-            if (!upgrades.IsShown)
+            // The hub loads its tabs' screens over the frames after its first opening: the longest of them counts too.
+            var loading = 0d;
+            for (var frame = 0; frame < 600 && hub.ActiveTab is not _Game.UI._Progression.UpgradesState { Screen.IsShown: true }; frame++)
+            {
+                var one = Stopwatch.StartNew();
+                host.RunFrame(1f / 60f);
+                loading = Math.Max(loading, one.Elapsed.TotalMilliseconds);
+            }
+            if (hub.ActiveTab is not _Game.UI._Progression.UpgradesState { Screen.IsShown: true })
             {
                 Console.WriteLine("menu: the Upgrades tab did not show its screen");
                 return;
             }
-            if (i == 0) first = watch.Elapsed.TotalMilliseconds;
+            if (i == 0) first = Math.Max(watch.Elapsed.TotalMilliseconds, loading);
             else later.Add(watch.Elapsed.TotalMilliseconds);
             host.Step(5);
             screen.BattleButton!.Button!.OnPointerClick(new Marrowkeep.Engine.UI.PointerEventData());

@@ -42,7 +42,8 @@ public sealed class MenuWindowTests
         var shown = new List<string>();
         foreach (var title in titles.Select(t => t.Replace("<style=Golden>", "").Replace("</style>", "")))
             if (shown.Count == 0 || shown[^1] != title) shown.Add(title);
-        Assert.Equal(["Battle 1", "Upgrades", "Shop", "Cards", "Dungeons", "Battle 1"], shown);
+        // 1050 coins pay the first age's evolution: the Upgrades tab's hub opens on its Evolution tab.
+        Assert.Equal(["Battle 1", "Evolution", "Shop", "Cards", "Dungeons", "Battle 1"], shown);
         var start = PngImage.Load(Shot(dir, "Start"));
         var battle = PngImage.Load(Shot(dir, "Battle"));
         Assert.Equal((540, 960), (start.Width, start.Height));

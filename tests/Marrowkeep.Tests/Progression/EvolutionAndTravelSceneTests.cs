@@ -115,6 +115,20 @@ public sealed class EvolutionAndTravelSceneTests : IDisposable
     }
 
     [Fact]
+    public void Before_the_third_battle_the_evolution_tab_is_locked_and_a_free_evolution_asks_for_no_attention()
+    {
+        Start(timeline: 0, age: 0, maxBattle: 1, battlesCompleted: 1);
+
+        OpenHub();
+
+        Assert.IsType<UpgradesState>(_project.Resolve<UpgradesAndEvolutionScreenPresenter>().ActiveTab);
+        Assert.False(Shown<Button>(EvolutionTab).Interactable);
+        Assert.True(Find(EvolutionTab + "/Locked")!.ActiveSelf);
+        Assert.False(_project.Resolve<EvolveScreenPresenter>().NeedAttention);
+        Assert.True(_project.Resolve<EvolveScreenPresenter>().CanEvolve());
+    }
+
+    [Fact]
     public void A_double_tap_on_evolve_after_the_first_victory_moves_one_age_and_the_reset_takes_the_coins()
     {
         Start(timeline: 0, age: 0, maxBattle: 1, coins: 120f);

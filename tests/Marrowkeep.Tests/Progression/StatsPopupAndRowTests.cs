@@ -72,6 +72,9 @@ public sealed class StatsPopupAndRowTests : IDisposable
             Assert.Equal("<color=white>60</color><color=#87A4E6>(x1)</color>", popup.LineOf(popup.PlayerUnitInfoItem!, StatType.Health)!.Value);
             Assert.Matches(@"^<color=white>[\d.]+[kmbt]?</color><color=#87A4E6>\(x[\d.]+\)</color>$", popup.LineOf(popup.EnemyUnitInfoItem!, StatType.Damage)!.Value);
             Assert.Equal("Timeline 1", popup.EnemyUnitInfoItem!.TimelineInfoLabel!.Text);
+            // The card's two lines one under the other, though the popup was hidden when they were made.
+            var at = popup.PlayerUnitInfoItem!.StatInfoListView!.Items.Select(l => l.GameObject.GetComponent<RectTransform>().AnchoredPosition.Y).ToList();
+            Assert.Equal(2, at.Distinct().Count());
         });
 
         _scene.Step("a cancel hides the popup first and only then lets it go", () =>

@@ -153,6 +153,7 @@ public sealed class UpgradesSceneTests : IDisposable
             project.Resolve<IGameManager>().StartBattle();
             Host.Step(2);
             Assert.Equal(1.36f, battle.Resolve<FoodGenerator>().ProductionSpeed, 4);
+            Assert.True(_scene.Log.Has("FOOD PRODUCTION 1.36/s"), "the battle does not say its food rate");
             Assert.Equal(620f, battle.Resolve<BattleField>().PlayerBaseSpawner.Base!.Health!.MaxHealth, 3);
             var builder = Host.Scenes.GetSceneByName(Constants.Scenes.BATTLE_MODE)!.RootObjects
                 .Select(r => r.GetComponentInChildren<UnitBuilderUI>(true)).Single(b => b is not null)!;
@@ -206,8 +207,8 @@ public sealed class UpgradesSceneTests : IDisposable
         _scene.Step("the tab shows the upgrades screen: title, the pointer on the food row instead of the tab, no pin", () =>
         {
             tab.Button!.OnPointerClick(new PointerEventData());
-            Host.Step(2);
-            Assert.True(project.Resolve<IUpgradesScreenProvider>().Load().Result.Value.IsShown);
+            // The hub loads its tabs' screens at its first opening, and then opens on Upgrades.
+            _scene.WaitUntil("the upgrades screen", () => hub.ActiveTab is UpgradesState { Screen.IsShown: true });
             Assert.Equal("HEADER TITLE Upgrades", _scene.Log.Messages("HEADER TITLE").Last());
             Assert.Contains(Constants.TutorialSteps.FOOD_UPGRADE, tutorial.ShownSteps);
             Assert.DoesNotContain(Constants.TutorialSteps.UPGRADE_SCREEN_BTN, tutorial.ShownSteps);

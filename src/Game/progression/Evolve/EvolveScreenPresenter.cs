@@ -103,7 +103,9 @@ public sealed class EvolveScreenPresenter : IEvolveScreenPresenter, IDisposable,
 
     public string Info => Title;
     public bool IsReviewed => _isReviewed && _screenStateAggregator.IsReviewed;
-    public bool NeedAttention => IsNextAgeAffordable() || _screenStateAggregator.NeedAttention;
+    // A screen behind a locked tab asks for nothing: its pin could not be cleared until the tab opens.
+    public bool NeedAttention => _featureUnlockSystem.IsFeatureUnlocked(Feature.EvolutionScreen)
+        && (IsNextAgeAffordable() || _screenStateAggregator.NeedAttention);
 
     /// <summary>The coins cell, once set up.</summary>
     public CurrencyCell? Cell { get; private set; }

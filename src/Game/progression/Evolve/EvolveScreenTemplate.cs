@@ -26,13 +26,12 @@ public static class EvolveScreenTemplate
 
     private static void Build(GameObject root)
     {
-        // Painted once for every instance: a fresh library would paint its sprites again on each load.
-        var art = UpgradesArt.Art;
+        var art = ProgressionArt.Get;
         var (canvas, body) = HubTabScreenFrame.Build(root);
         var timeline = UiBuilder.Text(body, "TimelineLabel", "Timeline 1", 32f, ArtPalette.Gold).Place(UiAlignment.Top, 0f, 24f, 360f, 48f)
             .WithOutline(ArtPalette.Outline, 2.5f);
         timeline.Bold = true;
-        var info = UiBuilder.Button(body, InfoButtonName, "i", Color.White, art.RoundButton(UiTheme.Button, 60, 60), 32f)
+        var info = UiBuilder.Button(body, InfoButtonName, "i", Color.White, art.InfoButton, 32f)
             .Place(UiAlignment.TopRight, -20f, 18f, 60f, 60f);
 
         var (currentImage, currentName) = AgeCard(body, "CurrentAge", -118f, art, ArtPalette.Steel);
@@ -42,13 +41,13 @@ public static class EvolveScreenTemplate
 
         var reward = AmountView.Build(body, RewardName, 44f, 30f).Place(UiAlignment.Top, 30f, 380f, 180f, 56f);
 
-        var button = UiBuilder.Button(body, EvolveButtonName, null, Color.White, art.RoundButton(ArtPalette.ButtonOrange, 320, 100))
+        var button = UiBuilder.Button(body, EvolveButtonName, null, Color.White, art.EvolveButton)
             .Place(UiAlignment.Bottom, 0f, -40f, 320f, 100f);
         var caption = UiBuilder.Text(button, "Caption", "Evolve", 36f).Place(UiAlignment.Top, 0f, 8f, 300f, 46f).WithOutline(ArtPalette.Outline, 2.5f);
         caption.RaycastTarget = false;
         caption.Bold = true;
         var money = UiBuilder.Element(button, MoneyName).Place(UiAlignment.Bottom, 0f, -8f, 200f, 40f);
-        var icon = UiBuilder.Image(money, "CurrencyIcon", art.Coin(36)).Place(UiAlignment.Left, 24f, 0f, 36f, 36f);
+        var icon = UiBuilder.Image(money, "CurrencyIcon", art.Coin).Place(UiAlignment.Left, 24f, 0f, 36f, 36f);
         icon.RaycastTarget = false;
         var price = UiBuilder.Text(money, "Price", "0", 28f).Stretch(68f, 0f, 0f, 0f).WithOutline(UiTheme.TextOutline, 2f);
         price.Alignment = UiAlignment.Left;
@@ -65,9 +64,9 @@ public static class EvolveScreenTemplate
         });
     }
 
-    private static (Image Icon, Label Name) AgeCard(RectTransform body, string name, float x, SpriteLibrary art, Color nameColor)
+    private static (Image Icon, Label Name) AgeCard(RectTransform body, string name, float x, ProgressionArt art, Color nameColor)
     {
-        var card = UiBuilder.Panel(body, name, Color.White, art.Panel(Color.FromHex("#202842"), 200, 240, 24)).Place(UiAlignment.Top, x, 88f, 200f, 250f);
+        var card = UiBuilder.Panel(body, name, Color.White, art.AgeCard).Place(UiAlignment.Top, x, 88f, 200f, 250f);
         card.Type = ImageType.Sliced;
         card.Border = new Vector4(24f);
         card.RaycastTarget = false;

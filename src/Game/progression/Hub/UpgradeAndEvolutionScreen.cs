@@ -19,6 +19,9 @@ public interface IUpgradesAndEvolutionScreenPresenter
     void OnUpgradesAndEvolutionScreenOpened();
     void OnUpgradesAndEvolutionScreenClosed();
     void OnScreeDispose();
+
+    /// <summary>Loads the tabs' screens ahead of the first opening, while the menu loads.</summary>
+    Task PreloadTabScreens();
 }
 
 /// <summary>
@@ -101,6 +104,8 @@ public sealed class UpgradeAndEvolutionScreenProvider : LocalAssetLoader, IUpgra
         var handle = await LoadDisposable<UpgradeAndEvolutionScreen>(AssetsConstants.UPGRADE_AND_EVOLUTION_SCREEN, Constants.Scenes.UI);
         handle.Value.Construct(_cameraService, _presenter);
         _screen = Disposable<IMenuTabScreen>.Borrow(handle.Value, _ => handle.Dispose());
+        // Under the menu's loading screen rather than in the frame of the player's first tap.
+        await _presenter.PreloadTabScreens();
         return _screen;
     }
 

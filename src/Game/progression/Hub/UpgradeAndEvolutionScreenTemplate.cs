@@ -59,10 +59,9 @@ public static class UpgradeAndEvolutionScreenTemplate
 
     private static ToggleButton Tab(RectTransform tabs, string name, string caption, float left)
     {
-        // Painted once for every instance: a fresh library would paint its sprites again on each load.
-        var art = UpgradesArt.Art;
-        var button = UiBuilder.Button(tabs, name, null, Color.White, art.RoundButton(Color.FromHex("#3A4466"), 150, 60)).Place(UiAlignment.Left, left, 0f, 150f, 60f);
-        var highlight = UiBuilder.Image(button, "Highlight", art.RoundButton(ArtPalette.ButtonOrange, 150, 60)).Stretch();
+        var art = ProgressionArt.Get;
+        var button = UiBuilder.Button(tabs, name, null, Color.White, art.Tab).Place(UiAlignment.Left, left, 0f, 150f, 60f);
+        var highlight = UiBuilder.Image(button, "Highlight", art.TabHighlight).Stretch();
         highlight.RaycastTarget = false;
         highlight.Enabled = false;
         var label = UiBuilder.Text(button, "Label", caption, 24f).Stretch().WithOutline(ArtPalette.Outline, 2f);

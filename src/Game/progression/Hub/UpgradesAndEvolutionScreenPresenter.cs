@@ -40,6 +40,7 @@ public sealed class UpgradesAndEvolutionScreenPresenter : IUpgradesAndEvolutionS
     private Task? _initialization;
     private QuickBoostInfoPresenter? _presenter;
     private bool _openEvolveScreenFirst;
+    private bool _preloaded;
     private bool _isOpen;
     private bool _registered;
     private bool _pinsRegistered;
@@ -108,11 +109,25 @@ public sealed class UpgradesAndEvolutionScreenPresenter : IUpgradesAndEvolutionS
         ScreenClosed?.Invoke(this);
     }
 
+    public async Task PreloadTabScreens()
+    {
+        _preloaded = true;
+        await GameTask.WhenAll(_upgradesScreenProvider.Load(), _evolveScreenProvider.Load(), _travelScreenProvider.Load());
+    }
+
     public void OnScreeDispose()
     {
         _isOpen = false;
         _logger.Log("upgradesAndEvolutionScreenPresenter DISPOSED", DebugStatus.Warning);
         if (LiveScreen is not null) ReleaseTutorialStep();
+        if (_localStateMachine is null && _preloaded)
+        {
+            // Loaded ahead but never opened: no tab state holds them to clean them up.
+            _upgradesScreenProvider.Dispose();
+            _evolveScreenProvider.Dispose();
+            _travelScreenProvider.Dispose();
+        }
+        _preloaded = false;
         _localStateMachine?.Cleanup();
         _localStateMachine = null;
         _initialization = null;

@@ -27,9 +27,6 @@ public static class TimelineInfoScreenTemplate
     public const float StripHeight = 620f;
     public const float MarkerY = 540f;
 
-    // Its own library, painted on a worker at registration: the first showing then paints nothing.
-    private static readonly Lazy<Art> Painted = new(() => new Art(new SpriteLibrary()));
-
     private static readonly Lazy<AudioClip> EvolveClip = new(() => SoundSynth.Arpeggio("Sfx_Evolve", [60, 64, 67, 72, 76, 79], 180f, 2, 1));
 
     /// <summary>Registers the screen and its card; returns the screen's template.</summary>
@@ -37,14 +34,15 @@ public static class TimelineInfoScreenTemplate
     {
         ArgumentNullException.ThrowIfNull(assets);
         // The evolution's sound is synthesised off the frame loop, long before the first evolution asks for it.
-        _ = Task.Run(() => (EvolveClip.Value, Painted.Value));
+        _ = Task.Run(() => EvolveClip.Value);
+        ProgressionArt.PaintAhead();
         var row = assets.RegisterTemplate(AssetsConstants.TIMELINE_INFO_SCREEN + "/" + RowName, BuildRow);
         return assets.RegisterTemplate(AssetsConstants.TIMELINE_INFO_SCREEN, root => Build(root, row));
     }
 
     private static void Build(GameObject root, ObjectTemplate rowTemplate)
     {
-        var art = Painted.Value;
+        var art = ProgressionArt.Get;
         RectTransform.Of(root);
         var canvas = root.AddComponent(new Canvas());
         canvas.SortingOrder = SortingOrder;
@@ -86,7 +84,7 @@ public static class TimelineInfoScreenTemplate
 
         var list = content.GameObject.AddComponent(new AgeInfoListView { ItemTemplate = rowTemplate, Container = content.Transform });
 
-        var exit = UiBuilder.Button(panel, ExitButtonName, "Close", Color.White, art.Exit, 32f)
+        var exit = UiBuilder.Button(panel, ExitButtonName, "Close", Color.White, art.ExitButton, 32f)
             .Place(UiAlignment.Top, 0f, 196f + StripHeight + 40f, 260f, 84f);
 
         root.AddComponent(new TimelineInfoScreen
@@ -100,11 +98,11 @@ public static class TimelineInfoScreenTemplate
 
     private static void BuildRow(GameObject root)
     {
-        var art = Painted.Value;
+        var art = ProgressionArt.Get;
         var rect = RectTransform.Of(root);
         rect.SizeDelta = new Vector2(RowWidth, RowHeight);
         root.AddComponent(new LayoutElement { PreferredWidth = RowWidth, PreferredHeight = RowHeight, MinWidth = RowWidth });
-        var card = UiBuilder.Panel(root, "Card", Color.White, art.Card).Stretch(14f, 0f, 14f, 70f);
+        var card = UiBuilder.Panel(root, "Card", Color.White, art.Frame).Stretch(14f, 0f, 14f, 70f);
         card.Type = ImageType.Sliced;
         card.Border = new Vector4(30f);
         card.RaycastTarget = false;
@@ -141,13 +139,5 @@ public static class TimelineInfoScreenTemplate
             RowTransform = rect, IconTransform = iconRect, AgeIconHolder = icon, NameLabel = name, DateRangeLabel = dates,
             DescriptionLabel = description, LockText = locked, Marker = marker,
         });
-    }
-
-    private sealed class Art(SpriteLibrary library)
-    {
-        public readonly Sprite Glow = library.SoftDot(64);
-        public readonly Sprite Dot = library.SoftDot(36);
-        public readonly Sprite Card = library.Panel(Color.FromHex("#2A3350"), 256, 256, 28);
-        public readonly Sprite Exit = library.RoundButton(ArtPalette.ButtonGreen, 260, 84);
     }
 }

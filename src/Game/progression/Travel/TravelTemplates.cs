@@ -30,14 +30,16 @@ public static class TravelTemplates
     public static void Register(AssetDatabase assets)
     {
         ArgumentNullException.ThrowIfNull(assets);
+        // The cut-scene's pictures are painted off the frame loop, long before the first travel.
+        _ = Task.Run(() => (Cache.Portal.Value, Cache.Sparkles.Value, Cache.Streak.Value));
+        ProgressionArt.PaintAhead();
         assets.RegisterTemplate(AssetsConstants.TRAVEL_SCREEN, BuildScreen);
         assets.RegisterTemplate(AssetsConstants.TRAVEL_ANIMATION_SCREEN, BuildAnimation);
     }
 
     private static void BuildScreen(GameObject root)
     {
-        // Painted once for every instance: a fresh library would paint its sprites again on each load.
-        var art = UpgradesArt.Art;
+        var art = ProgressionArt.Get;
         var (canvas, body) = HubTabScreenFrame.Build(root);
         var portal = UiBuilder.Image(body, "Portal", Portal(), Color.White).Place(UiAlignment.Top, 0f, 40f, 260f, 260f);
         portal.RaycastTarget = false;
@@ -47,7 +49,7 @@ public static class TravelTemplates
         var reward = AmountView.Build(body, RewardName, 44f, 30f).Place(UiAlignment.Top, 30f, 370f, 180f, 56f);
         var hint = UiBuilder.Text(body, HintName, string.Empty, 26f, ArtPalette.Stone).Place(UiAlignment.Top, 0f, 446f, 460f, 40f)
             .WithOutline(UiTheme.TextOutline, 1.5f);
-        var button = UiBuilder.Button(body, TravelButtonName, null, Color.White, art.RoundButton(Color.FromHex("#7B5CFF"), 300, 92))
+        var button = UiBuilder.Button(body, TravelButtonName, null, Color.White, art.TravelButton)
             .Place(UiAlignment.Bottom, 0f, -40f, 300f, 92f);
         var text = UiBuilder.Text(button, "Text", TravelScreenPresenter.CannotTravelText, 36f).Stretch().WithOutline(ArtPalette.Outline, 2.5f);
         text.RaycastTarget = false;
@@ -60,15 +62,14 @@ public static class TravelTemplates
 
     private static void BuildAnimation(GameObject root)
     {
-        // Painted once for every instance: a fresh library would paint its sprites again on each load.
-        var art = UpgradesArt.Art;
+        var art = ProgressionArt.Get;
         RectTransform.Of(root);
         var canvas = root.AddComponent(new Canvas());
         canvas.SortingOrder = AnimationSortingOrder;
         var stage = UiBuilder.Element(root, "Stage");
         var night = UiBuilder.Panel(stage, "Night", Color.FromHex("#120A2A"));
         night.Alpha = 0f;
-        var glow = UiBuilder.Image(stage, "Glow", art.SoftDot(64), Color.FromHex("#8F6BFF")).Place(UiAlignment.Center, 0f, 0f, 420f, 420f);
+        var glow = UiBuilder.Image(stage, "Glow", art.Glow, Color.FromHex("#8F6BFF")).Place(UiAlignment.Center, 0f, 0f, 420f, 420f);
         glow.RaycastTarget = false;
         glow.Alpha = 0f;
         var portal = UiBuilder.Image(stage, "Portal", Portal(), Color.White).Place(UiAlignment.Center, 0f, 0f, 380f, 380f);
@@ -194,7 +195,7 @@ public static class HubTabScreenFrame
         var canvas = root.AddComponent(new Canvas());
         canvas.SortingOrder = SortingOrder;
         var panel = UiBuilder.Element(root, PanelName).Stretch(0f, BodyTop, 0f, MainMenuTemplate.BarHeight);
-        var frame = UiBuilder.Panel(panel, BodyName, Color.White, MenuArt.Panel(Color.FromHex("#2A3350"), 256, 256, 28)).Stretch(20f, 12f, 20f, 20f);
+        var frame = UiBuilder.Panel(panel, BodyName, Color.White, ProgressionArt.Get.Frame).Stretch(20f, 12f, 20f, 20f);
         frame.Type = ImageType.Sliced;
         frame.Border = new Vector4(32f);
         return (canvas, frame.RectTransform);

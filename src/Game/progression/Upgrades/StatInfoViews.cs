@@ -48,6 +48,9 @@ public sealed class StatInfoListView : ListView<StatInfoView>
 
     public bool Vertical { get; set; }
 
+    /// <summary>The width (or height) the lines spread over; set by the template, since a list under a hidden popup has no size yet.</summary>
+    public float Span { get; set; }
+
     /// <summary>
     /// The distance between the left edges of neighbouring lines. A single line has no neighbour: 0, not the
     /// division by count − 1 that would give a line at no position.
@@ -58,9 +61,7 @@ public sealed class StatInfoListView : ListView<StatInfoView>
     /// <summary>Places the live lines from the left (or top) edge, evenly spread.</summary>
     public void Layout()
     {
-        var size = GameObject.GetComponentOrNull<RectTransform>()?.Size ?? Vector2.Zero;
-        var span = Vertical ? size.Y : size.X;
-        var step = Spacing(Items.Count, span, Vertical ? ItemHeight : ItemWidth);
+        var step = Spacing(Items.Count, Span, Vertical ? ItemHeight : ItemWidth);
         for (var i = 0; i < Items.Count; i++)
         {
             var at = Vertical ? new Vector2(0f, i * step) : new Vector2(i * step, 0f);

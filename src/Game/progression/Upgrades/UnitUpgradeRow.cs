@@ -209,7 +209,7 @@ public sealed class UnitUpgradePresenter : IDisposable
 
     private bool IsOpen => _userContainer.State.TimelineState.OpenUnits.Contains(_model.Type);
 
-    private bool CanBuy => _productBuyer is { } buyer && UnaffordableTap.IsPayable(_model.Price) && buyer.CanBuy(_model);
+    private bool CanBuy => _productBuyer is { } buyer && UpgradeRowRules.IsPayable(_model.Price) && buyer.CanBuy(_model);
 
     private void ApplyLockedState() => _view.SetLocked(!IsOpen);
 
@@ -239,21 +239,16 @@ public sealed class UnitUpgradePresenter : IDisposable
 
     private void OnBuyClicked()
     {
-        if (_productBuyer is { } buyer && UnaffordableTap.IsPayable(_model.Price)) buyer.Buy(_model);
+        if (_productBuyer is { } buyer && UpgradeRowRules.IsPayable(_model.Price)) buyer.Buy(_model);
         _audioService.PlayUpgradeSound();
     }
 
     private void OnProductBought(IProduct product)
     {
-        if (product is not UnitUpgrade unit)
-        {
-            _logger.Log("Wrong type " + product.Title, DebugStatus.Warning);
-            return;
-        }
-        _userContainer.UpgradeStateHandler.OpenUnit(unit.Type);
+        if (UpgradeRowRules.Bought<UnitUpgrade>(product, _logger) is { } unit) _userContainer.UpgradeStateHandler.OpenUnit(unit.Type);
     }
 
-    private void OnInactiveClicked() => UnaffordableTap.Handle(_featureUnlockSystem, _model.Price);
+    private void OnInactiveClicked() => UpgradeRowRules.TapOnUnaffordable(_featureUnlockSystem, _model.Price);
 
     private void OnInfoClicked() => ShowStatsPopup().Forget();
 

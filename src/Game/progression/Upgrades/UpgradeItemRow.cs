@@ -147,20 +147,15 @@ public sealed class UpgradeItemPresenter : IDisposable
 
     private void OnProductBought(IProduct product)
     {
-        if (product is not UpgradeItemModel item)
-        {
-            _logger.Log("Wrong type " + product.Title, DebugStatus.Warning);
-            return;
-        }
-        _userContainer.UpgradeStateHandler.UpgradeItem(item.Type);
+        if (UpgradeRowRules.Bought<UpgradeItemModel>(product, _logger) is { } item) _userContainer.UpgradeStateHandler.UpgradeItem(item.Type);
     }
 
-    private void OnInactiveClicked() => UnaffordableTap.Handle(_featureUnlockSystem, _model.Price);
+    private void OnInactiveClicked() => UpgradeRowRules.TapOnUnaffordable(_featureUnlockSystem, _model.Price);
 
     // A price the curve got wrong (below 0, or no number) is never paid: a negative one would pay the player.
     private bool IsPayable()
     {
-        if (UnaffordableTap.IsPayable(_model.Price))
+        if (UpgradeRowRules.IsPayable(_model.Price))
         {
             _faultLogged = false;
             return true;
@@ -176,13 +171,21 @@ public sealed class UpgradeItemPresenter : IDisposable
     public sealed class Factory : PlaceholderFactory<UpgradeItemModel, UpgradeItemView, UpgradeItemPresenter>;
 }
 
-/// <summary>What a row does when the player taps a price he cannot pay, and which prices can be paid at all.</summary>
-public static class UnaffordableTap
+/// <summary>What the rows share: a tap on a price the player cannot pay, which prices can be paid at all, what was bought.</summary>
+public static class UpgradeRowRules
 {
+    /// <summary>The product as the row's own kind; another kind is logged and gives null.</summary>
+    public static T? Bought<T>(IProduct product, IMyLogger logger) where T : class, IProduct
+    {
+        if (product is T own) return own;
+        logger.Log("Wrong type " + product.Title, DebugStatus.Warning);
+        return null;
+    }
+
     /// <summary>
     /// Once coin buying is open the mini shop offers the coins of the price; before that the tap does nothing.
     /// </summary>
-    public static void Handle(IFeatureUnlockSystem features, IReadOnlyList<CurrencyData> price)
+    public static void TapOnUnaffordable(IFeatureUnlockSystem features, IReadOnlyList<CurrencyData> price)
     {
         if (!features.IsFeatureUnlocked(Feature.GemsShopping)) return;
         var coins = 0f;

@@ -76,10 +76,10 @@ public sealed class UpgradesScreenPresenter : IUpgradesScreenPresenter, IDisposa
         get
         {
             foreach (var item in _upgradeItemContainer.GetAllItems())
-                if (UnaffordableTap.IsPayable(item.Price) && _bank.IsEnough(item.Price)) return true;
+                if (UpgradeRowRules.IsPayable(item.Price) && _bank.IsEnough(item.Price)) return true;
             var open = _userContainer.State.TimelineState.OpenUnits;
             foreach (var unit in _unitDataProvider.GetAllPlayerUnits())
-                if (!open.Contains(unit.Type) && UnaffordableTap.IsPayable(unit.Price) && _bank.IsEnough(unit.Price)) return true;
+                if (!open.Contains(unit.Type) && UpgradeRowRules.IsPayable(unit.Price) && _bank.IsEnough(unit.Price)) return true;
             return false;
         }
     }

@@ -96,7 +96,7 @@ public static class UpgradesScreenTemplate
         var infoIcon = UiBuilder.Image(info, "Icon", UpgradesArt.InfoIcon()).Place(UiAlignment.Center, 0f, 0f, 44f, 44f);
         infoIcon.RaycastTarget = false;
         var statsRoot = UiBuilder.Element(background, StatsName).Place(UiAlignment.TopLeft, 132f, 60f, 340f, 48f);
-        var stats = statsRoot.GameObject.AddComponent(new StatInfoListView { ItemTemplate = StatLineTemplate, ItemWidth = 160f, ItemHeight = 44f });
+        var stats = statsRoot.GameObject.AddComponent(new StatInfoListView { ItemTemplate = StatLineTemplate, ItemWidth = 160f, ItemHeight = 44f, Span = 340f });
         var buy = PriceButton(background, art, false).Place(UiAlignment.Right, -14f, 0f, 170f, 76f);
         return background.GameObject.AddComponent(new UnitUpgradeView
         {
@@ -183,7 +183,7 @@ public static class StatsPopupTemplate
         icon.PreserveAspect = true;
         var timeline = UiBuilder.Text(card, "Timeline", string.Empty, 20f, Color.FromHex("#D8D2C4")).Place(UiAlignment.Top, 0f, 180f, 200f, 30f);
         var listRoot = UiBuilder.Element(card, "Stats").Place(UiAlignment.Top, 0f, 216f, 200f, 110f);
-        var list = listRoot.GameObject.AddComponent(new StatInfoListView { ItemTemplate = UpgradesScreenTemplate.StatLineTemplate, ItemWidth = 200f, ItemHeight = 44f, Vertical = true });
+        var list = listRoot.GameObject.AddComponent(new StatInfoListView { ItemTemplate = UpgradesScreenTemplate.StatLineTemplate, ItemWidth = 200f, ItemHeight = 44f, Vertical = true, Span = 110f });
         return card.GameObject.AddComponent(new UnitInfoItem { TimelineInfoLabel = timeline, IconPlaceholder = icon, StatInfoListView = list });
     }
 }
