@@ -67,17 +67,29 @@ public abstract class TilePresenter<TModel, TView> : IProductPresenter where TVi
     internal static Sprite CurrencyIcon(IIconConfigRepository config, CurrencyType type) => MenuArt.CurrencyIcon(config.GetCurrencyIconFor(type));
 }
 
-/// <summary>A gem bundle for real money: its picture, the gems it grants and the store's price.</summary>
-public sealed class GemsBundlePresenter : TilePresenter<GemsBundle, GemsBundleView>
+/// <summary>A tile sold for real money: a tap asks the store, whose dialog answers later.</summary>
+public abstract class StoreTilePresenter<TModel, TView> : TilePresenter<TModel, TView> where TView : ShopItemView
 {
     private readonly IAudioService _audio;
     private readonly IIAPService _iap;
 
-    public GemsBundlePresenter(GemsBundle model, GemsBundleView view, IAudioService audio, IIAPService iap) : base(model, view)
+    protected StoreTilePresenter(TModel model, TView view, IAudioService audio, IIAPService iap) : base(model, view)
     {
         _audio = audio ?? throw new ArgumentNullException(nameof(audio));
         _iap = iap ?? throw new ArgumentNullException(nameof(iap));
     }
+
+    protected void Buy(string productId)
+    {
+        _iap.StartPurchase(productId);
+        _audio.PlayButtonSound();
+    }
+}
+
+/// <summary>A gem bundle for real money: its picture, the gems it grants and the store's price.</summary>
+public sealed class GemsBundlePresenter : StoreTilePresenter<GemsBundle, GemsBundleView>
+{
+    public GemsBundlePresenter(GemsBundle model, GemsBundleView view, IAudioService audio, IIAPService iap) : base(model, view, audio, iap) { }
 
     protected override void Fill()
     {
@@ -101,26 +113,15 @@ public sealed class GemsBundlePresenter : TilePresenter<GemsBundle, GemsBundleVi
         if (View.Button is { } button) button.ButtonClicked -= OnClick;
     }
 
-    private void OnClick()
-    {
-        _iap.StartPurchase(Model.Id);
-        _audio.PlayButtonSound();
-    }
+    private void OnClick() => Buy(Model.Id);
 
     public sealed class Factory : PlaceholderFactory<GemsBundle, GemsBundleView, GemsBundlePresenter>;
 }
 
 /// <summary>A one-time offer: its boxes, its coin multiplier and its price, or the owned look once bought.</summary>
-public sealed class ProfitOfferPresenter : TilePresenter<ProfitOfferModel, ProfitOfferView>
+public sealed class ProfitOfferPresenter : StoreTilePresenter<ProfitOfferModel, ProfitOfferView>
 {
-    private readonly IAudioService _audio;
-    private readonly IIAPService _iap;
-
-    public ProfitOfferPresenter(ProfitOfferModel model, ProfitOfferView view, IAudioService audio, IIAPService iap) : base(model, view)
-    {
-        _audio = audio ?? throw new ArgumentNullException(nameof(audio));
-        _iap = iap ?? throw new ArgumentNullException(nameof(iap));
-    }
+    public ProfitOfferPresenter(ProfitOfferModel model, ProfitOfferView view, IAudioService audio, IIAPService iap) : base(model, view, audio, iap) { }
 
     protected override void Fill()
     {
@@ -164,8 +165,7 @@ public sealed class ProfitOfferPresenter : TilePresenter<ProfitOfferModel, Profi
     {
         // Owned already: another payment would buy nothing.
         if (Model.IsActive) return;
-        _iap.StartPurchase(Model.Id);
-        _audio.PlayButtonSound();
+        Buy(Model.Id);
     }
 
     public sealed class Factory : PlaceholderFactory<ProfitOfferModel, ProfitOfferView, ProfitOfferPresenter>;
