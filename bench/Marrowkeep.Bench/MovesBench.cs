@@ -3,6 +3,7 @@ using _Game.Core.Boot;
 using _Game.Core.GameStates;
 using _Game.Core.Loading;
 using _Game.Core.Navigation;
+using _Game.UI._Progression;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Backends;
 
@@ -12,6 +13,7 @@ namespace Marrowkeep.Bench;
 /// Age and timeline moves in the headless game on the shipped content, frames paced at 60 per second: the time
 /// from the move to its announcement (the loading run with the new icons loaded and the old released) and the
 /// longest frame until half a second after it. Budget: an age move under 150 ms, a timeline move under 300 ms, no frame over 20 ms.
+/// Then evolutions as the player makes them, through the timeline info screen's animation: no frame over 20 ms from its load to its exit.
 /// MK_BENCH_VERBOSE=1 prints every move and every log line with its time, to find a slow frame's cause.
 /// </summary>
 public static class MovesBench
@@ -48,6 +50,12 @@ public static class MovesBench
             }
             Report("age move", ageMoves, 150);
             Report("timeline move", timelineMoves, 300);
+
+            // The player's way: the timeline info screen's evolution (1 s of delay, the 3 s scroll, the ripple), then the move.
+            var infoScreens = project.Resolve<ITimelineInfoScreenProvider>();
+            var evolutions = new List<(double Ms, double Longest)>();
+            for (var age = 0; age < 3; age++) evolutions.Add(MeasureEvolution(host, infoScreens, () => announced));
+            Report("evolution through the timeline info screen", evolutions, 5000);
         }
         finally
         {
@@ -67,6 +75,26 @@ public static class MovesBench
         RunUntil(host, () => clock.Elapsed.TotalSeconds >= settleUntil, 2, out var settling);
         var result = (elapsed, Math.Max(longest, settling));
         if (Environment.GetEnvironmentVariable("MK_BENCH_VERBOSE") == "1") Console.WriteLine($"  move: {result.Item1:0} ms, longest frame {result.Item2:0.0} ms");
+        return result;
+    }
+
+    private static (double Ms, double Longest) MeasureEvolution(GameHost host, ITimelineInfoScreenProvider provider, Func<int> announcements)
+    {
+        var before = announcements();
+        var clock = Stopwatch.StartNew();
+        var load = provider.Load();
+        if (!RunUntil(host, () => load.IsCompleted, 5, out var loading) || !load.IsCompletedSuccessfully) return (double.NaN, loading);
+        var screen = load.Result.Value;
+        var shown = screen.ShowScreenWithTransitionAnimation();
+        if (!RunUntil(host, () => announcements() > before, 10, out var animating)) return (double.NaN, Math.Max(loading, animating));
+        var elapsed = clock.Elapsed.TotalMilliseconds;
+        var settleUntil = clock.Elapsed.TotalSeconds + 0.5;
+        RunUntil(host, () => clock.Elapsed.TotalSeconds >= settleUntil, 2, out var settling);
+        screen.ExitBtn?.OnPointerClick(null!);
+        RunUntil(host, () => shown.IsCompleted, 2, out var leaving);
+        provider.Dispose();
+        var result = (elapsed, new[] { loading, animating, settling, leaving }.Max());
+        if (Environment.GetEnvironmentVariable("MK_BENCH_VERBOSE") == "1") Console.WriteLine($"  evolution: {result.Item1:0} ms, longest frame of load {loading:0.0}, animation {animating:0.0}, settling {settling:0.0}, exit {leaving:0.0} ms");
         return result;
     }
 

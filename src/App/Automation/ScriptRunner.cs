@@ -43,6 +43,8 @@ public sealed class ScriptRunner
                     return;
                 case ClickCommand click:
                     if (Find(click.Line, click.Path) is not { } element) return;
+                    // A finger scrolls a list to what it taps.
+                    _host.Ui.ScrollIntoView(element);
                     _host.Input.InjectPress(_host.Ui.GetScreenCenter(element));
                     _index++;
                     // Let the press and release reach the UI before the next command.

@@ -119,6 +119,33 @@ public sealed class ScrollRect : UiComponent, IBeginDragHandler, IDragHandler, I
         Content.AnchoredPosition = p;
     }
 
+    /// <summary>
+    /// Moves the content the least that brings <paramref name="element"/> (laid out inside it) into the viewport;
+    /// the next layout clamps the move to the content's range.
+    /// </summary>
+    public void Reveal(RectTransform element)
+    {
+        ArgumentNullException.ThrowIfNull(element);
+        if (!HasContent) return;
+        var view = Viewport.ScreenRect;
+        var target = element.ScreenRect;
+        var scale = SafeScale(Viewport);
+        var p = Content.AnchoredPosition;
+        if (Vertical) p.Y += Shift(view.YMin, view.YMax, target.YMin, target.YMax) / scale.Y;
+        if (Horizontal) p.X += Shift(view.XMin, view.XMax, target.XMin, target.XMax) / scale.X;
+        _pendingX = null;
+        _pendingY = null;
+        Content.AnchoredPosition = p;
+    }
+
+    // How far the content moves so that [min, max] lies inside [viewMin, viewMax], its start first when it is longer.
+    private static float Shift(float viewMin, float viewMax, float min, float max)
+    {
+        if (min < viewMin) return viewMin - min;
+        if (max > viewMax) return MathF.Max(viewMax - max, viewMin - min);
+        return 0f;
+    }
+
     /// <summary>Applies a pending position and clamps the content; true when it moved the content.</summary>
     internal bool AfterLayout()
     {

@@ -155,6 +155,20 @@ public sealed class UiSystem
 
     private int CanvasIndexOf(RectTransform rt) => rt.Canvas is { } canvas ? _canvases.IndexOf(canvas) : -1;
 
+    /// <summary>Scrolls every scroll view around <paramref name="element"/> so that it shows, then lays out.</summary>
+    public void ScrollIntoView(GameObject element)
+    {
+        ArgumentNullException.ThrowIfNull(element);
+        if (!element.TryGetComponent<RectTransform>(out var rect)) return;
+        UpdateLayout();
+        for (var t = element.Transform.Parent; t is not null; t = t.Parent)
+        {
+            if (!t.GameObject.TryGetComponent<ScrollRect>(out var scroll)) continue;
+            scroll.Reveal(rect);
+            UpdateLayout();
+        }
+    }
+
     /// <summary>Lays out every active canvas now. The system does this itself each frame.</summary>
     public void UpdateLayout()
     {

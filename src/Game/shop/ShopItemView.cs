@@ -8,6 +8,9 @@ public class ShopItemView : UIFactoryItem
     /// <summary>The authored template id that the shop containers ask the factory for.</summary>
     public int Id { get; set; }
 
+    /// <summary>Resets the tile's widgets before it goes back to the factory.</summary>
+    public virtual void Cleanup() { }
+
     public void Release() => OriginFactory?.Reclaim(this);
 }
 

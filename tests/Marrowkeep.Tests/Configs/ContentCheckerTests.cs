@@ -83,6 +83,12 @@ public class ContentCheckerTests
             Defaults, "GeneralSkillsConfig", "no Recover skill" },
         { "weapon type out of range", c => c.Defaults!.GeneralWeaponConfig!.Weapons[0].WeaponType = (WeaponType)9,
             Defaults, "Weapon 1", "WeaponType 9 is not a WeaponType" },
+        { "an upgrade price curve that pays the player", c => c.Ages!.Ages![1].Economy!.FoodProduction!.PriceExponential!.D = -1000f,
+            ConfigDocuments.AgesFile, "Age 2", "Economy.FoodProduction price at level 0 is -" },
+        { "an upgrade price curve that is no number", c => c.Defaults!.GeneralAgesConfig!.AgeConfigs[0].Economy!.BaseHealth!.PriceExponential!.A = float.NaN,
+            Defaults, "Age 1", "Economy.BaseHealth price at level 0 is NaN" },
+        { "an upgrade price curve that runs to infinity", c => c.Ages!.Ages![0].Economy!.BaseHealth!.PriceExponential!.C = 100f,
+            ConfigDocuments.AgesFile, "Age 1", "Economy.BaseHealth price at level 1 is " },
         { "dungeon sub-level without enemies", c => c.Defaults!.DungeonsConfig!.Dungeons[0].LightWarriorCountFunction = new LinearFunction(0f, 0f),
             Defaults, "Dungeon 1", "sub-level 1 has no enemies" },
     };

@@ -1,5 +1,4 @@
 using _Game.Core.Cameras;
-using _Game.UI._Progression;
 using _Game.UI._MainMenu;
 using _Game.UI._Shop.Scripts;
 using _Game.UI.Common.Scripts;
@@ -42,7 +41,7 @@ public sealed class ScreenListenerCompositeTests : IDisposable
     [Fact]
     public void Each_listener_hears_only_the_screens_it_names_once_per_event_in_list_order()
     {
-        var shop = new ShopPresenter(_notifier);
+        var shop = new ShopScreen(_notifier);
         var hub = new HubScreen();
         _notifier.RegisterScreen<IUpgradeAndEvolutionScreen>(hub, hub);
         var menu = new MenuListener("Menu", _heard);
@@ -61,7 +60,7 @@ public sealed class ScreenListenerCompositeTests : IDisposable
     [Fact]
     public void A_shop_event_reaches_the_title_listener_and_no_one_else()
     {
-        var shop = new ShopPresenter(_notifier);
+        var shop = new ShopScreen(_notifier);
         Composite(new MenuListener("Menu", _heard), new SeveralListener(_heard), new TitleListener(_heard));
 
         shop.OnOpened();
@@ -85,7 +84,7 @@ public sealed class ScreenListenerCompositeTests : IDisposable
     [Fact]
     public void The_composite_holds_the_relay_while_its_object_lives()
     {
-        var shop = new ShopPresenter(_notifier);
+        var shop = new ShopScreen(_notifier);
         var composite = Composite(new TitleListener(_heard));
         Assert.Same(composite, _notifier.CompositeListener);
 
@@ -104,17 +103,17 @@ public sealed class ScreenListenerCompositeTests : IDisposable
         var presenter = new HeaderPresenter(header, _log, new WorldCameraService(null, null));
         presenter.Initialize();
         Composite(presenter);
-        var shop = new ShopPresenter(_notifier);
-        var upgrades = new UpgradesScreenPresenter(_notifier);
+        var shop = new ShopScreen(_notifier);
+        var dungeons = new TitledDungeons(_notifier);
         var retitled = new RetitledScreen();
         _notifier.RegisterScreen<ICardsScreen>(retitled, retitled);
 
         shop.OnOpened();
         Assert.Equal("<style=Golden>Shop</style>", header.Info);
-        upgrades.OnOpened();
-        Assert.Equal(UpgradesScreenPresenter.Title, header.Info);
-        upgrades.OnClosed();
-        Assert.Equal(UpgradesScreenPresenter.Title, header.Info);
+        dungeons.OnOpened();
+        Assert.Equal("<style=Golden>Dungeons</style>", header.Info);
+        dungeons.OnClosed();
+        Assert.Equal("<style=Golden>Dungeons</style>", header.Info);
 
         retitled.Retitle("Cards <style=Green>12/40</style>");
         Assert.Equal("Cards <style=Green>12/40</style>", header.Info);
@@ -153,6 +152,9 @@ public sealed class ScreenListenerCompositeTests : IDisposable
         Assert.False(pin.IsShown);
     }
 
+    private sealed class TitledDungeons(IUINotifier notifier)
+        : _Game.UI._MainMenu.PlaceholderScreenPresenter<IDungeonScreen>(notifier, "<style=Golden>Dungeons</style>"), IDungeonScreen;
+
     private sealed class NewOffersShop(IUINotifier notifier)
         : _Game.UI._MainMenu.PlaceholderScreenPresenter<IShopScreen>(notifier, "Shop"), IShopScreen, IGameScreenListener<IMenuScreen>
     {
@@ -163,6 +165,23 @@ public sealed class ScreenListenerCompositeTests : IDisposable
     {
         public bool IsReviewed => true;
         public bool NeedAttention => false;
+    }
+
+    /// <summary>A titled screen registered as the shop's, raising its events on demand.</summary>
+    private sealed class ShopScreen : IShopScreen, IGameScreenEvents<IShopScreen>
+    {
+        public ShopScreen(UINotifier notifier) => notifier.RegisterScreen<IShopScreen>(this, this);
+        public bool IsReviewed => true;
+        public bool NeedAttention => false;
+        public string Info => ShopPresenter.Title;
+        public event Action<IShopScreen>? ScreenOpened;
+        public event Action<IShopScreen>? InfoChanged { add { } remove { } }
+        public event Action<IShopScreen>? RequiresAttention { add { } remove { } }
+        public event Action<IShopScreen>? ScreenClosed;
+        public event Action<IShopScreen>? ScreenDisposed;
+        public void OnOpened() => ScreenOpened?.Invoke(this);
+        public void OnClosed() => ScreenClosed?.Invoke(this);
+        public void OnDisposed() => ScreenDisposed?.Invoke(this);
     }
 
     private sealed class HubScreen : IUpgradeAndEvolutionScreen, IGameScreenEvents<IUpgradeAndEvolutionScreen>

@@ -14,8 +14,14 @@ public sealed class FoodGenerator : IGameTickable, IStartGameListener, IStopGame
     private float _productionSpeed;
     private float _accumulatedProgress;
 
+    private readonly _Game.Core.Services.IMyLogger? _logger;
+
     public FoodGenerator(IFoodContainer foodContainer) =>
         _foodContainer = foodContainer ?? throw new ArgumentNullException(nameof(foodContainer));
+
+    /// <summary>Also says at each battle start what rate the battle makes food at.</summary>
+    public FoodGenerator(IFoodContainer foodContainer, _Game.Core.Services.IMyLogger logger) : this(foodContainer) =>
+        _logger = logger ?? throw new ArgumentNullException(nameof(logger));
 
     /// <summary>The whole food units made in one tick.</summary>
     public event Action<int>? FoodProduced;
@@ -27,6 +33,7 @@ public sealed class FoodGenerator : IGameTickable, IStartGameListener, IStopGame
     {
         _foodContainer.Reset();
         _defaultProductionSpeed = Sanitised(_foodContainer.ProductionSpeed);
+        _logger?.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "FOOD PRODUCTION {0}/s", _defaultProductionSpeed), _Game.Core.Services.DebugStatus.Info);
     }
 
     public void OnBattleSpeedFactorChanged(float speedFactor) =>

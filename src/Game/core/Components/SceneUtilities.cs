@@ -4,14 +4,22 @@ using Marrowkeep.Engine.Async;
 
 namespace _Game.Core.Components;
 
-/// <summary>The one application-wide event: the player tapped an offer he cannot afford.</summary>
+/// <summary>The application-wide events of a short purse.</summary>
 public static class GlobalEvents
 {
     // Event add and remove are compare-and-swap of the whole list, so concurrent changes are safe.
+
+    /// <summary>The player tapped a gem price he cannot pay: the menu takes him to the shop.</summary>
     public static event Action? OnInsufficientFunds;
+
+    /// <summary>The player tapped a coin price he cannot pay, with that price: the mini shop offers coins.</summary>
+    public static event Action<float>? OnInsufficientCoins;
 
     /// <summary>Raises the event when it has subscribers; nothing otherwise.</summary>
     public static void RaiseOnInsufficientFunds() => OnInsufficientFunds?.Invoke();
+
+    /// <summary>Raises the coin event with <paramref name="price"/> when it has subscribers; nothing otherwise.</summary>
+    public static void RaiseOnInsufficientCoins(float price) => OnInsufficientCoins?.Invoke(price);
 }
 
 /// <summary>Runs frame-stepped routines for plain services.</summary>

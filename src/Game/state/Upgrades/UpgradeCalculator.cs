@@ -85,6 +85,32 @@ public sealed class UpgradeCalculator : IUpgradeCalculator, IDisposable
             _logger.Log(string.Format("No economy record for upgrade {0}; its values are left as they were.", item.Type), DebugStatus.Warning);
             return;
         }
-        item.SetData(Compute(config, level, _economy.GetInitialAmountFor(item.Type)));
+        item.SetData(Compute(config, UsableLevel(config, item.Type, level), _economy.GetInitialAmountFor(item.Type)));
     }
+
+    /// <summary>
+    /// The saved level, or where the save holds one the price curve does not reach (below 0, or so high that the
+    /// price is no longer a number), the last level it does reach, with a warning.
+    /// </summary>
+    private int UsableLevel(UpgradeItemConfig config, UpgradeItemType type, int level)
+    {
+        if (level < 0)
+        {
+            _logger.Log(string.Format("Upgrade {0} level {1} in the save is below 0; level 0 is used.", type, level), DebugStatus.Warning);
+            return 0;
+        }
+        if (HasPrice(config, level) || !HasPrice(config, 0)) return level;
+        // The curve rises, so the levels it reaches are one run from 0: find its end.
+        int low = 0, high = level;
+        while (high - low > 1)
+        {
+            var mid = low + (high - low) / 2;
+            if (HasPrice(config, mid)) low = mid;
+            else high = mid;
+        }
+        _logger.Log(string.Format("Upgrade {0} level {1} in the save is past its price curve; level {2} is used.", type, level, low), DebugStatus.Warning);
+        return low;
+    }
+
+    private static bool HasPrice(UpgradeItemConfig config, int level) => float.IsFinite(config.GetPrice(level)) && config.GetPrice(level) >= 0f;
 }

@@ -13,7 +13,7 @@ namespace _Game.UI.Common.Scripts;
 
 /// <summary>
 /// The authored templates of the UI factory. The shop tiles carry the view ids the shop configuration names
-/// (1 to 7); until the shop dresses them they are plain framed tiles with their id as caption.
+/// (1 to 7): the shop dresses the ones it shows, and the others are plain framed tiles with their id as caption.
 /// </summary>
 public static class UIFactoryTemplateBuilder
 {
@@ -31,7 +31,7 @@ public static class UIFactoryTemplateBuilder
         foreach (var id in ShopItemViewIds)
         {
             var tileId = id;
-            tiles.Add((id, Make(AssetsConstants.SHOP_ITEM_VIEW_PREFIX + id,
+            tiles.Add((id, ShopTileTemplates.For(id) ?? Make(AssetsConstants.SHOP_ITEM_VIEW_PREFIX + id,
                 root => Tile(root, $"#{tileId}", ArtPalette.Shade(ArtPalette.Gold, -0.35f), new ShopItemView { Id = tileId }))));
         }
         return new UIFactoryTemplates(

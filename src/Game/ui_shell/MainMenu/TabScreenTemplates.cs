@@ -14,8 +14,8 @@ public static class TabScreenTemplates
     public static void Register(AssetDatabase assets)
     {
         _Game.UI._Progression.StartBattleScreenTemplate.Register(assets);
-        assets.RegisterTemplate(AssetsConstants.UPGRADE_AND_EVOLUTION_SCREEN, root => Build(root, body => Framed(body, MenuButtonType.Upgrades)));
-        assets.RegisterTemplate(AssetsConstants.SHOP, root => Build(root, body => Framed(body, MenuButtonType.Shop)));
+        _Game.UI._Progression.ProgressionScreenTemplates.Register(assets);
+        _Game.UI._Shop.Scripts.ShopTemplate.Register(assets);
         assets.RegisterTemplate(AssetsConstants.GENERAL_CARDS_SCREEN, root => Build(root, body => Framed(body, MenuButtonType.Cards)));
     }
 

@@ -35,7 +35,7 @@ public static class TutorialStepsCatalog
     [
         new(Constants.TutorialSteps.BUILDER, [Constants.TutorialSteps.BUILDER], [], BuilderArrow, false, true, "UnitBuilder/LightButton"),
         new(Constants.TutorialSteps.UPGRADE_SCREEN_BTN, [Constants.TutorialSteps.UPGRADE_SCREEN_BTN], [Constants.TutorialSteps.BUILDER], TutorialStepSettings.DefaultPointerSize, false, true, "MainMenu/Panel/TabBar/UpgradesButton"),
-        new(Constants.TutorialSteps.FOOD_UPGRADE, [Constants.TutorialSteps.FOOD_UPGRADE], [Constants.TutorialSteps.UPGRADE_SCREEN_BTN], TutorialStepSettings.DefaultPointerSize, false, true, "UpgradesScreen/Items/FoodProduction/BuyButton"),
+        new(Constants.TutorialSteps.FOOD_UPGRADE, [Constants.TutorialSteps.UPGRADE_SCREEN_BTN, Constants.TutorialSteps.FOOD_UPGRADE], [Constants.TutorialSteps.BUILDER], TutorialStepSettings.DefaultPointerSize, false, true, "UpgradesScreen/Panel/Items/FoodProduction/BuyButton"),
         new(Constants.TutorialSteps.EVOLVE_HINT, [Constants.TutorialSteps.EVOLVE_HINT], [Constants.TutorialSteps.FOOD_UPGRADE], Small, true, true, "UpgradeAndEvolutionScreen/Tabs/EvolutionTab"),
         new(Constants.TutorialSteps.EVOLVE, [Constants.TutorialSteps.EVOLVE], [Constants.TutorialSteps.EVOLVE_HINT], TutorialStepSettings.DefaultPointerSize, false, true, "EvolveScreen/EvolveButton"),
         new(Constants.TutorialSteps.DAILY, [Constants.TutorialSteps.DAILY], [Constants.TutorialSteps.BUILDER], Small, true, false, "BattleHud/DailyTask/ClaimButton"),

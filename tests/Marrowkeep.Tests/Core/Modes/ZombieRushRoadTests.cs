@@ -124,7 +124,7 @@ public sealed class ZombieRushRoadTests : IDisposable
         Assert.Equal(project.Resolve<StartBattleScreenPresenter>().Info, header.Info);
         Assert.True(header.IsShown, "the header is up with the menu");
 
-        project.Resolve<ShopPresenter>().OnOpened();
+        project.Resolve<ShopPresenter>().OnShopOpened();
         Assert.Equal(ShopPresenter.Title, header.Info);
         // the coin bursts fly to the new header's counter, not to the zombie rush's gone one
         Assert.True(project.Resolve<IParticleAttractorRegistry>().TryGetAttractor(_Game.Core.Audio.AttractableParticleType.Coins, out var coins));

@@ -162,6 +162,27 @@ public sealed class ControlTests
         Assert.Equal(0f, f.Ui.GetScreenRect(scroll.Content.GameObject).Y);
     }
 
+    [Theory]
+    [InlineData(0f, 2, 0f)]
+    [InlineData(0f, 6, -300f)]
+    [InlineData(1f, 0, 0f)]
+    [InlineData(1f, 7, -600f)]
+    public void Revealing_a_row_moves_the_content_the_least_that_shows_it(float start, int row, float contentTop)
+    {
+        using var f = new UiFixture();
+        var scroll = UiBuilder.ScrollView(f.Canvas, "List").Place(UiAlignment.TopLeft, 0, 0, 540, 400);
+        scroll.Content.AddVerticalLayout();
+        var rows = Enumerable.Range(0, 10).Select(i => UiBuilder.Panel(scroll.Content, "Row" + i).Size(540, 100)).ToList();
+        scroll.VerticalNormalizedPosition = start;
+        f.Step();
+
+        f.Ui.ScrollIntoView(rows[row].GameObject);
+
+        Assert.Equal(contentTop, f.Ui.GetScreenRect(scroll.Content.GameObject).Y, 3);
+        var shown = f.Ui.GetScreenRect(rows[row].GameObject);
+        Assert.InRange(shown.Y, 0f, 300f);
+    }
+
     [Fact]
     public void Content_hidden_by_the_viewport_is_not_clicked()
     {

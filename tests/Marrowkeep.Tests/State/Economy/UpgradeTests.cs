@@ -102,6 +102,22 @@ public sealed class UpgradeTests
         Assert.Equal(new[] { "FoodProduction", "BaseHealth" }, _changes);
     }
 
+    // Base health costs 30 + 2^level: the price is no number past level 127.
+    [Theory]
+    [InlineData(200, 6850f, 1.70e38f, 1.71e38f, "level 200 in the save is past its price curve; level 127 is used.")]
+    [InlineData(-3, 500f, 31f, 31f, "level -3 in the save is below 0; level 0 is used.")]
+    public void A_saved_level_the_price_curve_does_not_reach_uses_the_last_level_it_reaches_with_a_warning(int saved, float value, float lowPrice,
+        float highPrice, string warning)
+    {
+        _user.State.TimelineState.Upgrades.Find(u => u.Type == UpgradeItemType.BaseHealth)!.Level = saved;
+        using var calculator = Create();
+        _init.Init();
+
+        Assert.Equal(value, Numbers(UpgradeItemType.BaseHealth).Value);
+        Assert.InRange(Numbers(UpgradeItemType.BaseHealth).Price, lowPrice, highPrice);
+        Assert.Contains(_logger.Lines, l => l.Status == _Game.Core.Services.DebugStatus.Warning && l.Message == "Upgrade BaseHealth " + warning);
+    }
+
     [Fact]
     public void A_level_up_recomputes_only_its_line()
     {

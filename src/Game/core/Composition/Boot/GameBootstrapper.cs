@@ -46,7 +46,10 @@ public static class GameBootstrapper
         MainMenuTemplate.Register(host.Assets);
         AlertPopupTemplate.Register(host.Assets);
         SettingsPopupTemplate.Register(host.Assets);
+        _Game.UI._Shop.Scripts.MiniShopTemplate.Register(host.Assets);
         BattleResultPopupTemplate.Register(host.Assets);
+        UpgradesScreenTemplate.Register(host.Assets);
+        StatsPopupTemplate.Register(host.Assets);
         BoostPopupTemplate.Register(host.Assets);
         _Game.UI._Dungeons.DungeonResultPopupTemplate.Register(host.Assets);
         _Game.UI._Dungeons.DungeonTemplates.Register(host.Assets);

@@ -40,7 +40,7 @@ public sealed class UIServicesInstaller(ProjectContextObjects objects) : IInstal
         bindings.BindInterfacesAndSelfTo<TutorialManager>().AsSingle();
         bindings.Bind<IShopProvider, ShopProvider>().AsSingle();
         // Eager, and it holds the world camera and audio services: both are made while the container is built.
-        bindings.BindInterfacesTo<MiniShopProvider>().AsSingle().NonLazy();
+        bindings.BindInterfacesAndSelfTo<MiniShopProvider>().AsSingle().NonLazy();
         bindings.Bind<ILoadingScreenProvider, LoadingScreenProvider>().AsSingle();
         bindings.BindInterfacesAndSelfTo<SettingsPopupProvider>().AsSingle();
         bindings.BindInterfacesAndSelfTo<StartBattleScreenPresenter>().AsSingle();
