@@ -29,7 +29,7 @@ public sealed class ShopConfigRepository : IShopConfigRepository
 
     public ShopConfigRepository(IGameConfigSource config) => _config = config;
 
-    private ShopConfig Shop => _config.Require().ShopConfig ?? new ShopConfig();
+    private ShopConfig Records => _config.Require().ShopConfig ?? new ShopConfig();
 
     public IEnumerable<ProductConfig> ProductConfigs
     {
@@ -47,11 +47,11 @@ public sealed class ShopConfigRepository : IShopConfigRepository
     public FreeGemsPackConfig? GetFreeGemsPackDayConfig(int id) => GetFreeGemsPackConfigs().FirstOrDefault(c => c.Id == id);
     public ProfitOfferConfig? GetProfitOfferConfig(int id) => GetProfitOfferConfigs().FirstOrDefault(c => c.Id == id);
 
-    public IEnumerable<GemsBundleConfig> GetGemsBundleConfigs() => Shop.GemsBundleConfigs ?? Enumerable.Empty<GemsBundleConfig>();
-    public IEnumerable<CoinsBundleConfig> GetCoinsBundleConfigs() => Shop.CoinsBundleConfigs ?? Enumerable.Empty<CoinsBundleConfig>();
-    public IEnumerable<SpeedBoostOfferConfig> GetSpeedBoostOfferConfigs() => Shop.SpeedBoostOfferConfigs ?? Enumerable.Empty<SpeedBoostOfferConfig>();
-    public IEnumerable<FreeGemsPackConfig> GetFreeGemsPackConfigs() => Shop.FreeGemsPackConfigs ?? Enumerable.Empty<FreeGemsPackConfig>();
-    public IEnumerable<ProfitOfferConfig> GetProfitOfferConfigs() => Shop.ProfitOfferConfigs ?? Enumerable.Empty<ProfitOfferConfig>();
-    public IEnumerable<AdsGemsPackConfig> GetAdsGemsPackConfigs() => Shop.AdsGemsPackConfigs ?? Enumerable.Empty<AdsGemsPackConfig>();
-    public List<ProductWrapper>? GetProductKeys() => Shop.Products;
+    public IEnumerable<GemsBundleConfig> GetGemsBundleConfigs() => Records.GemsBundleConfigs ?? Enumerable.Empty<GemsBundleConfig>();
+    public IEnumerable<CoinsBundleConfig> GetCoinsBundleConfigs() => Records.CoinsBundleConfigs ?? Enumerable.Empty<CoinsBundleConfig>();
+    public IEnumerable<SpeedBoostOfferConfig> GetSpeedBoostOfferConfigs() => Records.SpeedBoostOfferConfigs ?? Enumerable.Empty<SpeedBoostOfferConfig>();
+    public IEnumerable<FreeGemsPackConfig> GetFreeGemsPackConfigs() => Records.FreeGemsPackConfigs ?? Enumerable.Empty<FreeGemsPackConfig>();
+    public IEnumerable<ProfitOfferConfig> GetProfitOfferConfigs() => Records.ProfitOfferConfigs ?? Enumerable.Empty<ProfitOfferConfig>();
+    public IEnumerable<AdsGemsPackConfig> GetAdsGemsPackConfigs() => Records.AdsGemsPackConfigs ?? Enumerable.Empty<AdsGemsPackConfig>();
+    public List<ProductWrapper>? GetProductKeys() => Records.Products;
 }
