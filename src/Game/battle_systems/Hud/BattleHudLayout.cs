@@ -3,6 +3,7 @@ using _Game.Core.Art;
 using _Game.Core.Configs;
 using _Game.Core.Configs.Models;
 using _Game.Gameplay._Battle;
+using _Game.UI._Shop.Scripts._AmountView;
 using _Game.UI.Common.Scripts;
 using _Game.UI.Tutorial;
 using _Game.Utils;
@@ -33,6 +34,11 @@ public static class BattleHudLayout
     public const string FoodBoostButtonName = "FoodBoostButton";
     public const string SpeedBoostButtonName = "SpeedBoostButton";
     public const string BattleSpeedButtonName = "BattleSpeedButton";
+    public const string DailyTaskName = "DailyTask";
+    public const string DailyInfoName = "DailyInfo";
+    public const string ProgressName = "Progress";
+    public const string ClaimButtonName = "ClaimButton";
+    public const string RewardName = "Reward";
     public const string LoadingName = "Loading";
     public const string TimerName = "Timer";
     public const string LoadingCaption = "Loading...";
@@ -85,6 +91,7 @@ public static class BattleHudLayout
         var speedViews = UiBuilder.Element(root, "SpeedButtons").Stretch();
         hud.BattleSpeedView = speedViews.GameObject.AddComponent(new BattleSpeedView { BattleSpeedBtn = BattleSpeedButton(root, art) });
         hud.SpeedBoostView = speedViews.GameObject.AddComponent(new SpeedBoostView { SpeedBoostBtn = SpeedBoostButton(root, art) });
+        hud.DailyTaskView = DailyTaskWidget(root, art);
         return hud;
     }
 
@@ -109,6 +116,32 @@ public static class BattleHudLayout
         loading.GameObject.SetActive(false);
         button.GameObject.SetActive(false);
         return btn;
+    }
+
+    // Under the food boost: the day's counter, the task and its progress, and the claim button with the reward.
+    private static DailyTaskView DailyTaskWidget(GameObject root, SpriteLibrary art)
+    {
+        var panel = UiBuilder.Image(root, DailyTaskName, HudArt.Backing(art, 250, 132)).Place(UiAlignment.TopLeft, 16f, 160f, 250f, 132f);
+        panel.RaycastTarget = false;
+        var info = FittedText(panel, DailyInfoName, "", 24f, CoinText, UiAlignment.Left).Place(UiAlignment.Top, 0f, 6f, 226f, 30f);
+        var progress = FittedText(panel, ProgressName, "", 20f, Color.White, UiAlignment.Left).Place(UiAlignment.Top, 0f, 38f, 226f, 28f);
+        var button = UiBuilder.Button(panel, ClaimButtonName, null, Color.White, HudArt.BoostFace(art, true, 226, 50))
+            .Place(UiAlignment.Bottom, 0f, -10f, 226f, 50f);
+        var caption = FittedText(button, LabelName, "Claim", 24f, Color.White, UiAlignment.Left).Place(UiAlignment.Left, 14f, 0f, 90f, 40f);
+        caption.RaycastTarget = false;
+        var reward = AmountView.Build(button, RewardName, 34f, 24f).Place(UiAlignment.Right, -6f, 0f, 100f, 40f);
+        var step = TutorialStepsCatalog.Find(Constants.TutorialSteps.DAILY) is { } settings
+            ? panel.GameObject.AddComponent(new TutorialStep()).Apply(settings, button.GameObject.GetComponent<RectTransform>())
+            : null;
+        var animator = panel.GameObject.AddComponent(new DailyTaskViewAnimator { ViewTransform = panel.Transform });
+        var view = panel.GameObject.AddComponent(new DailyTaskView
+        {
+            ClaimButton = button, DailyInfoLabel = info, ProgressLabel = progress, Animator = animator, RewardView = reward, DailyTaskStep = step,
+        });
+        button.Interactable = false;
+        // Hidden until the daily tasks show a task.
+        panel.GameObject.SetActive(false);
+        return view;
     }
 
     // Under the pause toggle: the battle speed, and the rewarded boost below it.

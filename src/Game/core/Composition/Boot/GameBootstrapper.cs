@@ -13,6 +13,7 @@ using _Game.Gameplay._BattleSystems;
 using _Game.UI._BoostPopup;
 using _Game.UI._MainMenu;
 using _Game.UI._Progression;
+using _Game.UI._RateGame;
 using _Game.Utils;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.DI;
@@ -47,6 +48,7 @@ public static class GameBootstrapper
         AlertPopupTemplate.Register(host.Assets);
         SettingsPopupTemplate.Register(host.Assets);
         BattleResultPopupTemplate.Register(host.Assets);
+        RateGameWindowTemplate.Register(host.Assets);
         BoostPopupTemplate.Register(host.Assets);
         _Game.UI._Dungeons.DungeonResultPopupTemplate.Register(host.Assets);
         _Game.UI._Skills.Scripts.SkillTemplates.Register(host.Assets);
