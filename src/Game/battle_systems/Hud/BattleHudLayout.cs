@@ -118,18 +118,24 @@ public static class BattleHudLayout
         return btn;
     }
 
-    // Under the food boost: the day's counter, the task and its progress, and the claim button with the reward.
+    // Low on the left, over the ground and clear of the bases' health bars, the wave banner and the skill buttons: the
+    // day's counter, the task and its progress on up to two lines, and the claim button with the reward.
     private static DailyTaskView DailyTaskWidget(GameObject root, SpriteLibrary art)
     {
-        var panel = UiBuilder.Image(root, DailyTaskName, HudArt.Backing(art, 250, 132)).Place(UiAlignment.TopLeft, 16f, 160f, 250f, 132f);
+        var panel = UiBuilder.Image(root, DailyTaskName, HudArt.Backing(art, 240, 136)).Place(UiAlignment.BottomLeft, 16f, -284f, 240f, 136f);
         panel.RaycastTarget = false;
-        var info = FittedText(panel, DailyInfoName, "", 24f, CoinText, UiAlignment.Left).Place(UiAlignment.Top, 0f, 6f, 226f, 30f);
-        var progress = FittedText(panel, ProgressName, "", 20f, Color.White, UiAlignment.Left).Place(UiAlignment.Top, 0f, 38f, 226f, 28f);
-        var button = UiBuilder.Button(panel, ClaimButtonName, null, Color.White, HudArt.BoostFace(art, true, 226, 50))
-            .Place(UiAlignment.Bottom, 0f, -10f, 226f, 50f);
-        var caption = FittedText(button, LabelName, "Claim", 24f, Color.White, UiAlignment.Left).Place(UiAlignment.Left, 14f, 0f, 90f, 40f);
+        var info = FittedText(panel, DailyInfoName, "", 24f, CoinText, UiAlignment.Left).Place(UiAlignment.Top, 0f, 6f, 216f, 28f);
+        var progress = UiBuilder.Text(panel, ProgressName, "", 19f, Color.White, UiAlignment.Left).WithOutline(ArtPalette.Outline, 1.5f)
+            .Place(UiAlignment.Top, 0f, 34f, 216f, 46f);
+        progress.WordWrap = true;
+        progress.AutoSize = true;
+        progress.AutoSizeMin = 12f;
+        progress.RaycastTarget = false;
+        var button = UiBuilder.Button(panel, ClaimButtonName, null, Color.White, HudArt.BoostFace(art, true, 216, 46))
+            .Place(UiAlignment.Bottom, 0f, -8f, 216f, 46f);
+        var caption = FittedText(button, LabelName, "Claim", 24f, Color.White, UiAlignment.Left).Place(UiAlignment.Left, 14f, 0f, 90f, 38f);
         caption.RaycastTarget = false;
-        var reward = AmountView.Build(button, RewardName, 34f, 24f).Place(UiAlignment.Right, -6f, 0f, 100f, 40f);
+        var reward = AmountView.Build(button, RewardName, 32f, 24f).Place(UiAlignment.Right, -6f, 0f, 96f, 38f);
         var step = TutorialStepsCatalog.Find(Constants.TutorialSteps.DAILY) is { } settings
             ? panel.GameObject.AddComponent(new TutorialStep()).Apply(settings, button.GameObject.GetComponent<RectTransform>())
             : null;

@@ -134,6 +134,8 @@ public sealed class DailyTaskPresenter : IDisposable
         _audioService.PlayButtonSound();
         _view.SetInteractable(false);
         _bank.Add(_model.Reward);
+        _logger.Log($"DAILY TASK CLAIMED {_model.DailyInfo}: {_model.Description} for {string.Join(", ", _model.Reward.Select(r => r.Amount + " " + r.Type))}",
+            DebugStatus.Info);
         _userContainer.DailyTaskStateHandler.AddCompleteDailyTask();
         _view.StopNotification();
         _view.PlayHide(() => CompleteClicked?.Invoke());

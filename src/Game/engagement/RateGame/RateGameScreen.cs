@@ -17,6 +17,7 @@ public sealed class RateGameScreen : Component
     public GameObject? Panel { get; set; }
     public Button? RateGameButton { get; set; }
     public Button? NoCloseButton { get; set; }
+    public PopupAppearanceAnimation? Appearance { get; set; }
 
     private IAudioService? _audioService;
     private IMyLogger? _logger;
@@ -49,6 +50,7 @@ public sealed class RateGameScreen : Component
     public async Task<bool> AwaitForDecision()
     {
         Panel?.SetActive(true);
+        Appearance?.PlayShow(null);
         _decision = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
         var result = await _decision.Task;
         if (!IsDestroyed) Panel?.SetActive(false);
@@ -95,7 +97,7 @@ public static class RateGameWindowTemplate
     {
         var art = new SpriteLibrary();
         PopupFrame.MakeRoot(root, SortingOrder);
-        var (layer, window, _) = PopupFrame.Build(root, LayerName, PopupFrame.Dim, WindowName, 460f, 480f,
+        var (layer, window, appearance) = PopupFrame.Build(root, LayerName, PopupFrame.Dim, WindowName, 460f, 480f,
             Color.White, art.Panel(UiTheme.PanelLight, 460, 480, 28));
         UiBuilder.Text(window, "Title", "Enjoying Marrowkeep?", 40f, ArtPalette.Gold).Place(UiAlignment.Top, 0f, 34f, 420f, 60f)
             .WithOutline(ArtPalette.Outline, 3f);
@@ -107,7 +109,7 @@ public static class RateGameWindowTemplate
             .Place(UiAlignment.Top, 0f, 270f, 300f, 76f);
         var close = UiBuilder.Button(window, CloseButtonName, "Not now", Color.White, art.RoundButton(ArtPalette.ButtonOrange, 240, 64), 26f)
             .Place(UiAlignment.Top, 0f, 370f, 240f, 64f);
-        root.AddComponent(new RateGameScreen { Panel = layer.GameObject, RateGameButton = rate, NoCloseButton = close });
+        root.AddComponent(new RateGameScreen { Panel = layer.GameObject, RateGameButton = rate, NoCloseButton = close, Appearance = appearance });
         layer.GameObject.SetActive(false);
     }
 
