@@ -67,8 +67,8 @@ public sealed class DailyTaskCycleTests : IDisposable
         Assert.Equal((10d, 1), (_world.Gems, _world.State.CompletedTasks.Single()));
 
         _world.Random.Push(1);
-        var next = new DailyTaskScheduler(_world.User, _world.Config, _world.Features, _world.Logger, _world.Hud, _world.Strategies, _world.Generator,
-            new NotificationService(_world.Notifications), new Testing.FakeTimeProvider(At10.AddMinutes(5)));
+        _world.Now = At10.AddMinutes(5);
+        var next = _world.NewScheduler();
         next.Initialize();
         Assert.Equal(("Daily 2/3", 3), (_world.View.DailyInfo, _world.State.CurrentTaskIdx));
         next.Dispose();
@@ -117,8 +117,7 @@ public sealed class DailyTaskCycleTests : IDisposable
         _world.Scheduler.Dispose();
 
         _world.Now = new DateTime(2026, 3, 11, 0, 0, 1, DateTimeKind.Utc);
-        var next = new DailyTaskScheduler(_world.User, _world.Config, _world.Features, _world.Logger, _world.Hud, _world.Strategies, _world.Generator,
-            new NotificationService(_world.Notifications), new Testing.FakeTimeProvider(_world.Now));
+        var next = _world.NewScheduler();
         next.Initialize();
         Assert.True(_world.View.IsShown);
         Assert.Equal(("Daily 1/3", _world.Now), (_world.View.DailyInfo, _world.State.LastTimeGenerated));

@@ -46,9 +46,12 @@ internal sealed class DailyTaskWorld : IDisposable
         Generator = new DailyTaskGenerator(Config, User, Random);
         var presenters = new PresenterFactory(this);
         Strategies = new DailyTaskStrategyFactory(Hud, presenters, Sources);
-        Scheduler = new DailyTaskScheduler(User, Config, Features, Logger, Hud, Strategies, Generator, new NotificationService(Notifications),
-            new FakeTimeProvider(() => Now));
+        Scheduler = NewScheduler();
     }
+
+    /// <summary>The scheduler of the next load of the battle scene, on the same record and widget.</summary>
+    public DailyTaskScheduler NewScheduler() =>
+        new(User, Config, Features, Logger, Hud, Strategies, Generator, new NotificationService(Notifications), new FakeTimeProvider(() => Now));
 
     public GameHost Host => _fixture.Host;
     public BattleHud Hud { get; }
