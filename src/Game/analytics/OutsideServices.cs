@@ -5,6 +5,8 @@ using Marrowkeep.Services.Ads;
 using Marrowkeep.Services.Attribution;
 using Marrowkeep.Services.Consent;
 using Marrowkeep.Services.Network;
+using Marrowkeep.Services.Notifications;
+using Marrowkeep.Services.Review;
 using Marrowkeep.Services.Store;
 
 namespace _Game.Core._Analytics;
@@ -21,14 +23,17 @@ public sealed record OutsideServices(
     SettingsStore Settings,
     Func<string> CustomerId,
     IStore Store,
-    IReceiptValidator ReceiptValidator)
+    IReceiptValidator ReceiptValidator,
+    ILocalNotifications Notifications,
+    IReviewService Review)
 {
     public const string DriverName = "OutsideServices";
 
     /// <summary>
     /// The local stand-ins on <paramref name="host"/>: ads and the consent dialog are drawn in the "UI" scene, the
     /// attribution lines go to the data folder, the store keeps its receipts there too, and the ad network and the
-    /// store run on the host's frames in real time.
+    /// store run on the host's frames in real time. Notifications are kept in the data folder and a due one shows a
+    /// toast; the review flow shows its card in the "UI" scene.
     /// </summary>
     public static OutsideServices ForHost(GameHost host, bool offline)
     {
@@ -38,14 +43,17 @@ public sealed record OutsideServices(
             request => Persist(host, AdOverlay.Open(UiScene(host), request).GameObject, out AdOverlay? overlay) ? overlay : null, host.Log);
         var store = new LocalStore(dataFolder,
             request => Persist(host, StoreDialog.Open(UiScene(host), request).GameObject, out StoreDialog? dialog) ? dialog : null, host.Log);
+        var notifications = new FileNotificationCenter(dataFolder, host.Log,
+            notification => Persist(host, NotificationToast.Open(UiScene(host), notification).GameObject, out NotificationToast? _));
+        var review = new LocalReviewService(host.Settings, request => Persist(host, ReviewCard.Open(UiScene(host), request).GameObject, out ReviewCard? _), host.Log);
         var driver = new GameObject(DriverName, host.Scenes.ActiveScene);
-        driver.AddComponent(new AdNetworkDriver(network, store));
+        driver.AddComponent(new AdNetworkDriver(network, store, notifications, review));
         host.Scenes.DontDestroyOnLoad(driver);
         var consent = new LocalConsentManagement(dataFolder, host.Dispatcher.Post,
             answer => Persist(host, ConsentDialog.Open(UiScene(host), answer).GameObject, out ConsentDialog? dialog) ? dialog : null, host.Log);
         string? id = null;
         return new OutsideServices(network, consent, new LocalAttributionClient(dataFolder, host.Log), new EngineReachability(offline),
-            host.Settings, () => id ??= InstallId.GetOrCreate(dataFolder), store, store.Validator);
+            host.Settings, () => id ??= InstallId.GetOrCreate(dataFolder), store, store.Validator, notifications, review);
     }
 
     private static Scene UiScene(GameHost host) =>
@@ -59,13 +67,16 @@ public sealed record OutsideServices(
         return component is not null;
     }
 
-    /// <summary>Ticks the local ad network with the unscaled frame time, so a paused game still runs its ads, and the store.</summary>
-    private sealed class AdNetworkDriver(LocalAdNetwork network, LocalStore store) : Component, IUpdate
+    /// <summary>Ticks the local ad network with the unscaled frame time, so a paused game still runs its ads, the store, the notifications and the review flow.</summary>
+    private sealed class AdNetworkDriver(LocalAdNetwork network, LocalStore store, FileNotificationCenter notifications, LocalReviewService review)
+        : Component, IUpdate
     {
         public void Update()
         {
             network.Tick(Time.UnscaledDeltaTime);
             store.Tick();
+            notifications.Tick();
+            review.Tick();
         }
     }
 }

@@ -1,8 +1,8 @@
-using _Game.Core.Services;
 using _Game.Core.Boosts;
 using _Game.Core.Configs.Models;
 using _Game.Core.Configs.Repositories;
 using _Game.Core.Navigation;
+using _Game.Core.Services;
 using _Game.Core.UserState;
 using _Game.Core.UserState.Saving;
 using _Game.UI._MainMenu;

@@ -239,7 +239,7 @@ public sealed class PlayerRecordTests
         Assert.True(state.IsValid());
         Assert.Equal(GameVersion.Current, state.Version);
         Assert.Equal((2, DateTimeKind.Utc), (state.FoodBoost.DailyFoodBoostCount, state.FoodBoost.LastDailyFoodBoost.Kind));
-        Assert.Equal((-1, DateTimeKind.Local), (state.DailyTasksState.CurrentTaskIdx, state.DailyTasksState.LastTimeGenerated.Kind));
+        Assert.Equal((-1, DateTimeKind.Utc), (state.DailyTasksState.CurrentTaskIdx, state.DailyTasksState.LastTimeGenerated.Kind));
         Assert.Equal(default, state.DailyTasksState.ScheduledPushTime);
         Assert.Equal(DateTime.Today, state.AdsWeeklyWatchState.LastDay);
         Assert.Equal(DateTime.UtcNow.Date.AddDays(-1), state.AnalyticsStateReadonly.ActivityLastSentDay);

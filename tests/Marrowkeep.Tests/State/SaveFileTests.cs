@@ -92,7 +92,8 @@ public sealed class SaveFileTests : IDisposable
         Assert.Contains("\"TimelineNumber\":1,\"AgeNumber\":1,\"BattleNumber\":1", text);
         Assert.Contains("\"ScheduledPushTime\":\"0001-01-01T00:00:00\"", text);
         Assert.Matches(new Regex("\"FirstOpenTime\":\"\\d{4}-\\d\\d-\\d\\dT\\d\\d:\\d\\d:\\d\\d(\\.\\d{1,7})?Z\""), text);
-        Assert.Matches(new Regex("\"LastTimeGenerated\":\"\\d{4}-\\d\\d-\\d\\dT\\d\\d:\\d\\d:\\d\\d(\\.\\d{1,7})?[+-]\\d\\d:\\d\\d\""), text);
+        // The daily task period is compared in UTC, so its start is stored in UTC too.
+        Assert.Matches(new Regex("\"LastTimeGenerated\":\"\\d{4}-\\d\\d-\\d\\dT\\d\\d:\\d\\d:\\d\\d(\\.\\d{1,7})?Z\""), text);
         Assert.Matches(new Regex("\"LastDay\":\"\\d{4}-\\d\\d-\\d\\dT00:00:00[+-]\\d\\d:\\d\\d\""), text);
         Assert.Matches(new Regex("\"BoostDifficultCoefficientLastSentDay\":\"\\d{4}-\\d\\d-\\d\\dT00:00:00Z\""), text);
     }
@@ -124,7 +125,7 @@ public sealed class SaveFileTests : IDisposable
         var back = SaveJson.Deserialize(text, new DeviceClock());
         Assert.Equal(DateTimeKind.Utc, back.FoodBoost.LastDailyFoodBoost.Kind);
         Assert.Equal(state.FoodBoost.LastDailyFoodBoost, back.FoodBoost.LastDailyFoodBoost);
-        Assert.Equal(DateTimeKind.Local, back.DailyTasksState.LastTimeGenerated.Kind);
+        Assert.Equal(DateTimeKind.Utc, back.DailyTasksState.LastTimeGenerated.Kind);
         Assert.Equal(DateTimeKind.Unspecified, back.DailyTasksState.ScheduledPushTime.Kind);
     }
 

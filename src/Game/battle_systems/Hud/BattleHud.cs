@@ -7,9 +7,8 @@ using Marrowkeep.Engine.Rendering;
 namespace _Game.Gameplay._BattleSystems;
 
 /// <summary>
-/// The fixed layer of the battle screen: coin counter, pause toggle and wave banner. Passive: the presenters and
-/// the battle loop drive its parts. It stays shown between battles; its parts show per battle.
-/// TODO: the daily task widget joins it with its presenter.
+/// The fixed layer of the battle screen: coin counter, pause toggle, wave banner and the daily-task widget. Passive:
+/// the presenters and the battle loop drive its parts. It stays shown between battles; its parts show per battle.
 /// </summary>
 public sealed class BattleHud : Component
 {
@@ -21,6 +20,7 @@ public sealed class BattleHud : Component
     public FoodBoostBtn? FoodBoostBtn { get; set; }
     public SpeedBoostView? SpeedBoostView { get; set; }
     public BattleSpeedView? BattleSpeedView { get; set; }
+    public DailyTaskView? DailyTaskView { get; set; }
 
     public CoinCounterView? CoinCounterView => CounterView;
 

@@ -3,6 +3,7 @@ using _Game.Core.Art;
 using _Game.Core.Configs;
 using _Game.Core.Configs.Models;
 using _Game.Gameplay._Battle;
+using _Game.UI._Shop.Scripts._AmountView;
 using _Game.UI.Common.Scripts;
 using _Game.UI.Tutorial;
 using _Game.Utils;
@@ -33,6 +34,11 @@ public static class BattleHudLayout
     public const string FoodBoostButtonName = "FoodBoostButton";
     public const string SpeedBoostButtonName = "SpeedBoostButton";
     public const string BattleSpeedButtonName = "BattleSpeedButton";
+    public const string DailyTaskName = "DailyTask";
+    public const string DailyInfoName = "DailyInfo";
+    public const string ProgressName = "Progress";
+    public const string ClaimButtonName = "ClaimButton";
+    public const string RewardName = "Reward";
     public const string LoadingName = "Loading";
     public const string TimerName = "Timer";
     public const string LoadingCaption = "Loading...";
@@ -85,6 +91,7 @@ public static class BattleHudLayout
         var speedViews = UiBuilder.Element(root, "SpeedButtons").Stretch();
         hud.BattleSpeedView = speedViews.GameObject.AddComponent(new BattleSpeedView { BattleSpeedBtn = BattleSpeedButton(root, art) });
         hud.SpeedBoostView = speedViews.GameObject.AddComponent(new SpeedBoostView { SpeedBoostBtn = SpeedBoostButton(root, art) });
+        hud.DailyTaskView = DailyTaskWidget(root, art);
         return hud;
     }
 
@@ -109,6 +116,38 @@ public static class BattleHudLayout
         loading.GameObject.SetActive(false);
         button.GameObject.SetActive(false);
         return btn;
+    }
+
+    // Low on the left, over the ground and clear of the bases' health bars, the wave banner and the skill buttons: the
+    // day's counter, the task and its progress on up to two lines, and the claim button with the reward.
+    private static DailyTaskView DailyTaskWidget(GameObject root, SpriteLibrary art)
+    {
+        var panel = UiBuilder.Image(root, DailyTaskName, HudArt.Backing(art, 240, 136)).Place(UiAlignment.BottomLeft, 16f, -284f, 240f, 136f);
+        panel.RaycastTarget = false;
+        var info = FittedText(panel, DailyInfoName, "", 24f, CoinText, UiAlignment.Left).Place(UiAlignment.Top, 0f, 6f, 216f, 28f);
+        var progress = UiBuilder.Text(panel, ProgressName, "", 19f, Color.White, UiAlignment.Left).WithOutline(ArtPalette.Outline, 1.5f)
+            .Place(UiAlignment.Top, 0f, 34f, 216f, 46f);
+        progress.WordWrap = true;
+        progress.AutoSize = true;
+        progress.AutoSizeMin = 12f;
+        progress.RaycastTarget = false;
+        var button = UiBuilder.Button(panel, ClaimButtonName, null, Color.White, HudArt.BoostFace(art, true, 216, 46))
+            .Place(UiAlignment.Bottom, 0f, -8f, 216f, 46f);
+        var caption = FittedText(button, LabelName, "Claim", 24f, Color.White, UiAlignment.Left).Place(UiAlignment.Left, 14f, 0f, 90f, 38f);
+        caption.RaycastTarget = false;
+        var reward = AmountView.Build(button, RewardName, 32f, 24f).Place(UiAlignment.Right, -6f, 0f, 96f, 38f);
+        var step = TutorialStepsCatalog.Find(Constants.TutorialSteps.DAILY) is { } settings
+            ? panel.GameObject.AddComponent(new TutorialStep()).Apply(settings, button.GameObject.GetComponent<RectTransform>())
+            : null;
+        var animator = panel.GameObject.AddComponent(new DailyTaskViewAnimator { ViewTransform = panel.Transform });
+        var view = panel.GameObject.AddComponent(new DailyTaskView
+        {
+            ClaimButton = button, DailyInfoLabel = info, ProgressLabel = progress, Animator = animator, RewardView = reward, DailyTaskStep = step,
+        });
+        button.Interactable = false;
+        // Hidden until the daily tasks show a task.
+        panel.GameObject.SetActive(false);
+        return view;
     }
 
     // Under the pause toggle: the battle speed, and the rewarded boost below it.

@@ -46,12 +46,12 @@ public static class UserAccountStateInitializer
 
     public static PurchaseDataState GetInitialPurchaseDataState() => new();
 
-    public static DailyTasksState GetInitialDailyTasksState(DateTime localNow) => new()
+    public static DailyTasksState GetInitialDailyTasksState(DateTime utcNow) => new()
     {
         ProgressOnTask = 0f,
         CurrentTaskIdx = DailyTasksState.NoTask,
         CompletedTasks = new List<int>(),
-        LastTimeGenerated = localNow,
+        LastTimeGenerated = utcNow,
         ScheduledPushTime = default,
     };
 
@@ -117,7 +117,7 @@ public static class UserAccountStateInitializer
         state.AdsStatistics ??= GetInitialAdsStatistics();
         state.RetentionState ??= GetInitialRetentionState(utcNow);
         state.PurchaseDataState ??= GetInitialPurchaseDataState();
-        state.DailyTasksState ??= GetInitialDailyTasksState(localNow);
+        state.DailyTasksState ??= GetInitialDailyTasksState(utcNow);
         state.TasksState ??= GetInitialTasksState();
         state.AdsWeeklyWatchState ??= GetInitialAdsWeeklyWatchState(localNow);
         state.CardsCollectionState ??= GetInitialCardsCollectionState();

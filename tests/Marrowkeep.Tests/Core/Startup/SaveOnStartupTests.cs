@@ -77,7 +77,8 @@ public sealed class SaveOnStartupTests : IDisposable
         Assert.Same(clock, project.Resolve<IDeviceClock>());
         var state = project.Resolve<IUserContainer>().State;
         Assert.Equal((deviceUtc, deviceUtc), (state.RetentionState.FirstOpenTime, state.FoodBoost.LastDailyFoodBoost));
-        Assert.Equal(new DateTime(2031, 7, 8, 11, 10, 11), state.DailyTasksState.LastTimeGenerated);
+        // The daily task period starts at the device's UTC time, not its local time.
+        Assert.Equal((deviceUtc, DateTimeKind.Utc), (state.DailyTasksState.LastTimeGenerated, state.DailyTasksState.LastTimeGenerated.Kind));
     }
 
     [Fact]

@@ -13,6 +13,7 @@ using _Game.Gameplay._BattleSystems;
 using _Game.UI._BoostPopup;
 using _Game.UI._MainMenu;
 using _Game.UI._Progression;
+using _Game.UI._RateGame;
 using _Game.Utils;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.DI;
@@ -50,6 +51,7 @@ public static class GameBootstrapper
         BattleResultPopupTemplate.Register(host.Assets);
         UpgradesScreenTemplate.Register(host.Assets);
         StatsPopupTemplate.Register(host.Assets);
+        RateGameWindowTemplate.Register(host.Assets);
         BoostPopupTemplate.Register(host.Assets);
         _Game.UI._Dungeons.DungeonResultPopupTemplate.Register(host.Assets);
         _Game.UI._Dungeons.DungeonTemplates.Register(host.Assets);

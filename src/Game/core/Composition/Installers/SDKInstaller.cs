@@ -17,6 +17,8 @@ public sealed class SDKInstaller(AttributionSettings attributionSettings, Produc
         bindings.Bind<Marrowkeep.Services.Network.IReachability>().FromInstance(outsideServices.Reachability);
         bindings.Bind<Marrowkeep.Services.Store.IStore>().FromInstance(outsideServices.Store);
         bindings.Bind<Marrowkeep.Services.Store.IReceiptValidator>().FromInstance(outsideServices.ReceiptValidator);
+        bindings.Bind<Marrowkeep.Services.Notifications.ILocalNotifications>().FromInstance(outsideServices.Notifications);
+        bindings.Bind<Marrowkeep.Services.Review.IReviewService>().FromInstance(outsideServices.Review);
         bindings.Bind<InstallIdentity>().FromInstance(new InstallIdentity(outsideServices.CustomerId));
         // Started by the consent step, never by the container.
         bindings.BindInterfacesAndSelfTo<AdsService>().AsSingle();

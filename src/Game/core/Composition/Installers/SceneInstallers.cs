@@ -43,6 +43,8 @@ public sealed class BattleSystemInstaller(BattleFieldSettings battleFieldSetting
         bindings.BindInterfacesTo<AgeProgressResetHandler>().AsSingle();
         bindings.BindInterfacesAndSelfTo<StartBattleScreenEventsRouter>().AsSingle();
         bindings.BindFactory<DailyTaskModel, DailyTaskView, DailyTaskPresenter, DailyTaskPresenter.Factory>();
+        bindings.Bind<IDailyTaskPresenterFactory>().FromMethod(c => c.Container.Resolve<DailyTaskPresenter.Factory>()).AsSingle();
+        bindings.Bind<IDailyTaskSources, BattleDailyTaskSources>().AsSingle();
         bindings.Bind<DailyTaskGenerator>().AsSingle();
         bindings.Bind<DailyTaskStrategyFactory>().AsSingle();
         bindings.BindInterfacesTo<DailyTaskScheduler>().AsSingle().NonLazy();

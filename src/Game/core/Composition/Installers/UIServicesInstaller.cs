@@ -59,7 +59,8 @@ public sealed class UIServicesInstaller(ProjectContextObjects objects) : IInstal
         bindings.BindInterfacesAndSelfTo<UpgradeAndEvolutionScreenProvider>().AsSingle();
         bindings.BindInterfacesAndSelfTo<TimelineInfoScreenProvider>().AsSingle();
         bindings.BindInterfacesTo<RateGameScreenProvider>().AsSingle();
-        bindings.BindInterfacesAndSelfTo<RateGameChecker>().AsSingle();
+        // Made with the container: it listens from the post-initialisation phase on.
+        bindings.BindInterfacesAndSelfTo<RateGameChecker>().AsSingle().NonLazy();
         bindings.Bind<IStatsPopupPresenter, StatsPopupPresenter>().AsSingle();
         bindings.Bind<IStatsPopupProvider, StatsPopupProvider>().AsSingle();
         bindings.BindFactory<IDungeonModel, DungeonView, DungeonPresenter, DungeonPresenter.Factory>();

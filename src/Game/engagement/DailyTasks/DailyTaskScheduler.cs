@@ -1,0 +1,215 @@
+using System.Globalization;
+using _Game.Core.Configs.Repositories;
+using _Game.Core.Features;
+using _Game.Core.Services;
+using _Game.Core.UserState;
+using _Game.Gameplay._BattleSystems;
+using _Game.UI._RateGame;
+using Marrowkeep.Engine.DI;
+
+namespace _Game.UI._DailyTasks;
+
+/// <summary>
+/// Keeps one daily task running on the HUD's widget while the battle scene is loaded. A period ends at the next UTC
+/// midnight or after the recovery time, whichever comes first, and the next task start after that begins a new
+/// one. Every time here is the game's tamper-resistant UTC time.
+/// </summary>
+public sealed class DailyTaskScheduler : IInitializable, IDisposable
+{
+    private readonly IUserContainer _userContainer;
+    private readonly IConfigRepository _config;
+    private readonly IFeatureUnlockSystem _featureUnlockSystem;
+    private readonly IMyLogger _logger;
+    private readonly BattleHud _battleHud;
+    private readonly DailyTaskStrategyFactory _dailyFactory;
+    private readonly DailyTaskGenerator _generator;
+    private readonly NotificationService _notificationService;
+    private readonly ITimeProvider _time;
+    private IDailyTaskStrategy? _currentStrategy;
+    private bool _initialized;
+
+    public DailyTaskScheduler(IUserContainer userContainer, IConfigRepository config, IFeatureUnlockSystem featureUnlockSystem, IMyLogger logger,
+        BattleHud battleHud, DailyTaskStrategyFactory dailyFactory, DailyTaskGenerator generator, NotificationService notificationService, ITimeProvider time)
+    {
+        _userContainer = userContainer ?? throw new ArgumentNullException(nameof(userContainer));
+        _config = config ?? throw new ArgumentNullException(nameof(config));
+        _featureUnlockSystem = featureUnlockSystem ?? throw new ArgumentNullException(nameof(featureUnlockSystem));
+        _logger = logger ?? throw new ArgumentNullException(nameof(logger));
+        _battleHud = battleHud ?? throw new ArgumentNullException(nameof(battleHud));
+        _dailyFactory = dailyFactory ?? throw new ArgumentNullException(nameof(dailyFactory));
+        _generator = generator ?? throw new ArgumentNullException(nameof(generator));
+        _notificationService = notificationService ?? throw new ArgumentNullException(nameof(notificationService));
+        _time = time ?? throw new ArgumentNullException(nameof(time));
+    }
+
+    /// <summary>The running task's strategy, or none.</summary>
+    public IDailyTaskStrategy? CurrentStrategy => _currentStrategy;
+
+    private IDailyTaskConfigRepository Tasks => _config.DailyTaskConfigRepository;
+    private DailyTasksState State => _userContainer.State.DailyTasksState;
+    private IDailyTaskStateHandler Handler => _userContainer.DailyTaskStateHandler;
+    private DailyTaskView? View => _battleHud.DailyTaskView;
+
+    public void Initialize()
+    {
+        if (_initialized) return;
+        _initialized = true;
+        _featureUnlockSystem.FeatureUnlocked += OnFeatureUnlocked;
+        if (!_featureUnlockSystem.IsFeatureUnlocked(Feature.DailyTask))
+        {
+            View?.Hide();
+            return;
+        }
+        StartTask();
+        ScheduleNotification();
+    }
+
+    public void Dispose()
+    {
+        if (!_initialized) return;
+        _initialized = false;
+        _featureUnlockSystem.FeatureUnlocked -= OnFeatureUnlocked;
+        StopStrategy();
+    }
+
+    /// <summary>Whether the period that began at <paramref name="lastGenerated"/> is over at <paramref name="now"/> (both UTC).</summary>
+    public static bool IsNewPeriodDue(DateTime now, DateTime lastGenerated, float recoverMinutes, out bool byDate)
+    {
+        byDate = now.Date > lastGenerated.Date;
+        return byDate || now - lastGenerated > TimeSpan.FromMinutes(SafeMinutes(recoverMinutes));
+    }
+
+    /// <summary>The start of the next period: the earlier of the next UTC midnight and the end of the recovery time, if either is ahead.</summary>
+    public static DateTime? NextPeriodStart(DateTime now, DateTime lastGenerated, float recoverMinutes)
+    {
+        var midnight = DateTime.SpecifyKind(now.Date.AddDays(1), DateTimeKind.Utc);
+        var recovery = DateTime.SpecifyKind(lastGenerated, DateTimeKind.Utc).AddMinutes(SafeMinutes(recoverMinutes));
+        var midnightAhead = midnight > now;
+        var recoveryAhead = recovery > now;
+        if (midnightAhead && recoveryAhead) return recovery <= midnight ? recovery : midnight;
+        if (midnightAhead) return midnight;
+        if (recoveryAhead) return recovery;
+        return null;
+    }
+
+    /// <summary>A stored time as UTC: older records kept the device's local time.</summary>
+    public static DateTime AsUtc(DateTime time) => time.Kind switch
+    {
+        DateTimeKind.Local => time.ToUniversalTime(),
+        DateTimeKind.Unspecified => DateTime.SpecifyKind(time, DateTimeKind.Utc),
+        _ => time,
+    };
+
+    // A broken recovery time (negative, not a number, beyond a year) leaves the UTC date change alone in charge.
+    private static double SafeMinutes(float minutes) => float.IsFinite(minutes) && minutes >= 0f ? Math.Min(minutes, 366d * 24 * 60) : 366d * 24 * 60;
+
+    private DateTime Now => AsUtc(_time.UtcNow);
+
+    private float RecoverMinutes => Tasks.RecoverTimeMinutes;
+
+    private void OnFeatureUnlocked(Feature feature)
+    {
+        if (feature == Feature.DailyTask) StartTask();
+    }
+
+    private void StartTask()
+    {
+        StopStrategy();
+        var completed = State.CompletedTasks ??= new List<int>();
+        var due = IsNewPeriodDue(Now, AsUtc(State.LastTimeGenerated), RecoverMinutes, out var byDate);
+        if (completed.Count >= Tasks.MaxDailyCountPerDay && !due)
+        {
+            View?.Hide();
+            return;
+        }
+        DailyTaskModel? model;
+        try
+        {
+            if (due)
+            {
+                _logger.Log(byDate ? "TIME TO GENERATE DAILY WITH DATE" : "TIME TO GENERATE DAILY WITH TIME", DebugStatus.Warning);
+                Handler.ClearCompleted();
+                Handler.ChangeLastTimeGenerated(Now);
+                model = _generator.GenerateNewRandomTask();
+            }
+            else if (State.CurrentTaskIdx < 0 || completed.Contains(State.CurrentTaskIdx))
+                model = _generator.GenerateNewRandomTask();
+            else
+                model = _generator.TryGetPendingDailyTask();
+        }
+        catch (InvalidOperationException ex)
+        {
+            // A bad task list must not stop the battle scene: no task until the next start.
+            _logger.Log("No daily task could be started: " + ex.Message, DebugStatus.Fault);
+            View?.Hide();
+            return;
+        }
+        if (model is null || View is null)
+        {
+            View?.Hide();
+            return;
+        }
+        Run(model);
+        if (State.CompletedTasks.Contains(State.CurrentTaskIdx)) _logger.Log("SAME DAILY TASK SELECTED", DebugStatus.Fault);
+    }
+
+    private void Run(DailyTaskModel model)
+    {
+        IDailyTaskStrategy strategy;
+        try
+        {
+            strategy = _dailyFactory.GetStrategy(model);
+        }
+        catch (Exception ex) when (ex is ArgumentOutOfRangeException or InvalidOperationException)
+        {
+            _logger.Log("No daily task could be started: " + ex.Message, DebugStatus.Fault);
+            View?.Hide();
+            return;
+        }
+        _currentStrategy = strategy;
+        strategy.Completed += OnCompleted;
+        strategy.Initialize();
+        strategy.Execute();
+    }
+
+    private void OnCompleted()
+    {
+        StopStrategy();
+        StartTask();
+    }
+
+    private void StopStrategy()
+    {
+        if (_currentStrategy is not { } strategy) return;
+        strategy.Completed -= OnCompleted;
+        strategy.Dispose();
+        _currentStrategy = null;
+    }
+
+    private void ScheduleNotification()
+    {
+        var now = Now;
+        if (NextPeriodStart(now, AsUtc(State.LastTimeGenerated), RecoverMinutes) is not { } next)
+        {
+            _logger.Log("No next generation time calculated. Skipping notification scheduling.", DebugStatus.Warning);
+            return;
+        }
+        var scheduled = AsUtc(State.ScheduledPushTime);
+        var time = next.ToString("u", CultureInfo.InvariantCulture);
+        string reason;
+        if (State.ScheduledPushTime == DateTime.MinValue)
+            reason = string.Format(CultureInfo.InvariantCulture, "Scheduled new notification for {0} as no previous push was scheduled.", time);
+        else if (scheduled < now)
+            reason = string.Format(CultureInfo.InvariantCulture, "Scheduled new notification for {0} as the previous scheduled time has passed.", time);
+        else if (next < scheduled)
+            reason = string.Format(CultureInfo.InvariantCulture, "Scheduled new notification with ID for {0}", time);
+        else
+        {
+            _logger.Log("No need to update notification, scheduled time is later.", DebugStatus.Info);
+            return;
+        }
+        _logger.Log(reason, DebugStatus.Info);
+        _notificationService.SendDailyTaskAvailableNotification(next);
+        Handler.ChangeScheduledPushTime(next);
+    }
+}
