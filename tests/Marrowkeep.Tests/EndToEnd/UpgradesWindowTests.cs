@@ -51,6 +51,10 @@ public sealed class UpgradesWindowTests
         void OpenUpgrades()
         {
             Press("MainMenu/Panel/TabBar/UpgradesButton");
+            // Once an evolution is ready the hub opens on its Evolution tab; its Upgrades tab shows the screen then.
+            var hub = project.Resolve<_Game.UI._Progression.UpgradesAndEvolutionScreenPresenter>();
+            Run(host, () => hub.ActiveTab is not null, 60 * 5);
+            if (hub.ActiveTab is not _Game.UI._Progression.UpgradesState) Press("UpgradeAndEvolutionScreen/Tabs/UpgradesTab");
             Assert.True(Run(host, UpgradesShown, 60 * 5), "the Upgrades tab did not show its screen");
             Frames(host, 20);
         }
