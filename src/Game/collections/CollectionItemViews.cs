@@ -14,12 +14,3 @@ namespace _Game.UI._CardsGeneral
         public void Recycle() => OriginFactory?.Reclaim(this);
     }
 }
-
-namespace _Game.UI._Skills.Scripts
-{
-    /// <summary>A skill of the skills screen's grid; <see cref="Release"/> hands it back to its factory.</summary>
-    public sealed class SkillItemView : UIFactoryItem
-    {
-        public void Release() => OriginFactory?.Reclaim(this);
-    }
-}

@@ -42,12 +42,19 @@ namespace _Game.UI._CardsGeneral
         : PlaceholderScreenPresenter<IGeneralCardsScreen>(notifier, string.Empty), IGeneralCardsScreenPresenter, IGeneralCardsScreen,
             IGameScreenListener<ICardsScreen>, IGameScreenListener<IMenuScreen>, IGameScreenListener<ISkillsScreen>;
 
-    /// <summary>Loads the least collection hub: it opens on its cards sub-screen, whose title the header shows.</summary>
+    /// <summary>
+    /// Loads the least collection hub. Until its tabs exist it carries the skills screen, which opens after the cards
+    /// sub-screen, so the header shows the skills title.
+    /// </summary>
     public sealed class GeneralCardsScreenProvider(GameHost host, IWorldCameraService cameraService, GeneralCardsScreenPresenter hub,
-        CardsScreenPresenter cards)
+        CardsScreenPresenter cards, _Game.UI._Skills.Scripts.ISkillsScreenProvider skills)
         : PlaceholderScreenProvider(host, cameraService, AssetsConstants.GENERAL_CARDS_SCREEN), IGeneralCardsScreenProvider
     {
-        protected override IPlaceholderScreenPresenter[] Presenters => [hub, cards];
+        private readonly _Game.UI._Skills.Scripts.SkillsScreenMount _skills = new(skills);
+
+        protected override IPlaceholderScreenPresenter[] Presenters => [hub, cards, _skills];
+
+        protected override void OnLoaded(PlaceholderScreen screen) => _skills.Attach(screen);
     }
 }
 
@@ -92,29 +99,5 @@ namespace _Game.UI._Dungeons
         : PlaceholderScreenProvider(host, cameraService, AssetsConstants.DUNGEONS_SCREEN), IDungeonsScreenProvider
     {
         protected override IPlaceholderScreenPresenter[] Presenters => [presenter];
-    }
-}
-
-namespace _Game.UI._Skills.Scripts
-{
-    public interface ISkillsScreenPresenter;
-    public interface ISkillsScreenProvider;
-
-    public sealed class SkillsScreenProvider : ISkillsScreenProvider;
-
-    public sealed class SkillsScreenPresenter
-        : QuietScreenPresenter<ISkillsScreen>, ISkillsScreenPresenter, IDisposable, IGameScreenListener<IMenuScreen>, ISkillsScreen
-    {
-        public void Dispose() { }
-    }
-}
-
-namespace _Game.Gameplay._Skills
-{
-    /// <summary>Grants skill potions on every age and timeline change.</summary>
-    public sealed class SkillPotionController : IInitializable, IDisposable
-    {
-        public void Initialize() { }
-        public void Dispose() { }
     }
 }

@@ -95,6 +95,68 @@ public static class SkillArt
         return p.ToSprite("Skill_EmptySlot");
     });
 
+    /// <summary>A gold star of an ascension.</summary>
+    public static Sprite Star() => Get("Skill_Star", () =>
+    {
+        var p = new PixelPainter(40, 40);
+        var points = new Vector2[10];
+        for (var i = 0; i < 10; i++)
+        {
+            var a = -MathF.PI / 2f + i * MathF.PI / 5f;
+            var r = i % 2 == 0 ? 18f : 8f;
+            points[i] = p.Centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+        }
+        var star = PaintShape.Polygon(points);
+        p.Fill(star, Paint.Linear(new Vector2(20, 2), Color.FromHex("#FFF3A6"), new Vector2(20, 38), Gold));
+        p.Stroke(star, 2f, Paint.Solid(Outline));
+        return p.ToSprite("Skill_Star");
+    });
+
+    /// <summary>The rays that burst behind a newly revealed skill.</summary>
+    public static Sprite Splash() => Get("Skill_Splash", () =>
+    {
+        var p = new PixelPainter(160, 160);
+        p.FillCircle(p.Centre, 70f, Paint.Radial(p.Centre, 70f, Color.White.WithAlpha(0.85f), Gold.WithAlpha(0f)));
+        for (var i = 0; i < 12; i++)
+        {
+            var a = i * MathF.PI / 6f;
+            var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            p.FillPolygon(Paint.Solid(Color.FromHex("#FFF3A6").WithAlpha(0.7f)), p.Centre + Rotate(d, 0.12f) * 20f, p.Centre + d * 78f,
+                p.Centre + Rotate(d, -0.12f) * 20f);
+        }
+        return p.ToSprite("Skill_Splash");
+    });
+
+    /// <summary>The soft square glow behind a face during the reveal.</summary>
+    public static Sprite FaceGlow() => Get("Skill_FaceGlow", () =>
+    {
+        var p = new PixelPainter(128, 128);
+        p.FillRoundedRect(new Rect(4, 4, 120, 120), 22f, Paint.Radial(p.Centre, 90f, Color.FromHex("#8E7BFF"), Color.FromHex("#2B2160")));
+        p.Stroke(PaintShape.RoundedRect(new Rect(4, 4, 120, 120), 22f), 4f, Paint.Solid(Color.FromHex("#C9BEFF")));
+        return p.ToSprite("Skill_FaceGlow");
+    });
+
+    /// <summary>A padlock over a locked slot.</summary>
+    public static Sprite Padlock() => Get("Skill_Padlock", () =>
+    {
+        var p = new PixelPainter(64, 64);
+        p.Stroke(PaintShape.Ellipse(new Vector2(32, 26), new Vector2(13, 15)), 6f, Paint.Solid(Color.FromHex("#C9CED8")));
+        p.FillRoundedRect(new Rect(14, 28, 36, 28), 5f, Paint.Linear(new Vector2(32, 28), Gold, new Vector2(32, 56), Color.FromHex("#C98412")));
+        p.FillCircle(new Vector2(32, 40), 4f, Paint.Solid(Outline));
+        p.Stroke(PaintShape.RoundedRect(new Rect(14, 28, 36, 28), 5f), 2f, Paint.Solid(Outline));
+        return p.ToSprite("Skill_Padlock");
+    });
+
+    /// <summary>The green arrow of an upgrade that can be made.</summary>
+    public static Sprite UpgradeArrow() => Get("Skill_UpgradeArrow", () =>
+    {
+        var p = new PixelPainter(40, 44);
+        var arrow = PaintShape.Polygon(new(20, 2), new(38, 22), new(27, 22), new(27, 42), new(13, 42), new(13, 22), new(2, 22));
+        p.Fill(arrow, Paint.Linear(new Vector2(20, 2), Color.FromHex("#B8F28C"), new Vector2(20, 42), Color.FromHex("#2F9A3A")));
+        p.Stroke(arrow, 2f, Paint.Solid(Outline));
+        return p.ToSprite("Skill_UpgradeArrow");
+    });
+
     /// <summary>The icon of a skill kind for its button (0 Freeze to 7 Recover); a plain badge for any other.</summary>
     public static Sprite Icon(int type) => Get("Skill_Icon_" + type, () => PaintIcon(type));
 
@@ -108,7 +170,8 @@ public static class SkillArt
             2 => (Color.FromHex("#5B3C8C"), Color.FromHex("#C8F7C5")),
             3 => (Color.FromHex("#9C6B1E"), Gold),
             4 => (Color.FromHex("#2F7A32"), Color.FromHex("#B8F28C")),
-            5 => (RockDark, Flame),
+            // Bright and warm: a dark face would read as the used button's grey tint.
+            5 => (Color.FromHex("#E0662C"), FlameCore),
             6 => (Color.FromHex("#3D5A80"), Color.White),
             7 => (Color.FromHex("#7A5A2F"), Color.FromHex("#FFE7A8")),
             _ => (Color.FromHex("#555555"), Color.White),
@@ -149,7 +212,7 @@ public static class SkillArt
                 break;
             case 5: // a falling rock with its tail
                 p.Line(new Vector2(24, 22), new Vector2(56, 54), 12f, Paint.Linear(new Vector2(24, 22), front.WithAlpha(0f), new Vector2(56, 54), front));
-                p.FillCircle(new Vector2(60, 58), 14f, Paint.Solid(Rock));
+                p.FillCircle(new Vector2(60, 58), 14f, Paint.Solid(Color.FromHex("#9A6A48")));
                 p.FillCircle(new Vector2(56, 54), 5f, Paint.Solid(front));
                 break;
             case 6: // arrows pushing right

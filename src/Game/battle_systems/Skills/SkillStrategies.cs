@@ -11,6 +11,7 @@ using _Game.Gameplay._Battle;
 using _Game.Gameplay._BattleSystems.PickUps;
 using _Game.Gameplay._BattleSystems.Vfx;
 using _Game.Gameplay._Skills;
+using _Game.UI._Skills.Scripts;
 using _Game.Utils;
 using Marrowkeep.Engine.Async;
 using Marrowkeep.Engine.Rendering;

@@ -1,6 +1,6 @@
 using _Game.Core.Services;
 
-namespace _Game.Gameplay._Skills;
+namespace _Game.UI._Skills.Scripts;
 
 /// <summary>The three equip slots, ids 1, 2 and 3; every walk goes in id order.</summary>
 public sealed class SkillSlotContainer
@@ -18,24 +18,25 @@ public sealed class SkillSlotContainer
     public SkillSlot? GetSlot(int id) => id is >= 1 and <= SlotCount ? _slots[id - 1] : null;
 
     /// <summary>
-    /// Into the first free unlocked slot, else slot 1 (whose skill leaves it); the saved record is rewritten to match.
+    /// Into the first free unlocked slot, else slot 1 whatever its lock (its skill leaves it). A skill in a locked
+    /// slot is equipped but gets no button in battle until the slot opens. Callers equip only a skill not equipped.
     /// </summary>
     public void Equip(SkillModel model)
     {
         ArgumentNullException.ThrowIfNull(model);
         var slot = FirstFreeUnlocked() ?? _slots[0];
-        if (slot.SkillModel is { } old && !ReferenceEquals(old, model)) UnEquip(old);
+        if (slot.IsEquipped) slot.UnEquip(slot.SkillModel);
         slot.Equip(model);
-        model.Skill.Equip(slot.Id);
-        _logger?.Log($"Skill {model.Type} equipped in slot {slot.Id}", DebugStatus.Info);
+        _logger?.Log(string.Format("EQUIP SLOT: {0}, WITH SKILL ID: {1}", slot.Id, model.Skill.Id), DebugStatus.Info);
     }
 
+    /// <summary>Empties the slot the record names; nothing when it names none.</summary>
     public void UnEquip(SkillModel model)
     {
         ArgumentNullException.ThrowIfNull(model);
-        foreach (var slot in _slots)
-            if (ReferenceEquals(slot.SkillModel, model)) slot.UnEquip(model);
-        model.Skill.UnEquip();
+        if (GetSlot(model.Skill.EquippedSlot) is not { } slot) return;
+        slot.UnEquip(model);
+        _logger?.Log(string.Format("UNEQUIP SLOT: {0} ", slot.Id), DebugStatus.Info);
     }
 
     private SkillSlot? FirstFreeUnlocked()

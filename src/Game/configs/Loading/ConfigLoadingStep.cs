@@ -223,6 +223,7 @@ public sealed class ConfigLoadingStep
         config.WarriorConfigs = warriors.Task.Result;
         config.WeaponConfigs = weapons.Task.Result;
         config.SkillConfigs = skillConfigs.Task.Result;
+        SkillsConfigMapper.DropUnknownSkillIds(config.SkillExtraConfig, config.SkillConfigs, _logger);
         StoredOnThreadId = Environment.CurrentManagedThreadId;
 
         if (warmUp)

@@ -72,4 +72,20 @@ public sealed class SkillsConfigMapper(IMyLogger logger) : BaseConfigMapper(logg
         if (Has(json, nameof(RemoteSkillExtraConfig.InitialDropList))) localConfig.InitialDropList = remote.InitialDropList;
         return localConfig;
     }
+
+    /// <summary>
+    /// Drops the first-drop ids that name no configured skill, each with a warning, so a draw never lands on a
+    /// skill that cannot be made. Runs once both documents are mapped.
+    /// </summary>
+    public static void DropUnknownSkillIds(SkillExtraConfig? extra, IReadOnlyDictionary<int, SkillConfig>? skills, IMyLogger logger)
+    {
+        if (extra?.InitialDropList is not { } list) return;
+        var kept = new List<int>(list.Count);
+        foreach (var id in list)
+        {
+            if (skills is not null && skills.ContainsKey(id)) kept.Add(id);
+            else logger.Log($"Initial skill drop list names the unknown skill {id}; it is dropped", DebugStatus.Warning);
+        }
+        if (kept.Count != list.Count) extra.InitialDropList = kept;
+    }
 }

@@ -38,7 +38,7 @@ public static class UIFactoryTemplateBuilder
             tiles,
             Make(AssetsConstants.SHOP_ITEM_PLUG, root => Tile(root, string.Empty, UiTheme.Track, new Plug())),
             Make(AssetsConstants.CARD_ITEM_VIEW, root => Tile(root, "Card", ArtPalette.Shade(ArtPalette.PlayerSide, -0.3f), new CardItemView())),
-            Make(AssetsConstants.SKILL_ITEM_VIEW, root => Tile(root, "Skill", ArtPalette.Shade(ArtPalette.Grass, -0.35f), new SkillItemView())),
+            SkillTemplates.ItemTemplate,
             Make(AssetsConstants.TUTORIAL_POINTER, Pointer),
             Make(AssetsConstants.CARD_VIEW, root => Tile(root, "Card", ArtPalette.Shade(ArtPalette.PlayerSide, -0.1f), new CardView())));
     }

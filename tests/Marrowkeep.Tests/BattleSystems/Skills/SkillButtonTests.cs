@@ -3,6 +3,7 @@ using _Game.Core.UserState;
 using _Game.Gameplay._BattleSystems;
 using _Game.Gameplay._BattleSystems.Skills;
 using _Game.Gameplay._Skills;
+using _Game.UI._Skills.Scripts;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.DI;
 using Marrowkeep.Tests.Engine.Assets;
@@ -57,6 +58,29 @@ public sealed class SkillButtonTests : IDisposable
         var presenter = new SkillPresenter(socket, slot, null, new ScriptedFactory(strategy), _ => null, null);
         presenter.Initialize();
         return (presenter, socket, strategy);
+    }
+
+    [Fact]
+    public void A_slot_emptied_between_battles_stays_unusable_through_a_pause_while_its_old_skill_still_hears_the_stop()
+    {
+        var go = new GameObject("Skill1");
+        var socket = go.AddComponent(new SkillSocket { Id = 1 });
+        var slot = new SkillSlot(1);
+        slot.Equip(new SkillModel(new FreezeSkillConfig(), new ActiveSkill { Id = 1, Level = 1 }));
+        var strategy = new ScriptedStrategy();
+        var presenter = new SkillPresenter(socket, slot, null, new ScriptedFactory(strategy), _ => null, null);
+        presenter.Initialize();
+        socket.Click();
+        Assert.False(socket.IsInteractable);
+
+        slot.UnEquip(null);
+        presenter.Initialize();
+        presenter.SetPaused(true);
+        presenter.SetPaused(false);
+        Assert.False(socket.IsInteractable);
+        Assert.Null(presenter.CurrentStrategy);
+        presenter.OnStopBattle();
+        Assert.Contains("stop", strategy.Heard);
     }
 
     [Fact]
@@ -169,6 +193,15 @@ public sealed class SkillButtonTests : IDisposable
     private sealed class Slots(SkillSlotContainer slots) : ISkillService
     {
         public SkillSlotContainer SkillSlotContainer => slots;
+        public event Action<List<SkillModel>>? SkillsAdded { add { } remove { } }
+        public SkillGenerator Generator => throw new NotSupportedException();
+        public bool IsAnyUpgradeAvailable => false;
+        public string SkillProgressInfo => string.Empty;
+        public IReadOnlyDictionary<SkillType, SkillModel> Skills => new Dictionary<SkillType, SkillModel>();
+        public float GetX1SkillPrice() => 8f;
+        public float GetX10SkillPrice() => 76f;
+        public void SkillBundleBought(_Game.Core.Rewards.IProduct product) { }
+        public SkillModel? GetSkillModel(SkillType type) => null;
     }
 
     private sealed class Features(bool skillsOpen) : _Game.Core.Features.IFeatureUnlockSystem
@@ -197,5 +230,34 @@ public sealed class SkillButtonTests : IDisposable
             return false;
         }
         public IReadOnlyList<T> ResolveAll<T>() => [];
+    }
+}
+
+public sealed class SkillIconTests
+{
+    // Mean brightness of the icon's painted face.
+    private static float Brightness(int type)
+    {
+        var sprite = _Game.Core.Art.SkillArt.Icon(type);
+        var image = sprite.Sheet.Image;
+        double sum = 0, weight = 0;
+        for (var y = 0; y < image.Height; y++)
+        for (var x = 0; x < image.Width; x++)
+        {
+            var c = image.GetPixel(x, y);
+            sum += (c.R + c.G + c.B) / 3.0 * c.A;
+            weight += c.A;
+        }
+        return (float)(sum / weight);
+    }
+
+    [Fact]
+    public void The_meteors_face_is_bright_like_the_others_and_not_the_grey_of_a_used_button()
+    {
+        var meteors = Brightness((int)SkillType.Meteors);
+        // The old dark rock face read about 0.26; the other faces read 0.40 to 0.61.
+        Assert.True(meteors > 0.4f, $"meteors brightness {meteors}");
+        var darkest = Enumerable.Range(0, 8).Where(t => t != (int)SkillType.Meteors).Min(Brightness);
+        Assert.True(meteors >= darkest, $"meteors {meteors} is darker than every other icon ({darkest})");
     }
 }

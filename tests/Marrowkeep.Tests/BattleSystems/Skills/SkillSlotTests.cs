@@ -2,6 +2,7 @@ using _Game.Core.Configs.Models;
 using _Game.Core.Configs.Repositories;
 using _Game.Core.UserState;
 using _Game.Gameplay._Skills;
+using _Game.UI._Skills.Scripts;
 using Marrowkeep.Tests.Configs.Repositories;
 using Marrowkeep.Tests.Core;
 
@@ -23,11 +24,8 @@ public sealed class SkillSlotTests
         {
             SkillSlotConfigs = [new SkillSlotConfig { Id = 1, RequiredTimeline = 1 }, new SkillSlotConfig { Id = 2, RequiredTimeline = 2 }, new SkillSlotConfig { Id = 3, RequiredTimeline = 4 }],
         };
-        var player = ConfigFixtures.Player(timelineId);
-        player.GameConfig = config;
-        player.State.SkillCollectionState = new SkillCollectionState { ActiveSkills = saved.ToList() };
-        var log = new RecordingLogger();
-        return (new SkillService(player, new ConfigRepository(player, ConfigFixtures.Holder(config), log), log), log, player);
+        var world = new Marrowkeep.Tests.Collections.Skills.SkillWorld(config, timelineId, saved).Start();
+        return (world.Service, world.Log, world.Player);
     }
 
     private static ActiveSkill Saved(int id, int level, int slot) =>

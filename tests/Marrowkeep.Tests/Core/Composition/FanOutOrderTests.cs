@@ -30,7 +30,7 @@ public sealed class FanOutOrderTests : IDisposable
         { "IBattleChangeListener", ["GameEventRouter"] },
         { "IAgeChangeListener", ["GameEventRouter"] },
         { "ITimelineChangeListener", ["GameEventRouter"] },
-        { "ISaveGameTrigger", ["AgeProgressResetHandler", "UserContainer", "CurrencyBank", "FeatureUnlockSystem", "CardsBoostCalculator"] },
+        { "ISaveGameTrigger", ["AgeProgressResetHandler", "UserContainer", "CurrencyBank", "FeatureUnlockSystem", "CardsBoostCalculator", "SkillService"] },
     };
 
     [Theory]

@@ -5,6 +5,7 @@ using _Game.Core.Services;
 using _Game.Gameplay._Battle;
 using _Game.Gameplay._BattleSystems.Skills;
 using _Game.Gameplay._Skills;
+using _Game.UI._Skills.Scripts;
 using Marrowkeep.Engine.DI;
 
 namespace _Game.Gameplay._BattleSystems;
@@ -49,8 +50,7 @@ public sealed class SkillListPresenter : IInitializable, IDisposable, IStartGame
 
     public void OnStartBattle()
     {
-        // Read again: the timeline may have moved since the last battle.
-        _ = _skillService.SkillSlotContainer;
+        // The slots' locks follow every timeline move; each presenter reads its slot afresh here.
         _gameplayUI.SetSkillPanelActive(_features.IsFeatureUnlocked(Feature.Skills));
         foreach (var presenter in _presenters) presenter.Initialize();
     }

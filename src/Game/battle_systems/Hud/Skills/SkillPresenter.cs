@@ -3,6 +3,7 @@ using _Game.Core.Services;
 using _Game.Gameplay._Battle;
 using _Game.Gameplay._BattleSystems.Skills;
 using _Game.Gameplay._Skills;
+using _Game.UI._Skills.Scripts;
 using Marrowkeep.Engine.Rendering;
 
 namespace _Game.Gameplay._BattleSystems;
@@ -51,6 +52,9 @@ public sealed class SkillPresenter : IDisposable
         _isActivated = false;
         _isPaused = false;
         _model = null;
+        // An emptied or locked slot forgets the skill it fired last time, so a pause cannot light its button; the
+        // pause and stop listeners of that skill stay until it ends.
+        _currentStrategy = null;
         if (_slot.IsLocked)
         {
             _socket.SetActive(false);

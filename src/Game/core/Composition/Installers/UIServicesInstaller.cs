@@ -67,8 +67,10 @@ public sealed class UIServicesInstaller(ProjectContextObjects objects) : IInstal
         bindings.BindInterfacesAndSelfTo<DungeonsScreenPresenter>().AsSingle();
         bindings.BindInterfacesTo<DungeonsScreenProvider>().AsSingle();
         bindings.Bind<ISkillsScreenProvider, SkillsScreenProvider>().AsSingle();
-        bindings.BindInterfacesAndSelfTo<SkillsScreenPresenter>().AsSingle();
-        bindings.BindInterfacesAndSelfTo<SkillService>().AsSingle();
+        // Made at start-up: it joins the post-initialisation and registers its screen.
+        bindings.BindInterfacesAndSelfTo<SkillsScreenPresenter>().AsSingle().NonLazy();
+        bindings.BindInterfacesAndSelfTo<SkillService>().AsSingle().NonLazy();
+        bindings.BindInterfacesAndSelfTo<SkillsBoostCalculator>().AsSingle().NonLazy();
         bindings.Bind<ICardAppearanceScreenProvider, CardAppearanceScreenProvider>().AsSingle().WithArguments(objects.CardAppearancePopupSettings);
         bindings.BindInterfacesAndSelfTo<ParticleAttractorRegistry>().AsSingle();
     }
