@@ -74,7 +74,7 @@ public sealed class SkillsWindowTests
         File.WriteAllText(Path.Combine(data, "game_saves", "userAccountState.json"), CollectionSave);
         var script = Path.Combine(dir, "s.txt");
         var log = Path.Combine(dir, "log.txt");
-        string Shot(string name) => Path.Combine(ShotFolder, "collection-" + name + ".png");
+        static string Shot(string name) => Path.Combine(ShotFolder, "collection-" + name + ".png");
         const string grid = "SkillsScreen/Panel/Frame/Grid/Viewport/Content";
         const string popup = "SkillPopup/Panel/Window";
         File.WriteAllText(script, string.Join('\n',

@@ -10,7 +10,6 @@ using _Game.Core.Services;
 using _Game.Gameplay._Battle;
 using _Game.Gameplay._BattleSystems.PickUps;
 using _Game.Gameplay._BattleSystems.Vfx;
-using _Game.Gameplay._Skills;
 using _Game.UI._Skills.Scripts;
 using _Game.Utils;
 using Marrowkeep.Engine.Async;

@@ -8,7 +8,6 @@ using _Game.Core.Pausing;
 using _Game.Core.Services;
 using _Game.Gameplay._Battle;
 using _Game.Gameplay._BattleSystems.Vfx;
-using _Game.Gameplay._Skills;
 using _Game.UI._Skills.Scripts;
 using Marrowkeep.Engine.DI;
 using Marrowkeep.Engine.Rendering;

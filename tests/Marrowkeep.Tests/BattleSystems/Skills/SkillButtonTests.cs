@@ -2,7 +2,6 @@ using _Game.Core.Configs.Models;
 using _Game.Core.UserState;
 using _Game.Gameplay._BattleSystems;
 using _Game.Gameplay._BattleSystems.Skills;
-using _Game.Gameplay._Skills;
 using _Game.UI._Skills.Scripts;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.DI;

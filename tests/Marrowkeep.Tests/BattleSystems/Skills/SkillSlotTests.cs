@@ -1,7 +1,5 @@
 using _Game.Core.Configs.Models;
-using _Game.Core.Configs.Repositories;
 using _Game.Core.UserState;
-using _Game.Gameplay._Skills;
 using _Game.UI._Skills.Scripts;
 using Marrowkeep.Tests.Configs.Repositories;
 using Marrowkeep.Tests.Core;

@@ -11,7 +11,6 @@ using _Game.Gameplay._BattleSystems.PickUps;
 using _Game.Gameplay._BattleSystems.Skills;
 using _Game.Gameplay._BattleSystems.Vfx;
 using _Game.Gameplay._BattleSystems.Weapons;
-using _Game.Gameplay._Skills;
 using _Game.UI._Skills.Scripts;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Timers;

@@ -243,7 +243,7 @@ public sealed class SkillServiceTests
     [Fact]
     public void Skills_saved_in_slots_two_and_three_move_up_to_one_and_two_at_start_up()
     {
-        ActiveSkill Saved(int id, int slot) => new() { Id = id, Level = 1, Equipped = true, EquippedSlot = slot };
+        static ActiveSkill Saved(int id, int slot) => new() { Id = id, Level = 1, Equipped = true, EquippedSlot = slot };
         var world = new SkillWorld(SkillWorld.Eight(), 2, [new ActiveSkill { Id = 5, Level = 1, EquippedSlot = -1 }, Saved(3, 3), Saved(2, 2)]).Start();
         var slots = world.Service.SkillSlotContainer;
         Assert.Equal([2, 3], new[] { slots.GetSlot(1)!.SkillModel!.Skill.Id, slots.GetSlot(2)!.SkillModel!.Skill.Id });

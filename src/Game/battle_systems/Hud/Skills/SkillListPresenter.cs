@@ -4,7 +4,6 @@ using _Game.Core.Features;
 using _Game.Core.Services;
 using _Game.Gameplay._Battle;
 using _Game.Gameplay._BattleSystems.Skills;
-using _Game.Gameplay._Skills;
 using _Game.UI._Skills.Scripts;
 using Marrowkeep.Engine.DI;
 

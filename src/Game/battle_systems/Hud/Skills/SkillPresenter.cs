@@ -2,7 +2,6 @@ using _Game.Core.Audio;
 using _Game.Core.Services;
 using _Game.Gameplay._Battle;
 using _Game.Gameplay._BattleSystems.Skills;
-using _Game.Gameplay._Skills;
 using _Game.UI._Skills.Scripts;
 using Marrowkeep.Engine.Rendering;
 

@@ -1,5 +1,4 @@
 using _Game.Core.AssetManagement;
-using _Game.Core.Configs.Models;
 using _Game.Core.Services;
 using _Game.Core.UserState;
 using _Game.UI._CardsGeneral._Cards.Scripts;

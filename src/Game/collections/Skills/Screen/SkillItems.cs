@@ -10,7 +10,6 @@ using _Game.UI._BoostPopup;
 using _Game.UI.Common.Scripts;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Async;
-using Marrowkeep.Engine.Rendering;
 using Marrowkeep.Engine.UI;
 
 namespace _Game.UI._Skills.Scripts;

@@ -16,7 +16,6 @@ using _Game.Gameplay._BattleSystems.Projectiles;
 using _Game.Gameplay._BattleSystems.Skills;
 using _Game.Gameplay._BattleSystems.Vfx;
 using _Game.Gameplay._Skills;
-using _Game.UI._Skills.Scripts;
 using _Game.UI._DailyTasks;
 using _Game.UI._MainMenu;
 using _Game.UI._Progression;

@@ -3,7 +3,6 @@ using _Game.Core.Boot;
 using _Game.Core.Dungeons;
 using _Game.Core.Loading;
 using _Game.Gameplay._BattleSystems;
-using _Game.Gameplay._Skills;
 using _Game.UI._BoostPopup;
 using _Game.UI._CardsGeneral;
 using _Game.UI._Dungeons;
