@@ -16,7 +16,6 @@ public static class TabScreenTemplates
         _Game.UI._Progression.StartBattleScreenTemplate.Register(assets);
         assets.RegisterTemplate(AssetsConstants.UPGRADE_AND_EVOLUTION_SCREEN, root => Build(root, body => Framed(body, MenuButtonType.Upgrades)));
         assets.RegisterTemplate(AssetsConstants.SHOP, root => Build(root, body => Framed(body, MenuButtonType.Shop)));
-        assets.RegisterTemplate(AssetsConstants.GENERAL_CARDS_SCREEN, root => Build(root, body => Framed(body, MenuButtonType.Cards)));
         assets.RegisterTemplate(AssetsConstants.DUNGEONS_SCREEN, root => Build(root, body => Framed(body, MenuButtonType.Dungeons)));
     }
 
