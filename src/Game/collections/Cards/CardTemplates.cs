@@ -188,15 +188,19 @@ public static class CardTemplates
         isNew.RaycastTarget = false;
         UiBuilder.Text(isNew, "Label", "NEW", 16f).WithOutline(UiTheme.TextOutline, 1.5f);
         isNew.GameObject.SetActive(false);
-        var flash = root.AddComponent(new ImageFlashEffect { Images = [bg, band] });
+        // Long enough to read each rarity's colour as the cards come in one after another.
+        var flash = root.AddComponent(new ImageFlashEffect
+        {
+            Images = [bg, band], FlashTime = 0.6f, FlashSpeedCurve = AnimationCurve.EaseInOut(0f, 1f, 0.6f, 0f),
+        });
         var rippleFlash = root.AddComponent(new ImageAlphaFlashEffect
         {
-            Images = [ripple], FlashTime = 0.45f, FlashSpeedCurve = AnimationCurve.Linear(0f, 1f, 0.45f, 0f),
+            Images = [ripple], FlashTime = 0.9f, FlashSpeedCurve = AnimationCurve.Linear(0f, 3f, 0.9f, 0f),
         });
         var animation = root.AddComponent(new CardViewAppearanceAnimation
         {
             CardBgTransform = bg.RectTransform, RippleImage = ripple, RippleTransform = ripple.RectTransform, AppearanceImageFlash = flash,
-            RippleImageAlphaFlash = rippleFlash,
+            RippleImageAlphaFlash = rippleFlash, RippleAnimationDuration = 0.9f,
         });
         return root.AddComponent(new CardView
         {
@@ -303,7 +307,7 @@ public static class CardTemplates
         singleGo.Transform.SetParent(panel.Transform, false);
         var single = BuildFace(singleGo);
         single.Rect().Place(UiAlignment.Center, 0f, -40f, CardSize.X * 1.4f, CardSize.Y * 1.4f);
-        var area = UiBuilder.Element(panel, "Cards").Stretch(20f, 200f, 20f, 200f);
+        var area = UiBuilder.Element(panel, "Cards").Place(UiAlignment.Center, 0f, -10f, 500f, 560f);
         var grid = area.GameObject.AddComponent(new GridLayoutGroup
         {
             CellSize = CardSize * 0.6f, Spacing = new Vector2(12f, 12f), Constraint = GridConstraint.FixedColumnCount, ConstraintCount = 4,
