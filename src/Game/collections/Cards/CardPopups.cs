@@ -319,7 +319,11 @@ namespace _Game.UI._CardsGeneral
             _uiFactory = factory;
             _settings = settings;
             SingleView?.Hide();
-            if (ExitButton is not null) ExitButton.OnClick += OnExitButtonClicked;
+            if (ExitButton is not null)
+            {
+                ExitButton.Interactable = false;
+                ExitButton.OnClick += OnExitButtonClicked;
+            }
             if (Canvas is not null) Canvas.Enabled = true;
         }
 

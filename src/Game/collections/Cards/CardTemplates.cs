@@ -287,6 +287,7 @@ public static class CardTemplates
         var changeList = changes.GameObject.AddComponent(new BoostInfoAnimationListView { ItemTemplate = SkillTemplates.ChangeRowTemplate, Container = changes.Transform });
         var upgrade = UiBuilder.Button(window, "UpgradeButton", "Upgrade", Color.White, MenuArt.RoundButton(ArtPalette.ButtonGreen, 220, 72), 28f)
             .Place(UiAlignment.Bottom, 0f, -20f, 220f, 72f);
+        upgrade.Interactable = false;
         var close = UiBuilder.Button(window, CloseButtonName, "X", fontSize: 22f).Place(UiAlignment.TopRight, -8f, 8f, 44f, 44f);
         canvas.Enabled = false;
         root.AddComponent(new CardPopup

@@ -137,6 +137,7 @@ public sealed class GeneralCardsScreenPresenter : IGeneralCardsScreenPresenter, 
     private LocalStateMachine? _localStateMachine;
     private QuickBoostInfoPresenter? _presenter;
     private Task? _initialization;
+    private bool _isOpen;
     private bool _disposed;
 
     public GeneralCardsScreenPresenter(IUINotifier uiNotifier, ICardsScreenProvider cardsScreenProvider, ISkillsScreenProvider skillsScreenProvider,
@@ -177,6 +178,7 @@ public sealed class GeneralCardsScreenPresenter : IGeneralCardsScreenPresenter, 
     public void OnGeneralCardsScreenOpened()
     {
         if (View is null) return;
+        _isOpen = true;
         Opening = Open();
         Opening.Forget();
     }
@@ -202,7 +204,8 @@ public sealed class GeneralCardsScreenPresenter : IGeneralCardsScreenPresenter, 
             _localStateMachine.SetActive(true);
         }
         if (_initialization is not null) await _initialization;
-        if (View is not { IsShown: true } shown || _localStateMachine is null) return;
+        // Closed again while the tab screens were loading: the next opening prepares the tabs.
+        if (!_isOpen || View is not { } shown || _localStateMachine is null) return;
         PrepareButtons(shown);
         if (shown.QuickBoostInfoPanel is { } panel)
         {
@@ -279,6 +282,7 @@ public sealed class GeneralCardsScreenPresenter : IGeneralCardsScreenPresenter, 
 
     public void OnGeneralCardsScreenClosed()
     {
+        _isOpen = false;
         var view = View;
         if (view?.SkillsStep is { } step)
         {
