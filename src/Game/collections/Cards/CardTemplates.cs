@@ -98,7 +98,7 @@ public static class CardTemplates
         var text = UiBuilder.Text(button, "Label", caption, 22f).Stretch(4f, 2f, 4f, 2f).WithOutline(UiTheme.TextOutline, 1.5f);
         var locked = UiBuilder.Panel(button, "Locked", new Color(0.08f, 0.08f, 0.12f, 0.78f));
         locked.RaycastTarget = false;
-        var lockedText = UiBuilder.Text(locked, "Label", "Locked", 17f, Color.FromHex("#B9B3A6")).Stretch(4f, 2f, 4f, 2f);
+        var lockedText = UiBuilder.Text(locked, "Label", caption, 19f, Color.FromHex("#8A8478")).Stretch(4f, 2f, 4f, 2f);
         locked.GameObject.SetActive(false);
         var pinImage = UiBuilder.Image(button, "Pin", MenuArt.Pin()).Place(UiAlignment.TopRight, -2f, 2f, 22f, 22f);
         pinImage.RaycastTarget = false;
@@ -146,15 +146,25 @@ public static class CardTemplates
         UiBuilder.Text(widget, "Title", "Summoning level", 18f, DarkText, UiAlignment.Left).Place(UiAlignment.TopLeft, 16f, 4f, 200f, 24f);
         var level = UiBuilder.Text(widget, "Level", "1", 30f, ArtPalette.GoldLight).Place(UiAlignment.Left, 16f, 10f, 60f, 36f).WithOutline(UiTheme.TextOutline, 2f);
         level.Alignment = UiAlignment.Left;
-        var slider = UiBuilder.Slider(widget, "Progress").Place(UiAlignment.Right, -56f, 8f, 300f, 22f);
-        slider.Interactable = false;
-        slider.HandleRect?.GameObject.SetActive(false);
+        var slider = DisplayBar(widget).Place(UiAlignment.Right, -56f, 8f, 300f, 22f);
         var label = UiBuilder.Text(slider, "Label", "0/0", 17f).WithOutline(UiTheme.TextOutline, 1.5f);
         UiBuilder.Text(widget, "Odds", "?", 28f, ArtPalette.GoldLight).Place(UiAlignment.Right, -12f, 0f, 36f, 40f).WithOutline(UiTheme.TextOutline, 2f);
         return widget.GameObject.AddComponent(new SummoningView
         {
             SummoningButton = widget, SummoningProgressSlider = slider, SummoningProgressLabel = label, SummoningLevelLabel = level,
         });
+    }
+
+    /// <summary>A bar that only shows a value: a tap on it goes to the button under it.</summary>
+    private static Slider DisplayBar(UiParent parent)
+    {
+        var slider = UiBuilder.Slider(parent, "Progress");
+        slider.Interactable = false;
+        slider.HandleRect?.GameObject.SetActive(false);
+        var graphics = new List<Graphic>();
+        slider.GameObject.GetComponentsInChildren(graphics, true);
+        foreach (var graphic in graphics) graphic.RaycastTarget = false;
+        return slider;
     }
 
     private static TransactionButton PriceButton(UiParent parent, string name, string caption, float x, Color face)
@@ -220,9 +230,7 @@ public static class CardTemplates
         faceGo.Transform.SetParent(root.Transform, false);
         var face = BuildFace(faceGo);
         face.Rect().Place(UiAlignment.Top, 0f, 0f, CardSize.X, CardSize.Y);
-        var slider = UiBuilder.Slider(root, "Progress").Place(UiAlignment.Bottom, 0f, -6f, CardSize.X, 30f);
-        slider.Interactable = false;
-        slider.HandleRect?.GameObject.SetActive(false);
+        var slider = DisplayBar(root).Place(UiAlignment.Bottom, 0f, -6f, CardSize.X, 30f);
         var fill = slider.FillRect?.GameObject.GetComponent<Image>();
         var label = UiBuilder.Text(slider, "Label", "0/2", 18f).WithOutline(UiTheme.TextOutline, 1.5f);
         var mark = UiBuilder.Image(root, "UpgradeMark", null, ArtPalette.ButtonGreen).Place(UiAlignment.TopLeft, -6f, -6f, 34f, 34f);

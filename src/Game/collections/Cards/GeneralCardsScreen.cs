@@ -402,7 +402,11 @@ public sealed class SkillsState(ISkillsScreenProvider provider, GeneralCardsScre
 
     public SkillsScreen? Screen => _screen is { IsDisposed: false } h && h.Value.IsAlive ? h.Value : null;
 
-    public async Task InitializeAsync() => _screen = await provider.Load();
+    public async Task InitializeAsync()
+    {
+        _screen = await provider.Load();
+        if (Screen is { } screen) CardTemplates.FitUnderTabs(screen);
+    }
 
     public void SetActive(bool isActive) => Screen?.SetActive(isActive);
 
