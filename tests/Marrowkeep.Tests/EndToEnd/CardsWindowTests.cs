@@ -23,9 +23,7 @@ public sealed class CardsWindowTests
     {
         Directory.CreateDirectory(ShotFolder);
         var dir = GameProcess.TempFolder();
-        var data = Path.Combine(dir, "data");
-        Directory.CreateDirectory(Path.Combine(data, "game_saves"));
-        File.WriteAllText(Path.Combine(data, "game_saves", "userAccountState.json"), Save);
+        var data = GameProcess.DataFolderWithSave(dir, Save);
         var script = Path.Combine(dir, "s.txt");
         var log = Path.Combine(dir, "log.txt");
         static string Shot(string name) => Path.Combine(ShotFolder, name + ".png");

@@ -1,4 +1,3 @@
-using _Game.Core.AssetManagement;
 using _Game.Core.Audio;
 using _Game.Core.Boosts;
 using _Game.Core.Cameras;
@@ -219,7 +218,7 @@ namespace _Game.UI._CardsGeneral
     }
 
     /// <summary>Loads a card's details popup; disposing it destroys the popup (the next tap loads it again).</summary>
-    public sealed class CardPopupProvider : LocalAssetLoader
+    public sealed class CardPopupProvider : KeptUiLoader<CardPopup>
     {
         private readonly CardPopupPresenter _cardPopupPresenter;
         private readonly IWorldCameraService _cameraService;
@@ -227,10 +226,9 @@ namespace _Game.UI._CardsGeneral
         private readonly IIconConfigRepository _config;
         private readonly BoostContainer _boosts;
         private readonly IMyLogger _logger;
-        private Disposable<CardPopup>? _popup;
 
         public CardPopupProvider(GameHost host, CardPopupPresenter presenter, IWorldCameraService cameraService, IAudioService audioService,
-            IIconConfigRepository config, BoostContainer boosts, IMyLogger logger) : base(host.Assets, host.Scenes)
+            IIconConfigRepository config, BoostContainer boosts, IMyLogger logger) : base(host, AssetsConstants.CARD_POPUP)
         {
             _cardPopupPresenter = presenter;
             _cameraService = cameraService;
@@ -240,22 +238,7 @@ namespace _Game.UI._CardsGeneral
             _logger = logger;
         }
 
-        public CardPopup? Popup => _popup is { IsDisposed: false } held && held.Value.IsAlive ? held.Value : null;
-
-        public async Task<Disposable<CardPopup>> Load()
-        {
-            if (_popup is { IsDisposed: false } held && held.Value.IsAlive) return held;
-            var handle = await LoadDisposable<CardPopup>(AssetsConstants.CARD_POPUP, Constants.Scenes.UI);
-            handle.Value.Construct(_cardPopupPresenter, _cameraService, _audioService, _config, _boosts, _logger);
-            _popup = handle;
-            return handle;
-        }
-
-        public void Dispose()
-        {
-            _popup?.Dispose();
-            _popup = null;
-        }
+        protected override void Construct(CardPopup loaded) => loaded.Construct(_cardPopupPresenter, _cameraService, _audioService, _config, _boosts, _logger);
     }
 
     /// <summary>One range of revealed amounts and the grid it is laid out in.</summary>
@@ -441,15 +424,14 @@ namespace _Game.UI._CardsGeneral
         }
     }
 
-    public sealed class CardAppearanceScreenProvider : LocalAssetLoader, ICardAppearanceScreenProvider
+    public sealed class CardAppearanceScreenProvider : KeptUiLoader<CardAppearancePopup>, ICardAppearanceScreenProvider
     {
         private readonly IWorldCameraService _cameraService;
         private readonly IAudioService _audioService;
         private readonly IUIFactory _uiFactory;
-        private Disposable<CardAppearancePopup>? _popup;
 
         public CardAppearanceScreenProvider(GameHost host, IWorldCameraService cameraService, IAudioService audioService, IUIFactory uiFactory,
-            CardAppearancePopupSettings settings) : base(host.Assets, host.Scenes)
+            CardAppearancePopupSettings settings) : base(host, AssetsConstants.CARD_APPEARANCE_POPUP)
         {
             _cameraService = cameraService ?? throw new ArgumentNullException(nameof(cameraService));
             _audioService = audioService ?? throw new ArgumentNullException(nameof(audioService));
@@ -459,22 +441,10 @@ namespace _Game.UI._CardsGeneral
 
         public CardAppearancePopupSettings Settings { get; }
 
-        public CardAppearancePopup? Popup => _popup is { IsDisposed: false } held && held.Value.IsAlive ? held.Value : null;
+        /// <summary>The popup of the reveal being shown, if any.</summary>
+        public CardAppearancePopup? Popup => Loaded;
 
-        public async Task<Disposable<CardAppearancePopup>> Load()
-        {
-            if (_popup is { IsDisposed: false } held && held.Value.IsAlive) return held;
-            var handle = await LoadDisposable<CardAppearancePopup>(AssetsConstants.CARD_APPEARANCE_POPUP, Constants.Scenes.UI);
-            handle.Value.Construct(_cameraService.UICameraOverlay, _audioService, _uiFactory, Settings);
-            _popup = handle;
-            return handle;
-        }
-
-        public void Dispose()
-        {
-            _popup?.Dispose();
-            _popup = null;
-        }
+        protected override void Construct(CardAppearancePopup loaded) => loaded.Construct(_cameraService.UICameraOverlay, _audioService, _uiFactory, Settings);
     }
 }
 

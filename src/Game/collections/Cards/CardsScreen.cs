@@ -1,5 +1,4 @@
 using System.Globalization;
-using _Game.Core.AssetManagement;
 using _Game.Core.Audio;
 using _Game.Core.Boosts;
 using _Game.Core.Cameras;
@@ -112,36 +111,27 @@ public sealed class CardsScreen : Component
     protected override void OnDestroy() => Dispose();
 }
 
-public sealed class CardsScreenProvider : LocalAssetLoader, ICardsScreenProvider
+public sealed class CardsScreenProvider : KeptUiLoader<CardsScreen>, ICardsScreenProvider
 {
     private readonly IWorldCameraService _cameraService;
     private readonly ICardsScreenPresenter _presenter;
     private readonly IMyLogger _logger;
-    private Disposable<CardsScreen>? _screen;
 
     public CardsScreenProvider(GameHost host, IWorldCameraService cameraService, ICardsScreenPresenter presenter, IMyLogger logger)
-        : base(host.Assets, host.Scenes)
+        : base(host, AssetsConstants.CARDS_SCREEN)
     {
         _cameraService = cameraService ?? throw new ArgumentNullException(nameof(cameraService));
         _presenter = presenter ?? throw new ArgumentNullException(nameof(presenter));
         _logger = logger ?? throw new ArgumentNullException(nameof(logger));
     }
 
-    public async Task<Disposable<CardsScreen>> Load()
+    public override void Dispose()
     {
-        if (_screen is { IsDisposed: false } held && held.Value.IsAlive) return held;
-        var handle = await LoadDisposable<CardsScreen>(AssetsConstants.CARDS_SCREEN, Constants.Scenes.UI);
-        handle.Value.Construct(_cameraService, _presenter, _logger);
-        _screen = handle;
-        return handle;
+        Loaded?.Dispose();
+        base.Dispose();
     }
 
-    public void Dispose()
-    {
-        if (_screen is { IsDisposed: false } held && held.Value.IsAlive) held.Value.Dispose();
-        _screen?.Dispose();
-        _screen = null;
-    }
+    protected override void Construct(CardsScreen loaded) => loaded.Construct(_cameraService, _presenter, _logger);
 }
 
 /// <summary>The card face: colour, picture, level and new mark, kept live by the card's events.</summary>

@@ -1,5 +1,4 @@
 using System.Globalization;
-using _Game.Core.AssetManagement;
 using _Game.Core.Audio;
 using _Game.Core.Cameras;
 using _Game.Core.Configs.Models;
@@ -304,33 +303,19 @@ public sealed class SummoningPopup : Component
     }
 }
 
-public sealed class SummoningPopupProvider : LocalAssetLoader
+public sealed class SummoningPopupProvider : KeptUiLoader<SummoningPopup>
 {
     private readonly SummoningPopupPresenter _popupPresenter;
     private readonly IWorldCameraService _cameraService;
     private readonly IAudioService _audioService;
-    private Disposable<SummoningPopup>? _popup;
 
     public SummoningPopupProvider(GameHost host, SummoningPopupPresenter presenter, IWorldCameraService cameraService, IAudioService audioService)
-        : base(host.Assets, host.Scenes)
+        : base(host, AssetsConstants.SUMMONING_POPUP)
     {
         _popupPresenter = presenter ?? throw new ArgumentNullException(nameof(presenter));
         _cameraService = cameraService ?? throw new ArgumentNullException(nameof(cameraService));
         _audioService = audioService ?? throw new ArgumentNullException(nameof(audioService));
     }
 
-    public async Task<Disposable<SummoningPopup>> Load()
-    {
-        if (_popup is { IsDisposed: false } held && held.Value.IsAlive) return held;
-        var handle = await LoadDisposable<SummoningPopup>(AssetsConstants.SUMMONING_POPUP, Constants.Scenes.UI);
-        handle.Value.Construct(_cameraService.UICameraOverlay, _audioService, _popupPresenter);
-        _popup = handle;
-        return handle;
-    }
-
-    public void Dispose()
-    {
-        _popup?.Dispose();
-        _popup = null;
-    }
+    protected override void Construct(SummoningPopup loaded) => loaded.Construct(_cameraService.UICameraOverlay, _audioService, _popupPresenter);
 }
