@@ -174,6 +174,31 @@ public sealed class CardsScreenSceneTests : IDisposable
         _scene.WaitUntil("the saved level", () => (int)SavedCard(2)["Level"]! == 2);
     }
 
+    [Fact]
+    public void Gems_gained_while_the_collection_is_closed_light_its_menu_pin_until_the_cards_screen_is_seen()
+    {
+        // 50 gems and no card ready: nothing to do on the Cards tab yet.
+        var saveFile = Path.Combine(_data, "game_saves", "userAccountState.json");
+        File.WriteAllText(saveFile, Save.Replace("\"Amount\":3000", "\"Amount\":50").Replace("\"Count\":2", "\"Count\":0"));
+        var project = _scene.StartToIdleMenu(new StartupOptions { Offline = true });
+        var frame = project.Resolve<GeneralCardsScreenPresenter>();
+        var raised = 0;
+        frame.RequiresAttention += _ => raised++;
+        var pin = Host.Scenes.FindByPath("MainMenu/Panel/TabBar/CardsButton/Pin")!;
+        Assert.False(pin.ActiveSelf);
+
+        _scene.Step("gems arrive", () => project.Resolve<CurrencyBank>().Add(new CurrencyData(CurrencyType.Gems, 900f, ItemSource.DailyTask)));
+
+        Assert.Equal(1, raised);
+        Assert.True(frame.NeedAttention);
+        Assert.False(frame.IsReviewed);
+        Assert.True(pin.ActiveSelf);
+
+        OpenCardsTab(project);
+        Assert.True(frame.IsReviewed);
+        Assert.False(pin.ActiveSelf);
+    }
+
     private Newtonsoft.Json.Linq.JToken SavedCard(int id) =>
         Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(Path.Combine(_data, "game_saves", "userAccountState.json")))["CardsCollectionState"]!["Cards"]!
             .Single(c => (int)c["Id"]! == id);
