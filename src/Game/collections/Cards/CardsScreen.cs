@@ -188,7 +188,7 @@ public sealed class CardPresenter
         _view.PlayRippleAppearanceAnimation(callback);
     }
 
-    /// <summary>The card's picture until card art exists: the initials of its name.</summary>
+    /// <summary>The picture of a card face: the initials of its name, over its rarity's colours.</summary>
     public static string IconText(string name)
     {
         var words = name.Split(' ', StringSplitOptions.RemoveEmptyEntries);
