@@ -102,6 +102,119 @@ public sealed class ImageAlphaFlashEffect : ImageFlashEffect
         SetBaseColorAlpha(AlphaFlashRatio != 0f ? amount / AlphaFlashRatio : amount);
 }
 
+/// <summary>Fades a set of images out by their base alpha along a curve, then switches them off.</summary>
+public sealed class ImageMaskAnimation : Component, IUpdate
+{
+    public const float DefaultHideTime = 0.5f;
+
+    private Action? _callback;
+    private float _elapsed;
+    private bool _running;
+
+    public Image[] Images { get; set; } = [];
+    public UiMaterial[] Materials { get; private set; } = [];
+    public float HideTime { get; set; } = DefaultHideTime;
+    public AnimationCurve FlashSpeedCurve { get; set; } = AnimationCurve.Linear(0f, 1f, DefaultHideTime, 0f);
+    public bool IsRunning => _running;
+
+    /// <summary>Gives every image its own material and switches them on.</summary>
+    public void Init()
+    {
+        Materials = Images.Select(i => i.Material = i.Material?.Clone() ?? new UiMaterial()).ToArray();
+        ImagesSetActive(true);
+    }
+
+    public void ImagesSetActive(bool isActive)
+    {
+        foreach (var image in Images) image.Enabled = isActive;
+    }
+
+    /// <summary>Starts the fade from the beginning; a running one stops without its callback.</summary>
+    public void TriggerMask(Action? callback)
+    {
+        _callback = callback;
+        _elapsed = 0f;
+        _running = true;
+    }
+
+    /// <summary>The same fade, completing when the images are off.</summary>
+    public async Task TriggerMaskAsync()
+    {
+        var done = GameTask.CreateCompletionSource();
+        TriggerMask(() => done.TrySetResult());
+        await done.Task;
+    }
+
+    public void SetBaseColorAlpha(float alpha)
+    {
+        foreach (var m in Materials) m.BaseColor = m.BaseColor with { A = alpha };
+    }
+
+    public void Step(float deltaTime)
+    {
+        if (!_running) return;
+        if (_elapsed < HideTime)
+        {
+            _elapsed += float.IsFinite(deltaTime) ? Math.Max(0f, deltaTime) : 0f;
+            SetBaseColorAlpha(1f + (FlashSpeedCurve.Evaluate(_elapsed) - 1f) * Math.Clamp(HideTime > 0f ? _elapsed / HideTime : 1f, 0f, 1f));
+            return;
+        }
+        _running = false;
+        ImagesSetActive(false);
+        var callback = _callback;
+        _callback = null;
+        callback?.Invoke();
+    }
+
+    void IUpdate.Update() => Step(Time.DeltaTime);
+}
+
+/// <summary>A pop: from the start scale up to the target in half the time, then down to the normal scale.</summary>
+public sealed class ScaleAnimation : Component
+{
+    public RectTransform? Target { get; set; }
+    public Vector2 StartScale { get; set; } = Vector2.Zero;
+    public Vector2 TargetScale { get; set; } = new(1.2f, 1.2f);
+    public Vector2 NormalScale { get; set; } = Vector2.One;
+    public float Duration { get; set; } = 1f;
+
+    private Tween? _scaleTween;
+
+    public void Init() => SetScale(StartScale);
+
+    public void Play() => PlayAsync().Forget();
+
+    /// <summary>Completes when the way up ends; the way down runs on.</summary>
+    public async Task PlayAsync()
+    {
+        Cleanup();
+        if (Target is not { } target) return;
+        SetScale(StartScale);
+        var half = Duration * 0.5f;
+        var up = target.Transform.ScaleTo(Depthless(TargetScale), half);
+        up.OnComplete(() =>
+        {
+            if (target.IsAlive) _scaleTween = target.Transform.ScaleTo(Depthless(NormalScale), half);
+        });
+        _scaleTween = up;
+        await up.AsTask();
+    }
+
+    public void Cleanup()
+    {
+        _scaleTween?.Kill();
+        _scaleTween = null;
+    }
+
+    private void SetScale(Vector2 scale)
+    {
+        if (Target is not null) Target.Transform.LocalScale = Depthless(scale);
+    }
+
+    // The 2D scales become 3D ones with a depth of 0.
+    private static Vector3 Depthless(Vector2 v) => new(v.X, v.Y, 0f);
+}
+
 /// <summary>How a card face enters the reveal: a flash, or a flash followed by a bounce, a ripple and a ripple flash.</summary>
 public sealed class CardViewAppearanceAnimation : Component
 {

@@ -85,3 +85,48 @@ public sealed class CardEffectTests : IDisposable
         Assert.Equal(0.84f, ripple.Materials[0].FlashAmount, 3);
     }
 }
+
+public sealed class CardMaskAndScaleTests : IDisposable
+{
+    private readonly HeadlessTestHost _fixture = new();
+
+    public void Dispose() => _fixture.Dispose();
+
+    [Fact]
+    public void The_pop_scales_from_0_to_1_2_in_half_a_second_and_back_to_1_in_the_next_half()
+    {
+        var root = new GameObject("Pop");
+        var target = RectTransform.Of(root);
+        var pop = root.AddComponent(new ScaleAnimation { Target = target });
+
+        pop.Play();
+        Assert.Equal(0f, target.Transform.LocalScale.X);
+        _fixture.Host.Advance(0.5f);
+        Assert.Equal(1.2f, target.Transform.LocalScale.X, 2);
+        _fixture.Host.Advance(0.5f);
+
+        Assert.Equal(new System.Numerics.Vector3(1f, 1f, 0f), target.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void The_mask_fades_the_base_alpha_along_its_curve_and_then_switches_the_images_off()
+    {
+        var root = new GameObject("Mask");
+        RectTransform.Of(root);
+        var mask = root.AddComponent(new ImageMaskAnimation { Images = [UiBuilder.Panel(root, "Image", Color.White)] });
+        mask.Init();
+        var done = false;
+
+        mask.TriggerMask(() => done = true);
+        mask.Step(0.25f);
+        // 1 + (curve(0.25) - 1) * 0.25 / 0.5 with the curve from 1 to 0 over 0.5 s.
+        Assert.Equal(0.75f, mask.Materials[0].BaseColor.A, 3);
+        mask.Step(0.25f);
+        Assert.True(mask.Images[0].Enabled);
+        mask.Step(0.25f);
+
+        Assert.True(done);
+        Assert.False(mask.Images[0].Enabled);
+        Assert.Equal(0f, mask.Materials[0].BaseColor.A, 3);
+    }
+}
