@@ -15,6 +15,9 @@ public static class ShaderProperty
     /// <summary>0 draws as painted, 1 draws fully in the flash colour.</summary>
     public static readonly int FlashAmount = PropertyToId("_FlashAmount");
 
+    /// <summary>Colour multiplied into a UI image's paint (its alpha fades the image).</summary>
+    public static readonly int BaseColor = PropertyToId("_BaseColor");
+
     /// <summary>Tint multiplied into one material's paint.</summary>
     public static readonly int Color = PropertyToId("_Color");
 

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Marrowkeep.Engine.Backends;
 
 namespace Marrowkeep.Engine.Rendering;
@@ -22,7 +21,6 @@ public sealed class RenderSystem
     private readonly List<DrawItem> _items = new();
     private readonly List<string> _sortingLayers = new() { "Background", DefaultSortingLayer, "Units", "Effects", "Foreground" };
     private readonly Dictionary<string, int> _layerOrder = new(StringComparer.Ordinal);
-    private readonly ConditionalWeakTable<SpriteSheet, SpriteSheet> _silhouettes = new();
     private readonly RenderContext _context;
     private static long _creationCounter;
     private Camera? _explicitMain;
@@ -87,18 +85,7 @@ public sealed class RenderSystem
         _layerOrder.TryGetValue(layer, out var order) ? order : _layerOrder[DefaultSortingLayer];
 
     /// <summary>A white copy of the sheet that keeps its alpha; drawn tinted over a sprite for hit flashes.</summary>
-    public SpriteSheet GetSilhouette(SpriteSheet sheet) => _silhouettes.GetValue(sheet, static s =>
-    {
-        var src = s.Image;
-        var img = new PixelImage(src.Width, src.Height);
-        var a = src.Rgba;
-        var b = img.Rgba;
-        for (var i = 0; i < a.Length; i += 4)
-        {
-            b[i] = 255; b[i + 1] = 255; b[i + 2] = 255; b[i + 3] = a[i + 3];
-        }
-        return new SpriteSheet(s.Name + "#silhouette", img);
-    });
+    public SpriteSheet GetSilhouette(SpriteSheet sheet) => sheet.Silhouette;
 
     // One counter for renderers and sorting groups, so a group and a loose renderer tie-break by age too.
     internal static long NextCreationIndex() => Interlocked.Increment(ref _creationCounter);

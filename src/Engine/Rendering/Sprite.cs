@@ -54,6 +54,25 @@ public sealed class SpriteSheet
     public string Name { get; }
     public PixelImage Image { get; }
 
+    /// <summary>A white copy of the sheet that keeps its alpha, made on first use; drawn tinted over a sprite for flashes.</summary>
+    public SpriteSheet Silhouette => _silhouette ??= MakeSilhouette();
+
+    private SpriteSheet? _silhouette;
+
+    private SpriteSheet MakeSilhouette()
+    {
+        var img = new PixelImage(Image.Width, Image.Height);
+        var a = Image.Rgba;
+        var b = img.Rgba;
+        for (var i = 0; i < a.Length; i += 4)
+        {
+            b[i] = 255; b[i + 1] = 255; b[i + 2] = 255; b[i + 3] = a[i + 3];
+        }
+        var sheet = new SpriteSheet(Name + "#silhouette", img);
+        sheet._silhouette = sheet;
+        return sheet;
+    }
+
     public ITexture GetTexture(IRenderer renderer)
     {
         if (_texture is null || !ReferenceEquals(_owner, renderer))

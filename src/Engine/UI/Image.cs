@@ -28,6 +28,7 @@ public sealed class Image : Graphic
 {
     private const int RadialStrips = 12;
     private float _fillAmount = 1f;
+    private bool _drawSilhouette;
 
     public Sprite? Sprite { get; set; }
     public ImageType Type { get; set; }
@@ -45,6 +46,9 @@ public sealed class Image : Graphic
     /// <summary>Keeps the sprite's proportions, centred in the rectangle.</summary>
     public bool PreserveAspect { get; set; }
 
+    /// <summary>The image's own flash parameters; none draws the image plainly.</summary>
+    public UiMaterial? Material { get; set; }
+
     /// <summary>Sets the size to the sprite's pixel size.</summary>
     public void SetNativeSize()
     {
@@ -57,7 +61,29 @@ public sealed class Image : Graphic
     {
         var rect = ctx.Rect;
         if (Sprite is not null && PreserveAspect && Type != ImageType.Sliced) rect = FitAspect(rect, Sprite.Region.Size);
-        if (rect.Width <= 0f || rect.Height <= 0f || ctx.Tint.A <= 0f) return;
+        if (rect.Width <= 0f || rect.Height <= 0f) return;
+        if (Material is not { } material)
+        {
+            if (ctx.Tint.A > 0f) DrawShape(ctx, rect);
+            return;
+        }
+        var tint = ctx.Tint;
+        ctx.Tint = tint * material.SafeBaseColor();
+        if (ctx.Tint.A > 0f) DrawShape(ctx, rect);
+        var flash = material.FlashDrawColor();
+        if (flash.A > 0f && tint.A > 0f)
+        {
+            // The flash covers the image's shape, faded with the image's groups, not with its own base alpha.
+            ctx.Tint = flash with { A = flash.A * tint.A };
+            _drawSilhouette = true;
+            try { DrawShape(ctx, rect); }
+            finally { _drawSilhouette = false; }
+        }
+        ctx.Tint = tint;
+    }
+
+    private void DrawShape(UiDrawContext ctx, Rect rect)
+    {
         switch (Type)
         {
             case ImageType.Sliced when Sprite is not null: DrawSliced(ctx, rect); break;
@@ -65,6 +91,8 @@ public sealed class Image : Graphic
             default: DrawPart(ctx, rect, 0f, 0f, 1f, 1f); break;
         }
     }
+
+    private SpriteSheet SheetToDraw(Sprite sprite) => _drawSilhouette ? sprite.Sheet.Silhouette : sprite.Sheet;
 
     private static Rect FitAspect(Rect rect, Vector2 size)
     {
@@ -87,13 +115,13 @@ public sealed class Image : Graphic
         }
         var r = Sprite.Region;
         var src = new Rect(r.X + r.Width * u0, r.Y + r.Height * v0, r.Width * (u1 - u0), r.Height * (v1 - v0));
-        ctx.Renderer.DrawTexture(Sprite.Sheet.GetTexture(ctx.Renderer), src, dest, Vector2.Zero, 0f, ctx.Tint);
+        ctx.Renderer.DrawTexture(SheetToDraw(Sprite).GetTexture(ctx.Renderer), src, dest, Vector2.Zero, 0f, ctx.Tint);
     }
 
     private void DrawSliced(UiDrawContext ctx, Rect rect)
     {
         var sprite = Sprite!;
-        var tex = sprite.Sheet.GetTexture(ctx.Renderer);
+        var tex = SheetToDraw(sprite).GetTexture(ctx.Renderer);
         var r = sprite.Region;
         var b = Border;
         // Corners are drawn at logical size; when the rectangle is smaller than both borders they shrink together.

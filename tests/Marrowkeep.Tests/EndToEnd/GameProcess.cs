@@ -162,6 +162,15 @@ internal static class GameProcess
         return dir;
     }
 
+    /// <summary>A player data folder "data" in <paramref name="dir"/> whose save file is <paramref name="save"/>.</summary>
+    public static string DataFolderWithSave(string dir, string save)
+    {
+        var data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(Path.Combine(data, "game_saves"));
+        File.WriteAllText(Path.Combine(data, "game_saves", "userAccountState.json"), save);
+        return data;
+    }
+
     /// <summary>
     /// The player of these runs has answered the first-run consent dialog already, so that the script's clicks reach
     /// the menu; a run that wants the dialog passes "--ask-consent", which is taken out here.

@@ -40,9 +40,8 @@ public sealed class MenuWindowTests
         foreach (var title in titles.Select(t => t.Replace("<style=Golden>", "").Replace("</style>", "")))
             if (shown.Count == 0 || shown[^1] != title) shown.Add(title);
         // 1050 coins pay the first age's evolution: the Upgrades tab's hub opens on its Evolution tab. The Cards tab
-        // carries the skills screen, which opens after the cards sub-screen: its title ("Skills" over the counts,
-        // logged on two lines) is the one left in the header.
-        Assert.Equal(["Battle 1", "Evolution", "Shop", "Cards", "Skills", "Dungeons", "Battle 1"], shown);
+        // opens on the cards screen, whose title ("Cards" over the counts) is logged on two lines.
+        Assert.Equal(["Battle 1", "Evolution", "Shop", "Cards", "Dungeons", "Battle 1"], shown);
         var start = PngImage.Load(Shot(dir, "Start"));
         var battle = PngImage.Load(Shot(dir, "Battle"));
         Assert.Equal((540, 960), (start.Width, start.Height));

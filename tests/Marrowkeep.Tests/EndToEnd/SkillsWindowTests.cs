@@ -22,9 +22,7 @@ public sealed class SkillsWindowTests
     {
         Directory.CreateDirectory(ShotFolder);
         var dir = GameProcess.TempFolder();
-        var data = Path.Combine(dir, "data");
-        Directory.CreateDirectory(Path.Combine(data, "game_saves"));
-        File.WriteAllText(Path.Combine(data, "game_saves", "userAccountState.json"), Save);
+        var data = GameProcess.DataFolderWithSave(dir, Save);
         var script = Path.Combine(dir, "s.txt");
         var log = Path.Combine(dir, "log.txt");
         string Shot(string name) => Path.Combine(ShotFolder, name + ".png");
@@ -55,7 +53,7 @@ public sealed class SkillsWindowTests
         Assert.True(PngImage.DifferenceIn(start, freeze, 0, 300, 540, 260) > 0.05, "the field did not change");
     }
 
-    // Timeline 5 with six battles won: the Cards tab, which carries the skills screen, and all three slots are open.
+    // Timeline 5 with six battles won: the Cards tab with its Skills tab, and all three slots are open.
     private const string CollectionSave =
         "{\"Version\":\"1.0.0\",\"Id\":1040010351," +
         "\"TimelineState\":{\"TimelineId\":4,\"AgeId\":0,\"MaxBattle\":0,\"Level\":1,\"OpenUnits\":[0],\"Upgrades\":[{\"Type\":0,\"Level\":0},{\"Type\":1,\"Level\":0}]}," +
@@ -69,9 +67,7 @@ public sealed class SkillsWindowTests
     {
         Directory.CreateDirectory(ShotFolder);
         var dir = GameProcess.TempFolder();
-        var data = Path.Combine(dir, "data");
-        Directory.CreateDirectory(Path.Combine(data, "game_saves"));
-        File.WriteAllText(Path.Combine(data, "game_saves", "userAccountState.json"), CollectionSave);
+        var data = GameProcess.DataFolderWithSave(dir, CollectionSave);
         var script = Path.Combine(dir, "s.txt");
         var log = Path.Combine(dir, "log.txt");
         static string Shot(string name) => Path.Combine(ShotFolder, "collection-" + name + ".png");
@@ -79,6 +75,7 @@ public sealed class SkillsWindowTests
         const string popup = "SkillPopup/Panel/Window";
         File.WriteAllText(script, string.Join('\n',
             "waitfor MainMenu/Panel/TabBar/CardsButton 30", "wait 2", "click MainMenu/Panel/TabBar/CardsButton",
+            "waitfor GeneralCardsScreen/Panel/Tabs/SkillsTab 5", "wait 0.5", "click GeneralCardsScreen/Panel/Tabs/SkillsTab",
             "waitfor SkillsScreen/Panel/Frame/X10Button 5", "wait 0.5", $"screenshot {Shot("screen")}",
             "click SkillsScreen/Panel/Frame/X10Button", "waitfor SkillAppearanceScreen/Panel/ExitButton 10", "wait 5.5", $"screenshot {Shot("reveal")}",
             "click SkillAppearanceScreen/Panel/ExitButton", "wait 1", $"screenshot {Shot("grid")}",

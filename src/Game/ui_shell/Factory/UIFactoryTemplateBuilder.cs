@@ -37,10 +37,10 @@ public static class UIFactoryTemplateBuilder
         return new UIFactoryTemplates(
             tiles,
             Make(AssetsConstants.SHOP_ITEM_PLUG, root => Tile(root, string.Empty, UiTheme.Track, new Plug())),
-            Make(AssetsConstants.CARD_ITEM_VIEW, root => Tile(root, "Card", ArtPalette.Shade(ArtPalette.PlayerSide, -0.3f), new CardItemView())),
+            CardTemplates.ItemTemplate,
             SkillTemplates.ItemTemplate,
             Make(AssetsConstants.TUTORIAL_POINTER, Pointer),
-            Make(AssetsConstants.CARD_VIEW, root => Tile(root, "Card", ArtPalette.Shade(ArtPalette.PlayerSide, -0.1f), new CardView())));
+            CardTemplates.FaceTemplate);
     }
 
     private static ObjectTemplate Make(string key, Action<GameObject> build) => new(key, build);

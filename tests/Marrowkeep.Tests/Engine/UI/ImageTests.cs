@@ -39,14 +39,60 @@ public sealed class ImageTests
         Assert.Equal(new Rect(25, 0, 50, 100), recorder.LastDest);
     }
 
+    [Theory]
+    // An over-bright Legendary keeps its hue: (5, 3.902, 0) draws as (1, 0.78, 0).
+    [InlineData(5f, 3.902f, 0f, 0.5f, 1f, 0.7804f, 0f, 0.5f)]
+    // A flash colour within range draws as it is, the amount clamped to 1.
+    [InlineData(0.2f, 0.4f, 0.6f, 3f, 0.2f, 0.4f, 0.6f, 1f)]
+    public void A_material_lays_its_flash_over_the_image_in_the_flash_hue_by_the_amount(float fr, float fg, float fb, float amount, float er, float eg, float eb,
+        float ea)
+    {
+        using var f = new UiFixture();
+        var recorder = new RecordingRenderer();
+        var image = UiBuilder.Panel(f.Canvas, "Face", new Color(0.5f, 0.5f, 0.5f)).Size(100, 100);
+        image.Material = new UiMaterial { FlashColor = new Color(fr, fg, fb, 5f), FlashAmount = amount, BaseColor = new Color(1f, 1f, 1f, 0.5f) };
+
+        image.OnDraw(new UiDrawContext { Renderer = recorder, Rect = new Rect(0, 0, 100, 100), Tint = image.Color });
+
+        Assert.Equal(2, recorder.Colors.Count);
+        Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 0.5f), recorder.Colors[0]);
+        var flash = recorder.Colors[1];
+        Assert.Equal((er, eg, eb, ea), (MathF.Round(flash.R, 4), MathF.Round(flash.G, 4), MathF.Round(flash.B, 4), MathF.Round(flash.A, 4)));
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(float.NaN)]
+    public void A_material_without_flash_draws_the_image_once(float amount)
+    {
+        using var f = new UiFixture();
+        var recorder = new RecordingRenderer();
+        var image = UiBuilder.Panel(f.Canvas, "Face", Color.White).Size(100, 100);
+        image.Material = new UiMaterial { FlashAmount = amount };
+
+        image.OnDraw(new UiDrawContext { Renderer = recorder, Rect = new Rect(0, 0, 100, 100), Tint = Color.White });
+
+        Assert.Equal([Color.White], recorder.Colors);
+    }
+
     private sealed class RecordingRenderer : IRenderer
     {
         public Rect LastDest;
+        public List<Color> Colors { get; } = new();
         public ITexture CreateTexture(PixelImage image) => new Tex();
         public void DestroyTexture(ITexture texture) { }
         public void Clear(Color color) { }
-        public void DrawTexture(ITexture texture, Rect source, Rect dest, Vector2 origin, float rotationDegrees, Color tint) => LastDest = dest;
-        public void DrawRectangle(Rect rect, Color color) => LastDest = rect;
+        public void DrawTexture(ITexture texture, Rect source, Rect dest, Vector2 origin, float rotationDegrees, Color tint)
+        {
+            LastDest = dest;
+            Colors.Add(tint);
+        }
+
+        public void DrawRectangle(Rect rect, Color color)
+        {
+            LastDest = rect;
+            Colors.Add(color);
+        }
         public void DrawRectangleLines(Rect rect, float thickness, Color color) { }
         public void DrawCircle(Vector2 center, float radius, Color color) { }
         public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) { }

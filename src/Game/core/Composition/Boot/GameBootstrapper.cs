@@ -56,6 +56,7 @@ public static class GameBootstrapper
         _Game.UI._Dungeons.DungeonResultPopupTemplate.Register(host.Assets);
         _Game.UI._Dungeons.DungeonTemplates.Register(host.Assets);
         _Game.UI._Skills.Scripts.SkillTemplates.Register(host.Assets);
+        _Game.UI._CardsGeneral.CardTemplates.Register(host.Assets);
         SceneryTemplates.Register(host.Assets, options.BuildArtOnWorkers);
         BaseTemplates.Register(host.Assets);
         GameAssets.Register(host.Assets, options.BuildArtOnWorkers);

@@ -45,7 +45,8 @@ public sealed class UIServicesInstaller(ProjectContextObjects objects) : IInstal
         bindings.BindInterfacesAndSelfTo<SettingsPopupProvider>().AsSingle();
         bindings.BindInterfacesAndSelfTo<StartBattleScreenPresenter>().AsSingle();
         bindings.BindInterfacesAndSelfTo<StartBattleScreenProvider>().AsSingle();
-        bindings.BindInterfacesAndSelfTo<CardsScreenPresenter>().AsSingle();
+        // Made at start-up: it joins the post-initialisation, registers its screen and follows the card collection.
+        bindings.BindInterfacesAndSelfTo<CardsScreenPresenter>().AsSingle().NonLazy();
         bindings.BindInterfacesAndSelfTo<UpgradesScreenPresenter>().AsSingle();
         bindings.BindInterfacesAndSelfTo<EvolveScreenPresenter>().AsSingle();
         bindings.BindInterfacesAndSelfTo<TravelScreenPresenter>().AsSingle();
