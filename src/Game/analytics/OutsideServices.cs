@@ -2,6 +2,7 @@ using _Game.Utils;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Settings;
 using Marrowkeep.Services.Ads;
+using Marrowkeep.Services.Analytics;
 using Marrowkeep.Services.Attribution;
 using Marrowkeep.Services.Consent;
 using Marrowkeep.Services.Network;
@@ -21,7 +22,9 @@ public sealed record OutsideServices(
     SettingsStore Settings,
     Func<string> CustomerId,
     IStore Store,
-    IReceiptValidator ReceiptValidator)
+    IReceiptValidator ReceiptValidator,
+    IProductAnalyticsClient ProductAnalytics,
+    IAppAnalyticsClient AppAnalytics)
 {
     public const string DriverName = "OutsideServices";
 
@@ -45,8 +48,12 @@ public sealed record OutsideServices(
             answer => Persist(host, ConsentDialog.Open(UiScene(host), answer).GameObject, out ConsentDialog? dialog) ? dialog : null, host.Log);
         string? id = null;
         return new OutsideServices(network, consent, new LocalAttributionClient(dataFolder, host.Log), new EngineReachability(offline),
-            host.Settings, () => id ??= InstallId.GetOrCreate(dataFolder), store, store.Validator);
+            host.Settings, () => id ??= InstallId.GetOrCreate(dataFolder), store, store.Validator,
+            new LocalProductAnalytics(dataFolder, ServiceClock, host.Log), new LocalAppAnalytics(dataFolder, ServiceClock, host.Log));
     }
+
+    // The stand-ins date their own records as an outside service would, by the machine's clock.
+    private static DateTime ServiceClock() => DateTime.UtcNow;
 
     private static Scene UiScene(GameHost host) =>
         host.Scenes.GetSceneByName(Constants.Scenes.UI) ?? host.Scenes.CreateScene(Constants.Scenes.UI);
