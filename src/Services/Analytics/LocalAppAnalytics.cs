@@ -1,6 +1,5 @@
 using System.Globalization;
 using Marrowkeep.Engine.Diagnostics;
-using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
 namespace Marrowkeep.Services.Analytics;
@@ -126,19 +125,7 @@ public sealed class LocalAppAnalytics : IAppAnalyticsClient
     /// <summary>Delivers a message as the service would, for tools and tests.</summary>
     public void Deliver(PushMessage message) => MessageReceived?.Invoke(message);
 
-    private void Write(JObject line)
-    {
-        line["time"] = _utcNow().ToUniversalTime().ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture);
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            File.AppendAllText(_path, line.ToString(Formatting.None) + "\n");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log?.Write(LogLevel.Warning, "Warning", $"App analytics line ({line["kind"]}) not written to {_path}: {e.Message}");
-        }
-    }
+    private void Write(JObject line) => JsonLinesFile.Append(_path, line, _utcNow(), _log, "App analytics line");
 
     private static string Clip(string? text) => text is null ? "" : text.Length <= MaxTextLength ? text : text[..MaxTextLength];
 }

@@ -103,7 +103,7 @@ public sealed class LocalProductAnalytics : IProductAnalyticsClient
                 list.Add(new JObject { ["key"] = Clip(key), ["kind"] = KindOf(value), ["value"] = ValueOf(value) });
             line["parameters"] = list;
         }
-        line["time"] = utcTime.ToUniversalTime().ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture);
+        line["time"] = JsonLinesFile.Stamp(utcTime);
         return line.ToString(Formatting.None);
     }
 

@@ -5,7 +5,6 @@ using _Game.Core.Configs.Repositories;
 using _Game.Core.Dungeons;
 using _Game.Core.Features;
 using _Game.Core.Rewards;
-using _Game.Core.Services.IAP;
 using _Game.Core.Timers;
 using _Game.Core.UserState;
 using _Game.Gameplay._Battle;
@@ -13,7 +12,6 @@ using _Game.UI._Shop.Scripts;
 using Marrowkeep.Services.Ads;
 using Marrowkeep.Services.Analytics;
 using Marrowkeep.Services.Network;
-using Marrowkeep.Services.Store;
 using Marrowkeep.Tests.Core;
 using Marrowkeep.Tests.Core.Modes;
 using Marrowkeep.Tests.Engine.Assets;
@@ -59,7 +57,7 @@ internal sealed class ProductAnalyticsRig : IDisposable
     public LocalAdNetwork Network { get; }
     public AdsService Ads { get; }
     public FakeGameInitializer Initializer { get; } = new();
-    public FakeStore Store { get; } = new();
+    public Testing.RestoreOnlyStore Store { get; } = new();
     public FakeFeatures Features { get; } = new();
     public AnalyticsService Service { get; }
 
@@ -125,29 +123,4 @@ internal sealed class FakeFeatures : IFeatureUnlockSystem
     public bool IsFeatureUnlocked(IFeature item) => false;
     public bool IsFeatureUnlocked(Feature feature) => false;
     public void Unlock(Feature feature) => FeatureUnlocked?.Invoke(feature);
-}
-
-/// <summary>The store as far as the analytics service hears it: the completed purchases.</summary>
-internal sealed class FakeStore : IIAPService
-{
-    public event Action<StoreProduct>? Purchased;
-    public event Action? Restored { add { } remove { } }
-    public event Action? Initialized { add { } remove { } }
-
-    public int Subscribers => Purchased?.GetInvocationList().Length ?? 0;
-
-    public void Complete(StoreProduct product) => Purchased?.Invoke(product);
-
-    public GemsBundleContainer GemsBundleContainer => throw new NotSupportedException();
-    public ProfitOfferContainer ProfitOfferContainer => throw new NotSupportedException();
-    public void StartPurchase(string productId) { }
-    public void UpdateProducts() { }
-    public PurchaseProcessingResult ProcessPurchase(PurchaseEventArgs purchase) => PurchaseProcessingResult.Complete;
-    public void RestorePurchasesAndroid() { }
-    public StoreProduct? GetProductByID(string productId) => null;
-    public void RestorePurchasesIOS() { }
-    public void RegisterPurchaseListener(IPurchaseProcessListener listener) { }
-    public void UnregisterPurchaseListener(IPurchaseProcessListener listener) { }
-    public void RegisterRestoreListener(IRestoreProcessListener listener) { }
-    public void UnregisterRestoreListener(IRestoreProcessListener listener) { }
 }

@@ -29,7 +29,7 @@ public sealed class ProductAnalyticsServiceTests : IDisposable
         _rig.Bank.Add(new CurrencyData(CurrencyType.Gems, 5f, ItemSource.Shop));
         _rig.Store.Complete(Product("gems_small", "tx-1"));
         Assert.Equal(started, _rig.Lines().Length);
-        Assert.Equal(0, _rig.Store.Subscribers);
+        Assert.Equal(0, _rig.Store.PurchaseSubscribers);
     }
 
     public static TheoryData<bool, string> FirstBattles => new()
