@@ -6,13 +6,6 @@ namespace _Game.Core._Analytics;
 // The analytics and outside services that the application-wide container registers; the placeholders connect
 // their outside services when those exist and until then only keep their place in start-up.
 
-[Placeholder("the retention flags")]
-public interface IRetentionChecker;
-
-/// <summary>An authored settings object of the product-analytics service.</summary>
-[Placeholder("the product-analytics service's settings")]
-public sealed class ProductAnalyticsSettings;
-
 /// <summary>Follows the post-initialisation phase from its constructor, as the services that start with it do.</summary>
 public abstract class PostInitializationFollower : IDisposable
 {
@@ -31,20 +24,6 @@ public abstract class PostInitializationFollower : IDisposable
 
     protected virtual void OnPostInitialization() => HeardPostInitialization = true;
 }
-
-/// <summary>The product-analytics service and its trackers.</summary>
-[Placeholder("the product-analytics service")]
-public sealed class AnalyticsService(ProductAnalyticsSettings settings, IGameInitializer gameInitializer)
-    : PostInitializationFollower(gameInitializer), IInitializable
-{
-    public ProductAnalyticsSettings Settings { get; } = settings;
-
-    public void Initialize() { }
-}
-
-/// <summary>Keeps the two retention flags.</summary>
-[Placeholder("the retention flags")]
-public sealed class RetentionChecker(IGameInitializer gameInitializer) : PostInitializationFollower(gameInitializer), IRetentionChecker;
 
 /// <summary>Start hook of the social SDK.</summary>
 [Placeholder("the social SDK")]

@@ -1,27 +1,25 @@
-using _Game.Core.Analytics;
 using _Game.Core.Services;
 using _Game.Core.UserState;
+using Marrowkeep.Services.Analytics;
 
 namespace _Game.Core._Analytics;
 
 /// <summary>
-/// Reports started waves: the timeline state records a new best wave, and each one it records is sent as
-/// "wave_started" with the player's position.
+/// Reports started waves: the timeline state records a new best wave, and each one it records goes straight to the
+/// product-analytics service as "wave_started" with the player's position, and to the log.
 /// </summary>
 public sealed class LocalWaveTraker : IDisposable
 {
-    public const string WaveStartedEvent = "wave_started";
-
     private readonly IUserContainer _userContainer;
-    private readonly IAnalyticsEventSender _sender;
     private readonly IMyLogger _logger;
+    private readonly IProductAnalyticsClient _client;
     private ITimelineStateReadonly? _subscribed;
 
-    public LocalWaveTraker(IUserContainer userContainer, IAnalyticsEventSender sender, IMyLogger logger)
+    public LocalWaveTraker(IMyLogger logger, IUserContainer userContainer, IProductAnalyticsClient client)
     {
         _userContainer = userContainer ?? throw new ArgumentNullException(nameof(userContainer));
-        _sender = sender ?? throw new ArgumentNullException(nameof(sender));
         _logger = logger ?? throw new ArgumentNullException(nameof(logger));
+        _client = client ?? throw new ArgumentNullException(nameof(client));
     }
 
     public void TrackWaveEvent(int wave)
@@ -45,14 +43,16 @@ public sealed class LocalWaveTraker : IDisposable
 
     private void OnTrackWave(int wave)
     {
-        var timeline = _userContainer.State.TimelineState;
-        var parameters = new ProductEventParameters()
-            .Add("WaveID", (long)wave)
-            .Add("BattleID", (long)timeline.BattleNumber)
-            .Add("AgeID", (long)timeline.AgeNumber)
-            .Add("TimelineID", (long)timeline.TimelineNumber)
-            .Add("Level", (long)timeline.Level);
-        _sender.CustomEvent(WaveStartedEvent, parameters);
-        _logger.Log(WaveStartedEvent + " " + string.Join(", ", parameters.Select(p => string.Format("{0}: {1}", p.Key, p.Value))), DebugStatus.Info);
+        var parameters = ProductAnalyticsEvents.Wave(_userContainer.State.TimelineState, wave);
+        try
+        {
+            _client.CustomEvent(ProductAnalyticsEvents.WaveStarted, parameters);
+        }
+        catch (Exception e)
+        {
+            _logger.Log("Product analytics call (wave) failed: " + e.Message, DebugStatus.Warning);
+        }
+        _logger.Log(ProductAnalyticsEvents.WaveStarted + " " + string.Join(", ",
+            parameters.Select(p => string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}: {1}", p.Key, p.Value))), DebugStatus.Info);
     }
 }

@@ -2,6 +2,7 @@ using _Game.Utils;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Settings;
 using Marrowkeep.Services.Ads;
+using Marrowkeep.Services.Analytics;
 using Marrowkeep.Services.Attribution;
 using Marrowkeep.Services.Consent;
 using Marrowkeep.Services.Network;
@@ -25,7 +26,9 @@ public sealed record OutsideServices(
     IStore Store,
     IReceiptValidator ReceiptValidator,
     ILocalNotifications Notifications,
-    IReviewService Review)
+    IReviewService Review,
+    IProductAnalyticsClient ProductAnalytics,
+    IAppAnalyticsClient AppAnalytics)
 {
     public const string DriverName = "OutsideServices";
 
@@ -53,8 +56,12 @@ public sealed record OutsideServices(
             answer => Persist(host, ConsentDialog.Open(UiScene(host), answer).GameObject, out ConsentDialog? dialog) ? dialog : null, host.Log);
         string? id = null;
         return new OutsideServices(network, consent, new LocalAttributionClient(dataFolder, host.Log), new EngineReachability(offline),
-            host.Settings, () => id ??= InstallId.GetOrCreate(dataFolder), store, store.Validator, notifications, review);
+            host.Settings, () => id ??= InstallId.GetOrCreate(dataFolder), store, store.Validator, notifications, review,
+            new LocalProductAnalytics(dataFolder, ServiceClock, host.Log), new LocalAppAnalytics(dataFolder, ServiceClock, host.Log));
     }
+
+    // The stand-ins date their own records as an outside service would, by the machine's clock.
+    private static DateTime ServiceClock() => DateTime.UtcNow;
 
     private static Scene UiScene(GameHost host) =>
         host.Scenes.GetSceneByName(Constants.Scenes.UI) ?? host.Scenes.CreateScene(Constants.Scenes.UI);

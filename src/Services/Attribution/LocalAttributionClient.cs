@@ -1,6 +1,4 @@
-using System.Globalization;
 using Marrowkeep.Engine.Diagnostics;
-using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
 namespace Marrowkeep.Services.Attribution;
@@ -99,19 +97,7 @@ public sealed class LocalAttributionClient : IAttributionClient
         Write(new JObject { ["kind"] = "log", ["text"] = Clip(line) });
     }
 
-    private void Write(JObject line)
-    {
-        line["time"] = _utcNow().ToUniversalTime().ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture);
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            File.AppendAllText(_path, line.ToString(Formatting.None) + "\n");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log?.Warning($"Attribution line ({line["kind"]}) not written to {_path}: {e.Message}");
-        }
-    }
+    private void Write(JObject line) => JsonLinesFile.Append(_path, line, _utcNow(), _log, "Attribution line");
 
     private static string Clip(string? text) => text is null ? "" : text.Length <= MaxTextLength ? text : text[..MaxTextLength];
 }

@@ -227,7 +227,10 @@ public sealed class LevelProgressTrackerTests : IDisposable
 
     public LevelProgressTrackerTests()
     {
-        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        // a device language with a decimal comma: the minutes still carry a point
+        var comma = (CultureInfo)CultureInfo.InvariantCulture.Clone();
+        comma.NumberFormat.NumberDecimalSeparator = ",";
+        CultureInfo.CurrentCulture = comma;
         _settings = new SettingsStore(Path.Combine(_dir, "settings.json"), new EngineLog());
         var network = new FakeAdNetwork();
         var ads = new AdsService(_logger, _user, new ConfigRepository(_user, _user, _logger), new GameManager(_logger), network, new FakeReachability(), new DeviceClock());

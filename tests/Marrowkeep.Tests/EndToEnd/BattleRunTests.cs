@@ -24,10 +24,10 @@ public sealed class BattleRunTests
         Assert.Contains("UNIT SPAWNED Enemy Light Hostile", text);
         Assert.Contains("BASE HIT Player", text);
         // The menu's first opening of the day sends its boost report before the battle's waves.
-        var events = File.ReadAllLines(Path.Combine(data, "analytics", "events.jsonl"));
-        Assert.StartsWith("{\"name\":\"power_params\"", events[0]);
-        events = events.Skip(1).ToArray();
-        Assert.StartsWith("{\"name\":\"wave_started\",\"parameters\":{\"WaveID\":1,\"BattleID\":1,\"AgeID\":1,\"TimelineID\":1,\"Level\":1},\"time\":\"", events[0]);
+        var events = File.ReadAllLines(Path.Combine(data, "analytics", "events.jsonl")).Select(Newtonsoft.Json.Linq.JObject.Parse)
+            .Where(e => (string?)e["name"] is "power_params" or "wave_started").Select(Testing.AnalyticsFiles.Short).ToArray();
+        Assert.StartsWith("power_params attack_coef:N=", events[0]);
+        Assert.Equal("wave_started WaveID:I=1, BattleID:I=1, AgeID:I=1, TimelineID:I=1, Level:I=1", events[1]);
     }
 
     [WindowFact]

@@ -12,6 +12,7 @@ using Marrowkeep.Services.Analytics;
 using Marrowkeep.Services.Network;
 using Marrowkeep.Tests.Engine.Assets;
 using Marrowkeep.Tests.State;
+using Marrowkeep.Tests.Testing;
 using RecordingLogger = Marrowkeep.Tests.Core.RecordingLogger;
 
 namespace Marrowkeep.Tests.Services;
@@ -73,28 +74,61 @@ public sealed class AdsAndAnalyticsTests : IDisposable
         Assert.Equal(1, rewarded);
     }
 
-    [Fact]
-    public void An_event_is_one_json_line_with_its_name_parameters_in_order_and_utc_time()
-    {
-        var log = new JsonLinesEventLog(_folder);
-        var parameters = new ProductEventParameters().Add("WaveID", 3L).Add("Name", "quote \" and\nline");
-        log.Append("wave_started", parameters, new DateTime(2024, 3, 10, 12, 30, 15, 250, DateTimeKind.Utc));
-        log.Append("second", new ProductEventParameters(), new DateTime(2024, 3, 10, 13, 30, 15, DateTimeKind.Local).ToUniversalTime());
+    private static readonly DateTime EventTime = new(2024, 3, 10, 12, 30, 15, 250, DateTimeKind.Utc);
 
-        var lines = File.ReadAllLines(Path.Combine(_folder, "analytics", "events.jsonl"));
-        Assert.Equal(2, lines.Length);
-        Assert.Equal("{\"name\":\"wave_started\",\"parameters\":{\"WaveID\":3,\"Name\":\"quote \\\" and\\nline\"},\"time\":\"2024-03-10T12:30:15.250Z\"}",
-            lines[0]);
-        Assert.StartsWith("{\"name\":\"second\",\"parameters\":{},\"time\":\"", lines[1]);
+    private string EventsPath => Path.Combine(_folder, "analytics", "events.jsonl");
+
+    [Fact]
+    public void A_call_is_one_json_line_with_its_kind_name_and_parameters_in_order_with_their_kinds()
+    {
+        var service = new LocalProductAnalytics(_folder, () => EventTime);
+        service.CustomEvent("wave_started", new ProductEventParameters().Add("WaveID", 3).Add("Revenue", 0.25).Add("Name", "quote \" and\nline")
+            .Add("IsOpened", true));
+        service.CustomEvent("skills_unlocked", null);
+        service.CustomEvent("empty", new ProductEventParameters());
+        service.Tutorial(1);
+
+        Assert.Equal(
+        [
+            "{\"kind\":\"custom\",\"name\":\"wave_started\",\"parameters\":[{\"key\":\"WaveID\",\"kind\":\"I\",\"value\":3},"
+                + "{\"key\":\"Revenue\",\"kind\":\"N\",\"value\":0.25},{\"key\":\"Name\",\"kind\":\"T\",\"value\":\"quote \\\" and\\nline\"},"
+                + "{\"key\":\"IsOpened\",\"kind\":\"B\",\"value\":true}],\"time\":\"2024-03-10T12:30:15.250Z\"}",
+            "{\"kind\":\"custom\",\"name\":\"skills_unlocked\",\"time\":\"2024-03-10T12:30:15.250Z\"}",
+            "{\"kind\":\"custom\",\"name\":\"empty\",\"parameters\":[],\"time\":\"2024-03-10T12:30:15.250Z\"}",
+            "{\"kind\":\"tutorial\",\"parameters\":[{\"key\":\"step\",\"kind\":\"I\",\"value\":1}],\"time\":\"2024-03-10T12:30:15.250Z\"}",
+        ], File.ReadAllLines(EventsPath));
     }
 
     [Fact]
-    public void Huge_texts_are_clipped_and_an_unwritable_folder_drops_the_event_without_failing()
+    public void The_profile_keeps_the_last_value_of_a_key_with_its_kind_and_the_start_never_writes_the_key()
     {
-        var log = new JsonLinesEventLog(_folder);
-        log.Append(new string('n', 100_000), new ProductEventParameters().Add("k", new string('v', 100_000)), DateTime.UtcNow);
-        var line = File.ReadAllText(Path.Combine(_folder, "analytics", "events.jsonl"));
-        Assert.InRange(line.Length, 2 * JsonLinesEventLog.MaxTextLength, 3 * JsonLinesEventLog.MaxTextLength);
+        var service = new LocalProductAnalytics(_folder, () => EventTime);
+        service.Start(new ProductAnalyticsStart("1.2.3", true, ProductAnalyticsLogLevel.Warning, "secret-app-key"));
+        service.SetUserData("battle", "3");
+        service.SetUserData("gems_balance", 1234L);
+        service.SetUserData("battle", "4");
+        // A non-finite number cannot go into JSON; it is written as null rather than breaking the line.
+        service.SetUserData("ratio", double.NaN);
+
+        var profile = Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(Path.Combine(_folder, "analytics", "profile.json")));
+        Assert.Equal(["battle", "gems_balance", "ratio"], profile.Properties().Select(p => p.Name));
+        Assert.Equal("T", (string?)profile["battle"]!["kind"]);
+        Assert.Equal("4", (string?)profile["battle"]!["value"]);
+        Assert.Equal(1234L, (long)profile["gems_balance"]!["value"]!);
+        Assert.Equal(Newtonsoft.Json.Linq.JTokenType.Null, profile["ratio"]!["value"]!.Type);
+        var lines = File.ReadAllLines(EventsPath);
+        Assert.Equal(5, lines.Length);
+        Assert.Contains("\"has_key\",\"kind\":\"B\",\"value\":true", lines[0]);
+        Assert.DoesNotContain("secret-app-key", File.ReadAllText(EventsPath) + File.ReadAllText(Path.Combine(_folder, "analytics", "profile.json")));
+    }
+
+    [Fact]
+    public void Huge_texts_are_clipped_and_an_unwritable_folder_drops_the_line_without_failing()
+    {
+        var service = new LocalProductAnalytics(_folder, () => EventTime);
+        service.CustomEvent(new string('n', 100_000), new ProductEventParameters().Add("k", new string('v', 100_000)));
+        var line = File.ReadAllText(EventsPath);
+        Assert.InRange(line.Length, 2 * LocalProductAnalytics.MaxTextLength, 3 * LocalProductAnalytics.MaxTextLength);
 
         // A file where the folder should be: the write fails, the caller goes on.
         var blocked = Path.Combine(_folder, "blocked");
@@ -102,8 +136,10 @@ public sealed class AdsAndAnalyticsTests : IDisposable
         var engineLog = new Marrowkeep.Engine.Diagnostics.EngineLog();
         var lines = new List<string>();
         engineLog.AddSink(new Sink(lines));
-        new JsonLinesEventLog(blocked, engineLog).Append("lost", new ProductEventParameters(), DateTime.UtcNow);
-        Assert.Contains(lines, l => l.StartsWith("Analytics event \"lost\" not written", StringComparison.Ordinal));
+        var lost = new LocalProductAnalytics(blocked, () => EventTime, engineLog);
+        lost.CustomEvent("lost", null);
+        lost.SetUserData("battle", "1");
+        Assert.Equal(3, lines.Count(l => l.StartsWith("Analytics line not written", StringComparison.Ordinal)));
     }
 
     public static TheoryData<string, int, int, int> Waves => new()
@@ -116,31 +152,23 @@ public sealed class AdsAndAnalyticsTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Waves))]
-    public void Only_a_wave_the_timeline_records_as_a_new_best_is_reported(string name, int best, int wave, int sent)
+    public void Only_a_wave_the_timeline_records_as_a_new_best_goes_straight_to_the_service(string name, int best, int wave, int sent)
     {
         var user = new UserContainer { State = TestRecords.NewPlayer() };
         user.State.TimelineState.MaxWave = best;
-        var sender = new RecordingSender();
-        var tracker = new LocalWaveTraker(user, sender, _logger);
+        user.State.TimelineState.MaxBattle = 2;
+        var service = new LocalProductAnalytics(_folder, () => EventTime);
+        var tracker = new LocalWaveTraker(_logger, user, service);
         tracker.TrackWaveEvent(wave);
-        Assert.True(sent == sender.Events.Count, name);
+        var events = AnalyticsFiles.CustomEvents(_folder, "wave_started");
+        Assert.True(sent == events.Length, name);
         if (sent == 0) return;
-        var (eventName, parameters) = sender.Events[0];
-        Assert.Equal("wave_started", eventName);
-        Assert.Equal(["WaveID", "BattleID", "AgeID", "TimelineID", "Level"], parameters.Select(p => p.Key));
-        Assert.Equal(1L, parameters[0].Value);
-        Assert.Equal(1L, parameters[1].Value);
+        Assert.Equal("wave_started WaveID:I=1, BattleID:I=3, AgeID:I=1, TimelineID:I=1, Level:I=0", events[0]);
+        Assert.Contains(_logger.Lines, l => l.Message == "wave_started WaveID: 1, BattleID: 3, AgeID: 1, TimelineID: 1, Level: 0");
     }
 
     private sealed class Sink(List<string> lines) : Marrowkeep.Engine.Diagnostics.ILogSink
     {
         public void Write(in Marrowkeep.Engine.Diagnostics.LogEntry entry) => lines.Add(entry.Message);
-    }
-
-    private sealed class RecordingSender : IAnalyticsEventSender
-    {
-        public List<(string, ProductEventParameters)> Events { get; } = new();
-        public void CustomEvent(string name, ProductEventParameters parameters) => Events.Add((name, parameters));
-        public void SetUserData(string key, string value) { }
     }
 }

@@ -3,14 +3,21 @@ using Marrowkeep.Services.Store;
 
 namespace Marrowkeep.Tests.Testing;
 
-/// <summary>A store with nothing for sale; its restore finishes at once when <see cref="RaisesRestored"/> is set.</summary>
+/// <summary>
+/// A store with nothing for sale; its restore finishes at once when <see cref="RaisesRestored"/> is set, and
+/// <see cref="Complete"/> announces a finished purchase as the real store does after its grant.
+/// </summary>
 public sealed class RestoreOnlyStore : IIAPService
 {
     public bool RaisesRestored { get; init; } = true;
 
-    public event Action<StoreProduct>? Purchased { add { } remove { } }
+    public event Action<StoreProduct>? Purchased;
     public event Action? Restored;
     public event Action? Initialized { add { } remove { } }
+
+    public int PurchaseSubscribers => Purchased?.GetInvocationList().Length ?? 0;
+
+    public void Complete(StoreProduct product) => Purchased?.Invoke(product);
 
     public GemsBundleContainer GemsBundleContainer { get; } = new();
     public ProfitOfferContainer ProfitOfferContainer { get; } = new();

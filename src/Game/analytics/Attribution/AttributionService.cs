@@ -84,8 +84,8 @@ public sealed class AttributionService : IDisposable
         _iAdsService.OnAdRevenuePaidEvent -= OnAdRevenuePaid;
     }
 
-    /// <summary>Minutes with one decimal in the device's number format.</summary>
-    public static string FormatMinutes(TimeSpan timeTaken) => timeTaken.TotalMinutes.ToString("F1", CultureInfo.CurrentCulture);
+    /// <summary>Minutes with one decimal and a decimal point whatever the device's language, so every device reports alike.</summary>
+    public static string FormatMinutes(TimeSpan timeTaken) => timeTaken.TotalMinutes.ToString("F1", CultureInfo.InvariantCulture);
 
     private void Send(string name, string key, string text, TimeSpan timeTaken)
     {

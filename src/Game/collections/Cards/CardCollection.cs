@@ -149,7 +149,7 @@ public sealed class CardContainer : IOwnedCardsSource, IDisposable
 }
 
 /// <summary>One or ten card draws for gems.</summary>
-public sealed class CardsBundle : IProduct
+public sealed class CardsBundle : IProduct, _Game.Core.Analytics.ICardsBundleInfo
 {
     private readonly CurrencyData[] _currencyData;
 

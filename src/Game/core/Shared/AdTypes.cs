@@ -22,8 +22,9 @@ public enum Placement
 /// <summary>What happened to a shown rewarded ad.</summary>
 public enum AdStatus
 {
-    Show = 0,
-    Click = 1,
-    Close = 2,
-    Complete = 3,
+    Load = 0,
+    Show = 1,
+    Click = 2,
+    Close = 3,
+    Complete = 4,
 }

@@ -10,7 +10,6 @@ using _Game.UI._MainMenu;
 using _Game.Utils;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.DI;
-using Marrowkeep.Services.Analytics;
 using Marrowkeep.Tests.Testing;
 
 namespace Marrowkeep.Tests.Core.Modes;
@@ -50,13 +49,7 @@ public sealed class ZombieRushRunTests : IDisposable
         return (container.Resolve<ZombieRushMode>(), container);
     }
 
-    private string[] AnalyticsLines(string name)
-    {
-        var path = Path.Combine(Host.Paths.PersistentDataPath, JsonLinesEventLog.FolderName, JsonLinesEventLog.FileName);
-        if (!File.Exists(path)) return [];
-        return File.ReadAllLines(path).Where(l => l.StartsWith($"{{\"name\":\"{name}\"", StringComparison.Ordinal))
-            .Select(l => l[..l.IndexOf(",\"time\"", StringComparison.Ordinal)]).ToArray();
-    }
+    private string[] AnalyticsLines(string name) => AnalyticsFiles.CustomEvents(Host.Paths.PersistentDataPath, name);
 
     private void AssertBackInTheBattleScene()
     {
@@ -80,7 +73,7 @@ public sealed class ZombieRushRunTests : IDisposable
         var gemsBefore = gems.Amount;
         Assert.Equal("Zombies defeated 0/12", hud.RatsCounter!.Text);
         Assert.Equal(BattleState.Play, manager.State);
-        Assert.Equal(["{\"name\":\"dungeon_battle_started\",\"parameters\":{\"ZombieRush_Level\":12,\"ZombieRush_Timeline\":2,\"ZombieRush_Battle\":2}"],
+        Assert.Equal(["dungeon_battle_started ZombieRush_Level:I=12, ZombieRush_Timeline:I=2, ZombieRush_Battle:I=2"],
             AnalyticsLines("dungeon_battle_started"));
         Assert.True(_scene.Log.Has("dungeon_battle_started ZombieRush_Level12 ZombieRush_Timeline_2 ZombieRush_Battle_2"));
 
@@ -102,7 +95,7 @@ public sealed class ZombieRushRunTests : IDisposable
         Assert.True(popup.IsShown);
         Assert.Equal(("Rat Crypt", "40"), (popup.NameLabel!.Text, popup.RewardView!.Amount!.Text));
         Assert.IsNotType<MenuState>(_project.Resolve<GameStateMachine>().ActiveState);
-        Assert.Equal(["{\"name\":\"dungeon_battle_completed\",\"parameters\":{\"Result\":\"Victory\",\"ZombieRush_Level\":12,\"ZombieRush_Timeline\":2,\"ZombieRush_Battle\":2}"],
+        Assert.Equal(["dungeon_battle_completed Result:T=Victory, ZombieRush_Level:I=12, ZombieRush_Timeline:I=2, ZombieRush_Battle:I=2"],
             AnalyticsLines("dungeon_battle_completed"));
         // a kill after the end ends nothing a second time
         field.OnZombieDead();
@@ -134,7 +127,7 @@ public sealed class ZombieRushRunTests : IDisposable
 
         Assert.Null(popups.Current);
         Assert.Empty(model.Journal);
-        Assert.Equal(["{\"name\":\"dungeon_battle_completed\",\"parameters\":{\"Result\":\"Defeat\",\"ZombieRush_Level\":3,\"ZombieRush_Timeline\":1,\"ZombieRush_Battle\":3}"],
+        Assert.Equal(["dungeon_battle_completed Result:T=Defeat, ZombieRush_Level:I=3, ZombieRush_Timeline:I=1, ZombieRush_Battle:I=3"],
             AnalyticsLines("dungeon_battle_completed"));
         AssertBackInTheBattleScene();
     }
@@ -191,7 +184,7 @@ public sealed class ZombieRushRunTests : IDisposable
         RunUntilLoadingRunEnds("run back to the menu");
 
         Assert.Empty(model.Journal);
-        Assert.Equal(["{\"name\":\"dungeon_battle_completed\",\"parameters\":{\"Result\":\"Exit\",\"ZombieRush_Level\":1,\"ZombieRush_Timeline\":1,\"ZombieRush_Battle\":1}"],
+        Assert.Equal(["dungeon_battle_completed Result:T=Exit, ZombieRush_Level:I=1, ZombieRush_Timeline:I=1, ZombieRush_Battle:I=1"],
             AnalyticsLines("dungeon_battle_completed"));
         AssertBackInTheBattleScene();
     }

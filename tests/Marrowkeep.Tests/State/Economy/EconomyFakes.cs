@@ -78,7 +78,20 @@ internal sealed class FakeAnalyticsSender : _Game.Core.Analytics.IAnalyticsEvent
     public List<(string Key, string Value)> UserData { get; } = new();
     public List<(string Name, _Game.Core.Analytics.ProductEventParameters Parameters)> Events { get; } = new();
 
-    public void CustomEvent(string name, _Game.Core.Analytics.ProductEventParameters parameters) => Events.Add((name, parameters));
+    /// <summary>Every fixed report, as "name(arguments)".</summary>
+    public List<string> Reports { get; } = new();
 
+    public void CustomEvent(string name, _Game.Core.Analytics.ProductEventParameters parameters) => Events.Add((name, parameters));
+    public void CustomEvent(string name) => Events.Add((name, new _Game.Core.Analytics.ProductEventParameters()));
     public void SetUserData(string key, string value) => UserData.Add((key, value));
+    public void SetUserData(string key, bool value) => UserData.Add((key, value ? "true" : "false"));
+    public void SetUserData(string key, long value) => UserData.Add((key, value.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+    public void SetUserData(string key, double value) => UserData.Add((key, value.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+    public void Tutorial(int step) => Reports.Add($"Tutorial({step})");
+    public void LevelUp(int level) => Reports.Add($"LevelUp({level})");
+    public void SetCurrentLevel(int level) => Reports.Add($"SetCurrentLevel({level})");
+    public void RealCurrencyPayment(string orderId, double price, string productId, string currencyCode) =>
+        Reports.Add(System.FormattableString.Invariant($"RealCurrencyPayment({orderId}, {price}, {productId}, {currencyCode})"));
+    public void AdImpression(string networkName, double revenue, string placement, string adUnitIdentifier) =>
+        Reports.Add(System.FormattableString.Invariant($"AdImpression({networkName}, {revenue}, {placement}, {adUnitIdentifier})"));
 }

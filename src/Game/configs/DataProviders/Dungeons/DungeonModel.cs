@@ -10,13 +10,10 @@ namespace _Game.Core.Dungeons;
 /// (L − 1) mod 10 + 1 and timeline id (L − 1) div 10. The selected level runs from 1 to the highest level
 /// reached (the record's <c>Level</c>) and is not saved: every start selects the highest one.
 /// </summary>
-public interface IDungeonModel
+public interface IDungeonModel : IDungeonLevelUpSource
 {
     /// <summary>Raised after the selected level moved.</summary>
     event Action? LevelChanged;
-
-    /// <summary>Raised after a level-up with (type, highest level, its stage, its sub-level).</summary>
-    event Action<DungeonType, int, int, int>? LevelUpWithInfo;
 
     int Id { get; }
     /// <summary>The selected level, 1-based.</summary>

@@ -161,9 +161,9 @@ public sealed class ZombieRushMode : IGameModeCleaner, IBaseDestructionStartHand
     {
         var type = model.DungeonType.ToString();
         return parameters
-            .Add(string.Format("{0}_Level", type), (long)model.CurrentLevel)
-            .Add(string.Format("{0}_Timeline", type), (long)model.Stage)
-            .Add(string.Format("{0}_Battle", type), (long)model.SubLevel);
+            .Add(string.Format("{0}_Level", type), model.CurrentLevel)
+            .Add(string.Format("{0}_Timeline", type), model.Stage)
+            .Add(string.Format("{0}_Battle", type), model.SubLevel);
     }
 
     private static string LogLine(string eventName, IDungeonModel model)

@@ -24,16 +24,25 @@ public sealed class SDKInstaller(AttributionSettings attributionSettings, Produc
         bindings.BindInterfacesAndSelfTo<AdsService>().AsSingle();
         bindings.BindInterfacesAndSelfTo<AttributionService>().AsSingle().NonLazy()
             .WithArguments(attributionSettings, outsideServices.CustomerId);
-        bindings.BindInterfacesAndSelfTo<AnalyticsService>().AsSingle().NonLazy().WithArguments(productAnalyticsSettings);
+        bindings.Bind<Marrowkeep.Services.Analytics.IProductAnalyticsClient>().FromInstance(outsideServices.ProductAnalytics);
+        bindings.Bind<Marrowkeep.Services.Analytics.IAppAnalyticsClient>().FromInstance(outsideServices.AppAnalytics);
+        bindings.BindInterfacesAndSelfTo<AnalyticsService>().AsSingle().NonLazy().WithArguments(productAnalyticsSettings, IsCheatEnabled);
         bindings.BindInterfacesAndSelfTo<ProductAnalyticsSender>().AsSingle().NonLazy();
         // Created at build (disposal hook), so its asynchronous initialisation is registered before start-up runs it.
-        bindings.BindInterfacesAndSelfTo<AppAnalyticsService>().AsSingle();
+        bindings.BindInterfacesAndSelfTo<AppAnalyticsService>().AsSingle()
+            .WithArguments(outsideServices.CustomerId, ScaledSecondsDelay);
         bindings.BindInterfacesAndSelfTo<LevelProgressTracker>().AsSingle().WithArguments(outsideServices.Settings);
         bindings.BindInterfacesAndSelfTo<SocialSdkInitializer>().AsSingle().NonLazy();
         // Starts when the container initialises, before the loading screen's queue, which does not wait for it.
         bindings.BindInterfacesAndSelfTo<ConsentService>().AsSingle().NonLazy()
             .WithArguments(RealSecondsDelay);
     }
+
+    private static readonly Func<bool> IsCheatEnabled =
+        static () => _Game.Core.Services.GameModeSettings.HasInstance && _Game.Core.Services.GameModeSettings.I.IsCheatEnabled;
+
+    private static readonly Func<float, CancellationToken, Task> ScaledSecondsDelay =
+        static (seconds, token) => GameTask.Delay(seconds, ignoreTimeScale: false, token);
 
     private static readonly Func<float, CancellationToken, Task> RealSecondsDelay =
         static (seconds, token) => GameTask.Delay(seconds, ignoreTimeScale: true, token);
