@@ -23,6 +23,7 @@ public sealed class UpgradesWindowTests
     private const string Builder = "GameplayUI/UnitBuilder/";
     private const string FoodBuy = "UpgradesScreen/Panel/Items/FoodProduction/BuyButton";
     private const string MediumBuy = "UpgradesScreen/Panel/Units/MediumUnit/BuyButton";
+    private const string HubUpgradesTab = "UpgradeAndEvolutionScreen/Tabs/UpgradesTab";
     private const string ResultContinue = "BattleResultPopup/Layer/Window/ContinueButton";
     private const int MaxBattles = 12;
 
@@ -52,6 +53,9 @@ public sealed class UpgradesWindowTests
         void OpenUpgrades()
         {
             Press("MainMenu/Panel/TabBar/UpgradesButton");
+            // Where the tab holds the upgrades screen beside the evolution one, it may open on evolution.
+            Frames(host, 10);
+            if (!UpgradesShown() && Shown(HubUpgradesTab)) Press(HubUpgradesTab);
             Assert.True(Run(host, UpgradesShown, 60 * 5), "the Upgrades tab did not show its screen");
             Frames(host, 20);
         }
