@@ -54,14 +54,23 @@ public sealed class UpgradesWindowTests
         {
             Press("MainMenu/Panel/TabBar/UpgradesButton");
             // Where the tab holds the upgrades screen beside the evolution one, it may open on evolution.
-            Frames(host, 10);
-            if (!UpgradesShown() && Shown(HubUpgradesTab)) Press(HubUpgradesTab);
-            Assert.True(Run(host, UpgradesShown, 60 * 5), "the Upgrades tab did not show its screen");
+            var hubTab = default(Marrowkeep.Engine.Rect);
+            Run(host, () => UpgradesShown() || host.Ui.TryGetScreenRect(host.Ui.FindElement(HubUpgradesTab), out hubTab), 60 * 2);
+            if (!UpgradesShown() && hubTab.Width > 0f)
+            {
+                Frames(host, 10);
+                host.Input.InjectPress(hubTab.Center);
+            }
+            if (!Run(host, UpgradesShown, 60 * 5))
+            {
+                host.Backend.SaveScreenshot(Shot("failed-upgrades-tab"));
+                Assert.Fail("the Upgrades tab did not show its screen");
+            }
             Frames(host, 20);
         }
         void Press(string path)
         {
-            Assert.True(Shown(path), path + " is not shown");
+            Assert.True(host.Ui.TryGetScreenRect(host.Ui.FindElement(path), out _), path + " is not shown");
             host.Input.InjectPress(host.Ui.GetScreenCenter(host.Ui.FindElement(path)!));
             Frames(host, 3);
         }
