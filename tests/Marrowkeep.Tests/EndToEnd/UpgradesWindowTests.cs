@@ -22,6 +22,7 @@ public sealed class UpgradesWindowTests
     private const string Builder = "GameplayUI/UnitBuilder/";
     private const string FoodBuy = "UpgradesScreen/Panel/Items/FoodProduction/BuyButton";
     private const string MediumBuy = "UpgradesScreen/Panel/Units/MediumUnit/BuyButton";
+    private const string HubUpgradesTab = "UpgradeAndEvolutionScreen/Tabs/UpgradesTab";
     private const string ResultContinue = "BattleResultPopup/Layer/Window/ContinueButton";
     private const int MaxBattles = 12;
 
@@ -51,16 +52,24 @@ public sealed class UpgradesWindowTests
         void OpenUpgrades()
         {
             Press("MainMenu/Panel/TabBar/UpgradesButton");
-            // Once an evolution is ready the hub opens on its Evolution tab; its Upgrades tab shows the screen then.
-            var hub = project.Resolve<_Game.UI._Progression.UpgradesAndEvolutionScreenPresenter>();
-            Run(host, () => hub.ActiveTab is not null, 60 * 5);
-            if (hub.ActiveTab is not _Game.UI._Progression.UpgradesState) Press("UpgradeAndEvolutionScreen/Tabs/UpgradesTab");
-            Assert.True(Run(host, UpgradesShown, 60 * 5), "the Upgrades tab did not show its screen");
+            // Where the tab holds the upgrades screen beside the evolution one, it may open on evolution.
+            var hubTab = default(Marrowkeep.Engine.Rect);
+            Run(host, () => UpgradesShown() || host.Ui.TryGetScreenRect(host.Ui.FindElement(HubUpgradesTab), out hubTab), 60 * 2);
+            if (!UpgradesShown() && hubTab.Width > 0f)
+            {
+                Frames(host, 10);
+                host.Input.InjectPress(hubTab.Center);
+            }
+            if (!Run(host, UpgradesShown, 60 * 5))
+            {
+                host.Backend.SaveScreenshot(Shot("failed-upgrades-tab"));
+                Assert.Fail("the Upgrades tab did not show its screen");
+            }
             Frames(host, 20);
         }
         void Press(string path)
         {
-            Assert.True(Shown(path), path + " is not shown");
+            Assert.True(host.Ui.TryGetScreenRect(host.Ui.FindElement(path), out _), path + " is not shown");
             host.Input.InjectPress(host.Ui.GetScreenCenter(host.Ui.FindElement(path)!));
             Frames(host, 3);
         }
