@@ -6,10 +6,13 @@ namespace _Game.Gameplay._Battle.Rigs;
 /// <summary>
 /// Weapons held in the front hand. Melee weapons are drawn along a frame pointing up and forward; ranged ones
 /// along the shooting direction, pointing down at rest, so that raising the arm to aim levels them.
-/// Weapon parts use material 1, the one the weapon's tint colours.
+/// Weapon parts use <see cref="Material"/>, the one the weapon's tint colours.
 /// </summary>
 public static class Weapons
 {
+    /// <summary>The material of every weapon part, a machine's arm included; the rest of a rig is material 0.</summary>
+    public const int Material = 1;
+
     private const float MeleeAngle = 72f;
     private const float RangedAngle = -88f;
 
@@ -102,10 +105,10 @@ public static class Weapons
         Shape(V(from, -width * 0.5f), V(length, -width * 0.5f), V(length, width * 0.5f), V(from, width * 0.5f));
 
     private static void Melee(RigSketch r, Paint paint, Vector2[] points, float k, string slot = "weapon") =>
-        r.Part(slot, "hand", paint, Turned(0f, 0f, MeleeAngle, Scale(points, k)), material: 1);
+        r.Part(slot, "hand", paint, Turned(0f, 0f, MeleeAngle, Scale(points, k)), material: Material);
 
     private static void Ranged(RigSketch r, Paint paint, Vector2[] points, float k, string slot = "weapon") =>
-        r.Part(slot, "hand", paint, Turned(0f, 0f, RangedAngle, Scale(points, k)), material: 1);
+        r.Part(slot, "hand", paint, Turned(0f, 0f, RangedAngle, Scale(points, k)), material: Material);
 
     private static Vector2[] Scale(Vector2[] points, float k)
     {
