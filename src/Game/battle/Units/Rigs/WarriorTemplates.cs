@@ -237,6 +237,7 @@ public static class WarriorTemplates
         unit.SkinInitializer = SkinOf(unit.Primary, catalog);
         unit.SecondarySkinInitializer = SkinOf(unit.Secondary, catalog);
         unit.Vfx = unit.GameObject.AddComponent<SimpleVfxController>();
+        unit.Vfx.Particles = ShiftBurst.Build(unit.GameObject, 0.3f);
         unit.Secondary.ShapeObject!.SetActive(false);
     }
 
