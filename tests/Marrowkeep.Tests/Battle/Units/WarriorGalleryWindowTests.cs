@@ -41,6 +41,56 @@ public sealed class WarriorGalleryWindowTests
         Assert.Empty(catalog.Reported);
     });
 
+    [WindowFact]
+    public void The_steam_walker_lets_off_its_burst_as_it_unfolds_and_shows_the_walker_half_a_second_later() => SharedWindow.Run(() =>
+    {
+        Directory.CreateDirectory(ShotFolder);
+        using var host = new GameHost(SharedWindow.Backend(), new HostOptions { DataDirectory = GameProcess.TempFolder() });
+        var scene = host.Scenes.CreateScene("GalleryShift");
+        host.Scenes.SetActiveScene(scene);
+        var gallery = WarriorGallery.Build(scene, new WarriorRigCatalog(), GalleryPose.Walk, [13]);
+        for (var i = 0; i < 10; i++) host.RunFrame(1f / 60f);
+        var before = Path.Combine(ShotFolder, "warriors-before-shift.png");
+        Assert.True(host.Backend.SaveScreenshot(before));
+
+        gallery.ShowPose(GalleryPose.Attack);
+        for (var i = 0; i < 8; i++) host.RunFrame(1f / 60f);
+        var path = Path.Combine(ShotFolder, "warriors-shift.png");
+        Assert.True(host.Backend.SaveScreenshot(path), "the screenshot was not written");
+
+        var shifters = gallery.Units.OfType<_Game.Gameplay._Battle.ShapeShifter>().ToList();
+        Assert.Equal(3, shifters.Count);
+        var shot = PngImage.Load(path);
+        var plain = PngImage.Load(before);
+        foreach (var shifter in shifters)
+        {
+            Assert.True(shifter.Vfx!.Particles!.ParticleCount > 0, $"{shifter.GameObject.Name} let off no burst");
+            Assert.True(shifter.Primary.ShapeObject!.ActiveSelf, "the walker came at once");
+            var p = host.Rendering.MainCamera!.WorldToScreen(shifter.Vfx.Particles.Transform.Position);
+            Assert.True(SteamShare(shot, (int)p.X - 40, (int)p.Y - 40, 80, 80) > SteamShare(plain, (int)p.X - 40, (int)p.Y - 40, 80, 80) + 0.05,
+                $"no steam around {shifter.GameObject.Name}");
+        }
+        for (var i = 0; i < 30; i++) host.RunFrame(1f / 60f);
+        Assert.All(shifters, s => Assert.True(s.Secondary.ShapeObject!.ActiveSelf && !s.Primary.ShapeObject!.ActiveSelf));
+    });
+
+    // The steam's light grey-white, well apart from the grass and the figures' paint.
+    private static double SteamShare(PngImage image, int x0, int y0, int w, int h)
+    {
+        var steam = 0;
+        var total = 0;
+        for (var y = Math.Max(0, y0); y < Math.Min(image.Height, y0 + h); y++)
+        {
+            for (var x = Math.Max(0, x0); x < Math.Min(image.Width, x0 + w); x++)
+            {
+                var (r, g, b, _) = image[x, y];
+                total++;
+                if (r > 190 && g > 185 && b > 170 && Math.Abs(r - b) < 45) steam++;
+            }
+        }
+        return total == 0 ? 0 : steam / (double)total;
+    }
+
     private static double PaintedShare(PngImage image, int x0, int y0, int w, int h)
     {
         var painted = 0;
