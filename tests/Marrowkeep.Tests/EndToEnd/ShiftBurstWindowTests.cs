@@ -1,14 +1,9 @@
-using _Game.Core.Boot;
 using _Game.Core.Configs.Models;
-using _Game.Core.GameStates;
-using _Game.Core.Loading;
 using _Game.Core.Services;
 using _Game.Core.UserState;
 using _Game.Core.UserState.Saving;
 using _Game.Gameplay._Battle;
-using _Game.Utils;
 using Marrowkeep.Engine;
-using Marrowkeep.Tests.Testing;
 
 namespace Marrowkeep.Tests.EndToEnd;
 
@@ -33,14 +28,7 @@ public sealed class ShiftBurstWindowTests
         File.WriteAllText(Path.Combine(data, Marrowkeep.Services.Consent.LocalConsentManagement.FileName), "{\"ads-consent\":false,\"app-analytics-consent\":false}");
 
         using var host = new GameHost(SharedWindow.Backend(), new HostOptions { DataDirectory = data });
-        var project = GameBootstrapper.Start(host);
-        var machine = project.Resolve<GameStateMachine>();
-        var screens = (LoadingScreenProvider)project.Resolve<ILoadingScreenProvider>();
-        Waiting.Until(host, "the idle menu", () => machine.ActiveState is MenuState && screens.LastRun.IsCompleted && host.Scenes.IsLoaded(Constants.Scenes.BATTLE_MODE),
-            TimeSpan.FromSeconds(60));
-        host.RunFrame(1f / 60f);
-        var battle = host.Scenes.GetSceneByName(Constants.Scenes.BATTLE_MODE)!.RootObjects
-            .Select(r => r.GetComponentOrNull<SceneContext>()).Single(c => c is not null)!.Container;
+        var (project, battle) = WindowGame.StartToIdleMenu(host);
         var manager = project.Resolve<IGameManager>();
         var field = battle.Resolve<BattleField>();
         var shifters = new List<ShapeShifter>();
