@@ -53,7 +53,7 @@ public static class GameEntry
 
         var overrides = ConfigSourceOverrides.FromOptions(options.Extra, out var errors);
         if (errors.Count > 0) throw new LaunchOptionsException(string.Join(Environment.NewLine, errors));
-        var project = GameBootstrapper.Start(host, new StartupOptions { ConfigOverrides = overrides, BuildArtOnWorkers = true, Offline = options.Offline });
+        var project = GameBootstrapper.Start(host, new StartupOptions { ConfigOverrides = overrides, BuildArtOnWorkers = true, Offline = options.Offline, DebugAds = options.DebugAds });
         if (options.Extra.TryGetValue(ShowAdOption, out var placementName))
             ShowAdWhenLoaded(project.Resolve<AdsService>(), project.Resolve<_Game.Core.UserState.IUserContainer>(), ParsePlacement(placementName),
                 () => host.Log.Info("Rewarded ad granted its reward"));

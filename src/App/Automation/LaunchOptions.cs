@@ -9,6 +9,9 @@ public sealed record LaunchOptions
 
     /// <summary>--offline: the outside services see no network, whatever the machine has.</summary>
     public bool Offline { get; init; }
+
+    /// <summary>--debug-ads: debug-ad mode for the run, as the setting local_ads.debug_mode = 1 gives it.</summary>
+    public bool DebugAds { get; init; }
     public string? DataDirectory { get; init; }
     public double? Seconds { get; init; }
     public string? LogFile { get; init; }
@@ -24,7 +27,7 @@ public sealed record LaunchOptions
 
     public const string Usage =
         "Usage: Marrowkeep [--help] [--headless] [--data-dir DIR] [--seconds S] [--log FILE] [--screenshot FILE] [--script FILE] [--game-speed N]" +
-        " [--config-source Remote|Local|Embedded] [--remote-config-url URL] [--test-scene ui|warriors|boosts|charts|playground|store] [--show-ad PLACEMENT] [--offline]";
+        " [--config-source Remote|Local|Embedded] [--remote-config-url URL] [--test-scene ui|warriors|boosts|charts|playground|store] [--show-ad PLACEMENT] [--offline] [--debug-ads]";
 
     /// <summary>Flags with a value that later parts of the game read (e.g. --config-source).</summary>
     private static readonly HashSet<string> ExtraValueFlags = new(StringComparer.Ordinal)
@@ -53,6 +56,7 @@ public sealed record LaunchOptions
                 case "--help": o = o with { Help = true }; break;
                 case "--headless": o = o with { Headless = true }; break;
                 case "--offline": o = o with { Offline = true }; break;
+                case "--debug-ads": o = o with { DebugAds = true }; break;
                 case "--data-dir":
                     var dir = Value();
                     if (string.IsNullOrWhiteSpace(dir)) throw new LaunchOptionsException("--data-dir needs a folder, not an empty value.");

@@ -140,6 +140,9 @@ public sealed class ParticleSystem : Renderer2D, IUpdate
         if (behavior == ParticleStopBehavior.StopEmittingAndClear) Clear();
     }
 
+    /// <summary>Makes room for <paramref name="count"/> live particles now, so that emitting up to it never grows the store.</summary>
+    public void Reserve(int count) => EnsureCapacity(Math.Clamp(count, 0, _maxParticles));
+
     /// <summary>Removes every live particle.</summary>
     public void Clear() => _count = 0;
 

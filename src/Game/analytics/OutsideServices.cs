@@ -43,7 +43,8 @@ public sealed record OutsideServices(
         ArgumentNullException.ThrowIfNull(host);
         var dataFolder = host.Paths.PersistentDataPath;
         var network = new LocalAdNetwork(LocalAdNetworkSettings.Read(host.Settings, host.Log), new Random(),
-            request => Persist(host, AdOverlay.Open(UiScene(host), request).GameObject, out AdOverlay? overlay) ? overlay : null, host.Log);
+            request => Persist(host, AdOverlay.Open(UiScene(host), request).GameObject, out AdOverlay? overlay) ? overlay : null, host.Log,
+            (network, retries) => OpenDebugger(host, network, retries));
         var store = new LocalStore(dataFolder,
             request => Persist(host, StoreDialog.Open(UiScene(host), request).GameObject, out StoreDialog? dialog) ? dialog : null, host.Log);
         var notifications = new FileNotificationCenter(dataFolder, host.Log,
@@ -62,6 +63,13 @@ public sealed record OutsideServices(
 
     // The stand-ins date their own records as an outside service would, by the machine's clock.
     private static DateTime ServiceClock() => DateTime.UtcNow;
+
+    // One debugger at a time: asking again shows the one already open.
+    private static void OpenDebugger(GameHost host, LocalAdNetwork network, IAdLoadRetries? retries)
+    {
+        if (host.Scenes.FindByPath(MediationDebugger.RootName) is { IsAlive: true }) return;
+        Persist(host, MediationDebugger.Open(UiScene(host), network, retries).GameObject, out MediationDebugger? _);
+    }
 
     private static Scene UiScene(GameHost host) =>
         host.Scenes.GetSceneByName(Constants.Scenes.UI) ?? host.Scenes.CreateScene(Constants.Scenes.UI);

@@ -81,4 +81,17 @@ public interface IAdNetwork
 
     /// <summary>Shows the loaded ad; <paramref name="placement"/> names where in the game it was asked for.</summary>
     void Show(AdFormat format, string unitId, string placement);
+
+    /// <summary>
+    /// Opens the network's debugger over the game: each unit's state, errors, counts and the settings in force.
+    /// <paramref name="retries"/> tells it which reload the game is waiting for; null when it cannot say.
+    /// </summary>
+    void ShowMediationDebugger(IAdLoadRetries? retries);
+}
+
+/// <summary>What the game's ad service waits for before it loads a unit again.</summary>
+public interface IAdLoadRetries
+{
+    /// <summary>The delay of the reload now waiting for the unit, in seconds; 0 when none waits.</summary>
+    float RetryDelayWaiting(AdFormat format);
 }

@@ -20,14 +20,18 @@ public sealed class LocalAdNetwork : IAdNetwork
     private readonly Random _random;
     private readonly Func<AdOverlayRequest, IAdOverlay?> _openOverlay;
     private readonly EngineLog? _log;
+    private readonly Action<LocalAdNetwork, IAdLoadRetries?>? _openDebugger;
     private readonly Queue<Action> _pending = new();
     private readonly Unit _rewarded;
     private readonly Unit _interstitial;
     private bool _initialized;
 
     /// <param name="openOverlay">Draws a shown ad; null when nothing is drawn (headless), and the ad then runs on its clock alone.</param>
-    public LocalAdNetwork(LocalAdNetworkSettings settings, Random random, Func<AdOverlayRequest, IAdOverlay?>? openOverlay = null, EngineLog? log = null)
+    /// <param name="openDebugger">Draws the mediation debugger; null when nothing is drawn.</param>
+    public LocalAdNetwork(LocalAdNetworkSettings settings, Random random, Func<AdOverlayRequest, IAdOverlay?>? openOverlay = null, EngineLog? log = null,
+        Action<LocalAdNetwork, IAdLoadRetries?>? openDebugger = null)
     {
+        _openDebugger = openDebugger;
         _settings = settings ?? throw new ArgumentNullException(nameof(settings));
         _random = random ?? throw new ArgumentNullException(nameof(random));
         _openOverlay = openOverlay ?? (static _ => null);
@@ -38,6 +42,12 @@ public sealed class LocalAdNetwork : IAdNetwork
 
     public AdUnitCallbacks Rewarded { get; } = new();
     public AdUnitCallbacks Interstitial { get; } = new();
+
+    /// <summary>The settings the network runs with.</summary>
+    public LocalAdNetworkSettings Settings => _settings;
+
+    /// <summary>How many times the mediation debugger was asked for.</summary>
+    public int DebuggerOpenings { get; private set; }
 
     public string CountryCode
     {
@@ -97,13 +107,75 @@ public sealed class LocalAdNetwork : IAdNetwork
         var unit = UnitOf(format);
         if (!_initialized)
         {
+            unit.Loads++;
+            Fail(unit, AdErrorCode.NetworkError);
             _pending.Enqueue(() => unit.Callbacks.RaiseLoadFailed(unitId, AdErrorCode.NetworkError));
             return;
         }
         if (unit.State is UnitState.Loading or UnitState.Ready or UnitState.Showing) return;
         unit.Id = unitId;
+        StartLoading(unit, null);
+    }
+
+    private void StartLoading(Unit unit, bool? fills)
+    {
         unit.State = UnitState.Loading;
-        unit.Timer = _settings.LoadLatencySeconds;
+        unit.Failed = false;
+        unit.Loads++;
+        unit.Forced = fills;
+        unit.Timer = fills is null ? _settings.LoadLatencySeconds : 0f;
+    }
+
+    public void ShowMediationDebugger(IAdLoadRetries? retries)
+    {
+        DebuggerOpenings++;
+        _log?.Info("Mediation debugger opened");
+        _openDebugger?.Invoke(this, retries);
+    }
+
+    /// <summary>What the debugger shows of one unit.</summary>
+    public AdUnitStatus StatusOf(AdFormat format)
+    {
+        var unit = UnitOf(format);
+        var state = unit.State switch
+        {
+            UnitState.Loading => AdUnitState.Loading,
+            UnitState.Ready => AdUnitState.Ready,
+            UnitState.Showing => AdUnitState.Showing,
+            _ => unit.Failed ? AdUnitState.Failed : AdUnitState.NotLoaded,
+        };
+        return new AdUnitStatus(format, unit.Id, state, unit.LastError, unit.Loads, unit.Shows, unit.Failures);
+    }
+
+    /// <summary>
+    /// The debugger's Load: the unit starts loading now, as if the game had asked. False before the game has asked
+    /// for the unit once (its id is not known yet) or while it is loading, loaded or shown.
+    /// </summary>
+    public bool ForceLoad(AdFormat format)
+    {
+        var unit = UnitOf(format);
+        if (!_initialized || unit.Id is null || unit.State is not UnitState.Idle) return false;
+        StartLoading(unit, null);
+        return true;
+    }
+
+    /// <summary>
+    /// The debugger's Fill or Fail: the load under way, or a new one, ends at the next frame with an ad or with no
+    /// fill. Fail also throws away a loaded ad that waits to be shown. A unit on screen is left alone.
+    /// </summary>
+    public bool ForceOutcome(AdFormat format, bool fills)
+    {
+        var unit = UnitOf(format);
+        if (!_initialized || unit.Id is null || unit.State == UnitState.Showing) return false;
+        if (unit.State == UnitState.Ready && fills) return false;
+        if (unit.State == UnitState.Loading)
+        {
+            unit.Forced = fills;
+            unit.Timer = 0f;
+            return true;
+        }
+        StartLoading(unit, fills);
+        return true;
     }
 
     public bool IsReady(AdFormat format, string unitId)
@@ -118,16 +190,19 @@ public sealed class LocalAdNetwork : IAdNetwork
         var info = InfoOf(unit, unitId, placement);
         if (!IsReady(format, unitId))
         {
+            Fail(unit, AdErrorCode.NotReady);
             _pending.Enqueue(() => unit.Callbacks.RaiseDisplayFailed(unitId, AdErrorCode.NotReady, info));
             return;
         }
         unit.State = UnitState.Idle;
         if (Showing is not null || _random.NextDouble() < _settings.DisplayFailureRate)
         {
+            Fail(unit, AdErrorCode.DisplayFailed);
             _pending.Enqueue(() => unit.Callbacks.RaiseDisplayFailed(unitId, AdErrorCode.DisplayFailed, info));
             return;
         }
         unit.State = UnitState.Showing;
+        unit.Shows++;
         unit.Info = info;
         unit.Timer = _settings.ShowSeconds;
         unit.Completed = false;
@@ -155,6 +230,7 @@ public sealed class LocalAdNetwork : IAdNetwork
     {
         if (ShownUnit() is not { } unit) return;
         Finish(unit);
+        Fail(unit, AdErrorCode.Interrupted);
         var info = unit.Info!;
         _log?.Warning("The shown ad was interrupted.");
         _pending.Enqueue(() => unit.Callbacks.RaiseDisplayFailed(info.AdUnitIdentifier, AdErrorCode.Interrupted, info));
@@ -178,7 +254,9 @@ public sealed class LocalAdNetwork : IAdNetwork
                 unit.Timer -= dt;
                 if (unit.Timer > 0f) return;
                 var id = unit.Id!;
-                if (_random.NextDouble() < _settings.FillRate)
+                var fills = unit.Forced ?? _random.NextDouble() < _settings.FillRate;
+                unit.Forced = null;
+                if (fills)
                 {
                     unit.State = UnitState.Ready;
                     unit.Callbacks.RaiseLoaded(id, InfoOf(unit, id, ""));
@@ -186,6 +264,7 @@ public sealed class LocalAdNetwork : IAdNetwork
                 else
                 {
                     unit.State = UnitState.Idle;
+                    Fail(unit, AdErrorCode.NoFill);
                     unit.Callbacks.RaiseLoadFailed(id, AdErrorCode.NoFill);
                 }
                 return;
@@ -207,6 +286,13 @@ public sealed class LocalAdNetwork : IAdNetwork
         var overlay = unit.Overlay;
         unit.Overlay = null;
         overlay?.Dispose();
+    }
+
+    private static void Fail(Unit unit, AdErrorCode code)
+    {
+        unit.Failed = true;
+        unit.LastError = code;
+        unit.Failures++;
     }
 
     private Unit? ShownUnit() => _rewarded.State == UnitState.Showing ? _rewarded : _interstitial.State == UnitState.Showing ? _interstitial : null;
@@ -239,8 +325,27 @@ public sealed class LocalAdNetwork : IAdNetwork
         public bool Completed;
         public AdInfo? Info;
         public IAdOverlay? Overlay;
+        public bool? Forced;
+        public bool Failed;
+        public AdErrorCode? LastError;
+        public int Loads;
+        public int Shows;
+        public int Failures;
     }
 }
+
+/// <summary>Where one ad unit stands, as the mediation debugger shows it.</summary>
+public enum AdUnitState
+{
+    NotLoaded,
+    Loading,
+    Ready,
+    Showing,
+    Failed,
+}
+
+/// <summary>One ad unit in the mediation debugger: its state, its last error and what it has done so far.</summary>
+public sealed record AdUnitStatus(AdFormat Format, string? UnitId, AdUnitState State, AdErrorCode? LastError, int Loads, int Shows, int Failures);
 
 /// <summary>What an overlay needs to draw one shown ad, and the network's two answers to it.</summary>
 public sealed record AdOverlayRequest(AdFormat Format, string Placement, bool Personalised, float Seconds, Action Close, Action Interrupted);

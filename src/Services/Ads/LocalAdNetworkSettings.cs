@@ -15,6 +15,9 @@ public sealed record LocalAdNetworkSettings
     public const string DisplayFailureRateKey = "local_ads.display_failure_rate";
     public const string ShowSecondsKey = "local_ads.show_seconds";
 
+    /// <summary>1 opens the mediation debugger once the network has started; absent or 0 leaves it shut.</summary>
+    public const string DebugModeKey = "local_ads.debug_mode";
+
     public const float MaxLoadLatencySeconds = 30f;
     public const float MinShowSeconds = 1f;
     public const float MaxShowSeconds = 30f;
@@ -42,6 +45,20 @@ public sealed record LocalAdNetworkSettings
             DisplayFailureRate = ReadValue(store, log, DisplayFailureRateKey, defaults.DisplayFailureRate, 0f, 1f),
             ShowSeconds = ReadValue(store, log, ShowSecondsKey, defaults.ShowSeconds, MinShowSeconds, MaxShowSeconds),
         };
+    }
+
+    /// <summary>
+    /// Whether the settings ask for debug-ad mode: only an explicit 1 turns it on; anything but 0 or 1 is a mistake,
+    /// reported, and leaves it off.
+    /// </summary>
+    public static bool ReadDebugMode(SettingsStore store, EngineLog? log)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        if (!store.HasKey(DebugModeKey)) return false;
+        var value = store.GetDouble(DebugModeKey, double.NaN);
+        if (value is 0.0 or 1.0) return value == 1.0;
+        log?.Warning(string.Format(CultureInfo.InvariantCulture, "Setting {0} is neither 0 nor 1; debug-ad mode stays off.", DebugModeKey));
+        return false;
     }
 
     private static float ReadValue(SettingsStore store, EngineLog? log, string key, float fallback, float min, float max)

@@ -2,6 +2,7 @@ using _Game.Core.Randomness;
 using _Game.Core.Services;
 using _Game.Gameplay._BattleSystems.TestScenes;
 using Marrowkeep.Engine;
+using Marrowkeep.Engine.Animation;
 using Marrowkeep.Engine.Platform;
 using Marrowkeep.Tests.Configs.DataProviders;
 using Marrowkeep.Tests.Engine.Assets;
@@ -80,5 +81,19 @@ public sealed class WeaponRangeTests : IDisposable
 
         Assert.Equal(0f, before);
         Assert.True(range.DamageTaken(0) > 0f);
+    }
+
+    [Theory]
+    [InlineData(40, new[] { "#3FD7FFFF", "#7FFFE8FF" })]
+    [InlineData(42, new[] { "#3FD7FFFF" })]
+    [InlineData(1, new[] { "#FFFFFFFF" })]
+    public void A_laser_warrior_of_the_content_tints_its_weapons_material_and_nothing_else(int weaponId, string[] allowed)
+    {
+        var range = Build([weaponId], contentWarriors: true);
+        var renderer = range.Warriors[0].GameObject.GetComponentInChildren<SkeletonRenderer>()!;
+
+        Assert.Contains(renderer.MaterialTint(1), allowed.Select(Color.FromHex));
+        Assert.Equal(Color.White, renderer.MaterialTint(0));
+        Assert.Equal(Color.White, renderer.Color);
     }
 }

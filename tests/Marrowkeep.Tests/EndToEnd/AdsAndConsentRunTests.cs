@@ -56,6 +56,63 @@ public sealed class AdsAndConsentRunTests
         Assert.Contains("Rewarded ad granted its reward", text);
         Assert.False(File.Exists(Path.Combine(data, "consent.json")));
         Assert.False(File.Exists(Path.Combine(data, "attribution", "events.jsonl")));
+        // Debug-ad mode is off unless asked for.
+        Assert.DoesNotContain("Mediation debugger opened", text);
+    }
+
+    [Fact]
+    public void The_setting_turns_on_debug_ad_mode_and_the_debugger_opens_once_the_network_has_started()
+    {
+        var dir = GameProcess.TempFolder();
+        var data = Path.Combine(dir, "data");
+        var log = Path.Combine(dir, "log.txt");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "settings.json"), "{\"local_ads.debug_mode\": 1}");
+        var result = GameProcess.Run(Timeout, ["--headless", "--offline", "--data-dir", data, "--log", log, "--seconds", "3"]);
+        GameProcess.AssertSucceeded(result, log);
+
+        var text = File.ReadAllText(log);
+        Assert.Equal(1, CountOf(text, "Mediation debugger opened"));
+        Assert.True(text.IndexOf("Ads network initialising", StringComparison.Ordinal) < text.IndexOf("Mediation debugger opened", StringComparison.Ordinal));
+    }
+
+    [WindowFact]
+    public void With_debug_ads_the_debugger_shows_the_units_and_its_buttons_fail_and_fill_the_rewarded_unit()
+    {
+        const string Panel = "MediationDebugger/Panel";
+        var dir = GameProcess.TempFolder();
+        var data = Path.Combine(dir, "data");
+        var log = Path.Combine(dir, "log.txt");
+        var failedShot = Path.Combine(dir, "failed.png");
+        var script = Path.Combine(dir, "s.txt");
+        File.WriteAllText(script, string.Join('\n', [
+            .. GameProcess.Tap($"{Panel}/Rewarded/Fail"), "wait 0.5", $"screenshot {failedShot}",
+            .. GameProcess.Tap($"{Panel}/Rewarded/Fill"), "wait 0.5",
+            .. GameProcess.Tap($"{Panel}/{Marrowkeep.Services.Ads.MediationDebugger.CloseButtonName}"),
+            "waitfor StartBattleScreen/Panel/StartBattleButton 20", "quit"]));
+        var result = GameProcess.Run(Timeout, ["--debug-ads", "--data-dir", data, "--log", log, "--script", script, .. GameProcess.Fast]);
+        GameProcess.AssertSucceeded(result, log);
+
+        var text = File.ReadAllText(log);
+        var at = 0;
+        foreach (var line in new[] { "Mediation debugger opened", $"UI click {Panel}/Rewarded/Fail",
+                     "Rewarded ad failed to load with error code: NoFill", "Retrying in 2 seconds", $"UI click {Panel}/Rewarded/Fill", "Rewarded ad loaded" })
+        {
+            var found = text.IndexOf(line, at, StringComparison.Ordinal);
+            Assert.True(found >= 0, $"'{line}' missing after position {at} of the log");
+            at = found + line.Length;
+        }
+        // The panel over the menu: its dark face, the rewarded unit's red Fail and green Fill buttons.
+        var shot = PngImage.Load(failedShot);
+        Assert.Equal((190, 70, 58), Rgb(shot[372, 312]));
+        Assert.Equal((64, 150, 84), Rgb(shot[210, 312]));
+    }
+
+    private static int CountOf(string text, string line)
+    {
+        var count = 0;
+        for (var at = text.IndexOf(line, StringComparison.Ordinal); at >= 0; at = text.IndexOf(line, at + line.Length, StringComparison.Ordinal)) count++;
+        return count;
     }
 
     private static (int, int, int) Rgb((byte R, byte G, byte B, byte A) p) => (p.R, p.G, p.B);

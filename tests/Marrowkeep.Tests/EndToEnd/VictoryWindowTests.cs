@@ -1,11 +1,9 @@
-using _Game.Core.Boot;
 using _Game.Core.Configs.Models;
 using _Game.Core.GameStates;
 using _Game.Core.Loading;
 using _Game.Core.UserState;
 using _Game.Gameplay._Battle;
 using _Game.Gameplay._BattleSystems;
-using _Game.Utils;
 using Marrowkeep.Engine;
 using Marrowkeep.Tests.Testing;
 
@@ -22,15 +20,9 @@ public sealed class VictoryWindowTests
     {
         Directory.CreateDirectory(ShotFolder);
         using var host = new GameHost(SharedWindow.Backend(), new HostOptions { DataDirectory = GameProcess.TempFolder() });
-        var project = GameBootstrapper.Start(host);
+        var (project, battle) = WindowGame.StartToIdleMenu(host);
         var machine = project.Resolve<GameStateMachine>();
         var screens = (LoadingScreenProvider)project.Resolve<ILoadingScreenProvider>();
-        // Start-up's work on other threads takes real time: the frames wait for it (frames alone run far faster).
-        Waiting.Until(host, "the idle menu", () => machine.ActiveState is MenuState && screens.LastRun.IsCompleted && host.Scenes.IsLoaded(Constants.Scenes.BATTLE_MODE),
-            TimeSpan.FromSeconds(60));
-        host.RunFrame(1f / 60f);
-        var battle = host.Scenes.GetSceneByName(Constants.Scenes.BATTLE_MODE)!.RootObjects
-            .Select(r => r.GetComponentOrNull<SceneContext>()).Single(c => c is not null)!.Container;
         var manager = project.Resolve<IGameManager>();
         var field = battle.Resolve<BattleField>();
         var counter = battle.Resolve<ICoinCounter>();

@@ -88,4 +88,21 @@ public sealed class LocalAdSettingsTests : IDisposable
         Assert.Matches("^[A-Z]{2}$", code);
         Assert.NotEqual("IV", code);
     }
+
+    [Theory]
+    // the settings file, debug-ad mode read, warned
+    [InlineData("{}", false, false)]
+    [InlineData("{\"local_ads.debug_mode\": 0}", false, false)]
+    [InlineData("{\"local_ads.debug_mode\": 1}", true, false)]
+    [InlineData("{\"local_ads.debug_mode\": \"1\"}", true, false)]
+    [InlineData("{\"local_ads.debug_mode\": 2}", false, true)]
+    [InlineData("{\"local_ads.debug_mode\": true}", false, true)]
+    [InlineData("{\"local_ads.debug_mode\": \"yes\"}", false, true)]
+    public void Debug_ad_mode_is_on_only_for_an_explicit_1(string json, bool on, bool warned)
+    {
+        File.WriteAllText(SettingsPath, json);
+
+        Assert.Equal(on, LocalAdNetworkSettings.ReadDebugMode(new SettingsStore(SettingsPath, _log), _log));
+        Assert.Equal(warned ? ["Setting local_ads.debug_mode is neither 0 nor 1; debug-ad mode stays off."] : [], Warnings);
+    }
 }

@@ -24,11 +24,17 @@ public sealed class FakeAdNetwork : IAdNetwork
     public readonly HashSet<AdFormat> Ready = new();
     public readonly List<string> Calls = new();
 
-    public void Initialize(Action onInitialized) => OnInitialized = onInitialized;
+    public void Initialize(Action onInitialized) => OnInitialized += onInitialized;
     public void ShowConsentFlowForExistingUsers(Action onCompleted) { }
     public void Load(AdFormat format, string unitId) => Calls.Add("load " + format);
     public bool IsReady(AdFormat format, string unitId) => Ready.Contains(format);
     public void Show(AdFormat format, string unitId, string placement) => Calls.Add("show " + format + " " + placement);
+    public void ShowMediationDebugger(IAdLoadRetries? retries)
+    {
+        Calls.Add("debugger");
+        Retries = retries;
+    }
+    public IAdLoadRetries? Retries;
 
     public static AdInfo Info(AdFormat format) => new("unit", format, "net", "", 0.5);
 }
@@ -59,8 +65,13 @@ public sealed class AdsServiceTests : IDisposable
             AdsConfig = new AdsConfig { IsInterstitialActive = true, InterstitialDelay = 60f, RewardInterstitialDelay = 30f, InterstitialBattleTreshold = 3 },
         };
         _game = new GameManager(_logger);
+        _ads = Make(null);
+    }
+
+    private AdsService Make(AdsDebugHelper? debugHelper)
+    {
         var config = new ConfigRepository(_user, _user, _logger);
-        _ads = new AdsService(_logger, _user, config, _game, _network, _reachability,
+        return new AdsService(_logger, _user, config, _game, _network, _reachability,
             new FakeDeviceClock(new DateTime(2026, 3, 2, 12, 0, 0, DateTimeKind.Utc)),
             (seconds, _) =>
             {
@@ -69,7 +80,7 @@ public sealed class AdsServiceTests : IDisposable
                 _waits.Add(wait);
                 return wait.Task;
             },
-            seconds => new SynchronizedCountdownTimer(seconds, () => _now, _host.Host.Timers));
+            seconds => new SynchronizedCountdownTimer(seconds, () => _now, _host.Host.Timers), debugHelper);
     }
 
     public void Dispose()
@@ -88,6 +99,27 @@ public sealed class AdsServiceTests : IDisposable
     {
         _now += seconds + 0.01;
         _host.Host.Step(2);
+    }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void In_debug_ad_mode_the_debugger_opens_once_the_network_has_started_and_sees_the_reload_waiting(bool debugAdMode, int openings)
+    {
+        using var ads = Make(new AdsDebugHelper(debugAdMode));
+        ads.Init();
+        Assert.DoesNotContain("debugger", _network.Calls);
+        _network.OnInitialized!();
+        Assert.Equal(openings, _network.Calls.Count(c => c == "debugger"));
+        if (debugAdMode) Assert.Same(ads, _network.Retries);
+
+        _network.Interstitial.RaiseLoadFailed("unit", AdErrorCode.NoFill);
+        _network.Interstitial.RaiseLoadFailed("unit", AdErrorCode.NoFill);
+        Assert.Equal(4f, ads.RetryDelayWaiting(AdFormat.Interstitial));
+        Assert.Equal(0f, ads.RetryDelayWaiting(AdFormat.Rewarded));
+        _waits[^1].SetResult();
+        _waits[^2].SetResult();
+        Assert.Equal(0f, ads.RetryDelayWaiting(AdFormat.Interstitial));
     }
 
     [Fact]

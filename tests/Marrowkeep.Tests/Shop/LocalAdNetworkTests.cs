@@ -171,4 +171,61 @@ public sealed class LocalAdNetworkTests : IDisposable
     {
         public void Write(in LogEntry entry) => lines.Add(entry.Message);
     }
+
+    [Theory]
+    // what the unit does before the button, the button, whether it took, the state after a frame, the journal's last line
+    [InlineData("loading", "fill", true, AdUnitState.Ready, "loaded")]
+    [InlineData("loading", "fail", true, AdUnitState.Failed, "load failed NoFill")]
+    [InlineData("ready", "fail", true, AdUnitState.Failed, "load failed NoFill")]
+    [InlineData("ready", "fill", false, AdUnitState.Ready, "loaded")]
+    [InlineData("ready", "load", false, AdUnitState.Ready, "loaded")]
+    [InlineData("failed", "load", true, AdUnitState.Loading, "load failed NoFill")]
+    [InlineData("failed", "fill", true, AdUnitState.Ready, "loaded")]
+    [InlineData("showing", "fail", false, AdUnitState.Showing, "revenue 0.002")]
+    public void The_debuggers_buttons_make_a_unit_load_fill_or_fail_at_the_next_frame(string before, string button, bool took,
+        AdUnitState after, string last)
+    {
+        var network = Network(new LocalAdNetworkSettings { LoadLatencySeconds = 5f, ShowSeconds = 10f, FillRate = before == "failed" ? 0f : 1f });
+        network.Load(AdFormat.Rewarded, "r");
+        if (before != "loading") Run(network, 5.5f);
+        if (before == "showing") network.Show(AdFormat.Rewarded, "r", "Food");
+        network.Tick(0.016f);
+
+        var result = button switch
+        {
+            "load" => network.ForceLoad(AdFormat.Rewarded),
+            "fill" => network.ForceOutcome(AdFormat.Rewarded, fills: true),
+            _ => network.ForceOutcome(AdFormat.Rewarded, fills: false),
+        };
+        var journalAtCall = _journal.Count;
+        network.Tick(0.016f);
+
+        Assert.Equal(took, result);
+        Assert.Equal(after, network.StatusOf(AdFormat.Rewarded).State);
+        Assert.Equal(last, _journal[^1]);
+        if (took && button != "load") Assert.Equal(journalAtCall + 1, _journal.Count);
+    }
+
+    [Fact]
+    public void The_debugger_counts_loads_shows_and_failures_and_keeps_the_last_error()
+    {
+        var network = Network(new LocalAdNetworkSettings { LoadLatencySeconds = 0f, ShowSeconds = 1f });
+        Assert.False(network.ForceLoad(AdFormat.Rewarded));
+        Assert.Equal(new AdUnitStatus(AdFormat.Rewarded, null, AdUnitState.NotLoaded, null, 0, 0, 0), network.StatusOf(AdFormat.Rewarded));
+
+        network.Load(AdFormat.Rewarded, "r");
+        network.ForceOutcome(AdFormat.Rewarded, fills: false);
+        network.Tick(0.016f);
+        network.Load(AdFormat.Rewarded, "r");
+        network.Tick(0.016f);
+        network.Show(AdFormat.Rewarded, "r", "X2");
+        network.Show(AdFormat.Rewarded, "r", "X2");
+
+        var status = network.StatusOf(AdFormat.Rewarded);
+        Assert.Equal(new AdUnitStatus(AdFormat.Rewarded, "r", AdUnitState.Showing, AdErrorCode.NotReady, 2, 1, 2), status);
+        Assert.Equal(("State: showing", "Last error: NotReady", "Retry: waiting 8 s", "Loads 2 · Shows 1 · Failures 2"),
+            MediationDebugger.Lines(status, 8f));
+        Assert.Equal("Retry: none waiting", MediationDebugger.Lines(status, 0f).Retry);
+        Assert.Equal(new AdUnitStatus(AdFormat.Interstitial, null, AdUnitState.NotLoaded, null, 0, 0, 0), network.StatusOf(AdFormat.Interstitial));
+    }
 }

@@ -14,9 +14,10 @@ namespace _Game.UI._Shop.Scripts;
 /// The game's only ad service. Keeps both units loaded (a failed load retries after 2, 4, 8, 16, 32 and then 64
 /// seconds of game time), pauses the game while a rewarded ad is up, counts every ad that is displayed, and
 /// gates interstitials by the configuration, purchases, reachability, completed battles and a real-time cooldown.
-/// Nothing loads before <see cref="Init"/>. Main thread only.
+/// Nothing loads before <see cref="Init"/>; in debug-ad mode the network's mediation debugger opens once it has
+/// started. Main thread only.
 /// </summary>
-public class AdsService : IAdsService, IDisposable
+public class AdsService : IAdsService, IAdLoadRetries, IDisposable
 {
     public const string RewardedUnitId = "marrowkeep-rewarded";
     public const string InterstitialUnitId = "marrowkeep-interstitial";
@@ -32,6 +33,9 @@ public class AdsService : IAdsService, IDisposable
     private readonly Func<float, SynchronizedCountdownTimer> _makeTimer;
     private readonly IDeviceClock _clock;
     private readonly CancellationTokenSource _disposed = new();
+    private readonly AdsDebugHelper? _debugHelper;
+    private float _rewardedRetryWaiting;
+    private float _interstitialRetryWaiting;
     private Action? _onVideoCompleted;
     private Placement _placement = Placement.Food;
     private Placement _interstitialPlacement = Placement.Food;
@@ -42,18 +46,23 @@ public class AdsService : IAdsService, IDisposable
     private bool _rewardedShowing;
 
     public AdsService(IMyLogger logger, IUserContainer userContainer, IConfigRepository configRepository, IGameManager gameManager,
-        IAdNetwork network, IReachability reachability, IDeviceClock clock)
-        : this(logger, userContainer, configRepository, gameManager, network, reachability, clock, null, null)
+        IAdNetwork network, IReachability reachability, IDeviceClock clock, AdsDebugHelper? debugHelper = null)
+        : this(logger, userContainer, configRepository, gameManager, network, reachability, clock, null, null, debugHelper)
     {
     }
 
     /// <param name="delay">Waits game seconds on the frame loop; <see cref="GameTask.Delay"/> when null.</param>
     /// <param name="makeTimer">Makes the real-time cooldown; a plain <see cref="SynchronizedCountdownTimer"/> when null.</param>
     /// <param name="clock">The device clock, which dates the weekly counters.</param>
+    /// <param name="debugHelper">
+    /// The debug-ad switch of this game; without one debug-ad mode is off. It comes with the game rather than from
+    /// <see cref="AdsDebugHelper.I"/>, so that two games in one process never read each other's switch.
+    /// </param>
     public AdsService(IMyLogger logger, IUserContainer userContainer, IConfigRepository configRepository, IGameManager gameManager,
         IAdNetwork network, IReachability reachability, IDeviceClock clock, Func<float, CancellationToken, Task>? delay,
-        Func<float, SynchronizedCountdownTimer>? makeTimer)
+        Func<float, SynchronizedCountdownTimer>? makeTimer, AdsDebugHelper? debugHelper = null)
     {
+        _debugHelper = debugHelper;
         _logger = logger ?? throw new ArgumentNullException(nameof(logger));
         _userContainer = userContainer ?? throw new ArgumentNullException(nameof(userContainer));
         _adsConfigRepository = (configRepository ?? throw new ArgumentNullException(nameof(configRepository))).AdsConfigRepository;
@@ -109,8 +118,17 @@ public class AdsService : IAdsService, IDisposable
         _network.Initialize(OnNetworkInitialized);
         _logger.Log("Ads network initialising", DebugStatus.Info);
         _network.ShowConsentFlowForExistingUsers(static () => { });
+        if (_debugHelper is { IsDebugAdMode: true }) _network.Initialize(() => _network.ShowMediationDebugger(this));
         _logger.Log("Ads service started", DebugStatus.Info);
     }
+
+    /// <summary>The delay of the reload now waiting for a unit; 0 while none waits.</summary>
+    public float RetryDelayWaiting(AdFormat format) => format switch
+    {
+        AdFormat.Rewarded => _rewardedRetryWaiting,
+        AdFormat.Interstitial => _interstitialRetryWaiting,
+        _ => 0f,
+    };
 
     public virtual bool IsAdReady(AdType type) => type switch
     {
@@ -232,7 +250,7 @@ public class AdsService : IAdsService, IDisposable
         _rewardedRetryAttempt++;
         var delay = RetryDelay(_rewardedRetryAttempt);
         _logger.Log("Rewarded ad failed to load with error code: " + code, DebugStatus.Warning);
-        RetryLoadWithDelay(LoadRewardedAd, delay);
+        RetryLoadWithDelay(AdFormat.Rewarded, LoadRewardedAd, delay);
     }
 
     private void OnInterstitialLoadFailed(string unitId, AdErrorCode code)
@@ -240,16 +258,17 @@ public class AdsService : IAdsService, IDisposable
         _interstitialRetryAttempt++;
         var delay = RetryDelay(_interstitialRetryAttempt);
         _logger.Log("Interstitial failed to load with error code: " + code, DebugStatus.Warning);
-        RetryLoadWithDelay(LoadInterstitial, delay);
+        RetryLoadWithDelay(AdFormat.Interstitial, LoadInterstitial, delay);
     }
 
-    private void RetryLoadWithDelay(Action load, float delay)
+    private void RetryLoadWithDelay(AdFormat format, Action load, float delay)
     {
         _logger.Log(string.Format(CultureInfo.InvariantCulture, "Retrying in {0} seconds", delay), DebugStatus.Info);
-        RetryAsync(load, delay).Forget();
+        SetRetryWaiting(format, delay);
+        RetryAsync(format, load, delay).Forget();
     }
 
-    private async Task RetryAsync(Action load, float delay)
+    private async Task RetryAsync(AdFormat format, Action load, float delay)
     {
         try
         {
@@ -259,7 +278,17 @@ public class AdsService : IAdsService, IDisposable
         {
             return;
         }
+        finally
+        {
+            SetRetryWaiting(format, 0f);
+        }
         if (!_disposed.IsCancellationRequested) load();
+    }
+
+    private void SetRetryWaiting(AdFormat format, float delay)
+    {
+        if (format == AdFormat.Rewarded) _rewardedRetryWaiting = delay;
+        else _interstitialRetryWaiting = delay;
     }
 
     private void OnRewardedDisplayed(string unitId, AdInfo info)

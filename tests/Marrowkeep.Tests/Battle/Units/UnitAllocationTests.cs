@@ -1,6 +1,7 @@
 using System.Numerics;
 using _Game.Core.Configs.Models;
 using _Game.Gameplay._Battle;
+using _Game.Gameplay._Battle.Rigs;
 
 namespace Marrowkeep.Tests.Battle.Units;
 
@@ -42,6 +43,33 @@ public sealed class UnitAllocationTests : IDisposable
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Contains(units, u => u.WarriorFsm!.Current!.Name == "Attack");
         Assert.Contains(units, u => u.WarriorFsm!.Current!.Name == "MoveToPoint");
+    }
+
+    [Fact]
+    public void Shape_shifters_bursts_allocate_nothing_once_their_particles_have_room()
+    {
+        var camera = new Marrowkeep.Engine.GameObject("MainCamera", _f.Scene) { Tag = Marrowkeep.Engine.Rendering.Camera.MainCameraTag };
+        camera.AddComponent<Marrowkeep.Engine.Rendering.Camera>().OrthographicSize = 4.2f;
+        var shifters = new List<ShapeShifter>();
+        for (var i = 0; i < 4; i++) shifters.Add((ShapeShifter)_f.Unit("Enemy_39", Faction.Enemy, new Vector3(i * 0.8f - 1.2f, 0f, 0f)));
+        var most = 0;
+
+        // Bursts overlap: each shifter lets off a new one every quarter second, drawn every frame.
+        void Bursts(int rounds)
+        {
+            for (var round = 0; round < rounds; round++)
+            {
+                foreach (var shifter in shifters) shifter.Vfx!.PlayParticleEffect();
+                for (var frame = 0; frame < 15; frame++) _f.Host.RunFrame(1f / 60f);
+                most = Math.Max(most, shifters[0].Vfx!.Particles!.ParticleCount);
+            }
+        }
+
+        Bursts(20);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Bursts(40);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(most > ShiftBurst.Count, $"at most {most} particles: the bursts never overlapped");
     }
 
     private static _Game.Core.DataProviders.Units.IUnitData FixtureData() => UnitFixture.Data(health: 1e9f, skin: Skin.Hostile);

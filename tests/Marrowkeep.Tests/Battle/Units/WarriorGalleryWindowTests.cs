@@ -33,7 +33,7 @@ public sealed class WarriorGalleryWindowTests
             foreach (var unit in gallery.Units)
             {
                 var p = host.Rendering.MainCamera!.WorldToScreen(unit.Transform.Position + new System.Numerics.Vector3(0f, 0.2f, 0f));
-                Assert.True(PaintedShare(shot, (int)p.X - 20, (int)p.Y - 25, 40, 40) > 0.08, $"{unit.GameObject.Name} drew nothing in {pose}");
+                Assert.True(Share(shot, (int)p.X - 20, (int)p.Y - 25, 40, 40, IsPainted) > 0.08, $"{unit.GameObject.Name} drew nothing in {pose}");
             }
             host.Scenes.UnloadSceneAsync(scene);
             host.RunFrame(1f / 60f);
@@ -41,9 +41,48 @@ public sealed class WarriorGalleryWindowTests
         Assert.Empty(catalog.Reported);
     });
 
-    private static double PaintedShare(PngImage image, int x0, int y0, int w, int h)
+    [WindowFact]
+    public void The_steam_walker_lets_off_its_burst_as_it_unfolds_and_shows_the_walker_half_a_second_later() => SharedWindow.Run(() =>
     {
-        var painted = 0;
+        Directory.CreateDirectory(ShotFolder);
+        using var host = new GameHost(SharedWindow.Backend(), new HostOptions { DataDirectory = GameProcess.TempFolder() });
+        var scene = host.Scenes.CreateScene("GalleryShift");
+        host.Scenes.SetActiveScene(scene);
+        var gallery = WarriorGallery.Build(scene, new WarriorRigCatalog(), GalleryPose.Walk, [13]);
+        for (var i = 0; i < 10; i++) host.RunFrame(1f / 60f);
+        var before = Path.Combine(ShotFolder, "warriors-before-shift.png");
+        Assert.True(host.Backend.SaveScreenshot(before));
+
+        gallery.ShowPose(GalleryPose.Attack);
+        for (var i = 0; i < 8; i++) host.RunFrame(1f / 60f);
+        var path = Path.Combine(ShotFolder, "warriors-shift.png");
+        Assert.True(host.Backend.SaveScreenshot(path), "the screenshot was not written");
+
+        var shifters = gallery.Units.OfType<_Game.Gameplay._Battle.ShapeShifter>().ToList();
+        Assert.Equal(3, shifters.Count);
+        var shot = PngImage.Load(path);
+        var plain = PngImage.Load(before);
+        foreach (var shifter in shifters)
+        {
+            Assert.True(shifter.Vfx!.Particles!.ParticleCount > 0, $"{shifter.GameObject.Name} let off no burst");
+            Assert.True(shifter.Primary.ShapeObject!.ActiveSelf, "the walker came at once");
+            var p = host.Rendering.MainCamera!.WorldToScreen(shifter.Vfx.Particles.Transform.Position);
+            Assert.True(Share(shot, (int)p.X - 40, (int)p.Y - 40, 80, 80, IsSteam) > Share(plain, (int)p.X - 40, (int)p.Y - 40, 80, 80, IsSteam) + 0.05,
+                $"no steam around {shifter.GameObject.Name}");
+        }
+        for (var i = 0; i < 30; i++) host.RunFrame(1f / 60f);
+        Assert.All(shifters, s => Assert.True(s.Secondary.ShapeObject!.ActiveSelf && !s.Primary.ShapeObject!.ActiveSelf));
+    });
+
+    // The gallery's grass is (140, 178, 115).
+    private static bool IsPainted(byte r, byte g, byte b) => Math.Abs(r - 140) + Math.Abs(g - 178) + Math.Abs(b - 115) > 40;
+
+    // The steam's light grey-white, well apart from the grass and the figures' paint.
+    private static bool IsSteam(byte r, byte g, byte b) => r > 190 && g > 185 && b > 170 && Math.Abs(r - b) < 45;
+
+    private static double Share(PngImage image, int x0, int y0, int w, int h, Func<byte, byte, byte, bool> counts)
+    {
+        var hits = 0;
         var total = 0;
         for (var y = Math.Max(0, y0); y < Math.Min(image.Height, y0 + h); y++)
         {
@@ -51,10 +90,9 @@ public sealed class WarriorGalleryWindowTests
             {
                 var (r, g, b, _) = image[x, y];
                 total++;
-                // The gallery's grass is (140, 178, 115).
-                if (Math.Abs(r - 140) + Math.Abs(g - 178) + Math.Abs(b - 115) > 40) painted++;
+                if (counts(r, g, b)) hits++;
             }
         }
-        return total == 0 ? 0 : painted / (double)total;
+        return total == 0 ? 0 : hits / (double)total;
     }
 }

@@ -23,7 +23,24 @@ public sealed class SimpleVfxController : Component
 {
     public ParticleSystem? Particles { get; set; }
 
-    public void PlayParticleEffect() => Particles?.Play();
+    /// <summary>A new burst each time, even while the last one is still in the air.</summary>
+    public void PlayParticleEffect()
+    {
+        if (Particles is not { } particles) return;
+        particles.Stop();
+        particles.Play();
+    }
+
+    /// <summary>The burst stands still while the battle is paused.</summary>
+    public void SetPaused(bool isPaused)
+    {
+        if (Particles is not { } particles) return;
+        if (isPaused) particles.Pause();
+        else if (particles.IsPaused) particles.Play();
+    }
+
+    /// <summary>A unit taken from the pool does not bring its last burst along.</summary>
+    public void Clear() => Particles?.Stop(ParticleStopBehavior.StopEmittingAndClear);
 }
 
 /// <summary>Its battle cry turns a shape shifter into its second shape.</summary>
@@ -97,6 +114,7 @@ public sealed class ShapeShifter : UnitBase
     public override void Reset()
     {
         base.Reset();
+        Vfx?.Clear();
         Primary.Flash?.Reset();
         Secondary.Flash?.Reset();
     }
@@ -115,6 +133,7 @@ public sealed class ShapeShifter : UnitBase
     public override void SetPaused(bool isPaused)
     {
         base.SetPaused(isPaused);
+        Vfx?.SetPaused(isPaused);
         Primary.Animator?.SetPaused(isPaused);
         Secondary.Animator?.SetPaused(isPaused);
     }

@@ -81,7 +81,7 @@ public static class HumanoidRig
             r.Part("legFront", "legFront", Paint.ClothDark, Down(0.1f * s, limb, limb * 0.85f));
             r.Part("shinFront", "shinFront", Paint.Leather, Foot(s, limb));
         }
-        Weapons.Draw(r, look.Weapon, s, b);
+        Weapons.Draw(r, look.Weapon, s, b, look.Laser);
         r.Part("armFront", "armFront", Paint.Cloth, Down(0.075f * s, limb * 0.95f, limb * 0.85f));
         r.Part("foreFront", "foreFront", Paint.Flesh, Down(0.068f * s, limb * 0.85f, limb * 0.75f));
 

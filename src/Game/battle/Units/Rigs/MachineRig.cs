@@ -74,26 +74,26 @@ public static class MachineRig
         switch (shape)
         {
             case MachineShape.Ballista:
-                r.Part("armBody", "arm", Paint.Wood, Box(-0.08f * s, -0.015f * s, 0.12f * s, 0.015f * s), material: 1);
-                r.Part("armBow", "arm", Paint.Metal, new[] { V(0.09f * s, -0.1f * s), V(0.12f * s, 0f), V(0.09f * s, 0.1f * s), V(0.105f * s, 0f) }, material: 1);
-                r.Part("armBolt", "arm", Paint.Accent, Box(-0.02f * s, -0.005f * s, 0.16f * s, 0.005f * s), outlined: false, material: 1);
+                r.Part("armBody", "arm", Paint.Wood, Box(-0.08f * s, -0.015f * s, 0.12f * s, 0.015f * s), material: Weapons.Material);
+                r.Part("armBow", "arm", Paint.Metal, new[] { V(0.09f * s, -0.1f * s), V(0.12f * s, 0f), V(0.09f * s, 0.1f * s), V(0.105f * s, 0f) }, material: Weapons.Material);
+                r.Part("armBolt", "arm", Paint.Accent, Box(-0.02f * s, -0.005f * s, 0.16f * s, 0.005f * s), outlined: false, material: Weapons.Material);
                 break;
             case MachineShape.Trebuchet:
-                r.Part("armBody", "arm", Paint.Wood, new[] { V(-0.2f * s, -0.01f * s), V(0.18f * s, -0.008f * s), V(0.18f * s, 0.008f * s), V(-0.2f * s, 0.012f * s) }, material: 1);
-                r.Part("armWeight", "arm", Paint.Metal, Box(0.1f * s, -0.06f * s, 0.17f * s, 0.0f), material: 1);
-                r.Part("armSling", "arm", Paint.Accent, Ellipse(-0.2f * s, 0.0f, 0.025f * s, 0.025f * s, 8), material: 1);
+                r.Part("armBody", "arm", Paint.Wood, new[] { V(-0.2f * s, -0.01f * s), V(0.18f * s, -0.008f * s), V(0.18f * s, 0.008f * s), V(-0.2f * s, 0.012f * s) }, material: Weapons.Material);
+                r.Part("armWeight", "arm", Paint.Metal, Box(0.1f * s, -0.06f * s, 0.17f * s, 0.0f), material: Weapons.Material);
+                r.Part("armSling", "arm", Paint.Accent, Ellipse(-0.2f * s, 0.0f, 0.025f * s, 0.025f * s, 8), material: Weapons.Material);
                 break;
             case MachineShape.Cannon:
             case MachineShape.FieldGun:
-                r.Part("armBody", "arm", Paint.Metal, new[] { V(-0.07f * s, -0.035f * s), V(0.16f * s, -0.022f * s), V(0.17f * s, 0.024f * s), V(-0.07f * s, 0.035f * s) }, material: 1);
-                r.Part("armMuzzle", "arm", Paint.Metal, Box(0.15f * s, -0.03f * s, 0.18f * s, 0.03f * s), material: 1);
+                r.Part("armBody", "arm", Paint.Metal, new[] { V(-0.07f * s, -0.035f * s), V(0.16f * s, -0.022f * s), V(0.17f * s, 0.024f * s), V(-0.07f * s, 0.035f * s) }, material: Weapons.Material);
+                r.Part("armMuzzle", "arm", Paint.Metal, Box(0.15f * s, -0.03f * s, 0.18f * s, 0.03f * s), material: Weapons.Material);
                 if (shape == MachineShape.FieldGun)
-                    r.Part("armShield", "arm", Paint.ClothDark, Box(0.02f * s, -0.06f * s, 0.045f * s, 0.09f * s), material: 1);
+                    r.Part("armShield", "arm", Paint.ClothDark, Box(0.02f * s, -0.06f * s, 0.045f * s, 0.09f * s), material: Weapons.Material);
                 break;
             default:
-                r.Part("armBody", "arm", Paint.Metal, Box(-0.1f * s, -0.04f * s, 0.06f * s, 0.07f * s), material: 1);
-                r.Part("armChimney", "arm", Paint.ClothDark, Box(-0.07f * s, 0.07f * s, -0.035f * s, 0.15f * s), material: 1);
-                r.Part("armBarrel", "arm", Paint.Accent, Box(0.06f * s, 0.0f, 0.16f * s, 0.03f * s), material: 1);
+                r.Part("armBody", "arm", Paint.Metal, Box(-0.1f * s, -0.04f * s, 0.06f * s, 0.07f * s), material: Weapons.Material);
+                r.Part("armChimney", "arm", Paint.ClothDark, Box(-0.07f * s, 0.07f * s, -0.035f * s, 0.15f * s), material: Weapons.Material);
+                r.Part("armBarrel", "arm", Paint.Accent, Box(0.06f * s, 0.0f, 0.16f * s, 0.03f * s), material: Weapons.Material);
                 break;
         }
     }

@@ -19,6 +19,9 @@ public enum Paint
 
     /// <summary>The age's signature colour (bone, glow, feathers).</summary>
     Accent,
+
+    /// <summary>A laser's light: near white, coloured by the weapon's tint.</summary>
+    Glow,
 }
 
 /// <summary>How one age dresses its warriors.</summary>
@@ -93,6 +96,7 @@ public static class SkinPaints
         Paint.Hair => look.Hair,
         Paint.Eye => new Color(0.1f, 0.08f, 0.08f),
         Paint.Leather => look.Leather,
+        Paint.Glow => new Color(0.96f, 0.98f, 1f),
         _ => look.Accent,
     };
 

@@ -29,6 +29,7 @@ public sealed class WarriorGallery : Component, IUpdate
     private WarriorRigCatalog? _catalog;
     private IReadOnlyList<int> _ages = DefaultAges;
     private float _shown;
+    private float _unfoldIn = -1f;
 
     public IReadOnlyList<UnitBase> Units => _units;
     public GalleryPose Pose { get; private set; }
@@ -61,10 +62,19 @@ public sealed class WarriorGallery : Component, IUpdate
         return gallery;
     }
 
+    /// <summary>
+    /// Shows another pose. A shape shifter that changes shape on the way lets off its burst; it unfolds into the
+    /// walker <see cref="ShapeShifter.ShiftDelay"/> later, as in battle, and folds back at once.
+    /// </summary>
+    public void ShowPose(GalleryPose pose) => Fill(pose);
+
     private void Fill(GalleryPose pose)
     {
+        var wasAttacking = _units.Count > 0 && Pose == GalleryPose.Attack;
+        var shifts = _units.Count > 0 && wasAttacking != (pose == GalleryPose.Attack);
         foreach (var unit in _units) unit.GameObject.Destroy();
         _units.Clear();
+        _unfoldIn = shifts && !wasAttacking ? ShapeShifter.ShiftDelay : -1f;
         Pose = pose;
         _shown = 0f;
         var root = GameObject;
@@ -99,6 +109,9 @@ public sealed class WarriorGallery : Component, IUpdate
             gallery.Add(root, catalog, WarriorRigCatalog.GhostTemplateKey, skin, new Vector3(x, y, 0f), pose);
             x += 0.7f;
         }
+        if (!shifts) return;
+        foreach (var unit in _units)
+            if (unit is ShapeShifter shifter) shifter.Vfx?.PlayParticleEffect();
     }
 
     private void Add(GameObject root, WarriorRigCatalog catalog, string key, Skin skin, Vector3 position, GalleryPose pose)
@@ -122,8 +135,8 @@ public sealed class WarriorGallery : Component, IUpdate
                 }
                 shifter.SkinInitializer?.Initialize(skin);
                 shifter.SecondarySkinInitializer?.Initialize(skin);
-                // The attack pose shows the unfolded walker; the others the machine.
-                var attacking = pose == GalleryPose.Attack;
+                // The attack pose shows the unfolded walker, once it has unfolded; the others the machine.
+                var attacking = pose == GalleryPose.Attack && _unfoldIn < 0f;
                 shifter.Primary.ShapeObject?.SetActive(!attacking);
                 shifter.Secondary.ShapeObject?.SetActive(attacking);
                 break;
@@ -147,6 +160,11 @@ public sealed class WarriorGallery : Component, IUpdate
     /// <summary>One frame of every figure's clips.</summary>
     public void Advance(float deltaTime)
     {
+        if (_unfoldIn >= 0f)
+        {
+            _unfoldIn -= deltaTime;
+            if (_unfoldIn < 0f) Unfold();
+        }
         foreach (var unit in _units)
             foreach (var animator in Animators(unit))
                 animator.GameUpdate(deltaTime);
@@ -158,6 +176,16 @@ public sealed class WarriorGallery : Component, IUpdate
         if (!Cycles) return;
         _shown += Time.DeltaTime;
         if (_shown >= CycleSeconds) Fill((GalleryPose)(((int)Pose + 1) % 3));
+    }
+
+    private void Unfold()
+    {
+        foreach (var unit in _units)
+        {
+            if (unit is not ShapeShifter shifter) continue;
+            shifter.Primary.ShapeObject?.SetActive(false);
+            shifter.Secondary.ShapeObject?.SetActive(true);
+        }
     }
 
     private static IEnumerable<BaseUnitAnimator> Animators(UnitBase unit)

@@ -74,9 +74,9 @@ public enum LookKind
     ShapeShifter,
 }
 
-/// <summary>One warrior's look: its age, build, weapon and how it is drawn.</summary>
+/// <summary>One warrior's look: its age, build, weapon and how it is drawn; a laser weapon is drawn to take its tint.</summary>
 public sealed record WarriorLook(int WarriorId, AgeLook Age, BodyClass Body, WeaponShape Weapon, bool Shield = false,
-    MachineShape Machine = MachineShape.None, LookKind Kind = LookKind.Skeletal, Headgear? Headgear = null)
+    MachineShape Machine = MachineShape.None, LookKind Kind = LookKind.Skeletal, Headgear? Headgear = null, bool Laser = false)
 {
     public bool IsMachine => Machine != MachineShape.None;
 

@@ -76,9 +76,25 @@ public static class WarriorTemplates
         aim.Transform.LocalPosition = new Vector3(0.5f, 0.3f, 0f);
         weapon.AimBoneTransform = aim.Transform;
         unit.Weapon = weapon;
+        weapon.Colorizer = Colorizer(unit, root);
         var listeners = new List<SkeletalUnitEventListener>();
         root.GetComponentsInChildren(listeners, includeInactive: true);
         foreach (var listener in listeners) listener.Weapon = weapon;
+    }
+
+    /// <summary>
+    /// A rig tints the weapon's own material on every look it has; the shambler's posed parts keep their paint.
+    /// </summary>
+    private static WeaponColorizer Colorizer(UnitBase unit, GameObject root)
+    {
+        if (unit is AnimatorUnit) return root.AddComponent<AnimatorWeaponColorizer>();
+        var colorizer = root.AddComponent<SkeletalWeaponColorizer>();
+        var renderers = new List<SkeletonRenderer>();
+        root.GetComponentsInChildren(renderers, includeInactive: true);
+        colorizer.Renderers.AddRange(renderers);
+        colorizer.MaterialIndices.Clear();
+        colorizer.MaterialIndices.Add(Weapons.Material);
+        return colorizer;
     }
 
     private static Transform? FindMuzzle(Transform parent)
@@ -221,6 +237,7 @@ public static class WarriorTemplates
         unit.SkinInitializer = SkinOf(unit.Primary, catalog);
         unit.SecondarySkinInitializer = SkinOf(unit.Secondary, catalog);
         unit.Vfx = unit.GameObject.AddComponent<SimpleVfxController>();
+        unit.Vfx.Particles = ShiftBurst.Build(unit.GameObject, 0.3f);
         unit.Secondary.ShapeObject!.SetActive(false);
     }
 

@@ -68,6 +68,9 @@ public static class GameBootstrapper
         context.AddComponent(options.Settings ?? new GameModeSettings(testMode: false, isCheatEnabled: _Game.UI._DevTools.DeveloperCheats.OnByDefault, ConfigSource.Local));
         var clock = context.AddComponent(options.TamperResistantClock ?? new TamperResistantClock());
         var objects = ProjectContextObjects.Create(host, context, logger);
+        // Debug-ad mode: asked for on the command line or in the settings file; off otherwise, in every build.
+        var adsDebugHelper = context.AddComponent(new _Game.UI._Shop.Scripts.AdsDebugHelper(
+            options.DebugAds || Marrowkeep.Services.Ads.LocalAdNetworkSettings.ReadDebugMode(host.Settings, host.Log)));
         host.Scenes.DontDestroyOnLoad(context);
 
         logger.Log("BOOT", DebugStatus.Info);
@@ -75,7 +78,7 @@ public static class GameBootstrapper
         try
         {
             // The state machine starts here: its awaits must come back through the host's pump, whoever called us.
-            var installers = ProjectInstallers.InOrder(host, clock, options.DeviceClock ?? new DeviceClock(), objects, options.OutsideServices ?? OutsideServices.ForHost(host, options.Offline));
+            var installers = ProjectInstallers.InOrder(host, clock, options.DeviceClock ?? new DeviceClock(), objects, options.OutsideServices ?? OutsideServices.ForHost(host, options.Offline), adsDebugHelper);
             project = MainThreadContext.Start(host, () => ServiceContainer.Build(ContainerName, bindings =>
             {
                 // Command-line choices of the configuration source (none: the shipped defaults) come before every installer reads them.
@@ -155,6 +158,9 @@ public sealed record StartupOptions
 
     /// <summary>Treat the device as offline whatever the network says (--offline).</summary>
     public bool Offline { get; init; }
+
+    /// <summary>Debug-ad mode (--debug-ads): the ad network's mediation debugger opens once it has started.</summary>
+    public bool DebugAds { get; init; }
 
     /// <summary>The tamper-resistant clock; null for one that starts from the system's UTC now. Tests move theirs by hand.</summary>
     public TamperResistantClock? TamperResistantClock { get; init; }

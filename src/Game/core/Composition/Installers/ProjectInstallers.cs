@@ -15,8 +15,9 @@ public static class ProjectInstallers
 {
     /// <param name="clock">The tamper-resistant clock the game's <see cref="ITimeProvider"/> reads.</param>
     /// <param name="deviceClock">The device's clock (<see cref="IDeviceClock"/>).</param>
+    /// <param name="adsDebugHelper">The debug-ad switch; none leaves debug-ad mode off.</param>
     public static IInstaller[] InOrder(GameHost host, TamperResistantClock clock, IDeviceClock deviceClock, ProjectContextObjects objects,
-        OutsideServices? outsideServices = null) =>
+        OutsideServices? outsideServices = null, _Game.UI._Shop.Scripts.AdsDebugHelper? adsDebugHelper = null) =>
     [
         new AudioCameraServicesInstaller(objects, host.Settings),
         new ConfigServicesInstaller(),
@@ -31,7 +32,8 @@ public static class ProjectInstallers
         new GameStateMachineInstaller(),
         new LocalTrackersInstaller(),
         new ResourcesContainersInstaller(),
-        new SDKInstaller(objects.AttributionSettings, objects.ProductAnalyticsSettings, outsideServices ?? OutsideServices.ForHost(host, offline: false)),
+        new SDKInstaller(objects.AttributionSettings, objects.ProductAnalyticsSettings, outsideServices ?? OutsideServices.ForHost(host, offline: false),
+            adsDebugHelper),
         new TrackersInstaller(),
         new UIServicesInstaller(objects),
     ];

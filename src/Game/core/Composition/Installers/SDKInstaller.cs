@@ -7,7 +7,7 @@ namespace _Game.Core.Installers;
 
 /// <summary>Ads, analytics, attribution and consent.</summary>
 public sealed class SDKInstaller(AttributionSettings attributionSettings, ProductAnalyticsSettings productAnalyticsSettings,
-    OutsideServices outsideServices) : IInstaller
+    OutsideServices outsideServices, AdsDebugHelper? adsDebugHelper = null) : IInstaller
 {
     public void InstallBindings(ContainerBindings bindings)
     {
@@ -21,7 +21,8 @@ public sealed class SDKInstaller(AttributionSettings attributionSettings, Produc
         bindings.Bind<Marrowkeep.Services.Review.IReviewService>().FromInstance(outsideServices.Review);
         bindings.Bind<InstallIdentity>().FromInstance(new InstallIdentity(outsideServices.CustomerId));
         // Started by the consent step, never by the container.
-        bindings.BindInterfacesAndSelfTo<AdsService>().AsSingle();
+        var ads = bindings.BindInterfacesAndSelfTo<AdsService>().AsSingle();
+        if (adsDebugHelper is not null) ads.WithArguments(adsDebugHelper);
         bindings.BindInterfacesAndSelfTo<AttributionService>().AsSingle().NonLazy()
             .WithArguments(attributionSettings, outsideServices.CustomerId);
         bindings.Bind<Marrowkeep.Services.Analytics.IProductAnalyticsClient>().FromInstance(outsideServices.ProductAnalytics);

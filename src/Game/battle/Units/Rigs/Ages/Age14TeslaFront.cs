@@ -11,8 +11,8 @@ public static class TeslaFrontWarriors
 
     public static readonly WarriorLook[] Warriors =
     [
-        new(WarriorId: 40, Age: Look, Body: BodyClass.Light, Weapon: WeaponShape.Baton),
+        new(WarriorId: 40, Age: Look, Body: BodyClass.Light, Weapon: WeaponShape.Baton, Laser: true),
         new(WarriorId: 41, Age: Look, Body: BodyClass.Medium, Weapon: WeaponShape.CoilGun),
-        new(WarriorId: 42, Age: Look, Body: BodyClass.Heavy, Weapon: WeaponShape.Hammer),
+        new(WarriorId: 42, Age: Look, Body: BodyClass.Heavy, Weapon: WeaponShape.Hammer, Laser: true),
     ];
 }
