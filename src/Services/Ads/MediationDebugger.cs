@@ -14,7 +14,7 @@ public sealed class MediationDebugger : Component, IUpdate
     public const string RootName = "MediationDebugger";
     public const string PanelName = "Panel";
     public const string CloseButtonName = "Close";
-    public const string SettingsName = "Settings";
+    public const string SettingsName = "SettingsInForce";
     public const string StateName = "State";
     public const string LastErrorName = "LastError";
     public const string RetryName = "Retry";

@@ -22,6 +22,12 @@ public sealed partial class KeysInOnePlaceTests
         typeof(AssetsConstants), typeof(ContentKeys), typeof(SoundKeys),
     ];
 
+    // Words a player reads that happen to spell a key; each place is named, so a new copy elsewhere still fails.
+    private static readonly (string File, string Text, string Reason)[] ShownWords =
+    [
+        ("src/Game/collections/Cards/CardTemplates.cs", "Skills", "the collection's tab caption, not the skills document's key"),
+    ];
+
     [GeneratedRegex("\"(?:[^\"\\\\]|\\\\.)*\"")]
     private static partial Regex StringLiteral();
 
@@ -50,7 +56,7 @@ public sealed partial class KeysInOnePlaceTests
                     foreach (Match literal in StringLiteral().Matches(code))
                     {
                         var text = Regex.Unescape(literal.Value[1..^1]);
-                        if (keys.Contains(text)) copies.Add($"{relative}:{i + 1} \"{text}\"");
+                        if (keys.Contains(text) && !ShownWords.Any(w => w.File == relative && w.Text == text)) copies.Add($"{relative}:{i + 1} \"{text}\"");
                     }
                 }
             }
