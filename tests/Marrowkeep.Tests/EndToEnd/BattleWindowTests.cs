@@ -21,6 +21,8 @@ public sealed class BattleWindowTests
         var dir = GameProcess.TempFolder();
         var data = Path.Combine(dir, "data");
         string Shot(string name) => Path.Combine(dir, name + ".png");
+        // The first victory opens the second battle, where the rate-the-game prompt would cover the menu.
+        GameProcess.AnswerRatePrompt(data);
 
         // Run 1: start from the menu, buy a Light unit as soon as food allows, five times (about 35 s of the battle; the
         // base falls some 15 s after the fifth, before the food for a sixth, whose button would be gone by then), and

@@ -31,6 +31,8 @@ public sealed class EvolutionWindowTests
         Directory.CreateDirectory(Path.Combine(data, "game_saves"));
         var save = Path.Combine(data, "game_saves", "userAccountState.json");
         File.WriteAllText(save, SaveJson.Serialize(state));
+        // A victory that opens a battle the rate-the-game prompt waits at would cover the menu with it.
+        GameProcess.AnswerRatePrompt(data);
         return (dir, data, save);
     }
 

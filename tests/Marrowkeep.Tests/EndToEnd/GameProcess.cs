@@ -189,4 +189,17 @@ internal static class GameProcess
     }
 
     public const string AskConsent = "--ask-consent";
+
+    /// <summary>
+    /// Marks the rate-the-game prompt as answered in the settings of <paramref name="data"/>, keeping what they hold:
+    /// runs that are not about the prompt start with it, so that it never covers the menu after a victory.
+    /// </summary>
+    public static void AnswerRatePrompt(string data)
+    {
+        Directory.CreateDirectory(data);
+        var file = Path.Combine(data, "settings.json");
+        var settings = File.Exists(file) ? System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(file))!.AsObject() : [];
+        settings[_Game.UI._RateGame.RateGameChecker.PP_RATE_GAME_CLICKED] = "true";
+        File.WriteAllText(file, settings.ToJsonString());
+    }
 }

@@ -38,6 +38,8 @@ public sealed class ResultPopupWindowTests
         File.WriteAllText(save, state.ToJsonString());
         File.WriteAllText(Path.Combine(data, "settings.json"),
             "{\"local_ads.fill_rate\":1,\"local_ads.load_latency_seconds\":0,\"local_ads.show_seconds\":2}");
+        // The victory opens the second battle, where the rate-the-game prompt would cover the menu.
+        GameProcess.AnswerRatePrompt(data);
 
         var buys = Enumerable.Range(0, Buys).SelectMany(i => (string[])
             [.. GameProcess.Tap($"{UnitBuilder}/{(i % 3 == 2 ? "LightButton" : "HeavyButton")}"), "wait 1.5"]);

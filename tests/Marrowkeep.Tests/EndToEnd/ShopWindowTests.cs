@@ -37,7 +37,11 @@ public sealed class ShopWindowTests
             // the loading screen fades out over the menu for 2 s
             "wait 2.5",
             "click MainMenu/Panel/TabBar/UpgradesButton",
-            "waitfor UpgradesScreen/Panel/Items/FoodProduction/BuyButton 10",
+            // the tab's hub opens on its Evolution tab while an evolution waits
+            "waitfor UpgradeAndEvolutionScreen/Tabs/UpgradesTab 10",
+            "click UpgradeAndEvolutionScreen/Tabs/UpgradesTab",
+            // No coins: the price button is inactive (its tap opens the mini shop), so the wait is for its row.
+            "waitfor UpgradesScreen/Panel/Items/FoodProduction 10",
             "click UpgradesScreen/Panel/Items/FoodProduction/BuyButton",
             "waitfor MiniShop/Panel/Window/Bundles/Tile1/BuyButton 10",
             "waitfor MiniShop/Layer 5",
@@ -45,7 +49,8 @@ public sealed class ShopWindowTests
             "click MiniShop/Panel/Window/LaterButton",
             "wait 0.6",
             "click MainMenu/Panel/TabBar/ShopButton",
-            $"waitfor {Content}/Coins/Grid/Tile1/BuyButton 10",
+            // The special offers come first: the bundles' buttons sit under the tab bar until a tap scrolls to them.
+            $"waitfor {Content}/Coins/Grid/Tile1 10",
             "wait 0.3",
             $"screenshot {Shot("shop")}",
             $"click {Content}/Gems/Grid/Tile6/BuyButton",

@@ -36,7 +36,10 @@ public sealed class UpgradesWindowTests
     public void A_new_player_wins_with_lights_holds_the_food_price_opens_medium_and_wins_with_medium_units() => SharedWindow.Run(() =>
     {
         Directory.CreateDirectory(ShotFolder);
-        using var host = new GameHost(SharedWindow.Backend(), new HostOptions { DataDirectory = GameProcess.TempFolder() });
+        var data = GameProcess.TempFolder();
+        // The first victory opens the second battle, where the rate-the-game prompt would cover the menu.
+        GameProcess.AnswerRatePrompt(data);
+        using var host = new GameHost(SharedWindow.Backend(), new HostOptions { DataDirectory = data });
         var log = new Lines();
         host.Log.AddSink(log);
         var project = GameBootstrapper.Start(host);
