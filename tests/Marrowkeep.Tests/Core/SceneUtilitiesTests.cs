@@ -64,6 +64,33 @@ public sealed class LocalStateMachineTests
         GlobalEvents.RaiseOnInsufficientFunds();
         Assert.Equal(1, heard);
     }
+
+    [Fact]
+    public void A_short_purse_in_one_game_is_not_heard_by_another_game_in_the_process()
+    {
+        using var mine = new HeadlessTestHost();
+        var heard = new List<string>();
+        Action gems = () => heard.Add("gems");
+        Action<float> coins = price => heard.Add("coins " + price);
+        GlobalEvents.OnInsufficientFunds += gems;
+        GlobalEvents.OnInsufficientCoins += coins;
+
+        var other = new Thread(() =>
+        {
+            using var theirs = new HeadlessTestHost();
+            GlobalEvents.RaiseOnInsufficientFunds();
+            GlobalEvents.RaiseOnInsufficientCoins(900f);
+        });
+        other.Start();
+        other.Join();
+        Assert.Empty(heard);
+
+        GlobalEvents.RaiseOnInsufficientCoins(50f);
+        GlobalEvents.RaiseOnInsufficientFunds();
+        Assert.Equal(["coins 50", "gems"], heard);
+        GlobalEvents.OnInsufficientFunds -= gems;
+        GlobalEvents.OnInsufficientCoins -= coins;
+    }
 }
 
 public sealed class SceneComponentsTests : IDisposable

@@ -42,7 +42,8 @@ public sealed class CardsWindowTests
             $"click {popup}/UpgradeButton", "wait 0.4", $"screenshot {Shot("upgraded")}", $"click {popup}/CloseButton", "wait 1",
             $"click {summon}/Summoning", "waitfor SummoningPopup/Panel/Window/NextLevelButton 5", "wait 0.8", $"screenshot {Shot("odds")}",
             "click SummoningPopup/Panel/Window/CloseButton", "wait 1", "click GeneralCardsScreen/Panel/Tabs/SkillsTab",
-            "waitfor SkillsScreen/Panel/Frame/X10Button 5", "wait 0.5", $"screenshot {Shot("skills")}", "quit"]);
+            // This player has no potions, so the buy buttons are shown but cannot take a click: wait for the balance.
+            "waitfor SkillsScreen/Panel/Frame/Potions 5", "wait 0.5", $"screenshot {Shot("skills")}", "quit"]);
         File.WriteAllText(script, string.Join('\n', lines));
 
         var result = GameProcess.Run(Timeout, "--offline", "--data-dir", data, "--script", script, "--log", log);

@@ -37,12 +37,10 @@ public sealed class ShopSceneTests : IDisposable
     public ShopSceneTests()
     {
         _onShortOfGems = () => _shortOfGems.Add("gems");
-        GlobalEvents.OnInsufficientFunds += _onShortOfGems;
     }
 
     public void Dispose()
     {
-        GlobalEvents.OnInsufficientFunds -= _onShortOfGems;
         foreach (var run in _runs) run.Dispose();
         try { Directory.Delete(_data, true); } catch (IOException) { }
     }
@@ -108,6 +106,8 @@ public sealed class ShopSceneTests : IDisposable
         File.WriteAllText(Path.Combine(_data, "game_saves", "userAccountState.json"), SaveJson.Serialize(save));
         var scene = new SceneTest(_data);
         _runs.Add(scene);
+        // The short-purse events are each game's own: listen on this run's host.
+        GlobalEvents.OnInsufficientFunds += _onShortOfGems;
         var services = OutsideServices.ForHost(scene.Host, offline: true) with { Reachability = new FakeReachability { IsReachable = false } };
         var project = scene.StartToIdleMenu(new StartupOptions { Offline = true, OutsideServices = services });
         var iap = project.Resolve<IAPService>();

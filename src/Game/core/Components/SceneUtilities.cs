@@ -1,25 +1,47 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Async;
 
 namespace _Game.Core.Components;
 
-/// <summary>The application-wide events of a short purse.</summary>
+/// <summary>
+/// The events of a short purse, one set per game: listeners and raisers meet on the host that runs on their thread
+/// (one set is shared where no host runs). Several games in one process (the test runner) never hear each other,
+/// so a tap in one never moves another's menu from a foreign thread.
+/// </summary>
 public static class GlobalEvents
 {
-    // Event add and remove are compare-and-swap of the whole list, so concurrent changes are safe.
+    private static readonly ConditionalWeakTable<GameHost, Listeners> PerHost = new();
+    private static readonly Listeners Hostless = new();
 
     /// <summary>The player tapped a gem price he cannot pay: the menu takes him to the shop.</summary>
-    public static event Action? OnInsufficientFunds;
+    public static event Action? OnInsufficientFunds
+    {
+        add { var l = Current; lock (l) l.Funds += value; }
+        remove { var l = Current; lock (l) l.Funds -= value; }
+    }
 
     /// <summary>The player tapped a coin price he cannot pay, with that price: the mini shop offers coins.</summary>
-    public static event Action<float>? OnInsufficientCoins;
+    public static event Action<float>? OnInsufficientCoins
+    {
+        add { var l = Current; lock (l) l.Coins += value; }
+        remove { var l = Current; lock (l) l.Coins -= value; }
+    }
 
     /// <summary>Raises the event when it has subscribers; nothing otherwise.</summary>
-    public static void RaiseOnInsufficientFunds() => OnInsufficientFunds?.Invoke();
+    public static void RaiseOnInsufficientFunds() => Volatile.Read(ref Current.Funds)?.Invoke();
 
     /// <summary>Raises the coin event with <paramref name="price"/> when it has subscribers; nothing otherwise.</summary>
-    public static void RaiseOnInsufficientCoins(float price) => OnInsufficientCoins?.Invoke(price);
+    public static void RaiseOnInsufficientCoins(float price) => Volatile.Read(ref Current.Coins)?.Invoke(price);
+
+    private static Listeners Current => GameHost.HasCurrent ? PerHost.GetValue(GameHost.Current, static _ => new Listeners()) : Hostless;
+
+    private sealed class Listeners
+    {
+        public Action? Funds;
+        public Action<float>? Coins;
+    }
 }
 
 /// <summary>Runs frame-stepped routines for plain services.</summary>

@@ -223,6 +223,10 @@ public sealed class SaveOnStartupTests : IDisposable
 
         _scene.Step("replace the save folder with a file", () =>
         {
+            // A write the menu started may still be filling the folder on the writer's thread; no frame runs in
+            // this step, so once the store is idle nothing new starts before the folder is gone.
+            var idle = project.Resolve<IUserStateCommunicator>().WhenIdle();
+            Waiting.Until("the pending saves to end", () => idle.IsCompleted);
             Directory.Delete(SaveFolder, recursive: true);
             File.WriteAllText(SaveFolder, "not a folder");
         });

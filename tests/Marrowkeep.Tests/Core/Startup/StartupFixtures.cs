@@ -8,7 +8,10 @@ using Marrowkeep.Tests.Testing;
 
 namespace Marrowkeep.Tests.Core.Startup;
 
-/// <summary>Keeps each log line with the frame and the game time it was written in.</summary>
+/// <summary>
+/// Keeps each log line with the frame and the game time it was written in. Lines come from any thread (the save
+/// writer tells its result from its own), so reads see a copy taken under the lock.
+/// </summary>
 internal sealed class FrameLogSink : ILogSink
 {
     private readonly GameHost _host;
@@ -22,21 +25,28 @@ internal sealed class FrameLogSink : ILogSink
         host.Log.AddSink(this);
     }
 
-    public IReadOnlyList<(int Frame, double Time, LogEntry Entry)> Lines => _lines;
+    public IReadOnlyList<(int Frame, double Time, LogEntry Entry)> Lines
+    {
+        get { lock (_lines) return _lines.ToArray(); }
+    }
 
     public int CurrentFrame => _frame;
 
-    public void Write(in LogEntry entry) => _lines.Add((_frame, _host.Time.UnscaledTime, entry));
+    public void Write(in LogEntry entry)
+    {
+        var line = (_frame, _host.Time.UnscaledTime, entry);
+        lock (_lines) _lines.Add(line);
+    }
 
     public IEnumerable<string> Messages(string prefix) =>
-        _lines.Where(l => l.Entry.Message.StartsWith(prefix, StringComparison.Ordinal)).Select(l => l.Entry.Message);
+        Lines.Where(l => l.Entry.Message.StartsWith(prefix, StringComparison.Ordinal)).Select(l => l.Entry.Message);
 
     public (int Frame, double Time, LogEntry Entry) First(string message) =>
-        _lines.First(l => l.Entry.Message == message);
+        Lines.First(l => l.Entry.Message == message);
 
-    public bool Has(string message) => _lines.Any(l => l.Entry.Message == message);
+    public bool Has(string message) => Lines.Any(l => l.Entry.Message == message);
 
-    public string Dump() => string.Join("\n", _lines.Select(l => $"[{l.Frame} {l.Time:0.000}] {l.Entry.Status} {l.Entry.Message}"));
+    public string Dump() => string.Join("\n", Lines.Select(l => $"[{l.Frame} {l.Time:0.000}] {l.Entry.Status} {l.Entry.Message}"));
 }
 
 /// <summary>Runs the real start-up on 60 fps frames.</summary>
