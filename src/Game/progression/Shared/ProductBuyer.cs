@@ -31,19 +31,6 @@ public sealed class ProductBuyer
 
     /// <summary>Spends the whole price and returns true, or spends nothing and returns false.</summary>
     /// <exception cref="ArgumentNullException">product is null.</exception>
-    public bool Buy(IProduct product)
-    {
-        ArgumentNullException.ThrowIfNull(product);
-        // One read of the price: a product may build a new list at each read.
-        var price = product.Price;
-        // The bank checks and spends in one step, so a shortfall in any currency spends nothing.
-        if (!_currencyCurrencyBank.Spend(price))
-        {
-            _logger.Log("<color=red>Not enough money for product " + product.Title + "!</color>", DebugStatus.Warning);
-            return false;
-        }
-        ProductBought?.Invoke(product);
-        _logger.Log("<color=green>Product " + product.Title + " successfully purchased!</color>", DebugStatus.Warning);
-        return true;
-    }
+    public bool Buy(IProduct product) =>
+        _Game.Core.Rewards.ProductBuyer.Pay(_currencyCurrencyBank, _logger, product, ProductBought);
 }

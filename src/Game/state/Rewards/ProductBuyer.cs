@@ -23,19 +23,26 @@ public sealed class ProductBuyer : IProductBuyer
         return _bank.IsEnough(product.Price);
     }
 
-    public bool Buy(IProduct product)
+    public bool Buy(IProduct product) => Pay(_bank, _logger, product, ProductBought);
+
+    /// <summary>
+    /// The one purchase step both kinds of buyer take: spends the whole price or nothing, tells
+    /// <paramref name="bought"/> after a payment, and logs the outcome.
+    /// </summary>
+    /// <exception cref="ArgumentNullException">product is null.</exception>
+    public static bool Pay(CurrencyBank bank, IMyLogger logger, IProduct product, Action<IProduct>? bought)
     {
         ArgumentNullException.ThrowIfNull(product);
         // One read of the price: a product may build a new list at each read.
         var price = product.Price;
         // The bank checks and spends in one step, so a shortfall in any currency spends nothing.
-        if (!_bank.Spend(price))
+        if (!bank.Spend(price))
         {
-            _logger.Log("<color=red>Not enough money for product " + product.Title + "!</color>", DebugStatus.Warning);
+            logger.Log("<color=red>Not enough money for product " + product.Title + "!</color>", DebugStatus.Warning);
             return false;
         }
-        ProductBought?.Invoke(product);
-        _logger.Log("<color=green>Product " + product.Title + " successfully purchased!</color>", DebugStatus.Warning);
+        bought?.Invoke(product);
+        logger.Log("<color=green>Product " + product.Title + " successfully purchased!</color>", DebugStatus.Warning);
         return true;
     }
 }
