@@ -6,6 +6,8 @@ namespace Marrowkeep.Bench;
 /// <summary>
 /// Process start to the menu shown by start-up, read from the executable's own log: headless, and in the
 /// window when there is a display; with the median time of each loading step the log names ("LOADING DONE step N ms").
+/// Times the game as <c>scripts/play</c> starts it, published ahead-of-time compiled into a folder of its own; where
+/// publishing fails it falls back to the bench's own copy and says so.
 /// </summary>
 public static class StartupBench
 {
@@ -13,15 +15,47 @@ public static class StartupBench
 
     public static void Run()
     {
-        Measure(headless: true);
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) Measure(headless: false);
-        else Console.WriteLine("start-up to idle menu (window): no display, skipped");
+        var published = Path.Combine(Path.GetTempPath(), "mk-startup-game-" + Guid.NewGuid().ToString("N"));
+        var dll = Publish(published) ?? Path.Combine(AppContext.BaseDirectory, "Marrowkeep.dll");
+        try
+        {
+            Measure(dll, headless: true);
+            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) Measure(dll, headless: false);
+            else Console.WriteLine("start-up to idle menu (window): no display, skipped");
+        }
+        finally
+        {
+            try { Directory.Delete(published, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
     }
 
-    private static void Measure(bool headless)
+    /// <summary>Publishes the game the way scripts/play does; the executable's path, or null when it could not.</summary>
+    private static string? Publish(string folder)
+    {
+        var root = AppContext.BaseDirectory;
+        while (root is not null && !File.Exists(Path.Combine(root, "Marrowkeep.sln"))) root = Path.GetDirectoryName(root.TrimEnd(Path.DirectorySeparatorChar));
+        if (root is null)
+        {
+            Console.WriteLine("start-up: the source tree was not found; timing the bench's own (JIT-compiled) copy");
+            return null;
+        }
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "publish", Path.Combine(root, "src", "App", "Marrowkeep.csproj"), "-c", "Release", "--use-current-runtime",
+                     "--self-contained", "false", "-o", folder, "-nologo", "-v", "quiet" })
+            psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        var dll = Path.Combine(folder, "Marrowkeep.dll");
+        if (p.ExitCode == 0 && File.Exists(dll)) return dll;
+        Console.WriteLine($"start-up: publishing failed (exit {p.ExitCode}); timing the bench's own (JIT-compiled) copy\n{output.Result}{errors}");
+        return null;
+    }
+
+    private static void Measure(string dll, bool headless)
     {
         var mode = headless ? "headless" : "window";
-        var dll = Path.Combine(AppContext.BaseDirectory, "Marrowkeep.dll");
         var samples = new List<double>();
         var steps = new List<(string Step, List<double> Ms)>();
         for (var i = 0; i < 5; i++)

@@ -57,6 +57,7 @@ public static class Program
                 DataDirectory = options.DataDirectory,
                 LogSinks = sinks,
                 Backend = new BackendOptions { GameSpeed = options.GameSpeed },
+                PaintArtAhead = true,
             });
         }
         catch (Exception ex)

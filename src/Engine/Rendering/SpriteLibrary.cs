@@ -64,13 +64,15 @@ public sealed class SpriteLibrary
         PixelsPerUnit = pixelsPerUnit;
     }
 
-    public int CachedCount => _cache.Count;
+    public int CachedCount
+    {
+        get { lock (_cache) return _cache.Count; }
+    }
 
     /// <summary>A pill-shaped button face with a darker lip below it, glossy top and outline.</summary>
     public Sprite RoundButton(Color face, int width = 240, int height = 96) =>
-        Cached($"button:{face.ToHex()}:{width}x{height}", () =>
+        Cached($"button:{face.ToHex()}:{width}x{height}", $"Button {face.ToHex()}", width, height, null, p =>
         {
-            var p = new PixelPainter(width, height);
             const float pad = 5f;
             var lip = 8f;
             var body = new Rect(pad, pad, width - pad * 2f, height - pad * 2f - 3f);
@@ -83,13 +85,11 @@ public sealed class SpriteLibrary
             p.Fill(PaintShape.RoundedRect(gloss, gloss.Height * 0.5f), Paint.Vertical(gloss, Color.White.WithAlpha(0.45f), Color.White.WithAlpha(0.05f)), PaintBlend.Atop);
             p.Outline(3f, ArtPalette.Outline);
             p.DropShadow(new Vector2(0f, 3f), 4f, ArtPalette.Shadow);
-            return p.ToSprite($"Button {face.ToHex()}", null, PixelsPerUnit);
         });
 
     /// <summary>A gold coin with a rim, an embossed star and a shine.</summary>
-    public Sprite Coin(int size = 64) => Cached($"coin:{size}", () =>
+    public Sprite Coin(int size = 64) => Cached($"coin:{size}", "Coin", size, size, null, p =>
     {
-        var p = new PixelPainter(size, size);
         var c = p.Centre;
         var r = size * 0.5f - 4f;
         p.FillCircle(c, r, Paint.Linear(c - new Vector2(0, r), ArtPalette.GoldLight, c + new Vector2(0, r), ArtPalette.GoldDark));
@@ -101,13 +101,11 @@ public sealed class SpriteLibrary
         p.Fill(Star(c, starR, starR * 0.45f, 5), Paint.Vertical(new Rect(0, c.Y - starR, size, starR * 2f), Color.White, ArtPalette.GoldLight));
         p.Fill(PaintShape.Ellipse(c + new Vector2(-r * 0.35f, -r * 0.42f), new Vector2(r * 0.28f, r * 0.14f)), Color.White.WithAlpha(0.6f), PaintBlend.Atop);
         p.Outline(MathF.Max(2f, size / 24f), ArtPalette.Outline);
-        return p.ToSprite("Coin", null, PixelsPerUnit);
     });
 
     /// <summary>A heater shield in a side colour with a steel rim and a gold star.</summary>
-    public Sprite Shield(Color side, int size = 96) => Cached($"shield:{side.ToHex()}:{size}", () =>
+    public Sprite Shield(Color side, int size = 96) => Cached($"shield:{side.ToHex()}:{size}", $"Shield {side.ToHex()}", size, size, null, p =>
     {
-        var p = new PixelPainter(size, size);
         var s = size;
         var outer = ShieldShape(s, 5f);
         var inner = ShieldShape(s, 5f + s * 0.09f);
@@ -120,13 +118,11 @@ public sealed class SpriteLibrary
         // Shine across the upper left.
         p.Fill(PaintShape.Polygon(new(b.X, b.Y), new(b.X + b.Width * 0.45f, b.Y), new(b.X, b.Y + b.Height * 0.5f)), Color.White.WithAlpha(0.18f), PaintBlend.Atop);
         p.Outline(MathF.Max(2f, s / 32f), ArtPalette.Outline);
-        return p.ToSprite($"Shield {side.ToHex()}", null, PixelsPerUnit);
     });
 
     /// <summary>A stone keep with battlements, a wooden door and a banner in a side colour. Pivot at the bottom centre.</summary>
-    public Sprite Keep(Color side, int width = 200, int height = 240) => Cached($"keep:{side.ToHex()}:{width}x{height}", () =>
+    public Sprite Keep(Color side, int width = 200, int height = 240) => Cached($"keep:{side.ToHex()}:{width}x{height}", $"Keep {side.ToHex()}", width, height, new Vector2(0.5f, 10f / height), p =>
     {
-        var p = new PixelPainter(width, height);
         float w = width, h = height;
         var ground = h - 10f;
         var towerW = w * 0.62f;
@@ -165,7 +161,6 @@ public sealed class SpriteLibrary
         p.FillCircle(new Vector2(poleX, 8f), 4f, ArtPalette.Gold);
         p.Outline(3f, ArtPalette.Outline);
         p.Shadow(PaintShape.Ellipse(new Vector2(w * 0.5f, ground + 2f), new Vector2(towerW * 0.65f, 7f)), Vector2.Zero, 4f, ArtPalette.Shadow);
-        return p.ToSprite($"Keep {side.ToHex()}", new Vector2(0.5f, 10f / h), PixelsPerUnit);
     });
 
     /// <summary>
@@ -173,9 +168,8 @@ public sealed class SpriteLibrary
     /// front hand. Pivot at the feet.
     /// </summary>
     public Sprite Warrior(Color side, CharacterWeapon weapon = CharacterWeapon.Sword, int width = 96, int height = 128) =>
-        Cached($"warrior:{side.ToHex()}:{weapon}:{width}x{height}", () =>
+        Cached($"warrior:{side.ToHex()}:{weapon}:{width}x{height}", $"Warrior {side.ToHex()} {weapon}", width, height, new Vector2(0.45f, 10f / 128f), p =>
         {
-            var p = new PixelPainter(width, height);
             float w = width, h = height;
             var u = h / 128f;
             var feet = h - 10f * u;
@@ -236,37 +230,41 @@ public sealed class SpriteLibrary
 
             p.Outline(MathF.Max(2f, 3f * u), ArtPalette.Outline);
             p.Shadow(PaintShape.Ellipse(new Vector2(cx, feet + 2f * u), new Vector2(24f * u, 5f * u)), Vector2.Zero, 3f * u, ArtPalette.Shadow);
-            return p.ToSprite($"Warrior {side.ToHex()} {weapon}", new Vector2(0.45f, 10f * u / h), PixelsPerUnit);
         });
 
     /// <summary>A rounded panel for interface backgrounds: soft gradient, thin light inner edge, outline.</summary>
     public Sprite Panel(Color fill, int width = 256, int height = 160, int radius = 20) =>
-        Cached($"panel:{fill.ToHex()}:{width}x{height}:{radius}", () =>
+        Cached($"panel:{fill.ToHex()}:{width}x{height}:{radius}", $"Panel {fill.ToHex()}", width, height, null, p =>
         {
-            var p = new PixelPainter(width, height);
             var rect = new Rect(4, 4, width - 8, height - 10);
             p.Fill(PaintShape.RoundedRect(rect, radius), Paint.Vertical(rect, ArtPalette.Shade(fill, 0.12f), ArtPalette.Shade(fill, -0.15f)));
             p.Stroke(PaintShape.RoundedRect(rect, radius).Inflate(-3f), 2f, Color.White.WithAlpha(0.25f), PaintBlend.Atop);
             p.Outline(2.5f, ArtPalette.Outline);
             p.DropShadow(new Vector2(0, 3), 4f, ArtPalette.Shadow);
-            return p.ToSprite($"Panel {fill.ToHex()}", null, PixelsPerUnit);
         });
 
     /// <summary>A white dot that fades to transparent at the edge; tint it for sparks, dust and glows.</summary>
-    public Sprite SoftDot(int size = 32) => Cached($"dot:{size}", () =>
+    public Sprite SoftDot(int size = 32) => Cached($"dot:{size}", "SoftDot", size, size, null, p =>
     {
-        var p = new PixelPainter(size, size);
         var c = p.Centre;
         p.FillCircle(c, size * 0.5f, Paint.Radial(c, size * 0.5f, Color.White, Color.White.WithAlpha(0f)));
-        return p.ToSprite("SoftDot", null, PixelsPerUnit);
     });
 
-    private Sprite Cached(string key, Func<Sprite> make)
+    // Sprites are made with their size and pivot and painted on first use; several threads may ask at once.
+    private Sprite Cached(string key, string name, int width, int height, Vector2? pivot, Action<PixelPainter> paint)
     {
-        if (_cache.TryGetValue(key, out var s)) return s;
-        s = make();
-        _cache[key] = s;
-        return s;
+        lock (_cache)
+        {
+            if (_cache.TryGetValue(key, out var s)) return s;
+            s = Sprite.Deferred(name, width, height, () =>
+            {
+                var p = new PixelPainter(width, height);
+                paint(p);
+                return p.ToImage();
+            }, pivot, PixelsPerUnit);
+            _cache[key] = s;
+            return s;
+        }
     }
 
     private static PaintShape Star(Vector2 centre, float outer, float inner, int points)

@@ -3,6 +3,7 @@ using _Game.Core.Cameras;
 using _Game.Core.Services;
 using _Game.Utils;
 using Marrowkeep.Engine;
+using Marrowkeep.Engine.Rendering;
 
 namespace _Game.UI._MainMenu;
 
@@ -28,6 +29,7 @@ public sealed class MainMenuProvider : LocalAssetLoader, IMainMenuProvider
     private readonly IWorldCameraService _cameraService;
     private readonly MainMenu _mainMenu;
     private readonly IMyLogger _logger;
+    private readonly GameHost _host;
     private Disposable<MainMenuScreen>? _mainMenuScreen;
 
     public MainMenuProvider(GameHost host, IWorldCameraService cameraService, MainMenu mainMenu, IMyLogger logger) : base(host.Assets, host.Scenes)
@@ -35,6 +37,7 @@ public sealed class MainMenuProvider : LocalAssetLoader, IMainMenuProvider
         _cameraService = cameraService ?? throw new ArgumentNullException(nameof(cameraService));
         _mainMenu = mainMenu ?? throw new ArgumentNullException(nameof(mainMenu));
         _logger = logger ?? throw new ArgumentNullException(nameof(logger));
+        _host = host;
     }
 
     public async Task<Disposable<MainMenuScreen>> Load()
@@ -49,6 +52,8 @@ public sealed class MainMenuProvider : LocalAssetLoader, IMainMenuProvider
     {
         if (Live() is not { } view) return;
         view.Show();
+        // Art of the screens not yet opened is painted in the background from now on, so opening one rarely waits.
+        if (_host.Options.PaintArtAhead) SpritePainting.StartPaintingAhead();
         _logger.Log("MAIN MENU SHOWN", DebugStatus.Info);
     }
 

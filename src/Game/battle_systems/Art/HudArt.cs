@@ -93,10 +93,12 @@ public static class HudArt
         });
 
     // Painted when the HUD is built, once per load of a battle scene.
-    private static Sprite Painted(SpriteLibrary art, string key, int width, int height, Action<PixelPainter> paint)
-    {
-        var p = new PixelPainter(width * Scale, height * Scale);
-        paint(p);
-        return p.ToSprite(key, null, art.PixelsPerUnit);
-    }
+    // Painted when first shown: most of the battle HUD is built at start-up long before a battle.
+    private static Sprite Painted(SpriteLibrary art, string key, int width, int height, Action<PixelPainter> paint) =>
+        Sprite.Deferred(key, width * Scale, height * Scale, () =>
+        {
+            var p = new PixelPainter(width * Scale, height * Scale);
+            paint(p);
+            return p.ToImage();
+        }, null, art.PixelsPerUnit);
 }

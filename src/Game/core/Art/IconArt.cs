@@ -31,16 +31,19 @@ internal static class IconArt
 
     public static SpriteAtlas PaintAtlas(string key, SpriteLibrary art)
     {
-        if (key == ContentKeys.AgeIconAtlas) return new SpriteAtlas(key, AgeNames().Select((name, i) => AgeEmblem(name, i + 1)));
-        if (key == ContentKeys.ShopIconAtlas) return new SpriteAtlas(key, ContentKeys.ShopIcons.Select(name => ShopIcon(name, art)));
+        if (key == ContentKeys.AgeIconAtlas) return new SpriteAtlas(key, AgeNames().Select((name, i) => Later(name, () => AgeEmblem(name, i + 1))));
+        if (key == ContentKeys.ShopIconAtlas) return new SpriteAtlas(key, ContentKeys.ShopIcons.Select(name => Later(name, () => ShopIcon(name, art))));
         if (key == ContentKeys.SpecialWarriorIconAtlas)
-            return new SpriteAtlas(key, ContentKeys.WarriorIconNames.Select(name => Portrait(name, ArtPalette.Gold, Color.FromHex("#6B3FA0"), name, art)));
+            return new SpriteAtlas(key, ContentKeys.WarriorIconNames.Select(name => Later(name, () => Portrait(name, ArtPalette.Gold, Color.FromHex("#6B3FA0"), name, art))));
         if (TryAge(key, ContentKeys.AllyWarriorIconAtlasPrefix, out var allyAge))
-            return new SpriteAtlas(key, ContentKeys.WarriorIconNames.Select(name => Portrait(name, Era(allyAge), ArtPalette.PlayerSide, name, art)));
+            return new SpriteAtlas(key, ContentKeys.WarriorIconNames.Select(name => Later(name, () => Portrait(name, Era(allyAge), ArtPalette.PlayerSide, name, art))));
         if (TryAge(key, ContentKeys.EnemyWarriorIconAtlasPrefix, out var enemyAge))
-            return new SpriteAtlas(key, ContentKeys.WarriorIconNames.Select(name => Portrait(name, Era(enemyAge), ArtPalette.EnemySide, name, art)));
+            return new SpriteAtlas(key, ContentKeys.WarriorIconNames.Select(name => Later(name, () => Portrait(name, Era(enemyAge), ArtPalette.EnemySide, name, art))));
         throw new ArgumentException($"No icon art is made for atlas '{key}'.", nameof(key));
     }
+
+    // Every icon is painted when first shown or painted ahead: most atlases are loaded long before their icons are seen.
+    private static Sprite Later(string name, Func<Sprite> paint) => Sprite.Deferred(name, Size, Size, () => paint().Sheet.Image);
 
     /// <summary>Sprite names of the age atlas: "1" to the number of age icons the content names.</summary>
     private static IEnumerable<string> AgeNames() =>

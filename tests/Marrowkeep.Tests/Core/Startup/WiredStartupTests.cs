@@ -87,6 +87,17 @@ public sealed class WiredStartupTests : IDisposable
         Assert.Equal(["ShopIcons"], _project.Resolve<ShopIconsContainer>().Keys);
     }
 
+    [Fact]
+    public void Start_up_paints_the_first_backdrop_on_a_worker_while_the_battle_scene_is_built()
+    {
+        StartToMenu();
+
+        // the current battle's backdrop was painted ahead and handed over, not painted in the battle mode's own start
+        var painted = _Game.Core.Art.PaintedBackdrops.Of(_scene.Host.Assets)!;
+        Assert.Equal(0, painted.PaintedOnTheSpot);
+        Assert.Contains(_log.Lines, l => l.Entry.Message == "SHOW ENVIRONMENT: Environment_1 IS CURRENT NULL True ");
+    }
+
     [Theory]
     [InlineData(-3, 2, 0, 2)]
     [InlineData(1, 9, 1, 5)]

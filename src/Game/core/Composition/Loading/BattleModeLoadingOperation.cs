@@ -14,9 +14,11 @@ public sealed class BattleModeLoadingOperation : ILoadingOperation
     private readonly SceneLoader _sceneLoader;
     private readonly IMainCameraSwitch _cameraService;
     private readonly IMyLogger _logger;
+    private readonly Action? _paintAhead;
 
-    public BattleModeLoadingOperation(SceneLoader sceneLoader, IMainCameraSwitch cameraService, IMyLogger logger)
+    public BattleModeLoadingOperation(SceneLoader sceneLoader, IMainCameraSwitch cameraService, IMyLogger logger, Action? paintAhead = null)
     {
+        _paintAhead = paintAhead;
         _sceneLoader = sceneLoader ?? throw new ArgumentNullException(nameof(sceneLoader));
         _cameraService = cameraService ?? throw new ArgumentNullException(nameof(cameraService));
         _logger = logger ?? throw new ArgumentNullException(nameof(logger));
@@ -27,6 +29,15 @@ public sealed class BattleModeLoadingOperation : ILoadingOperation
     public async Task Load(Action<float>? onProgress)
     {
         onProgress?.Invoke(0.5f);
+        try
+        {
+            _paintAhead?.Invoke();
+        }
+        catch (Exception ex)
+        {
+            // Only a head start: the backdrop is painted where it is first shown instead.
+            _logger.Log($"Painting the battle's backdrop ahead failed: {ex.Message}", DebugStatus.Warning);
+        }
         var operation = _sceneLoader.LoadSceneAsync(Constants.Scenes.BATTLE_MODE, LoadSceneMode.Additive);
         await _sceneLoader.WaitUntilDone(operation);
         onProgress?.Invoke(0.7f);

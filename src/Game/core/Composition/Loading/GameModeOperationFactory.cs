@@ -24,7 +24,9 @@ public sealed class GameModeOperationFactory
         _logger = logger ?? throw new ArgumentNullException(nameof(logger));
     }
 
-    public ILoadingOperation CreateBattleModeLoadingOperation() => new BattleModeLoadingOperation(_sceneLoader, _cameraService, _logger);
+    /// <param name="paintAhead">Started before the scene is built, so the backdrop its battle shows is painted meanwhile.</param>
+    public ILoadingOperation CreateBattleModeLoadingOperation(Action? paintAhead = null) =>
+        new BattleModeLoadingOperation(_sceneLoader, _cameraService, _logger, paintAhead);
 
     public ILoadingOperation CreateClearModeOperation(IGameModeCleaner cleaner) => new ClearModeOperation(cleaner, _soundService, _dispatcher);
 

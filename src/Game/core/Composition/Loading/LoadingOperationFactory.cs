@@ -12,6 +12,7 @@ using _Game.Core.GameStates;
 using _Game.Core.Navigation;
 using _Game.Core.Services;
 using _Game.Core.UserState;
+using _Game.Gameplay._Battle;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.DI;
 
@@ -114,7 +115,17 @@ public sealed class LoadingOperationFactory
     // Offered for symmetry; nothing in the game runs it yet.
     public ILoadingOperation ShopIconsReleasingOperation() => _shopIconOperationFactory.CreateShopIconsReleasingOperation();
 
-    public ILoadingOperation CreateBattleModeLoadingOperation() => _gameModeOperationFactory.CreateBattleModeLoadingOperation();
+    public ILoadingOperation CreateBattleModeLoadingOperation() => _gameModeOperationFactory.CreateBattleModeLoadingOperation(PaintCurrentBackdropAhead);
+
+    // The battle mode shows the current battle's backdrop as it initialises; painted on a worker while its scene is built.
+    private void PaintCurrentBackdropAhead()
+    {
+        if (_paintedBackdrops is null) return;
+        var timelines = _container.Resolve<IConfigRepository>().TimelineConfigRepository;
+        var timeline = _container.Resolve<ITimelineNavigator>().CurrentTimelineId;
+        var battle = BattleMode.CappedBattleIndex(_container.Resolve<IBattleNavigator>().CurrentBattleIdx);
+        if (timelines.GetRelatedBattle(timeline, battle)?.EnvironmentKey is { Length: > 0 } key) _ = _paintedBackdrops.Prepare([key]);
+    }
 
     public ILoadingOperation CreateClearModeOperation(IGameModeCleaner cleaner) => _gameModeOperationFactory.CreateClearModeOperation(cleaner);
 
