@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marrowkeep.Engine;
+using Marrowkeep.Engine.Backends;
 using Marrowkeep.Engine.Rendering;
 
 namespace _Game.Core.Art;
@@ -7,12 +8,19 @@ namespace _Game.Core.Art;
 /// <summary>The loading screen's picture, painted once in code: two keeps facing off across a field at dusk.</summary>
 public static class LoadingArt
 {
-    private static Sprite? _picture;
+    private const int Size = 380;
 
-    public static Sprite Picture()
+    // The first thing a start shows; painting it takes longer than a frame, so the game starts it on a worker at boot.
+    private static readonly Lazy<Sprite> Painting = new(() => Sprite.Deferred("LoadingPicture", Size, Size, PaintPicture));
+
+    public static Sprite Picture() => Painting.Value;
+
+    /// <summary>Paints the picture on a worker, so the loading screen's first frame finds it ready.</summary>
+    public static void PaintAhead() => _ = Task.Run(() => Picture().Sheet.Image);
+
+    private static PixelImage PaintPicture()
     {
-        if (_picture is not null) return _picture;
-        const int size = 380;
+        const int size = Size;
         var frame = new Rect(0, 0, size, size);
         var p = new PixelPainter(size, size);
         var card = PaintShape.RoundedRect(frame, 28f);
@@ -32,8 +40,7 @@ public static class LoadingArt
         Stamp(p, Mirror(art.Warrior(ArtPalette.EnemySide, CharacterWeapon.Spear, 64, 88)), size - 192, (int)(size * 0.9f) - 88);
 
         p.Stroke(card, 6f, ArtPalette.Outline);
-        _picture = p.ToSprite("LoadingPicture");
-        return _picture;
+        return p.ToImage();
     }
 
     private static void Stamp(PixelPainter p, Sprite sprite, int x, int y)

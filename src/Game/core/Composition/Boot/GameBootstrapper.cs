@@ -37,6 +37,7 @@ public static class GameBootstrapper
     {
         ArgumentNullException.ThrowIfNull(host);
         options ??= new StartupOptions();
+        if (options.BuildArtOnWorkers) LoadingArt.PaintAhead();
         var logger = new MyLogger(host.Log);
         ServiceContainer? project = null;
         ServiceContainer Project() => project ?? throw new InvalidOperationException("The application-wide container is not built yet.");
