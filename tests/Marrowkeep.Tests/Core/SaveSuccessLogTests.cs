@@ -38,11 +38,9 @@ public sealed class SaveSuccessLogTests : IDisposable
 
     private void MendWrites() => Directory.Delete(_folder.SavePath + JsonSaveLoadStrategy.TempSuffix);
 
-    private void StepUntilIdle()
-    {
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(5);
-        while (!_store.WhenIdle().IsCompleted && DateTime.UtcNow < deadline) _fixture.Host.Step(1);
-    }
+    // The writes run off the frame thread; no frame is stepped meanwhile, or a slow disk would let game time run
+    // on to the auto-save, whose extra write would be counted with the one under test.
+    private void WaitUntilWritesEnd() => Assert.True(_store.WhenIdle().Wait(TimeSpan.FromSeconds(10)), "the writes did not end");
 
     [Fact]
     public void A_failed_write_logs_its_fault_and_no_success_and_a_later_good_write_logs_one()
@@ -50,7 +48,7 @@ public sealed class SaveSuccessLogTests : IDisposable
         BreakWrites();
 
         _saver.OnStopBattle();
-        StepUntilIdle();
+        WaitUntilWritesEnd();
 
         Assert.Single(_logger.Faults, f => f.StartsWith("Save write to", StringComparison.Ordinal));
         Assert.Equal(0, Successes("SaveGame"));
@@ -58,7 +56,7 @@ public sealed class SaveSuccessLogTests : IDisposable
 
         MendWrites();
         _saver.OnStopBattle();
-        StepUntilIdle();
+        WaitUntilWritesEnd();
 
         Assert.True(File.Exists(_folder.SavePath));
         // The success is told from the writer's thread just after the write ends.
