@@ -49,6 +49,8 @@ public static class Program
         var sinks = logSink is null ? Array.Empty<ILogSink>() : new ILogSink[] { logSink };
         IPlatformBackend backend = options.Headless ? new HeadlessBackend { PaceToRealTime = true } : new RaylibBackend();
 
+        // Art of screens not yet shown is painted on a background thread once the menu is up.
+        Marrowkeep.Engine.Rendering.SpritePainting.KeepForPaintingAhead = true;
         GameHost host;
         try
         {
@@ -57,7 +59,6 @@ public static class Program
                 DataDirectory = options.DataDirectory,
                 LogSinks = sinks,
                 Backend = new BackendOptions { GameSpeed = options.GameSpeed },
-                PaintArtAhead = true,
             });
         }
         catch (Exception ex)

@@ -25,12 +25,6 @@ public sealed record HostOptions
 
     /// <summary>Sinks attached before anything else runs, so start-up lines are kept.</summary>
     public IReadOnlyList<ILogSink> LogSinks { get; init; } = Array.Empty<ILogSink>();
-
-    /// <summary>
-    /// Whether the game, once its first screen is shown, may paint the art of screens not yet shown on a background
-    /// thread (<see cref="Rendering.SpritePainting.StartPaintingAhead"/>); off, such art is painted where it is first drawn.
-    /// </summary>
-    public bool PaintArtAhead { get; init; }
 }
 
 /// <summary>

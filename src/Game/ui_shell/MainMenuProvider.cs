@@ -29,7 +29,6 @@ public sealed class MainMenuProvider : LocalAssetLoader, IMainMenuProvider
     private readonly IWorldCameraService _cameraService;
     private readonly MainMenu _mainMenu;
     private readonly IMyLogger _logger;
-    private readonly GameHost _host;
     private Disposable<MainMenuScreen>? _mainMenuScreen;
 
     public MainMenuProvider(GameHost host, IWorldCameraService cameraService, MainMenu mainMenu, IMyLogger logger) : base(host.Assets, host.Scenes)
@@ -37,7 +36,6 @@ public sealed class MainMenuProvider : LocalAssetLoader, IMainMenuProvider
         _cameraService = cameraService ?? throw new ArgumentNullException(nameof(cameraService));
         _mainMenu = mainMenu ?? throw new ArgumentNullException(nameof(mainMenu));
         _logger = logger ?? throw new ArgumentNullException(nameof(logger));
-        _host = host;
     }
 
     public async Task<Disposable<MainMenuScreen>> Load()
@@ -53,7 +51,7 @@ public sealed class MainMenuProvider : LocalAssetLoader, IMainMenuProvider
         if (Live() is not { } view) return;
         view.Show();
         // Art of the screens not yet opened is painted in the background from now on, so opening one rarely waits.
-        if (_host.Options.PaintArtAhead) SpritePainting.StartPaintingAhead();
+        SpritePainting.StartPaintingAhead();
         _logger.Log("MAIN MENU SHOWN", DebugStatus.Info);
     }
 

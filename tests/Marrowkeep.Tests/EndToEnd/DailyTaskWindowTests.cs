@@ -55,7 +55,7 @@ public sealed class DailyTaskWindowTests
             $"waitfor {Rate} 30", "wait 0.5", $"screenshot {Shot("rate-prompt")}",
             $"click {Rate}", "wait 0.3", $"screenshot {Shot("review-card")}",
             .. GameProcess.Tap("ReviewCard/Card/Star5", 10),
-            $"waitfor {StartButton} 30", "wait 0.5", $"screenshot {Shot("menu-after")}", "quit"]);
+            $"waitfor {StartButton} 30", "wait 0.5", $"screenshot {Shot("menu-after")}", "quit"], GameProcess.Fast);
 
         Assert.Contains("DAILY TASK CLAIMED Daily 1/5: Defeat enemies for 10 Gems", log);
         Assert.Contains("Rate Game SetPPValue True", log);

@@ -7,21 +7,20 @@ using Marrowkeep.Tests.State;
 namespace Marrowkeep.Tests.EndToEnd;
 
 /// <summary>
-/// Evolution and travel in the real window, through the menu's Upgrades tab: a first victory, then the evolution
-/// with its 3 s scroll along the timeline; and a travel from a timeline whose battles are all won, under its
-/// cut-scene. Screenshots are kept in <see cref="ShotFolder"/>.
+/// Evolution in the real window, through the menu's Upgrades tab: a first victory, then the evolution with its 3 s
+/// scroll along the timeline, timed in real time and so run alone. Screenshots are kept in <see cref="ShotFolder"/>.
 /// </summary>
 [Collection(AllocationCollection.Name)]
 public sealed class EvolutionWindowTests
 {
     public static readonly string ShotFolder = Path.Combine(Path.GetTempPath(), "marrowkeep-evolution");
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(240);
+    internal static readonly TimeSpan Timeout = TimeSpan.FromSeconds(240);
     private const string EvolveButton = "EvolveScreen/Panel/Body/EvolveButton";
-    private const string ExitButton = "TimelineInfoScreen/Panel/ExitButton";
+    internal const string ExitButton = "TimelineInfoScreen/Panel/ExitButton";
 
-    private static string Shot(string name) => Path.Combine(ShotFolder, name + ".png");
+    internal static string Shot(string name) => Path.Combine(ShotFolder, name + ".png");
 
-    private static (string Dir, string Data, string Save) Prepare(Action<UserAccountState> position)
+    internal static (string Dir, string Data, string Save) Prepare(Action<UserAccountState> position)
     {
         Directory.CreateDirectory(ShotFolder);
         var dir = GameProcess.TempFolder();
@@ -36,7 +35,7 @@ public sealed class EvolutionWindowTests
         return (dir, data, save);
     }
 
-    private static JsonNode Position(string save) => JsonNode.Parse(File.ReadAllText(save))!["TimelineState"]!;
+    internal static JsonNode Position(string save) => JsonNode.Parse(File.ReadAllText(save))!["TimelineState"]!;
 
     private static DateTime At(string log, string marker)
     {
@@ -51,16 +50,20 @@ public sealed class EvolutionWindowTests
         // the next battle, which he wins with light units.
         var (dir, data, save) = Prepare(s => s.BattleStatistics.BattlesCompleted = 2);
         var buys = Enumerable.Range(0, 14).SelectMany(_ => new[] { "click GameplayUI/UnitBuilder/LightButton", "wait 1.5" });
-        var log = GameProcess.RunScript(Timeout, dir, data, "evolve", [
-            "wait 5", "click StartBattleScreen/Panel/StartBattleButton", "wait 2", .. buys,
+        // The battle is not about real time: it plays fast, and its victory is in the save when the run quits.
+        var battle = GameProcess.RunScript(Timeout, dir, data, "win", [
+            .. GameProcess.Tap("StartBattleScreen/Panel/StartBattleButton"), "wait 2", .. buys,
             "waitfor BattleResultPopup/Layer/Window/ContinueButton 120", "wait 1", "click BattleResultPopup/Layer/Window/ContinueButton",
-            "waitfor MainMenu/Panel/TabBar/UpgradesButton 30", "wait 3", $"screenshot {Shot("menu-before")}",
+            "waitfor MainMenu/Panel/TabBar/UpgradesButton 30", "wait 1", "quit"], GameProcess.Fast);
+        // The evolution's delay and scroll are: this run goes at real speed.
+        var log = GameProcess.RunScript(Timeout, dir, data, "evolve", [
+            "waitfor MainMenu/Panel/TabBar/UpgradesButton 30", "wait 0.5", $"screenshot {Shot("menu-before")}",
             "click MainMenu/Panel/TabBar/UpgradesButton", $"waitfor {EvolveButton} 10", "wait 0.5", $"screenshot {Shot("hub")}",
             $"click {EvolveButton}", $"click {EvolveButton}", "wait 2.6", $"screenshot {Shot("strip")}",
             $"waitfor {ExitButton} 10", "wait 2.5", $"click {ExitButton}", "wait 1",
             "click MainMenu/Panel/TabBar/BattleButton", "wait 2", $"screenshot {Shot("next-age")}", "quit"]);
 
-        Assert.Contains("BATTLE MODE RETURN TO MENU after Victory", log);
+        Assert.Contains("BATTLE MODE RETURN TO MENU after Victory", battle);
         // The evolve tap starts the info screen's evolution: 1 s of delay and 3 s of scroll come before the move.
         var moved = At(log, "NEXT AGE LOADED") - At(log, "UI click " + EvolveButton);
         Assert.InRange(moved.TotalSeconds, 4.0, 9.0);
@@ -75,11 +78,18 @@ public sealed class EvolutionWindowTests
         Assert.True(PngImage.DifferenceIn(PngImage.Load(Shot("hub")), PngImage.Load(Shot("strip")), 0, 200, 540, 500) > 0.2,
             "the timeline strip never covered the hub");
     }
+}
 
+/// <summary>
+/// A travel from a timeline whose battles are all won, through the Upgrades tab and under its cut-scene; played fast,
+/// beside the other tests. Screenshots go to <see cref="EvolutionWindowTests.ShotFolder"/>.
+/// </summary>
+public sealed class TravelWindowTests
+{
     [WindowFact]
     public void With_every_battle_of_the_timeline_won_one_travel_leads_through_the_cut_scene_to_the_first_age_of_the_next()
     {
-        var (dir, data, save) = Prepare(s =>
+        var (dir, data, save) = EvolutionWindowTests.Prepare(s =>
         {
             s.BattleStatistics.BattlesCompleted = 30;
             s.TimelineState.AgeId = 5;
@@ -88,20 +98,20 @@ public sealed class EvolutionWindowTests
             s.TimelineState.AllBattlesWon = true;
         });
         const string travel = "TravelScreen/Panel/Body/TravelButton";
-        var log = GameProcess.RunScript(Timeout, dir, data, "travel", [
-            "wait 5", "click MainMenu/Panel/TabBar/UpgradesButton", $"waitfor {travel} 10", "wait 0.5", $"screenshot {Shot("travel")}",
-            $"click {travel}", $"click {travel}", "waitfor TravelAnimationScreen/Stage/Portal 5", "wait 1.2", $"screenshot {Shot("cut-scene")}",
-            $"waitfor {ExitButton} 10", "wait 3.5", $"screenshot {Shot("first-age")}", $"click {ExitButton}", "wait 1",
-            "click MainMenu/Panel/TabBar/BattleButton", "wait 2", $"screenshot {Shot("new-timeline")}", "quit"]);
+        var log = GameProcess.RunScript(EvolutionWindowTests.Timeout, dir, data, "travel", [
+            .. GameProcess.Tap("MainMenu/Panel/TabBar/UpgradesButton"), $"waitfor {travel} 10", "wait 0.5", $"screenshot {EvolutionWindowTests.Shot("travel")}",
+            $"click {travel}", $"click {travel}", "waitfor TravelAnimationScreen/Stage/Portal 5", "wait 1.2", $"screenshot {EvolutionWindowTests.Shot("cut-scene")}",
+            $"waitfor {EvolutionWindowTests.ExitButton} 10", "wait 3.5", $"screenshot {EvolutionWindowTests.Shot("first-age")}", $"click {EvolutionWindowTests.ExitButton}", "wait 1",
+            "click MainMenu/Panel/TabBar/BattleButton", "wait 2", $"screenshot {EvolutionWindowTests.Shot("new-timeline")}", "quit"], GameProcess.Fast);
 
-        var position = Position(save);
+        var position = EvolutionWindowTests.Position(save);
         Assert.Equal(1, position["TimelineId"]!.GetValue<int>());
         Assert.Equal(0, position["AgeId"]!.GetValue<int>());
         Assert.False(position["AllBattlesWon"]!.GetValue<bool>());
         Assert.Contains("TRAVEL SCREEN DISPOSED", log);
-        var cut = PngImage.Load(Shot("cut-scene"));
-        var first = PngImage.Load(Shot("first-age"));
-        Assert.True(PngImage.DifferenceIn(PngImage.Load(Shot("travel")), cut, 0, 0, 540, 960) > 0.3, "the cut-scene never covered the screen");
+        var cut = PngImage.Load(EvolutionWindowTests.Shot("cut-scene"));
+        var first = PngImage.Load(EvolutionWindowTests.Shot("first-age"));
+        Assert.True(PngImage.DifferenceIn(PngImage.Load(EvolutionWindowTests.Shot("travel")), cut, 0, 0, 540, 960) > 0.3, "the cut-scene never covered the screen");
         Assert.True(PngImage.DifferenceIn(cut, first, 0, 0, 540, 960) > 0.3, "the cut-scene never gave way to the timeline");
     }
 }

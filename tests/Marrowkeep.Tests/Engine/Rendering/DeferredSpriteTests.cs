@@ -65,14 +65,25 @@ public sealed class DeferredSpriteTests
     public void Painting_the_waiting_sheets_ahead_paints_each_once_and_a_failing_one_is_left_for_its_first_draw()
     {
         var calls = 0;
-        var waiting = Sprite.Deferred("Waiting", 6, 6, Solid(6, 6, Color.White, () => calls++)).Sheet;
-        var broken = Sprite.Deferred("Broken", 6, 6, Solid(3, 3, Color.White)).Sheet;
-        var after = Sprite.Deferred("After", 6, 6, Solid(6, 6, Color.White)).Sheet;
+        SpriteSheet waiting, broken, after, notKept;
+        // Kept only while the switch is on: the game turns it on, the rest of the suite leaves it off.
+        SpritePainting.KeepForPaintingAhead = true;
+        try
+        {
+            waiting = Sprite.Deferred("Waiting", 6, 6, Solid(6, 6, Color.White, () => calls++)).Sheet;
+            broken = Sprite.Deferred("Broken", 6, 6, Solid(3, 3, Color.White)).Sheet;
+            after = Sprite.Deferred("After", 6, 6, Solid(6, 6, Color.White)).Sheet;
+        }
+        finally
+        {
+            SpritePainting.KeepForPaintingAhead = false;
+        }
+        notKept = Sprite.Deferred("NotKept", 6, 6, Solid(6, 6, Color.White)).Sheet;
 
         SpritePainting.PaintWaiting();
         _ = waiting.Image;
 
-        Assert.Equal((true, false, true, 1), (waiting.IsPainted, broken.IsPainted, after.IsPainted, calls));
+        Assert.Equal((true, false, true, false, 1), (waiting.IsPainted, broken.IsPainted, after.IsPainted, notKept.IsPainted, calls));
         Assert.Throws<InvalidOperationException>(() => broken.Image);
     }
 
