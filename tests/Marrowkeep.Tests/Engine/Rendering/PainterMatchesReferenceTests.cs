@@ -7,12 +7,13 @@ namespace Marrowkeep.Tests.Engine.Rendering;
 
 /// <summary>
 /// The painter's fast paths must not change what it paints: every canvas here is painted by the engine's painter and
-/// by <see cref="ReferencePixelPainter"/> (the painter as it was before them), and the images must agree byte for
-/// byte, give or take 1/255 per channel where the order of a float sum could change the last bit.
+/// by <see cref="ReferencePixelPainter"/> (the painter as it was before them), and the images must agree byte for byte.
 /// </summary>
 public sealed class PainterMatchesReferenceTests
 {
-    private const int Tolerance = 1;
+    // The fast paths keep every float sum in its old order (the blur adds its taps left to right and top to bottom),
+    // so no difference is allowed. A change that reorders a sum may allow 1 (1/255 per channel) and must say which.
+    private const int Tolerance = 0;
 
     private static readonly Color Ink = Color.FromHex("#1E1B2E");
     private static readonly Color Blue = Color.FromHex("#3F8CFF");
@@ -35,6 +36,19 @@ public sealed class PainterMatchesReferenceTests
     {
         var c = Cases[name];
         AssertSameImage(name, c.Paint(), c.PaintReference());
+    }
+
+    [Fact]
+    public void A_rounded_rect_of_negative_size_fails_when_painted_as_before()
+    {
+        var rect = new Rect(10, 10, -4, 8);
+        var shape = PaintShape.RoundedRect(rect, 3);
+        var referenceShape = ReferencePaintShape.RoundedRect(rect, 3);
+        Assert.Throws<ArgumentException>(() => new ReferencePixelPainter(32, 32).Fill(referenceShape, Color.White));
+        Assert.Throws<ArgumentException>(() => new PixelPainter(32, 32).Fill(shape, Color.White));
+        // Far off the canvas it is never measured, so it paints nothing and does not fail.
+        new PixelPainter(32, 32).Fill(PaintShape.RoundedRect(rect with { X = 200 }, 3), Color.White);
+        new ReferencePixelPainter(32, 32).Fill(ReferencePaintShape.RoundedRect(rect with { X = 200 }, 3), Color.White);
     }
 
     [Fact]
@@ -91,6 +105,14 @@ public sealed class PainterMatchesReferenceTests
             ("inflated", new Inflate(Star(new(32, 32), 20, 9, 5), 3.5f)),
             ("deflated", new Inflate(new RoundedRect(new Rect(4, 4, 56, 56), 14), -6)),
             ("offset", new Offset(new Circle(new(32, 32), 15), new(-7.5f, 4.25f))),
+            ("wavy hill", Hill(64, 44f, 26f, 1.3f)),
+            ("polygon with shallow edges", new Polygon([new(-3, 30), new(67, 24.6f), new(67, 33.2f), new(30, 41.7f), new(-3, 36)])),
+            ("union of polygons", new Union(Star(new(22, 30), 18, 7, 5), new Polygon([new(30, 10), new(60, 20), new(44, 58)]))),
+            ("polygon less a polygon", new Subtract(new Polygon([new(4, 4), new(60, 8), new(56, 60), new(8, 52)]), Star(new(32, 32), 20, 9, 6))),
+            ("offset polygon", new Offset(Star(new(32, 32), 22, 10, 5), new(3.5f, -2.25f))),
+            ("rect across rect", new Intersect(new RoundedRect(new Rect(2.3f, 6.6f, 50, 40), 7), new Rectangle(new Rect(12.8f, 1.1f, 49.4f, 31.7f)))),
+            ("offset rect", new Offset(new RoundedRect(new Rect(6, 6, 40, 44), 12), new(7.3f, 5.6f))),
+            ("rect less a circle", new Subtract(new RoundedRect(new Rect(3, 5, 58, 50), 4), new Circle(new(40, 24), 9))),
         };
         foreach (var (name, shape) in shapes)
         {
@@ -120,6 +142,7 @@ public sealed class PainterMatchesReferenceTests
             [
                 new Fill(new Circle(new(30, 28), 14), new Solid(Blue)),
                 new ShadowOf(new RoundedRect(new Rect(14, 14, 32, 32), 8), new(3, 5), softness, Shade),
+                new ShadowOf(Star(new(40, 44), 16, 7, 5), new(-2, 1), softness, Shade),
             ]);
         }
 
@@ -304,6 +327,19 @@ public sealed class PainterMatchesReferenceTests
             new Fill(new Ellipse(c + new Vector2(-15.4f, -26.4f), new(13.2f, 5.28f)), new Solid(Color.White.WithAlpha(0.25f)), PaintBlend.Atop),
             new OutlineOp(3f, Ink),
         ]);
+    }
+
+    // Like the backdrop's hills: a wave across the canvas, closed below.
+    private static Polygon Hill(int width, float baseY, float height, float phase)
+    {
+        var points = new List<Vector2> { new(0, baseY + 6f) };
+        for (var i = 0; i <= 32; i++)
+        {
+            var wave = MathF.Sin(i * 0.55f + phase) * 0.5f + MathF.Sin(i * 0.23f + phase * 2f) * 0.5f;
+            points.Add(new Vector2(i / 32f * width, baseY - height * (0.55f + 0.45f * wave)));
+        }
+        points.Add(new Vector2(width, baseY + 6f));
+        return new Polygon([.. points]);
     }
 
     private static Polygon Star(Vector2 centre, float outer, float inner, int points)
