@@ -2,7 +2,7 @@ namespace Marrowkeep.Bench;
 
 /// <summary>
 /// Runs every benchmark, or those whose names are given ("frame", "tweens", "physics", "save", "cold", "startup", "config",
-/// "data", "battlefield", "skeletal", "weapons", "battle", "menu", "moves", "charts", "hud"); the long "soak" runs only when named.
+/// "data", "battlefield", "skeletal", "weapons", "battle", "menu", "moves", "charts", "hud", "paint"); the long "soak" runs only when named.
 /// </summary>
 public static class Program
 {
@@ -26,6 +26,7 @@ public static class Program
             ("moves", MovesBench.Run),
             ("charts", ChartsBench.Run),
             ("hud", HudBench.Run),
+            ("paint", PaintBench.Run),
         };
         foreach (var (name, run) in all)
         {

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Marrowkeep.Engine.Rendering;
 
@@ -14,6 +16,28 @@ public abstract class PaintShape
 
     /// <summary>Pixel bounds of the inside.</summary>
     public abstract Rect Bounds { get; }
+
+    /// <summary>
+    /// True when <see cref="Distance"/> changes by no more than the point moves (a true distance, up to float
+    /// rounding), so the painter may step over pixels it knows are empty or fully covered.
+    /// </summary>
+    internal virtual bool HasExactDistance => false;
+
+    /// <summary>The largest coordinate the distance is computed from, which bounds its rounding error.</summary>
+    internal virtual float Extent => float.PositiveInfinity;
+
+    /// <summary>
+    /// How many of the pixels right of <paramref name="p"/> (at most <paramref name="limit"/>) get bit for bit the
+    /// distance <paramref name="p"/> gets, allowing <paramref name="slack"/> for rounding; 0 when unknown.
+    /// </summary>
+    internal virtual int SameDistanceRun(Vector2 p, int limit, float slack) => 0;
+
+    /// <summary>
+    /// Adds to <paramref name="spans"/> stretches of row <paramref name="y"/> (from X to Y) that hold every point of
+    /// the row within <paramref name="reach"/> of the edge. Between them the distance stays further than that from
+    /// zero, so its sign cannot change. False when the shape cannot tell.
+    /// </summary>
+    internal virtual bool AddNearEdge(float y, float reach, List<Vector2> spans) => false;
 
     public static PaintShape Circle(Vector2 centre, float radius) => new EllipseShape(centre, new Vector2(radius));
     public static PaintShape Ellipse(Vector2 centre, Vector2 radii) => new EllipseShape(centre, radii);
@@ -38,10 +62,18 @@ public abstract class PaintShape
 
     public PaintShape Offset(Vector2 delta) => new OffsetShape(this, delta);
 
+    private static float MaxAbs(Vector2 v) => MathF.Max(MathF.Abs(v.X), MathF.Abs(v.Y));
+
     private sealed class EllipseShape(Vector2 centre, Vector2 radii) : PaintShape
     {
         public override Rect Bounds => new(centre.X - radii.X, centre.Y - radii.Y, radii.X * 2f, radii.Y * 2f);
 
+        // Only the circle's distance is exact; the ellipse estimate can change faster than the point moves.
+        internal override bool HasExactDistance => MathF.Abs(radii.X - radii.Y) < 1e-4f;
+
+        internal override float Extent => MaxAbs(centre) + MathF.Abs(radii.X) + MathF.Abs(radii.Y);
+
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Distance(Vector2 p)
         {
             var d = p - centre;
@@ -53,48 +85,134 @@ public abstract class PaintShape
         }
     }
 
-    private sealed class RoundedRectShape(Rect rect, float radius) : PaintShape
+    private sealed class RoundedRectShape : PaintShape
     {
-        public override Rect Bounds => rect;
+        private readonly Rect _rect;
+        private readonly float _radius;
 
+        // Worked out once: the centre, the half size less the corner radius, and the radius clamped to the size.
+        private readonly Vector2 _centre;
+        private readonly Vector2 _inner;
+        private readonly float _r;
+
+        // A rectangle of negative size fails when it is painted, as it always has; until then it is only kept.
+        private readonly bool _negative;
+
+        public RoundedRectShape(Rect rect, float radius)
+        {
+            _rect = rect;
+            _radius = radius;
+            var half = rect.Size * 0.5f;
+            _negative = 0f > MathF.Min(half.X, half.Y);
+            if (_negative) return;
+            _r = Math.Clamp(radius, 0f, MathF.Min(half.X, half.Y));
+            _centre = rect.Center;
+            _inner = half - new Vector2(_r);
+        }
+
+        public override Rect Bounds => _rect;
+
+        internal override bool HasExactDistance => true;
+
+        internal override float Extent => MaxAbs(_rect.Center) + MathF.Abs(_rect.Width) + MathF.Abs(_rect.Height);
+
+        // Along a row, every pixel whose sideways part of the distance is below the upright part gets the distance
+        // from the upright part alone: the middle of each row of a rectangle is one value.
+        internal override int SameDistanceRun(Vector2 p, int limit, float slack)
+        {
+            if (_negative) return 0;
+            var q = Vector2.Abs(p - _centre) - _inner;
+            var m = MathF.Min(q.Y, 0f);
+            if (!(q.X <= m)) return 0;
+            var room = _centre.X + _inner.X + m - slack - p.X;
+            return room >= 1f ? (int)MathF.Min(room, limit) : 0;
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Distance(Vector2 p)
         {
-            var half = rect.Size * 0.5f;
-            var r = Math.Clamp(radius, 0f, MathF.Min(half.X, half.Y));
-            var q = Vector2.Abs(p - rect.Center) - (half - new Vector2(r));
-            return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - r;
+            // Throws for a negative size, as painting one always has.
+            if (_negative) _ = Math.Clamp(_radius, 0f, MathF.Min(_rect.Width * 0.5f, _rect.Height * 0.5f));
+            var q = Vector2.Abs(p - _centre) - _inner;
+            return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - _r;
         }
     }
 
     private sealed class PolygonShape : PaintShape
     {
-        private readonly Vector2[] _v;
+        // Per edge from corner i to the corner before it: both corners, the edge vector and its squared length.
+        private readonly Edge[] _edges;
+        private readonly Vector2 _first;
+        private readonly float _extent;
+
+        private readonly record struct Edge(Vector2 From, Vector2 To, Vector2 Along, float LengthSquared);
 
         public PolygonShape(Vector2[] points)
         {
             if (points.Length < 3) throw new ArgumentException("A polygon needs at least three points.", nameof(points));
-            _v = points.ToArray();
-            var min = _v[0];
-            var max = _v[0];
-            foreach (var p in _v) { min = Vector2.Min(min, p); max = Vector2.Max(max, p); }
+            var v = points.ToArray();
+            var min = v[0];
+            var max = v[0];
+            foreach (var p in v) { min = Vector2.Min(min, p); max = Vector2.Max(max, p); }
             Bounds = Rect.FromMinMax(min, max);
+            _first = v[0];
+            _edges = new Edge[v.Length];
+            for (int i = 0, j = v.Length - 1; i < v.Length; j = i, i++)
+            {
+                var e = v[j] - v[i];
+                _edges[i] = new Edge(v[i], v[j], e, Vector2.Dot(e, e));
+            }
+            _extent = MathF.Max(MaxAbs(min), MaxAbs(max));
         }
 
         public override Rect Bounds { get; }
 
+        internal override bool HasExactDistance => true;
+
+        internal override float Extent => _extent;
+
+        // A point of the row within reach of an edge is within reach, both across and along the row, of the part of
+        // that edge inside the band reach above and below the row.
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        internal override bool AddNearEdge(float y, float reach, List<Vector2> spans)
+        {
+            float top = y - reach, bottom = y + reach;
+            foreach (ref readonly var edge in _edges.AsSpan())
+            {
+                Vector2 a = edge.From, b = edge.To;
+                if (MathF.Max(a.Y, b.Y) < top || MathF.Min(a.Y, b.Y) > bottom) continue;
+                float x0, x1;
+                var dy = b.Y - a.Y;
+                if (MathF.Abs(dy) < 1e-6f)
+                {
+                    x0 = a.X;
+                    x1 = b.X;
+                }
+                else
+                {
+                    var t0 = Math.Clamp((top - a.Y) / dy, 0f, 1f);
+                    var t1 = Math.Clamp((bottom - a.Y) / dy, 0f, 1f);
+                    x0 = a.X + (b.X - a.X) * t0;
+                    x1 = a.X + (b.X - a.X) * t1;
+                }
+                spans.Add(new Vector2(MathF.Min(x0, x1) - reach, MathF.Max(x0, x1) + reach));
+            }
+            return true;
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Distance(Vector2 p)
         {
-            var v = _v;
-            var d = Vector2.DistanceSquared(p, v[0]);
+            var d = Vector2.DistanceSquared(p, _first);
             var s = 1f;
-            for (int i = 0, j = v.Length - 1; i < v.Length; j = i, i++)
+            foreach (ref readonly var edge in _edges.AsSpan())
             {
-                var e = v[j] - v[i];
-                var w = p - v[i];
-                var b = w - e * Math.Clamp(Vector2.Dot(w, e) / Vector2.Dot(e, e), 0f, 1f);
+                var e = edge.Along;
+                var w = p - edge.From;
+                var b = w - e * Math.Clamp(Vector2.Dot(w, e) / edge.LengthSquared, 0f, 1f);
                 d = MathF.Min(d, b.LengthSquared());
-                var c1 = p.Y >= v[i].Y;
-                var c2 = p.Y < v[j].Y;
+                var c1 = p.Y >= edge.From.Y;
+                var c2 = p.Y < edge.To.Y;
                 var c3 = e.X * w.Y > e.Y * w.X;
                 if ((c1 && c2 && c3) || (!c1 && !c2 && !c3)) s = -s;
             }
@@ -104,15 +222,21 @@ public abstract class PaintShape
 
     private sealed class CapsuleShape(Vector2 a, Vector2 b, float halfWidth) : PaintShape
     {
+        private readonly Vector2 _ba = b - a;
+        private readonly float _len = Vector2.Dot(b - a, b - a);
+
         public override Rect Bounds => Rect.FromMinMax(Vector2.Min(a, b) - new Vector2(halfWidth), Vector2.Max(a, b) + new Vector2(halfWidth));
 
+        internal override bool HasExactDistance => true;
+
+        internal override float Extent => MathF.Max(MaxAbs(a), MaxAbs(b)) + MathF.Abs(halfWidth);
+
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Distance(Vector2 p)
         {
             var pa = p - a;
-            var ba = b - a;
-            var len = Vector2.Dot(ba, ba);
-            var h = len < 1e-8f ? 0f : Math.Clamp(Vector2.Dot(pa, ba) / len, 0f, 1f);
-            return (pa - ba * h).Length() - halfWidth;
+            var h = _len < 1e-8f ? 0f : Math.Clamp(Vector2.Dot(pa, _ba) / _len, 0f, 1f);
+            return (pa - _ba * h).Length() - halfWidth;
         }
     }
 
@@ -127,6 +251,23 @@ public abstract class PaintShape
             _ => a.Bounds,
         };
 
+        // The min or max of two exact distances changes no faster than either.
+        internal override bool HasExactDistance => a.HasExactDistance && b.HasExactDistance;
+
+        internal override float Extent => MathF.Max(a.Extent, b.Extent);
+
+        // Where both distances hold, so does their min or max.
+        internal override int SameDistanceRun(Vector2 p, int limit, float slack)
+        {
+            var run = a.SameDistanceRun(p, limit, slack);
+            return run > 0 ? b.SameDistanceRun(p, run, slack) : 0;
+        }
+
+        // The combined distance is one of the two, so it is near zero only where one of them is.
+        internal override bool AddNearEdge(float y, float reach, List<Vector2> spans) =>
+            a.AddNearEdge(y, reach, spans) && b.AddNearEdge(y, reach, spans);
+
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Distance(Vector2 p) => mode switch
         {
             CombineMode.Union => MathF.Min(a.Distance(p), b.Distance(p)),
@@ -146,6 +287,15 @@ public abstract class PaintShape
             }
         }
 
+        internal override bool HasExactDistance => inner.HasExactDistance;
+
+        internal override float Extent => inner.Extent + MathF.Abs(pixels);
+
+        internal override int SameDistanceRun(Vector2 p, int limit, float slack) => inner.SameDistanceRun(p, limit, slack);
+
+        internal override bool AddNearEdge(float y, float reach, List<Vector2> spans) => inner.AddNearEdge(y, reach + MathF.Abs(pixels), spans);
+
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Distance(Vector2 p) => inner.Distance(p) - pixels;
     }
 
@@ -153,6 +303,21 @@ public abstract class PaintShape
     {
         public override Rect Bounds => inner.Bounds with { X = inner.Bounds.X + delta.X, Y = inner.Bounds.Y + delta.Y };
 
+        internal override bool HasExactDistance => inner.HasExactDistance;
+
+        internal override float Extent => inner.Extent + MaxAbs(delta);
+
+        internal override int SameDistanceRun(Vector2 p, int limit, float slack) => inner.SameDistanceRun(p - delta, limit, slack);
+
+        internal override bool AddNearEdge(float y, float reach, List<Vector2> spans)
+        {
+            var from = spans.Count;
+            if (!inner.AddNearEdge(y - delta.Y, reach, spans)) return false;
+            for (var i = from; i < spans.Count; i++) spans[i] += new Vector2(delta.X);
+            return true;
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Distance(Vector2 p) => inner.Distance(p - delta);
     }
 }
@@ -185,6 +350,51 @@ public readonly struct Paint
     public static Paint Radial(Vector2 centre, float radius, Color inner, Color outer) => new(Kind.Radial, inner, outer, centre, default, radius);
 
     public static implicit operator Paint(Color color) => Solid(color);
+
+    /// <summary>
+    /// The colours at the centres of <paramref name="colours"/>.Length pixels of one row, from column
+    /// <paramref name="x0"/> at pixel-centre height <paramref name="py"/>: the same values as <see cref="At"/>.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal void FillRow(Span<Vector128<float>> colours, int x0, float py)
+    {
+        switch (_kind)
+        {
+            case Kind.Linear:
+            {
+                var d = _p1 - _p0;
+                var len = Vector2.Dot(d, d);
+                // A gradient with no sideways run has one colour per row.
+                if (len < 1e-8f || d.X == 0f)
+                {
+                    Fill(colours, ToVector(At(new Vector2(x0 + 0.5f, py))));
+                    return;
+                }
+                for (var j = 0; j < colours.Length; j++)
+                    colours[j] = ToVector(Color.Lerp(_a, _b, Vector2.Dot(new Vector2(x0 + j + 0.5f, py) - _p0, d) / len));
+                return;
+            }
+            case Kind.Radial:
+                if (_radius <= 0f)
+                {
+                    Fill(colours, ToVector(Color.Lerp(_a, _b, 1f)));
+                    return;
+                }
+                for (var j = 0; j < colours.Length; j++)
+                    colours[j] = ToVector(Color.Lerp(_a, _b, Vector2.Distance(new Vector2(x0 + j + 0.5f, py), _p0) / _radius));
+                return;
+            default:
+                Fill(colours, ToVector(_a));
+                return;
+        }
+    }
+
+    internal static Vector128<float> ToVector(Color c) => Vector128.Create(c.R, c.G, c.B, c.A);
+
+    private static void Fill(Span<Vector128<float>> colours, Vector128<float> c)
+    {
+        for (var j = 0; j < colours.Length; j++) colours[j] = c;
+    }
 
     public Color At(Vector2 p)
     {
