@@ -255,8 +255,8 @@ public sealed class AnimationState
     /// <summary>Events in [from, to) (or [from, to] at a pass end), in time order; false when a handler replaced the entry.</summary>
     private bool FireEvents(TrackEntry entry, int track, float from, float to, bool includeEnd)
     {
-        var events = entry.Animation.Events;
-        for (var i = 0; i < events.Count; i++)
+        var events = entry.Animation.EventSpan;
+        for (var i = 0; i < events.Length; i++)
         {
             var t = events[i].Time;
             if (t < from) continue;
@@ -269,8 +269,8 @@ public sealed class AnimationState
     /// <summary>Events in (from, to] (or [from, to] on reaching the start), latest first.</summary>
     private bool FireEventsBackward(TrackEntry entry, int track, float from, float to, bool includeStart)
     {
-        var events = entry.Animation.Events;
-        for (var i = events.Count - 1; i >= 0; i--)
+        var events = entry.Animation.EventSpan;
+        for (var i = events.Length - 1; i >= 0; i--)
         {
             var t = events[i].Time;
             if (t > to) continue;

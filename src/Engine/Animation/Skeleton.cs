@@ -35,10 +35,22 @@ public sealed class Bone(BoneData data, Bone? parent)
 
     internal void UpdateWorld()
     {
-        var local = Matrix3x2.CreateScale(ScaleX, ScaleY) * Matrix3x2.CreateRotation(Rotation * (MathF.PI / 180f))
-            * Matrix3x2.CreateTranslation(X, Y);
+        // Every bone of every rig, every frame. The turn is kept while the angle stays (most bones hold still in a
+        // clip); scaling and moving it only scale its rows and set the last one, so no matrices are multiplied for them.
+        if (Rotation != _turnAngle || !_turnKnown)
+        {
+            _turn = Matrix3x2.CreateRotation(Rotation * (MathF.PI / 180f));
+            _turnAngle = Rotation;
+            _turnKnown = true;
+        }
+        var r = _turn;
+        var local = new Matrix3x2(ScaleX * r.M11, ScaleX * r.M12, ScaleY * r.M21, ScaleY * r.M22, X, Y);
         World = Parent is null ? local : local * Parent.World;
     }
+
+    private Matrix3x2 _turn;
+    private float _turnAngle;
+    private bool _turnKnown;
 }
 
 /// <summary>A slot's current attachment and colour.</summary>

@@ -63,30 +63,39 @@ public sealed class AttachmentTimeline(int slotIndex, float[] times, string?[] n
 /// <summary>A named clip of a rig: bone timelines, attachment switches and events, over <see cref="Duration"/> seconds.</summary>
 public sealed class SkeletonClip
 {
+    // Walked for every rig every frame: as arrays, not through the read-only list interface.
+    private readonly BoneTimeline[] _bones;
+    private readonly AttachmentTimeline[] _attachments;
+    private readonly ClipEvent[] _events;
+
     public SkeletonClip(string name, float duration, BoneTimeline[] bones, AttachmentTimeline[] attachments, ClipEvent[] events)
     {
         if (!float.IsFinite(duration) || duration < 0f) throw new ArgumentOutOfRangeException(nameof(duration), duration, "A clip's duration must be finite and not negative.");
         Name = name;
         Duration = duration;
-        BoneTimelines = bones;
-        AttachmentTimelines = attachments;
+        _bones = bones;
+        _attachments = attachments;
         Array.Sort(events, static (a, b) => a.Time.CompareTo(b.Time));
-        Events = events;
+        _events = events;
     }
 
     public string Name { get; }
     public float Duration { get; }
-    public IReadOnlyList<BoneTimeline> BoneTimelines { get; }
-    public IReadOnlyList<AttachmentTimeline> AttachmentTimelines { get; }
-    public IReadOnlyList<ClipEvent> Events { get; }
+    public IReadOnlyList<BoneTimeline> BoneTimelines => _bones;
+    public IReadOnlyList<AttachmentTimeline> AttachmentTimelines => _attachments;
+    public IReadOnlyList<ClipEvent> Events => _events;
+
+    /// <summary>The events in time order, for the animation state's walk.</summary>
+    internal ReadOnlySpan<ClipEvent> EventSpan => _events;
 
     /// <summary>Poses the skeleton at <paramref name="time"/>, on top of what is already set (no mixing: keyed values win).</summary>
     public void Apply(Skeleton skeleton, float time)
     {
         var bones = skeleton.Bones;
-        for (var i = 0; i < BoneTimelines.Count; i++)
+        var timelines = _bones;
+        for (var i = 0; i < timelines.Length; i++)
         {
-            var tl = BoneTimelines[i];
+            var tl = timelines[i];
             var bone = bones[tl.BoneIndex];
             var data = bone.Data;
             var v = tl.Evaluate(time);
@@ -100,9 +109,10 @@ public sealed class SkeletonClip
             }
         }
         var slots = skeleton.Slots;
-        for (var i = 0; i < AttachmentTimelines.Count; i++)
+        var attachments = _attachments;
+        for (var i = 0; i < attachments.Length; i++)
         {
-            var tl = AttachmentTimelines[i];
+            var tl = attachments[i];
             var slot = slots[tl.SlotIndex];
             slot.SetAttachment(tl.Evaluate(time, slot.Data.Attachment));
         }

@@ -14,7 +14,11 @@ public class Transform
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
+    private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
+    private Quaternion _rotation = Quaternion.Identity;
     private bool _dirty = true;
+    private bool _inverseKnown;
+    private bool _rotationKnown;
 
     internal Transform(GameObject gameObject) => GameObject = gameObject;
 
@@ -26,22 +30,40 @@ public class Transform
     /// <summary>Bumped on every change of this transform or an ancestor; lets caches notice movement.</summary>
     public int Version { get; private set; }
 
+    // Setting what is already there changes nothing: battle code re-sets rotations and followed points every frame,
+    // and a mark would dirty the whole subtree again. Compared bit for bit, so even a zero's sign still lands.
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set
+        {
+            if (SameBits(value, _localPosition)) return;
+            _localPosition = value;
+            MarkDirty();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set
+        {
+            var normalized = Quaternion.Normalize(value);
+            if (SameBits(normalized, _localRotation)) return;
+            _localRotation = normalized;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set
+        {
+            if (SameBits(value, _localScale)) return;
+            _localScale = value;
+            MarkDirty();
+        }
     }
 
     /// <summary>Local rotation as Euler angles in degrees (x, y, z), applied z, then x, then y.</summary>
@@ -60,8 +82,19 @@ public class Transform
         }
     }
 
-    public Matrix4x4 WorldToLocalMatrix =>
-        Matrix4x4.Invert(LocalToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+    /// <summary>The inverse of <see cref="LocalToWorldMatrix"/>; identity when it has none. Kept until the transform moves.</summary>
+    public Matrix4x4 WorldToLocalMatrix
+    {
+        get
+        {
+            if (_dirty || !_inverseKnown)
+            {
+                _worldToLocal = Matrix4x4.Invert(LocalToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+                _inverseKnown = true;
+            }
+            return _worldToLocal;
+        }
+    }
 
     public Vector3 Position
     {
@@ -80,10 +113,31 @@ public class Transform
         set => Position = new Vector3(value, Position.Z);
     }
 
+    /// <summary>World rotation; kept until the transform or an ancestor changes.</summary>
     public Quaternion Rotation
     {
-        get => Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        get
+        {
+            if (Parent is null) return _localRotation;
+            if (!_rotationKnown)
+            {
+                _rotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
+                _rotationKnown = true;
+            }
+            return _rotation;
+        }
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+    }
+
+    /// <summary>Sets <see cref="Position"/>, then <see cref="Rotation"/>, marking the subtree moved once rather than twice.</summary>
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        var local = Parent is null ? position : Vector3.Transform(position, Parent.WorldToLocalMatrix);
+        var turn = Quaternion.Normalize(Parent is null ? rotation : Quaternion.Inverse(Parent.Rotation) * rotation);
+        if (SameBits(local, _localPosition) && SameBits(turn, _localRotation)) return;
+        _localPosition = local;
+        _localRotation = turn;
+        MarkDirty();
     }
 
     public Vector3 EulerAngles
@@ -196,17 +250,21 @@ public class Transform
 
     private void MarkDirty()
     {
-        if (_dirty) { Version++; PropagateDirty(); return; }
         _dirty = true;
+        _inverseKnown = false;
+        _rotationKnown = false;
         Version++;
         PropagateDirty();
     }
 
     private void PropagateDirty()
     {
-        foreach (var child in _children)
+        for (var i = 0; i < _children.Count; i++)
         {
+            var child = _children[i];
             child._dirty = true;
+            child._inverseKnown = false;
+            child._rotationKnown = false;
             child.Version++;
             child.PropagateDirty();
         }
@@ -214,10 +272,30 @@ public class Transform
 
     private void Recalculate()
     {
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        // Scale, then turn, then move: the scale only scales the turn's rows and the move only sets the last row,
+        // so the local matrix is written out instead of multiplied from three.
+        var r = Matrix4x4.CreateFromQuaternion(_localRotation);
+        var s = _localScale;
+        var p = _localPosition;
+        var local = new Matrix4x4(
+            s.X * r.M11, s.X * r.M12, s.X * r.M13, 0f,
+            s.Y * r.M21, s.Y * r.M22, s.Y * r.M23, 0f,
+            s.Z * r.M31, s.Z * r.M32, s.Z * r.M33, 0f,
+            p.X, p.Y, p.Z, 1f);
         _localToWorld = Parent is null ? local : local * Parent.LocalToWorldMatrix;
         _dirty = false;
     }
+
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     public static Quaternion FromEuler(Vector3 degrees)
     {

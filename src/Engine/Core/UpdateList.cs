@@ -4,29 +4,35 @@ namespace Marrowkeep.Engine;
 /// The one rule for changing a collection while it is being walked: adds and removes made during
 /// <see cref="ForEach"/> are queued and applied when the walk ends. An item removed mid-walk is
 /// skipped if it has not been visited yet; an item added mid-walk is first visited on the next walk.
+/// Items are walked in the order they were added.
 /// </summary>
 public sealed class UpdateList<T> where T : class
 {
-    private readonly List<T> _items = new();
-    private readonly HashSet<T> _members = new(ReferenceEqualityComparer.Instance);
+    // A few holes are left for later: pooled objects come and go many times a frame among hundreds of members, and
+    // closing each gap at once would shift the whole list.
+    private const int HolesBeforeCompacting = 16;
+
+    private readonly List<T?> _items = new();
+    private readonly Dictionary<T, int> _slots = new(ReferenceEqualityComparer.Instance);
     private readonly List<(T Item, bool Add)> _pending = new();
     private int _walking;
+    private int _holes;
 
-    public int Count => _items.Count;
+    public int Count => _slots.Count;
 
     public void Add(T item)
     {
         if (_walking > 0) { _pending.Add((item, true)); return; }
-        if (_members.Add(item)) _items.Add(item);
+        AddNow(item);
     }
 
     public void Remove(T item)
     {
         if (_walking > 0) { _pending.Add((item, false)); return; }
-        if (_members.Remove(item)) _items.Remove(item);
+        RemoveNow(item);
     }
 
-    public bool Contains(T item) => _members.Contains(item);
+    public bool Contains(T item) => _slots.ContainsKey(item);
 
     /// <summary>Visits every item; an exception from one item is reported and the walk goes on.</summary>
     public void ForEach(Action<T> action, Action<T, Exception>? onError = null)
@@ -38,6 +44,7 @@ public sealed class UpdateList<T> where T : class
             for (var i = 0; i < count; i++)
             {
                 var item = _items[i];
+                if (item is null) continue;
                 if (_pending.Count > 0 && IsPendingRemoval(item)) continue;
                 try { action(item); }
                 catch (Exception ex) when (onError is not null) { onError(item, ex); }
@@ -48,6 +55,38 @@ public sealed class UpdateList<T> where T : class
             _walking--;
             if (_walking == 0) Flush();
         }
+    }
+
+    private void AddNow(T item)
+    {
+        if (_slots.TryAdd(item, _items.Count)) _items.Add(item);
+    }
+
+    private void RemoveNow(T item)
+    {
+        if (!_slots.Remove(item, out var slot)) return;
+        _items[slot] = null;
+        _holes++;
+        if (_holes > HolesBeforeCompacting && _holes > _slots.Count) Compact();
+    }
+
+    // Closes the holes, keeping the order; only between walks.
+    private void Compact()
+    {
+        var kept = 0;
+        for (var i = 0; i < _items.Count; i++)
+        {
+            var item = _items[i];
+            if (item is null) continue;
+            if (kept != i)
+            {
+                _items[kept] = item;
+                _slots[item] = kept;
+            }
+            kept++;
+        }
+        _items.RemoveRange(kept, _items.Count - kept);
+        _holes = 0;
     }
 
     private bool IsPendingRemoval(T item)
@@ -63,8 +102,8 @@ public sealed class UpdateList<T> where T : class
         if (_pending.Count == 0) return;
         foreach (var (item, add) in _pending)
         {
-            if (add) { if (_members.Add(item)) _items.Add(item); }
-            else if (_members.Remove(item)) _items.Remove(item);
+            if (add) AddNow(item);
+            else RemoveNow(item);
         }
         _pending.Clear();
     }

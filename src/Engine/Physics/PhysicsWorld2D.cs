@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Marrowkeep.Engine.Physics;
@@ -245,6 +246,8 @@ public sealed class PhysicsWorld2D
         pair.BodyObjectB = OtherBodyObject(b);
         a.PairCount++;
         b.PairCount++;
+        Append(a, key, ref pair);
+        Append(b, key, ref pair);
         _events.Add(new TriggerEvent(true, pair));
     }
 
@@ -256,10 +259,67 @@ public sealed class PhysicsWorld2D
 
     private void EndPair(long key)
     {
-        if (!_pairs.Remove(key, out var pair)) return;
+        ref var entry = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, key);
+        if (Unsafe.IsNullRef(ref entry)) return;
+        Unlink(entry.A, ref entry);
+        Unlink(entry.B, ref entry);
+        var pair = entry;
+        _pairs.Remove(key);
         pair.A.PairCount--;
         pair.B.PairCount--;
         _events.Add(new TriggerEvent(false, pair));
+    }
+
+    // Each collider's pairs form a list through the pairs themselves; a pair carries one pair of links per collider.
+    private void Append(Collider2D c, long key, ref ContactPair pair)
+    {
+        var last = c.LastPair;
+        SetLinks(c, ref pair, last, 0);
+        if (last == 0) c.FirstPair = key;
+        else
+        {
+            ref var previous = ref PairAt(last);
+            SetLinks(c, ref previous, PreviousOf(c, previous), key);
+        }
+        c.LastPair = key;
+    }
+
+    private void Unlink(Collider2D c, ref ContactPair pair)
+    {
+        var before = PreviousOf(c, pair);
+        var after = NextOf(c, pair);
+        if (before == 0) c.FirstPair = after;
+        else
+        {
+            ref var previous = ref PairAt(before);
+            SetLinks(c, ref previous, PreviousOf(c, previous), after);
+        }
+        if (after == 0) c.LastPair = before;
+        else
+        {
+            ref var next = ref PairAt(after);
+            SetLinks(c, ref next, before, NextOf(c, next));
+        }
+    }
+
+    private ref ContactPair PairAt(long key) => ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, key);
+
+    private static long PreviousOf(Collider2D c, in ContactPair pair) => ReferenceEquals(pair.A, c) ? pair.PreviousOfA : pair.PreviousOfB;
+
+    private static long NextOf(Collider2D c, in ContactPair pair) => ReferenceEquals(pair.A, c) ? pair.NextOfA : pair.NextOfB;
+
+    private static void SetLinks(Collider2D c, ref ContactPair pair, long previous, long next)
+    {
+        if (ReferenceEquals(pair.A, c))
+        {
+            pair.PreviousOfA = previous;
+            pair.NextOfA = next;
+        }
+        else
+        {
+            pair.PreviousOfB = previous;
+            pair.NextOfB = next;
+        }
     }
 
     private static long PairKey(Collider2D low, Collider2D high) => ((long)low.Id << 32) | (uint)high.Id;
@@ -279,10 +339,10 @@ public sealed class PhysicsWorld2D
         _colliders.Remove(c);
         if (c.PairCount > 0)
         {
-            // A separate scratch list: this can run while the step's stale list is not in use, but keep them apart anyway.
+            // Its pairs end in the order they began. A separate scratch list: ending a pair unlinks it, and this can
+            // run while the step's stale list is not in use, but keep them apart anyway.
             var ended = _removeScratch;
-            foreach (var (key, pair) in _pairs)
-                if (ReferenceEquals(pair.A, c) || ReferenceEquals(pair.B, c)) ended.Add(key);
+            for (var key = c.FirstPair; key != 0; key = NextOf(c, PairAt(key))) ended.Add(key);
             foreach (var key in ended) EndPair(key);
             ended.Clear();
         }
@@ -426,6 +486,10 @@ public sealed class PhysicsWorld2D
         public GameObject? BodyObjectA;
         public GameObject? BodyObjectB;
         public int Stamp;
+        public long PreviousOfA;
+        public long NextOfA;
+        public long PreviousOfB;
+        public long NextOfB;
     }
 
     private readonly record struct TriggerEvent(bool Enter, ContactPair Pair);

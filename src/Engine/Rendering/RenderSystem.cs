@@ -90,12 +90,30 @@ public sealed class RenderSystem
     // One counter for renderers and sorting groups, so a group and a loose renderer tie-break by age too.
     internal static long NextCreationIndex() => Interlocked.Increment(ref _creationCounter);
 
+    // Pooled effects and shots switch their renderers on and off many times a frame among thousands of others: each
+    // renderer knows its slot, and a removal moves the last one into it. The list's order does not matter, as the
+    // draw order is a full sort that ends on the creation index.
     internal void Add(Renderer2D r)
     {
-        if (!_renderers.Contains(r)) _renderers.Add(r);
+        if (r.RenderSlot >= 0) return;
+        r.RenderSlot = _renderers.Count;
+        _renderers.Add(r);
     }
 
-    internal void Remove(Renderer2D r) => _renderers.Remove(r);
+    internal void Remove(Renderer2D r)
+    {
+        var slot = r.RenderSlot;
+        if (slot < 0) return;
+        r.RenderSlot = -1;
+        var last = _renderers.Count - 1;
+        if (slot != last)
+        {
+            var moved = _renderers[last];
+            _renderers[slot] = moved;
+            moved.RenderSlot = slot;
+        }
+        _renderers.RemoveAt(last);
+    }
 
     internal void AddCamera(Camera c)
     {

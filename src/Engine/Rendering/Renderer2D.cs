@@ -17,6 +17,9 @@ public abstract class Renderer2D : Component, IColorTweenTarget, IAlphaTweenTarg
     /// <summary>Tie breaker of the sort: older renderers draw first.</summary>
     public long CreationIndex { get; }
 
+    // Where the render system keeps this renderer while it is enabled; -1 while it is not.
+    internal int RenderSlot = -1;
+
     /// <summary>Name of one of <see cref="RenderSystem.SortingLayers"/>; an unknown name sorts as "Default".</summary>
     public string SortingLayer
     {

@@ -113,6 +113,40 @@ public sealed class VfxTests : IDisposable
         Assert.Equal(0, Pooled(kind));
     }
 
+    public static TheoryData<string, VfxType, int> Reserves => new()
+    {
+        // kind, reserved, made ahead (the views shown on a unit are made when taken)
+        { "blot", VfxType.UnitBlot, 3 },
+        { "unit explosion", VfxType.UnitExplosion, 3 },
+        { "base smoke", VfxType.BaseExplosion, 3 },
+        { "frost on a unit", VfxType.IceDebuff, 0 },
+        { "meteor, by key only", VfxType.Meteor, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Reserves))]
+    public void A_reserve_makes_effects_ahead_that_later_takes_hand_out_without_making_more(string name, VfxType type, int madeAhead)
+    {
+        _factory.Reserve(type, 3);
+        var made = _factory.Scene?.RootObjects.Count ?? 0;
+        var reserved = _factory.PooledCount(type);
+        _factory.Reserve(type, 2);
+
+        Assert.True(madeAhead == reserved, $"{name}: {reserved} waiting");
+        Assert.Equal(madeAhead, made);
+        Assert.Equal(madeAhead, _factory.PooledCount(type));
+        if (madeAhead == 0) return;
+        VfxEntity? taken = type switch
+        {
+            VfxType.UnitBlot => _factory.GetUnitBlot(),
+            VfxType.UnitExplosion => _factory.GetUnitExplosion(),
+            _ => _factory.GetBaseSmoke(),
+        };
+        Assert.False(taken is null || !taken.GameObject.ActiveSelf, $"{name}: the take was not switched on");
+        Assert.Equal(madeAhead - 1, _factory.PooledCount(type));
+        Assert.Equal(made, _factory.Scene!.RootObjects.Count);
+    }
+
     [Fact]
     public void A_blot_starts_at_76_of_255_and_fades_straight_to_nothing_having_38_at_half_its_life()
     {

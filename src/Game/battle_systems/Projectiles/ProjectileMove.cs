@@ -76,10 +76,11 @@ public sealed class TrajectoryMove(ITrajectory trajectory) : ProjectileMove
 
         _elapsed += deltaTime;
         var t = Math.Clamp(_elapsed / _duration, 0f, 1f);
-        transform.Position = _trajectory.GetPosition(LaunchPosition, _staticTargetPosition, t, Warp);
-        var d = _trajectory.GetDirection(LaunchPosition, _staticTargetPosition, t, Warp);
+        _trajectory.Sample(LaunchPosition, _staticTargetPosition, t, Warp, out var position, out var d);
         if (d.LengthSquared() > MinDirectionSq)
-            transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Atan2(d.Y, d.X));
+            transform.SetPositionAndRotation(position, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Atan2(d.Y, d.X)));
+        else
+            transform.Position = position;
 
         if (t < 1f) return;
         _targetReached = true;

@@ -14,6 +14,9 @@ public interface ITrajectory
 
     /// <summary>The unit direction of travel at <paramref name="t"/>; zero at the end of the flight.</summary>
     Vector2 GetDirection(Vector2 start, Vector2 end, float t, float warp);
+
+    /// <summary>What <see cref="GetPosition"/> and <see cref="GetDirection"/> give at <paramref name="t"/>, in one go.</summary>
+    void Sample(Vector2 start, Vector2 end, float t, float warp, out Vector3 position, out Vector2 direction);
 }
 
 /// <summary>A straight line from start to end plus the curve's value × warp as height; shared by every projectile of its kind.</summary>
@@ -44,6 +47,15 @@ public sealed class Trajectory : ITrajectory
         var here = PointAt(start, end, Math.Clamp(t, 0f, 1f), warp);
         var ahead = PointAt(start, end, Math.Clamp(t + Step, 0f, 1f), warp);
         return NormalizedOrZero(ahead - here);
+    }
+
+    // Every shot in the air, every frame: the point is worked out once for both answers.
+    public void Sample(Vector2 start, Vector2 end, float t, float warp, out Vector3 position, out Vector2 direction)
+    {
+        var here = PointAt(start, end, Math.Clamp(t, 0f, 1f), warp);
+        var ahead = PointAt(start, end, Math.Clamp(t + Step, 0f, 1f), warp);
+        position = new Vector3(here, 0f);
+        direction = NormalizedOrZero(ahead - here);
     }
 
     private Vector2 PointAt(Vector2 start, Vector2 end, float t, float warp) =>

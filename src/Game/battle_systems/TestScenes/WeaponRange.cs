@@ -113,6 +113,11 @@ public sealed class WeaponRange : IShootProxy, IVFXProxy, IUnitEventsObserver
                 range._warriors.Add(warrior);
             }
         }
+        // The effects of falling dummies are made now, so that the fight makes none: a stain outlasts its dummy's time
+        // on the ground, so a dummy can leave a second before its first fades; a puff lasts a moment, and a row's
+        // dummies go down about together.
+        range._effects.Reserve(VfxType.UnitBlot, 2 * rows * columns);
+        range._effects.Reserve(VfxType.UnitExplosion, rows);
         return range;
     }
 

@@ -136,6 +136,31 @@ public sealed class VfxFactory : SceneObjectFactory, IVfxFactory
     public FoodRecover? GetRecover() => _templates.Recover is { } template ? Take<FoodRecover>(VfxType.Recover, template, null) : null;
     public DamageText? GetDamageText() => _templates.DamageText is { } template ? Take<DamageText>(VfxType.DamageText, template, null) : null;
 
+    /// <summary>
+    /// Makes effects of a shared kind until <paramref name="count"/> wait in its pool, for a fight that knows how many
+    /// it shows at once: taking them during the fight then makes none. Only the kinds shown on their own (not on a
+    /// unit) are made ahead; for the others, and a kind without a template, nothing is made.
+    /// </summary>
+    public void Reserve(VfxType type, int count)
+    {
+        for (var waiting = _sharedPools.CountWaiting(type); waiting < count; waiting++)
+        {
+            VfxEntity? made = type switch
+            {
+                VfxType.UnitBlot => Create<UnitBlot>(type, _templates.Blot, null),
+                VfxType.UnitExplosion => Create<UnitExplosion>(type, _templates.UnitExplosion, null),
+                VfxType.BaseExplosion => Create<BaseSmoke>(type, _templates.BaseSmoke, null),
+                VfxType.Shadow => Create<Shadow>(type, _templates.Shadow, null),
+                VfxType.Wind => Create<Wind>(type, _templates.Wind, null),
+                VfxType.DamageText when _templates.DamageText is { } template => Create<DamageText>(type, template, null),
+                VfxType.Recover when _templates.Recover is { } template => Create<FoodRecover>(type, template, null),
+                _ => null,
+            };
+            if (made is null) return;
+            _sharedPools.Return(type, made);
+        }
+    }
+
     public void Reclaim(VfxType type, VfxEntity entity)
     {
         ArgumentNullException.ThrowIfNull(entity);
@@ -216,6 +241,11 @@ public sealed class VfxFactory : SceneObjectFactory, IVfxFactory
             if (parent is not null) Place(taken.Transform, parent);
             return taken;
         }
+        return Create<T>(type, template, parent);
+    }
+
+    private T? Create<T>(VfxType type, ObjectTemplate template, Transform? parent) where T : VfxEntity
+    {
         var created = parent is null ? CreateObjectInstance<T>(template) : CreateObjectInstance<T>(template, parent);
         if (created is null) return null;
         created.OriginFactory = this;
