@@ -10,9 +10,8 @@ namespace Marrowkeep.Bench;
 
 /// <summary>
 /// One battle step of the weapon range: 300 warriors of every weapon kind of the content shooting at dummies, with
-/// their projectiles and effects. Budget 1.5 ms median a step with 200 projectiles and 300 effects alive, no allocation.
-/// Shots, flashes and sounds allocate nothing; the few bytes a step left come from the effect and projectile pools
-/// growing whenever more of them are alive at once than ever before, which fades as the fight goes on.
+/// their projectiles and effects. Goal under 1 ms median a step with about 230 projectiles and 380 effects alive, and
+/// no allocation once warm: the range reserves the effects its falling dummies leave, so the pools stop growing.
 /// </summary>
 public static class WeaponsBench
 {
@@ -67,7 +66,7 @@ public static class WeaponsBench
         }
         Array.Sort(times);
         Console.WriteLine($"weapons: {range.Warriors.Count} warriors, projectiles alive {minFlying} to {sumFlying / steps} on average, effects alive {minShown} to {sumShown / steps} on average, {steps} steps");
-        Console.WriteLine($"  median {times[steps / 2]:0.000} ms/step, p95 {times[steps * 95 / 100]:0.000} ms, {allocated / (double)steps:0.0} bytes/step (budget 1.5 ms, 0 bytes)");
+        Console.WriteLine($"  median {times[steps / 2]:0.000} ms/step, p95 {times[steps * 95 / 100]:0.000} ms, {allocated / (double)steps:0.0} bytes/step (goal under 1 ms, 0 bytes)");
         range.Cleanup();
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
