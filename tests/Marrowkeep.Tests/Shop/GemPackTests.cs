@@ -191,6 +191,40 @@ public sealed class GemPackTests : IDisposable
         Assert.Equal("2/3", pack.Info);
     }
 
+    /// <summary>Each save request with the gems and pack count it would write: "immediate 20/4".</summary>
+    private List<string> FollowSaves(Func<int> packCount)
+    {
+        var saves = new List<string>();
+        void Note(bool debounced) => saves.Add($"{(debounced ? "debounced" : "immediate")} {_bank.GetCell(CurrencyType.Gems).Amount}/{packCount()}");
+        _user.SaveGameRequested += Note;
+        _bank.SaveGameRequested += Note;
+        return saves;
+    }
+
+    [Fact]
+    public void A_free_pack_claim_asks_one_immediate_save_that_holds_both_the_spent_pack_and_its_gems()
+    {
+        var service = StartFree((1, 5, 60));
+        var saves = FollowSaves(() => Saved(1).FreeGemPackCount);
+
+        service.OnFreeGemsPackBtnClicked(service.GetFreeGemsPacks()[1]);
+
+        Assert.Equal(new[] { "immediate 20/4" }, saves.Where(s => s.StartsWith("immediate", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void An_ad_pack_claim_asks_one_immediate_save_that_holds_both_the_spent_pack_and_its_gems()
+    {
+        var service = StartAds(3, 480);
+        _ads.Ready = true;
+        var saves = FollowSaves(() => _user.State.AdsGemsPackContainer.AdsGemsPacks[1].AdsGemPackCount);
+
+        service.OnAdsGemsPackBtnClicked(service.GetAdsGemsPacks()[1]);
+        _ads.Complete();
+
+        Assert.Equal(new[] { "immediate 30/2" }, saves.Where(s => s.StartsWith("immediate", StringComparison.Ordinal)));
+    }
+
     private sealed class FakeClock : ITimeProvider
     {
         public DateTime UtcNow { get; set; }

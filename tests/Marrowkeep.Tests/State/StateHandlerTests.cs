@@ -43,8 +43,8 @@ public sealed class StateHandlerTests
         { "add pending", c => c.PurchaseStateHandler.AddPendingPurchase("p"), "immediate" },
         { "complete purchase in one save", c => c.PurchaseStateHandler.CompletePurchase("p", "T1"), "immediate" },
         { "close pending in one save", c => c.PurchaseStateHandler.ClosePending("p", "T1"), "immediate" },
-        { "recover food boost", c => c.FoodBoostStateHandler.RecoverFoodBoost(1, Day), "immediate,immediate" },
-        { "spend food boost", c => c.FoodBoostStateHandler.SpendFoodBoost(Day), "immediate,immediate" },
+        { "recover food boost", c => c.FoodBoostStateHandler.RecoverFoodBoost(1, Day), "immediate" },
+        { "spend food boost", c => c.FoodBoostStateHandler.SpendFoodBoost(Day), "immediate" },
         { "dungeon add", c => c.DungeonsStateHandler.AddDungeon(new Dungeon { Id = 5 }), "" },
         { "dungeon remove", c => c.DungeonsStateHandler.RemoveDungeon(5), "" },
         { "daily task done", c => c.DailyTaskStateHandler.AddCompleteDailyTask(), "immediate" },
@@ -56,11 +56,11 @@ public sealed class StateHandlerTests
         { "normal speed", c => c.BattleSpeedStateHandler.ChangeNormalSpeed(false), "immediate" },
         { "speed timer", c => c.BattleSpeedStateHandler.ChangeBattleSpeedTimerDurationLeft(3f), "immediate" },
         { "speed id", c => c.BattleSpeedStateHandler.ChangePermanentSpeedId(2), "immediate" },
-        { "recover ad pack", c => c.AdsGemsPackStateHandler.RecoverAdsGemsPack(1, 2, Day), "immediate,immediate" },
-        { "spend ad pack", c => c.AdsGemsPackStateHandler.SpendAdsGemsPack(1, Day), "immediate,immediate" },
-        { "spend unknown ad pack", c => c.AdsGemsPackStateHandler.SpendAdsGemsPack(99, Day), "immediate,immediate" },
-        { "recover free pack", c => c.FreeGemsPackStateHandler.RecoverFreeGemsPack(1, 2, Day), "immediate,immediate" },
-        { "spend free pack", c => c.FreeGemsPackStateHandler.SpendFreeGemsPack(1, Day), "immediate,immediate" },
+        { "recover ad pack", c => c.AdsGemsPackStateHandler.RecoverAdsGemsPack(1, 2, Day), "immediate" },
+        { "spend ad pack", c => c.AdsGemsPackStateHandler.SpendAdsGemsPack(1, Day), "immediate" },
+        { "spend unknown ad pack", c => c.AdsGemsPackStateHandler.SpendAdsGemsPack(99, Day), "immediate" },
+        { "recover free pack", c => c.FreeGemsPackStateHandler.RecoverFreeGemsPack(1, 2, Day), "immediate" },
+        { "spend free pack", c => c.FreeGemsPackStateHandler.SpendFreeGemsPack(1, Day), "immediate" },
     };
 
     [Theory]

@@ -14,12 +14,14 @@ public sealed class CardModel
 {
     private readonly CardConfig _config;
     private readonly Card _card;
+    private readonly int _lastLevel;
     private bool _isNew;
 
     public CardModel(CardConfig config, Card card)
     {
         _config = config ?? throw new ArgumentNullException(nameof(config));
         _card = card ?? throw new ArgumentNullException(nameof(card));
+        _lastLevel = CardLevels.LastLevel(config);
     }
 
     /// <summary>Raised whenever the new mark is set, also to the value it had.</summary>
@@ -39,7 +41,8 @@ public sealed class CardModel
     /// <summary>The share of the next level's copies held, 0 to 1.</summary>
     public float ProgressValue => Math.Clamp((float)_card.Count / GetUpgradeCount(), 0f, 1f);
 
-    public bool IsReadyForUpgrade => _card.Count >= GetUpgradeCount();
+    /// <summary>Enough copies for the next level, and a next level within <see cref="CardLevels.LastLevel"/>.</summary>
+    public bool IsReadyForUpgrade => _card.Count >= GetUpgradeCount() && _card.Level < _lastLevel;
 
     public int GetUpgradeCount() => CardConfig.GetUpgradeCount(_card.Level);
 
@@ -199,21 +202,55 @@ public sealed class CardCollector : ICardRewardCollector, IDisposable
 
     public void Init() => _cardContainer.Initialize(CreateAndAddCardModels(CardCollection.Cards));
 
-    /// <summary>One model per saved card with a configuration; a card the configuration lost keeps its record but gets no model.</summary>
+    /// <summary>
+    /// One model per saved card with a configuration; a card the configuration lost keeps its record but gets no model.
+    /// The save is outside input: a level outside 1..<see cref="CardLevels.LastLevel"/> and a copy count outside
+    /// 0..what the last level takes are brought into range, each with a warning.
+    /// </summary>
     public List<CardModel> CreateAndAddCardModels(IEnumerable<Card> cards)
     {
         var models = new List<CardModel>();
         foreach (var card in cards)
         {
-            if (TryGetConfig(card.Id, out var config)) models.Add(new CardModel(config, card));
+            if (TryGetConfig(card.Id, out var config))
+            {
+                BringIntoRange(card, config);
+                models.Add(new CardModel(config, card));
+            }
             else _logger.Log(string.Format("Saved card {0} has no configuration; it is kept in the save and left out.", card.Id), DebugStatus.Warning);
         }
         return models;
     }
 
-    public void Collect(int amount)
+    private void BringIntoRange(Card card, CardConfig config)
     {
-        var ids = _generator.GenerateCards(amount, CardCollection.CardsSummoningLevel);
+        var last = CardLevels.LastLevel(config);
+        var level = Math.Clamp(card.Level, 1, last);
+        if (level != card.Level)
+        {
+            _logger.Log(string.Format("Saved card {0} has level {1} outside 1..{2}; level {3} is used.", card.Id, card.Level, last, level), DebugStatus.Warning);
+            card.Level = level;
+        }
+        // Copies beyond what the whole climb takes can never be spent.
+        var roof = CardLevels.CopiesToLastLevel(1, last);
+        var count = Math.Clamp(card.Count, 0, roof);
+        if (count != card.Count)
+        {
+            _logger.Log(string.Format("Saved card {0} holds {1} copies outside 0..{2}; {3} are used.", card.Id, card.Count, roof, count), DebugStatus.Warning);
+            card.Count = count;
+        }
+    }
+
+    /// <summary>Draws and grants <paramref name="amount"/> cards.</summary>
+    public void Collect(int amount) => Grant(Draw(amount));
+
+    /// <summary>The ids of <paramref name="amount"/> draws, with nothing granted yet; fewer only when no rarity has a card.</summary>
+    public List<int> Draw(int amount) => _generator.GenerateCards(amount, CardCollection.CardsSummoningLevel);
+
+    /// <summary>Turns drawn ids into owned cards, each adding one summoning progress, then raises <see cref="CardsCollected"/>.</summary>
+    public void Grant(IReadOnlyList<int> ids)
+    {
+        ArgumentNullException.ThrowIfNull(ids);
         var result = new List<CardModel>();
         var handler = _userContainer.UpgradeStateHandler;
         foreach (var id in ids)
@@ -289,12 +326,13 @@ public sealed class CardGenerator
         for (var i = 0; i < amount; i++)
         {
             var type = SelectType(summoningLevel);
-            var index = CardsState.CardsSummoningProgressCount + i;
+            // Wide, so a progress near the top of int does not wrap into the list.
+            var index = (long)CardsState.CardsSummoningProgressCount + i;
             _logger.Log(string.Format("currentIndex {0}  initialDropListCount {1}", index, n), DebugStatus.Info);
-            if (index < n && IsConfigured(initial[index]))
+            if (index >= 0 && index < n && IsConfigured(initial[(int)index]))
             {
                 _logger.Log("Get card from initial drop list", DebugStatus.Info);
-                result.Add(initial[index]);
+                result.Add(initial[(int)index]);
             }
             else if (TryDrawOfNearestType(type, out var id))
             {
@@ -369,5 +407,57 @@ public sealed class CardGenerator
         }
         _logger.Log(string.Format("Drawn card {0} has no configuration; it is drawn again by rarity.", id), DebugStatus.Warning);
         return false;
+    }
+}
+
+/// <summary>
+/// How far a card can rise: its level curves grow without end, so a card stops at the last level where every one
+/// of them still multiplies by at most <see cref="MaxMultiplier"/>. A hand-edited level beyond would make a stat
+/// infinite.
+/// </summary>
+public static class CardLevels
+{
+    /// <summary>The most a single card multiplies a stat by; the shipped cards stay far below it at the levels a player reaches.</summary>
+    public const float MaxMultiplier = 1000f;
+
+    /// <summary>The highest level any card may have, whatever its curves.</summary>
+    public const int Roof = 1000;
+
+    /// <summary>The last level of the card, from 1 (a curve over the roof at level 1) to <see cref="Roof"/> (curves that stay low).</summary>
+    public static int LastLevel(CardConfig config)
+    {
+        ArgumentNullException.ThrowIfNull(config);
+        if (!Within(config, Roof) && Within(config, 1))
+        {
+            // The curves are exponentials of the level, so "within" holds up to one level and never again: halve to it.
+            int low = 1, high = Roof;
+            while (high - low > 1)
+            {
+                var mid = low + (high - low) / 2;
+                if (Within(config, mid)) low = mid;
+                else high = mid;
+            }
+            return low;
+        }
+        return Within(config, Roof) ? Roof : 1;
+    }
+
+    /// <summary>The copies that take a card from <paramref name="level"/> to <paramref name="lastLevel"/>.</summary>
+    public static int CopiesToLastLevel(int level, int lastLevel)
+    {
+        var copies = 0;
+        for (var l = level; l < lastLevel; l++) copies += CardConfig.GetUpgradeCount(l);
+        return copies;
+    }
+
+    private static bool Within(CardConfig config, int level)
+    {
+        foreach (var boost in config.Boosts ?? [])
+        {
+            if (boost?.Exponential is not { } curve) continue;
+            var value = curve.GetValue(level);
+            if (!float.IsFinite(value) || Math.Abs(value) > MaxMultiplier) return false;
+        }
+        return true;
     }
 }

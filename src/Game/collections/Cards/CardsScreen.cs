@@ -316,6 +316,7 @@ public sealed class CardsScreenPresenter : ICardsScreenPresenter, IDisposable, I
     private CardsSummoningPresenter? _cardsSummoningPresenter;
     private CardsBundle? _x1CardsBundle;
     private CardsBundle? _x10CardsBundle;
+    private List<int>? _drawn;
     private bool _disposed;
 
     public CardsScreenPresenter(IUserContainer userContainer, IConfigRepository config, IGameInitializer gameInitializer, IWorldCameraService cameraService,
@@ -400,8 +401,48 @@ public sealed class CardsScreenPresenter : ICardsScreenPresenter, IDisposable, I
 
     private void OnProductBought(IProduct product)
     {
-        if (product is CardsBundle bundle) _collector.Collect(bundle.Quantity);
-        else _logger.Log("Wrong type " + product.Title, DebugStatus.Warning);
+        if (product is not CardsBundle bundle)
+        {
+            _logger.Log("Wrong type " + product.Title, DebugStatus.Warning);
+            return;
+        }
+        // A tap of this screen drew its cards before paying; any other buyer of a bundle draws now.
+        var drawn = _drawn ?? _collector.Draw(bundle.Quantity);
+        _drawn = null;
+        _collector.Grant(drawn);
+    }
+
+    /// <summary>
+    /// Draws first and pays only for a draw that gave every card: a draw that fails (or comes up short) costs
+    /// nothing and says why.
+    /// </summary>
+    private bool TryToBuy(CardsBundle? bundle)
+    {
+        if (bundle is null || !_productBuyer.CanBuy(bundle)) return false;
+        List<int> drawn;
+        try
+        {
+            drawn = _collector.Draw(bundle.Quantity);
+        }
+        catch (Exception e)
+        {
+            _logger.Log(string.Format("The draw of {0} cards failed; nothing was paid: {1}", bundle.Quantity, e.Message), DebugStatus.Fault);
+            return false;
+        }
+        if (drawn.Count != bundle.Quantity)
+        {
+            _logger.Log(string.Format("The draw of {0} cards gave {1}; nothing was paid.", bundle.Quantity, drawn.Count), DebugStatus.Fault);
+            return false;
+        }
+        _drawn = drawn;
+        try
+        {
+            return _productBuyer.Buy(bundle);
+        }
+        finally
+        {
+            _drawn = null;
+        }
     }
 
     public void CheckButtonsState()
@@ -415,12 +456,12 @@ public sealed class CardsScreenPresenter : ICardsScreenPresenter, IDisposable, I
 
     public void TryToBuyX1Card()
     {
-        if (_x1CardsBundle is not null && _productBuyer.Buy(_x1CardsBundle)) _logger.Log("Card X1 successfully bought", DebugStatus.Success);
+        if (TryToBuy(_x1CardsBundle)) _logger.Log("Card X1 successfully bought", DebugStatus.Success);
     }
 
     public void TryToBuyX10Card()
     {
-        if (_x10CardsBundle is null || !_productBuyer.Buy(_x10CardsBundle)) return;
+        if (!TryToBuy(_x10CardsBundle)) return;
         View?.CardsStep?.CompleteStep();
         _logger.Log("Card X10 successfully bought", DebugStatus.Success);
     }

@@ -43,7 +43,7 @@ public interface ISkillService
 /// locks and builds the models from the saved collection; a bought bundle becomes draws, the collection adds them
 /// and the service makes a fresh model for each drawn copy.
 /// </summary>
-public sealed class SkillService : ISkillService, IDisposable, ISaveGameTrigger, IGhostsSkillSource
+public sealed class SkillService : ISkillService, IDisposable, IGhostsSkillSource
 {
     public const string ProgressInfoFormat = "Skills\n<style=Smaller>{0}/{1}</style>";
 
@@ -76,7 +76,6 @@ public sealed class SkillService : ISkillService, IDisposable, ISaveGameTrigger,
         _gameInitializer.OnMainInitialization += Init;
     }
 
-    public event Action<bool>? SaveGameRequested;
     public event Action<List<SkillModel>>? SkillsAdded;
 
     public SkillGenerator Generator => _generator ?? throw new InvalidOperationException("The skill service is not initialised yet.");
@@ -201,8 +200,8 @@ public sealed class SkillService : ISkillService, IDisposable, ISaveGameTrigger,
             _skills[model.Type] = model;
             added.Add(model);
         }
+        // No save of its own: the draw's record change asks for the one save that holds it.
         SkillsAdded?.Invoke(added);
-        SaveGameRequested?.Invoke(false);
     }
 
     private void OnSkillRemoved(ActiveSkill record)

@@ -230,8 +230,9 @@ public sealed class FreeGemsPackService : GemsPackServiceBase<FreeGemsPack, Free
     public void OnFreeGemsPackBtnClicked(FreeGemsPack pack)
     {
         ArgumentNullException.ThrowIfNull(pack);
-        UserContainer.FreeGemsPackStateHandler.SpendFreeGemsPack(pack.Id, Calculator.UtcNow);
+        // The gems first: the spend's immediate save then holds both, so a crash keeps the pack and its gems together.
         Bank.Add(new CurrencyData(CurrencyType.Gems, pack.Quantity, ItemSource.FreeGemsPack));
+        UserContainer.FreeGemsPackStateHandler.SpendFreeGemsPack(pack.Id, Calculator.UtcNow);
     }
 
     protected override IEnumerable<FreeGemsPackConfig> Configs() => ShopConfig.GetFreeGemsPackConfigs();
@@ -280,8 +281,9 @@ public sealed class AdsGemsPackService : GemsPackServiceBase<AdsGemsPack, AdsGem
         }
         _ads.ShowRewardedVideo(() =>
         {
-            UserContainer.AdsGemsPackStateHandler.SpendAdsGemsPack(pack.Id, Calculator.UtcNow);
+            // As the free pack: gems first, so the spend's one immediate save holds both.
             Bank.Add(new CurrencyData(CurrencyType.Gems, pack.Quantity, ItemSource.AdsGemsPack));
+            UserContainer.AdsGemsPackStateHandler.SpendAdsGemsPack(pack.Id, Calculator.UtcNow);
         }, Placement.FreeGemsPack);
     }
 

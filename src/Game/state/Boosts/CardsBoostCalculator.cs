@@ -101,7 +101,13 @@ public sealed class CardsBoostCalculator : ISaveGameTrigger, IDisposable
                 _logger.Log(string.Format("Card {0} boost {1} has no level curve; it is left out.", card.Id, boost.Type), DebugStatus.Warning);
                 continue;
             }
-            values[card.Id] = boost.Exponential.GetValue(card.Level);
+            var value = boost.Exponential.GetValue(card.Level);
+            if (!float.IsFinite(value))
+            {
+                _logger.Log(string.Format("Card {0} boost {1} is not a finite number at level {2}; it is left out.", card.Id, boost.Type, card.Level), DebugStatus.Warning);
+                values.Remove(card.Id);
+            }
+            else values[card.Id] = value;
             Recalculate(boost.Type, values);
         }
     }

@@ -95,14 +95,14 @@ public interface IBattleSpeedStateHandler
     void ChangePermanentSpeedId(int newId);
 }
 
-/// <summary>A pack id without a pack changes nothing but still asks for the saves.</summary>
+/// <summary>Each change asks for one immediate save; a pack id without a pack changes nothing but still asks for it.</summary>
 public interface IAdsGemsPackStateHandler
 {
     void RecoverAdsGemsPack(int id, int packsToAdd, DateTime newLastDailyFreePackSpent);
     void SpendAdsGemsPack(int id, DateTime lastDailyGemsPack);
 }
 
-/// <summary>A pack id without a pack changes nothing but still asks for the saves.</summary>
+/// <summary>Each change asks for one immediate save; a pack id without a pack changes nothing but still asks for it.</summary>
 public interface IFreeGemsPackStateHandler
 {
     void RecoverFreeGemsPack(int id, int packsToAdd, DateTime newLastDailyFreePackSpent);

@@ -201,11 +201,8 @@ public sealed class FoodBoostStateHandler : IFoodBoostStateHandler
         _container.RequestSaveGame(false);
     }
 
-    private void ChangeCount(int delta, DateTime lastDailyFoodBoost)
-    {
+    private void ChangeCount(int delta, DateTime lastDailyFoodBoost) =>
         _container.State.FoodBoost.ChangeFoodBoostCount(delta, lastDailyFoodBoost);
-        _container.RequestSaveGame(false);
-    }
 }
 
 public sealed class SettingsStateHandler : ISettingsStateHandler
@@ -335,7 +332,6 @@ public sealed class AdsGemsPackStateHandler : IAdsGemsPackStateHandler
     private void ChangeCount(int id, int delta, DateTime day)
     {
         if (_container.State.AdsGemsPackContainer.TryGetPack(id, out var pack)) pack!.ChangeAdGemPackCount(delta, day);
-        _container.RequestSaveGame(false);
     }
 }
 
@@ -360,6 +356,5 @@ public sealed class FreeGemsPackStateHandler : IFreeGemsPackStateHandler
     private void ChangeCount(int id, int delta, DateTime day)
     {
         if (_container.State.FreeGemsPackContainer.TryGetPack(id, out var pack)) pack!.ChangeAdGemPackCount(delta, day);
-        _container.RequestSaveGame(false);
     }
 }

@@ -12,6 +12,9 @@ public interface ICardsCollectionStateReadonly
 /// <summary>Owned cards and the card summoning progress.</summary>
 public sealed class CardsCollectionState : ICardsCollectionStateReadonly
 {
+    /// <summary>More draws than a lifetime of gems buys; a saved progress above it is a damaged file.</summary>
+    public const int MaxSummoningProgressCount = 1_000_000;
+
     // The stored key lacks the "s" of the view's CardsSummoningLevel; old files depend on it.
     public int CardSummoningLevel;
     public int CardsSummoningProgressCount;

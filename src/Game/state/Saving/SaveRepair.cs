@@ -57,6 +57,13 @@ internal static class SaveRepair
         {
             cards.Cards ??= new List<Card>();
             cards.Cards.RemoveAll(c => c is null);
+            // The count indexes the first draws' list; out of range it would break every draw after the gems are paid.
+            var progress = Math.Clamp(cards.CardsSummoningProgressCount, 0, CardsCollectionState.MaxSummoningProgressCount);
+            if (progress != cards.CardsSummoningProgressCount)
+            {
+                warnings?.Add($"The card summoning progress in the save was {cards.CardsSummoningProgressCount.ToString(CultureInfo.InvariantCulture)}; it reads as {progress.ToString(CultureInfo.InvariantCulture)}.");
+                cards.CardsSummoningProgressCount = progress;
+            }
         }
 
         if (state.DungeonsSavegame is { } dungeons)

@@ -175,4 +175,63 @@ public sealed class CardCollectionTests
         Assert.Empty(collected!);
         Assert.Equal(0, world.Collection.CardsSummoningProgressCount);
     }
+
+    /// <summary>A Common card boosting damage by preset 6, e^(-0.028 + 0.0954 × level): 934.6 at level 72, 1027 at 73.</summary>
+    private static GameConfig SteepCard()
+    {
+        var config = CardWorld.Configure([CardType.Common]);
+        config.CardConfigsById![1].Boosts = [new Boost { Type = BoostType.AllUnitDamage, Exponential = new Exponential(6) }];
+        return config;
+    }
+
+    public static TheoryData<int, int, int, int, string> SavedRecords => new()
+    {
+        // level, count -> level, count; the warning's start ("" for none)
+        { 100000, 1, 72, 1, "Saved card 1 has level 100000 outside 1..72; level 72 is used." },
+        { 0, 1, 1, 1, "Saved card 1 has level 0 outside 1..72; level 1 is used." },
+        { -3, 0, 1, 0, "Saved card 1 has level -3 outside 1..72; level 1 is used." },
+        // 2 + 3 + 69 × 4 copies take a card from 1 to 72.
+        { 5, -5, 5, 0, "Saved card 1 holds -5 copies outside 0..281; 0 are used." },
+        { 5, int.MaxValue, 5, 281, "Saved card 1 holds 2147483647 copies outside 0..281; 281 are used." },
+        { 72, 3, 72, 3, "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SavedRecords))]
+    public void A_saved_card_is_brought_to_a_level_its_curves_reach_and_a_count_of_0_or_more_with_a_warning(
+        int level, int count, int expectedLevel, int expectedCount, string warning)
+    {
+        var world = new CardWorld(SteepCard(), [new Card { Id = 1, Level = level, Count = count, EquippedSlot = -1 }]).Start();
+
+        var card = world.Container.GetById(1)!.Card;
+        Assert.Equal((expectedLevel, expectedCount), (card.Level, card.Count));
+        var warnings = world.Log.Lines.Where(l => l.Status == _Game.Core.Services.DebugStatus.Warning).Select(l => l.Message).ToList();
+        if (warning.Length == 0) Assert.Empty(warnings);
+        else Assert.Equal([warning], warnings);
+    }
+
+    [Fact]
+    public void A_card_at_its_last_level_is_never_ready_to_rise_past_it()
+    {
+        var world = new CardWorld(SteepCard(), [new Card { Id = 1, Level = 71, Count = 8, EquippedSlot = -1 }]).Start();
+        var model = world.Container.GetById(1)!;
+
+        Assert.True(model.IsReadyForUpgrade);
+        model.Upgrade();
+
+        Assert.Equal((72, 4), (model.Card.Level, model.Card.Count));
+        Assert.False(model.IsReadyForUpgrade);
+    }
+
+    [Theory]
+    [InlineData(-5, "1,1,1,1,1,2,2,2,1,1")]
+    [InlineData(int.MaxValue - 3, "1,1,1,1,1,1,1,1,1,1")]
+    public void Only_draws_whose_place_falls_inside_the_first_draws_list_take_from_it(int progress, string expected)
+    {
+        var world = new CardWorld(CardWorld.Configure([CardType.Common, CardType.Common], initialDropList: [2, 2, 2]), progress: progress).Start();
+
+        var drawn = world.Collector.Draw(10);
+
+        Assert.Equal(expected, string.Join(",", drawn));
+    }
 }

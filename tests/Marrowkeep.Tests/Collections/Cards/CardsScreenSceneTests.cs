@@ -137,6 +137,47 @@ public sealed class CardsScreenSceneTests : IDisposable
         Assert.True(cards.Items.Count >= 3);
     }
 
+    [Theory]
+    [InlineData(-5, "The card summoning progress in the save was -5; it reads as 0.")]
+    [InlineData(2147483600, "The card summoning progress in the save was 2147483600; it reads as 1000000.")]
+    public void A_saved_progress_out_of_range_is_mended_at_the_read_and_a_ten_card_draw_then_gives_ten_cards_for_950_gems(int progress, string warning)
+    {
+        File.WriteAllText(Path.Combine(_data, "game_saves", "userAccountState.json"),
+            Save.Replace("\"CardsSummoningProgressCount\":12", "\"CardsSummoningProgressCount\":" + progress, StringComparison.Ordinal));
+        var project = _scene.StartToIdleMenu(new StartupOptions { Offline = true });
+        var state = project.Resolve<IUserContainer>().State.CardsCollectionState;
+        var mended = state.CardsSummoningProgressCount;
+        var collected = new List<int>();
+        project.Resolve<CardCollector>().CardsCollected += m => collected.Add(m.Count);
+        OpenCardsTab(project);
+
+        Click("CardsScreen/Panel/Frame/Summon/X10Button");
+
+        Assert.Contains(_scene.Log.Lines, l => l.Entry.Message == warning);
+        Assert.Equal([10], collected);
+        Assert.Equal(3000 - 950, project.Resolve<CurrencyBank>().GetCell(CurrencyType.Gems).Amount);
+        Assert.Equal(mended + 10, state.CardsSummoningProgressCount);
+    }
+
+    [Fact]
+    public void A_ten_card_draw_that_cannot_give_its_cards_pays_nothing_and_says_why()
+    {
+        var project = _scene.StartToIdleMenu(new StartupOptions { Offline = true });
+        var config = project.Resolve<IUserContainer>().GameConfig;
+        OpenCardsTab(project);
+        _scene.Step("the configuration loses its cards", () =>
+        {
+            config.CardConfigsByType!.Clear();
+            config.SummoningData!.InitialDropList = [];
+        });
+
+        Click("CardsScreen/Panel/Frame/Summon/X10Button");
+
+        Assert.Contains(_scene.Log.Lines, l => l.Entry.Message == "The draw of 10 cards gave 0; nothing was paid.");
+        Assert.Equal(3000, project.Resolve<CurrencyBank>().GetCell(CurrencyType.Gems).Amount);
+        Assert.Equal(12, project.Resolve<IUserContainer>().State.CardsCollectionState.CardsSummoningProgressCount);
+    }
+
     [Fact]
     public void An_upgrade_in_the_details_popup_shows_the_boost_change_and_raises_unit_health_for_the_next_battle()
     {

@@ -168,6 +168,21 @@ public sealed class SkillServiceTests
     }
 
     [Fact]
+    public void A_draw_asks_for_one_immediate_save_once_its_skills_are_in_the_record()
+    {
+        var world = new SkillWorld(SkillWorld.Eight([4, 7, 4]), 2, []).Start();
+        var saves = new List<string>();
+        void Note(bool debounced) => saves.Add($"{(debounced ? "debounced" : "immediate")} {world.Collection.SkillsCollectedCount}");
+        world.Player.SaveGameRequested += Note;
+        // Whatever else the save scheduler listens to on the service's behalf.
+        if ((object)world.Service is _Game.Core.Services.ISaveGameTrigger trigger) trigger.SaveGameRequested += Note;
+
+        world.Service.SkillBundleBought(Bundle(10, 76));
+
+        Assert.Equal(["immediate 10"], saves);
+    }
+
+    [Fact]
     public void The_initial_list_is_walked_across_purchases()
     {
         var world = new SkillWorld(SkillWorld.Eight([4, 7, 4]), 2, []).Start();

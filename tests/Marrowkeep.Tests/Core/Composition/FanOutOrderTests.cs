@@ -30,7 +30,7 @@ public sealed class FanOutOrderTests(StartedGame started) : IDisposable, IClassF
         { "IBattleChangeListener", ["GameEventRouter"] },
         { "IAgeChangeListener", ["GameEventRouter"] },
         { "ITimelineChangeListener", ["GameEventRouter"] },
-        { "ISaveGameTrigger", ["AgeProgressResetHandler", "UserContainer", "CurrencyBank", "FeatureUnlockSystem", "CardsBoostCalculator", "SkillService"] },
+        { "ISaveGameTrigger", ["AgeProgressResetHandler", "UserContainer", "CurrencyBank", "FeatureUnlockSystem", "CardsBoostCalculator"] },
     };
 
     [Theory]
