@@ -37,8 +37,7 @@ public sealed class ReceiptSigner : IReceiptValidator
         try
         {
             Directory.CreateDirectory(storeFolder);
-            File.WriteAllText(path, Convert.ToBase64String(secret));
-            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            WriteOwnerOnly(path, Convert.ToBase64String(secret));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -46,6 +45,22 @@ public sealed class ReceiptSigner : IReceiptValidator
             log?.Warning("The store's install secret could not be written: " + e.Message);
         }
         return new ReceiptSigner(secret);
+    }
+
+    // Made owner-only as it is created, never readable by others for a moment; written beside the file and moved
+    // in, so a crash leaves no half-written secret.
+    private static void WriteOwnerOnly(string path, string text)
+    {
+        var temp = path + ".tmp";
+        File.Delete(temp);
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        using (var stream = new FileStream(temp, options))
+        using (var writer = new StreamWriter(stream))
+        {
+            writer.Write(text);
+        }
+        File.Move(temp, path, overwrite: true);
     }
 
     /// <summary>A signer over a given secret (tests).</summary>

@@ -137,6 +137,12 @@ public sealed class GameListenerCompositeTests : IDisposable
             trigger.SaveGameRequested -= Saves.Add;
             Triggers.Remove(trigger);
         }
+
+        public Task<bool> SaveNow()
+        {
+            Saves.Add(false);
+            return Task.FromResult(true);
+        }
     }
 
     private sealed class FakeTrigger : ISaveGameTrigger

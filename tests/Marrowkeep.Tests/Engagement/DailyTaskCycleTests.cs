@@ -74,6 +74,55 @@ public sealed class DailyTaskCycleTests : IDisposable
         next.Dispose();
     }
 
+    [Fact]
+    public void Two_widgets_over_one_ready_task_pay_and_count_it_once()
+    {
+        _world.State.CompletedTasks = [];
+        var model = _world.Generator.GenerateNewRandomTask();
+        _world.State.ProgressOnTask = 2f;
+        var first = new DailyTaskPresenter(model, _world.View, _world.Config, _world.User, _world.Bank, _world.Audio, _world.Tutorial, _world.Router, _world.Logger);
+        var second = new DailyTaskPresenter(model, _world.View, _world.Config, _world.User, _world.Bank, _world.Audio, _world.Tutorial, _world.Router, _world.Logger);
+        first.Initialize();
+        second.Initialize();
+
+        _world.Claim();
+
+        Assert.Equal(10, _world.Gems);
+        Assert.Equal([1], _world.State.CompletedTasks);
+        Assert.Equal(1, _world.User.State.TasksState.TotalCompletedTasks);
+        first.Dispose();
+        second.Dispose();
+    }
+
+    [Fact]
+    public void A_second_completion_of_the_same_task_in_the_record_counts_nothing()
+    {
+        _world.State.CompletedTasks = [];
+        _world.State.CurrentTaskIdx = 3;
+
+        _world.User.DailyTaskStateHandler.AddCompleteDailyTask();
+        _world.User.DailyTaskStateHandler.AddCompleteDailyTask();
+
+        Assert.Equal([3], _world.State.CompletedTasks);
+        Assert.Equal(1, _world.User.State.TasksState.TotalCompletedTasks);
+    }
+
+    [Fact]
+    public void A_saved_task_the_configuration_no_longer_has_is_replaced_by_a_new_draw_with_a_warning()
+    {
+        _world.State.CurrentTaskIdx = 99;
+        _world.State.CompletedTasks = [];
+        _world.Random.Push(1);
+
+        _world.Scheduler.Initialize();
+
+        Assert.True(_world.View.IsShown);
+        Assert.Equal(2, _world.State.CurrentTaskIdx);
+        Assert.Equal(("Daily 1/3", "Spawn units  0/3"), (_world.View.DailyInfo, _world.View.Progress));
+        Assert.Contains("The saved daily task 99 is not configured; a new task is drawn.", _world.Logger.Warnings);
+        Assert.Empty(_world.Logger.Faults);
+    }
+
     [Theory]
     [InlineData(0, false)]
     [InlineData(1, true)]

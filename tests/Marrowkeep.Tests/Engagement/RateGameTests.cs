@@ -83,13 +83,24 @@ public sealed class RateGameTests : IDisposable
     }
 
     [Theory]
-    [InlineData("true")]
-    [InlineData("no")]
-    public void Any_stored_value_keeps_the_prompt_away(string value)
+    [InlineData("true", false)]
+    [InlineData("no", true)]
+    [InlineData("false", true)]
+    [InlineData("", true)]
+    [InlineData("TRUE", true)]
+    public void Only_the_value_the_prompt_stores_keeps_it_away(string value, bool shown)
     {
         _settings.SetString(RateGameChecker.PP_RATE_GAME_CLICKED, value);
         Open(0, 1);
-        Assert.False(WindowShown);
+        Assert.Equal(shown, WindowShown);
+    }
+
+    [Fact]
+    public void A_number_under_the_key_is_no_answer()
+    {
+        _settings.SetInt(RateGameChecker.PP_RATE_GAME_CLICKED, 1);
+        Open(0, 1);
+        Assert.True(WindowShown);
     }
 
     [Fact]

@@ -118,6 +118,8 @@ public sealed class StorePurchaseSceneTests : IDisposable
         var ads = run.Project.Resolve<AdsService>();
         run.User.State.BattleStatistics.BattlesCompleted = 10;
         Assert.True(ads.CanShowInterstitial);
+        // The new record ran its restore pass when the store started: nothing was owned.
+        Assert.True(run.Purchases.Restored);
 
         run.Buy("profit1");
         run.Iap.StartPurchase("profit1");
@@ -130,9 +132,8 @@ public sealed class StorePurchaseSceneTests : IDisposable
         Assert.Equal(1, run.Purchases.BoudhtIAPs.Single(b => b.IAPId == "profit1").Count);
         Assert.Equal(2f, run.Project.Resolve<BoostContainer>().GetBoostValue(BoostSource.Shop, BoostType.CoinsGained));
         Assert.False(ads.CanShowInterstitial);
-        // The first purchase of the record ran the restore pass, which granted the offer; the purchase itself then granted nothing.
-        Assert.True(run.Purchases.Restored);
-        Assert.Contains(run.Scene.Log.Lines, l => l.Entry.Message == "Profit offer already purchased.");
+        // The purchase itself granted the offer; the second purchase is refused by the store as owned.
+        Assert.DoesNotContain(run.Scene.Log.Lines, l => l.Entry.Message == "Profit offer already purchased.");
         Assert.Contains(run.Scene.Log.Lines, l => l.Entry.Message.Contains("PurchaseFailureReason DuplicateTransaction", StringComparison.Ordinal));
         Assert.Equal(1, (int)run.SavedFile()["PurchaseDataState"]!["BoudhtIAPs"]!.Single(b => (string?)b["IAPId"] == "profit1")["Count"]!);
     }
@@ -191,9 +192,11 @@ public sealed class StorePurchaseSceneTests : IDisposable
         run.Scene.Step("open the shop again", run.Iap.UpdateProducts);
 
         Assert.Equal(before + granted, run.Gems);
-        if (granted > 0) Assert.Empty(run.Purchases.PendingIAPs);
-        else Assert.Contains(run.Scene.Log.Lines, l => l.Entry.Message.Contains("refused", StringComparison.Ordinal));
-        Assert.True(granted > 0 || run.Purchases.PendingIAPs.Count == 1, record);
+        Assert.True(run.Purchases.PendingIAPs.Count == 0, record);
+        // A refused record is set aside (kept, never granted) and told once, not at every shop opening.
+        Assert.True((granted > 0 ? 0 : 1) == run.Purchases.RefusedIAPs.Count, record);
+        Assert.True((granted > 0 ? 0 : 1) == run.Scene.Log.Lines.Count(l => l.Entry.Message.StartsWith("Pending purchase of ", StringComparison.Ordinal)
+            && l.Entry.Message.EndsWith("; it is set aside.", StringComparison.Ordinal)), record);
     }
 
     [Fact]
@@ -255,5 +258,195 @@ public sealed class StorePurchaseSceneTests : IDisposable
         Assert.True(run.Iap.IsInitialized);
         Assert.Equal(new[] { "gems_small", "gems_medium", "gems_large", "gems_huge" }, run.Iap.GemsBundleContainer.GetAll().Select(b => b.Id));
         Assert.Equal(new[] { "profit1", "profit2" }, run.Iap.ProfitOfferContainer.GetAll().Select(o => o.Id));
+    }
+
+    private string SavePath => Path.Combine(_data, LocalUserStateCommunicator.SaveFolderName, LocalUserStateCommunicator.SaveFileName);
+
+    /// <summary>The store file's transactions as "product:finished", in purchase order.</summary>
+    private static List<string> StoreTransactions(Run run)
+    {
+        var validator = run.Store.Validator;
+        return JObject.Parse(File.ReadAllText(run.Store.FilePath))["Transactions"]!
+            .Select(t => validator.Validate((string?)t["Receipt"], out _)!.ProductId + ":" + ((bool)t["Finished"]! ? "finished" : "open"))
+            .ToList();
+    }
+
+    /// <summary>Runs frames until every save asked for so far has ended, then a few more for what follows it.</summary>
+    private static void SettleSaves(Run run) => run.Scene.Step("the saves end", () =>
+    {
+        var idle = run.Project.Resolve<IUserStateCommunicator>().WhenIdle();
+        run.Scene.WaitUntil("the saves to end", () => idle.IsCompleted);
+        run.Scene.Frames(3);
+    });
+
+    [Fact]
+    public void A_purchase_is_finished_at_the_store_only_once_the_save_holding_its_grant_is_on_disk()
+    {
+        var run = Start();
+        run.Scene.Step("open the shop", run.Iap.UpdateProducts);
+        var confirmedBeforeTheWrite = new List<string>();
+        run.Iap.Purchased += _ => confirmedBeforeTheWrite.AddRange(StoreTransactions(run));
+
+        run.Buy("gems_small");
+        SettleSaves(run);
+
+        // While the purchase was handed out, the store still held it open.
+        Assert.Equal(["gems_small:open"], confirmedBeforeTheWrite);
+        Assert.Equal(["gems_small:finished"], StoreTransactions(run));
+        Assert.Single(run.SavedFile()["PurchaseDataState"]!["GrantedTransactions"]!);
+    }
+
+    [Fact]
+    public void A_purchase_whose_save_cannot_be_written_stays_open_and_is_granted_once_at_the_next_start()
+    {
+        var first = Start();
+        first.Scene.Step("open the shop", first.Iap.UpdateProducts);
+        var before = (double)first.SavedFile()["Currencies"]!["Cells"]!.Single(c => (int)c["Type"]! == (int)CurrencyType.Gems)["Amount"]!;
+        // A folder where the save's temporary file goes: every write fails.
+        Directory.CreateDirectory(SavePath + JsonSaveLoadStrategy.TempSuffix);
+
+        first.Buy("gems_small");
+        SettleSaves(first);
+
+        Assert.Equal(before + 80, first.Gems);
+        Assert.Equal(["gems_small:open"], StoreTransactions(first));
+        Assert.Contains(first.Scene.Log.Lines, l => l.Entry.Message ==
+            "The save holding the purchase of gems_small was not written; the store delivers it again at the next start.");
+        Kill(first);
+        Directory.Delete(SavePath + JsonSaveLoadStrategy.TempSuffix);
+
+        var second = Start();
+        SettleSaves(second);
+        Assert.Equal(before + 80, second.Gems);
+        Assert.Equal(1, second.Purchases.BoudhtIAPs.Single(b => b.IAPId == "gems_small").Count);
+        Assert.Equal(["gems_small:finished"], StoreTransactions(second));
+        Kill(second);
+
+        var third = Start();
+        SettleSaves(third);
+        Assert.Equal(before + 80, third.Gems);
+    }
+
+    [Fact]
+    public void A_kill_after_the_grant_was_saved_but_before_the_store_heard_grants_nothing_twice()
+    {
+        var first = Start();
+        first.Scene.Step("open the shop", first.Iap.UpdateProducts);
+        first.Buy("gems_small");
+        var gems = first.Gems;
+        first.SavedFile();
+        // The store file as it was before the game confirmed: the transaction still open.
+        var stored = JObject.Parse(File.ReadAllText(first.Store.FilePath));
+        foreach (var t in stored["Transactions"]!) t["Finished"] = false;
+        Kill(first);
+        File.WriteAllText(Path.Combine(_data, LocalStoreFile.FolderName, LocalStoreFile.FileName), stored.ToString());
+
+        var second = Start();
+        SettleSaves(second);
+
+        Assert.Equal(gems, second.Gems);
+        Assert.Equal(1, second.Purchases.BoudhtIAPs.Single(b => b.IAPId == "gems_small").Count);
+        Assert.Equal(["gems_small:finished"], StoreTransactions(second));
+    }
+
+    [Fact]
+    public void A_fresh_save_gets_back_the_owned_offer_when_the_store_starts()
+    {
+        var first = Start();
+        first.Scene.Step("open the shop", first.Iap.UpdateProducts);
+        first.Buy("profit1");
+        SettleSaves(first);
+        Kill(first);
+        // A reset: the save goes, the store's receipts stay.
+        File.Delete(SavePath);
+        File.Delete(SavePath + JsonSaveLoadStrategy.BackupSuffix);
+
+        var second = Start();
+        second.Scene.Step("open the shop", second.Iap.UpdateProducts);
+
+        Assert.True(second.Purchases.Restored);
+        Assert.True(second.Iap.ProfitOfferContainer.Get("profit1")!.IsActive);
+        Assert.Equal(1, second.Purchases.BoudhtIAPs.Single(b => b.IAPId == "profit1").Count);
+        Assert.Equal(2f, second.Project.Resolve<BoostContainer>().GetBoostValue(BoostSource.Shop, BoostType.CoinsGained));
+    }
+
+    [Fact]
+    public void Buying_an_owned_offer_the_save_lost_restores_it_without_paying_its_boxes_again()
+    {
+        var first = Start();
+        first.Scene.Step("open the shop", first.Iap.UpdateProducts);
+        first.Buy("profit1");
+        var gems = first.Gems;
+        var save = first.SavedFile();
+        Kill(first);
+        ((JArray)save["PurchaseDataState"]!["BoudhtIAPs"]!).Clear();
+        File.WriteAllText(SavePath, save.ToString(Newtonsoft.Json.Formatting.None));
+
+        var second = Start();
+        second.Scene.Step("open the shop", second.Iap.UpdateProducts);
+        Assert.False(second.Iap.ProfitOfferContainer.Get("profit1")!.IsActive);
+        second.Scene.Step("buy the offer again", () => second.Iap.StartPurchase("profit1"));
+        second.Scene.Frames(3);
+
+        Assert.Null(second.Store.OpenPurchase);
+        Assert.Contains(second.Scene.Log.Lines, l => l.Entry.Message == "profit1 is owned already; restoring it.");
+        Assert.True(second.Iap.ProfitOfferContainer.Get("profit1")!.IsActive);
+        Assert.Equal(gems, second.Gems);
+        Assert.Equal(1, second.Purchases.BoudhtIAPs.Single(b => b.IAPId == "profit1").Count);
+    }
+
+    [Fact]
+    public void A_pending_record_of_an_offer_already_active_is_closed_and_pays_no_boxes_again()
+    {
+        var run = Start();
+        run.Scene.Step("open the shop", run.Iap.UpdateProducts);
+        run.Buy("profit1");
+        var offer = run.Iap.ProfitOfferContainer.Get("profit1")!;
+        Assert.True(offer.IsActive);
+        var gems = run.Gems;
+        // A second proof of the offer, as a crash between a grant and its save would leave it.
+        var receipt = run.Store.Validator.Validate(offer.Product.Receipt, out _)!;
+        var copy = new PendingIAP { IAPId = "profit1", TransactionId = receipt.TransactionId, Receipt = offer.Product.Receipt };
+        run.Purchases.GrantedTransactions.Clear();
+        run.Purchases.PendingIAPs.Add(copy);
+
+        run.Scene.Step("open the shop", run.Iap.UpdateProducts);
+
+        Assert.Equal(gems, run.Gems);
+        Assert.Empty(run.Purchases.PendingIAPs);
+        Assert.Equal(1, run.Purchases.BoudhtIAPs.Single(b => b.IAPId == "profit1").Count);
+        Assert.Contains(receipt.TransactionId, run.Purchases.GrantedTransactions);
+    }
+
+    public static TheoryData<string, Func<string, string, string>> DeliveredReceipts => new()
+    {
+        { "an edited signature", (own, _) => own[..^3] + (own.EndsWith("AAA", StringComparison.Ordinal) ? "BBB" : "AAA") },
+        { "an edited payload", (own, _) => "x" + own },
+        { "another product's receipt", (_, other) => other },
+    };
+
+    [Theory]
+    [MemberData(nameof(DeliveredReceipts))]
+    public void A_delivered_purchase_whose_receipt_does_not_prove_it_grants_nothing(string what, Func<string, string, string> edit)
+    {
+        var run = Start();
+        run.Scene.Step("open the shop", run.Iap.UpdateProducts);
+        run.Buy("gems_small");
+        run.Buy("gems_medium");
+        var provider = run.Project.Resolve<IAPProvider>();
+        var product = run.Iap.GetProductByID("gems_small")!;
+        var own = product.Receipt!;
+        var other = run.Iap.GetProductByID("gems_medium")!.Receipt!;
+        var gems = run.Gems;
+        var granted = run.Purchases.GrantedTransactions.Count;
+
+        var answer = run.Scene.Step("the store hands the purchase over", () =>
+            provider.ProcessPurchase(new PurchaseEventArgs(product, "LOCAL-FORGED", edit(own, other))));
+
+        Assert.True(PurchaseProcessingResult.Complete == answer, what);
+        Assert.True(gems == run.Gems, what);
+        Assert.True(granted == run.Purchases.GrantedTransactions.Count, what);
+        Assert.True(run.Purchases.PendingIAPs.Count == 0, what);
+        Assert.Contains(run.Scene.Log.Lines, l => l.Entry.Message.StartsWith("Purchase of gems_small refused: ", StringComparison.Ordinal));
     }
 }

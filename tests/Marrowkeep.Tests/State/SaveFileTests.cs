@@ -38,7 +38,7 @@ public sealed class SaveFileTests : IDisposable
         ["BattleSpeedState"] = new[] { "IsNormalSpeedActive", "PermanentSpeedId", "DurationLeft" },
         ["AdsStatistics"] = new[] { "AdsReviewed" },
         ["RetentionState"] = new[] { "FirstDayRetentionEventSent", "SecondDayRetentionEventSent", "FirstOpenTime" },
-        ["PurchaseDataState"] = new[] { "BoudhtIAPs", "PendingIAPs", "Restored", "GrantedTransactions" },
+        ["PurchaseDataState"] = new[] { "BoudhtIAPs", "PendingIAPs", "Restored", "GrantedTransactions", "RefusedIAPs" },
         ["PurchaseDataState.BoudhtIAPs[0]"] = new[] { "IAPId", "Count" },
         ["PurchaseDataState.PendingIAPs[0]"] = new[] { "IAPId", "TransactionId", "Receipt" },
         ["TasksState"] = new[] { "TotalCompletedTasks" },
@@ -59,7 +59,7 @@ public sealed class SaveFileTests : IDisposable
         ["EngagementState"] = new[] { "LastMonthLevelCompleted", "LastDay" },
         ["EventsSavegame"] = new[] { "ActiveEvents", "PastEvents" },
         ["EventsSavegame.ActiveEvents[0]"] = new[] { "Id", "EventName", "Layer", "StartDateUtc", "EndDateUtc", "BadgeTier", "EventType", "SlotType", "PanelType", "SortOrder", "PurchaseData" },
-        ["EventsSavegame.ActiveEvents[0].PurchaseData"] = new[] { "BoudhtIAPs", "PendingIAPs", "Restored", "GrantedTransactions" },
+        ["EventsSavegame.ActiveEvents[0].PurchaseData"] = new[] { "BoudhtIAPs", "PendingIAPs", "Restored", "GrantedTransactions", "RefusedIAPs" },
     };
 
     [Fact]

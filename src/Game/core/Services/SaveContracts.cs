@@ -14,4 +14,10 @@ public interface IGameSaver
 {
     void Register(ISaveGameTrigger trigger);
     void Unregister(ISaveGameTrigger trigger);
+
+    /// <summary>
+    /// Saves the record at once. The task is true once the record as it is now (or a newer one) is on disk, false
+    /// when that write failed or there is no record yet; it completes on the writer's thread and never faults.
+    /// </summary>
+    Task<bool> SaveNow();
 }

@@ -32,6 +32,9 @@ public sealed class DailyTaskGenerator
         return Make(config);
     }
 
+    /// <summary>Whether the configuration has a task of this id.</summary>
+    public bool IsConfigured(int id) => (Config.GetDailyTaskConfigs() ?? []).Any(c => c is not null && c.Id == id);
+
     /// <summary>The saved current task, its progress untouched; null when none was drawn yet.</summary>
     public DailyTaskModel? TryGetPendingDailyTask()
     {

@@ -49,6 +49,17 @@ public sealed class DailyTaskModel
 
     public bool IsReady => State.ProgressOnTask >= Target - float.Epsilon;
 
+    /// <summary>True once the reward was taken; a task pays once, whoever asks.</summary>
+    public bool IsClaimed { get; private set; }
+
+    /// <summary>Takes the reward: true only the first time, and only for a ready task.</summary>
+    public bool TryClaim()
+    {
+        if (IsClaimed || !IsReady) return false;
+        IsClaimed = true;
+        return true;
+    }
+
     public static string FormatDailyInfo(int number, int max) =>
         string.Format(CultureInfo.InvariantCulture, DailyInfoFormat, number, max);
 

@@ -127,8 +127,9 @@ public sealed class DailyTaskPresenter : IDisposable
 
     private void OnClaim()
     {
-        // One grant per task, and only for a ready one: a second tap during the disappear animation changes nothing.
-        if (_claimed || !_model.IsReady) return;
+        // One grant per task, and only for a ready one: the model says so, so a second tap during the disappear
+        // animation or a second widget over the same task changes nothing.
+        if (!_model.TryClaim()) return;
         _claimed = true;
         Step?.CompleteStep();
         _audioService.PlayButtonSound();

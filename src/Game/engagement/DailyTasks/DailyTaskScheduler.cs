@@ -134,6 +134,12 @@ public sealed class DailyTaskScheduler : IInitializable, IDisposable
             }
             else if (State.CurrentTaskIdx < 0 || completed.Contains(State.CurrentTaskIdx))
                 model = _generator.GenerateNewRandomTask();
+            else if (!_generator.IsConfigured(State.CurrentTaskIdx))
+            {
+                // The configuration dropped the saved task: the player gets a new one, not an empty widget.
+                _logger.Log($"The saved daily task {State.CurrentTaskIdx} is not configured; a new task is drawn.", DebugStatus.Warning);
+                model = _generator.GenerateNewRandomTask();
+            }
             else
                 model = _generator.TryGetPendingDailyTask();
         }

@@ -141,6 +141,9 @@ public sealed class RateGameChecker : IRateGameChecker, IDisposable
 {
     public const string PP_RATE_GAME_CLICKED = "is_rate_game_clicked_save";
 
+    /// <summary>What the prompt stores under <see cref="PP_RATE_GAME_CLICKED"/> once answered.</summary>
+    public const string AnsweredValue = "true";
+
     private static readonly (int TimelineId, int MaxBattle)[] Positions = [(0, 1), (0, 2), (1, 1)];
 
     private readonly IUserContainer _userContainer;
@@ -197,7 +200,8 @@ public sealed class RateGameChecker : IRateGameChecker, IDisposable
     private void OnNextBattleOpened()
     {
         if (_timeline is not { } timeline || !IsPromptPosition(timeline.TimelineId, timeline.MaxBattle)) return;
-        if (_settings.HasKey(PP_RATE_GAME_CLICKED) || Presenter is not null) return;
+        // Only the value the prompt itself stores means answered: anything else under the key is outside input.
+        if (string.Equals(_settings.GetString(PP_RATE_GAME_CLICKED), AnsweredValue, StringComparison.Ordinal) || Presenter is not null) return;
         Showing = Show();
         Showing.Forget();
     }
@@ -223,7 +227,7 @@ public sealed class RateGameChecker : IRateGameChecker, IDisposable
     private void SetPPValue()
     {
         _logger.Log("Rate Game SetPPValue True");
-        _settings.SetString(PP_RATE_GAME_CLICKED, "true");
+        _settings.SetString(PP_RATE_GAME_CLICKED, AnsweredValue);
         _settings.Save();
     }
 }

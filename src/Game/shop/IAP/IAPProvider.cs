@@ -2,14 +2,17 @@ using System.Globalization;
 using _Game.Core.Configs.Models;
 using _Game.Core.Configs.Repositories;
 using _Game.Core.UserState;
+using Marrowkeep.Engine;
+using Marrowkeep.Engine.Async;
 using Marrowkeep.Services.Store;
 
 namespace _Game.Core.Services.IAP;
 
 /// <summary>
 /// The game's end of the store: registers the configured products, keeps the delivered ones, and records every
-/// completed purchase as pending (with its transaction and receipt) before the service grants it. A purchase whose
-/// receipt does not verify, or whose transaction was granted already, changes nothing.
+/// completed purchase as pending (with its transaction and receipt) before the service grants it. Such a purchase is
+/// answered Pending and confirmed to the store once the save that holds it is on disk. A purchase whose receipt does
+/// not verify, or whose transaction was granted already, changes nothing and is finished at once.
 /// </summary>
 public sealed class IAPProvider : IStoreListener
 {
@@ -17,13 +20,18 @@ public sealed class IAPProvider : IStoreListener
     private readonly IShopConfigRepository _shopConfig;
     private readonly IUserContainer _userContainer;
     private readonly IStore _store;
+    private readonly IGameSaver _saver;
+    private readonly GameHost _host;
     private readonly ReceiptGate _gate;
     private IIAPService? _service;
     private IStoreController? _controller;
     private IStoreExtensions? _extensions;
 
-    public IAPProvider(IMyLogger logger, IConfigRepository configRepository, IUserContainer userContainer, IStore store, IReceiptValidator validator)
+    public IAPProvider(IMyLogger logger, IConfigRepository configRepository, IUserContainer userContainer, IStore store, IReceiptValidator validator,
+        IGameSaver saver, GameHost host)
     {
+        _saver = saver ?? throw new ArgumentNullException(nameof(saver));
+        _host = host ?? throw new ArgumentNullException(nameof(host));
         _logger = logger ?? throw new ArgumentNullException(nameof(logger));
         _shopConfig = (configRepository ?? throw new ArgumentNullException(nameof(configRepository))).ShopConfigRepository;
         _userContainer = userContainer ?? throw new ArgumentNullException(nameof(userContainer));
@@ -121,11 +129,32 @@ public sealed class IAPProvider : IStoreListener
         // The store delivers an unfinished transaction again at its next start; its pending record is already saved.
         if (!IsPending(purchase.TransactionId))
             _userContainer.PurchaseStateHandler.AddPendingPurchase(product.Id, purchase.TransactionId, purchase.Receipt);
-        return _service?.ProcessPurchase(purchase) ?? PurchaseProcessingResult.Complete;
+        _service?.ProcessPurchase(purchase);
+        // The transaction stays open until the save holding its grant (or its pending record) is on disk: a failed
+        // write or a kill before leaves it open, and the next start delivers it again to a save without it.
+        ConfirmOnceSaved(product.Id, purchase.TransactionId).Forget(_host.Log);
+        return PurchaseProcessingResult.Pending;
     }
 
-    public void OnPurchaseFailed(StoreProduct product, PurchaseFailureReason reason) =>
+    private async Task ConfirmOnceSaved(string productId, string transactionId)
+    {
+        var saved = await _host.Dispatcher.WaitFor(_saver.SaveNow());
+        if (!saved)
+        {
+            _logger.Log($"The save holding the purchase of {productId} was not written; the store delivers it again at the next start.", DebugStatus.Warning);
+            return;
+        }
+        _controller?.ConfirmPendingPurchase(transactionId);
+    }
+
+    public void OnPurchaseFailed(StoreProduct product, PurchaseFailureReason reason)
+    {
         _logger.Log(string.Format("Product {0} purchase failed, PurchaseFailureReason {1} transaction id {2}", product?.Id, reason, product?.TransactionId), DebugStatus.Fault);
+        if (reason == PurchaseFailureReason.DuplicateTransaction && product is not null) AlreadyOwned?.Invoke(product);
+    }
+
+    /// <summary>Raised when the store refused a purchase because the player owns the product already.</summary>
+    public event Action<StoreProduct>? AlreadyOwned;
 
     public void OnInitialized(IStoreController controller, IStoreExtensions extensions)
     {

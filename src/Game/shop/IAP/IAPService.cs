@@ -67,6 +67,7 @@ public sealed class IAPService : IIAPService, IDisposable
     {
         _provider.RetryIfFailed();
         RefreshProducts();
+        RestoreOwnedIfNeverRestored();
         // A copy: the listeners take records off the saved list while this walks.
         foreach (var pending in _userContainer.State.PurchaseDataState.PendingIAPs.ToList()) DispatchPending(pending);
     }
@@ -110,6 +111,7 @@ public sealed class IAPService : IIAPService, IDisposable
         UnregisterRestoreListener(_profitOfferProcessor);
         _gameInitializer.OnMainInitialization -= Init;
         _provider.Initialized -= OnProviderInitialized;
+        _provider.AlreadyOwned -= OnAlreadyOwned;
         if (_purchases is not null) _purchases.Changed -= RefreshProducts;
         _purchases = null;
     }
@@ -119,12 +121,36 @@ public sealed class IAPService : IIAPService, IDisposable
         if (_disposed || _purchases is not null) return;
         _provider.Initialize(this);
         _provider.Initialized += OnProviderInitialized;
+        _provider.AlreadyOwned += OnAlreadyOwned;
         _purchases = _userContainer.State.PurchaseDataState;
         _purchases.Changed += RefreshProducts;
         RefreshProducts();
     }
 
-    private void OnProviderInitialized() => Initialized?.Invoke();
+    private void OnProviderInitialized()
+    {
+        RestoreOwnedIfNeverRestored();
+        Initialized?.Invoke();
+    }
+
+    // A save that never ran the restore pass (a new player, a reset, a corrupt save set aside) gets back what the
+    // store says the player owns before the shop offers it for sale again. The pass waits until every owned
+    // product has its model (its picture may still be loading), since it runs by itself only once.
+    private void RestoreOwnedIfNeverRestored()
+    {
+        if (_userContainer.State.PurchaseDataState.Restored || !_provider.IsInitialized) return;
+        DefineProfitOffers();
+        foreach (var product in _provider.AllProducts.Values)
+            if (product is { Kind: StoreProductKind.NonConsumable, HasReceipt: true } && !ProfitOfferContainer.Contains(product.Id)) return;
+        OnRestoreComplete();
+    }
+
+    // The store refuses to sell an owned product again: the save lost it, so give it back.
+    private void OnAlreadyOwned(StoreProduct product)
+    {
+        _logger.Log($"{product.Id} is owned already; restoring it.", DebugStatus.Warning);
+        OnRestoreComplete();
+    }
 
     private void RefreshProducts()
     {
@@ -141,8 +167,13 @@ public sealed class IAPService : IIAPService, IDisposable
 
     private void DispatchPending(PendingIAP pending)
     {
-        // An unproven record stays as it is: it grants nothing, and nothing paid is thrown away.
-        if (_gate.Verify(pending.IAPId, pending.TransactionId, pending.Receipt) is not { } receipt) return;
+        // An unproven record grants nothing; it is set aside (kept in the save, never thrown away) so it is told once.
+        if (_gate.Verify(pending.IAPId, pending.TransactionId, pending.Receipt, out var problem) is not { } receipt)
+        {
+            _logger.Log($"Pending purchase of {pending.IAPId} refused: {problem}; it is set aside.", DebugStatus.Fault);
+            _userContainer.PurchaseStateHandler.SetAsidePending(pending);
+            return;
+        }
         pending.TransactionId ??= receipt.TransactionId;
         if (_gate.IsGranted(pending.TransactionId))
         {

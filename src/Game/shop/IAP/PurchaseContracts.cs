@@ -112,20 +112,24 @@ public sealed class ReceiptGate
     /// <summary>The verified receipt of <paramref name="productId"/>, or null (logged) when it does not prove that purchase.</summary>
     public VerifiedReceipt? Verify(string productId, string? transactionId, string? receipt)
     {
-        var verified = _validator.Validate(receipt, out var problem);
-        if (verified is null)
-        {
-            _logger.Log($"Purchase of {productId} refused: {problem}.", DebugStatus.Fault);
-            return null;
-        }
+        var verified = Verify(productId, transactionId, receipt, out var problem);
+        if (verified is null) _logger.Log($"Purchase of {productId} refused: {problem}.", DebugStatus.Fault);
+        return verified;
+    }
+
+    /// <summary>As <see cref="Verify(string, string?, string?)"/>, with the reason handed back instead of logged.</summary>
+    public VerifiedReceipt? Verify(string productId, string? transactionId, string? receipt, out string? problem)
+    {
+        var verified = _validator.Validate(receipt, out problem);
+        if (verified is null) return null;
         if (!string.Equals(verified.ProductId, productId, StringComparison.Ordinal))
         {
-            _logger.Log($"Purchase of {productId} refused: its receipt is for {verified.ProductId}.", DebugStatus.Fault);
+            problem = $"its receipt is for {verified.ProductId}";
             return null;
         }
         if (transactionId is not null && !string.Equals(verified.TransactionId, transactionId, StringComparison.Ordinal))
         {
-            _logger.Log($"Purchase of {productId} refused: its receipt is for another transaction.", DebugStatus.Fault);
+            problem = "its receipt is for another transaction";
             return null;
         }
         return verified;

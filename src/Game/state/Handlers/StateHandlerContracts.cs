@@ -60,6 +60,9 @@ public interface IPurchaseStateHandler
 
     /// <summary>Closes a transaction that grants nothing (already granted or owned): pending record out, transaction noted, one save.</summary>
     void ClosePending(string id, string? transactionId);
+
+    /// <summary>Moves a pending record whose receipt was refused to the refused records, with an immediate save.</summary>
+    void SetAsidePending(PendingIAP pending);
 }
 
 public interface IFoodBoostStateHandler

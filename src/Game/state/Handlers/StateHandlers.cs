@@ -176,6 +176,12 @@ public sealed class PurchaseStateHandler : IPurchaseStateHandler
         _container.RequestSaveGame(false);
     }
 
+    public void SetAsidePending(PendingIAP pending)
+    {
+        _container.State.PurchaseDataState.SetAside(pending);
+        _container.RequestSaveGame(false);
+    }
+
     public void ClosePending(string id, string? transactionId)
     {
         _container.State.PurchaseDataState.Complete(id, transactionId, countPurchase: false);
@@ -250,8 +256,8 @@ public sealed class DailyTaskStateHandler : IDailyTaskStateHandler
 
     public void AddCompleteDailyTask()
     {
-        DailyTasks.CompleteTask();
-        _container.State.TasksState.AddCompletedTask();
+        // A second completion of the same task counts nothing.
+        if (DailyTasks.CompleteTask()) _container.State.TasksState.AddCompletedTask();
         _container.RequestSaveGame(false);
     }
 

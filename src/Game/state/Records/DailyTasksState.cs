@@ -44,12 +44,15 @@ public sealed class DailyTasksState : IDailyTasksStateReadonly, IDailyTask
     public void ChangePushTime(DateTime time) => ScheduledPushTime = time;
     public void ChangeCurrentTaskIdx(int index) => CurrentTaskIdx = index;
 
-    public void CompleteTask()
+    /// <summary>Notes the current task as done in this cycle; false, with no change, when it is noted already.</summary>
+    public bool CompleteTask()
     {
+        if (CompletedTasks.Contains(CurrentTaskIdx)) return false;
         CompletedTasks.Add(CurrentTaskIdx);
         ProgressOnTask = 0f;
         ProgressChanged?.Invoke();
         TaskCompletedChanged?.Invoke();
+        return true;
     }
 
     public void AddProgress(float delta)

@@ -37,6 +37,9 @@ public sealed class PurchaseDataState : IPurchaseDataStateReadonly
     public bool Restored;
     public List<string> GrantedTransactions = new();
 
+    /// <summary>Pending records whose receipt did not prove their purchase: kept for the player's support, never granted.</summary>
+    public List<PendingIAP> RefusedIAPs = new();
+
     public event Action? Changed;
 
     IReadOnlyList<BoughtIAP> IPurchaseDataStateReadonly.BoughtIAPs => BoudhtIAPs;
@@ -85,6 +88,14 @@ public sealed class PurchaseDataState : IPurchaseDataStateReadonly
     }
 
     public void Restore() => Restored = true;
+
+    /// <summary>Moves a pending record whose receipt was refused out of the pending list, so it is tried once, not at every shop opening.</summary>
+    public void SetAside(PendingIAP pending)
+    {
+        if (!PendingIAPs.Remove(pending)) return;
+        RefusedIAPs.Add(pending);
+        Changed?.Invoke();
+    }
 
     private void Count(string id)
     {

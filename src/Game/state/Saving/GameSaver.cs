@@ -59,6 +59,14 @@ public sealed class GameSaver : IGameSaver, IStopGameListener, IDisposable, IIni
         _triggers.Remove(trigger);
     }
 
+    public Task<bool> SaveNow()
+    {
+        var write = Write();
+        if (write is null) return Task.FromResult(false);
+        return write.ContinueWith(static t => t.IsCompletedSuccessfully && t.Result, CancellationToken.None,
+            TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+    }
+
     /// <summary>A battle stopped: saves at once, whatever the debounce timer is doing.</summary>
     public void OnStopBattle() => Save();
 

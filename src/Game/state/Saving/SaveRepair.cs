@@ -44,6 +44,8 @@ internal static class SaveRepair
             purchases.PendingIAPs.RemoveAll(p => p is null || p.IAPId is null);
             purchases.GrantedTransactions ??= new List<string>();
             purchases.GrantedTransactions.RemoveAll(t => t is null);
+            purchases.RefusedIAPs ??= new List<PendingIAP>();
+            purchases.RefusedIAPs.RemoveAll(p => p is null);
         }
 
         if (state.DailyTasksState is { } daily) daily.CompletedTasks ??= new List<int>();
