@@ -12,6 +12,24 @@ public static class BaseFall
         gameManager.SetPaused(true);
     }
 
+    /// <summary>
+    /// As <see cref="OnStarted(IGameManager)"/>, with the outcome the fall will give kept in the record first, so the
+    /// stop's save holds it: a game closed or killed while the base sinks counts the battle at its next start.
+    /// </summary>
+    public static void OnStarted(IGameManager gameManager, BattleOutcomeKeeper keeper, Faction faction)
+    {
+        switch (faction)
+        {
+            case Faction.Enemy:
+                keeper.Keep(GameResultType.Victory);
+                break;
+            case Faction.Player:
+                keeper.Keep(GameResultType.Defeat);
+                break;
+        }
+        OnStarted(gameManager);
+    }
+
     /// <summary>The fall is over: the enemy's base gives a victory, the player's a defeat, any other side nothing.</summary>
     public static void OnCompleted(IGameManager gameManager, Faction faction)
     {

@@ -92,5 +92,43 @@ public sealed class VictoryOutcomeSaveSceneTests : IDisposable
         Assert.Equal(coinsBefore + earned, again.Resolve<CurrencyBank>().GetCell(CurrencyType.Coins).Amount, 2);
     }
 
+    [Fact]
+    public void A_kill_while_the_enemy_base_sinks_keeps_the_opened_battle_and_the_coins()
+    {
+        var project = _scene.StartToIdleMenu();
+        var battle = _scene.SceneContainer(Constants.Scenes.BATTLE_MODE);
+        var manager = project.Resolve<IGameManager>();
+        var field = battle.Resolve<BattleField>();
+        var counter = battle.Resolve<ICoinCounter>();
+        var communicator = (LocalUserStateCommunicator)project.Resolve<IUserStateCommunicator>();
+        var coinsBefore = project.Resolve<CurrencyBank>().GetCell(CurrencyType.Coins).Amount;
+        var ended = false;
+        var ender = new EndListener(() => ended = true);
+        manager.Register(ender);
+
+        _scene.OnMainThread("start the battle and take the enemy base", () =>
+        {
+            manager.StartBattle();
+            field.EnemyBaseSpawner.Base!.Health!.GetDamage(1e9f);
+        });
+        _scene.Step("the base begins to sink", () => _scene.WaitUntil("the stop", () => manager.State == BattleState.Stop));
+        var earned = counter.Coins + field.Coins.AmountInFlight;
+        var writes = communicator.WhenIdle();
+        _scene.WaitUntil("the writes asked for", () => writes.IsCompleted);
+        Assert.False(ended, "the fall ended before the kill");
+        manager.Unregister(ender);
+
+        var killed = SaveJson.Deserialize(File.ReadAllText(communicator.SavePath), new DeviceClock());
+
+        Assert.Equal(1, killed.TimelineState.MaxBattle);
+        Assert.True(earned > 0f, "the base dropped no coins");
+        Assert.Equal(coinsBefore + earned, killed.Currencies.Cells.Single(c => c.Type == CurrencyType.Coins).Amount, 2);
+    }
+
+    private sealed class EndListener(Action ended) : IEndGameListener
+    {
+        public void OnEndBattle(GameResultType result, bool wasExit) => ended();
+    }
+
     private BattleResultPopup? ShownPopup() => _scene.FindAll<BattleResultPopup>().FirstOrDefault(p => p.IsShown);
 }

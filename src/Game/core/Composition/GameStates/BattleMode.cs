@@ -37,6 +37,7 @@ public sealed class BattleMode : IGameModeCleaner, IBaseDestructionStartHandler,
     private readonly IFactoriesHolder _factories;
     private readonly BattleResultPopupController _resultPopupController;
     private readonly LoadingOperationFactory _loadingOperationFactory;
+    private readonly BattleOutcomeKeeper _outcomeKeeper;
     private Action? _onTimelineChanged;
     private Action? _onAgeChanged;
     private Action? _onBattleChanged;
@@ -44,8 +45,9 @@ public sealed class BattleMode : IGameModeCleaner, IBaseDestructionStartHandler,
     public BattleMode(IBattleTriggersManager battleTriggersManager, IGameManager gameManager, IMyLogger logger, Game game,
         ITimelineNavigator timelineNavigator, IAgeNavigator ageNavigator, IBattleNavigator battleNavigator, IConfigRepository configRepository,
         IGameStateMachine stateMachine, IUserContainer userContainer, IFactoriesHolder factories, BattleResultPopupController resultPopupController,
-        LoadingOperationFactory loadingOperationFactory)
+        LoadingOperationFactory loadingOperationFactory, BattleOutcomeKeeper outcomeKeeper)
     {
+        _outcomeKeeper = outcomeKeeper ?? throw new ArgumentNullException(nameof(outcomeKeeper));
         _battleTriggersManager = battleTriggersManager ?? throw new ArgumentNullException(nameof(battleTriggersManager));
         _gameManager = gameManager ?? throw new ArgumentNullException(nameof(gameManager));
         _logger = logger ?? throw new ArgumentNullException(nameof(logger));
@@ -108,8 +110,8 @@ public sealed class BattleMode : IGameModeCleaner, IBaseDestructionStartHandler,
         await _game.Reset();
     }
 
-    /// <summary>Either base began to fall: the battle stops (saved at once) and pauses; the side is not looked at.</summary>
-    public void OnBaseDestructionStarted(Faction faction, Base @base) => BaseFall.OnStarted(_gameManager);
+    /// <summary>Either base began to fall: its outcome is kept, then the battle stops (saved at once, with it) and pauses.</summary>
+    public void OnBaseDestructionStarted(Faction faction, Base @base) => BaseFall.OnStarted(_gameManager, _outcomeKeeper, faction);
 
     /// <summary>The fall is over: the enemy's base gives a victory, the player's a defeat.</summary>
     public void OnBaseDestructionCompleted(Faction faction, Base @base) => BaseFall.OnCompleted(_gameManager, faction);
