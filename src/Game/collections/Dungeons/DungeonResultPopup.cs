@@ -33,11 +33,13 @@ public sealed class DungeonResultPopupPresenter
 
     public bool IsCollected { get; private set; }
 
-    /// <summary>Once per popup: a second tap collects nothing more.</summary>
+    /// <summary>Once per run: a second tap, or a second popup over the same run, collects nothing more.</summary>
     public void OnCollect()
     {
         if (IsCollected) return;
         IsCollected = true;
+        // The model pays one victory per launched run, whatever asks.
+        if (!_model.TryCollectVictory()) return;
         _model.SpendKey();
         // Read before the level moves on: the reward of the level played.
         _bank.Add(_model.Reward);

@@ -120,3 +120,47 @@ public class DungeonModelTests
         Assert.Equal([(1, DungeonType.ZombieRush, ItemSource.Ad)], added);
     }
 }
+
+/// <summary>A dungeon victory's collection over the real model: one payment per launched run.</summary>
+public sealed class DungeonVictoryCollectionTests
+{
+    private static readonly DateTime Now = new(2024, 3, 10, 12, 30, 15, DateTimeKind.Utc);
+
+    private static (DungeonModel Model, Dungeon Record, CurrencyBank Bank) Make()
+    {
+        var record = DungeonRecordFactory.NewRecord(1, DungeonType.ZombieRush, 3, 2, Now.AddDays(-1));
+        record.Level = 4;
+        var config = new DungeonConfig { Id = 1, RewardFunction = new LinearFunction(0f, 25f), StartDifficulty = [1f] };
+        var bank = new CurrencyBank(new RecordingLogger());
+        bank.Initialize([new CurrencyCell("g", CurrencyType.Gems, 0)]);
+        return (new DungeonModel(record, config, new RecordingLogger(), new FakeTimeProvider(Now)), record, bank);
+    }
+
+    private static string Outcome(Dungeon record, CurrencyBank bank) =>
+        $"gems {bank.GetCell(CurrencyType.Gems).Amount}, keys {record.KeysCount}, level {record.Level}";
+
+    [Fact]
+    public void Two_popups_over_one_run_pay_it_once_spend_one_key_and_raise_the_level_once()
+    {
+        var (model, record, bank) = Make();
+        model.BeginRun();
+
+        new _Game.UI._Dungeons.DungeonResultPopupPresenter(model, bank).OnCollect();
+        new _Game.UI._Dungeons.DungeonResultPopupPresenter(model, bank).OnCollect();
+
+        Assert.Equal("gems 25, keys 2, level 5", Outcome(record, bank));
+    }
+
+    [Fact]
+    public void A_collect_without_a_launched_run_pays_nothing_and_the_next_run_pays_again()
+    {
+        var (model, record, bank) = Make();
+
+        new _Game.UI._Dungeons.DungeonResultPopupPresenter(model, bank).OnCollect();
+        Assert.Equal("gems 0, keys 3, level 4", Outcome(record, bank));
+
+        model.BeginRun();
+        new _Game.UI._Dungeons.DungeonResultPopupPresenter(model, bank).OnCollect();
+        Assert.Equal("gems 25, keys 2, level 5", Outcome(record, bank));
+    }
+}

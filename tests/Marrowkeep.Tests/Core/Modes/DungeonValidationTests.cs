@@ -70,6 +70,26 @@ public sealed class DungeonValidationTests
         Assert.Equal((7, 6, 1, 2, Earlier), (kept.Level, kept.MaxLevel, kept.KeysCount, kept.VideosCount, kept.LastDungeonDay));
     }
 
+    [Theory]
+    [InlineData(77)]
+    [InlineData(0)]
+    public void A_saved_type_other_than_the_configured_dungeon_s_is_mended_to_it_with_a_warning(int savedType)
+    {
+        // Dungeon 4 is configured as type 4 % 3 = 1.
+        var player = Player([4], [4]);
+        var record = player.State.DungeonsSavegame.Dungeons[0];
+        record.DungeonType = (DungeonType)savedType;
+        var logger = new RecordingLogger();
+
+        new DungeonsValidationOperation(player, logger, new FakeTimeProvider(Now)).Load(null);
+
+        Assert.Same(record, player.State.DungeonsSavegame.Dungeons.Single());
+        Assert.Equal((DungeonType)1, record.DungeonType);
+        Assert.Equal([$"Saved dungeon 4 has the type {savedType}; the configured type {(DungeonType)1} is used."],
+            logger.Lines.Where(l => l.Status == _Game.Core.Services.DebugStatus.Warning).Select(l => l.Message));
+        Assert.Equal(7, record.Level);
+    }
+
     [Fact]
     public void Validation_asks_for_no_save()
     {

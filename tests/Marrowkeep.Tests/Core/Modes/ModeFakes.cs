@@ -99,6 +99,15 @@ internal sealed class FakeDungeonModel : IDungeonModel
     }
 
     public void AddKeys(int amount, ItemSource source) => KeysCount += amount;
+    public bool RunOpen { get; private set; }
+    public void BeginRun() => RunOpen = true;
+
+    public bool TryCollectVictory()
+    {
+        if (!RunOpen) return false;
+        RunOpen = false;
+        return true;
+    }
 
     public void LevelUp()
     {

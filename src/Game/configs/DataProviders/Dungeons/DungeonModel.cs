@@ -68,6 +68,12 @@ public interface IDungeonModel : IDungeonLevelUpSource
 
     /// <summary>Raises the highest level reached by one; the selected level stays.</summary>
     void LevelUp();
+
+    /// <summary>A run was launched: its victory may be collected once.</summary>
+    void BeginRun();
+
+    /// <summary>Takes the open run's victory: true once per launched run, false when none is open or it was taken.</summary>
+    bool TryCollectVictory();
     void SpendKey();
     void SpendVideo();
     void AddKey(ItemSource keySource);
@@ -82,6 +88,7 @@ public sealed class DungeonModel : IDungeonModel
     private readonly IMyLogger _logger;
     private readonly ITimeProvider _clock;
     private int _currentLevel;
+    private bool _runOpen;
 
     public DungeonModel(Dungeon dungeon, DungeonConfig config, IMyLogger logger, ITimeProvider clock)
     {
@@ -186,6 +193,15 @@ public sealed class DungeonModel : IDungeonModel
     {
         _dungeon.LevelUp();
         LevelUpWithInfo?.Invoke(DungeonType, MaxAvailableLevel, MaxAvailableStage, MaxAvailableSubLevel);
+    }
+
+    public void BeginRun() => _runOpen = true;
+
+    public bool TryCollectVictory()
+    {
+        if (!_runOpen) return false;
+        _runOpen = false;
+        return true;
     }
 
     // Spending a key restarts recovery, timed by the tamper-resistant clock.

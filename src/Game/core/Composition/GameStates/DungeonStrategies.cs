@@ -86,6 +86,7 @@ public sealed class ZombieRushStrategy : IDungeonStrategy
 
         data.Operations.Enqueue(_loadingOperationFactory.CreateParallelOperation(ResourcesCaption, resources));
         data.Operations.Enqueue(_loadingOperationFactory.CreateZombieRushModeLoadingOperation(_model));
+        _model.BeginRun();
         _stateMachine.Enter<DungeonLoopState, SimpleLoadingData>(data);
     }
 

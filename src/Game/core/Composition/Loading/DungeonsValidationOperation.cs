@@ -7,7 +7,7 @@ namespace _Game.Core.Loading;
 /// <summary>
 /// Brings the saved dungeon records in line with the configured dungeons: adds a fresh record for every configured
 /// dungeon without one, in configuration order, and removes the records of dungeons no longer configured. Existing
-/// records keep their values. Asks for no save; the changes go with the next one. Completes within the call.
+/// records keep their values, save a type that differs from their configured dungeon's, which is mended with a warning. Asks for no save; the changes go with the next one. Completes within the call.
 /// </summary>
 public sealed class DungeonsValidationOperation : ILoadingOperation
 {
@@ -70,7 +70,17 @@ public sealed class DungeonsValidationOperation : ILoadingOperation
                 dungeonConfig.VideosCount, _clock.UtcNow));
         }
         foreach (var dungeon in DungeonsState.Dungeons.ToList())
-            if (!configured.ContainsKey(dungeon.Id)) handler.RemoveDungeon(dungeon.Id);
+        {
+            if (!configured.TryGetValue(dungeon.Id, out var dungeonConfig))
+            {
+                handler.RemoveDungeon(dungeon.Id);
+                continue;
+            }
+            // Records are matched by id; a type the save got wrong would hide the dungeon from its tab for good.
+            if (dungeon.DungeonType == dungeonConfig.Type) continue;
+            _logger.LogWarning($"Saved dungeon {dungeon.Id} has the type {(int)dungeon.DungeonType}; the configured type {dungeonConfig.Type} is used.");
+            dungeon.DungeonType = dungeonConfig.Type;
+        }
         onProgress?.Invoke(1f);
     }
 }
