@@ -63,6 +63,19 @@ public sealed class HealthTests : IDisposable
     }
 
     [Fact]
+    public void Those_who_hear_an_overkill_read_the_health_at_zero()
+    {
+        var (health, _) = Make(10f);
+        var heard = new List<float>();
+        health.Hit += (_, _) => heard.Add(health.CurrentHealth);
+        health.Death += () => heard.Add(health.CurrentHealth);
+
+        health.GetDamage(22.4f);
+
+        Assert.Equal(new[] { 0f, 0f }, heard);
+    }
+
+    [Fact]
     public void Overkill_counts_the_whole_hit_and_ends_at_zero()
     {
         var (health, _) = Make(10f);

@@ -82,4 +82,23 @@ public sealed class SaveSuccessLogTests : IDisposable
         Assert.True(File.Exists(_folder.SavePath));
         Assert.Equal(1, Successes("Quit save"));
     }
+
+    [Fact]
+    public void The_auto_save_is_told_a_success_only_when_its_file_is_in_place()
+    {
+        BreakWrites();
+
+        _fixture.Host.Advance(GameSaver.AUTO_SAVE_TIME_SECONDS + 1f);
+        WaitUntilWritesEnd();
+
+        Assert.Equal(0, Successes("Auto save"));
+        Assert.Single(_logger.Faults, f => f.StartsWith("Save write to", StringComparison.Ordinal));
+
+        MendWrites();
+        _fixture.Host.Advance(GameSaver.AUTO_SAVE_TIME_SECONDS);
+        WaitUntilWritesEnd();
+
+        Assert.True(File.Exists(_folder.SavePath));
+        Assert.True(SpinWait.SpinUntil(() => Successes("Auto save") == 1, TimeSpan.FromSeconds(5)), "no success told for the good auto save");
+    }
 }

@@ -68,10 +68,12 @@ public sealed class Health : Component, IDamageable
         if (IsDead || float.IsNaN(damage)) return;
         ShowHealth();
         _currentHealth -= damage;
+        var died = IsDead;
+        // Health stops at 0 before anyone hears of the hit: nothing reads or logs a health below it.
+        if (died) _currentHealth = 0f;
         Hit?.Invoke(damage, _maxHealth);
-        if (IsDead)
+        if (died)
         {
-            _currentHealth = 0f;
             Death?.Invoke();
             if (BodyCollider is { IsAlive: true } body) body.Enabled = false;
         }

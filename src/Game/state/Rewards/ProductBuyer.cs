@@ -38,11 +38,11 @@ public sealed class ProductBuyer : IProductBuyer
         // The bank checks and spends in one step, so a shortfall in any currency spends nothing.
         if (!bank.Spend(price))
         {
-            logger.Log("<color=red>Not enough money for product " + product.Title + "!</color>", DebugStatus.Warning);
+            logger.Log("Not enough money for product " + product.Title + "!", DebugStatus.Warning);
             return false;
         }
         bought?.Invoke(product);
-        logger.Log("<color=green>Product " + product.Title + " successfully purchased!</color>", DebugStatus.Warning);
+        logger.Log("Product " + product.Title + " successfully purchased!", DebugStatus.Warning);
         return true;
     }
 }

@@ -125,14 +125,18 @@ public sealed class GameSaver : IGameSaver, IStopGameListener, IDisposable, IIni
 
     private void OnAutoSave()
     {
-        Save();
+        var write = Write();
         // The teardown's stop ends the count for good.
         if (!_disposed)
         {
             _autoSaveTimer!.Reset(AUTO_SAVE_TIME_SECONDS);
             _autoSaveTimer.Start();
         }
-        _logger.Log("Auto save", DebugStatus.Success);
+        // Success only once the file is in place, as for the quit save.
+        write?.ContinueWith(static (t, logger) =>
+        {
+            if (t.IsCompletedSuccessfully && t.Result) ((IMyLogger)logger!).Log("Auto save", DebugStatus.Success);
+        }, _logger, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
     private async Task OnQuit()

@@ -249,7 +249,7 @@ public sealed class ProductBuyerTests
         Assert.Equal(gems, _bank.GetCell(CurrencyType.Gems).Amount);
         Assert.Equal(expected ? new[] { product } : [], _bought);
         Assert.Equal(expected ? new[] { true } : [], _saves);
-        var line = expected ? "<color=green>Product Test pack successfully purchased!</color>" : "<color=red>Not enough money for product Test pack!</color>";
+        var line = expected ? "Product Test pack successfully purchased!" : "Not enough money for product Test pack!";
         Assert.Equal(new[] { (line, DebugStatus.Warning) }, _logger.Lines);
     }
 
