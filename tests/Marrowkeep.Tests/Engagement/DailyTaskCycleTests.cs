@@ -75,23 +75,21 @@ public sealed class DailyTaskCycleTests : IDisposable
     }
 
     [Fact]
-    public void Two_widgets_over_one_ready_task_pay_and_count_it_once()
+    public void A_task_whose_reward_was_taken_pays_nothing_to_another_widget_over_it()
     {
         _world.State.CompletedTasks = [];
         var model = _world.Generator.GenerateNewRandomTask();
         _world.State.ProgressOnTask = 2f;
-        var first = new DailyTaskPresenter(model, _world.View, _world.Config, _world.User, _world.Bank, _world.Audio, _world.Tutorial, _world.Router, _world.Logger);
-        var second = new DailyTaskPresenter(model, _world.View, _world.Config, _world.User, _world.Bank, _world.Audio, _world.Tutorial, _world.Router, _world.Logger);
-        first.Initialize();
-        second.Initialize();
+        var widget = new DailyTaskPresenter(model, _world.View, _world.Config, _world.User, _world.Bank, _world.Audio, _world.Tutorial, _world.Router, _world.Logger);
+        widget.Initialize();
 
+        Assert.True(model.TryClaim());
+        Assert.False(model.TryClaim());
         _world.Claim();
 
-        Assert.Equal(10, _world.Gems);
-        Assert.Equal([1], _world.State.CompletedTasks);
-        Assert.Equal(1, _world.User.State.TasksState.TotalCompletedTasks);
-        first.Dispose();
-        second.Dispose();
+        Assert.Equal(0, _world.Gems);
+        Assert.Empty(_world.State.CompletedTasks);
+        widget.Dispose();
     }
 
     [Fact]

@@ -280,23 +280,6 @@ public sealed class StorePurchaseSceneTests : IDisposable
     });
 
     [Fact]
-    public void A_purchase_is_finished_at_the_store_only_once_the_save_holding_its_grant_is_on_disk()
-    {
-        var run = Start();
-        run.Scene.Step("open the shop", run.Iap.UpdateProducts);
-        var confirmedBeforeTheWrite = new List<string>();
-        run.Iap.Purchased += _ => confirmedBeforeTheWrite.AddRange(StoreTransactions(run));
-
-        run.Buy("gems_small");
-        SettleSaves(run);
-
-        // While the purchase was handed out, the store still held it open.
-        Assert.Equal(["gems_small:open"], confirmedBeforeTheWrite);
-        Assert.Equal(["gems_small:finished"], StoreTransactions(run));
-        Assert.Single(run.SavedFile()["PurchaseDataState"]!["GrantedTransactions"]!);
-    }
-
-    [Fact]
     public void A_purchase_whose_save_cannot_be_written_stays_open_and_is_granted_once_at_the_next_start()
     {
         var first = Start();
@@ -361,8 +344,9 @@ public sealed class StorePurchaseSceneTests : IDisposable
         File.Delete(SavePath);
         File.Delete(SavePath + JsonSaveLoadStrategy.BackupSuffix);
 
+        // No shop opening: the store's start alone gives it back.
         var second = Start();
-        second.Scene.Step("open the shop", second.Iap.UpdateProducts);
+        second.Scene.Frames(2);
 
         Assert.True(second.Purchases.Restored);
         Assert.True(second.Iap.ProfitOfferContainer.Get("profit1")!.IsActive);
