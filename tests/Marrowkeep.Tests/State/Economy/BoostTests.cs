@@ -95,6 +95,21 @@ public sealed class CardsBoostCalculatorTests
     private float Cards(BoostType type) => _boosts.GetBoostValue(BoostSource.Cards, type);
 
     [Fact]
+    public void A_card_curve_that_is_no_finite_number_at_the_card_s_level_is_left_out_with_a_warning()
+    {
+        // 1 + 0.1 × 2^200 overflows a float at level 200.
+        _config.With(1, (BoostType.AllUnitDamage, EconomyFixtures.Doubling())).With(2, (BoostType.AllUnitDamage, EconomyFixtures.Constant(1.5f)));
+        _cards.Add(1, level: 200);
+        _cards.Add(2);
+        using var calculator = Create();
+
+        _init.Init();
+
+        Assert.Equal(1.5f, Cards(BoostType.AllUnitDamage));
+        Assert.Contains(_logger.Warnings, w => w == "Card 1 boost AllUnitDamage is not a finite number at level 200; it is left out.");
+    }
+
+    [Fact]
     public void Owned_cards_count_from_post_initialisation_and_multiply_per_stat()
     {
         _config.With(1, (BoostType.AllUnitDamage, EconomyFixtures.Constant(1.1f)))
