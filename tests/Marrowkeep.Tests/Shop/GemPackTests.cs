@@ -8,7 +8,6 @@ using Marrowkeep.Services.Ads;
 using Marrowkeep.Tests.Configs.Repositories;
 using Marrowkeep.Tests.Engine.Assets;
 using Marrowkeep.Tests.State;
-using Marrowkeep.Tests.Testing;
 using FakeGameInitializer = Marrowkeep.Tests.Core.FakeGameInitializer;
 
 namespace Marrowkeep.Tests.Shop;
@@ -48,7 +47,7 @@ public sealed class GemPackTests : IDisposable
         Shop.FreeGemsPackConfigs = [.. packs.Select(p => new FreeGemsPackConfig { Id = p.Id, DailyGemsPackCount = p.Daily, RecoverTimeMinutes = p.Minutes, Quantity = 20 })];
         var initializer = new FakeGameInitializer();
         var service = new FreeGemsPackService(_user, new ShopConfigRepository(ConfigFixtures.Holder(_user.GameConfig)), _logger, initializer,
-            new TimeBasedRecoveryCalculator(_logger, _clock, new FakeDeviceClock(_clock.UtcNow)), _bank, MakeTimer);
+            new TimeBasedRecoveryCalculator(_logger, _clock), _bank, MakeTimer);
         _services.Add(service);
         initializer.Init();
         return service;
@@ -59,7 +58,7 @@ public sealed class GemPackTests : IDisposable
         Shop.AdsGemsPackConfigs = [new AdsGemsPackConfig { Id = 1, DailyGemsPackCount = daily, RecoverTimeMinutes = minutes, Quantity = 30 }];
         var initializer = new FakeGameInitializer();
         var service = new AdsGemsPackService(_user, new ShopConfigRepository(ConfigFixtures.Holder(_user.GameConfig)), _logger, initializer,
-            new TimeBasedRecoveryCalculator(_logger, _clock, new FakeDeviceClock(_clock.UtcNow)), _bank, _ads, MakeTimer);
+            new TimeBasedRecoveryCalculator(_logger, _clock), _bank, _ads, MakeTimer);
         _services.Add(service);
         initializer.Init();
         return service;
@@ -150,7 +149,7 @@ public sealed class GemPackTests : IDisposable
 
         Assert.Equal(2, Saved(1).FreeGemPackCount);
         Assert.Equal(12 * 3600f, service.GetCountdown(1)!.CurrentTime, 0.01f);
-        var calculator = new TimeBasedRecoveryCalculator(_logger, _clock, new FakeDeviceClock(_clock.UtcNow));
+        var calculator = new TimeBasedRecoveryCalculator(_logger, _clock);
         _clock.UtcNow = Noon.AddHours(12);
         Assert.True(calculator.CalculateRecoveredUnits(2, 5, 0, Noon.AddHours(-5), out var units));
         Assert.Equal(3, units);
@@ -159,7 +158,7 @@ public sealed class GemPackTests : IDisposable
     [Fact]
     public void A_clock_set_back_counts_no_time()
     {
-        var calculator = new TimeBasedRecoveryCalculator(_logger, _clock, new FakeDeviceClock(_clock.UtcNow));
+        var calculator = new TimeBasedRecoveryCalculator(_logger, _clock);
 
         Assert.False(calculator.CalculateRecoveredUnits(1, 5, 60, Noon.AddHours(3), out var units));
         Assert.Equal(0, units);

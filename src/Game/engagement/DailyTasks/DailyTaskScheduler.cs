@@ -82,8 +82,10 @@ public sealed class DailyTaskScheduler : IInitializable, IDisposable
     /// <summary>The start of the next period: the earlier of the next UTC midnight and the end of the recovery time, if either is ahead.</summary>
     public static DateTime? NextPeriodStart(DateTime now, DateTime lastGenerated, float recoverMinutes)
     {
+        // Inside the game's dates, a day or a year of minutes more is always a date.
+        now = GameTimeRange.Clamp(now);
         var midnight = DateTime.SpecifyKind(now.Date.AddDays(1), DateTimeKind.Utc);
-        var recovery = DateTime.SpecifyKind(lastGenerated, DateTimeKind.Utc).AddMinutes(SafeMinutes(recoverMinutes));
+        var recovery = GameTimeRange.Clamp(lastGenerated).AddMinutes(SafeMinutes(recoverMinutes));
         var midnightAhead = midnight > now;
         var recoveryAhead = recovery > now;
         if (midnightAhead && recoveryAhead) return recovery <= midnight ? recovery : midnight;
@@ -116,6 +118,7 @@ public sealed class DailyTaskScheduler : IInitializable, IDisposable
     {
         StopStrategy();
         var completed = State.CompletedTasks ??= new List<int>();
+        BringBackPeriodStart();
         var due = IsNewPeriodDue(Now, AsUtc(State.LastTimeGenerated), RecoverMinutes, out var byDate);
         if (completed.Count >= Tasks.MaxDailyCountPerDay && !due)
         {
@@ -151,6 +154,17 @@ public sealed class DailyTaskScheduler : IInitializable, IDisposable
         }
         Run(model);
         if (State.CompletedTasks.Contains(State.CurrentTaskIdx)) _logger.Log("SAME DAILY TASK SELECTED", DebugStatus.Fault);
+    }
+
+    // A period begun after now would hold the cycle until that day passed while the reminder announced it sooner:
+    // the cycle and the reminder both count from a start that is never ahead of the game's time.
+    private void BringBackPeriodStart()
+    {
+        var now = Now;
+        if (AsUtc(State.LastTimeGenerated) <= now) return;
+        _logger.Log(string.Format(CultureInfo.InvariantCulture, "The daily period began at {0:O}, ahead of the game's time {1:O}; it begins now.",
+            State.LastTimeGenerated, now), DebugStatus.Warning);
+        Handler.ChangeLastTimeGenerated(now);
     }
 
     private void Run(DailyTaskModel model)
