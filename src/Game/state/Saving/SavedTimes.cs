@@ -91,14 +91,14 @@ internal static class SavedTimes
         return mended;
     }
 
-    // The members the save file holds: public fields and those marked for it.
+    // The members the save file holds, in its order: public fields and those marked for it.
     private static IEnumerable<MemberInfo> StoredMembers(Type type) =>
         type.GetMembers(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).Where(m => m switch
         {
             FieldInfo field => !field.IsInitOnly && (field.IsPublic || field.IsDefined(typeof(JsonPropertyAttribute))),
             PropertyInfo property => property.GetIndexParameters().Length == 0 && property.IsDefined(typeof(JsonPropertyAttribute)),
             _ => false,
-        });
+        }).OrderBy(m => m.MetadataToken);
 
     private static bool IsRecord(Type type) => type.IsClass && type != typeof(string) && type.Namespace?.StartsWith("_Game", StringComparison.Ordinal) == true;
 
