@@ -4,6 +4,7 @@ using _Game.Core.UserState;
 using _Game.Core.UserState.Saving;
 using _Game.UI._Shop.Scripts;
 using Marrowkeep.Engine.DI;
+using Marrowkeep.Tests.State;
 using Marrowkeep.Tests.Testing;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
@@ -125,6 +126,29 @@ public sealed class MovedDeviceClockSceneTests : IDisposable
         var second = Start(Real.AddYears(-1));
         Assert.Equal(Real.AddHours(2), second.GameTime);
         Assert.Equal("2026-03-02T02:30:00Z", (string?)SavedFile()["LatestTimeSeen"]);
+    }
+
+    [Fact]
+    public void A_save_whose_times_lie_at_the_end_of_the_calendar_starts_to_the_menu_with_each_time_brought_to_the_games()
+    {
+        var end = DateTime.SpecifyKind(DateTime.MaxValue, DateTimeKind.Utc);
+        var save = TestRecords.NewPlayer(id: 91);
+        // Past the fourth battle: the daily tasks run and schedule their reminder.
+        save.BattleStatistics.BattlesCompleted = 12;
+        save.DailyTasksState.LastTimeGenerated = end;
+        save.DailyTasksState.ScheduledPushTime = end;
+        save.FoodBoost.LastDailyFoodBoost = end;
+        save.RetentionState.FirstOpenTime = end;
+        Directory.CreateDirectory(Path.GetDirectoryName(SavePath)!);
+        File.WriteAllText(SavePath, SaveJson.Serialize(save));
+
+        var run = Start(Real);
+
+        var state = run.User.State;
+        Assert.Equal((Real, Real), (state.DailyTasksState.LastTimeGenerated, state.FoodBoost.LastDailyFoodBoost));
+        // The reminder is for the next UTC midnight, not the end of the calendar.
+        Assert.Equal(new DateTime(2026, 3, 3, 0, 0, 0, DateTimeKind.Utc), state.DailyTasksState.ScheduledPushTime);
+        Assert.Equal(new DateTime(9000, 1, 1, 0, 0, 0, DateTimeKind.Utc), state.RetentionState.FirstOpenTime);
     }
 
     // Dates as the file spells them.
