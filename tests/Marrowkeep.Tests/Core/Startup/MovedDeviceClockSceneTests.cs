@@ -1,9 +1,13 @@
+using System.Globalization;
 using _Game.Core.Boot;
 using _Game.Core.Services;
 using _Game.Core.UserState;
 using _Game.Core.UserState.Saving;
+using _Game.Gameplay._BattleSystems;
 using _Game.UI._Shop.Scripts;
+using _Game.Utils;
 using Marrowkeep.Engine.DI;
+using Marrowkeep.Services.Notifications;
 using Marrowkeep.Tests.State;
 using Marrowkeep.Tests.Testing;
 using Newtonsoft.Json;
@@ -149,6 +153,40 @@ public sealed class MovedDeviceClockSceneTests : IDisposable
         // The reminder is for the next UTC midnight, not the end of the calendar.
         Assert.Equal(new DateTime(2026, 3, 3, 0, 0, 0, DateTimeKind.Utc), state.DailyTasksState.ScheduledPushTime);
         Assert.Equal(new DateTime(9000, 1, 1, 0, 0, 0, DateTimeKind.Utc), state.RetentionState.FirstOpenTime);
+    }
+
+    [Fact]
+    public void The_daily_reminder_and_the_food_boost_follow_the_games_time_not_a_device_clock_moved_during_the_run()
+    {
+        var save = TestRecords.NewPlayer(id: 92);
+        save.BattleStatistics.BattlesCompleted = 12;
+        save.DailyTasksState.LastTimeGenerated = Real;
+        save.FoodBoost.LastDailyFoodBoost = Real;
+        save.FoodBoost.DailyFoodBoostCount = 3;
+        Directory.CreateDirectory(Path.GetDirectoryName(SavePath)!);
+        File.WriteAllText(SavePath, SaveJson.Serialize(save));
+        var run = Start(Real);
+        var notifications = run.Project.Resolve<ILocalNotifications>();
+        var food = run.Scene.SceneContainer(Constants.Scenes.BATTLE_MODE).Resolve<FoodBoostService>();
+        Assert.Equal("2026-03-03T00:00:00.0000000Z", Assert.Single(notifications.Pending).FireTime.ToString("O", CultureInfo.InvariantCulture));
+        run.Scene.OnMainThread("use a food boost", () => food.Model!.SpendFoodBoost());
+
+        // A year back, then a day ahead: the reminder stays pending and no charge comes back.
+        run.Clocks.Device = Real.AddYears(-1);
+        run.Scene.Frames(3);
+        run.Clocks.Device = Real.AddDays(1);
+        run.Scene.Frames(3);
+        Assert.Single(notifications.Pending);
+        run.Scene.OnMainThread("start a battle", food.OnStartBattle);
+        Assert.Equal(2, run.User.State.FoodBoost.DailyFoodBoostCount);
+
+        // Played to the game's midnight: the reminder fires and the next battle start refills the charges.
+        run.Clocks.Played = TimeSpan.FromHours(23.5).Add(TimeSpan.FromSeconds(1));
+        run.Scene.Frames(3);
+        Assert.Empty(notifications.Pending);
+        Assert.Equal(["You have new daily tasks available!"], run.Scene.FindAll<NotificationToast>().Select(t => t.Text));
+        run.Scene.OnMainThread("start a battle", food.OnStartBattle);
+        Assert.Equal(3, run.User.State.FoodBoost.DailyFoodBoostCount);
     }
 
     // Dates as the file spells them.
