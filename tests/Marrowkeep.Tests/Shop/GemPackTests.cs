@@ -8,6 +8,7 @@ using Marrowkeep.Services.Ads;
 using Marrowkeep.Tests.Configs.Repositories;
 using Marrowkeep.Tests.Engine.Assets;
 using Marrowkeep.Tests.State;
+using Marrowkeep.Tests.Testing;
 using FakeGameInitializer = Marrowkeep.Tests.Core.FakeGameInitializer;
 
 namespace Marrowkeep.Tests.Shop;
@@ -188,6 +189,35 @@ public sealed class GemPackTests : IDisposable
         Assert.Equal(new[] { ItemSource.AdsGemsPack }, _gemSources);
         Assert.Equal(30d, _bank.GetCell(CurrencyType.Gems).Amount);
         Assert.Equal("2/3", pack.Info);
+    }
+
+    [Fact]
+    public void An_ad_pack_is_made_and_spent_at_the_games_time_while_the_device_clock_reads_otherwise()
+    {
+        var device = Noon;
+        var played = TimeSpan.Zero;
+        var initializer = new FakeGameInitializer();
+        // The game's clock as the game builds it: the device read once, then the real time played.
+        var game = new _Game.Core.Services.TimeProvider(initializer, new TamperResistantClock(new FakeDeviceClock(() => device), () => played));
+        device = Noon.AddDays(2);
+        played = TimeSpan.FromMinutes(10);
+        Shop.AdsGemsPackConfigs = [new AdsGemsPackConfig { Id = 1, DailyGemsPackCount = 3, RecoverTimeMinutes = 480, Quantity = 30 }];
+        var service = new AdsGemsPackService(_user, new ShopConfigRepository(ConfigFixtures.Holder(_user.GameConfig)), _logger, initializer,
+            new TimeBasedRecoveryCalculator(_logger, game), _bank, _ads, MakeTimer);
+        _services.Add(service);
+        initializer.Init();
+        var record = _user.State.AdsGemsPackContainer.AdsGemsPacks[1];
+        Assert.Equal(Noon.AddMinutes(10), record.LastAdsGemPackDay);
+
+        _ads.Ready = true;
+        _ads.RaiseLoaded();
+        device = Noon.AddYears(-1);
+        played = TimeSpan.FromMinutes(25);
+        service.OnAdsGemsPackBtnClicked(service.GetAdsGemsPacks()[1]);
+        _ads.Complete();
+
+        Assert.Equal((2, Noon.AddMinutes(25)), (record.AdsGemPackCount, record.LastAdsGemPackDay));
+        Assert.Equal(30d, _bank.GetCell(CurrencyType.Gems).Amount);
     }
 
     private sealed class FakeClock : ITimeProvider
