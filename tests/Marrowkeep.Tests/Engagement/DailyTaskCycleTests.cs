@@ -254,6 +254,44 @@ public sealed class DailyTaskCycleTests : IDisposable
         Assert.True(_world.View.IsShown);
         Assert.Equal(("Daily 1/3", fire.AddSeconds(1)), (_world.View.DailyInfo, _world.State.LastTimeGenerated));
     }
+
+    [Fact]
+    public void With_the_tasks_used_up_the_widget_comes_back_the_moment_the_next_period_is_due_while_the_scene_stays()
+    {
+        UsedUp("2026-03-10T21:00:00Z", 120);
+        _world.Scheduler.Initialize();
+        Assert.False(_world.View.IsShown);
+
+        // The recovery ends at 23:00, half an hour on; the cycle counts a period as over once it has passed.
+        Pass(seconds: 1800);
+        Assert.False(_world.View.IsShown);
+        Pass(seconds: 0.5);
+        Assert.True(_world.View.IsShown);
+        Assert.Equal("Daily 1/3", _world.View.DailyInfo);
+        Assert.Empty(_world.State.CompletedTasks);
+        Assert.Equal(new DateTime(2026, 3, 10, 23, 0, 0, 500, DateTimeKind.Utc), _world.State.LastTimeGenerated);
+    }
+
+    [Fact]
+    public void A_countdown_that_ends_before_the_games_clock_reaches_the_next_period_waits_again()
+    {
+        UsedUp("2026-03-10T21:00:00Z", 120);
+        _world.Scheduler.Initialize();
+
+        // The countdown's real time ran ahead of the game's clock (which stood still): not due yet, so it counts again.
+        _world.RealTime += 1800.5;
+        _world.Host.Step(2);
+        Assert.False(_world.View.IsShown);
+        Pass(seconds: 1800.5);
+        Assert.True(_world.View.IsShown);
+    }
+
+    private void Pass(double seconds)
+    {
+        _world.Now = _world.Now.AddSeconds(seconds);
+        _world.RealTime += seconds;
+        _world.Host.Step(2);
+    }
 }
 
 public sealed class NotificationFileTests : IDisposable

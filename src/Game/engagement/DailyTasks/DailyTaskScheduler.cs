@@ -2,6 +2,7 @@ using System.Globalization;
 using _Game.Core.Configs.Repositories;
 using _Game.Core.Features;
 using _Game.Core.Services;
+using _Game.Core.Timers;
 using _Game.Core.UserState;
 using _Game.Gameplay._BattleSystems;
 using _Game.UI._RateGame;
@@ -12,7 +13,8 @@ namespace _Game.UI._DailyTasks;
 /// <summary>
 /// Keeps one daily task running on the HUD's widget while the battle scene is loaded. A period ends at the next UTC
 /// midnight or after the recovery time, whichever comes first, and the next task start after that begins a new
-/// one. Every time here is the game's tamper-resistant UTC time.
+/// one. Every time here is the game's tamper-resistant UTC time. While the period's tasks are used up, a countdown
+/// to the next period begins it the moment it is due, so the tasks the reminder announces are on the widget.
 /// </summary>
 public sealed class DailyTaskScheduler : IInitializable, IDisposable
 {
@@ -25,11 +27,21 @@ public sealed class DailyTaskScheduler : IInitializable, IDisposable
     private readonly DailyTaskGenerator _generator;
     private readonly NotificationService _notificationService;
     private readonly ITimeProvider _time;
+    private readonly Func<float, SynchronizedCountdownTimer> _makeTimer;
     private IDailyTaskStrategy? _currentStrategy;
+    private SynchronizedCountdownTimer? _periodTimer;
     private bool _initialized;
 
     public DailyTaskScheduler(IUserContainer userContainer, IConfigRepository config, IFeatureUnlockSystem featureUnlockSystem, IMyLogger logger,
         BattleHud battleHud, DailyTaskStrategyFactory dailyFactory, DailyTaskGenerator generator, NotificationService notificationService, ITimeProvider time)
+        : this(userContainer, config, featureUnlockSystem, logger, battleHud, dailyFactory, generator, notificationService, time, null)
+    {
+    }
+
+    /// <param name="makeTimer">Makes the countdown to the next period from its seconds; the host's real-time one when null.</param>
+    internal DailyTaskScheduler(IUserContainer userContainer, IConfigRepository config, IFeatureUnlockSystem featureUnlockSystem, IMyLogger logger,
+        BattleHud battleHud, DailyTaskStrategyFactory dailyFactory, DailyTaskGenerator generator, NotificationService notificationService, ITimeProvider time,
+        Func<float, SynchronizedCountdownTimer>? makeTimer)
     {
         _userContainer = userContainer ?? throw new ArgumentNullException(nameof(userContainer));
         _config = config ?? throw new ArgumentNullException(nameof(config));
@@ -40,6 +52,7 @@ public sealed class DailyTaskScheduler : IInitializable, IDisposable
         _generator = generator ?? throw new ArgumentNullException(nameof(generator));
         _notificationService = notificationService ?? throw new ArgumentNullException(nameof(notificationService));
         _time = time ?? throw new ArgumentNullException(nameof(time));
+        _makeTimer = makeTimer ?? (static seconds => new SynchronizedCountdownTimer(seconds));
     }
 
     /// <summary>The running task's strategy, or none.</summary>
@@ -69,6 +82,7 @@ public sealed class DailyTaskScheduler : IInitializable, IDisposable
         if (!_initialized) return;
         _initialized = false;
         _featureUnlockSystem.FeatureUnlocked -= OnFeatureUnlocked;
+        StopPeriodTimer();
         StopStrategy();
     }
 
@@ -105,6 +119,8 @@ public sealed class DailyTaskScheduler : IInitializable, IDisposable
     // A broken recovery time (negative, not a number, beyond a year) leaves the UTC date change alone in charge.
     private static double SafeMinutes(float minutes) => float.IsFinite(minutes) && minutes >= 0f ? Math.Min(minutes, 366d * 24 * 60) : 366d * 24 * 60;
 
+    private const double PastTheEndSeconds = 0.5;
+
     private DateTime Now => AsUtc(_time.UtcNow);
 
     private float RecoverMinutes => Tasks.RecoverTimeMinutes;
@@ -116,6 +132,7 @@ public sealed class DailyTaskScheduler : IInitializable, IDisposable
 
     private void StartTask()
     {
+        StopPeriodTimer();
         StopStrategy();
         var completed = State.CompletedTasks ??= new List<int>();
         BringBackPeriodStart();
@@ -123,6 +140,7 @@ public sealed class DailyTaskScheduler : IInitializable, IDisposable
         if (completed.Count >= Tasks.MaxDailyCountPerDay && !due)
         {
             View?.Hide();
+            StartPeriodTimer();
             return;
         }
         DailyTaskModel? model;
@@ -165,6 +183,33 @@ public sealed class DailyTaskScheduler : IInitializable, IDisposable
         _logger.Log(string.Format(CultureInfo.InvariantCulture, "The daily period began at {0:O}, ahead of the game's time {1:O}; it begins now.",
             State.LastTimeGenerated, now), DebugStatus.Warning);
         Handler.ChangeLastTimeGenerated(now);
+    }
+
+    // Counts down to the moment the period is over (a moment past its end, as the due test is strict); a countdown
+    // that ends early only finds the period not due yet and counts down again.
+    private void StartPeriodTimer()
+    {
+        if (NextPeriodStart(Now, AsUtc(State.LastTimeGenerated), RecoverMinutes) is not { } next) return;
+        var seconds = Math.Clamp((next - Now).TotalSeconds + PastTheEndSeconds, PastTheEndSeconds, 2d * 24 * 3600);
+        var timer = _makeTimer((float)seconds);
+        timer.TimerStop += OnPeriodOver;
+        _periodTimer = timer;
+        timer.Start();
+    }
+
+    private void StopPeriodTimer()
+    {
+        if (_periodTimer is not { } timer) return;
+        _periodTimer = null;
+        timer.TimerStop -= OnPeriodOver;
+        timer.Stop();
+        timer.Dispose();
+    }
+
+    private void OnPeriodOver()
+    {
+        if (!_initialized) return;
+        StartTask();
     }
 
     private void Run(DailyTaskModel model)
