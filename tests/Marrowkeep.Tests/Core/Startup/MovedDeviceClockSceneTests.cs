@@ -1,5 +1,6 @@
 using System.Globalization;
 using _Game.Core.Boot;
+using _Game.Core.Configs.Models;
 using _Game.Core.Services;
 using _Game.Core.UserState;
 using _Game.Core.UserState.Saving;
@@ -187,6 +188,28 @@ public sealed class MovedDeviceClockSceneTests : IDisposable
         Assert.Equal(["You have new daily tasks available!"], run.Scene.FindAll<NotificationToast>().Select(t => t.Text));
         run.Scene.OnMainThread("start a battle", food.OnStartBattle);
         Assert.Equal(3, run.User.State.FoodBoost.DailyFoodBoostCount);
+    }
+
+    [Fact]
+    public void Dungeon_keys_spent_a_decade_ahead_come_back_after_the_recovery_time_of_play_at_the_real_date()
+    {
+        static int Keys(Run run) => run.Project.Resolve<_Game.Core.Dungeons.IDungeonModelFactory>().GetModel(DungeonType.ZombieRush)!.KeysCount;
+
+        var ahead = Start(Real.AddYears(10));
+        var model = ahead.Project.Resolve<_Game.Core.Dungeons.IDungeonModelFactory>().GetModel(DungeonType.ZombieRush)!;
+        ahead.Scene.OnMainThread("spend every key", () =>
+        {
+            while (model.KeysCount > 0) model.SpendKey();
+        });
+        ahead.SaveAndEnd();
+
+        // Back at the real date: the keys refill once the recovery time (4 h) has been played, not a decade later.
+        var back = Start(Real);
+        Assert.Equal(0, Keys(back));
+        back.Clocks.Played = TimeSpan.FromHours(4).Add(TimeSpan.FromMinutes(1));
+        back.SaveAndEnd();
+        var later = Start(Real);
+        Assert.Equal(3, Keys(later));
     }
 
     // Dates as the file spells them.
