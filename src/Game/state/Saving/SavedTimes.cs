@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Reflection;
 using _Game.Core.Services;
@@ -91,14 +92,17 @@ internal static class SavedTimes
         return mended;
     }
 
-    // The members the save file holds, in its order: public fields and those marked for it.
-    private static IEnumerable<MemberInfo> StoredMembers(Type type) =>
-        type.GetMembers(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).Where(m => m switch
+    // The members the save file holds, in its order: public fields and those marked for it. Looked up once per type,
+    // as a save holds hundreds of records of a few types.
+    private static MemberInfo[] StoredMembers(Type type) => Members.GetOrAdd(type, static t =>
+        t.GetMembers(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).Where(m => m switch
         {
             FieldInfo field => !field.IsInitOnly && (field.IsPublic || field.IsDefined(typeof(JsonPropertyAttribute))),
             PropertyInfo property => property.GetIndexParameters().Length == 0 && property.IsDefined(typeof(JsonPropertyAttribute)),
             _ => false,
-        }).OrderBy(m => m.MetadataToken);
+        }).OrderBy(m => m.MetadataToken).ToArray());
+
+    private static readonly ConcurrentDictionary<Type, MemberInfo[]> Members = new();
 
     private static bool IsRecord(Type type) => type.IsClass && type != typeof(string) && type.Namespace?.StartsWith("_Game", StringComparison.Ordinal) == true;
 
