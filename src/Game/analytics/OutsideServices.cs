@@ -38,7 +38,11 @@ public sealed record OutsideServices(
     /// store run on the host's frames in real time. Notifications are kept in the data folder and a due one shows a
     /// toast; the review flow shows its card in the "UI" scene.
     /// </summary>
-    public static OutsideServices ForHost(GameHost host, bool offline)
+    /// <param name="gameTime">
+    /// The game's tamper-resistant clock, by which a due notification fires: the reminder of new daily tasks then
+    /// comes when the game's day does, whatever the device clock was moved to. None: the machine's clock.
+    /// </param>
+    public static OutsideServices ForHost(GameHost host, bool offline, Func<DateTime>? gameTime = null)
     {
         ArgumentNullException.ThrowIfNull(host);
         var dataFolder = host.Paths.PersistentDataPath;
@@ -48,7 +52,8 @@ public sealed record OutsideServices(
         var store = new LocalStore(dataFolder,
             request => Persist(host, StoreDialog.Open(UiScene(host), request).GameObject, out StoreDialog? dialog) ? dialog : null, host.Log);
         var notifications = new FileNotificationCenter(dataFolder, host.Log,
-            notification => Persist(host, NotificationToast.Open(UiScene(host), notification).GameObject, out NotificationToast? _));
+            notification => Persist(host, NotificationToast.Open(UiScene(host), notification).GameObject, out NotificationToast? _),
+            gameTime is null ? null : new ClockReading(gameTime));
         var review = new LocalReviewService(host.Settings, request => Persist(host, ReviewCard.Open(UiScene(host), request).GameObject, out ReviewCard? _), host.Log);
         var driver = new GameObject(DriverName, host.Scenes.ActiveScene);
         driver.AddComponent(new AdNetworkDriver(network, store, notifications, review));
@@ -63,6 +68,11 @@ public sealed record OutsideServices(
 
     // The stand-ins date their own records as an outside service would, by the machine's clock.
     private static DateTime ServiceClock() => DateTime.UtcNow;
+
+    private sealed class ClockReading(Func<DateTime> utcNow) : System.TimeProvider
+    {
+        public override DateTimeOffset GetUtcNow() => new(DateTime.SpecifyKind(utcNow(), DateTimeKind.Utc));
+    }
 
     // One debugger at a time: asking again shows the one already open.
     private static void OpenDebugger(GameHost host, LocalAdNetwork network, IAdLoadRetries? retries)

@@ -51,7 +51,7 @@ public sealed class FileNotificationCenter : ILocalNotifications
         _path = Path.Combine(dataFolder, FileName);
         _log = log ?? throw new ArgumentNullException(nameof(log));
         _onDue = onDue;
-        // The platform's own clock: a device fires its notifications by wall time, whatever the game believes.
+        // The game hands in its own clock, so a moved device clock fires nothing early; alone, the machine's.
         _clock = clock ?? TimeProvider.System;
         Load();
     }

@@ -257,6 +257,88 @@ public sealed class DailyTaskCycleTests : IDisposable
 
         Assert.Equal(kept, Assert.Single(_world.Notifications.Pending).FireTime.ToString("u", System.Globalization.CultureInfo.InvariantCulture));
     }
+
+    private static readonly DateTime At2230 = new(2026, 3, 10, 22, 30, 0, DateTimeKind.Utc);
+
+    private static string Utc(DateTime time) => time.ToString("u", System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The period's three tasks claimed, the period begun at <paramref name="savedStart"/> as the save spells it, now 22:30 UTC.</summary>
+    private void UsedUp(string savedStart, int recoverMinutes)
+    {
+        _world.Dispose();
+        _world = new DailyTaskWorld(Tasks(3, recoverMinutes, Task(1, DailyTaskType.DefeatEnemy, b: 1f), Task(2, DailyTaskType.DefeatEnemy, b: 1f),
+            Task(3, DailyTaskType.DefeatEnemy, b: 1f), Task(4, DailyTaskType.DefeatEnemy, b: 1f)));
+        _world.State.LastTimeGenerated = DateTime.Parse(savedStart, System.Globalization.CultureInfo.InvariantCulture,
+            System.Globalization.DateTimeStyles.RoundtripKind);
+        _world.State.CompletedTasks.AddRange([1, 2, 3]);
+        _world.State.CurrentTaskIdx = 3;
+        _world.Now = At2230;
+    }
+
+    [Theory]
+    [InlineData("2026-03-10T21:00:00Z", 120, "2026-03-10 23:00:00Z", false)]
+    [InlineData("2026-03-10T23:00:00Z", 1440, "2026-03-11 00:00:00Z", true)]
+    [InlineData("2036-03-10T21:00:00Z", 120, "2026-03-11 00:00:00Z", true)]
+    [InlineData("9999-12-31T23:59:59.9999999Z", 1440, "2026-03-11 00:00:00Z", true)]
+    public void The_reminder_is_due_when_the_next_load_begins_new_tasks_whatever_period_start_the_save_holds(
+        string savedStart, int recoverMinutes, string reminder, bool brought)
+    {
+        UsedUp(savedStart, recoverMinutes);
+
+        _world.Scheduler.Initialize();
+
+        Assert.False(_world.View.IsShown);
+        var fire = Assert.Single(_world.Notifications.Pending).FireTime;
+        Assert.Equal(reminder, Utc(fire));
+        Assert.Equal(brought, _world.Logger.Warnings.Any(w => w.Contains("ahead of the game's time")));
+        Assert.Equal(brought ? At2230 : new DateTime(2026, 3, 10, 21, 0, 0, DateTimeKind.Utc), _world.State.LastTimeGenerated);
+        _world.Scheduler.Dispose();
+
+        // A load a second after the reminder fired shows the new period's first task.
+        _world.Now = fire.AddSeconds(1);
+        using var next = _world.NewScheduler();
+        next.Initialize();
+        Assert.True(_world.View.IsShown);
+        Assert.Equal(("Daily 1/3", fire.AddSeconds(1)), (_world.View.DailyInfo, _world.State.LastTimeGenerated));
+    }
+
+    [Fact]
+    public void With_the_tasks_used_up_the_widget_comes_back_the_moment_the_next_period_is_due_while_the_scene_stays()
+    {
+        UsedUp("2026-03-10T21:00:00Z", 120);
+        _world.Scheduler.Initialize();
+        Assert.False(_world.View.IsShown);
+
+        // The recovery ends at 23:00, half an hour on; the cycle counts a period as over once it has passed.
+        Pass(seconds: 1800);
+        Assert.False(_world.View.IsShown);
+        Pass(seconds: 0.5);
+        Assert.True(_world.View.IsShown);
+        Assert.Equal("Daily 1/3", _world.View.DailyInfo);
+        Assert.Empty(_world.State.CompletedTasks);
+        Assert.Equal(new DateTime(2026, 3, 10, 23, 0, 0, 500, DateTimeKind.Utc), _world.State.LastTimeGenerated);
+    }
+
+    [Fact]
+    public void A_countdown_that_ends_before_the_games_clock_reaches_the_next_period_waits_again()
+    {
+        UsedUp("2026-03-10T21:00:00Z", 120);
+        _world.Scheduler.Initialize();
+
+        // The countdown's real time ran ahead of the game's clock (which stood still): not due yet, so it counts again.
+        _world.RealTime += 1800.5;
+        _world.Host.Step(2);
+        Assert.False(_world.View.IsShown);
+        Pass(seconds: 1800.5);
+        Assert.True(_world.View.IsShown);
+    }
+
+    private void Pass(double seconds)
+    {
+        _world.Now = _world.Now.AddSeconds(seconds);
+        _world.RealTime += seconds;
+        _world.Host.Step(2);
+    }
 }
 
 public sealed class NotificationFileTests : IDisposable

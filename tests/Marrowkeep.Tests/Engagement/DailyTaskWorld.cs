@@ -1,6 +1,7 @@
 using _Game.Core.Configs.Models;
 using _Game.Core.Configs.Repositories;
 using _Game.Core.Features;
+using _Game.Core.Timers;
 using _Game.Core.UserState;
 using _Game.Gameplay._BattleSystems;
 using _Game.UI._DailyTasks;
@@ -51,7 +52,8 @@ internal sealed class DailyTaskWorld : IDisposable
 
     /// <summary>The scheduler of the next load of the battle scene, on the same record and widget.</summary>
     public DailyTaskScheduler NewScheduler() =>
-        new(User, Config, Features, Logger, Hud, Strategies, Generator, new NotificationService(Notifications), new FakeTimeProvider(() => Now));
+        new(User, Config, Features, Logger, Hud, Strategies, Generator, new NotificationService(Notifications), new FakeTimeProvider(() => Now),
+            seconds => new SynchronizedCountdownTimer(seconds, () => RealTime, Host.Timers));
 
     public GameHost Host => _fixture.Host;
     public BattleHud Hud { get; }
@@ -73,6 +75,9 @@ internal sealed class DailyTaskWorld : IDisposable
     public StartBattleScreenEventsRouter Router { get; } = new();
     public List<string> Saves { get; } = new();
     public DateTime Now { get; set; } = Start;
+
+    /// <summary>The real seconds the scheduler's countdowns read; moved by hand with <see cref="Now"/>.</summary>
+    public double RealTime { get; set; }
 
     public double Gems => Bank.GetCell(CurrencyType.Gems).Amount;
 

@@ -48,7 +48,7 @@ public sealed class GemPackTests : IDisposable
         Shop.FreeGemsPackConfigs = [.. packs.Select(p => new FreeGemsPackConfig { Id = p.Id, DailyGemsPackCount = p.Daily, RecoverTimeMinutes = p.Minutes, Quantity = 20 })];
         var initializer = new FakeGameInitializer();
         var service = new FreeGemsPackService(_user, new ShopConfigRepository(ConfigFixtures.Holder(_user.GameConfig)), _logger, initializer,
-            new TimeBasedRecoveryCalculator(_logger, _clock, new FakeDeviceClock(_clock.UtcNow)), _bank, MakeTimer);
+            new TimeBasedRecoveryCalculator(_logger, _clock), _bank, MakeTimer);
         _services.Add(service);
         initializer.Init();
         return service;
@@ -59,7 +59,7 @@ public sealed class GemPackTests : IDisposable
         Shop.AdsGemsPackConfigs = [new AdsGemsPackConfig { Id = 1, DailyGemsPackCount = daily, RecoverTimeMinutes = minutes, Quantity = 30 }];
         var initializer = new FakeGameInitializer();
         var service = new AdsGemsPackService(_user, new ShopConfigRepository(ConfigFixtures.Holder(_user.GameConfig)), _logger, initializer,
-            new TimeBasedRecoveryCalculator(_logger, _clock, new FakeDeviceClock(_clock.UtcNow)), _bank, _ads, MakeTimer);
+            new TimeBasedRecoveryCalculator(_logger, _clock), _bank, _ads, MakeTimer);
         _services.Add(service);
         initializer.Init();
         return service;
@@ -150,7 +150,7 @@ public sealed class GemPackTests : IDisposable
 
         Assert.Equal(2, Saved(1).FreeGemPackCount);
         Assert.Equal(12 * 3600f, service.GetCountdown(1)!.CurrentTime, 0.01f);
-        var calculator = new TimeBasedRecoveryCalculator(_logger, _clock, new FakeDeviceClock(_clock.UtcNow));
+        var calculator = new TimeBasedRecoveryCalculator(_logger, _clock);
         _clock.UtcNow = Noon.AddHours(12);
         Assert.True(calculator.CalculateRecoveredUnits(2, 5, 0, Noon.AddHours(-5), out var units));
         Assert.Equal(3, units);
@@ -159,7 +159,7 @@ public sealed class GemPackTests : IDisposable
     [Fact]
     public void A_clock_set_back_counts_no_time()
     {
-        var calculator = new TimeBasedRecoveryCalculator(_logger, _clock, new FakeDeviceClock(_clock.UtcNow));
+        var calculator = new TimeBasedRecoveryCalculator(_logger, _clock);
 
         Assert.False(calculator.CalculateRecoveredUnits(1, 5, 60, Noon.AddHours(3), out var units));
         Assert.Equal(0, units);
@@ -223,6 +223,35 @@ public sealed class GemPackTests : IDisposable
         _ads.Complete();
 
         Assert.Equal(new[] { "immediate 30/2" }, saves.Where(s => s.StartsWith("immediate", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void An_ad_pack_is_made_and_spent_at_the_games_time_while_the_device_clock_reads_otherwise()
+    {
+        var device = Noon;
+        var played = TimeSpan.Zero;
+        var initializer = new FakeGameInitializer();
+        // The game's clock as the game builds it: the device read once, then the real time played.
+        var game = new _Game.Core.Services.TimeProvider(initializer, new TamperResistantClock(new FakeDeviceClock(() => device), () => played));
+        device = Noon.AddDays(2);
+        played = TimeSpan.FromMinutes(10);
+        Shop.AdsGemsPackConfigs = [new AdsGemsPackConfig { Id = 1, DailyGemsPackCount = 3, RecoverTimeMinutes = 480, Quantity = 30 }];
+        var service = new AdsGemsPackService(_user, new ShopConfigRepository(ConfigFixtures.Holder(_user.GameConfig)), _logger, initializer,
+            new TimeBasedRecoveryCalculator(_logger, game), _bank, _ads, MakeTimer);
+        _services.Add(service);
+        initializer.Init();
+        var record = _user.State.AdsGemsPackContainer.AdsGemsPacks[1];
+        Assert.Equal(Noon.AddMinutes(10), record.LastAdsGemPackDay);
+
+        _ads.Ready = true;
+        _ads.RaiseLoaded();
+        device = Noon.AddYears(-1);
+        played = TimeSpan.FromMinutes(25);
+        service.OnAdsGemsPackBtnClicked(service.GetAdsGemsPacks()[1]);
+        _ads.Complete();
+
+        Assert.Equal((2, Noon.AddMinutes(25)), (record.AdsGemPackCount, record.LastAdsGemPackDay));
+        Assert.Equal(30d, _bank.GetCell(CurrencyType.Gems).Amount);
     }
 
     private sealed class FakeClock : ITimeProvider

@@ -27,7 +27,7 @@ public sealed class SaveFileTests : IDisposable
 
     internal static readonly Dictionary<string, string[]> KeyOrder = new()
     {
-        [""] = new[] { "Version", "Id", "TimelineState", "Currencies", "FoodBoost", "BattleStatistics", "TutorialState", "BattleSpeedState", "AdsStatistics", "RetentionState", "PurchaseDataState", "TasksState", "DailyTasksState", "AdsWeeklyWatchState", "CardsCollectionState", "DungeonsSavegame", "SkillCollectionState", "FreeGemsPackContainer", "AdsGemsPackContainer", "SettingsSaveGame", "AnalyticsStateReadonly", "EngagementState", "EventsSavegame" },
+        [""] = new[] { "Version", "Id", "TimelineState", "Currencies", "FoodBoost", "BattleStatistics", "TutorialState", "BattleSpeedState", "AdsStatistics", "RetentionState", "PurchaseDataState", "TasksState", "DailyTasksState", "AdsWeeklyWatchState", "CardsCollectionState", "DungeonsSavegame", "SkillCollectionState", "FreeGemsPackContainer", "AdsGemsPackContainer", "SettingsSaveGame", "AnalyticsStateReadonly", "EngagementState", "EventsSavegame", "LatestTimeSeen" },
         ["TimelineState"] = new[] { "TimelineId", "MaxBattle", "AllBattlesWon", "Level", "MaxWave", "AgeId", "Upgrades", "OpenUnits", "TimelineNumber", "AgeNumber", "BattleNumber" },
         ["TimelineState.Upgrades[0]"] = new[] { "Type", "Level" },
         ["Currencies"] = new[] { "Cells" },

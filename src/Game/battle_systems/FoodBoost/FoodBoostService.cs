@@ -16,10 +16,10 @@ public sealed class FoodBoostService : IInitializable, IDisposable, IStartGameLi
     private readonly IUserContainer _userContainer;
     private readonly IConfigRepository _config;
     private readonly IMyLogger _logger;
-    // The charges recover by the device clock.
-    private readonly IDeviceClock _clock;
+    // The charges pay, so they recover by the game's tamper-resistant clock, as the packs and keys do.
+    private readonly ITimeProvider _clock;
 
-    public FoodBoostService(IUserContainer userContainer, IConfigRepository config, IMyLogger logger, IDeviceClock clock)
+    public FoodBoostService(IUserContainer userContainer, IConfigRepository config, IMyLogger logger, ITimeProvider clock)
     {
         _userContainer = userContainer ?? throw new ArgumentNullException(nameof(userContainer));
         _config = config ?? throw new ArgumentNullException(nameof(config));
@@ -89,9 +89,9 @@ public sealed class FoodBoostBtnModel
     private readonly FoodBoostState _state;
     private readonly FoodBoostConfig _config;
     private readonly Action _requestSave;
-    private readonly IDeviceClock _clock;
+    private readonly ITimeProvider _clock;
 
-    public FoodBoostBtnModel(FoodBoostState state, FoodBoostConfig config, string? icon, Action requestSave, IDeviceClock clock)
+    public FoodBoostBtnModel(FoodBoostState state, FoodBoostConfig config, string? icon, Action requestSave, ITimeProvider clock)
     {
         _state = state ?? throw new ArgumentNullException(nameof(state));
         _config = config ?? throw new ArgumentNullException(nameof(config));

@@ -2,6 +2,7 @@ using System.Globalization;
 using _Game.Core.Configs.Repositories;
 using _Game.Core.Features;
 using _Game.Core.Services;
+using _Game.Core.Timers;
 using _Game.Core.UserState;
 using _Game.Gameplay._BattleSystems;
 using _Game.UI._RateGame;
@@ -12,7 +13,8 @@ namespace _Game.UI._DailyTasks;
 /// <summary>
 /// Keeps one daily task running on the HUD's widget while the battle scene is loaded. A period ends at the next UTC
 /// midnight or after the recovery time, whichever comes first, and the next task start after that begins a new
-/// one. Every time here is the game's tamper-resistant UTC time.
+/// one. Every time here is the game's tamper-resistant UTC time. While the period's tasks are used up, a countdown
+/// to the next period begins it the moment it is due, so the tasks the reminder announces are on the widget.
 /// </summary>
 public sealed class DailyTaskScheduler : IInitializable, IDisposable
 {
@@ -25,11 +27,21 @@ public sealed class DailyTaskScheduler : IInitializable, IDisposable
     private readonly DailyTaskGenerator _generator;
     private readonly NotificationService _notificationService;
     private readonly ITimeProvider _time;
+    private readonly Func<float, SynchronizedCountdownTimer> _makeTimer;
     private IDailyTaskStrategy? _currentStrategy;
+    private SynchronizedCountdownTimer? _periodTimer;
     private bool _initialized;
 
     public DailyTaskScheduler(IUserContainer userContainer, IConfigRepository config, IFeatureUnlockSystem featureUnlockSystem, IMyLogger logger,
         BattleHud battleHud, DailyTaskStrategyFactory dailyFactory, DailyTaskGenerator generator, NotificationService notificationService, ITimeProvider time)
+        : this(userContainer, config, featureUnlockSystem, logger, battleHud, dailyFactory, generator, notificationService, time, null)
+    {
+    }
+
+    /// <param name="makeTimer">Makes the countdown to the next period from its seconds; the host's real-time one when null.</param>
+    internal DailyTaskScheduler(IUserContainer userContainer, IConfigRepository config, IFeatureUnlockSystem featureUnlockSystem, IMyLogger logger,
+        BattleHud battleHud, DailyTaskStrategyFactory dailyFactory, DailyTaskGenerator generator, NotificationService notificationService, ITimeProvider time,
+        Func<float, SynchronizedCountdownTimer>? makeTimer)
     {
         _userContainer = userContainer ?? throw new ArgumentNullException(nameof(userContainer));
         _config = config ?? throw new ArgumentNullException(nameof(config));
@@ -40,6 +52,7 @@ public sealed class DailyTaskScheduler : IInitializable, IDisposable
         _generator = generator ?? throw new ArgumentNullException(nameof(generator));
         _notificationService = notificationService ?? throw new ArgumentNullException(nameof(notificationService));
         _time = time ?? throw new ArgumentNullException(nameof(time));
+        _makeTimer = makeTimer ?? (static seconds => new SynchronizedCountdownTimer(seconds));
     }
 
     /// <summary>The running task's strategy, or none.</summary>
@@ -69,6 +82,7 @@ public sealed class DailyTaskScheduler : IInitializable, IDisposable
         if (!_initialized) return;
         _initialized = false;
         _featureUnlockSystem.FeatureUnlocked -= OnFeatureUnlocked;
+        StopPeriodTimer();
         StopStrategy();
     }
 
@@ -82,8 +96,10 @@ public sealed class DailyTaskScheduler : IInitializable, IDisposable
     /// <summary>The start of the next period: the earlier of the next UTC midnight and the end of the recovery time, if either is ahead.</summary>
     public static DateTime? NextPeriodStart(DateTime now, DateTime lastGenerated, float recoverMinutes)
     {
+        // Inside the game's dates, a day or a year of minutes more is always a date.
+        now = GameTimeRange.Clamp(now);
         var midnight = DateTime.SpecifyKind(now.Date.AddDays(1), DateTimeKind.Utc);
-        var recovery = DateTime.SpecifyKind(lastGenerated, DateTimeKind.Utc).AddMinutes(SafeMinutes(recoverMinutes));
+        var recovery = GameTimeRange.Clamp(lastGenerated).AddMinutes(SafeMinutes(recoverMinutes));
         var midnightAhead = midnight > now;
         var recoveryAhead = recovery > now;
         if (midnightAhead && recoveryAhead) return recovery <= midnight ? recovery : midnight;
@@ -103,6 +119,8 @@ public sealed class DailyTaskScheduler : IInitializable, IDisposable
     // A broken recovery time (negative, not a number, beyond a year) leaves the UTC date change alone in charge.
     private static double SafeMinutes(float minutes) => float.IsFinite(minutes) && minutes >= 0f ? Math.Min(minutes, 366d * 24 * 60) : 366d * 24 * 60;
 
+    private const double PastTheEndSeconds = 0.5;
+
     private DateTime Now => AsUtc(_time.UtcNow);
 
     private float RecoverMinutes => Tasks.RecoverTimeMinutes;
@@ -114,12 +132,15 @@ public sealed class DailyTaskScheduler : IInitializable, IDisposable
 
     private void StartTask()
     {
+        StopPeriodTimer();
         StopStrategy();
         var completed = State.CompletedTasks ??= new List<int>();
+        BringBackPeriodStart();
         var due = IsNewPeriodDue(Now, AsUtc(State.LastTimeGenerated), RecoverMinutes, out var byDate);
         if (completed.Count >= Tasks.MaxDailyCountPerDay && !due)
         {
             View?.Hide();
+            StartPeriodTimer();
             return;
         }
         DailyTaskModel? model;
@@ -157,6 +178,44 @@ public sealed class DailyTaskScheduler : IInitializable, IDisposable
         }
         Run(model);
         if (State.CompletedTasks.Contains(State.CurrentTaskIdx)) _logger.Log("SAME DAILY TASK SELECTED", DebugStatus.Fault);
+    }
+
+    // A period begun after now would hold the cycle until that day passed while the reminder announced it sooner:
+    // the cycle and the reminder both count from a start that is never ahead of the game's time.
+    private void BringBackPeriodStart()
+    {
+        var now = Now;
+        if (AsUtc(State.LastTimeGenerated) <= now) return;
+        _logger.Log(string.Format(CultureInfo.InvariantCulture, "The daily period began at {0:O}, ahead of the game's time {1:O}; it begins now.",
+            State.LastTimeGenerated, now), DebugStatus.Warning);
+        Handler.ChangeLastTimeGenerated(now);
+    }
+
+    // Counts down to the moment the period is over (a moment past its end, as the due test is strict); a countdown
+    // that ends early only finds the period not due yet and counts down again.
+    private void StartPeriodTimer()
+    {
+        if (NextPeriodStart(Now, AsUtc(State.LastTimeGenerated), RecoverMinutes) is not { } next) return;
+        var seconds = Math.Clamp((next - Now).TotalSeconds + PastTheEndSeconds, PastTheEndSeconds, 2d * 24 * 3600);
+        var timer = _makeTimer((float)seconds);
+        timer.TimerStop += OnPeriodOver;
+        _periodTimer = timer;
+        timer.Start();
+    }
+
+    private void StopPeriodTimer()
+    {
+        if (_periodTimer is not { } timer) return;
+        _periodTimer = null;
+        timer.TimerStop -= OnPeriodOver;
+        timer.Stop();
+        timer.Dispose();
+    }
+
+    private void OnPeriodOver()
+    {
+        if (!_initialized) return;
+        StartTask();
     }
 
     private void Run(DailyTaskModel model)

@@ -138,7 +138,7 @@ public abstract class GemsPackServiceBase<TPack, TConfig> : IDisposable where TP
             if (config is null) continue;
             var id = IdOf(config);
             configured.Add(id);
-            if (!TryGetRecord(id, out _, out _)) AddRecord(id, Math.Max(0, MaxOf(config)), Calculator.DeviceUtcNow);
+            if (!TryGetRecord(id, out _, out _)) AddRecord(id, Math.Max(0, MaxOf(config)), Calculator.UtcNow);
         }
         var stale = RecordIds().Where(id => !configured.Contains(id)).ToList();
         foreach (var id in stale) RemoveRecord(id);

@@ -11,19 +11,15 @@ public sealed class TimeBasedRecoveryCalculator
 {
     private readonly IMyLogger _logger;
     private readonly ITimeProvider _clock;
-    private readonly IDeviceClock _deviceClock;
 
-    public TimeBasedRecoveryCalculator(IMyLogger logger, ITimeProvider clock, IDeviceClock deviceClock)
+    public TimeBasedRecoveryCalculator(IMyLogger logger, ITimeProvider clock)
     {
         _logger = logger ?? throw new ArgumentNullException(nameof(logger));
         _clock = clock ?? throw new ArgumentNullException(nameof(clock));
-        _deviceClock = deviceClock ?? throw new ArgumentNullException(nameof(deviceClock));
     }
 
+    /// <summary>The game's time, which also dates a pack record made for the first time.</summary>
     public DateTime UtcNow => AsUtc(_clock.UtcNow);
-
-    /// <summary>The device's reading, which dates a pack record made for the first time.</summary>
-    public DateTime DeviceUtcNow => AsUtc(_deviceClock.UtcNow);
 
     /// <summary>True when the counter is full after recovery; <paramref name="recoveredUnits"/> is what comes back.</summary>
     public bool CalculateRecoveredUnits(int currentCount, int maxCount, int recoverTimeMinutes, DateTime lastUseTime, out int recoveredUnits)

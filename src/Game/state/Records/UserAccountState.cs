@@ -35,6 +35,12 @@ public sealed class UserAccountState
     public EngagementState EngagementState = null!;
     public EventsSavegame EventsSavegame = null!;
 
+    /// <summary>
+    /// The game's time when this record was last written; a device clock set back below it is not believed at the
+    /// next start. Saves from before it read the empty date: nothing seen.
+    /// </summary>
+    public DateTime LatestTimeSeen;
+
     /// <summary>A finished battle's gains not yet in the record; null, and not written, between battles.</summary>
     [Newtonsoft.Json.JsonProperty(NullValueHandling = Newtonsoft.Json.NullValueHandling.Ignore)]
     public PendingBattleOutcome? PendingBattleOutcome;

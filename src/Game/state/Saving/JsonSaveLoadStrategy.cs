@@ -40,6 +40,9 @@ public sealed class JsonSaveLoadStrategy : ISaveLoadStrategy
 
     public event Action<CorruptSaveNotice>? CorruptSaveFound;
 
+    /// <summary>The game's clock, whose reading every write stamps as the latest time seen; none leaves the stamp alone.</summary>
+    public Func<DateTime>? GameTime { get; init; }
+
     public Task<bool> SaveUserState(UserAccountState state, string path)
     {
         string text;
@@ -47,6 +50,7 @@ public sealed class JsonSaveLoadStrategy : ISaveLoadStrategy
         {
             ArgumentNullException.ThrowIfNull(state);
             state.Version = _applicationVersion;
+            if (GameTime is { } gameTime) state.LatestTimeSeen = Later(state.LatestTimeSeen, gameTime());
             text = SaveJson.Serialize(state);
         }
         catch (Exception ex)
@@ -93,6 +97,13 @@ public sealed class JsonSaveLoadStrategy : ISaveLoadStrategy
         WriteQueue[] queues;
         lock (_gate) queues = _queues.Values.ToArray();
         return Task.WhenAll(queues.Select(q => q.WhenIdle()));
+    }
+
+    // The stamp never goes back: a record written once by a clock further on keeps that time.
+    private static DateTime Later(DateTime stored, DateTime now)
+    {
+        var utc = GameTimeRange.Clamp(now);
+        return stored != default && GameTimeRange.Clamp(stored) > utc ? stored : utc;
     }
 
     // Whatever goes wrong while reading one file makes it an unreadable save, never a failed start-up.

@@ -51,6 +51,8 @@ public static class SaveJson
         // Mending goes first: the filling step reads every cell, and a null one would fail every start.
         SaveRepair.Repair(state, warnings);
         UserAccountStateInitializer.FillMissing(state, utcNow, localNow);
+        // A far-off date stops whatever computes the next day or period from it: every time is brought inside the range.
+        SavedTimes.BringIntoRange(state, warnings);
         // A battle whose way back the game did not live to finish is counted now, once.
         PendingBattleOutcome.Fold(state, warnings);
         return state;

@@ -38,7 +38,7 @@ public sealed class FoodBoostRecoveryTests
         var user = FoodBoostFixture.User(state, new FoodBoostConfig { DailyFoodBoostCount = daily, RecoverTimeMinutes = minutes, FoodBoostCoefficient = 30 });
         var saves = new List<bool>();
         user.SaveGameRequested += saves.Add;
-        var service = new FoodBoostService(user, new ConfigRepository(user, user, new RecordingLogger()), new RecordingLogger(), new FakeDeviceClock(() => now));
+        var service = new FoodBoostService(user, new ConfigRepository(user, user, new RecordingLogger()), new RecordingLogger(), new FakeTimeProvider(() => now));
 
         service.OnStartBattle();
 
@@ -55,7 +55,7 @@ public sealed class FoodBoostRecoveryTests
         var saves = 0;
         user.SaveGameRequested += _ => saves++;
         var now = At(10, 12);
-        var service = new FoodBoostService(user, new ConfigRepository(user, user, new RecordingLogger()), new RecordingLogger(), new FakeDeviceClock(() => now));
+        var service = new FoodBoostService(user, new ConfigRepository(user, user, new RecordingLogger()), new RecordingLogger(), new FakeTimeProvider(() => now));
 
         service.OnStartBattle();
         Assert.True(saves > 0);
@@ -90,7 +90,7 @@ public sealed class FoodBoostModelTests
         var user = FoodBoostFixture.User(state, new FoodBoostConfig { DailyFoodBoostCount = 3, RecoverTimeMinutes = 60, FoodBoostCoefficient = 30 });
         var saves = new List<bool>();
         user.SaveGameRequested += saves.Add;
-        var service = new FoodBoostService(user, new ConfigRepository(user, user, new RecordingLogger()), new RecordingLogger(), new FakeDeviceClock(() => now));
+        var service = new FoodBoostService(user, new ConfigRepository(user, user, new RecordingLogger()), new RecordingLogger(), new FakeTimeProvider(() => now));
         service.Initialize();
         saves.Clear();
         var model = service.Model!;

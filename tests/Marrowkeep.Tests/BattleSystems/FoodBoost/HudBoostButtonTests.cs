@@ -30,7 +30,7 @@ public sealed class FoodBoostPresenterTests : IDisposable
         _hud = BattleHudLayout.BuildBattleHud(new GameObject("Root", _fixture.Host.Scenes.ActiveScene));
         var user = FoodBoostFixture.User(_state, new FoodBoostConfig { DailyFoodBoostCount = 3, RecoverTimeMinutes = 60, FoodBoostCoefficient = 30 });
         var now = new DateTime(2025, 6, 10, 8, 30, 0, DateTimeKind.Utc);
-        var service = new FoodBoostService(user, new ConfigRepository(user, user, new RecordingLogger()), new RecordingLogger(), new FakeDeviceClock(() => now));
+        var service = new FoodBoostService(user, new ConfigRepository(user, user, new RecordingLogger()), new RecordingLogger(), new FakeTimeProvider(() => now));
         service.Initialize();
         var upgrades = new UpgradeItemContainer();
         var production = new UpgradeItemModel(UpgradeItemType.FoodProduction, "Food");
@@ -120,7 +120,7 @@ public sealed class FoodBoostPresenterTests : IDisposable
     private static FoodBoostService ServiceOver(FoodBoostState state)
     {
         var user = FoodBoostFixture.User(state, new FoodBoostConfig { DailyFoodBoostCount = 3, RecoverTimeMinutes = 60, FoodBoostCoefficient = 30 });
-        var service = new FoodBoostService(user, new ConfigRepository(user, user, new RecordingLogger()), new RecordingLogger(), new FakeDeviceClock(() => state.LastDailyFoodBoost));
+        var service = new FoodBoostService(user, new ConfigRepository(user, user, new RecordingLogger()), new RecordingLogger(), new FakeTimeProvider(() => state.LastDailyFoodBoost));
         service.Initialize();
         return service;
     }

@@ -17,6 +17,7 @@ using _Game.UI._RateGame;
 using _Game.Utils;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.DI;
+using Marrowkeep.Engine.Platform;
 
 namespace _Game.Core.Boot;
 
@@ -67,7 +68,9 @@ public static class GameBootstrapper
         // Authored objects that live for the whole run: the mode switches, the game's clock, cameras and audio.
         var context = new GameObject(ProjectContextName, host.Scenes.ActiveScene);
         context.AddComponent(options.Settings ?? new GameModeSettings(testMode: false, isCheatEnabled: _Game.UI._DevTools.DeveloperCheats.OnByDefault, ConfigSource.Local));
-        var clock = context.AddComponent(options.TamperResistantClock ?? new TamperResistantClock());
+        var deviceClock = options.DeviceClock ?? new DeviceClock();
+        // The game's clock reads the device's once, here, and then moves with real elapsed time.
+        var clock = context.AddComponent(options.TamperResistantClock ?? new TamperResistantClock(deviceClock.UtcNow, MonotonicClock.StartNew()));
         var objects = ProjectContextObjects.Create(host, context, logger);
         // Debug-ad mode: asked for on the command line or in the settings file; off otherwise, in every build.
         var adsDebugHelper = context.AddComponent(new _Game.UI._Shop.Scripts.AdsDebugHelper(
@@ -79,7 +82,7 @@ public static class GameBootstrapper
         try
         {
             // The state machine starts here: its awaits must come back through the host's pump, whoever called us.
-            var installers = ProjectInstallers.InOrder(host, clock, options.DeviceClock ?? new DeviceClock(), objects, options.OutsideServices ?? OutsideServices.ForHost(host, options.Offline), adsDebugHelper);
+            var installers = ProjectInstallers.InOrder(host, clock, deviceClock, objects, options.OutsideServices ?? OutsideServices.ForHost(host, options.Offline, () => clock.UtcNow), adsDebugHelper);
             project = MainThreadContext.Start(host, () => ServiceContainer.Build(ContainerName, bindings =>
             {
                 // Command-line choices of the configuration source (none: the shipped defaults) come before every installer reads them.

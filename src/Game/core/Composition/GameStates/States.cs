@@ -59,21 +59,23 @@ public sealed class LoginState : IState
     private readonly IUserStateCommunicator _communicator;
     private readonly IMyLogger _logger;
     private readonly IDeviceClock _clock;
+    private readonly TamperResistantClock _gameClock;
 
     public LoginState(IGameStateMachine stateMachine, IUserContainer userContainer, IUserStateCommunicator communicator, IMyLogger logger,
-        IDeviceClock clock)
+        IDeviceClock clock, TamperResistantClock gameClock)
     {
         _stateMachine = stateMachine;
         _userContainer = userContainer;
         _communicator = communicator;
         _logger = logger;
         _clock = clock;
+        _gameClock = gameClock;
     }
 
     public void Enter()
     {
         var queue = new Queue<ILoadingOperation>();
-        queue.Enqueue(new LoginOperation(_userContainer, _communicator, _logger, _clock));
+        queue.Enqueue(new LoginOperation(_userContainer, _communicator, _logger, _clock, _gameClock));
         _stateMachine.Enter<ConfigurationState, Queue<ILoadingOperation>>(queue);
     }
 

@@ -24,6 +24,9 @@ public sealed class CoreServicesInstaller(GameHost host, IDeviceClock deviceCloc
     /// <summary>The project context's routine runner; without one the row is left out (tests of single installers).</summary>
     public RoutineRunner? RoutineRunner { get; init; }
 
+    /// <summary>The game's clock, whose time every save keeps as the latest seen; without one the saves keep none.</summary>
+    public TamperResistantClock? GameClock { get; init; }
+
     public void InstallBindings(ContainerBindings bindings)
     {
         // The engine the services are built over.
@@ -45,7 +48,8 @@ public sealed class CoreServicesInstaller(GameHost host, IDeviceClock deviceCloc
         bindings.BindInterfacesAndSelfTo<CurrencyBankInitializer>().AsSingle();
         // Built here, not by the container: the save folder exists before any service runs.
         bindings.Bind<IUserStateCommunicator, LocalUserStateCommunicator>()
-            .FromInstance(new LocalUserStateCommunicator(new JsonSaveLoadStrategy(new MyLogger(host.Log), deviceClock), host.Paths.PersistentDataPath));
+            .FromInstance(new LocalUserStateCommunicator(new JsonSaveLoadStrategy(new MyLogger(host.Log), deviceClock) { GameTime = TimeSeen(GameClock) },
+                host.Paths.PersistentDataPath));
         // Shows the unreadable-save notice after the start-up run; under the disposal hook, so made at build.
         bindings.BindInterfacesAndSelfTo<SaveNoticePresenter>().AsSingle();
         // The battle's own generator: sounds and menus that draw from the engine's shared one never shift its sequence.
@@ -65,4 +69,6 @@ public sealed class CoreServicesInstaller(GameHost host, IDeviceClock deviceCloc
         bindings.BindInterfacesAndSelfTo<FreeGemsPackService>().AsSingle();
         // TODO: ForcedUpdateService belongs here (own type, eager); it is still bound with the configuration services.
     }
+
+    private static Func<DateTime>? TimeSeen(TamperResistantClock? clock) => clock is null ? null : () => clock.UtcNow;
 }

@@ -59,6 +59,8 @@ public sealed class GameplayServicesInstaller(TamperResistantClock clock) : IIns
         bindings.BindInterfacesAndSelfTo<CardContainer>().AsSingle().NonLazy();
         bindings.BindInterfacesAndSelfTo<CardCollector>().AsSingle().NonLazy();
         bindings.BindInterfacesAndSelfTo<CardShower>().AsSingle().NonLazy();
+        // The clock itself too: the login step sets it to the save's latest time before anything reads it.
+        bindings.Bind<TamperResistantClock>().FromInstance(clock);
         bindings.BindInterfacesAndSelfTo<Services.TimeProvider>().AsSingle().WithArguments(clock);
         bindings.BindInterfacesAndSelfTo<TargetRegistry>().AsSingle().NonLazy();
     }

@@ -23,7 +23,7 @@ public static class ProjectInstallers
         new ConfigServicesInstaller(),
         // Before the gameplay services: the player state's save triggers (record, bank, feature unlocks) and the
         // save scheduler's stop listener come first in their lists.
-        new CoreServicesInstaller(host, deviceClock) { RoutineRunner = objects.RoutineRunner },
+        new CoreServicesInstaller(host, deviceClock) { RoutineRunner = objects.RoutineRunner, GameClock = clock },
         new DataPresentersInstaller(),
         new DataProvidersInstaller(),
         new GameplayServicesInstaller(clock),
