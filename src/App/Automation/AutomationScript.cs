@@ -13,8 +13,10 @@ public sealed record KeyCommand(int Line, Marrowkeep.Engine.KeyCode Key) : Scrip
 
 /// <summary>
 /// The --script language: one command a line, "wait S", "click PATH", "hold PATH S" (press, keep it down
-/// S seconds, release), "waitfor PATH S" (wait until the object can take a click: shown, interactable, nothing such as a loading screen over it; at most S seconds), "key NAME" (press and release a key: Space, Enter, Escape, Left, Right, Up, Down),
-/// "screenshot FILE", "quit".
+/// S seconds, release), "waitfor PATH S" (wait until the object can take a click: shown, interactable, nothing such as a
+/// loading screen over it, its popup's show or hide animation over, scrolled into view; at most S seconds), "key NAME"
+/// (press and release a key: Space, Enter, Escape, Left, Right, Up, Down), "screenshot FILE", "quit". A click, key or
+/// hold ends once the frame that handled its release has ended.
 /// Blank lines and lines starting with '#' are skipped.
 /// </summary>
 public static class AutomationScript

@@ -70,6 +70,9 @@ public sealed class InputState
         _injected.Enqueue((at, false));
     }
 
+    /// <summary>Injected pointer and key changes not yet given a frame; 0 once the last one has reached the UI.</summary>
+    public int PendingInjectedChanges => _injected.Count + _injectedKeys.Count;
+
     /// <summary>True from <see cref="BeginInjectedHold"/> until <see cref="EndInjectedHold"/>.</summary>
     public bool HasInjectedHold => _injectedHold is not null;
 

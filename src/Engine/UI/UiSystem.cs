@@ -153,6 +153,22 @@ public sealed class UiSystem
         return true;
     }
 
+    /// <summary>
+    /// True while a show or hide animation (<see cref="IUiTransition"/>) of the element or of an element around it
+    /// runs: what it holds is still moving, so a click aimed at it now may miss.
+    /// </summary>
+    public bool IsInTransition(GameObject element)
+    {
+        ArgumentNullException.ThrowIfNull(element);
+        for (var t = element.Transform; t is not null; t = t.Parent)
+        {
+            var components = t.GameObject.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is IUiTransition { IsAnimating: true } && components[i].IsActiveAndEnabled) return true;
+        }
+        return false;
+    }
+
     private int CanvasIndexOf(RectTransform rt) => rt.Canvas is { } canvas ? _canvases.IndexOf(canvas) : -1;
 
     /// <summary>Scrolls every scroll view around <paramref name="element"/> so that it shows, then lays out.</summary>

@@ -127,6 +127,6 @@ public sealed class ScriptHoldTests : IDisposable
 
         _ui.Step(40);
 
-        Assert.Equal("Script line 1: the object at path 'Screen/Buy' could not take a click within 0.5 s (covered, not interactable or not on an active canvas).", runner.Error);
+        Assert.Equal("Script line 1: the object at path 'Screen/Buy' could not take a click within 0.5 s (covered, not interactable, moving with its popup's animation or not on an active canvas).", runner.Error);
     }
 }

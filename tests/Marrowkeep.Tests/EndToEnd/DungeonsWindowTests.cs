@@ -9,7 +9,9 @@ using _Game.Gameplay._Battle;
 using _Game.Utils;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.UI;
+using Marrowkeep.Tests.Core.Startup;
 using Marrowkeep.Tests.State;
+using Marrowkeep.Tests.Testing;
 
 namespace Marrowkeep.Tests.EndToEnd;
 
@@ -19,6 +21,8 @@ namespace Marrowkeep.Tests.EndToEnd;
 public sealed class DungeonsWindowTests
 {
     public static readonly string ShotFolder = Path.Combine(Path.GetTempPath(), "marrowkeep-dungeons");
+    // Loading runs work on other threads in real time: a busy machine makes them slow, not the frames.
+    private static readonly TimeSpan LoadingTimeout = TimeSpan.FromSeconds(90);
     private static readonly string[] UnitButtons = ["GameplayUI/UnitBuilder/HeavyButton", "GameplayUI/UnitBuilder/MediumButton", "GameplayUI/UnitBuilder/LightButton"];
 
     [WindowFact]
@@ -34,6 +38,8 @@ public sealed class DungeonsWindowTests
         save.TimelineState.TimelineId = 1;
         File.WriteAllText(Path.Combine(data, "game_saves", "userAccountState.json"), SaveJson.Serialize(save));
         using var host = new GameHost(SharedWindow.Backend(), new HostOptions { DataDirectory = data });
+        var log = new FrameLogSink(host);
+        string Tail() => "--- log tail ---\n" + log.Tail();
         var project = GameBootstrapper.Start(host);
         var machine = project.Resolve<GameStateMachine>();
         var screens = (LoadingScreenProvider)project.Resolve<ILoadingScreenProvider>();
@@ -42,10 +48,10 @@ public sealed class DungeonsWindowTests
         Button? Shown(string path) => host.Ui.FindElement(path)?.GetComponentOrNull<Button>() is { IsAlive: true } b && b.GameObject.ActiveInHierarchy ? b : null;
         void Tap(string path)
         {
-            Assert.True(ZombieRushWindowTests.Run(host, () => Shown(path) is { Interactable: true }, 60 * 10), path + " never became tappable");
+            Waiting.Until(host, path + " to take a tap", () => Shown(path) is { Interactable: true }, TimeSpan.FromSeconds(30), Tail);
             Shown(path)!.OnPointerClick(null!);
         }
-        Assert.True(ZombieRushWindowTests.Run(host, InMenu, 60 * 30), "the menu never came");
+        Waiting.Until(host, "the menu", InMenu, LoadingTimeout, Tail);
         var model = project.Resolve<IDungeonModelFactory>().GetModel(DungeonType.ZombieRush)!;
         var gems = project.Resolve<CurrencyBank>().GetCell(CurrencyType.Gems);
         var gemsBefore = gems.Amount;
@@ -59,8 +65,8 @@ public sealed class DungeonsWindowTests
 
         var before = screens.LastRun;
         Tap("DungeonPopup/Panel/Window/EnterButton");
-        Assert.True(ZombieRushWindowTests.Run(host, () => screens.LastRun != before && screens.LastRun.IsCompleted && host.Scenes.IsLoaded(Constants.Scenes.ZOMBIE_RUSH_MODE), 60 * 30),
-            "the run never loaded");
+        Waiting.Until(host, "the run to load",
+            () => screens.LastRun != before && screens.LastRun.IsCompleted && host.Scenes.IsLoaded(Constants.Scenes.ZOMBIE_RUSH_MODE), LoadingTimeout, Tail);
         Assert.Equal(3, model.KeysCount);
         ZombieRushWindowTests.Run(host, () => false, 30);
         Assert.True(host.Backend.SaveScreenshot(Shot("run-start")));
@@ -79,14 +85,14 @@ public sealed class DungeonsWindowTests
                     }
             if (!midShot && field.ZombiesDefeated >= 2) midShot = host.Backend.SaveScreenshot(Shot("run-fighting"));
             return Shown("DungeonResultPopup/Panel/Window/CollectButton") is not null;
-        }, 60 * 240), $"the run was not won: {field.ZombiesDefeated}/{field.TotalRatsCount}");
+        }, 60 * 240), $"the run was not won: {field.ZombiesDefeated}/{field.TotalRatsCount}\n{Tail()}");
         ZombieRushWindowTests.Run(host, () => false, 60);
         Assert.True(host.Backend.SaveScreenshot(Shot("victory-popup")));
         Assert.Equal(3, model.KeysCount);
 
         var collected = screens.LastRun;
         Tap("DungeonResultPopup/Panel/Window/CollectButton");
-        Assert.True(ZombieRushWindowTests.Run(host, () => screens.LastRun != collected && InMenu(), 60 * 30), "the way back never reached the menu");
+        Waiting.Until(host, "the way back to the menu", () => screens.LastRun != collected && InMenu(), LoadingTimeout, Tail);
         ZombieRushWindowTests.Run(host, () => false, 60);
         Assert.True(host.Backend.SaveScreenshot(Shot("back-in-menu")));
         Assert.Equal((2, 2, 2), (model.KeysCount, model.MaxAvailableLevel, model.CurrentLevel));

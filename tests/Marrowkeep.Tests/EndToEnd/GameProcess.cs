@@ -98,10 +98,7 @@ internal static class GameProcess
     public static Result Run(TimeSpan timeout, params string[] args)
     {
         AnswerConsent(args);
-        var dll = Path.Combine(AppContext.BaseDirectory, "Marrowkeep.dll");
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(dll);
-        foreach (var a in args) if (a != AskConsent) psi.ArgumentList.Add(a);
+        var psi = GameStartInfo(args);
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
@@ -143,16 +140,68 @@ internal static class GameProcess
     public static Process StartOn(string? display, params string[] args)
     {
         AnswerConsent(args);
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var psi = GameStartInfo(args);
         if (display != null) psi.Environment["DISPLAY"] = display;
-        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Marrowkeep.dll"));
-        foreach (var a in args) if (a != AskConsent) psi.ArgumentList.Add(a);
         var p = Process.Start(psi)!;
         p.OutputDataReceived += (_, _) => { };
         p.ErrorDataReceived += (_, _) => { };
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
         return p;
+    }
+
+    /// <summary>
+    /// Waits for a started game to end; past <paramref name="timeout"/> it is killed and the test fails with the tail of
+    /// <paramref name="logFile"/>, not only the timeout.
+    /// </summary>
+    public static async Task WaitForExit(Process game, TimeSpan timeout, string? logFile, string what = "the game to exit")
+    {
+        try
+        {
+            await game.WaitForExitAsync().WaitAsync(timeout);
+        }
+        catch (TimeoutException)
+        {
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+            throw new Xunit.Sdk.XunitException($"Waited {timeout.TotalSeconds:0.#} s for {what}.\n" + LogTail(logFile));
+        }
+    }
+
+    /// <summary>The end of a run's log for a failure message; the game may still be writing it.</summary>
+    public static string LogTail(string? logFile, int chars = 4000) =>
+        logFile is null ? "(no log)"
+        : "--- log " + logFile + " ---\n" + (File.Exists(logFile) ? Tail(ReadShared(logFile), chars) : "(none written)");
+
+    // The game takes the quit signals with their default meaning, whatever this test run was started with: under
+    // nohup SIGHUP is ignored, and an ignored signal stays ignored across exec, so the game would never hear it.
+    private const string DefaultSignals = "--default-signal=HUP,INT,TERM";
+
+    private static readonly Lazy<bool> EnvResetsSignals = new(() =>
+    {
+        if (!File.Exists("/usr/bin/env")) return false;
+        try
+        {
+            using var probe = Process.Start(new ProcessStartInfo("/usr/bin/env", [DefaultSignals, "true"]) { RedirectStandardError = true, UseShellExecute = false })!;
+            return probe.WaitForExit(10_000) && probe.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    });
+
+    private static ProcessStartInfo GameStartInfo(string[] args)
+    {
+        var viaEnv = EnvResetsSignals.Value;
+        var psi = new ProcessStartInfo(viaEnv ? "/usr/bin/env" : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (viaEnv)
+        {
+            psi.ArgumentList.Add(DefaultSignals);
+            psi.ArgumentList.Add("dotnet");
+        }
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Marrowkeep.dll"));
+        foreach (var a in args) if (a != AskConsent) psi.ArgumentList.Add(a);
+        return psi;
     }
 
     public static string TempFolder()

@@ -26,7 +26,7 @@ public sealed class QuitRequestTests
 
             GameProcess.RunTool(Timeout, "kill", "-s", signal, game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
-            await game.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(30));
+            await GameProcess.WaitForExit(game, TimeSpan.FromSeconds(30), log, $"the game to exit after SIG{signal}");
         }
         finally
         {
@@ -58,7 +58,7 @@ public sealed class QuitRequestTests
             X11.SendDeleteWindow(display.Name, ulong.Parse(window, System.Globalization.CultureInfo.InvariantCulture));
 
             // Before the request was kept from the poll that saw it, a single request here was lost in about half the runs.
-            await game.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(15));
+            await GameProcess.WaitForExit(game, TimeSpan.FromSeconds(15), log, "the game to exit after the close request");
         }
         finally
         {

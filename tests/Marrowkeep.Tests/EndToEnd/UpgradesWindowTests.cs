@@ -26,10 +26,26 @@ public sealed class UpgradesWindowTests
     private const string ResultContinue = "BattleResultPopup/Layer/Window/ContinueButton";
     private const int MaxBattles = 12;
 
+    // Loading runs work on other threads in real time: a busy machine makes them slow, not the frames.
+    private static readonly TimeSpan LoadingTimeout = TimeSpan.FromSeconds(90);
+
+    // Written from the loading threads too.
     private sealed class Lines : ILogSink
     {
-        public readonly List<string> All = new();
-        public void Write(in LogEntry entry) => All.Add(entry.Message);
+        private readonly List<string> _all = new();
+
+        public IReadOnlyList<string> All
+        {
+            get { lock (_all) return _all.ToArray(); }
+        }
+
+        public void Write(in LogEntry entry)
+        {
+            var message = entry.Message;
+            lock (_all) _all.Add(message);
+        }
+
+        public string Tail() => "--- log tail ---\n" + string.Join("\n", All.TakeLast(40));
     }
 
     [WindowFact]
@@ -77,7 +93,7 @@ public sealed class UpgradesWindowTests
             Frames(host, 3);
         }
 
-        Assert.True(Run(host, Idle, 60 * 30), "the menu never came");
+        Marrowkeep.Tests.Testing.Waiting.Until(host, "the menu", Idle, LoadingTimeout, log.Tail);
         var coins = project.Resolve<CurrencyBank>().GetCell(CurrencyType.Coins);
         var timeline = project.Resolve<IUserContainer>().State.TimelineState;
         var food = project.Resolve<UpgradeItemContainer>().GetItem(UpgradeItemType.FoodProduction);

@@ -31,21 +31,23 @@ public sealed class ZombieRushWindowTests
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, Marrowkeep.Services.Consent.LocalConsentManagement.FileName), "{\"ads-consent\":false,\"app-analytics-consent\":false}");
         using var host = new GameHost(SharedWindow.Backend(), new HostOptions { DataDirectory = data });
+        var log = new Marrowkeep.Tests.Core.Startup.FrameLogSink(host);
+        string Tail() => "--- log tail ---\n" + log.Tail();
         var project = GameBootstrapper.Start(host);
         var machine = project.Resolve<GameStateMachine>();
         var screens = (LoadingScreenProvider)project.Resolve<ILoadingScreenProvider>();
         string Shot(string name) => Path.Combine(ShotFolder, name + ".png");
         bool InMenu() => machine.ActiveState is MenuState && screens.LastRun.IsCompleted && host.Scenes.IsLoaded(Constants.Scenes.BATTLE_MODE);
         // Loading runs do work on other threads in real time: their waits pace the frames to it.
-        Waiting.Until(host, "the menu", InMenu, LoadingTimeout);
+        Waiting.Until(host, "the menu", InMenu, LoadingTimeout, Tail);
 
         // into a run of 12 zombies
         var model = new FakeDungeonModel { Light = 12, Level = 1, Highest = 1, RewardAmount = 25 };
         new DungeonStrategyFactory(project.Resolve<IGameStateMachine>(), new FakeDungeonModelFactory(model), project.Resolve<LoadingOperationFactory>(),
             project.Resolve<IMainMenuProvider>()).GetStrategy(DungeonType.ZombieRush).Execute();
         var entered = screens.LastRun;
-        Waiting.Until(host, "the run's loading", () => screens.LastRun != entered || entered.IsCompleted, LoadingTimeout);
-        Waiting.Until(host, "the run to load", () => screens.LastRun.IsCompleted && host.Scenes.IsLoaded(Constants.Scenes.ZOMBIE_RUSH_MODE), LoadingTimeout);
+        Waiting.Until(host, "the run's loading", () => screens.LastRun != entered || entered.IsCompleted, LoadingTimeout, Tail);
+        Waiting.Until(host, "the run to load", () => screens.LastRun.IsCompleted && host.Scenes.IsLoaded(Constants.Scenes.ZOMBIE_RUSH_MODE), LoadingTimeout, Tail);
         var rush = Container(host, Constants.Scenes.ZOMBIE_RUSH_MODE);
         var mode = rush.Resolve<ZombieRushMode>();
         var field = mode.Game.BattleField;
@@ -66,7 +68,7 @@ public sealed class ZombieRushWindowTests
         Assert.True(host.Backend.SaveScreenshot(Shot("run-victory-popup")));
         popups.Current!.CollectButton!.OnPointerClick(null!);
         var collected = screens.LastRun;
-        Waiting.Until(host, "the way back to the menu", () => screens.LastRun != collected && InMenu(), LoadingTimeout);
+        Waiting.Until(host, "the way back to the menu", () => screens.LastRun != collected && InMenu(), LoadingTimeout, Tail);
         Run(host, () => false, 30);
         Assert.True(host.Backend.SaveScreenshot(Shot("back-in-menu")));
         Assert.Equal((2, 0), (model.Level, model.KeysCount));

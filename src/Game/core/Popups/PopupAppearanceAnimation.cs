@@ -1,4 +1,5 @@
 using Marrowkeep.Engine;
+using Marrowkeep.Engine.UI;
 
 namespace _Game.UI.Common.Scripts;
 
@@ -6,7 +7,7 @@ namespace _Game.UI.Common.Scripts;
 /// Shows or hides a popup by a fade and a scale run together, and reports completion once per call, after
 /// the second part ends. Starting one stops the other: an interrupted call never reports.
 /// </summary>
-public sealed class PopupAppearanceAnimation : Component
+public sealed class PopupAppearanceAnimation : Component, IUiTransition
 {
     private FadeComponent? _fadeComponent;
     private ScaleAnimationComponent? _scaleAnimationComponent;

@@ -65,6 +65,7 @@ public sealed class BattleResultPopupControllerTests : IDisposable
     {
         { "opening battle lost with nothing", 0f, GameResultType.Defeat, false, 0, true, 9f, true, false, 0 },
         { "the same, but left", 0f, GameResultType.Defeat, true, 0, true, 0f, false, false, 0 },
+        { "the second battle gets no gift", 0f, GameResultType.Defeat, false, 1, true, 0f, false, false, 0 },
         { "a later battle gets no gift", 0f, GameResultType.Defeat, false, 2, true, 0f, false, false, 0 },
         { "doubling locked: the gift, no popup", 0f, GameResultType.Victory, false, 0, false, 9f, false, false, 0 },
         { "a victory with coins", 40f, GameResultType.Victory, false, 3, true, 40f, true, true, 1 },

@@ -152,6 +152,20 @@ public sealed class DungeonsSceneTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(2)] // the player's own timeline: open from exactly there
+    public void An_entry_is_open_from_its_required_timeline_on(int requiredTimeline)
+    {
+        StartInTimelineTwo();
+        _project.Resolve<_Game.Core.Configs.Repositories.IGameConfigSource>().GameConfig!.Dungeons![1].RequiredTimeline = requiredTimeline;
+
+        var screen = OpenTab();
+
+        Assert.Equal(("ZombieRush", false, true), Entries(screen)[0]);
+        Assert.False(Assert.Single(_project.Resolve<DungeonsScreenPresenter>().Entries).IsLocked);
+    }
+
+    [Theory]
     [InlineData(3, false)] // the player is in timeline 2
     [InlineData(1, true)]
     public void A_locked_entry_takes_no_tap_and_opens_no_popup(int requiredTimeline, bool lockedByConfig)

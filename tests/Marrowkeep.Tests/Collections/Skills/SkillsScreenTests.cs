@@ -138,6 +138,25 @@ public sealed class SkillsScreenTests : IDisposable
         Assert.Equal("Skills\n<style=Smaller>8/8</style>", Presenter.Info);
     }
 
+    // Every skill at the top level but those held at level 19, which needs 10 more copies; each count held takes one off.
+    [Theory]
+    [InlineData(new[] { 9, 0 }, 11, true, true)]
+    [InlineData(new[] { 0 }, 10, true, true)]
+    [InlineData(new[] { 1 }, 9, true, false)]
+    [InlineData(new[] { 9 }, 1, true, false)]
+    [InlineData(new int[0], 0, false, false)]
+    public void A_draw_button_shows_while_at_least_its_copies_are_left(int[] heldAtLevel19, int left, bool x1Shown, bool x10Shown)
+    {
+        var saved = Enumerable.Range(1, 8).Select(id => new ActiveSkill { Id = id, Level = 20, EquippedSlot = -1 }).ToArray();
+        for (var i = 0; i < heldAtLevel19.Length; i++)
+            saved[7 - i] = new ActiveSkill { Id = 8 - i, Level = 19, Count = heldAtLevel19[i], EquippedSlot = -1 };
+
+        var screen = Open(500, null, 4, saved);
+
+        Assert.Equal(left, World.Service.Generator.TotalRemainingSkills);
+        Assert.Equal((x1Shown, x10Shown), (screen.X1SkillBtn!.GameObject.ActiveSelf, screen.X10SkillBtn!.GameObject.ActiveSelf));
+    }
+
     [Fact]
     public void Ten_draws_reveal_the_first_copy_of_a_skill_as_new_and_the_second_not_then_sort_the_grid_and_retitle()
     {

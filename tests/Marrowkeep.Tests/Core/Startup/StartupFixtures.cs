@@ -47,6 +47,9 @@ internal sealed class FrameLogSink : ILogSink
     public bool Has(string message) => Lines.Any(l => l.Entry.Message == message);
 
     public string Dump() => string.Join("\n", Lines.Select(l => $"[{l.Frame} {l.Time:0.000}] {l.Entry.Status} {l.Entry.Message}"));
+
+    /// <summary>The last <paramref name="count"/> lines, as <see cref="Dump"/> writes them: what a timed-out wait reports.</summary>
+    public string Tail(int count = 40) => string.Join("\n", Lines.TakeLast(count).Select(l => $"[{l.Frame} {l.Time:0.000}] {l.Entry.Status} {l.Entry.Message}"));
 }
 
 /// <summary>Runs the real start-up on 60 fps frames.</summary>
