@@ -25,7 +25,8 @@ public sealed class TutorialManager : ITutorialManager, IDisposable
     private readonly IUIFactory? _uiFactory;
     private readonly IMyLogger _logger;
     private readonly Dictionary<int, TutorialPointerView> _activePointers = new();
-    private readonly HashSet<int> _registeredSteps = new();
+    // Each registered id with the step that holds it: letting go of another step with the same id keeps it.
+    private readonly Dictionary<int, ITutorialStep> _registeredSteps = new();
     private ITutorialStateReadonly? _followed;
 
     public TutorialManager(IUserContainer userContainer, IGameInitializer gameInitializer, IMyLogger logger,
@@ -44,7 +45,7 @@ public sealed class TutorialManager : ITutorialManager, IDisposable
     /// <summary>The ids whose pointers are shown.</summary>
     public IReadOnlyCollection<int> ShownSteps => _activePointers.Keys;
 
-    public IReadOnlyCollection<int> RegisteredSteps => _registeredSteps;
+    public IReadOnlyCollection<int> RegisteredSteps => _registeredSteps.Keys;
 
     public bool Register(ITutorialStep? step)
     {
@@ -55,7 +56,7 @@ public sealed class TutorialManager : ITutorialManager, IDisposable
             _logger.Log($"STEP {data.Step} IS NOT A TUTORIAL STEP, REFUSED", DebugStatus.Warning);
             return false;
         }
-        if (_registeredSteps.Contains(data.Step))
+        if (_registeredSteps.ContainsKey(data.Step))
         {
             _logger.Log($"STEP {data.Step} ALREADY REGISTERED, SKIPPING", DebugStatus.Warning);
             return false;
@@ -69,7 +70,7 @@ public sealed class TutorialManager : ITutorialManager, IDisposable
         step.Show += OnShow;
         step.Complete += OnComplete;
         step.Cancel += OnCancel;
-        _registeredSteps.Add(data.Step);
+        _registeredSteps.Add(data.Step, step);
         return true;
     }
 
@@ -78,7 +79,11 @@ public sealed class TutorialManager : ITutorialManager, IDisposable
         if (step is null) return;
         var id = step.GetTutorialStepData().Step;
         _logger.Log($"UNREGISTER STEP {id}", DebugStatus.Warning);
-        if (_registeredSteps.Remove(id)) _logger.Log($"UNREGISTER STEP {id}", DebugStatus.Warning);
+        if (_registeredSteps.TryGetValue(id, out var held) && ReferenceEquals(held, step))
+        {
+            _registeredSteps.Remove(id);
+            _logger.Log($"UNREGISTER STEP {id}", DebugStatus.Warning);
+        }
         step.Show -= OnShow;
         step.Complete -= OnComplete;
         step.Cancel -= OnCancel;
