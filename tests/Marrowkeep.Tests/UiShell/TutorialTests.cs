@@ -254,6 +254,46 @@ public sealed class TutorialTests : IDisposable
         Assert.Equal(Vector3.Zero, Pointer().Position);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_pointer_shown_before_its_target_is_laid_out_waits_hidden_and_then_lands_on_the_target(bool fly)
+    {
+        _target.GameObject.SetActive(false);
+        var step = NewStep(1, fly: fly);
+        _manager.Register(step);
+        step.ShowStep(0f);
+
+        var pointer = Pointer();
+        _ui.Host.Advance(0.2f);
+        Assert.True(pointer.IsWaitingForTarget);
+        Assert.False(pointer.ArrowViewTransform!.GameObject.ActiveSelf);
+
+        _target.GameObject.SetActive(true);
+        _ui.Host.Advance(0.7f);
+        Assert.False(pointer.IsWaitingForTarget);
+        Assert.True(pointer.ArrowViewTransform.GameObject.ActiveSelf);
+        Assert.Equal(new Vector3(100f, 200f, 0f), pointer.Position);
+        Assert.True(pointer.IsIdleAnimating);
+    }
+
+    [Fact]
+    public void Letting_go_of_a_second_step_with_a_taken_id_keeps_the_first_one_registered()
+    {
+        var first = NewStep(4);
+        var second = NewStep(4);
+        Assert.True(_manager.Register(first));
+        Assert.False(_manager.Register(second));
+
+        _manager.UnRegister(second);
+
+        Assert.Equal([4], _manager.RegisteredSteps);
+        Assert.False(_manager.Register(NewStep(4)));
+        first.CompleteStep();
+        Assert.Equal([-1, 4], Completed);
+        Assert.Empty(_manager.RegisteredSteps);
+    }
+
     [Fact]
     public void Hiding_the_last_pointer_hides_the_layer_and_the_next_show_brings_it_back()
     {
