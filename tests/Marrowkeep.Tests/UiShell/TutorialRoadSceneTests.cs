@@ -23,6 +23,7 @@ public sealed class TutorialRoadSceneTests : IDisposable
     private const string EvolveButton = "EvolveScreen/Panel/Body/EvolveButton";
     private const string X1Button = "CardsScreen/Panel/Frame/Summon/X1Button";
     private const string X10Button = "CardsScreen/Panel/Frame/Summon/X10Button";
+    private const string SkillsTab = "GeneralCardsScreen/Panel/Tabs/SkillsTab";
     private const string MiniShopBundle = "MiniShop/Panel/Window/Bundles/Tile1/BuyButton";
 
     // What a player answers on the way without it being part of the road.
@@ -87,17 +88,19 @@ public sealed class TutorialRoadSceneTests : IDisposable
             return Tutorial.ShownSteps.Contains(step) && Pointer() is { IsFlying: false, IsWaitingForTarget: false };
         }, TimeSpan.FromSeconds(30));
         Assert.True(Host.Ui.TryGetScreenRect(Find(path), out var target), path + " is not on the screen");
-        var arrow = Pointer()!.ArrowViewTransform!.GameObject;
-        Assert.True(Host.Ui.TryGetScreenRect(arrow, out var rect), "the arrow is not on the screen");
+        var pointer = Pointer()!;
+        Assert.True(Host.Ui.TryGetScreenRect(pointer.PointerTransform!.GameObject, out var at), "the pointer is not on the screen");
+        Assert.True(Host.Ui.TryGetScreenRect(pointer.ArrowViewTransform!.GameObject, out var rect), "the arrow is not on the screen");
+        var point = at.Center;
+        Assert.True(point.X >= target.X && point.X <= target.X + target.Width && point.Y >= target.Y && point.Y <= target.Y + target.Height,
+            $"the pointer {point} is not on {path} {target}");
+        // A pointer from underneath is the arrow turned half a turn about the pointer's point.
+        if (pointer.Rotation != Quaternion.Identity)
+            rect = new Rect(2f * point.X - rect.X - rect.Width, 2f * point.Y - rect.Y - rect.Height, rect.Width, rect.Height);
         var screen = Host.Backend.ScreenSize;
         Assert.True(rect.X >= 0f && rect.Y >= 0f && rect.X + rect.Width <= screen.X && rect.Y + rect.Height <= screen.Y,
             $"the arrow {rect} runs off the screen {screen}");
-        var tip = new Vector2(rect.X + rect.Width / 2f, Underneath(step) ? rect.Y : rect.Y + rect.Height);
-        Assert.True(tip.X >= target.X && tip.X <= target.X + target.Width && MathF.Abs(tip.Y - (target.Y + target.Height / 2f)) <= target.Height,
-            $"the arrow's tip {tip} is not at {path} {target}");
     });
-
-    private bool Underneath(int step) => Pointer()?.Rotation is { } rotation && rotation != Quaternion.Identity;
 
     private TutorialPointerView? Pointer() => _scene.FindAll<TutorialPointerView>().FirstOrDefault(p => p.GameObject.ActiveInHierarchy);
 
@@ -205,5 +208,37 @@ public sealed class TutorialRoadSceneTests : IDisposable
         _scene.Step("the bundle's coins are in the bank, paid in gems", () => _scene.WaitUntil("the coins", () => Coins > coins));
         // The first bundle costs 20 gems; its coins follow the food level the loop above reached.
         Assert.Equal(20d, gems - Gems);
+    }
+
+    [Fact]
+    public void From_the_second_timeline_the_draw_leads_back_to_the_Cards_button_and_on_to_the_Skills_tab_and_the_road_ends()
+    {
+        _scene.StartGame();
+        _scene.Step("save a player in the second timeline who has just opened the cards", () =>
+        {
+            var state = UserAccountState.GetInitial(new _Game.Core.Services.DeviceClock());
+            state.TimelineState.TimelineId = 1;
+            state.TimelineState.MaxBattle = 1;
+            state.BattleStatistics.BattlesCompleted = 8;
+            state.TutorialState.CompletedSteps.AddRange([1, 2, 3, 4, 5, 6]);
+            Assert.True(_scene.Project.Resolve<_Game.Core.UserState.Saving.IUserStateCommunicator>().SaveUserState(state).GetAwaiter().GetResult());
+        });
+        _scene.Step("run to the idle menu", () => _scene.WaitForIdleMenu());
+        _scene.Step("gems for the x10 draw", () => Bank.Add(new CurrencyData(CurrencyType.Gems, 2000f, ItemSource.None)));
+
+        PointerAt(7, CardsButton);
+        Tap(CardsButton);
+        PointerAt(8, X10Button);
+        Tap(X10Button);
+        Assert.Equal([-1, 1, 2, 3, 4, 5, 6, 7, 8], Completed);
+
+        // The menu stayed open through the draw: the Cards button's next step is offered once the tab is left.
+        Tap(BattleTab);
+        PointerAt(9, CardsButton);
+        Tap(CardsButton);
+        PointerAt(10, SkillsTab);
+        Tap(SkillsTab);
+        Assert.Equal([-1, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, -2], Completed);
+        _scene.Step("no pointer is left", () => _scene.WaitUntil("the pointers to go", () => Tutorial.ShownSteps.Count == 0 && Pointer() is null));
     }
 }
