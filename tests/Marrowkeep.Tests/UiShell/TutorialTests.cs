@@ -294,6 +294,71 @@ public sealed class TutorialTests : IDisposable
         Assert.Empty(_manager.RegisteredSteps);
     }
 
+    private TutorialStep DailyStep()
+    {
+        var step = NewStep(6, fly: false);
+        step.YieldsToOtherPointers = true;
+        return step;
+    }
+
+    private int[] ShownPointers() => _manager.ShownSteps.Order().ToArray();
+
+    [Theory]
+    // The daily claim's pointer is up first: the menu's pointer takes its place until it goes.
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    // The menu's pointer is up first: the daily one waits behind it.
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    public void The_daily_claim_s_pointer_stands_back_while_another_pointer_is_up_and_comes_back_after(bool dailyFirst, bool leadingCompletes)
+    {
+        var daily = DailyStep();
+        var upgrades = NewStep(2, fly: false);
+        _manager.Register(daily);
+        _manager.Register(upgrades);
+        if (dailyFirst)
+        {
+            daily.ShowStep(0f);
+            Assert.Equal([6], ShownPointers());
+            upgrades.ShowStep(0f);
+        }
+        else
+        {
+            upgrades.ShowStep(0f);
+            daily.ShowStep(0f);
+        }
+        _ui.Step();
+        Assert.Equal([2], ShownPointers());
+        Assert.Equal(1, PointerObjects());
+
+        if (leadingCompletes) upgrades.CompleteStep();
+        else upgrades.CancelStep();
+        _ui.Step();
+
+        Assert.Equal([6], ShownPointers());
+        Assert.Equal(1, PointerObjects());
+        Assert.True(_pointers.IsShown);
+    }
+
+    [Fact]
+    public void A_waiting_daily_pointer_that_is_cancelled_does_not_come_back()
+    {
+        var daily = DailyStep();
+        var upgrades = NewStep(2, fly: false);
+        _manager.Register(daily);
+        _manager.Register(upgrades);
+        upgrades.ShowStep(0f);
+        daily.ShowStep(0f);
+
+        daily.CancelStep();
+        upgrades.CancelStep();
+        _ui.Step();
+
+        Assert.Empty(ShownPointers());
+        Assert.Equal(0, PointerObjects());
+        Assert.False(_pointers.IsShown);
+    }
+
     [Fact]
     public void Hiding_the_last_pointer_hides_the_layer_and_the_next_show_brings_it_back()
     {

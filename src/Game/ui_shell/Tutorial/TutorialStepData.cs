@@ -11,7 +11,8 @@ public sealed record TutorialStepData(
     Vector2 RequiredPointerSize,
     bool NeedAppearanceAnimation,
     bool IsUnderneath,
-    RectTransform? TutorialObjectRectTransform)
+    RectTransform? TutorialObjectRectTransform,
+    bool YieldsToOtherPointers = false)
 {
     /// <summary>
     /// The centre of the target in <paramref name="parent"/>'s space, measured from its pivot; the origin when
