@@ -20,6 +20,9 @@ public sealed class Label : Graphic
 {
     private readonly TextLayout _bounded = new();
     private readonly TextLayout _unbounded = new();
+    // The preferred size's measure at the asked width, kept apart from the drawn lines: measuring at the full font
+    // size must not undo an auto-size shrink already laid out.
+    private readonly TextLayout _measured = new();
     private List<TextRun> _runs = new();
     private string? _parsedText;
     private TextStyleSheet? _parsedSheet;
@@ -83,6 +86,7 @@ public sealed class Label : Graphic
             _parsedRich = RichText;
             _bounded.Invalidate();
             _unbounded.Invalidate();
+            _measured.Invalidate();
         }
         return _runs;
     }
@@ -98,8 +102,8 @@ public sealed class Label : Graphic
         _unbounded.Ensure(r, runs, FontSize, float.PositiveInfinity, Bold, LineSpacing);
         if (!WordWrap || float.IsInfinity(width) || width <= 0f || _unbounded.Width <= width)
             return new Vector2(_unbounded.Width, _unbounded.Height);
-        _bounded.Ensure(r, runs, FontSize, width, Bold, LineSpacing);
-        return new Vector2(_unbounded.Width, _bounded.Height);
+        _measured.Ensure(r, runs, FontSize, width, Bold, LineSpacing);
+        return new Vector2(_unbounded.Width, _measured.Height);
     }
 
     internal override void OnLayoutDone(UiSystem ui) => LayOut(ui, RectTransform.Size);

@@ -78,7 +78,7 @@ public static class MainMenuTemplate
 
         screen.UpgradesTutorialStep = Step(screen.UpgradeButton!, "UpgradesStep", Constants.TutorialSteps.UPGRADE_SCREEN_BTN);
         // The evolution hint leads back into the hub through the Upgrades button.
-        screen.EvolveTutorialStep = Step(screen.UpgradeButton!, "EvolveStep", Constants.TutorialSteps.EVOLVE_HINT);
+        screen.EvolveTutorialStep = Step(screen.UpgradeButton!, "EvolveStep", TutorialStepsCatalog.MenuEvolveHint);
         screen.CardsTutorialStep = Step(screen.CardsButton!, "CardsStep", Constants.TutorialSteps.CARDS_SCREEN_BTN);
         screen.SkillsTutorialStep = Step(screen.CardsButton!, "SkillsStep", Constants.TutorialSteps.SKILLS_SCREEN_BTN);
 
@@ -120,10 +120,12 @@ public static class MainMenuTemplate
         });
     }
 
-    private static TutorialStep Step(MenuButton button, string name, int step)
+    private static TutorialStep Step(MenuButton button, string name, int step) =>
+        Step(button, name, TutorialStepsCatalog.Find(step) ?? throw new InvalidOperationException($"Tutorial step {step} has no settings."));
+
+    private static TutorialStep Step(MenuButton button, string name, TutorialStepSettings settings)
     {
         var target = UiBuilder.Element(button, name);
-        var settings = TutorialStepsCatalog.Find(step) ?? throw new InvalidOperationException($"Tutorial step {step} has no settings.");
         return target.GameObject.AddComponent(new TutorialStep()).Apply(settings, button.Rect);
     }
 

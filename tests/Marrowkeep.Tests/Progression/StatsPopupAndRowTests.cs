@@ -159,6 +159,29 @@ public sealed class StatsPopupAndRowTests : IDisposable
         Assert.Equal("120", health.Value);
         Assert.Equal(["12", "120"], lines.Select(l => l.Value));
     }
+
+    [Fact]
+    public void A_stat_line_left_half_faded_when_the_tab_closes_is_whole_again_at_the_next_opening()
+    {
+        var project = _scene.StartToIdleMenu();
+        var screen = LoadScreen();
+        screen.Show();
+        screen.Hide();
+        project.Resolve<_Game.Core.Boosts.BoostContainer>().ChangeBoost(BoostSource.Cards, BoostType.AllUnitHealth, 2f);
+        screen.Show();
+        // 2.25 s in: the new value is fading in, half seen and enlarged.
+        _scene.Advance(2.25f);
+        var changing = screen.GetUnitUpgrade(UnitType.Light)!.StatInfoListView!.Items.Single(l => l.Animation!.IsPlaying);
+        Assert.InRange(changing.ValueLabel!.Alpha, 0.1f, 0.9f);
+
+        screen.Hide();
+        screen.Show();
+        _scene.Frames(2);
+
+        var lines = screen.GetUnitUpgrade(UnitType.Light)!.StatInfoListView!.Items;
+        Assert.All(lines, l => Assert.Equal((1f, 1f, 1f), (l.ValueLabel!.Alpha, l.StatIcon!.Alpha, l.Transform.LocalScale.X)));
+        Assert.Equal(["12", "120"], lines.Select(l => l.Value));
+    }
 }
 
 /// <summary>The stat line template's change animation and the list's spread, on a bare host.</summary>

@@ -254,6 +254,111 @@ public sealed class TutorialTests : IDisposable
         Assert.Equal(Vector3.Zero, Pointer().Position);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_pointer_shown_before_its_target_is_laid_out_waits_hidden_and_then_lands_on_the_target(bool fly)
+    {
+        _target.GameObject.SetActive(false);
+        var step = NewStep(1, fly: fly);
+        _manager.Register(step);
+        step.ShowStep(0f);
+
+        var pointer = Pointer();
+        _ui.Host.Advance(0.2f);
+        Assert.True(pointer.IsWaitingForTarget);
+        Assert.False(pointer.ArrowViewTransform!.GameObject.ActiveSelf);
+
+        _target.GameObject.SetActive(true);
+        _ui.Host.Advance(0.7f);
+        Assert.False(pointer.IsWaitingForTarget);
+        Assert.True(pointer.ArrowViewTransform.GameObject.ActiveSelf);
+        Assert.Equal(new Vector3(100f, 200f, 0f), pointer.Position);
+        Assert.True(pointer.IsIdleAnimating);
+    }
+
+    [Fact]
+    public void Letting_go_of_a_second_step_with_a_taken_id_keeps_the_first_one_registered()
+    {
+        var first = NewStep(4);
+        var second = NewStep(4);
+        Assert.True(_manager.Register(first));
+        Assert.False(_manager.Register(second));
+
+        _manager.UnRegister(second);
+
+        Assert.Equal([4], _manager.RegisteredSteps);
+        Assert.False(_manager.Register(NewStep(4)));
+        first.CompleteStep();
+        Assert.Equal([-1, 4], Completed);
+        Assert.Empty(_manager.RegisteredSteps);
+    }
+
+    private TutorialStep DailyStep()
+    {
+        var step = NewStep(6, fly: false);
+        step.YieldsToOtherPointers = true;
+        return step;
+    }
+
+    private int[] ShownPointers() => _manager.ShownSteps.Order().ToArray();
+
+    [Theory]
+    // The daily claim's pointer is up first: the menu's pointer takes its place until it goes.
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    // The menu's pointer is up first: the daily one waits behind it.
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    public void The_daily_claim_s_pointer_stands_back_while_another_pointer_is_up_and_comes_back_after(bool dailyFirst, bool leadingCompletes)
+    {
+        var daily = DailyStep();
+        var upgrades = NewStep(2, fly: false);
+        _manager.Register(daily);
+        _manager.Register(upgrades);
+        if (dailyFirst)
+        {
+            daily.ShowStep(0f);
+            Assert.Equal([6], ShownPointers());
+            upgrades.ShowStep(0f);
+        }
+        else
+        {
+            upgrades.ShowStep(0f);
+            daily.ShowStep(0f);
+        }
+        _ui.Step();
+        Assert.Equal([2], ShownPointers());
+        Assert.Equal(1, PointerObjects());
+
+        if (leadingCompletes) upgrades.CompleteStep();
+        else upgrades.CancelStep();
+        _ui.Step();
+
+        Assert.Equal([6], ShownPointers());
+        Assert.Equal(1, PointerObjects());
+        Assert.True(_pointers.IsShown);
+    }
+
+    [Fact]
+    public void A_waiting_daily_pointer_that_is_cancelled_does_not_come_back()
+    {
+        var daily = DailyStep();
+        var upgrades = NewStep(2, fly: false);
+        _manager.Register(daily);
+        _manager.Register(upgrades);
+        upgrades.ShowStep(0f);
+        daily.ShowStep(0f);
+
+        daily.CancelStep();
+        upgrades.CancelStep();
+        _ui.Step();
+
+        Assert.Empty(ShownPointers());
+        Assert.Equal(0, PointerObjects());
+        Assert.False(_pointers.IsShown);
+    }
+
     [Fact]
     public void Hiding_the_last_pointer_hides_the_layer_and_the_next_show_brings_it_back()
     {

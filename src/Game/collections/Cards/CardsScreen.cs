@@ -386,11 +386,18 @@ public sealed class CardsScreenPresenter : ICardsScreenPresenter, IDisposable, I
         Cell.OnStateChanged += CheckButtonsState;
         Cell.OnAmountAdded += OnGemsAdded;
         _container.CardAdded += OnCardCollected;
+        _featureUnlockSystem.FeatureUnlocked += OnFeatureUnlocked;
         IsReviewed = !NeedAttention;
         CheckAttention();
     }
 
     private void OnGemsAdded(double amount) => CheckAttention();
+
+    // The x10 draw that opens gem shopping is made on this screen: the x1 button follows at once, not at the next opening.
+    private void OnFeatureUnlocked(Feature feature)
+    {
+        if (feature == Feature.GemsShopping) CheckButtonsState();
+    }
 
     private void CheckAttention()
     {
@@ -580,6 +587,7 @@ public sealed class CardsScreenPresenter : ICardsScreenPresenter, IDisposable, I
         if (_disposed) return;
         _disposed = true;
         _container.CardAdded -= OnCardCollected;
+        _featureUnlockSystem.FeatureUnlocked -= OnFeatureUnlocked;
         _gameInitializer.OnPostInitialization -= Init;
         _productBuyer.ProductBought -= OnProductBought;
         if (Cell is not null)

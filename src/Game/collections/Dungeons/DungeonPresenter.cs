@@ -2,6 +2,7 @@ using System.Globalization;
 using _Game.Core.Audio;
 using _Game.Core.Cameras;
 using _Game.Core.Dungeons;
+using _Game.Core.Features;
 using _Game.Core.Navigation;
 using _Game.Core.Services;
 using _Game.Core.UserState;
@@ -60,7 +61,13 @@ public sealed class DungeonPresenter
     /// <summary>The open popup; none before the first tap and after it was closed.</summary>
     public DungeonPopup? Popup => _popup is { IsDisposed: false } held && held.Value.IsAlive ? held.Value : null;
 
-    public bool IsLocked => _timelineNavigator.CurrentTimelineNumber < _model.RequiredTimeline || _model.IsLocked;
+    public bool IsLocked => _timelineNavigator.CurrentTimelineNumber < EntryTimeline || _model.IsLocked;
+
+    /// <summary>
+    /// The timeline number the entry opens in: its own requirement, but never before the Dungeons tab itself
+    /// opens, so an entry authored for the first timeline reads the timeline the player first sees it in.
+    /// </summary>
+    public int EntryTimeline => Math.Max(_model.RequiredTimeline, FeatureTimelines.DungeonsTimelineNumber);
 
     public void SetModel(IDungeonModel model) => _model = model ?? throw new ArgumentNullException(nameof(model));
 
@@ -73,7 +80,7 @@ public sealed class DungeonPresenter
         _view.SetLocked(IsLocked);
         _view.SetName(_model.Name);
         _view.SetMainIcon(DungeonArt.For(_model.Icon));
-        _view.SetTimeline(string.Format(CultureInfo.InvariantCulture, TimelineFormat, _model.RequiredTimeline));
+        _view.SetTimeline(string.Format(CultureInfo.InvariantCulture, TimelineFormat, EntryTimeline));
         _view.SetRewardIcon(DungeonArt.For(_model.RewardIcon));
         _followed = _model.Dungeon;
         _followed.KeysCountChanged += UpdateState;

@@ -3,6 +3,7 @@ using _Game.Core.Features;
 using _Game.UI._MainMenu;
 using _Game.UI._Shop.Scripts._AmountView;
 using _Game.UI.Common.Scripts;
+using _Game.UI.Tutorial;
 using _Game.Utils;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Rendering;
@@ -22,6 +23,9 @@ public sealed class EvolveScreen : Component, IEvolutionTabScreen
     public TransactionButton? EvolveButton;
     public Button? TimelineInfoButton;
     public AmountView? RewardView;
+
+    /// <summary>The tutorial step on the evolve button.</summary>
+    public TutorialStep? EvolveStep;
 
     private IEvolveScreenPresenter? _evolveScreenPresenter;
     private IFeatureUnlockSystem? _featureUnlockSystem;
@@ -45,7 +49,7 @@ public sealed class EvolveScreen : Component, IEvolutionTabScreen
     {
         Unsubscribe();
         Subscribe();
-        _evolveScreenPresenter?.OnScreenOpen();
+        _evolveScreenPresenter?.OnScreenOpen(EvolveStep);
         OnStateChanged();
         if (UiRoot is not null) UiRoot.Enabled = true;
     }

@@ -12,6 +12,7 @@ using _Game.Core.UserState;
 using _Game.UI._UpgradesScreen.Scripts;
 using _Game.UI.Common.Scripts;
 using _Game.UI.Global;
+using _Game.UI.Tutorial;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Async;
 using Marrowkeep.Engine.Rendering;
@@ -35,7 +36,8 @@ public interface IEvolveScreenPresenter
     void OnInfoClicked();
     bool IsNextAgeAffordable();
     void OnScreenClosed();
-    void OnScreenOpen();
+    /// <summary>The screen is shown; <paramref name="evolveStep"/> is the tutorial step on its evolve button, if any.</summary>
+    void OnScreenOpen(TutorialStep? evolveStep);
     void OnScreenDisposed();
 
     /// <summary>True while an evolution (or an info showing) runs: the evolve button waits for it.</summary>
@@ -70,10 +72,12 @@ public sealed class EvolveScreenPresenter : IEvolveScreenPresenter, IDisposable,
     private bool _registered;
     private bool _initialized;
     private Task? _evolution;
+    private readonly ITutorialManager _tutorialManager;
+    private TutorialStep? _evolveStep;
 
     public EvolveScreenPresenter(GameHost host, IGameInitializer gameInitializer, IUserContainer userContainer, IConfigRepository config,
         IAgeNavigator ageNavigator, IFeatureUnlockSystem featureUnlockSystem, ITimelineInfoScreenProvider timelineInfoProvider, IAudioService audioService,
-        IUINotifier uiNotifier, IMyLogger logger, AgeIconContainer ageIconContainer, CurrencyBank bank)
+        IUINotifier uiNotifier, IMyLogger logger, AgeIconContainer ageIconContainer, CurrencyBank bank, ITutorialManager tutorialManager)
     {
         ArgumentNullException.ThrowIfNull(config);
         _host = host ?? throw new ArgumentNullException(nameof(host));
@@ -88,6 +92,7 @@ public sealed class EvolveScreenPresenter : IEvolveScreenPresenter, IDisposable,
         _logger = logger ?? throw new ArgumentNullException(nameof(logger));
         _ageIconContainer = ageIconContainer ?? throw new ArgumentNullException(nameof(ageIconContainer));
         _bank = bank ?? throw new ArgumentNullException(nameof(bank));
+        _tutorialManager = tutorialManager ?? throw new ArgumentNullException(nameof(tutorialManager));
         _gameInitializer.OnPostInitialization += Init;
         _uiNotifier.RegisterScreen<IEvolveScreen>(this, this);
         _registered = true;
@@ -145,6 +150,12 @@ public sealed class EvolveScreenPresenter : IEvolveScreenPresenter, IDisposable,
     {
         // The button stays up until the age moves, seconds later: a second tap must not start a second evolution.
         if (IsEvolving || !CanEvolve()) return;
+        if (_evolveStep is { } step)
+        {
+            // The manager lets a completed step go itself.
+            _evolveStep = null;
+            step.CompleteStep();
+        }
         _evolution = Evolve();
         _evolution.Forget(_host.Log);
     }
@@ -164,13 +175,37 @@ public sealed class EvolveScreenPresenter : IEvolveScreenPresenter, IDisposable,
         _evolution.Forget(_host.Log);
     }
 
-    public void OnScreenOpen()
+    public void OnScreenOpen(TutorialStep? evolveStep)
     {
         _isReviewed = true;
+        ReleaseEvolveStep();
+        if (evolveStep is { } step && _tutorialManager.Register(step))
+        {
+            _evolveStep = step;
+            ShowEvolveStep();
+        }
         ScreenOpened?.Invoke(this);
     }
 
-    public void OnScreenClosed() => ScreenClosed?.Invoke(this);
+    public void OnScreenClosed()
+    {
+        ReleaseEvolveStep();
+        ScreenClosed?.Invoke(this);
+    }
+
+    // The pointer waits for an evolution the player can start: with too few coins it would point at a dead button.
+    private void ShowEvolveStep()
+    {
+        if (_evolveStep is { IsAlive: true } step && CanEvolve() && !IsEvolving) step.ShowStep(0f);
+    }
+
+    private void ReleaseEvolveStep()
+    {
+        if (_evolveStep is not { } step) return;
+        _evolveStep = null;
+        step.CancelStep();
+        _tutorialManager.UnRegister(step);
+    }
 
     public void OnScreenDisposed()
     {
@@ -231,7 +266,11 @@ public sealed class EvolveScreenPresenter : IEvolveScreenPresenter, IDisposable,
         _logger.Log("EVOLVE SCREEN NEED ATTENTION", DebugStatus.Warning);
     }
 
-    private void OnCoinsChanged() => ButtonStateChanged?.Invoke();
+    private void OnCoinsChanged()
+    {
+        ButtonStateChanged?.Invoke();
+        ShowEvolveStep();
+    }
 
     private void OnCoinsAdded(double _) => CheckAttention();
 

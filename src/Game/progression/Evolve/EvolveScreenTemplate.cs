@@ -1,3 +1,4 @@
+using _Game.UI.Tutorial;
 using System.Numerics;
 using _Game.UI._Shop.Scripts._AmountView;
 using _Game.UI.Common.Scripts;
@@ -17,6 +18,7 @@ namespace _Game.UI._Progression;
 public static class EvolveScreenTemplate
 {
     public const string EvolveButtonName = "EvolveButton";
+    public const string EvolveStepName = "EvolveStep";
     public const string InfoButtonName = "TimelineInfoButton";
     public const string RewardName = "Reward";
     public const string MoneyName = "Money";
@@ -56,10 +58,14 @@ public static class EvolveScreenTemplate
             Button = button, PriceLabel = price, CurrencyIconHolder = icon, MoneyPanel = money.GameObject,
         });
 
+        TutorialStep? step = null;
+        if (TutorialStepsCatalog.Find(Constants.TutorialSteps.EVOLVE) is { } settings)
+            step = UiBuilder.Element(button, EvolveStepName).GameObject.AddComponent(new TutorialStep()).Apply(settings, button.Rect());
+
         root.AddComponent(new EvolveScreen
         {
             UiRoot = canvas, TimelineLabel = timeline, CurrentAgeImage = currentImage, NextAgeImage = nextImage, CurrentAgeName = currentName,
-            NextAgeName = nextName, EvolveButton = evolve, TimelineInfoButton = info, RewardView = reward,
+            NextAgeName = nextName, EvolveButton = evolve, TimelineInfoButton = info, RewardView = reward, EvolveStep = step,
         });
     }
 

@@ -35,6 +35,12 @@ public sealed class StatInfoView : Component
 
     /// <summary>Stops a running change where it stands.</summary>
     public void Cleanup() => Animation?.Cleanup();
+
+    /// <summary>
+    /// Stops a running change and puts the line back as a change never touched it (seen, normal size, its own
+    /// icon): a line stopped half faded and taken from the list again must not stay so.
+    /// </summary>
+    public void ResetLook() => Animation?.ResetLook();
 }
 
 /// <summary>
@@ -129,6 +135,17 @@ public sealed class StatInfoItemAnimation : Component
     {
         _currentSequence?.Kill();
         _currentSequence = null;
+    }
+
+    /// <summary>Kills the running change and restores the look before it: full alpha, normal size, the stat's own icon.</summary>
+    public void ResetLook()
+    {
+        var wasPlaying = _currentSequence is not null;
+        Cleanup();
+        if (wasPlaying && IconPlaceholder is not null && BoostArrow is not null && ReferenceEquals(IconPlaceholder.Sprite, BoostArrow))
+            IconPlaceholder.Sprite = _defaultSprite;
+        SetScale(NormalScale);
+        SetAlpha(1f);
     }
 
     protected override void OnDestroy() => Cleanup();

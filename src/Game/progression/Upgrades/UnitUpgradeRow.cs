@@ -224,6 +224,8 @@ public sealed class UnitUpgradePresenter : IDisposable
             {
                 if (list is null) continue;
                 line = list.SpawnElement();
+                // A reused line may have been left mid-change when the tab was left.
+                line.ResetLook();
                 _stats[stat.Type] = line;
             }
             line.SetIcon(UpgradesArt.ForIconKey(_config.ForStatIcon(stat.Type)));

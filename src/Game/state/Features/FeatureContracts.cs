@@ -27,6 +27,13 @@ public interface IFeature
     Feature Feature { get; }
 }
 
+/// <summary>Timeline numbers (1-based) at which features open by the timeline alone.</summary>
+public static class FeatureTimelines
+{
+    /// <summary>The Dungeons tab opens in the second timeline (a timeline id above 0).</summary>
+    public const int DungeonsTimelineNumber = 2;
+}
+
 /// <summary>Which features are open. Flags are derived at post-initialisation and only open, never close, during a run.</summary>
 public interface IFeatureUnlockSystem
 {

@@ -101,7 +101,8 @@ public sealed class FeatureUnlockSystem : IFeatureUnlockSystem, ISaveGameTrigger
                 && timeline.TimelineNumber >= _featureSettings.SkillRequiredTimeline
                 && _featureSettings.IsSkillsUnlocked,
             Feature.GemsShopping => state.TutorialState.CompletedSteps.Contains(GemsShoppingTutorialStep),
-            Feature.Dugneons => _featureSettings.HasFeatureSettings && timeline.TimelineId > 0 && _featureSettings.IsDungeonsUnlocked,
+            Feature.Dugneons => _featureSettings.HasFeatureSettings && timeline.TimelineNumber >= FeatureTimelines.DungeonsTimelineNumber
+                && _featureSettings.IsDungeonsUnlocked,
             _ => false, // BattleSpeed, Runes, Heroes
         };
     }

@@ -109,6 +109,7 @@ public static class QuickBoostInfoPanelTemplate
 {
     public const string PanelName = "QuickBoosts";
     public const string CellPrefix = "Cell_";
+    public const float ValueMinFontSize = 12f;
 
     public static QuickBoostInfoPanel Build(UiParent parent, BoostSource mainSource, BoostSource subSource, IReadOnlyList<BoostType> cellTypes,
         IBoostIconSprites icons, float width = 500f, float height = 76f, string name = PanelName)
@@ -135,6 +136,9 @@ public static class QuickBoostInfoPanelTemplate
                 .WithOutline(UiTheme.TextOutline, 2f);
             value.RaycastTarget = false;
             value.Bold = true;
+            // A narrow strip (the hub's two cells in 200 px) cannot hold "x1.03" at full size: it shrinks to fit its cell.
+            value.AutoSize = true;
+            value.AutoSizeMin = ValueMinFontSize;
             cells[i] = cell.GameObject.AddComponent(new QuickBoostInfoItem());
             cells[i].Setup(icon, value, cellTypes[i], icons);
         }

@@ -33,6 +33,11 @@ public sealed class MainMenu : IMenuScreen, IGameScreenEvents<IMenuScreen>, IDis
     private Task? _initialization;
     private Action? _lastStateEnter;
     private readonly HashSet<MenuButtonType> _failedTabs = new();
+    // The steps the manager took from this menu; a step is offered again whenever its pointer is called for, so
+    // one whose prerequisite was completed while the menu stayed open is taken then.
+    private readonly HashSet<TutorialStep> _registeredSteps = new();
+    // While the hub is shown it owns the evolution hint's id: the menu's pointer on the Upgrades button stands back.
+    private bool _evolveStepHandedToHub;
     private readonly Action _onInsufficientFunds;
     private readonly Action<Feature> _onFeatureUnlocked;
     private readonly Action _onSkillPotionArrived;
@@ -125,7 +130,7 @@ public sealed class MainMenu : IMenuScreen, IGameScreenEvents<IMenuScreen>, IDis
         foreach (var step in Steps())
         {
             step.CancelStep();
-            _tutorialManager.UnRegister(step);
+            if (_registeredSteps.Remove(step)) _tutorialManager.UnRegister(step);
         }
         _uiNotifier.UnregisterPin(typeof(IStartBattleScreen));
         _uiNotifier.UnregisterPin(typeof(IUpgradeAndEvolutionScreen));
@@ -147,22 +152,54 @@ public sealed class MainMenu : IMenuScreen, IGameScreenEvents<IMenuScreen>, IDis
 
     public void ShowCardsStep()
     {
-        if (ViewExists && IsTabOpen(MenuButtonType.Cards)) Screen!.CardsTutorialStep?.ShowStep(TutorialStepDelay);
+        if (ViewExists && IsTabOpen(MenuButtonType.Cards)) ShowMenuStep(Screen!.CardsTutorialStep);
     }
 
     public void ShowSkillsStep()
     {
-        if (ViewExists && _featureUnlockSystem.IsFeatureUnlocked(Feature.Skills)) Screen!.SkillsTutorialStep?.ShowStep(TutorialStepDelay);
+        if (ViewExists && _featureUnlockSystem.IsFeatureUnlocked(Feature.Skills)) ShowMenuStep(Screen!.SkillsTutorialStep);
     }
 
     public void ShowUpgradesStep()
     {
-        if (ViewExists && IsTabOpen(MenuButtonType.Upgrades)) Screen!.UpgradesTutorialStep?.ShowStep(TutorialStepDelay);
+        if (ViewExists && IsTabOpen(MenuButtonType.Upgrades)) ShowMenuStep(Screen!.UpgradesTutorialStep);
     }
 
     public void ShowEvolveStep()
     {
-        if (ViewExists && _featureUnlockSystem.IsFeatureUnlocked(Feature.EvolutionScreen)) Screen!.EvolveTutorialStep?.ShowStep(TutorialStepDelay);
+        if (ViewExists && !_evolveStepHandedToHub && _featureUnlockSystem.IsFeatureUnlocked(Feature.EvolutionScreen))
+            ShowMenuStep(Screen!.EvolveTutorialStep);
+    }
+
+    /// <summary>The Cards button was tapped: the step pointing at it is done (the x10 draw needs it).</summary>
+    public void CompleteCardsStep()
+    {
+        if (ViewExists && IsTabOpen(MenuButtonType.Cards)) CompleteMenuStep(Screen!.CardsTutorialStep);
+    }
+
+    /// <summary>The Cards button was tapped on the way to the skills: the step pointing at it is done.</summary>
+    public void CompleteSkillsStep()
+    {
+        if (ViewExists && _featureUnlockSystem.IsFeatureUnlocked(Feature.Skills)) CompleteMenuStep(Screen!.SkillsTutorialStep);
+    }
+
+    /// <summary>
+    /// The hub is about to be shown: it points at its Evolution tab under the same id, so the menu's hint on the
+    /// Upgrades button is taken away and let go until <see cref="TakeBackEvolveStep"/>.
+    /// </summary>
+    public void HandEvolveStepToHub()
+    {
+        _evolveStepHandedToHub = true;
+        if (!ViewExists || Screen!.EvolveTutorialStep is not { } step) return;
+        step.CancelStep();
+        if (_registeredSteps.Remove(step)) _tutorialManager.UnRegister(step);
+    }
+
+    /// <summary>The hub was left (and let its step go): the menu's evolution hint is offered again.</summary>
+    public void TakeBackEvolveStep()
+    {
+        _evolveStepHandedToHub = false;
+        ShowEvolveStep();
     }
 
     public void CancelCardsStep()
@@ -224,8 +261,9 @@ public sealed class MainMenu : IMenuScreen, IGameScreenEvents<IMenuScreen>, IDis
     {
         if (!ViewExists || _disposed) return;
         _isOpen = true;
-        foreach (var step in Steps()) _tutorialManager.Register(step);
-        if (IsTabOpen(MenuButtonType.Upgrades)) Screen!.UpgradesTutorialStep?.ShowStep(TutorialStepDelay);
+        foreach (var step in Steps())
+            if (!ReferenceEquals(step, Screen!.EvolveTutorialStep) || !_evolveStepHandedToHub) Offer(step);
+        ShowUpgradesStep();
         ShowEvolveStep();
         ShowCardsStep();
         ShowSkillsStep();
@@ -327,6 +365,28 @@ public sealed class MainMenu : IMenuScreen, IGameScreenEvents<IMenuScreen>, IDis
         _ => typeof(IStartBattleScreen),
     };
 
+    /// <summary>Registers the step with the manager unless it already took it; false when it is not on offer.</summary>
+    private bool Offer(TutorialStep step)
+    {
+        if (_registeredSteps.Contains(step)) return true;
+        if (!_tutorialManager.Register(step)) return false;
+        _registeredSteps.Add(step);
+        return true;
+    }
+
+    private void ShowMenuStep(TutorialStep? step)
+    {
+        if (step is not null && Offer(step)) step.ShowStep(TutorialStepDelay);
+    }
+
+    private void CompleteMenuStep(TutorialStep? step)
+    {
+        if (step is null || !Offer(step)) return;
+        // The manager lets a completed step go itself.
+        _registeredSteps.Remove(step);
+        step.CompleteStep();
+    }
+
     private IEnumerable<TutorialStep> Steps()
     {
         if (Screen is not { IsAlive: true } screen) yield break;
@@ -403,8 +463,6 @@ public sealed class MainMenu : IMenuScreen, IGameScreenEvents<IMenuScreen>, IDis
                 ShowCardsStep();
                 break;
             case Feature.Skills:
-                if (!ViewExists || Screen!.SkillsTutorialStep is not { } skills) break;
-                _tutorialManager.Register(skills);
                 ShowSkillsStep();
                 break;
             case Feature.Dugneons:

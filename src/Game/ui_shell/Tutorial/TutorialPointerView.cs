@@ -9,9 +9,11 @@ namespace _Game.UI.Tutorial;
 /// <summary>
 /// The arrow that points at a tutorial step's element. It either appears in place or flies in from off the
 /// screen, large, and shrinks onto its target; there it bobs until hidden. Hiding hands it back to the factory,
-/// which destroys it. Interface space has y growing downwards, so "above the screen" is a negative y.
+/// which destroys it. Interface space has y growing downwards, so "above the screen" is a negative y. A target
+/// that is not laid out yet (its screen is still opening) is waited for with the arrow hidden: the pointer is
+/// placed once the target has a rectangle, not at the middle of the screen.
 /// </summary>
-public sealed class TutorialPointerView : UIFactoryItem
+public sealed class TutorialPointerView : UIFactoryItem, IUpdate
 {
     public static readonly Vector3 DefaultPositionOutOfScreen = new(0f, -1900f, 0f);
     public static readonly Vector3 DefaultStartAppearanceScale = new(4f, 4f, 1f);
@@ -25,6 +27,7 @@ public sealed class TutorialPointerView : UIFactoryItem
     private Tween? _transformTween;
     private Tween? _scaleTween;
     private Tween? _idleAnimation;
+    private TutorialStepData? _waitingFor;
 
     public RectTransform? PointerTransform { get; set; }
     public RectTransform? ArrowViewTransform { get; set; }
@@ -39,6 +42,9 @@ public sealed class TutorialPointerView : UIFactoryItem
     public bool IsFlying => _scaleTween is { IsActive: true };
     public bool IsIdleAnimating => _idleAnimation is { IsActive: true };
 
+    /// <summary>True while the pointer waits, hidden, for its target to be laid out.</summary>
+    public bool IsWaitingForTarget => _waitingFor is not null;
+
     public Vector3 Position => PointerTransform is { } p ? new Vector3(p.AnchoredPosition, 0f) : Vector3.Zero;
     public Quaternion Rotation => PointerTransform?.Transform.LocalRotation ?? Quaternion.Identity;
     public Vector3 Size => ArrowViewTransform is { } a ? new Vector3(a.SizeDelta, 0f) : Vector3.Zero;
@@ -46,6 +52,40 @@ public sealed class TutorialPointerView : UIFactoryItem
     public void Show(TutorialStepData data)
     {
         ArgumentNullException.ThrowIfNull(data);
+        if (PointerTransform is null) return;
+        if (Parent is { IsAlive: true } parent && data.IsTargetWaitingForLayout(parent))
+        {
+            Wait(data);
+            return;
+        }
+        ShowNow(data);
+    }
+
+    public void Update()
+    {
+        if (_waitingFor is not { } data) return;
+        if (Parent is { IsAlive: true } parent && data.IsTargetWaitingForLayout(parent)) return;
+        _waitingFor = null;
+        SetArrowShown(true);
+        ShowNow(data);
+    }
+
+    private void Wait(TutorialStepData data)
+    {
+        KillFlight();
+        StopAnimation();
+        _waitingFor = data;
+        Enable();
+        SetArrowShown(false);
+    }
+
+    private void SetArrowShown(bool shown)
+    {
+        if (ArrowViewTransform is { IsAlive: true } arrow) arrow.GameObject.SetActive(shown);
+    }
+
+    private void ShowNow(TutorialStepData data)
+    {
         if (PointerTransform is not { } pointer) return;
         var rotation = data.CalculateRequiredRotation();
         if (data.NeedAppearanceAnimation)
@@ -90,6 +130,7 @@ public sealed class TutorialPointerView : UIFactoryItem
 
     public void Hide()
     {
+        _waitingFor = null;
         KillFlight();
         StopAnimation();
         Disable();

@@ -42,6 +42,9 @@ public sealed class TutorialStep : Component, ITutorialStep
     public bool IsUnderneath { get; set; }
     public bool NeedAppearanceAnimation { get; set; } = true;
 
+    /// <summary>The pointer stands back while another step's pointer is up, and comes back once none is.</summary>
+    public bool YieldsToOtherPointers { get; set; }
+
     /// <summary>True while a delayed show waits.</summary>
     public bool HasPendingShow => _activeRoutine is { IsActive: true };
 
@@ -55,6 +58,7 @@ public sealed class TutorialStep : Component, ITutorialStep
         RequiredPointerSize = settings.PointerSize;
         IsUnderneath = settings.IsUnderneath;
         NeedAppearanceAnimation = settings.NeedAppearanceAnimation;
+        YieldsToOtherPointers = settings.YieldsToOtherPointers;
         TutorialObjectRectTransform = target;
         _data = null;
         return this;
@@ -82,7 +86,7 @@ public sealed class TutorialStep : Component, ITutorialStep
 
     public TutorialStepData GetTutorialStepData() =>
         _data ??= new TutorialStepData(Step, AffectedSteps.ToArray(), ExclusiveSteps.ToArray(), RequiredPointerSize,
-            NeedAppearanceAnimation, IsUnderneath, TutorialObjectRectTransform);
+            NeedAppearanceAnimation, IsUnderneath, TutorialObjectRectTransform, YieldsToOtherPointers);
 
     protected override void OnDestroy() => StopPendingShow();
 

@@ -5,7 +5,8 @@ namespace _Game.UI.Tutorial;
 
 /// <summary>
 /// The authored fields of one tutorial step: what it records when done, what must be done before it, the size
-/// of its arrow, where the pointer comes from, and the name of the element its owner places it on.
+/// of its arrow, where the pointer comes from, the name of the element its owner places it on, and whether its
+/// pointer stands back while another step's pointer is up.
 /// </summary>
 public sealed record TutorialStepSettings(
     int Step,
@@ -14,7 +15,8 @@ public sealed record TutorialStepSettings(
     Vector2 PointerSize,
     bool IsUnderneath,
     bool NeedAppearanceAnimation,
-    string TargetName)
+    string TargetName,
+    bool YieldsToOtherPointers = false)
 {
     public static readonly Vector2 DefaultPointerSize = new(72f, 96f);
 }
@@ -37,13 +39,23 @@ public static class TutorialStepsCatalog
         new(Constants.TutorialSteps.UPGRADE_SCREEN_BTN, [Constants.TutorialSteps.UPGRADE_SCREEN_BTN], [Constants.TutorialSteps.BUILDER], TutorialStepSettings.DefaultPointerSize, false, true, "MainMenu/Panel/TabBar/UpgradesButton"),
         new(Constants.TutorialSteps.FOOD_UPGRADE, [Constants.TutorialSteps.UPGRADE_SCREEN_BTN, Constants.TutorialSteps.FOOD_UPGRADE], [Constants.TutorialSteps.BUILDER], TutorialStepSettings.DefaultPointerSize, false, true, "UpgradesScreen/Panel/Items/FoodProduction/BuyButton"),
         new(Constants.TutorialSteps.EVOLVE_HINT, [Constants.TutorialSteps.EVOLVE_HINT], [Constants.TutorialSteps.FOOD_UPGRADE], Small, true, true, "UpgradeAndEvolutionScreen/Tabs/EvolutionTab"),
-        new(Constants.TutorialSteps.EVOLVE, [Constants.TutorialSteps.EVOLVE], [Constants.TutorialSteps.EVOLVE_HINT], TutorialStepSettings.DefaultPointerSize, false, true, "EvolveScreen/EvolveButton"),
-        new(Constants.TutorialSteps.DAILY, [Constants.TutorialSteps.DAILY], [Constants.TutorialSteps.BUILDER], Small, true, false, "BattleHud/DailyTask/ClaimButton"),
+        new(Constants.TutorialSteps.EVOLVE, [Constants.TutorialSteps.EVOLVE], [Constants.TutorialSteps.EVOLVE_HINT], TutorialStepSettings.DefaultPointerSize, false, true, "EvolveScreen/Panel/Body/EvolveButton"),
+        new(Constants.TutorialSteps.DAILY, [Constants.TutorialSteps.DAILY], [Constants.TutorialSteps.BUILDER], Small, true, false, "BattleHud/DailyTask/ClaimButton",
+            YieldsToOtherPointers: true),
         new(Constants.TutorialSteps.CARDS_SCREEN_BTN, [Constants.TutorialSteps.CARDS_SCREEN_BTN], [Constants.TutorialSteps.EVOLVE], TutorialStepSettings.DefaultPointerSize, false, true, "MainMenu/Panel/TabBar/CardsButton"),
         new(Constants.TutorialSteps.CARDS_PURCHASE, [Constants.TutorialSteps.CARDS_PURCHASE], [Constants.TutorialSteps.CARDS_SCREEN_BTN], TutorialStepSettings.DefaultPointerSize, false, true, "CardsScreen/Summon/X10Button"),
         new(Constants.TutorialSteps.SKILLS_SCREEN_BTN, [Constants.TutorialSteps.SKILLS_SCREEN_BTN], [Constants.TutorialSteps.CARDS_PURCHASE], TutorialStepSettings.DefaultPointerSize, false, true, "MainMenu/Panel/TabBar/CardsButton"),
         new(Constants.TutorialSteps.SKILLS_TAB, [Constants.TutorialSteps.SKILLS_TAB], [Constants.TutorialSteps.SKILLS_SCREEN_BTN], Small, true, true, "GeneralCardsScreen/Tabs/SkillsTab"),
     ];
+
+    /// <summary>
+    /// The evolution hint as the menu shows it on the Upgrades button, leading into the hub whose Evolution tab
+    /// carries the step itself: the same id, recorded by the tab; pointing down from above, since the button sits
+    /// on the bottom edge of the window.
+    /// </summary>
+    public static TutorialStepSettings MenuEvolveHint { get; } =
+        new(Constants.TutorialSteps.EVOLVE_HINT, [Constants.TutorialSteps.EVOLVE_HINT], [Constants.TutorialSteps.FOOD_UPGRADE],
+            TutorialStepSettings.DefaultPointerSize, false, true, "MainMenu/Panel/TabBar/UpgradesButton");
 
     /// <summary>The step's settings, or null for an id that is not a tutorial step.</summary>
     public static TutorialStepSettings? Find(int step)

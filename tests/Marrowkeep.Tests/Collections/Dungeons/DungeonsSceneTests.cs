@@ -100,6 +100,8 @@ public sealed class DungeonsSceneTests : IDisposable
         Assert.Equal(expected, Entries(screen));
         var balance = Host.Ui.FindElement(List + "/ZombieRush/Open/Balance")!.GetComponentOrNull<_Game.UI._Shop.Scripts._AmountView.AmountListView>()!;
         Assert.Equal("3/3", Assert.Single(balance.Items).Amount!.Text);
+        // Authored for timeline 1, the crypt is first seen in timeline 2, where the tab opens: it reads so.
+        Assert.Equal("Timeline 2", Host.Ui.FindElement(List + "/ZombieRush/Open/Timeline")!.GetComponent<Label>().Text);
 
         Click("MainMenu/Panel/TabBar/BattleButton");
         Assert.Single(screen.DungeonListView!.Items);
@@ -176,6 +178,7 @@ public sealed class DungeonsSceneTests : IDisposable
 
         var screen = OpenTab();
         Assert.Equal(("ZombieRush", true, false), Entries(screen)[0]);
+        Assert.Equal(lockedByConfig ? "Timeline 2" : "Timeline 3", screen.DungeonListView!.Items[0].TimelineLabel!.Text);
         var entry = Assert.Single(_project.Resolve<DungeonsScreenPresenter>().Entries);
         entry.OnEntered();
         _scene.Frames(10);

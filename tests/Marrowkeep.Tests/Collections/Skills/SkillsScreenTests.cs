@@ -276,6 +276,27 @@ public sealed class SkillsScreenTests : IDisposable
     }
 
     [Fact]
+    public void An_upgrade_s_boost_change_row_shows_inside_the_popup_s_window_clear_of_its_buttons()
+    {
+        ((Marrowkeep.Engine.Backends.HeadlessBackend)Host.Backend).SetScreenSize(new System.Numerics.Vector2(540f, 960f));
+        var config = SkillWorld.Eight([]);
+        config.SkillConfigs![2].Boosts = [new Boost { Type = BoostType.AllUnitDamage, Name = "All Unit Damage", Linear = new LinearFunction(0.01f, 1f) }];
+        Open(0, config, 4, new ActiveSkill { Id = 2, Level = 1, Count = 40, EquippedSlot = -1, AscensionLevel = 1 });
+        Tap(Presenter.Items.Single().View.SkillBtn);
+        var popup = WaitForPopup();
+
+        Tap(popup.UpgradeButton);
+        Host.Advance(0.5f);
+
+        var row = Assert.Single(popup.BoostInfoAnimationListView!.Items, r => r.GameObject.ActiveInHierarchy);
+        Assert.True(Host.Ui.TryGetScreenRect(row.GameObject, out var shown), "the change row is not on the screen");
+        Assert.True(Host.Ui.TryGetScreenRect(popup.Panel!.Transform.Find("Window")!.GameObject, out var window));
+        Assert.True(Host.Ui.TryGetScreenRect(popup.UpgradeButtonContainer!, out var buttons));
+        Assert.True(shown.Y >= window.Y && shown.Y + shown.Height <= window.Y + window.Height, $"the row {shown} leaves the window {window}");
+        Assert.True(shown.Y + shown.Height <= buttons.Y, $"the row {shown} covers the buttons {buttons}");
+    }
+
+    [Fact]
     public void A_tap_on_an_empty_slot_only_plays_the_sound()
     {
         var screen = Open(0);

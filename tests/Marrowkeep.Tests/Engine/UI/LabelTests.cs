@@ -45,6 +45,25 @@ public sealed class LabelTests
     }
 
     [Fact]
+    public void An_auto_sized_word_in_a_layout_row_stays_shrunk_after_the_row_measures_it()
+    {
+        using var f = new UiFixture();
+        var row = UiBuilder.Row(f.Canvas, "Row", 0f, new Padding(0f, 0f, 0f, 0f), UiAlignment.Left).Place(UiAlignment.TopLeft, 0, 0, 43, 40);
+        row.ControlChildWidth = true;
+        row.ControlChildHeight = true;
+        row.ChildForceExpandWidth = true;
+        var label = UiBuilder.Text(row, "Value", "x1.03", 22f);
+        label.Bold = true;
+        label.AutoSize = true;
+        label.AutoSizeMin = 12f;
+        f.Step(3);
+
+        // Five bold characters at 0.6 of the size: 14 fits 43 px (42), 22 would need 66.
+        Assert.Equal(14f, label.EffectiveFontSize);
+        Assert.Equal(42f, label.TextSize.X, 3);
+    }
+
+    [Fact]
     public void Fades_reach_the_label_through_colour_and_group_alpha()
     {
         using var f = new UiFixture();

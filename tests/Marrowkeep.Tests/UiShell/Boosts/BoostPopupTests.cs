@@ -186,6 +186,31 @@ public sealed class BoostPopupTests : IDisposable
     }
 
     [Fact]
+    public void The_hub_s_narrow_strip_keeps_x1_03_inside_its_cells()
+    {
+        var hub = Host.Assets.Instantiate(_Game.UI._Progression.UpgradeAndEvolutionScreenTemplate.Register(Host.Assets), _screen.Transform);
+        var panel = hub.GetComponent<_Game.UI._Progression.UpgradeAndEvolutionScreen>().QuickBoostInfoPanel!;
+        var presenter = _container.Resolve<QuickBoostInfoPresenter.Factory>().Create(panel);
+        presenter.Initialize();
+        // Ten cards' worth of damage and health.
+        _boosts.ChangeBoost(BoostSource.Cards, BoostType.AllUnitDamage, 1.03f);
+        _boosts.ChangeBoost(BoostSource.Cards, BoostType.AllUnitHealth, 1.03f);
+        Host.Step(2);
+
+        Assert.True(Host.Ui.TryGetScreenRect(panel.GameObject, out var strip));
+        foreach (var type in new[] { BoostType.AllUnitDamage, BoostType.AllUnitHealth })
+        {
+            var value = panel.Transform.Find($"Cells/Cell_{type}/Value")!.GameObject.GetComponent<Label>();
+            Assert.Equal("x1.03", value.Text);
+            Assert.True(Host.Ui.TryGetScreenRect(value.GameObject, out var cell));
+            // The text as laid out, from the label's left edge: it stays in its cell and inside the strip's border.
+            Assert.True(value.TextSize.X <= cell.Width + 0.01f, $"{type}: \"x1.03\" is {value.TextSize.X} wide in a {cell.Width} cell");
+            Assert.True(cell.X + value.TextSize.X <= strip.X + strip.Width, $"{type}: the text runs past the strip's border");
+        }
+        presenter.Dispose();
+    }
+
+    [Fact]
     public void A_second_tap_on_the_strip_while_the_popup_opens_does_not_fill_it_twice()
     {
         var presenter = OpenScreen(BoostSource.Cards, BoostSource.Total);

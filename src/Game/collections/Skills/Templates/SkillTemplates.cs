@@ -38,6 +38,10 @@ public static class SkillTemplates
     public const string ItemNamePrefix = "Skill";
     public const int ScreenSortingOrder = 6;
     public const int PopupSortingOrder = 1100;
+
+    // The boost change rows' box in the popup's window: below the passive boosts' first rows, above the buttons.
+    private const float ChangesTop = 372f;
+    private const float ChangesHeight = 150f;
     public const int RevealSortingOrder = 1200;
     public const float ItemWidth = 150f;
     public const float ItemHeight = 196f;
@@ -249,8 +253,9 @@ public static class SkillTemplates
         hint.RaycastTarget = false;
         UiBuilder.Text(hint, "Text", HintText, 18f, Color.FromHex("#3C2C1E")).Stretch(14f, 10f, 14f, 10f);
 
-        // Above the window, below the header.
-        var changes = UiBuilder.Element(cover, "BoostChanges").Place(UiAlignment.Top, 0f, 106f, 300f, 48f);
+        // Inside the window, between the passive boosts and the buttons: above the window there is no room under the
+        // header, and rows there would cover the collection's Cards and Skills tabs.
+        var changes = UiBuilder.Element(window, "BoostChanges").Place(UiAlignment.Top, 0f, ChangesTop, 300f, ChangesHeight);
         changes.GameObject.AddComponent(new VerticalLayoutGroup { Spacing = 6f, ChildAlignment = UiAlignment.Top });
         var changeList = changes.GameObject.AddComponent(new BoostInfoAnimationListView { ItemTemplate = ChangeRowTemplate, Container = changes.Transform });
 

@@ -40,6 +40,7 @@ public abstract class MenuTabState : ILocalState
     {
         _mainMenu.SetButtonHighlighted(Button, true);
         if (Screen is not { } screen) return;
+        BeforeShown();
         screen.Show();
         OnEntered();
     }
@@ -59,6 +60,12 @@ public abstract class MenuTabState : ILocalState
         _mainMenu.SetButtonHighlighted(Button, false);
     }
 
+    /// <summary>
+    /// Extra steps just before the screen is shown: a tutorial step that the screen's own step needs is completed
+    /// (or handed over) here, since a screen registers its steps as it opens.
+    /// </summary>
+    protected virtual void BeforeShown() { }
+
     /// <summary>Extra steps after the screen was shown.</summary>
     protected virtual void OnEntered() { }
 
@@ -77,16 +84,17 @@ public sealed class MenuUpgradesState(MainMenu mainMenu, IMenuTabScreenProvider 
     public override MenuButtonType Button => MenuButtonType.Upgrades;
     protected override string MissingScreenMessage => "Exit called but _upgradesAndEvolutionScreen is null";
 
-    protected override void OnEntered()
-    {
-        MainMenu.CancelEvolveStep();
-        MainMenu.CancelUpgradesStep();
-    }
+    // The hub points at its Evolution tab under the id of the menu's evolution hint.
+    protected override void BeforeShown() => MainMenu.HandEvolveStepToHub();
+
+    protected override void OnEntered() => MainMenu.CancelUpgradesStep();
 
     protected override void OnLeft()
     {
-        MainMenu.ShowEvolveStep();
+        MainMenu.TakeBackEvolveStep();
         MainMenu.ShowUpgradesStep();
+        // An evolution in the hub opens the way to the cards.
+        MainMenu.ShowCardsStep();
     }
 }
 
@@ -100,6 +108,13 @@ public sealed class GeneralCardsState(MainMenu mainMenu, IMenuTabScreenProvider 
 {
     public override MenuButtonType Button => MenuButtonType.Cards;
     protected override string MissingScreenMessage => "Exit called but _generalCardsScreen is null";
+
+    // The tap on Cards is what these steps asked for; the x10 draw and the Skills tab need them done first.
+    protected override void BeforeShown()
+    {
+        MainMenu.CompleteCardsStep();
+        MainMenu.CompleteSkillsStep();
+    }
 
     protected override void OnEntered()
     {
