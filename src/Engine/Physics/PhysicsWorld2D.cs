@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Marrowkeep.Engine.Physics;
@@ -17,8 +16,14 @@ public sealed class PhysicsWorld2D
     private readonly List<Collider2D> _colliders = new();
     private readonly List<Rigidbody2D> _bodies = new();
     private readonly uint[] _layerCollisions = new uint[32];
-    private readonly Dictionary<long, ContactPair> _pairs = new();
-    private readonly List<long> _stale = new();
+    private readonly PairIndex _index = new();
+    private readonly List<long> _found = new();
+    private readonly SweepGroup[] _groups = new SweepGroup[64];
+    private readonly List<int> _usedGroups = new();
+    private ContactPair[] _slots = [];
+    private int _slotCount;
+    private int _freeSlot = -1;
+    private int _pairCount;
     private readonly List<TriggerEvent> _events = new();
     private readonly List<Component> _listeners = new();
     private int _nextId = 1;
@@ -41,7 +46,7 @@ public sealed class PhysicsWorld2D
     internal IReadOnlyList<Collider2D> Colliders => _colliders;
 
     /// <summary>Pairs currently reported as overlapping (entered and not yet exited).</summary>
-    public int TriggerPairCount => _pairs.Count;
+    public int TriggerPairCount => _pairCount;
 
     /// <summary>Bumped when a rigid body appears or goes, so colliders look up their body again.</summary>
     internal int BodyEpoch { get; private set; }
@@ -189,6 +194,7 @@ public sealed class PhysicsWorld2D
         {
             c.RefreshShape();
             c.CachedLayer = c.GameObject.Layer;
+            c.CachedTrigger = c.IsTrigger;
         }
 
         // Insertion sort by left edge: the order barely changes between steps, so this is close to linear.
@@ -205,40 +211,114 @@ public sealed class PhysicsWorld2D
             span[j + 1] = item;
         }
 
-        _stamp++;
+        // Colliders are swept in groups of one layer and one trigger flag, and only groups that can pair meet: a
+        // zone never walks past the zones beside it on its way to the bodies it sees. Each group keeps the order.
+        foreach (var g in _usedGroups) _groups[g].Count = 0;
+        _usedGroups.Clear();
         for (var i = 0; i < span.Length; i++)
         {
-            var a = span[i];
-            var maxX = a.MaxX;
-            var layerMaskA = _layerCollisions[a.CachedLayer];
-            for (var j = i + 1; j < span.Length; j++)
+            var c = span[i];
+            var g = c.CachedLayer * 2 + (c.CachedTrigger ? 1 : 0);
+            ref var group = ref _groups[g];
+            if (group.Count == 0) _usedGroups.Add(g);
+            group.Add(new SweepEntry(i, c.MinX, c.MaxX, c.MinY, c.MaxY));
+        }
+        // Lower groups first, so each meeting of two groups happens once.
+        _usedGroups.Sort();
+
+        _stamp++;
+        _found.Clear();
+        var used = CollectionsMarshal.AsSpan(_usedGroups);
+        for (var x = 0; x < used.Length; x++)
+        {
+            var gx = used[x];
+            var layerX = gx >> 1;
+            var triggerX = (gx & 1) != 0;
+            var mask = _layerCollisions[layerX];
+            for (var y = x; y < used.Length; y++)
             {
-                var b = span[j];
-                if (b.MinX > maxX) break;
-                if (b.MaxY < a.MinY || b.MinY > a.MaxY) continue;
-                if (!a.IsTrigger && !b.IsTrigger) continue;
-                if ((layerMaskA & (1u << b.CachedLayer)) == 0) continue;
-                if (ReferenceEquals(a.GameObject, b.GameObject)) continue;
-                var bodyA = a.AttachedRigidbody;
-                if (bodyA is not null && ReferenceEquals(bodyA, b.AttachedRigidbody)) continue;
-                if (!Touch(a, b)) continue;
-                MarkTouching(a, b);
+                var gy = used[y];
+                if (!triggerX && (gy & 1) == 0) continue;
+                if ((mask & (1u << (gy >> 1))) == 0) continue;
+                if (x == y) SweepWithin(span, _groups[gx].Span);
+                else SweepBetween(span, _groups[gx].Span, _groups[gy].Span);
             }
         }
 
-        foreach (var (key, pair) in _pairs)
-            if (pair.Stamp != _stamp) _stale.Add(key);
-        foreach (var key in _stale) EndPair(key);
-        _stale.Clear();
+        // New pairs begin in the order a single sweep over all colliders meets them, as they always have.
+        var found = CollectionsMarshal.AsSpan(_found);
+        found.Sort();
+        foreach (var ranks in found) MarkTouching(span[(int)(ranks >> 32)], span[(int)ranks]);
+
+        // Pairs not seen this step end, in slot order.
+        for (var slot = 0; slot < _slotCount; slot++)
+        {
+            ref var pair = ref _slots[slot];
+            if (pair.A is not null && pair.Stamp != _stamp) EndPair(slot);
+        }
+    }
+
+    private void SweepWithin(Span<Collider2D> colliders, Span<SweepEntry> group)
+    {
+        for (var i = 0; i < group.Length; i++)
+        {
+            ref var a = ref group[i];
+            for (var j = i + 1; j < group.Length; j++)
+            {
+                ref var b = ref group[j];
+                if (b.MinX > a.MaxX) break;
+                if (b.MaxY < a.MinY || b.MinY > a.MaxY) continue;
+                Consider(colliders, a.Rank, b.Rank);
+            }
+        }
+    }
+
+    // Each pair is tried once, from whichever of the two comes first by left edge.
+    private void SweepBetween(Span<Collider2D> colliders, Span<SweepEntry> first, Span<SweepEntry> second)
+    {
+        HalfSweep(colliders, first, second);
+        HalfSweep(colliders, second, first);
+    }
+
+    private void HalfSweep(Span<Collider2D> colliders, Span<SweepEntry> from, Span<SweepEntry> to)
+    {
+        var start = 0;
+        for (var i = 0; i < from.Length; i++)
+        {
+            ref var a = ref from[i];
+            while (start < to.Length && to[start].Rank < a.Rank) start++;
+            for (var j = start; j < to.Length; j++)
+            {
+                ref var b = ref to[j];
+                if (b.MinX > a.MaxX) break;
+                if (b.MaxY < a.MinY || b.MinY > a.MaxY) continue;
+                Consider(colliders, a.Rank, b.Rank);
+            }
+        }
+    }
+
+    private void Consider(Span<Collider2D> colliders, int rankA, int rankB)
+    {
+        var a = colliders[rankA];
+        var b = colliders[rankB];
+        if (ReferenceEquals(a.GameObject, b.GameObject)) return;
+        var bodyA = a.AttachedRigidbody;
+        if (bodyA is not null && ReferenceEquals(bodyA, b.AttachedRigidbody)) return;
+        if (!Touch(a, b)) return;
+        var slot = _index.Find(a.Id < b.Id ? PairKey(a, b) : PairKey(b, a));
+        if (slot >= 0) _slots[slot].Stamp = _stamp;
+        else _found.Add(((long)rankA << 32) | (uint)rankB);
     }
 
     private void MarkTouching(Collider2D a, Collider2D b)
     {
         if (a.Id > b.Id) (a, b) = (b, a);
         var key = PairKey(a, b);
-        ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out var exists);
+        var slot = TakeSlot();
+        _index.Add(key, slot);
+        ref var pair = ref _slots[slot];
+        pair.Key = key;
         pair.Stamp = _stamp;
-        if (exists) return;
         pair.A = a;
         pair.B = b;
         // The listeners are fixed at enter, so the exit reaches the same objects even if a body came or went.
@@ -246,8 +326,8 @@ public sealed class PhysicsWorld2D
         pair.BodyObjectB = OtherBodyObject(b);
         a.PairCount++;
         b.PairCount++;
-        Append(a, key, ref pair);
-        Append(b, key, ref pair);
+        Append(a, slot);
+        Append(b, slot);
         _events.Add(new TriggerEvent(true, pair));
     }
 
@@ -257,58 +337,83 @@ public sealed class PhysicsWorld2D
         return body is null || ReferenceEquals(body.GameObject, c.GameObject) ? null : body.GameObject;
     }
 
-    private void EndPair(long key)
+    private void EndPair(int slot)
     {
-        ref var entry = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, key);
-        if (Unsafe.IsNullRef(ref entry)) return;
-        Unlink(entry.A, ref entry);
-        Unlink(entry.B, ref entry);
+        ref var entry = ref _slots[slot];
+        Unlink(entry.A, slot);
+        Unlink(entry.B, slot);
         var pair = entry;
-        _pairs.Remove(key);
+        _index.Remove(pair.Key);
+        FreeSlot(slot);
         pair.A.PairCount--;
         pair.B.PairCount--;
         _events.Add(new TriggerEvent(false, pair));
     }
 
-    // Each collider's pairs form a list through the pairs themselves; a pair carries one pair of links per collider.
-    private void Append(Collider2D c, long key, ref ContactPair pair)
+    // Slots are handed out like the entries of a dictionary: the last freed first, else the next unused one, so
+    // the ends of a step (taken in slot order) come in the order they always have.
+    private int TakeSlot()
     {
-        var last = c.LastPair;
-        SetLinks(c, ref pair, last, 0);
-        if (last == 0) c.FirstPair = key;
-        else
+        if (_freeSlot >= 0)
         {
-            ref var previous = ref PairAt(last);
-            SetLinks(c, ref previous, PreviousOf(c, previous), key);
+            var slot = _freeSlot;
+            _freeSlot = _slots[slot].NextFree;
+            _pairCount++;
+            return slot;
         }
-        c.LastPair = key;
+        if (_slotCount == _slots.Length) Array.Resize(ref _slots, Math.Max(64, _slots.Length * 2));
+        _pairCount++;
+        return _slotCount++;
     }
 
-    private void Unlink(Collider2D c, ref ContactPair pair)
+    private void FreeSlot(int slot)
     {
+        _slots[slot] = default;
+        _slots[slot].NextFree = _freeSlot;
+        _freeSlot = slot;
+        _pairCount--;
+    }
+
+    // Each collider's pairs form a list through the pair slots; a pair carries one pair of links per collider.
+    // Links are slot numbers plus one, so 0 means none.
+    private void Append(Collider2D c, int slot)
+    {
+        var last = c.LastPair;
+        ref var pair = ref _slots[slot];
+        SetLinks(c, ref pair, last, 0);
+        if (last == 0) c.FirstPair = slot + 1;
+        else
+        {
+            ref var previous = ref _slots[last - 1];
+            SetLinks(c, ref previous, PreviousOf(c, previous), slot + 1);
+        }
+        c.LastPair = slot + 1;
+    }
+
+    private void Unlink(Collider2D c, int slot)
+    {
+        ref var pair = ref _slots[slot];
         var before = PreviousOf(c, pair);
         var after = NextOf(c, pair);
         if (before == 0) c.FirstPair = after;
         else
         {
-            ref var previous = ref PairAt(before);
+            ref var previous = ref _slots[before - 1];
             SetLinks(c, ref previous, PreviousOf(c, previous), after);
         }
         if (after == 0) c.LastPair = before;
         else
         {
-            ref var next = ref PairAt(after);
+            ref var next = ref _slots[after - 1];
             SetLinks(c, ref next, before, NextOf(c, next));
         }
     }
 
-    private ref ContactPair PairAt(long key) => ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, key);
+    private static int PreviousOf(Collider2D c, in ContactPair pair) => ReferenceEquals(pair.A, c) ? pair.PreviousOfA : pair.PreviousOfB;
 
-    private static long PreviousOf(Collider2D c, in ContactPair pair) => ReferenceEquals(pair.A, c) ? pair.PreviousOfA : pair.PreviousOfB;
+    private static int NextOf(Collider2D c, in ContactPair pair) => ReferenceEquals(pair.A, c) ? pair.NextOfA : pair.NextOfB;
 
-    private static long NextOf(Collider2D c, in ContactPair pair) => ReferenceEquals(pair.A, c) ? pair.NextOfA : pair.NextOfB;
-
-    private static void SetLinks(Collider2D c, ref ContactPair pair, long previous, long next)
+    private static void SetLinks(Collider2D c, ref ContactPair pair, int previous, int next)
     {
         if (ReferenceEquals(pair.A, c))
         {
@@ -342,14 +447,14 @@ public sealed class PhysicsWorld2D
             // Its pairs end in the order they began. A separate scratch list: ending a pair unlinks it, and this can
             // run while the step's stale list is not in use, but keep them apart anyway.
             var ended = _removeScratch;
-            for (var key = c.FirstPair; key != 0; key = NextOf(c, PairAt(key))) ended.Add(key);
-            foreach (var key in ended) EndPair(key);
+            for (var link = c.FirstPair; link != 0; link = NextOf(c, _slots[link - 1])) ended.Add(link - 1);
+            foreach (var slot in ended) EndPair(slot);
             ended.Clear();
         }
         Flush();
     }
 
-    private readonly List<long> _removeScratch = new();
+    private readonly List<int> _removeScratch = new();
 
     internal void AddBody(Rigidbody2D body)
     {
@@ -485,11 +590,110 @@ public sealed class PhysicsWorld2D
         public Collider2D B;
         public GameObject? BodyObjectA;
         public GameObject? BodyObjectB;
+        public long Key;
         public int Stamp;
-        public long PreviousOfA;
-        public long NextOfA;
-        public long PreviousOfB;
-        public long NextOfB;
+        public int PreviousOfA;
+        public int NextOfA;
+        public int PreviousOfB;
+        public int NextOfB;
+        public int NextFree;
+    }
+
+    /// <summary>A collider's place in the step's order and its bounds, copied so a sweep reads one array.</summary>
+    private readonly record struct SweepEntry(int Rank, float MinX, float MaxX, float MinY, float MaxY);
+
+    /// <summary>The colliders of one layer and trigger flag this step, by left edge; kept between steps so it stops growing.</summary>
+    private struct SweepGroup
+    {
+        private SweepEntry[] _entries;
+        public int Count;
+
+        public readonly Span<SweepEntry> Span => _entries.AsSpan(0, Count);
+
+        public void Add(in SweepEntry entry)
+        {
+            _entries ??= new SweepEntry[16];
+            if (Count == _entries.Length) Array.Resize(ref _entries, _entries.Length * 2);
+            _entries[Count++] = entry;
+        }
+    }
+
+    /// <summary>
+    /// Pair keys to slots: open addressing with linear probing, and removal that shifts the run back instead of
+    /// leaving tombstones, so lookups stay short however many pairs came and went. Grows at half full.
+    /// </summary>
+    private sealed class PairIndex
+    {
+        private long[] _keys = new long[64];
+        private int[] _values = new int[64];
+        private int _count;
+        private int _shift = 64 - 6;
+
+        public int Find(long key)
+        {
+            var mask = _keys.Length - 1;
+            for (var i = Home(key); ; i = (i + 1) & mask)
+            {
+                var k = _keys[i];
+                if (k == key) return _values[i];
+                if (k == 0) return -1;
+            }
+        }
+
+        public void Add(long key, int value)
+        {
+            if ((_count + 1) * 2 > _keys.Length) Grow();
+            Insert(key, value);
+            _count++;
+        }
+
+        public void Remove(long key)
+        {
+            var mask = _keys.Length - 1;
+            var i = Home(key);
+            while (_keys[i] != key)
+            {
+                if (_keys[i] == 0) return;
+                i = (i + 1) & mask;
+            }
+            _count--;
+            // Pull later entries of the run back into the hole when their home lies at or before it.
+            var hole = i;
+            for (var j = (i + 1) & mask; _keys[j] != 0; j = (j + 1) & mask)
+            {
+                var home = Home(_keys[j]);
+                if (((j - home) & mask) >= ((j - hole) & mask))
+                {
+                    _keys[hole] = _keys[j];
+                    _values[hole] = _values[j];
+                    hole = j;
+                }
+            }
+            _keys[hole] = 0;
+        }
+
+        // Ids start at 1, so no key is 0, which marks an empty place.
+        private int Home(long key) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> _shift);
+
+        private void Insert(long key, int value)
+        {
+            var mask = _keys.Length - 1;
+            var i = Home(key);
+            while (_keys[i] != 0) i = (i + 1) & mask;
+            _keys[i] = key;
+            _values[i] = value;
+        }
+
+        private void Grow()
+        {
+            var keys = _keys;
+            var values = _values;
+            _keys = new long[keys.Length * 2];
+            _values = new int[keys.Length * 2];
+            _shift--;
+            for (var i = 0; i < keys.Length; i++)
+                if (keys[i] != 0) Insert(keys[i], values[i]);
+        }
     }
 
     private readonly record struct TriggerEvent(bool Enter, ContactPair Pair);
