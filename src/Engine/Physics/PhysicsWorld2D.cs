@@ -18,6 +18,8 @@ public sealed class PhysicsWorld2D
     private readonly uint[] _layerCollisions = new uint[32];
     private readonly PairIndex _index = new();
     private readonly List<long> _found = new();
+    private readonly List<int> _stale = new();
+    private Candidate[] _candidates = [];
     private readonly SweepGroup[] _groups = new SweepGroup[64];
     private readonly List<int> _usedGroups = new();
     private ContactPair[] _slots = [];
@@ -215,9 +217,15 @@ public sealed class PhysicsWorld2D
         // zone never walks past the zones beside it on its way to the bodies it sees. Each group keeps the order.
         foreach (var g in _usedGroups) _groups[g].Count = 0;
         _usedGroups.Clear();
+        if (_candidates.Length < span.Length) _candidates = new Candidate[Math.Max(64, span.Length * 2)];
         for (var i = 0; i < span.Length; i++)
         {
             var c = span[i];
+            ref var candidate = ref _candidates[i];
+            candidate.Shape = new Shape(c);
+            candidate.Object = c.GameObject;
+            candidate.Body = c.AttachedRigidbody;
+            candidate.Id = c.Id;
             var g = c.CachedLayer * 2 + (c.CachedTrigger ? 1 : 0);
             ref var group = ref _groups[g];
             if (group.Count == 0) _usedGroups.Add(g);
@@ -240,8 +248,8 @@ public sealed class PhysicsWorld2D
                 var gy = used[y];
                 if (!triggerX && (gy & 1) == 0) continue;
                 if ((mask & (1u << (gy >> 1))) == 0) continue;
-                if (x == y) SweepWithin(span, _groups[gx].Span);
-                else SweepBetween(span, _groups[gx].Span, _groups[gy].Span);
+                if (x == y) SweepWithin(_groups[gx].Span);
+                else SweepBetween(_groups[gx].Span, _groups[gy].Span);
             }
         }
 
@@ -251,14 +259,16 @@ public sealed class PhysicsWorld2D
         foreach (var ranks in found) MarkTouching(span[(int)(ranks >> 32)], span[(int)ranks]);
 
         // Pairs not seen this step end, in slot order.
-        for (var slot = 0; slot < _slotCount; slot++)
-        {
-            ref var pair = ref _slots[slot];
-            if (pair.A is not null && pair.Stamp != _stamp) EndPair(slot);
-        }
+        _index.CollectStale(_stamp, _stale);
+        var stale = CollectionsMarshal.AsSpan(_stale);
+        stale.Sort();
+        foreach (var slot in stale) EndPair(slot);
+        _stale.Clear();
+        // The step's references go, so a collider that left is not kept alive here.
+        Array.Clear(_candidates, 0, span.Length);
     }
 
-    private void SweepWithin(Span<Collider2D> colliders, Span<SweepEntry> group)
+    private void SweepWithin(Span<SweepEntry> group)
     {
         for (var i = 0; i < group.Length; i++)
         {
@@ -268,19 +278,19 @@ public sealed class PhysicsWorld2D
                 ref var b = ref group[j];
                 if (b.MinX > a.MaxX) break;
                 if (b.MaxY < a.MinY || b.MinY > a.MaxY) continue;
-                Consider(colliders, a.Rank, b.Rank);
+                Consider(a.Rank, b.Rank);
             }
         }
     }
 
     // Each pair is tried once, from whichever of the two comes first by left edge.
-    private void SweepBetween(Span<Collider2D> colliders, Span<SweepEntry> first, Span<SweepEntry> second)
+    private void SweepBetween(Span<SweepEntry> first, Span<SweepEntry> second)
     {
-        HalfSweep(colliders, first, second);
-        HalfSweep(colliders, second, first);
+        HalfSweep(first, second);
+        HalfSweep(second, first);
     }
 
-    private void HalfSweep(Span<Collider2D> colliders, Span<SweepEntry> from, Span<SweepEntry> to)
+    private void HalfSweep(Span<SweepEntry> from, Span<SweepEntry> to)
     {
         var start = 0;
         for (var i = 0; i < from.Length; i++)
@@ -292,22 +302,20 @@ public sealed class PhysicsWorld2D
                 ref var b = ref to[j];
                 if (b.MinX > a.MaxX) break;
                 if (b.MaxY < a.MinY || b.MinY > a.MaxY) continue;
-                Consider(colliders, a.Rank, b.Rank);
+                Consider(a.Rank, b.Rank);
             }
         }
     }
 
-    private void Consider(Span<Collider2D> colliders, int rankA, int rankB)
+    private void Consider(int rankA, int rankB)
     {
-        var a = colliders[rankA];
-        var b = colliders[rankB];
-        if (ReferenceEquals(a.GameObject, b.GameObject)) return;
-        var bodyA = a.AttachedRigidbody;
-        if (bodyA is not null && ReferenceEquals(bodyA, b.AttachedRigidbody)) return;
-        if (!Touch(a, b)) return;
-        var slot = _index.Find(a.Id < b.Id ? PairKey(a, b) : PairKey(b, a));
-        if (slot >= 0) _slots[slot].Stamp = _stamp;
-        else _found.Add(((long)rankA << 32) | (uint)rankB);
+        ref var a = ref _candidates[rankA];
+        ref var b = ref _candidates[rankB];
+        if (ReferenceEquals(a.Object, b.Object)) return;
+        if (a.Body is not null && ReferenceEquals(a.Body, b.Body)) return;
+        if (!Touch(a.Shape, b.Shape)) return;
+        var key = a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+        if (!_index.Stamp(key, _stamp)) _found.Add(((long)rankA << 32) | (uint)rankB);
     }
 
     private void MarkTouching(Collider2D a, Collider2D b)
@@ -315,10 +323,9 @@ public sealed class PhysicsWorld2D
         if (a.Id > b.Id) (a, b) = (b, a);
         var key = PairKey(a, b);
         var slot = TakeSlot();
-        _index.Add(key, slot);
+        _index.Add(key, slot, _stamp);
         ref var pair = ref _slots[slot];
         pair.Key = key;
-        pair.Stamp = _stamp;
         pair.A = a;
         pair.B = b;
         // The listeners are fixed at enter, so the exit reaches the same objects even if a body came or went.
@@ -528,10 +535,12 @@ public sealed class PhysicsWorld2D
         }
     }
 
-    private static bool Touch(Collider2D a, Collider2D b)
+    private static bool Touch(Collider2D a, Collider2D b) => Touch(new Shape(a), new Shape(b));
+
+    private static bool Touch(in Shape a, in Shape b)
     {
-        if (a.Kind == ShapeKind.Circle) return ShapeTouchesCircle(b, a.Center, a.WorldRadius);
-        if (b.Kind == ShapeKind.Circle) return ShapeTouchesCircle(a, b.Center, b.WorldRadius);
+        if (a.Kind == ShapeKind.Circle) return ShapeTouchesCircle(b, a.Center, a.Radius);
+        if (b.Kind == ShapeKind.Circle) return ShapeTouchesCircle(a, b.Center, b.Radius);
         return ShapeTouchesBox(a, b.Center, b.AxisU, b.AxisV, b.HalfExtents);
     }
 
@@ -542,12 +551,14 @@ public sealed class PhysicsWorld2D
         return MathF.Abs(Vector2.Dot(d, c.AxisU)) <= c.HalfExtents.X && MathF.Abs(Vector2.Dot(d, c.AxisV)) <= c.HalfExtents.Y;
     }
 
-    private static bool ShapeTouchesCircle(Collider2D c, Vector2 center, float radius)
+    private static bool ShapeTouchesCircle(Collider2D c, Vector2 center, float radius) => ShapeTouchesCircle(new Shape(c), center, radius);
+
+    private static bool ShapeTouchesCircle(in Shape c, Vector2 center, float radius)
     {
         var d = center - c.Center;
         if (c.Kind == ShapeKind.Circle)
         {
-            var r = c.WorldRadius + radius;
+            var r = c.Radius + radius;
             return d.LengthSquared() <= r * r;
         }
         // Closest point of the box to the circle centre, in the box's own axes.
@@ -558,7 +569,10 @@ public sealed class PhysicsWorld2D
         return du * du + dv * dv <= radius * radius;
     }
 
-    private static bool ShapeTouchesBox(Collider2D c, Vector2 center, Vector2 u, Vector2 v, Vector2 half)
+    private static bool ShapeTouchesBox(Collider2D c, Vector2 center, Vector2 u, Vector2 v, Vector2 half) =>
+        ShapeTouchesBox(new Shape(c), center, u, v, half);
+
+    private static bool ShapeTouchesBox(in Shape c, Vector2 center, Vector2 u, Vector2 v, Vector2 half)
     {
         if (c.Kind == ShapeKind.Circle)
         {
@@ -567,7 +581,7 @@ public sealed class PhysicsWorld2D
             var lv = Vector2.Dot(d, v);
             var du = lu - Math.Clamp(lu, -half.X, half.X);
             var dv = lv - Math.Clamp(lv, -half.Y, half.Y);
-            return du * du + dv * dv <= c.WorldRadius * c.WorldRadius;
+            return du * du + dv * dv <= c.Radius * c.Radius;
         }
         // Separating axes: the two edge normals of each box.
         var delta = center - c.Center;
@@ -577,11 +591,31 @@ public sealed class PhysicsWorld2D
             && !Separated(v, delta, c, u, v, half);
     }
 
-    private static bool Separated(Vector2 axis, Vector2 delta, Collider2D c, Vector2 u, Vector2 v, Vector2 half)
+    private static bool Separated(Vector2 axis, Vector2 delta, in Shape c, Vector2 u, Vector2 v, Vector2 half)
     {
         var ra = c.HalfExtents.X * MathF.Abs(Vector2.Dot(c.AxisU, axis)) + c.HalfExtents.Y * MathF.Abs(Vector2.Dot(c.AxisV, axis));
         var rb = half.X * MathF.Abs(Vector2.Dot(u, axis)) + half.Y * MathF.Abs(Vector2.Dot(v, axis));
         return MathF.Abs(Vector2.Dot(delta, axis)) > ra + rb;
+    }
+
+    /// <summary>A collider's world shape as numbers, so the pair tests of a step read one array, not the colliders.</summary>
+    private readonly struct Shape(Collider2D c)
+    {
+        public readonly ShapeKind Kind = c.Kind;
+        public readonly Vector2 Center = c.Center;
+        public readonly Vector2 AxisU = c.AxisU;
+        public readonly Vector2 AxisV = c.AxisV;
+        public readonly Vector2 HalfExtents = c.HalfExtents;
+        public readonly float Radius = c.WorldRadius;
+    }
+
+    /// <summary>What a pair test needs of the collider at one place of the step's order.</summary>
+    private struct Candidate
+    {
+        public Shape Shape;
+        public GameObject Object;
+        public Rigidbody2D? Body;
+        public int Id;
     }
 
     private struct ContactPair
@@ -591,7 +625,6 @@ public sealed class PhysicsWorld2D
         public GameObject? BodyObjectA;
         public GameObject? BodyObjectB;
         public long Key;
-        public int Stamp;
         public int PreviousOfA;
         public int NextOfA;
         public int PreviousOfB;
@@ -619,31 +652,39 @@ public sealed class PhysicsWorld2D
     }
 
     /// <summary>
-    /// Pair keys to slots: open addressing with linear probing, and removal that shifts the run back instead of
-    /// leaving tombstones, so lookups stay short however many pairs came and went. Grows at half full.
+    /// Pair keys to slots and the step each pair was last seen: open addressing with linear probing, and removal that
+    /// shifts the run back instead of leaving tombstones. Grows at half full and shrinks at an eighth, so a crowd that
+    /// once touched everything does not leave lookups and the end-of-step scan spread over a huge table.
     /// </summary>
     private sealed class PairIndex
     {
-        private long[] _keys = new long[64];
-        private int[] _values = new int[64];
+        private const int Smallest = 64;
+        private long[] _keys = new long[Smallest];
+        private int[] _slots = new int[Smallest];
+        private int[] _stamps = new int[Smallest];
         private int _count;
         private int _shift = 64 - 6;
 
-        public int Find(long key)
+        /// <summary>Marks the pair seen in step <paramref name="stamp"/>; false when it is not there.</summary>
+        public bool Stamp(long key, int stamp)
         {
             var mask = _keys.Length - 1;
             for (var i = Home(key); ; i = (i + 1) & mask)
             {
                 var k = _keys[i];
-                if (k == key) return _values[i];
-                if (k == 0) return -1;
+                if (k == key)
+                {
+                    _stamps[i] = stamp;
+                    return true;
+                }
+                if (k == 0) return false;
             }
         }
 
-        public void Add(long key, int value)
+        public void Add(long key, int slot, int stamp)
         {
-            if ((_count + 1) * 2 > _keys.Length) Grow();
-            Insert(key, value);
+            if ((_count + 1) * 2 > _keys.Length) Resize(_keys.Length * 2);
+            Insert(key, slot, stamp);
             _count++;
         }
 
@@ -661,38 +702,49 @@ public sealed class PhysicsWorld2D
             var hole = i;
             for (var j = (i + 1) & mask; _keys[j] != 0; j = (j + 1) & mask)
             {
-                var home = Home(_keys[j]);
-                if (((j - home) & mask) >= ((j - hole) & mask))
-                {
-                    _keys[hole] = _keys[j];
-                    _values[hole] = _values[j];
-                    hole = j;
-                }
+                if (((j - Home(_keys[j])) & mask) < ((j - hole) & mask)) continue;
+                _keys[hole] = _keys[j];
+                _slots[hole] = _slots[j];
+                _stamps[hole] = _stamps[j];
+                hole = j;
             }
             _keys[hole] = 0;
+            if (_keys.Length > Smallest && _count * 8 < _keys.Length) Resize(_keys.Length / 2);
+        }
+
+        /// <summary>Adds the slot of every pair not seen in step <paramref name="stamp"/> to <paramref name="stale"/>.</summary>
+        public void CollectStale(int stamp, List<int> stale)
+        {
+            var keys = _keys;
+            var stamps = _stamps;
+            for (var i = 0; i < keys.Length; i++)
+                if (keys[i] != 0 && stamps[i] != stamp) stale.Add(_slots[i]);
         }
 
         // Ids start at 1, so no key is 0, which marks an empty place.
         private int Home(long key) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> _shift);
 
-        private void Insert(long key, int value)
+        private void Insert(long key, int slot, int stamp)
         {
             var mask = _keys.Length - 1;
             var i = Home(key);
             while (_keys[i] != 0) i = (i + 1) & mask;
             _keys[i] = key;
-            _values[i] = value;
+            _slots[i] = slot;
+            _stamps[i] = stamp;
         }
 
-        private void Grow()
+        private void Resize(int length)
         {
             var keys = _keys;
-            var values = _values;
-            _keys = new long[keys.Length * 2];
-            _values = new int[keys.Length * 2];
-            _shift--;
+            var slots = _slots;
+            var stamps = _stamps;
+            _keys = new long[length];
+            _slots = new int[length];
+            _stamps = new int[length];
+            _shift = 64 - System.Numerics.BitOperations.Log2((uint)length);
             for (var i = 0; i < keys.Length; i++)
-                if (keys[i] != 0) Insert(keys[i], values[i]);
+                if (keys[i] != 0) Insert(keys[i], slots[i], stamps[i]);
         }
     }
 
