@@ -170,10 +170,13 @@ public static class BattleBench
         return (Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency;
     }
 
+    // By index: a foreach over the read-only list would box its enumerator every frame.
     private static void Refill(BattleField field)
     {
-        foreach (var unit in field.PlayerUnitSpawner.CommonUnitCollection.Behaviours) ((UnitBase)unit).Health?.UpdateData(999f);
-        foreach (var unit in field.EnemyUnitSpawner.CommonUnitCollection.Behaviours) ((UnitBase)unit).Health?.UpdateData(999f);
+        var players = field.PlayerUnitSpawner.CommonUnitCollection.Behaviours;
+        for (var i = 0; i < players.Count; i++) ((UnitBase)players[i]).Health?.UpdateData(999f);
+        var enemies = field.EnemyUnitSpawner.CommonUnitCollection.Behaviours;
+        for (var i = 0; i < enemies.Count; i++) ((UnitBase)enemies[i]).Health?.UpdateData(999f);
     }
 
     private static int Live(BattleField field) =>

@@ -653,8 +653,10 @@ public sealed class PhysicsWorld2D
 
     /// <summary>
     /// Pair keys to slots and the step each pair was last seen: open addressing with linear probing, and removal that
-    /// shifts the run back instead of leaving tombstones. Grows at half full and shrinks at an eighth, so a crowd that
-    /// once touched everything does not leave lookups and the end-of-step scan spread over a huge table.
+    /// shifts the run back instead of leaving tombstones. The table in use doubles at half full and halves at an
+    /// eighth, so a crowd that once touched everything leaves no lookups or end-of-step scans spread over a huge
+    /// table; it halves within the arrays it has, so a count that swings up and down allocates nothing once they
+    /// reached its peak.
     /// </summary>
     private sealed class PairIndex
     {
@@ -662,13 +664,18 @@ public sealed class PhysicsWorld2D
         private long[] _keys = new long[Smallest];
         private int[] _slots = new int[Smallest];
         private int[] _stamps = new int[Smallest];
+        // The live entries while the table is rebuilt.
+        private long[] _movingKeys = new long[Smallest / 2];
+        private int[] _movingSlots = new int[Smallest / 2];
+        private int[] _movingStamps = new int[Smallest / 2];
+        private int _length = Smallest;
         private int _count;
         private int _shift = 64 - 6;
 
         /// <summary>Marks the pair seen in step <paramref name="stamp"/>; false when it is not there.</summary>
         public bool Stamp(long key, int stamp)
         {
-            var mask = _keys.Length - 1;
+            var mask = _length - 1;
             for (var i = Home(key); ; i = (i + 1) & mask)
             {
                 var k = _keys[i];
@@ -683,14 +690,14 @@ public sealed class PhysicsWorld2D
 
         public void Add(long key, int slot, int stamp)
         {
-            if ((_count + 1) * 2 > _keys.Length) Resize(_keys.Length * 2);
+            if ((_count + 1) * 2 > _length) Rebuild(_length * 2);
             Insert(key, slot, stamp);
             _count++;
         }
 
         public void Remove(long key)
         {
-            var mask = _keys.Length - 1;
+            var mask = _length - 1;
             var i = Home(key);
             while (_keys[i] != key)
             {
@@ -709,7 +716,7 @@ public sealed class PhysicsWorld2D
                 hole = j;
             }
             _keys[hole] = 0;
-            if (_keys.Length > Smallest && _count * 8 < _keys.Length) Resize(_keys.Length / 2);
+            if (_length > Smallest && _count * 8 < _length) Rebuild(_length / 2);
         }
 
         /// <summary>Adds the slot of every pair not seen in step <paramref name="stamp"/> to <paramref name="stale"/>.</summary>
@@ -717,7 +724,7 @@ public sealed class PhysicsWorld2D
         {
             var keys = _keys;
             var stamps = _stamps;
-            for (var i = 0; i < keys.Length; i++)
+            for (var i = 0; i < _length; i++)
                 if (keys[i] != 0 && stamps[i] != stamp) stale.Add(_slots[i]);
         }
 
@@ -726,7 +733,7 @@ public sealed class PhysicsWorld2D
 
         private void Insert(long key, int slot, int stamp)
         {
-            var mask = _keys.Length - 1;
+            var mask = _length - 1;
             var i = Home(key);
             while (_keys[i] != 0) i = (i + 1) & mask;
             _keys[i] = key;
@@ -734,17 +741,33 @@ public sealed class PhysicsWorld2D
             _stamps[i] = stamp;
         }
 
-        private void Resize(int length)
+        private void Rebuild(int length)
         {
-            var keys = _keys;
-            var slots = _slots;
-            var stamps = _stamps;
-            _keys = new long[length];
-            _slots = new int[length];
-            _stamps = new int[length];
-            _shift = 64 - System.Numerics.BitOperations.Log2((uint)length);
-            for (var i = 0; i < keys.Length; i++)
-                if (keys[i] != 0) Insert(keys[i], slots[i], stamps[i]);
+            if (_movingKeys.Length < _count)
+            {
+                _movingKeys = new long[_keys.Length];
+                _movingSlots = new int[_keys.Length];
+                _movingStamps = new int[_keys.Length];
+            }
+            var moving = 0;
+            for (var i = 0; i < _length; i++)
+            {
+                if (_keys[i] == 0) continue;
+                _movingKeys[moving] = _keys[i];
+                _movingSlots[moving] = _slots[i];
+                _movingStamps[moving] = _stamps[i];
+                moving++;
+            }
+            if (length > _keys.Length)
+            {
+                _keys = new long[length];
+                _slots = new int[length];
+                _stamps = new int[length];
+            }
+            else Array.Clear(_keys, 0, Math.Max(_length, length));
+            _length = length;
+            _shift = 64 - BitOperations.Log2((uint)length);
+            for (var i = 0; i < moving; i++) Insert(_movingKeys[i], _movingSlots[i], _movingStamps[i]);
         }
     }
 
