@@ -5,7 +5,10 @@ namespace Marrowkeep.Engine.Physics;
 
 /// <summary>
 /// 2D trigger colliders, overlap queries and simple rigid bodies; no physics library. Each fixed step moves the
-/// rigid bodies, finds overlapping pairs (sort and sweep along x) and reports trigger enters and exits.
+/// rigid bodies, finds overlapping pairs (sort and sweep along x, in groups of one layer and trigger flag, so only
+/// groups that can pair are swept against each other) and reports trigger enters and exits. New pairs begin in the
+/// order a sweep over all colliders by left edge meets them; pairs that stopped touching end in the order of the
+/// slots they were given, the last freed slot reused first.
 /// Events are delivered after the pair set is updated, in the order they arose; a collider that stops existing
 /// while events are being delivered gets its exits queued behind them, so enter and exit stay balanced.
 /// Steady-state steps allocate nothing.
