@@ -16,8 +16,9 @@ namespace Marrowkeep.Bench;
 /// Whole shipped battles of the first and the last age of the first timeline, played headless at full speed over the
 /// real installers: the waves of the battle against a simple buyer (a Light unit every 8 s, a Medium every 20 s, a
 /// Heavy every 40 s), until a base falls or four minutes have passed. Then the same field crowded with 300 live units.
-/// Reports frames of simulation per second and the median battle step (the battle loop's tick and late tick, the
-/// engine's own frame not counted). Budget: 1 ms median with 300 live units.
+/// Reports frames of simulation per second, the median battle step (the battle loop's tick and late tick) and, timed
+/// apart, the engine's own frame around it (RunFrame: physics, updates, rendering lists). Goals with 300 live units:
+/// the step under 1 ms median with 0 bytes, the engine frame under 2 ms median.
 /// Hits and their damage numbers allocate nothing once warm (tests hold that); the crowd's few bytes a step left
 /// shrink as it is timed longer (about 100 over 600 steps, under 50 over 3000): pools and lists reaching their size.
 /// </summary>
@@ -91,6 +92,7 @@ public static class BattleBench
         // Stopped, the kernel leaves the loop to the bench, which times it on its own.
         manager.StopBattle();
         var samples = new List<double>(MaxFrames);
+        var engine = new List<double>(MaxFrames);
         var peak = 0;
         var wall = Stopwatch.StartNew();
         var frames = 0;
@@ -99,7 +101,7 @@ public static class BattleBench
             if (frames % 480 == 60) field.SpawnPlayerUnit(UnitType.Light, Skin.Ally);
             if (frames % 1200 == 600) field.SpawnPlayerUnit(UnitType.Medium, Skin.Ally);
             if (frames % 2400 == 1800) field.SpawnPlayerUnit(UnitType.Heavy, Skin.Ally);
-            host.RunFrame(Frame);
+            engine.Add(BenchReport.TimeFrame(host, Frame));
             samples.Add(Step(mode.Game));
             peak = Math.Max(peak, Live(field));
             if (field.PlayerBaseSpawner.Base?.Health is { IsDead: true } || field.EnemyBaseSpawner.Base?.Health is { IsDead: true }) break;
@@ -110,7 +112,8 @@ public static class BattleBench
         samples.Sort();
         Console.WriteLine($"battle ({name}, battle {mode.CurrentBattleConfig()?.Id}): {frames / 60f:F0} s of battle in {wall.Elapsed.TotalSeconds:F2} s, " +
                           $"{frames / wall.Elapsed.TotalSeconds:F0} frames per second, {fallen}, at most {peak} live units");
-        Console.WriteLine($"battle ({name}): battle step median {samples[samples.Count / 2]:F3} ms, p95 {samples[samples.Count * 95 / 100]:F3} ms");
+        Console.WriteLine($"battle ({name}): battle step median {samples[samples.Count / 2]:F3} ms, p95 {samples[samples.Count * 95 / 100]:F3} ms, " +
+                          $"worst {samples[^1]:F3} ms; engine frame (RunFrame) {BenchReport.MedianAndWorst([.. engine])}; {BenchReport.Load()}");
     }
 
     private static void Crowd(GameHost host, BattleMode mode, IUserContainer user, IGameManager manager)
@@ -139,11 +142,12 @@ public static class BattleBench
             Step(mode.Game);
         }
         var samples = new double[600];
+        var engine = new double[samples.Length];
         var live = Live(field);
         long bytes = 0;
         for (var i = 0; i < samples.Length; i++)
         {
-            host.RunFrame(Frame);
+            engine[i] = BenchReport.TimeFrame(host, Frame);
             Refill(field);
             var before = GC.GetAllocatedBytesForCurrentThread();
             samples[i] = Step(mode.Game);
@@ -153,8 +157,9 @@ public static class BattleBench
         field.EnemyUnitSpawner.UnitSpawned -= Sturdy;
         Array.Sort(samples);
         Console.WriteLine($"battle (crowd): {live} live units at the start, {Live(field)} after 10 s, battle step median " +
-                          $"{samples[samples.Length / 2]:F3} ms, p95 {samples[samples.Length * 95 / 100]:F3} ms (budget 1 ms median), " +
-                          $"{bytes / (double)samples.Length:F1} bytes allocated per step");
+                          $"{samples[samples.Length / 2]:F3} ms, p95 {samples[samples.Length * 95 / 100]:F3} ms, worst {samples[^1]:F3} ms, " +
+                          $"{bytes / (double)samples.Length:F1} bytes allocated per step (goal under 1 ms median, 0 bytes)");
+        Console.WriteLine($"battle (crowd): engine frame (RunFrame, the step apart) {BenchReport.MedianAndWorst(engine)} (goal under 2 ms median); {BenchReport.Load()}");
     }
 
     private static double Step(Game game)
@@ -165,10 +170,13 @@ public static class BattleBench
         return (Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency;
     }
 
+    // By index: a foreach over the read-only list would box its enumerator every frame.
     private static void Refill(BattleField field)
     {
-        foreach (var unit in field.PlayerUnitSpawner.CommonUnitCollection.Behaviours) ((UnitBase)unit).Health?.UpdateData(999f);
-        foreach (var unit in field.EnemyUnitSpawner.CommonUnitCollection.Behaviours) ((UnitBase)unit).Health?.UpdateData(999f);
+        var players = field.PlayerUnitSpawner.CommonUnitCollection.Behaviours;
+        for (var i = 0; i < players.Count; i++) ((UnitBase)players[i]).Health?.UpdateData(999f);
+        var enemies = field.EnemyUnitSpawner.CommonUnitCollection.Behaviours;
+        for (var i = 0; i < enemies.Count; i++) ((UnitBase)enemies[i]).Health?.UpdateData(999f);
     }
 
     private static int Live(BattleField field) =>

@@ -128,6 +128,6 @@ public static class MovesBench
         var times = samples.Select(s => s.Ms).Order().ToList();
         var longest = samples.Max(s => s.Longest);
         Console.WriteLine($"{what}: median {times[times.Count / 2]:0} ms, worst {times[^1]:0} ms (budget {budgetMs:0} ms), " +
-            $"longest frame {longest:0.0} ms (budget 20 ms), {samples.Count} moves");
+            $"longest frame {longest:0.0} ms (budget 20 ms), {samples.Count} moves; {BenchReport.Load()}");
     }
 }

@@ -12,7 +12,8 @@ namespace Marrowkeep.Bench;
 
 /// <summary>
 /// 300 warriors of mixed templates walking and attacking: their clips advanced and skeletons posed per frame
-/// (headless), then the same crowd drawn in a real window when a display is there.
+/// (headless), then the same crowd drawn in a real window when a display is there. Each part gives the engine frame
+/// (RunFrame) median and worst next to the crowd's step; goal in the window 60 frames per second.
 /// </summary>
 public static class SkeletalBench
 {
@@ -43,11 +44,13 @@ public static class SkeletalBench
             host.FrameEnded += () => Step(animators);
             for (var i = 0; i < 120; i++) host.RunFrame(1f / 60f);
             const int drawn = 600;
+            var engine = new double[drawn];
             var sw = Stopwatch.StartNew();
             before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < drawn; i++) host.RunFrame(1f / 60f);
+            for (var i = 0; i < drawn; i++) engine[i] = BenchReport.TimeFrame(host, 1f / 60f);
             allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            Console.WriteLine($"  with drawing (headless renderer): {sw.Elapsed.TotalMilliseconds / drawn:0.000} ms/frame, {allocated / (double)drawn:0.0} bytes/frame");
+            Console.WriteLine($"  with drawing (headless renderer): {sw.Elapsed.TotalMilliseconds / drawn:0.000} ms/frame, {allocated / (double)drawn:0.0} bytes/frame; " +
+                              $"engine frame (RunFrame, the step inside) {BenchReport.MedianAndWorst(engine)}; {BenchReport.Load()}");
         }
 
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
@@ -63,15 +66,16 @@ public static class SkeletalBench
             for (var i = 0; i < 60; i++) host.RunFrame();
             var clock = Stopwatch.StartNew();
             var frames = 0;
-            var longest = 0.0;
+            var engine = new List<double>(400);
             while (clock.Elapsed.TotalSeconds < 5.0)
             {
                 var start = Stopwatch.GetTimestamp();
                 host.RunFrame();
-                longest = Math.Max(longest, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                engine.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
                 frames++;
             }
-            Console.WriteLine($"  window: {frames / clock.Elapsed.TotalSeconds:0.0} frames/s drawing {Warriors} warriors, longest frame {longest:0.0} ms");
+            Console.WriteLine($"  window: {frames / clock.Elapsed.TotalSeconds:0.0} frames/s drawing {Warriors} warriors (goal 60); " +
+                              $"engine frame (RunFrame, the step and the wait for the display inside) {BenchReport.MedianAndWorst([.. engine])}; {BenchReport.Load()}");
         }
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }

@@ -7,11 +7,14 @@ namespace Marrowkeep.Bench;
 /// Process start to the menu shown by start-up, read from the executable's own log: headless, and in the
 /// window when there is a display; with the median time of each loading step the log names ("LOADING DONE step N ms").
 /// Times the game as <c>scripts/play</c> starts it, published ahead-of-time compiled into a folder of its own; where
-/// publishing fails it falls back to the bench's own copy and says so.
+/// publishing fails it falls back to the bench's own copy and says so. Beside the steps, the engine frames of the run
+/// (from the log's frame times: the median run's median, the worst frame of all runs). Goals: under 1 s headless,
+/// 1.5 s in the window.
 /// </summary>
 public static class StartupBench
 {
     private const string MenuShown = "MAIN MENU SHOWN";
+    private const string FrameTimes = "FRAME TIMES ";
 
     public static void Run()
     {
@@ -57,6 +60,8 @@ public static class StartupBench
     {
         var mode = headless ? "headless" : "window";
         var samples = new List<double>();
+        var frameMedians = new List<double>();
+        var frameWorst = 0.0;
         var steps = new List<(string Step, List<double> Ms)>();
         for (var i = 0; i < 5; i++)
         {
@@ -82,6 +87,11 @@ public static class StartupBench
             }
             var lines = File.ReadAllLines(log);
             var line = lines.FirstOrDefault(l => l.Contains(MenuShown));
+            if (FrameTimesOf(lines) is var (median, worst))
+            {
+                frameMedians.Add(median);
+                frameWorst = Math.Max(frameWorst, worst);
+            }
             foreach (var (step, ms) in LoadingSteps(lines))
             {
                 var at = steps.FindIndex(s => s.Step == step);
@@ -95,12 +105,39 @@ public static class StartupBench
             samples.Add((stamp - started).TotalMilliseconds);
         }
         samples.Sort();
-        Console.WriteLine($"start-up to idle menu ({mode}): median {samples[samples.Count / 2]:0} ms, best {samples[0]:0} ms");
+        frameMedians.Sort();
+        var goal = headless ? 1000 : 1500;
+        Console.WriteLine($"start-up to idle menu ({mode}): median {samples[samples.Count / 2]:0} ms, best {samples[0]:0} ms (goal under {goal} ms); {BenchReport.Load()}");
+        if (frameMedians.Count > 0)
+            Console.WriteLine($"  engine frames (RunFrame to RunFrame) median {frameMedians[frameMedians.Count / 2]:0.0} ms, worst {frameWorst:0.0} ms");
         foreach (var (step, ms) in steps)
         {
             ms.Sort();
             Console.WriteLine($"  {step,-28} median {ms[ms.Count / 2],5:0} ms");
         }
+    }
+
+    /// <summary>The run's frame times as the game logs them at its end ("FRAME TIMES n frames: median x ms, worst y ms, ..."), or null.</summary>
+    private static (double Median, double Worst)? FrameTimesOf(string[] lines)
+    {
+        foreach (var l in lines)
+        {
+            var at = l.IndexOf(FrameTimes, StringComparison.Ordinal);
+            if (at < 0) continue;
+            var median = NumberAfter(l, "median ");
+            var worst = NumberAfter(l, "worst ");
+            if (median is { } m && worst is { } w) return (m, w);
+        }
+        return null;
+    }
+
+    private static double? NumberAfter(string line, string label)
+    {
+        var at = line.IndexOf(label, StringComparison.Ordinal);
+        if (at < 0) return null;
+        var start = at + label.Length;
+        var end = line.IndexOf(' ', start);
+        return double.TryParse(end < 0 ? line[start..] : line[start..end], NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : null;
     }
 
     /// <summary>The loading steps of the run (start-up's, at the idle menu), with their times.</summary>

@@ -12,6 +12,7 @@ namespace Marrowkeep.Bench;
 /// One battle step of the weapon range: 300 warriors of every weapon kind of the content shooting at dummies, with
 /// their projectiles and effects. Goal under 1 ms median a step with about 230 projectiles and 380 effects alive, and
 /// no allocation once warm: the range reserves the effects its falling dummies leave, so the pools stop growing.
+/// The engine frame around the step (RunFrame: physics pairs, particles, rendering lists) is timed apart; goal under 4 ms median.
 /// </summary>
 public static class WeaponsBench
 {
@@ -47,6 +48,7 @@ public static class WeaponsBench
 
         const int steps = 1200;
         var times = new double[steps];
+        var engine = new double[steps];
         long allocated = 0;
         int minFlying = int.MaxValue, minShown = int.MaxValue;
         long sumFlying = 0, sumShown = 0;
@@ -61,12 +63,13 @@ public static class WeaponsBench
             minShown = Math.Min(minShown, range.EffectsShown);
             sumFlying += range.ProjectilesInFlight;
             sumShown += range.EffectsShown;
-            // The engine's frame (particles, rendering lists) is not part of the battle step.
-            host.RunFrame(Step);
+            // The engine's frame (physics, particles, rendering lists) is timed apart from the battle step.
+            engine[i] = BenchReport.TimeFrame(host, Step);
         }
         Array.Sort(times);
         Console.WriteLine($"weapons: {range.Warriors.Count} warriors, projectiles alive {minFlying} to {sumFlying / steps} on average, effects alive {minShown} to {sumShown / steps} on average, {steps} steps");
-        Console.WriteLine($"  median {times[steps / 2]:0.000} ms/step, p95 {times[steps * 95 / 100]:0.000} ms, {allocated / (double)steps:0.0} bytes/step (goal under 1 ms, 0 bytes)");
+        Console.WriteLine($"  median {times[steps / 2]:0.000} ms/step, p95 {times[steps * 95 / 100]:0.000} ms, worst {times[^1]:0.000} ms, {allocated / (double)steps:0.0} bytes/step (goal under 1 ms, 0 bytes)");
+        Console.WriteLine($"  engine frame (RunFrame, the step apart) {BenchReport.MedianAndWorst(engine)} (goal under 4 ms median); {BenchReport.Load()}");
         range.Cleanup();
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }

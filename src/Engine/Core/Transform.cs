@@ -262,6 +262,10 @@ public class Transform
         for (var i = 0; i < _children.Count; i++)
         {
             var child = _children[i];
+            // Already dirty with its rotation unknown: so is all below it (a child is only clean, or knows its
+            // rotation, while its parent does), and nothing read its version since, so a second move in a frame
+            // stops here.
+            if (child._dirty && !child._rotationKnown) continue;
             child._dirty = true;
             child._inverseKnown = false;
             child._rotationKnown = false;

@@ -22,6 +22,8 @@ public sealed class NavigationAgent : Component
     internal Vector2 Sidestep;
     internal float Slowdown;
     internal bool Registered;
+    // Its place in the world's list this step: ties of x keep that order.
+    internal int ListIndex;
 
     /// <summary>Where the agent heads. Ground is open, so the path is the straight line to it.</summary>
     public Vector3 Destination { get; set; }

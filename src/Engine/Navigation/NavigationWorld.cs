@@ -14,6 +14,11 @@ public sealed class NavigationWorld
 {
     private readonly List<NavigationAgent> _agents = new();
     private NavigationAgent[] _sorted = new NavigationAgent[64];
+    private Near[] _near = new Near[64];
+    // The last step's order is the next one's starting point, so sorting it again is close to linear; it is
+    // started afresh from the list whenever an agent came or went.
+    private bool _orderKept;
+    private int _sortedCount;
 
     internal NavigationWorld() { }
 
@@ -36,6 +41,7 @@ public sealed class NavigationWorld
         if (agent.Registered) return;
         agent.Registered = true;
         _agents.Add(agent);
+        _orderKept = false;
     }
 
     internal void Remove(NavigationAgent agent)
@@ -43,6 +49,7 @@ public sealed class NavigationWorld
         if (!agent.Registered) return;
         agent.Registered = false;
         _agents.Remove(agent);
+        _orderKept = false;
     }
 
     /// <summary>Moves every agent by one step of <paramref name="deltaTime"/> seconds.</summary>
@@ -50,7 +57,12 @@ public sealed class NavigationWorld
     {
         if (!(deltaTime > 0f) || !float.IsFinite(deltaTime)) return;
         var count = _agents.Count;
-        if (_sorted.Length < count) _sorted = new NavigationAgent[Math.Max(count, _sorted.Length * 2)];
+        if (_sorted.Length < count)
+        {
+            _sorted = new NavigationAgent[Math.Max(count, _sorted.Length * 2)];
+            _orderKept = false;
+        }
+        if (_near.Length < count) _near = new Near[_sorted.Length];
         var maxRadius = 0f;
         for (var i = 0; i < count; i++)
         {
@@ -61,40 +73,52 @@ public sealed class NavigationWorld
             a.Separation = Vector2.Zero;
             a.Sidestep = Vector2.Zero;
             a.Slowdown = 1f;
+            a.ListIndex = i;
             maxRadius = MathF.Max(maxRadius, a.Radius);
-            _sorted[i] = a;
+            if (!_orderKept) _sorted[i] = a;
         }
+        // Agents that left are not held past the end of the list.
+        if (!_orderKept && _sortedCount > count) Array.Clear(_sorted, count, _sortedCount - count);
+        _sortedCount = count;
+        _orderKept = true;
 
         SortByX(count);
         for (var i = 0; i < count; i++)
         {
             var a = _sorted[i];
+            _near[i] = new Near(a.StepPosition.X, a.StepPosition.Y, a.Radius, a.AvoidanceMask, a.AvoidanceLayer);
+        }
+        for (var i = 0; i < count; i++)
+        {
+            ref var a = ref _near[i];
             var reach = (a.Radius + maxRadius) * QueueReach;
             for (var j = i + 1; j < count; j++)
             {
-                var b = _sorted[j];
-                var dx = b.StepPosition.X - a.StepPosition.X;
+                ref var b = ref _near[j];
+                var dx = b.X - a.X;
                 if (dx > reach) break;
                 var r = a.Radius + b.Radius;
                 var near = r * QueueReach;
-                var dy = b.StepPosition.Y - a.StepPosition.Y;
+                var dy = b.Y - a.Y;
                 if (dy > near || dy < -near) continue;
-                var aAvoidsB = (a.AvoidanceMask & b.AvoidanceLayer) != 0;
-                var bAvoidsA = (b.AvoidanceMask & a.AvoidanceLayer) != 0;
+                var aAvoidsB = (a.Mask & b.Layer) != 0;
+                var bAvoidsA = (b.Mask & a.Layer) != 0;
                 if (!aAvoidsB && !bAvoidsA) continue;
                 var d2 = dx * dx + dy * dy;
                 if (d2 >= near * near || r <= 0f) continue;
                 var d = MathF.Sqrt(d2);
                 // Agents on the same spot part along y, the one sorted first downwards, so the result is stable.
                 var n = d > 1e-5f ? new Vector2(dx / d, dy / d) : Vector2.UnitY;
-                if (aAvoidsB) Meet(a, -n, d, r, -1f);
-                if (bAvoidsA) Meet(b, n, d, r, 1f);
+                if (aAvoidsB) Meet(_sorted[i], -n, d, r, -1f);
+                if (bAvoidsA) Meet(_sorted[j], n, d, r, 1f);
             }
         }
 
         for (var i = 0; i < count; i++) Move(_sorted[i], deltaTime);
-        Array.Clear(_sorted, 0, count);
     }
+
+    /// <summary>What the pair search reads of an agent, in one array in x order.</summary>
+    private readonly record struct Near(float X, float Y, float Radius, int Mask, int Layer);
 
     private static Vector2 PreferredVelocity(NavigationAgent a, float dt)
     {
@@ -162,8 +186,10 @@ public sealed class NavigationWorld
         {
             var item = span[i];
             var key = item.StepPosition.X;
+            var index = item.ListIndex;
             var j = i - 1;
-            while (j >= 0 && span[j].StepPosition.X > key)
+            // By x, then by place in the list: the order a stable sort of the list would give.
+            while (j >= 0 && (span[j].StepPosition.X > key || (span[j].StepPosition.X == key && span[j].ListIndex > index)))
             {
                 span[j + 1] = span[j];
                 j--;

@@ -33,11 +33,12 @@ public abstract class Collider2D : Component
     internal int Id;
     internal bool Registered;
     internal int PairCount;
-    // Ends of the list of this collider's pairs, oldest first, linked through the pairs (keys; 0 for none), so that
-    // leaving ends its own pairs without searching every pair of the world.
-    internal long FirstPair;
-    internal long LastPair;
+    // Ends of the list of this collider's pairs, oldest first, linked through the pairs (slot numbers plus one; 0 for
+    // none), so that leaving ends its own pairs without searching every pair of the world.
+    internal int FirstPair;
+    internal int LastPair;
     internal int CachedLayer;
+    internal bool CachedTrigger;
 
     private protected Collider2D(ShapeKind kind) => Kind = kind;
 

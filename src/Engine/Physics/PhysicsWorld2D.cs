@@ -1,12 +1,14 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Marrowkeep.Engine.Physics;
 
 /// <summary>
 /// 2D trigger colliders, overlap queries and simple rigid bodies; no physics library. Each fixed step moves the
-/// rigid bodies, finds overlapping pairs (sort and sweep along x) and reports trigger enters and exits.
+/// rigid bodies, finds overlapping pairs (sort and sweep along x, in groups of one layer and trigger flag, so only
+/// groups that can pair are swept against each other) and reports trigger enters and exits. New pairs begin in the
+/// order a sweep over all colliders by left edge meets them; pairs that stopped touching end in the order of the
+/// slots they were given, the last freed slot reused first.
 /// Events are delivered after the pair set is updated, in the order they arose; a collider that stops existing
 /// while events are being delivered gets its exits queued behind them, so enter and exit stay balanced.
 /// Steady-state steps allocate nothing.
@@ -17,8 +19,16 @@ public sealed class PhysicsWorld2D
     private readonly List<Collider2D> _colliders = new();
     private readonly List<Rigidbody2D> _bodies = new();
     private readonly uint[] _layerCollisions = new uint[32];
-    private readonly Dictionary<long, ContactPair> _pairs = new();
-    private readonly List<long> _stale = new();
+    private readonly PairIndex _index = new();
+    private readonly List<long> _found = new();
+    private readonly List<int> _stale = new();
+    private Candidate[] _candidates = [];
+    private readonly SweepGroup[] _groups = new SweepGroup[64];
+    private readonly List<int> _usedGroups = new();
+    private ContactPair[] _slots = [];
+    private int _slotCount;
+    private int _freeSlot = -1;
+    private int _pairCount;
     private readonly List<TriggerEvent> _events = new();
     private readonly List<Component> _listeners = new();
     private int _nextId = 1;
@@ -41,7 +51,7 @@ public sealed class PhysicsWorld2D
     internal IReadOnlyList<Collider2D> Colliders => _colliders;
 
     /// <summary>Pairs currently reported as overlapping (entered and not yet exited).</summary>
-    public int TriggerPairCount => _pairs.Count;
+    public int TriggerPairCount => _pairCount;
 
     /// <summary>Bumped when a rigid body appears or goes, so colliders look up their body again.</summary>
     internal int BodyEpoch { get; private set; }
@@ -189,6 +199,7 @@ public sealed class PhysicsWorld2D
         {
             c.RefreshShape();
             c.CachedLayer = c.GameObject.Layer;
+            c.CachedTrigger = c.IsTrigger;
         }
 
         // Insertion sort by left edge: the order barely changes between steps, so this is close to linear.
@@ -205,40 +216,119 @@ public sealed class PhysicsWorld2D
             span[j + 1] = item;
         }
 
-        _stamp++;
+        // Colliders are swept in groups of one layer and one trigger flag, and only groups that can pair meet: a
+        // zone never walks past the zones beside it on its way to the bodies it sees. Each group keeps the order.
+        foreach (var g in _usedGroups) _groups[g].Count = 0;
+        _usedGroups.Clear();
+        if (_candidates.Length < span.Length) _candidates = new Candidate[Math.Max(64, span.Length * 2)];
         for (var i = 0; i < span.Length; i++)
         {
-            var a = span[i];
-            var maxX = a.MaxX;
-            var layerMaskA = _layerCollisions[a.CachedLayer];
-            for (var j = i + 1; j < span.Length; j++)
+            var c = span[i];
+            ref var candidate = ref _candidates[i];
+            candidate.Shape = new Shape(c);
+            candidate.Object = c.GameObject;
+            candidate.Body = c.AttachedRigidbody;
+            candidate.Id = c.Id;
+            var g = c.CachedLayer * 2 + (c.CachedTrigger ? 1 : 0);
+            ref var group = ref _groups[g];
+            if (group.Count == 0) _usedGroups.Add(g);
+            group.Add(new SweepEntry(i, c.MinX, c.MaxX, c.MinY, c.MaxY));
+        }
+        // Lower groups first, so each meeting of two groups happens once.
+        _usedGroups.Sort();
+
+        _stamp++;
+        _found.Clear();
+        var used = CollectionsMarshal.AsSpan(_usedGroups);
+        for (var x = 0; x < used.Length; x++)
+        {
+            var gx = used[x];
+            var layerX = gx >> 1;
+            var triggerX = (gx & 1) != 0;
+            var mask = _layerCollisions[layerX];
+            for (var y = x; y < used.Length; y++)
             {
-                var b = span[j];
-                if (b.MinX > maxX) break;
-                if (b.MaxY < a.MinY || b.MinY > a.MaxY) continue;
-                if (!a.IsTrigger && !b.IsTrigger) continue;
-                if ((layerMaskA & (1u << b.CachedLayer)) == 0) continue;
-                if (ReferenceEquals(a.GameObject, b.GameObject)) continue;
-                var bodyA = a.AttachedRigidbody;
-                if (bodyA is not null && ReferenceEquals(bodyA, b.AttachedRigidbody)) continue;
-                if (!Touch(a, b)) continue;
-                MarkTouching(a, b);
+                var gy = used[y];
+                if (!triggerX && (gy & 1) == 0) continue;
+                if ((mask & (1u << (gy >> 1))) == 0) continue;
+                if (x == y) SweepWithin(_groups[gx].Span);
+                else SweepBetween(_groups[gx].Span, _groups[gy].Span);
             }
         }
 
-        foreach (var (key, pair) in _pairs)
-            if (pair.Stamp != _stamp) _stale.Add(key);
-        foreach (var key in _stale) EndPair(key);
+        // New pairs begin in the order a single sweep over all colliders meets them, as they always have.
+        var found = CollectionsMarshal.AsSpan(_found);
+        found.Sort();
+        foreach (var ranks in found) MarkTouching(span[(int)(ranks >> 32)], span[(int)ranks]);
+
+        // Pairs not seen this step end, in slot order.
+        _index.CollectStale(_stamp, _stale);
+        var stale = CollectionsMarshal.AsSpan(_stale);
+        stale.Sort();
+        foreach (var slot in stale) EndPair(slot);
         _stale.Clear();
+        // The step's references go, so a collider that left is not kept alive here.
+        Array.Clear(_candidates, 0, span.Length);
+    }
+
+    private void SweepWithin(Span<SweepEntry> group)
+    {
+        for (var i = 0; i < group.Length; i++)
+        {
+            ref var a = ref group[i];
+            for (var j = i + 1; j < group.Length; j++)
+            {
+                ref var b = ref group[j];
+                if (b.MinX > a.MaxX) break;
+                if (b.MaxY < a.MinY || b.MinY > a.MaxY) continue;
+                Consider(a.Rank, b.Rank);
+            }
+        }
+    }
+
+    // Each pair is tried once, from whichever of the two comes first by left edge.
+    private void SweepBetween(Span<SweepEntry> first, Span<SweepEntry> second)
+    {
+        HalfSweep(first, second);
+        HalfSweep(second, first);
+    }
+
+    private void HalfSweep(Span<SweepEntry> from, Span<SweepEntry> to)
+    {
+        var start = 0;
+        for (var i = 0; i < from.Length; i++)
+        {
+            ref var a = ref from[i];
+            while (start < to.Length && to[start].Rank < a.Rank) start++;
+            for (var j = start; j < to.Length; j++)
+            {
+                ref var b = ref to[j];
+                if (b.MinX > a.MaxX) break;
+                if (b.MaxY < a.MinY || b.MinY > a.MaxY) continue;
+                Consider(a.Rank, b.Rank);
+            }
+        }
+    }
+
+    private void Consider(int rankA, int rankB)
+    {
+        ref var a = ref _candidates[rankA];
+        ref var b = ref _candidates[rankB];
+        if (ReferenceEquals(a.Object, b.Object)) return;
+        if (a.Body is not null && ReferenceEquals(a.Body, b.Body)) return;
+        if (!Touch(a.Shape, b.Shape)) return;
+        var key = a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+        if (!_index.Stamp(key, _stamp)) _found.Add(((long)rankA << 32) | (uint)rankB);
     }
 
     private void MarkTouching(Collider2D a, Collider2D b)
     {
         if (a.Id > b.Id) (a, b) = (b, a);
         var key = PairKey(a, b);
-        ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out var exists);
-        pair.Stamp = _stamp;
-        if (exists) return;
+        var slot = TakeSlot();
+        _index.Add(key, slot, _stamp);
+        ref var pair = ref _slots[slot];
+        pair.Key = key;
         pair.A = a;
         pair.B = b;
         // The listeners are fixed at enter, so the exit reaches the same objects even if a body came or went.
@@ -246,8 +336,8 @@ public sealed class PhysicsWorld2D
         pair.BodyObjectB = OtherBodyObject(b);
         a.PairCount++;
         b.PairCount++;
-        Append(a, key, ref pair);
-        Append(b, key, ref pair);
+        Append(a, slot);
+        Append(b, slot);
         _events.Add(new TriggerEvent(true, pair));
     }
 
@@ -257,58 +347,83 @@ public sealed class PhysicsWorld2D
         return body is null || ReferenceEquals(body.GameObject, c.GameObject) ? null : body.GameObject;
     }
 
-    private void EndPair(long key)
+    private void EndPair(int slot)
     {
-        ref var entry = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, key);
-        if (Unsafe.IsNullRef(ref entry)) return;
-        Unlink(entry.A, ref entry);
-        Unlink(entry.B, ref entry);
+        ref var entry = ref _slots[slot];
+        Unlink(entry.A, slot);
+        Unlink(entry.B, slot);
         var pair = entry;
-        _pairs.Remove(key);
+        _index.Remove(pair.Key);
+        FreeSlot(slot);
         pair.A.PairCount--;
         pair.B.PairCount--;
         _events.Add(new TriggerEvent(false, pair));
     }
 
-    // Each collider's pairs form a list through the pairs themselves; a pair carries one pair of links per collider.
-    private void Append(Collider2D c, long key, ref ContactPair pair)
+    // Slots are handed out like the entries of a dictionary: the last freed first, else the next unused one, so
+    // the ends of a step (taken in slot order) come in the order they always have.
+    private int TakeSlot()
     {
-        var last = c.LastPair;
-        SetLinks(c, ref pair, last, 0);
-        if (last == 0) c.FirstPair = key;
-        else
+        if (_freeSlot >= 0)
         {
-            ref var previous = ref PairAt(last);
-            SetLinks(c, ref previous, PreviousOf(c, previous), key);
+            var slot = _freeSlot;
+            _freeSlot = _slots[slot].NextFree;
+            _pairCount++;
+            return slot;
         }
-        c.LastPair = key;
+        if (_slotCount == _slots.Length) Array.Resize(ref _slots, Math.Max(64, _slots.Length * 2));
+        _pairCount++;
+        return _slotCount++;
     }
 
-    private void Unlink(Collider2D c, ref ContactPair pair)
+    private void FreeSlot(int slot)
     {
+        _slots[slot] = default;
+        _slots[slot].NextFree = _freeSlot;
+        _freeSlot = slot;
+        _pairCount--;
+    }
+
+    // Each collider's pairs form a list through the pair slots; a pair carries one pair of links per collider.
+    // Links are slot numbers plus one, so 0 means none.
+    private void Append(Collider2D c, int slot)
+    {
+        var last = c.LastPair;
+        ref var pair = ref _slots[slot];
+        SetLinks(c, ref pair, last, 0);
+        if (last == 0) c.FirstPair = slot + 1;
+        else
+        {
+            ref var previous = ref _slots[last - 1];
+            SetLinks(c, ref previous, PreviousOf(c, previous), slot + 1);
+        }
+        c.LastPair = slot + 1;
+    }
+
+    private void Unlink(Collider2D c, int slot)
+    {
+        ref var pair = ref _slots[slot];
         var before = PreviousOf(c, pair);
         var after = NextOf(c, pair);
         if (before == 0) c.FirstPair = after;
         else
         {
-            ref var previous = ref PairAt(before);
+            ref var previous = ref _slots[before - 1];
             SetLinks(c, ref previous, PreviousOf(c, previous), after);
         }
         if (after == 0) c.LastPair = before;
         else
         {
-            ref var next = ref PairAt(after);
+            ref var next = ref _slots[after - 1];
             SetLinks(c, ref next, before, NextOf(c, next));
         }
     }
 
-    private ref ContactPair PairAt(long key) => ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, key);
+    private static int PreviousOf(Collider2D c, in ContactPair pair) => ReferenceEquals(pair.A, c) ? pair.PreviousOfA : pair.PreviousOfB;
 
-    private static long PreviousOf(Collider2D c, in ContactPair pair) => ReferenceEquals(pair.A, c) ? pair.PreviousOfA : pair.PreviousOfB;
+    private static int NextOf(Collider2D c, in ContactPair pair) => ReferenceEquals(pair.A, c) ? pair.NextOfA : pair.NextOfB;
 
-    private static long NextOf(Collider2D c, in ContactPair pair) => ReferenceEquals(pair.A, c) ? pair.NextOfA : pair.NextOfB;
-
-    private static void SetLinks(Collider2D c, ref ContactPair pair, long previous, long next)
+    private static void SetLinks(Collider2D c, ref ContactPair pair, int previous, int next)
     {
         if (ReferenceEquals(pair.A, c))
         {
@@ -342,14 +457,14 @@ public sealed class PhysicsWorld2D
             // Its pairs end in the order they began. A separate scratch list: ending a pair unlinks it, and this can
             // run while the step's stale list is not in use, but keep them apart anyway.
             var ended = _removeScratch;
-            for (var key = c.FirstPair; key != 0; key = NextOf(c, PairAt(key))) ended.Add(key);
-            foreach (var key in ended) EndPair(key);
+            for (var link = c.FirstPair; link != 0; link = NextOf(c, _slots[link - 1])) ended.Add(link - 1);
+            foreach (var slot in ended) EndPair(slot);
             ended.Clear();
         }
         Flush();
     }
 
-    private readonly List<long> _removeScratch = new();
+    private readonly List<int> _removeScratch = new();
 
     internal void AddBody(Rigidbody2D body)
     {
@@ -423,10 +538,12 @@ public sealed class PhysicsWorld2D
         }
     }
 
-    private static bool Touch(Collider2D a, Collider2D b)
+    private static bool Touch(Collider2D a, Collider2D b) => Touch(new Shape(a), new Shape(b));
+
+    private static bool Touch(in Shape a, in Shape b)
     {
-        if (a.Kind == ShapeKind.Circle) return ShapeTouchesCircle(b, a.Center, a.WorldRadius);
-        if (b.Kind == ShapeKind.Circle) return ShapeTouchesCircle(a, b.Center, b.WorldRadius);
+        if (a.Kind == ShapeKind.Circle) return ShapeTouchesCircle(b, a.Center, a.Radius);
+        if (b.Kind == ShapeKind.Circle) return ShapeTouchesCircle(a, b.Center, b.Radius);
         return ShapeTouchesBox(a, b.Center, b.AxisU, b.AxisV, b.HalfExtents);
     }
 
@@ -437,12 +554,14 @@ public sealed class PhysicsWorld2D
         return MathF.Abs(Vector2.Dot(d, c.AxisU)) <= c.HalfExtents.X && MathF.Abs(Vector2.Dot(d, c.AxisV)) <= c.HalfExtents.Y;
     }
 
-    private static bool ShapeTouchesCircle(Collider2D c, Vector2 center, float radius)
+    private static bool ShapeTouchesCircle(Collider2D c, Vector2 center, float radius) => ShapeTouchesCircle(new Shape(c), center, radius);
+
+    private static bool ShapeTouchesCircle(in Shape c, Vector2 center, float radius)
     {
         var d = center - c.Center;
         if (c.Kind == ShapeKind.Circle)
         {
-            var r = c.WorldRadius + radius;
+            var r = c.Radius + radius;
             return d.LengthSquared() <= r * r;
         }
         // Closest point of the box to the circle centre, in the box's own axes.
@@ -453,7 +572,10 @@ public sealed class PhysicsWorld2D
         return du * du + dv * dv <= radius * radius;
     }
 
-    private static bool ShapeTouchesBox(Collider2D c, Vector2 center, Vector2 u, Vector2 v, Vector2 half)
+    private static bool ShapeTouchesBox(Collider2D c, Vector2 center, Vector2 u, Vector2 v, Vector2 half) =>
+        ShapeTouchesBox(new Shape(c), center, u, v, half);
+
+    private static bool ShapeTouchesBox(in Shape c, Vector2 center, Vector2 u, Vector2 v, Vector2 half)
     {
         if (c.Kind == ShapeKind.Circle)
         {
@@ -462,7 +584,7 @@ public sealed class PhysicsWorld2D
             var lv = Vector2.Dot(d, v);
             var du = lu - Math.Clamp(lu, -half.X, half.X);
             var dv = lv - Math.Clamp(lv, -half.Y, half.Y);
-            return du * du + dv * dv <= c.WorldRadius * c.WorldRadius;
+            return du * du + dv * dv <= c.Radius * c.Radius;
         }
         // Separating axes: the two edge normals of each box.
         var delta = center - c.Center;
@@ -472,11 +594,31 @@ public sealed class PhysicsWorld2D
             && !Separated(v, delta, c, u, v, half);
     }
 
-    private static bool Separated(Vector2 axis, Vector2 delta, Collider2D c, Vector2 u, Vector2 v, Vector2 half)
+    private static bool Separated(Vector2 axis, Vector2 delta, in Shape c, Vector2 u, Vector2 v, Vector2 half)
     {
         var ra = c.HalfExtents.X * MathF.Abs(Vector2.Dot(c.AxisU, axis)) + c.HalfExtents.Y * MathF.Abs(Vector2.Dot(c.AxisV, axis));
         var rb = half.X * MathF.Abs(Vector2.Dot(u, axis)) + half.Y * MathF.Abs(Vector2.Dot(v, axis));
         return MathF.Abs(Vector2.Dot(delta, axis)) > ra + rb;
+    }
+
+    /// <summary>A collider's world shape as numbers, so the pair tests of a step read one array, not the colliders.</summary>
+    private readonly struct Shape(Collider2D c)
+    {
+        public readonly ShapeKind Kind = c.Kind;
+        public readonly Vector2 Center = c.Center;
+        public readonly Vector2 AxisU = c.AxisU;
+        public readonly Vector2 AxisV = c.AxisV;
+        public readonly Vector2 HalfExtents = c.HalfExtents;
+        public readonly float Radius = c.WorldRadius;
+    }
+
+    /// <summary>What a pair test needs of the collider at one place of the step's order.</summary>
+    private struct Candidate
+    {
+        public Shape Shape;
+        public GameObject Object;
+        public Rigidbody2D? Body;
+        public int Id;
     }
 
     private struct ContactPair
@@ -485,11 +627,151 @@ public sealed class PhysicsWorld2D
         public Collider2D B;
         public GameObject? BodyObjectA;
         public GameObject? BodyObjectB;
-        public int Stamp;
-        public long PreviousOfA;
-        public long NextOfA;
-        public long PreviousOfB;
-        public long NextOfB;
+        public long Key;
+        public int PreviousOfA;
+        public int NextOfA;
+        public int PreviousOfB;
+        public int NextOfB;
+        public int NextFree;
+    }
+
+    /// <summary>A collider's place in the step's order and its bounds, copied so a sweep reads one array.</summary>
+    private readonly record struct SweepEntry(int Rank, float MinX, float MaxX, float MinY, float MaxY);
+
+    /// <summary>The colliders of one layer and trigger flag this step, by left edge; kept between steps so it stops growing.</summary>
+    private struct SweepGroup
+    {
+        private SweepEntry[] _entries;
+        public int Count;
+
+        public readonly Span<SweepEntry> Span => _entries.AsSpan(0, Count);
+
+        public void Add(in SweepEntry entry)
+        {
+            _entries ??= new SweepEntry[16];
+            if (Count == _entries.Length) Array.Resize(ref _entries, _entries.Length * 2);
+            _entries[Count++] = entry;
+        }
+    }
+
+    /// <summary>
+    /// Pair keys to slots and the step each pair was last seen: open addressing with linear probing, and removal that
+    /// shifts the run back instead of leaving tombstones. The table in use doubles at half full and halves at an
+    /// eighth, so a crowd that once touched everything leaves no lookups or end-of-step scans spread over a huge
+    /// table; it halves within the arrays it has, so a count that swings up and down allocates nothing once they
+    /// reached its peak.
+    /// </summary>
+    private sealed class PairIndex
+    {
+        private const int Smallest = 64;
+        private long[] _keys = new long[Smallest];
+        private int[] _slots = new int[Smallest];
+        private int[] _stamps = new int[Smallest];
+        // The live entries while the table is rebuilt.
+        private long[] _movingKeys = new long[Smallest / 2];
+        private int[] _movingSlots = new int[Smallest / 2];
+        private int[] _movingStamps = new int[Smallest / 2];
+        private int _length = Smallest;
+        private int _count;
+        private int _shift = 64 - 6;
+
+        /// <summary>Marks the pair seen in step <paramref name="stamp"/>; false when it is not there.</summary>
+        public bool Stamp(long key, int stamp)
+        {
+            var mask = _length - 1;
+            for (var i = Home(key); ; i = (i + 1) & mask)
+            {
+                var k = _keys[i];
+                if (k == key)
+                {
+                    _stamps[i] = stamp;
+                    return true;
+                }
+                if (k == 0) return false;
+            }
+        }
+
+        public void Add(long key, int slot, int stamp)
+        {
+            if ((_count + 1) * 2 > _length) Rebuild(_length * 2);
+            Insert(key, slot, stamp);
+            _count++;
+        }
+
+        public void Remove(long key)
+        {
+            var mask = _length - 1;
+            var i = Home(key);
+            while (_keys[i] != key)
+            {
+                if (_keys[i] == 0) return;
+                i = (i + 1) & mask;
+            }
+            _count--;
+            // Pull later entries of the run back into the hole when their home lies at or before it.
+            var hole = i;
+            for (var j = (i + 1) & mask; _keys[j] != 0; j = (j + 1) & mask)
+            {
+                if (((j - Home(_keys[j])) & mask) < ((j - hole) & mask)) continue;
+                _keys[hole] = _keys[j];
+                _slots[hole] = _slots[j];
+                _stamps[hole] = _stamps[j];
+                hole = j;
+            }
+            _keys[hole] = 0;
+            if (_length > Smallest && _count * 8 < _length) Rebuild(_length / 2);
+        }
+
+        /// <summary>Adds the slot of every pair not seen in step <paramref name="stamp"/> to <paramref name="stale"/>.</summary>
+        public void CollectStale(int stamp, List<int> stale)
+        {
+            var keys = _keys;
+            var stamps = _stamps;
+            for (var i = 0; i < _length; i++)
+                if (keys[i] != 0 && stamps[i] != stamp) stale.Add(_slots[i]);
+        }
+
+        // Ids start at 1, so no key is 0, which marks an empty place.
+        private int Home(long key) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> _shift);
+
+        private void Insert(long key, int slot, int stamp)
+        {
+            var mask = _length - 1;
+            var i = Home(key);
+            while (_keys[i] != 0) i = (i + 1) & mask;
+            _keys[i] = key;
+            _slots[i] = slot;
+            _stamps[i] = stamp;
+        }
+
+        private void Rebuild(int length)
+        {
+            if (_movingKeys.Length < _count)
+            {
+                _movingKeys = new long[_keys.Length];
+                _movingSlots = new int[_keys.Length];
+                _movingStamps = new int[_keys.Length];
+            }
+            var moving = 0;
+            for (var i = 0; i < _length; i++)
+            {
+                if (_keys[i] == 0) continue;
+                _movingKeys[moving] = _keys[i];
+                _movingSlots[moving] = _slots[i];
+                _movingStamps[moving] = _stamps[i];
+                moving++;
+            }
+            if (length > _keys.Length)
+            {
+                _keys = new long[length];
+                _slots = new int[length];
+                _stamps = new int[length];
+            }
+            else Array.Clear(_keys, 0, Math.Max(_length, length));
+            _length = length;
+            _shift = 64 - BitOperations.Log2((uint)length);
+            for (var i = 0; i < moving; i++) Insert(_movingKeys[i], _movingSlots[i], _movingStamps[i]);
+        }
     }
 
     private readonly record struct TriggerEvent(bool Enter, ContactPair Pair);

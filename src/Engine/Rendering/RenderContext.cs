@@ -32,7 +32,13 @@ public sealed class RenderContext
         _renderer = renderer;
         PixelsPerUnit = camera.PixelsPerWorldUnit;
         WorldView = camera.WorldViewRect;
+        // The camera stands still while it draws: its place and the screen are read once, not once per point.
+        _eye = camera.Transform.Position;
+        _halfScreen = camera.ScreenSize * 0.5f;
     }
+
+    private Vector3 _eye;
+    private Vector2 _halfScreen;
 
     internal void End()
     {
@@ -40,8 +46,15 @@ public sealed class RenderContext
         _renderer = null;
     }
 
-    public Vector2 ToScreen(Vector2 world) => Camera.WorldToScreen(new Vector3(world, 0f));
-    public Vector2 ToScreen(Vector3 world) => Camera.WorldToScreen(world);
+    // The camera's own mapping (Camera.WorldToScreen), with what it reads taken at the start of the pass.
+    public Vector2 ToScreen(Vector2 world)
+    {
+        if (_camera is null) throw new InvalidOperationException("No camera is drawing.");
+        var ppu = PixelsPerUnit;
+        return new Vector2(_halfScreen.X + (world.X - _eye.X) * ppu, _halfScreen.Y - (world.Y - _eye.Y) * ppu);
+    }
+
+    public Vector2 ToScreen(Vector3 world) => ToScreen(new Vector2(world.X, world.Y));
 
     /// <summary>A reusable buffer of at least <paramref name="count"/> points, overwritten by the next call.</summary>
     public Span<Vector2> GetScratch(int count)

@@ -95,6 +95,60 @@ public sealed class NavigationWorldTests : IDisposable
         Assert.All(agents, a => Assert.InRange(a.Transform.Position.Y, -0.5f, 0.5f));
     }
 
+    [Fact]
+    public void Two_crowds_passing_through_each_other_move_as_when_every_step_sorts_the_list_afresh()
+    {
+        // The same crowds in a second world, where an agent leaves and comes back before every step, so that world
+        // sorts its list from scratch each time. Ties of x (shared spawn points, agents held at the edge of the
+        // walkable area, which they reach in another order than the list's) must break the same way.
+        var other = Path.Combine(Path.GetTempPath(), "mk-nav-" + Guid.NewGuid().ToString("N"));
+        using var fresh = new GameHost(new HeadlessBackend(), new HostOptions { DataDirectory = other });
+        static List<NavigationAgent> Crowds(GameHost host)
+        {
+            var agents = new List<NavigationAgent>();
+            for (var i = 0; i < 40; i++)
+            {
+                var left = i % 2 == 0;
+                var go = new GameObject("A" + i, host.Scenes.ActiveScene);
+                // Four shared spawn points a side: many agents start on exactly the same x.
+                go.Transform.Position2D = new Vector2(left ? -1f - i % 4 * 0.1f : 1f + i % 4 * 0.1f, i % 3 * 0.05f);
+                var agent = go.AddComponent<NavigationAgent>();
+                agent.MaxSpeed = 1f + i % 5 * 0.1f;
+                agent.Radius = 0.15f;
+                agent.AvoidanceLayer = left ? 1 : 2;
+                agent.AvoidanceMask = left ? 3 : 2;
+                agent.Destination = new Vector3(left ? 3f : -3f, 0f, 0f);
+                agents.Add(agent);
+            }
+            return agents;
+        }
+        var kept = Crowds(_host);
+        var sorted = Crowds(fresh);
+        _host.Navigation.WalkableArea = new Rect(-1.5f, -1f, 3f, 2f);
+        fresh.Navigation.WalkableArea = new Rect(-1.5f, -1f, 3f, 2f);
+        var toggled = new GameObject("Toggled", fresh.Scenes.ActiveScene);
+        toggled.Transform.Position2D = new Vector2(0f, 0.9f);
+        var toggledAgent = toggled.AddComponent<NavigationAgent>();
+        var keptToggled = new GameObject("Toggled", _host.Scenes.ActiveScene);
+        keptToggled.Transform.Position2D = new Vector2(0f, 0.9f);
+        keptToggled.AddComponent<NavigationAgent>();
+
+        for (var step = 0; step < 300; step++)
+        {
+            toggledAgent.Enabled = false;
+            toggledAgent.Enabled = true;
+            _host.Navigation.Step(1f / 60f);
+            fresh.Navigation.Step(1f / 60f);
+            for (var i = 0; i < kept.Count; i++)
+                Assert.Equal(sorted[i].Transform.Position2D, kept[i].Transform.Position2D);
+        }
+        // They met and the x order changed: some of the left crowd stand right of some of the right crowd.
+        var leftmostOfRight = kept.Where((_, i) => i % 2 == 1).Min(a => a.Transform.Position.X);
+        var rightmostOfLeft = kept.Where((_, i) => i % 2 == 0).Max(a => a.Transform.Position.X);
+        Assert.True(rightmostOfLeft > leftmostOfRight, $"{rightmostOfLeft} {leftmostOfRight}");
+        try { Directory.Delete(other, true); } catch (IOException) { }
+    }
+
     private void Step(float seconds) => _host.Navigation.Step(seconds);
 
     private NavigationAgent Agent(Vector2 at, Vector2 to, float speed = 1f, int layer = 1, int mask = 1)

@@ -253,6 +253,57 @@ public sealed class TriggerTests
         Assert.True(counter.Events > 0);
     }
 
+    [Fact]
+    public void Warm_steps_of_a_crowd_on_many_layers_allocate_nothing_while_pairs_begin_end_and_colliders_leave()
+    {
+        using var world = new PhysicsTestWorld();
+        // Zones on layers 1 and 2 see bodies of the other side's layer (4 or 3) only, as in a battle.
+        for (var layer = 1; layer <= 4; layer++)
+            for (var other = 0; other < 32; other++)
+                world.Physics.SetLayerCollision(layer, other, false);
+        world.Physics.SetLayerCollision(1, 4, true);
+        world.Physics.SetLayerCollision(2, 3, true);
+        var all = new List<Collider2D>();
+        for (var i = 0; i < 200; i++)
+        {
+            var side = i % 2;
+            var x = (side == 0 ? -3f : 3f) + (i % 17) * 0.1f;
+            all.Add(world.Circle("Z" + i, new Vector2(x, (i % 5) * 0.2f), 1.2f, trigger: true, layer: 1 + side));
+            all.Add(world.Circle("B" + i, new Vector2(x, (i % 5) * 0.2f), 0.12f, trigger: false, layer: 3 + side));
+        }
+        var counter = all[0].GameObject.AddComponent<TriggerCounter>();
+
+        var homes = all.Select(c => c.Transform.Position2D).ToArray();
+        // Each run plays the same moves; from the second on they start where the last ended, so the third meets no crowd larger than the second.
+        void Run(int steps)
+        {
+            Collider2D? away = null;
+            for (var s = 0; s < steps; s++)
+            {
+                // The two sides sway into each other and back; one at a time leaves for a step.
+                for (var i = 0; i < all.Count; i += 3)
+                {
+                    var toward = all[i].Layer % 2 == 1 ? 1f : -1f;
+                    all[i].Transform.Position2D = homes[i] + new Vector2(toward * MathF.Sin(s * 0.05f) * 3f, 0f);
+                }
+                if (away is not null) away.Enabled = true;
+                away = all[(s * 7) % all.Count];
+                away.Enabled = false;
+                world.Physics.Step(0.02f);
+            }
+            away!.Enabled = true;
+        }
+
+        Run(400);
+        Run(400);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var events = counter.Events;
+        Run(400);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(world.Physics.TriggerPairCount > 1000, $"{world.Physics.TriggerPairCount} pairs");
+        Assert.True(counter.Events > events);
+    }
+
     private sealed class TriggerCounter : Component, ITriggerEnter2D, ITriggerExit2D
     {
         public int Events;
