@@ -21,6 +21,15 @@ public static class ContentChecker
     /// <summary>Enemies one spawn sequence may ask for: a battle of more could not end in any sitting.</summary>
     public const int MaxSpawnAmount = 1000;
 
+    /// <summary>Upgrade levels whose prices, coin bundles and daily targets are checked: more than a player reaches in an age.</summary>
+    public const int CheckedUpgradeLevels = 20;
+
+    /// <summary>Timelines whose difficulty and dungeon stages are checked.</summary>
+    public const int CheckedTimelines = 50;
+
+    /// <summary>Entries of one shop list or of the daily tasks: more than the shop's tiles or the task draw could show.</summary>
+    public const int MaxListEntries = 24;
+
     internal const string Defaults = GameLocalConfigContainer.FileName;
 
     /// <summary>The checks of the authored defaults, in the order they run. The first indexes the authored records that the others look references up in.</summary>
@@ -57,7 +66,8 @@ public static class ContentChecker
     public static IReadOnlyList<ConfigProblem> Check(ContentSet content, ContentKeyCatalog? keys = null)
     {
         ArgumentNullException.ThrowIfNull(content);
-        var context = new ContentCheckContext(keys ?? ContentKeyCatalog.Shipped);
+        // The shipped content bounds itself: every document must stay within the headroom of the whole built-in balance.
+        var context = new ContentCheckContext(keys ?? ContentKeyCatalog.Shipped) { Bounds = BalanceBounds.Learn(content) };
         context.Problems.AddRange(content.ReadProblems);
         foreach (var check in Checks) check.Run(content, context);
         return context.Problems;
