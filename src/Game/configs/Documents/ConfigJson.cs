@@ -21,7 +21,7 @@ public static class ConfigJson
         ObjectCreationHandling = ObjectCreationHandling.Replace,
         FloatParseHandling = FloatParseHandling.Double,
         Culture = CultureInfo.InvariantCulture,
-        Converters = { new SkillConfigConverter(), new ColorHexConverter(), FiniteNumberConverter.Instance },
+        Converters = { new SkillConfigConverter(), new ColorHexConverter(), FiniteNumberConverter.Instance, WholeNumberConverter.Instance },
     };
 
     public static JsonSerializer CreateSerializer() => JsonSerializer.Create(CreateSettings());
@@ -78,6 +78,68 @@ public sealed class FiniteNumberConverter : JsonConverter
     {
         var line = reader is IJsonLineInfo info && info.HasLineInfo() ? $" (line {info.LineNumber})" : string.Empty;
         return new JsonSerializationException($"The number at '{reader.Path}'{line} {what}; only finite numbers are accepted.");
+    }
+}
+
+/// <summary>
+/// Reads every whole-number field of a record and refuses a fraction (20.7 gems would otherwise round to 21 without
+/// a word), a number outside the field's range, and anything that is no number, naming the path and line. A
+/// fraction-free float (20.0) and a text holding a whole number ("20") read as the number.
+/// </summary>
+public sealed class WholeNumberConverter : JsonConverter
+{
+    public static readonly WholeNumberConverter Instance = new();
+
+    private static readonly Dictionary<Type, (decimal Min, decimal Max)> Ranges = new()
+    {
+        [typeof(int)] = (int.MinValue, int.MaxValue),
+        [typeof(long)] = (long.MinValue, long.MaxValue),
+        [typeof(short)] = (short.MinValue, short.MaxValue),
+        [typeof(byte)] = (byte.MinValue, byte.MaxValue),
+    };
+
+    public override bool CanWrite => false;
+
+    public override bool CanConvert(Type objectType) => Ranges.ContainsKey(Nullable.GetUnderlyingType(objectType) ?? objectType);
+
+    public override object? ReadJson(JsonReader reader, Type objectType, object? existingValue, JsonSerializer serializer)
+    {
+        var type = Nullable.GetUnderlyingType(objectType);
+        var nullable = type is not null;
+        type ??= objectType;
+        decimal value;
+        switch (reader.TokenType)
+        {
+            case JsonToken.Null when nullable:
+                return null;
+            case JsonToken.Integer when reader.Value is System.Numerics.BigInteger:
+                throw Refuse(reader, type, "is beyond the range of");
+            case JsonToken.Integer:
+                value = System.Convert.ToDecimal(reader.Value, CultureInfo.InvariantCulture);
+                break;
+            case JsonToken.Float:
+                var number = System.Convert.ToDouble(reader.Value, CultureInfo.InvariantCulture);
+                if (!double.IsFinite(number) || Math.Abs(number) > 1e20) throw Refuse(reader, type, "is beyond the range of");
+                if (Math.Floor(number) != number) throw Refuse(reader, type, $"is {number.ToString(CultureInfo.InvariantCulture)}, a fraction, where it must be");
+                value = (decimal)number;
+                break;
+            case JsonToken.String when long.TryParse((string?)reader.Value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var parsed):
+                value = parsed;
+                break;
+            default:
+                throw Refuse(reader, type, $"is {reader.TokenType} instead of");
+        }
+        var (min, max) = Ranges[type];
+        if (value < min || value > max) throw Refuse(reader, type, "is beyond the range of");
+        return System.Convert.ChangeType(value, type, CultureInfo.InvariantCulture);
+    }
+
+    public override void WriteJson(JsonWriter writer, object? value, JsonSerializer serializer) => throw new NotSupportedException();
+
+    private static JsonSerializationException Refuse(JsonReader reader, Type type, string what)
+    {
+        var line = reader is IJsonLineInfo info && info.HasLineInfo() ? $" (line {info.LineNumber})" : string.Empty;
+        return new JsonSerializationException($"The number at '{reader.Path}'{line} {what} a whole number ({type.Name}).");
     }
 }
 

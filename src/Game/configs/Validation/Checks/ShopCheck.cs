@@ -11,9 +11,10 @@ public sealed class ShopCheck : IContentCheck
     {
         if (content.Extra?.ShopConfig is not { } shop) return;
         const string f = ConfigDocuments.ExtraFile;
-        var products = Capped(c, shop.Products, "Products") ?? new List<ProductWrapper>();
         if (shop.Products is { Count: 0 } or null) c.Add(f, Constants.ConfigKeys.SHOP_CONFIG, "no store products");
-        c.Index(f, "Product", products, p => p.Id, requireOne: true);
+        var capped = Capped(c, shop.Products, "Products");
+        var products = capped ?? new List<ProductWrapper>();
+        if (capped is not null) c.Index(f, "Product", products, p => p.Id, requireOne: true);
         var productIds = new HashSet<string>();
         foreach (var p in products)
         {
@@ -32,8 +33,7 @@ public sealed class ShopCheck : IContentCheck
             if (string.IsNullOrEmpty(iapId) || !productIds.Contains(iapId)) c.Add(f, rec, $"IAP_ID \"{iapId}\" is not a store product");
         }
 
-        var gems = Listed(c, shop.GemsBundleConfigs, "GemsBundleConfigs");
-        c.Index(f, "GemsBundle", gems, g => g.Id, requireOne: true);
+        var gems = Listed(c, shop.GemsBundleConfigs, "GemsBundleConfigs", "GemsBundle", g => g.Id);
         foreach (var g in gems)
         {
             var rec = $"GemsBundle {g.Id}";
@@ -42,8 +42,7 @@ public sealed class ShopCheck : IContentCheck
             Icon(rec, "MinorIconKey", g.MinorIconKey, optional: true);
             Product(rec, g.IAP_ID);
         }
-        var coins = Listed(c, shop.CoinsBundleConfigs, "CoinsBundleConfigs");
-        c.Index(f, "CoinsBundle", coins, g => g.Id, requireOne: true);
+        var coins = Listed(c, shop.CoinsBundleConfigs, "CoinsBundleConfigs", "CoinsBundle", g => g.Id);
         foreach (var b in coins)
         {
             var rec = $"CoinsBundle {b.Id}";
@@ -75,9 +74,8 @@ public sealed class ShopCheck : IContentCheck
             if (s.BattleSpeed == null) c.Add(f, rec, "BattleSpeed is missing");
             else c.Within(f, rec, "BattleSpeed.SpeedFactor", s.BattleSpeed.SpeedFactor, "BattleSpeed.SpeedFactor");
         }
-        var profits = Listed(c, shop.ProfitOfferConfigs, "ProfitOfferConfigs");
-        c.Index(f, "ProfitOffer", profits, p => p.Id, requireOne: true);
-        foreach (var needed in new[] { "profit1", "profit2" })
+        var profits = Listed(c, shop.ProfitOfferConfigs, "ProfitOfferConfigs", "ProfitOffer", p => p.Id);
+        foreach (var needed in profits.Count > 0 ? new[] { "profit1", "profit2" } : [])
         {
             if (profits.All(p => p.IAP_ID != needed)) c.Add(f, "ProfitOfferConfigs", $"no profit offer \"{needed}\"");
         }
@@ -96,8 +94,7 @@ public sealed class ShopCheck : IContentCheck
                 c.Defined(f, rec, $"MoneyBox {box.Id}.CurrencyType", box.CurrencyType);
             }
         }
-        var free = Listed(c, shop.FreeGemsPackConfigs, "FreeGemsPackConfigs");
-        c.Index(f, "FreeGemsPack", free, p => p.Id, requireOne: true);
+        var free = Listed(c, shop.FreeGemsPackConfigs, "FreeGemsPackConfigs", "FreeGemsPack", p => p.Id);
         foreach (var p in free)
         {
             var rec = $"FreeGemsPack {p.Id}";
@@ -106,8 +103,7 @@ public sealed class ShopCheck : IContentCheck
             c.Within(f, rec, "RecoverTimeMinutes", p.RecoverTimeMinutes);
             Icon(rec, "MajorIconKey", p.MajorIconKey);
         }
-        var adGems = Listed(c, shop.AdsGemsPackConfigs, "AdsGemsPackConfigs");
-        c.Index(f, "AdsGemsPack", adGems, p => p.Id, requireOne: true);
+        var adGems = Listed(c, shop.AdsGemsPackConfigs, "AdsGemsPackConfigs", "AdsGemsPack", p => p.Id);
         foreach (var p in adGems)
         {
             var rec = $"AdsGemsPack {p.Id}";
@@ -119,14 +115,17 @@ public sealed class ShopCheck : IContentCheck
         }
     }
 
-    private static List<T> Listed<T>(ContentCheckContext c, List<T>? list, string name)
+    // The records of a list the shop needs, indexed by id: none when it is empty or longer than the shop could show.
+    private static List<T> Listed<T>(ContentCheckContext c, List<T>? list, string name, string kind, Func<T, int> id)
     {
         if (list is not { Count: > 0 })
         {
             c.Add(ConfigDocuments.ExtraFile, Constants.ConfigKeys.SHOP_CONFIG, $"{name} is empty");
             return new List<T>();
         }
-        return Capped(c, list, name) ?? new List<T>();
+        if (Capped(c, list, name) is null) return new List<T>();
+        c.Index(ConfigDocuments.ExtraFile, kind, list, id, requireOne: true);
+        return list;
     }
 
     // A list longer than the shop could show is refused whole, without a look at each of its records.
