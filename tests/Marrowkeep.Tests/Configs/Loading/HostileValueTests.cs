@@ -123,6 +123,25 @@ public sealed class HostileValueTests : IDisposable
     }
 
     [Fact]
+    public async Task Values_far_off_the_built_in_balance_but_inside_its_headroom_are_kept()
+    {
+        var warriors = JObject.Parse(Shipped(ConfigDocuments.Warriors));
+        warriors.SelectToken("Warriors[?(@.Id == 2)].Speed")!.Replace(100);
+        _folders.WriteLocal(ConfigDocuments.Warriors, warriors.ToString());
+        var extra = JObject.Parse(Shipped(ConfigDocuments.Extra));
+        extra.SelectToken("ShopConfig.FreeGemsPackConfigs[0].Quantity")!.Replace(1500);
+        extra.SelectToken("GeneralDailyTaskConfig.MaxCountPerDay")!.Replace(400);
+        _folders.WriteLocal(ConfigDocuments.Extra, extra.ToString());
+
+        var config = await Load();
+
+        Assert.Empty(Faults);
+        Assert.Equal(100f, config.WarriorConfigs![2].Speed);
+        Assert.Equal(1500f, config.ShopConfig!.FreeGemsPackConfigs![0].Quantity);
+        Assert.Equal(400, config.GeneralDailyTaskConfig!.MaxCountPerDay);
+    }
+
+    [Fact]
     public async Task A_wrong_typed_field_refuses_only_its_record()
     {
         var json = JObject.Parse(Shipped(ConfigDocuments.Warriors));
