@@ -119,6 +119,15 @@ internal static class ContentRules
         }
     }
 
+    /// <summary>A skill's passive boost on every level the skill has: a multiplier kept within the built-in range.</summary>
+    public static void PassiveCurve(this ContentCheckContext c, string file, string rec, string field, LinearFunction curve, SkillConfig skill)
+    {
+        for (var level = Math.Max(skill.MinLevel, 1); level <= Math.Min(skill.MaxLevel, skill.MinLevel + 1000); level++)
+        {
+            if (!c.Within(file, rec, $"{field} at level {level}", curve.GetValue(level), "Skill.Passive")) break;
+        }
+    }
+
     public static void DungeonValues(this ContentCheckContext c, string file, string rec, int keysCount, int videosCount, int cooldown, int delay, float food, int initialFood, float recovery)
     {
         c.Within(file, rec, "KeysCount", keysCount);

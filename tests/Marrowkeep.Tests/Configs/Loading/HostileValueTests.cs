@@ -71,6 +71,8 @@ public sealed class HostileValueTests : IDisposable
         { "warriorsConfig.json", "Warriors[?(@.Id == 2)].Speed", "1e-30", "warriorsConfig.json [Warrior 2]: Speed must be from 0.006 to 140 " },
         { "warriorsConfig.json", "Warriors[?(@.Id == 2)].AttackPerSecond", "1e-30", "warriorsConfig.json [Warrior 2]: AttackPerSecond must be from " },
         { "weaponsConfig.json", "Weapons[?(@.Id == 2)].Damage", "1e-30", "weaponsConfig.json [Weapon 2]: Damage must be from " },
+        { "skillsConfig.json", "Skills[?(@.Id == 2)].PassiveLFC", "[0, 1e30]", "skillsConfig.json [Skill 2]: PassiveLFC at level 1 must be from " },
+        { "skillsConfig.json", "Skills[?(@.Id == 2)].PassiveLFC", "[-2, 1.01]", "skillsConfig.json [Skill 2]: PassiveLFC at level 1 must be above 0, is -0.99" },
         { "dungeonConfig.json", "Dungeons[0].LightWarriorLFC", "[0, 0]", "dungeonConfig.json [Dungeon 1]: sub-level 1 has no enemies" },
         { "dungeonConfig.json", "Dungeons[0].LightWarriorLFC", "[-1, 0]", "dungeonConfig.json [Dungeon 1]: sub-level 1 has no enemies" },
         { "dungeonConfig.json", "Dungeons[0].LightWarriorLFC", "[0, 33000]", "dungeonConfig.json [Dungeon 1]: LightWarriorLFC + MediumWarriorLFC + HeavyWarriorLFC give 33000 enemies of one class at sub-level 1, more than 32767" },

@@ -175,6 +175,7 @@ public sealed class AuthoredSkillsCheck : IContentCheck
             c.Key(f, rec, "Icon", s.Icon, c.Keys.Icons, "icon");
             c.Key(f, rec, "Sfx", s.Sfx, c.Keys.Sounds, "sound");
             c.Boosts(f, rec, s.Boosts);
+            if (s.Boosts is { Count: > 0 } && s.Boosts[0].Linear is { } passive) c.PassiveCurve(f, rec, "Boosts[0].Linear", passive, s);
             switch (s)
             {
                 case GhostsSkillConfig g:

@@ -97,7 +97,8 @@ public sealed class SkillsDocumentCheck : IContentCheck
             c.NotNegative(f, rec, "DropChance", s.DropChance);
             c.Defined(f, rec, "PassiveType", s.PassiveType);
             if (s.PassiveType == BoostType.None) c.Add(f, rec, "PassiveType None gives no passive boost");
-            if (s.PassiveLFC is not { Count: >= 2 }) c.Add(f, rec, "PassiveLFC needs A and B");
+            if (s.PassiveLFC is not { Count: >= 2 } curve) c.Add(f, rec, "PassiveLFC needs A and B");
+            else if (c.Skills.TryGetValue(s.Id, out var authored)) c.PassiveCurve(f, rec, "PassiveLFC", new LinearFunction(curve), authored);
         }
     }
 }
