@@ -27,7 +27,10 @@ public static class ContentChecker
     /// <summary>Timelines whose difficulty and dungeon stages are checked.</summary>
     public const int CheckedTimelines = 50;
 
-    /// <summary>Entries of one shop list or of the daily tasks: more than the shop's tiles or the task draw could show.</summary>
+    /// <summary>
+    /// Entries of one shop list, of the daily tasks, the battle speeds, a battle's waves or a wave's spawn sequences:
+    /// more than the shop's tiles, the task draw or a sitting could show (the built-in balance has at most 11).
+    /// </summary>
     public const int MaxListEntries = 24;
 
     internal const string Defaults = GameLocalConfigContainer.FileName;

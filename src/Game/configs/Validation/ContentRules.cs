@@ -87,12 +87,23 @@ internal static class ContentRules
             c.Add(file, rec, "Scenario has no waves");
             return;
         }
+        // Lists are bounded like the shop's: a battle of thousands of waves could not end in any sitting.
+        if (waves.Count > ContentChecker.MaxListEntries)
+        {
+            c.Add(file, rec, $"Scenario has {waves.Count} waves, at most {ContentChecker.MaxListEntries}");
+            return;
+        }
         foreach (var wave in waves)
         {
             var wrec = $"{rec} / Wave {wave.Id}";
             if (wave.SpawnSequences is not { Count: > 0 } sequences)
             {
                 c.Add(file, wrec, "wave has no spawn sequences");
+                continue;
+            }
+            if (sequences.Count > ContentChecker.MaxListEntries)
+            {
+                c.Add(file, wrec, $"wave has {sequences.Count} spawn sequences, at most {ContentChecker.MaxListEntries}");
                 continue;
             }
             foreach (var s in sequences)

@@ -125,6 +125,27 @@ public sealed class HostileValueTests : IDisposable
     }
 
     [Fact]
+    public async Task A_battle_of_thousands_of_waves_is_refused_for_the_built_in_battle()
+    {
+        var json = JObject.Parse(Shipped(ConfigDocuments.Battles));
+        var waves = (JArray)json.SelectToken("Battles[?(@.Id == 2)].Scenario.Waves")!;
+        var template = waves[0];
+        for (var id = 100; id < 5000; id++)
+        {
+            var wave = template.DeepClone();
+            wave["Id"] = id;
+            waves.Add(wave);
+        }
+        _folders.WriteLocal(ConfigDocuments.Battles, json.ToString(Newtonsoft.Json.Formatting.None));
+
+        var config = await Load();
+
+        // The four built-in waves and 4900 more.
+        Assert.Equal(["battlesConfig.json [Battle 2]: Scenario has 4904 waves, at most 24; the built-in record is used."], Faults);
+        Assert.True(config.BattleConfigs![2].Scenario!.Waves!.Count <= 24);
+    }
+
+    [Fact]
     public async Task Values_far_off_the_built_in_balance_but_inside_its_headroom_are_kept()
     {
         var warriors = JObject.Parse(Shipped(ConfigDocuments.Warriors));
