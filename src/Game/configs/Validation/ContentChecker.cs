@@ -69,8 +69,10 @@ public static class ContentChecker
     public static IReadOnlyList<ConfigProblem> Check(ContentSet content, ContentKeyCatalog? keys = null)
     {
         ArgumentNullException.ThrowIfNull(content);
-        // The shipped content bounds itself: every document must stay within the headroom of the whole built-in balance.
-        var context = new ContentCheckContext(keys ?? ContentKeyCatalog.Shipped) { Bounds = BalanceBounds.Learn(content) };
+        // Bounded as the game bounds outside documents: by the authored defaults and the extra document, the only
+        // home of the shop's numbers.
+        var bounds = BalanceBounds.Learn(new ContentSet { Defaults = content.Defaults, Extra = content.Extra });
+        var context = new ContentCheckContext(keys ?? ContentKeyCatalog.Shipped) { Bounds = bounds };
         context.Problems.AddRange(content.ReadProblems);
         foreach (var check in Checks) check.Run(content, context);
         return context.Problems;

@@ -7,7 +7,7 @@ namespace _Game.Core.Configs.Validation;
 /// <summary>The fields a dungeon's curves come from, as its file calls them.</summary>
 internal sealed record DungeonCurveNames(string Enemies, string Reward, string Difficulty, string ExpDifficulty)
 {
-    public static readonly DungeonCurveNames Authored = new("warrior count functions", "RewardFunction", "Difficulty", "ExpDifficulty");
+    public static readonly DungeonCurveNames Authored = new("LightWarriorCountFunction + MediumWarriorCountFunction + HeavyWarriorCountFunction", "RewardFunction", "Difficulty", "ExpDifficulty");
     public static readonly DungeonCurveNames Document = new("LightWarriorLFC + MediumWarriorLFC + HeavyWarriorLFC", "RewardLFC", "DifficultyLFC", "ExpDifficultyEFC");
 }
 
@@ -167,7 +167,7 @@ internal static class ContentRules
                 if (count > short.MaxValue) c.Add(file, rec, $"{names.Enemies} give {count} enemies of one class at sub-level {sub}, more than {short.MaxValue}");
                 total += Math.Max(count, 0);
             }
-            if (total <= 0) { c.Add(file, rec, $"sub-level {sub} has no enemies"); break; }
+            if (total <= 0) { c.Add(file, rec, $"sub-level {sub} has no enemies ({names.Enemies})"); break; }
             if (!c.Within(file, rec, $"{names.Enemies} at sub-level {sub}", total, "Dungeon.Enemies")) break;
         }
         if (x.RewardFunction is { } reward)
