@@ -83,6 +83,12 @@ public sealed class ContentCheckContext
         return space < 0 ? last : last[..space];
     }
 
+    /// <summary>A currency amount kept in a float field must still be a whole number: a player never holds 20.7 gems.</summary>
+    public void Whole(string file, string record, string field, float value)
+    {
+        if (float.IsFinite(value) && MathF.Floor(value) != value) Add(file, record, $"{field} must be a whole number, is {value}");
+    }
+
     public void Defined<TEnum>(string file, string record, string field, TEnum value) where TEnum : struct, Enum
     {
         if (!Enum.IsDefined(value)) Add(file, record, $"{field} {Convert.ToInt64(value)} is not a {typeof(TEnum).Name}");

@@ -85,6 +85,8 @@ public sealed class HostileValueTests : IDisposable
         { "extraConfig.json", "ShopConfig.FreeGemsPackConfigs[0].Quantity", "2e9", "extraConfig.json [FreeGemsPack 1]: Quantity must be from 0.2 to 2000 " },
         { "extraConfig.json", "ShopConfig.FreeGemsPackConfigs[0].Quantity", "20.7", "extraConfig.json [ShopConfig]: cannot be read (ShopConfig / FreeGemsPackConfigs Id 1): The number at 'ShopConfig.FreeGemsPackConfigs[0].Quantity' (line " },
         { "extraConfig.json", "ShopConfig.GemsBundleConfigs[0].Quantity", "2e9", "extraConfig.json [GemsBundle 1]: Quantity must be from " },
+        { "extraConfig.json", "ShopConfig.GemsBundleConfigs[0].Quantity", "80.5", "extraConfig.json [GemsBundle 1]: Quantity must be a whole number, is 80.5" },
+        { "extraConfig.json", "ShopConfig.ProfitOfferConfigs[0].MoneyBoxes[0].Quantity", "300.25", "extraConfig.json [ProfitOffer 1]: MoneyBox 1.Quantity must be a whole number, is 300.25" },
         { "extraConfig.json", "ShopConfig.CoinsBundleConfigs[0].LinearFunctions[0].B", "1e30", "extraConfig.json [CoinsBundle 1]: LinearFunctions[0] coins at food-production level 0 must be from " },
         // 60 coins less 10 a level: none at food-production level 6.
         { "extraConfig.json", "ShopConfig.CoinsBundleConfigs[0].LinearFunctions[0].A", "-10", "extraConfig.json [CoinsBundle 1]: no coins at age index 0, food-production level 6" },

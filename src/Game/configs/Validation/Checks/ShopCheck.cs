@@ -38,6 +38,7 @@ public sealed class ShopCheck : IContentCheck
         {
             var rec = $"GemsBundle {g.Id}";
             c.Within(f, rec, "Quantity", g.Quantity);
+            c.Whole(f, rec, "Quantity", g.Quantity);
             Icon(rec, "MajorIconKey", g.MajorIconKey);
             Icon(rec, "MinorIconKey", g.MinorIconKey, optional: true);
             Product(rec, g.IAP_ID);
@@ -90,6 +91,7 @@ public sealed class ShopCheck : IContentCheck
             foreach (var box in Capped(c, p.MoneyBoxes, $"ProfitOffer {p.Id} MoneyBoxes") ?? new List<MoneyBox>())
             {
                 c.Within(f, rec, $"MoneyBox {box.Id}.Quantity", box.Quantity, "MoneyBox.Quantity");
+                c.Whole(f, rec, $"MoneyBox {box.Id}.Quantity", box.Quantity);
                 Icon(rec, $"MoneyBox {box.Id}.IconKey", box.IconKey);
                 c.Defined(f, rec, $"MoneyBox {box.Id}.CurrencyType", box.CurrencyType);
             }
