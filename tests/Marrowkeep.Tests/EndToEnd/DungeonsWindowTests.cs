@@ -10,6 +10,7 @@ using _Game.Utils;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.UI;
 using Marrowkeep.Tests.State;
+using Marrowkeep.Tests.Testing;
 
 namespace Marrowkeep.Tests.EndToEnd;
 
@@ -45,7 +46,8 @@ public sealed class DungeonsWindowTests
             Assert.True(ZombieRushWindowTests.Run(host, () => Shown(path) is { Interactable: true }, 60 * 10), path + " never became tappable");
             Shown(path)!.OnPointerClick(null!);
         }
-        Assert.True(ZombieRushWindowTests.Run(host, InMenu, 60 * 30), "the menu never came");
+        // Start-up runs on worker threads: wait for it in real time, not in a count of frames that run faster while they wait.
+        Waiting.Until(host, "the menu", InMenu, TimeSpan.FromSeconds(60));
         var model = project.Resolve<IDungeonModelFactory>().GetModel(DungeonType.ZombieRush)!;
         var gems = project.Resolve<CurrencyBank>().GetCell(CurrencyType.Gems);
         var gemsBefore = gems.Amount;

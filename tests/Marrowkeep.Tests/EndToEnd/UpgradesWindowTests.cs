@@ -7,6 +7,7 @@ using _Game.Core.UserState;
 using _Game.Gameplay._Battle;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Diagnostics;
+using Marrowkeep.Tests.Testing;
 
 namespace Marrowkeep.Tests.EndToEnd;
 
@@ -77,7 +78,8 @@ public sealed class UpgradesWindowTests
             Frames(host, 3);
         }
 
-        Assert.True(Run(host, Idle, 60 * 30), "the menu never came");
+        // Start-up runs on worker threads: wait for it in real time, not in a count of frames that run faster while they wait.
+        Waiting.Until(host, "the menu", Idle, TimeSpan.FromSeconds(60));
         var coins = project.Resolve<CurrencyBank>().GetCell(CurrencyType.Coins);
         var timeline = project.Resolve<IUserContainer>().State.TimelineState;
         var food = project.Resolve<UpgradeItemContainer>().GetItem(UpgradeItemType.FoodProduction);

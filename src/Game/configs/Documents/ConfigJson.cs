@@ -90,38 +90,31 @@ public sealed class WholeNumberConverter : JsonConverter
 {
     public static readonly WholeNumberConverter Instance = new();
 
-    private static readonly Dictionary<Type, (decimal Min, decimal Max)> Ranges = new()
-    {
-        [typeof(int)] = (int.MinValue, int.MaxValue),
-        [typeof(long)] = (long.MinValue, long.MaxValue),
-        [typeof(short)] = (short.MinValue, short.MaxValue),
-        [typeof(byte)] = (byte.MinValue, byte.MaxValue),
-    };
-
     public override bool CanWrite => false;
 
-    public override bool CanConvert(Type objectType) => Ranges.ContainsKey(Nullable.GetUnderlyingType(objectType) ?? objectType);
+    public override bool CanConvert(Type objectType) => RangeOf(Nullable.GetUnderlyingType(objectType) ?? objectType) is not null;
 
     public override object? ReadJson(JsonReader reader, Type objectType, object? existingValue, JsonSerializer serializer)
     {
-        var type = Nullable.GetUnderlyingType(objectType);
-        var nullable = type is not null;
-        type ??= objectType;
-        decimal value;
+        var underlying = Nullable.GetUnderlyingType(objectType);
+        var type = underlying ?? objectType;
+        var (min, max) = RangeOf(type)!.Value;
+        long value;
         switch (reader.TokenType)
         {
-            case JsonToken.Null when nullable:
+            case JsonToken.Null when underlying is not null:
                 return null;
-            case JsonToken.Integer when reader.Value is System.Numerics.BigInteger:
-                throw Refuse(reader, type, "is beyond the range of");
-            case JsonToken.Integer:
-                value = System.Convert.ToDecimal(reader.Value, CultureInfo.InvariantCulture);
+            // The common case first: a plain integer literal.
+            case JsonToken.Integer when reader.Value is long integer:
+                value = integer;
                 break;
+            case JsonToken.Integer:
+                throw Refuse(reader, type, "is beyond the range of");
             case JsonToken.Float:
                 var number = System.Convert.ToDouble(reader.Value, CultureInfo.InvariantCulture);
-                if (!double.IsFinite(number) || Math.Abs(number) > 1e20) throw Refuse(reader, type, "is beyond the range of");
+                if (!(Math.Abs(number) < 9.2e18)) throw Refuse(reader, type, "is beyond the range of");
                 if (Math.Floor(number) != number) throw Refuse(reader, type, $"is {number.ToString(CultureInfo.InvariantCulture)}, a fraction, where it must be");
-                value = (decimal)number;
+                value = (long)number;
                 break;
             case JsonToken.String when long.TryParse((string?)reader.Value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var parsed):
                 value = parsed;
@@ -129,12 +122,29 @@ public sealed class WholeNumberConverter : JsonConverter
             default:
                 throw Refuse(reader, type, $"is {reader.TokenType} instead of");
         }
-        var (min, max) = Ranges[type];
         if (value < min || value > max) throw Refuse(reader, type, "is beyond the range of");
-        return System.Convert.ChangeType(value, type, CultureInfo.InvariantCulture);
+        // Boxed as the field's own type: a boxed long cannot be stored in an int field.
+        switch (Type.GetTypeCode(type))
+        {
+            case TypeCode.Int32: return (int)value;
+            case TypeCode.Int16: return (short)value;
+            case TypeCode.Byte: return (byte)value;
+            default: return value;
+        }
     }
 
     public override void WriteJson(JsonWriter writer, object? value, JsonSerializer serializer) => throw new NotSupportedException();
+
+    private static (long Min, long Max)? RangeOf(Type type) => Type.GetTypeCode(type) switch
+    {
+        // An enum is a number of its own kind, read as the serializer reads it.
+        _ when type.IsEnum => null,
+        TypeCode.Int32 => (int.MinValue, int.MaxValue),
+        TypeCode.Int64 => (long.MinValue, long.MaxValue),
+        TypeCode.Int16 => (short.MinValue, short.MaxValue),
+        TypeCode.Byte => (byte.MinValue, byte.MaxValue),
+        _ => null,
+    };
 
     private static JsonSerializationException Refuse(JsonReader reader, Type type, string what)
     {

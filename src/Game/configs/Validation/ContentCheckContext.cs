@@ -12,6 +12,27 @@ public sealed class ContentCheckContext
 {
     public ContentCheckContext(ContentKeyCatalog keys) => Keys = keys ?? throw new ArgumentNullException(nameof(keys));
 
+    /// <summary>
+    /// A context with no problems yet that looks references up in the authored records <paramref name="authored"/>
+    /// was filled with (shared, not copied: the document checks only read them).
+    /// </summary>
+    public static ContentCheckContext Sharing(ContentCheckContext authored, BalanceBounds bounds)
+    {
+        ArgumentNullException.ThrowIfNull(authored);
+        return new ContentCheckContext(authored.Keys)
+        {
+            Bounds = bounds ?? BalanceBounds.None,
+            Warriors = authored.Warriors,
+            Weapons = authored.Weapons,
+            Ages = authored.Ages,
+            Battles = authored.Battles,
+            Skills = authored.Skills,
+            Dungeons = authored.Dungeons,
+            Cards = authored.Cards,
+            SummoningIds = authored.SummoningIds,
+        };
+    }
+
     public ContentKeyCatalog Keys { get; }
 
     /// <summary>The ranges the bounded fields must keep; <see cref="BalanceBounds.None"/> keeps only the sign rules.</summary>

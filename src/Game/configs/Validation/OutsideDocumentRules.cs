@@ -30,11 +30,25 @@ public static class OutsideDocumentRules
         var unreadable = new Dictionary<ConfigDocumentKind, List<ConfigProblem>>();
         var content = Typed(documents, defaults, unreadable);
         var found = new Dictionary<ConfigDocumentKind, IReadOnlyList<ConfigProblem>>();
+        // The authored checks fill the records the documents' rules look references up in, once for all seven; their
+        // own problems are the shipped content's, which a test guards.
+        var authored = new ContentCheckContext(ContentKeyCatalog.Shipped) { Bounds = bounds ?? BalanceBounds.None };
+        Exception? broken = null;
+        try
+        {
+            foreach (var check in ContentChecker.AuthoredChecks) check.Run(content, authored);
+        }
+        catch (Exception ex)
+        {
+            broken = ex;
+        }
         foreach (var document in DocumentSources.All)
         {
             if (documents.GetValueOrDefault(document.Kind) is null) continue;
             var problems = unreadable.GetValueOrDefault(document.Kind) ?? new List<ConfigProblem>();
-            problems.AddRange(Check(document, content, bounds ?? BalanceBounds.None));
+            problems.AddRange(broken is null
+                ? Check(document, content, ContentCheckContext.Sharing(authored, bounds ?? BalanceBounds.None))
+                : [Failed(document, broken)]);
             if (problems.Count > 0) found[document.Kind] = problems;
         }
         return found;
@@ -55,8 +69,8 @@ public static class OutsideDocumentRules
     /// <summary>
     /// Refuses the failing records of <paramref name="documents"/> in place and logs each refusal; then replaces any
     /// document still failing by its built-in copy. <paramref name="builtIn"/> gives a fresh parsed built-in copy,
-    /// or null when there is none; it is asked for the extra document (whose numbers bound the others) and for
-    /// each document with a refused record. Refusing costs the same whatever the number of records.
+    /// or null when there is none; it is asked for the extra document (whose numbers bound the others, on a worker
+    /// thread) and for each document with a refused record. Refusing costs the same whatever the number of records.
     /// </summary>
     public static async Task Apply(
         IDictionary<ConfigDocumentKind, JObject?> documents, GameLocalConfigContainer defaults,
@@ -66,11 +80,16 @@ public static class OutsideDocumentRules
         ArgumentNullException.ThrowIfNull(builtIn);
         ArgumentNullException.ThrowIfNull(logger);
         var view = documents.AsReadOnly();
-        var copies = new Dictionary<ConfigDocumentKind, JObject?> { [ConfigDocumentKind.Extra] = await builtIn(DocumentSources.Extra) };
-        var builtInExtra = copies[ConfigDocumentKind.Extra]?.DeepClone() as JObject;
-        var bounds = await Task.Run(() => BoundsOf(defaults, builtInExtra));
-        var found = await Task.Run(() => Find(view, defaults, bounds));
+        // One trip to a worker: under the game host every await on the main thread waits for the next frame.
+        var (builtInExtra, bounds, found) = await Task.Run(async () =>
+        {
+            var extra = await builtIn(DocumentSources.Extra).ConfigureAwait(false);
+            var bounds = BoundsOf(defaults, extra);
+            return (extra, bounds, Find(view, defaults, bounds));
+        });
         if (found.Count == 0) return;
+
+        var copies = new Dictionary<ConfigDocumentKind, JObject?> { [ConfigDocumentKind.Extra] = builtInExtra };
 
         foreach (var (kind, problems) in found)
         {
@@ -153,24 +172,22 @@ public static class OutsideDocumentRules
         _ => [],
     };
 
-    private static List<ConfigProblem> Check(ConfigDocument document, ContentSet content, BalanceBounds bounds)
+    private static List<ConfigProblem> Check(ConfigDocument document, ContentSet content, ContentCheckContext context)
     {
-        var context = new ContentCheckContext(ContentKeyCatalog.Shipped) { Bounds = bounds };
         try
         {
-            // The authored checks fill the records the document's rules look references up in; their own
-            // problems are the shipped content's, which a test guards.
-            foreach (var check in ContentChecker.AuthoredChecks) check.Run(content, context);
-            context.Problems.Clear();
             foreach (var check in ChecksOf(document.Kind)) check.Run(content, context);
         }
         catch (Exception ex)
         {
-            // A rule that breaks on odd content has found a document the battle would break on too.
-            return [new ConfigProblem(document.FileName, "document", $"the rules failed with {ex.GetType().Name}: {ex.Message}")];
+            return [Failed(document, ex)];
         }
         return context.Problems.Where(p => !p.IsWarning && p.File == document.FileName).ToList();
     }
+
+    // A rule that breaks on odd content has found a document the battle would break on too.
+    private static ConfigProblem Failed(ConfigDocument document, Exception ex) =>
+        new(document.FileName, "document", $"the rules failed with {ex.GetType().Name}: {ex.Message}");
 
     // The list document's records, by the name the rules give them ("Battle 3 / Wave 1 / Sequence 2" is battle 3).
     private static readonly IReadOnlyDictionary<ConfigDocumentKind, (string Record, string Key)> ListRecords = new Dictionary<ConfigDocumentKind, (string, string)>
