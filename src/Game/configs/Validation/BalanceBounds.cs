@@ -29,7 +29,7 @@ public sealed class BalanceBounds
     public static BalanceBounds Learn(ContentSet builtIn)
     {
         ArgumentNullException.ThrowIfNull(builtIn);
-        var bounds = new BalanceBounds(learning: true);
+        var bounds = StartLearning();
         var context = new ContentCheckContext(ContentKeyCatalog.Shipped) { Bounds = bounds };
         foreach (var check in ContentChecker.Checks)
         {
@@ -42,9 +42,15 @@ public sealed class BalanceBounds
                 // The built-in balance's own test reports a check that breaks; the ranges seen so far stand.
             }
         }
-        bounds.IsLearning = false;
+        bounds.Freeze();
         return bounds;
     }
+
+    /// <summary>Empty ranges that the checks run with it fill, until <see cref="Freeze"/>.</summary>
+    internal static BalanceBounds StartLearning() => new(learning: true);
+
+    /// <summary>Ends the learning: from now on values are held to the ranges taken in.</summary>
+    internal void Freeze() => IsLearning = false;
 
     /// <summary>Takes in one built-in value of <paramref name="key"/> (only while learning).</summary>
     internal void See(string key, float value)

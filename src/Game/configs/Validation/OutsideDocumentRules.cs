@@ -27,43 +27,59 @@ public static class OutsideDocumentRules
     {
         ArgumentNullException.ThrowIfNull(documents);
         ArgumentNullException.ThrowIfNull(defaults);
+        return Find(documents, defaults, bounds ?? BalanceBounds.None, learnFrom: null);
+    }
+
+    /// <summary>
+    /// <see cref="Find(IReadOnlyDictionary{ConfigDocumentKind, JObject?}, GameLocalConfigContainer, BalanceBounds?)"/>
+    /// with the ranges of the built-in balance, learnt on the way: the authored defaults' (by the same run of the
+    /// authored checks that fills the records) and <paramref name="builtInExtra"/>'s, the only home of the shop's,
+    /// food boost's and battle speeds' numbers (without it those keep their sign rules only).
+    /// </summary>
+    public static (BalanceBounds Bounds, IReadOnlyDictionary<ConfigDocumentKind, IReadOnlyList<ConfigProblem>> Problems) LearnAndFind(
+        IReadOnlyDictionary<ConfigDocumentKind, JObject?> documents, GameLocalConfigContainer defaults, JObject? builtInExtra)
+    {
+        ArgumentNullException.ThrowIfNull(documents);
+        ArgumentNullException.ThrowIfNull(defaults);
+        var bounds = BalanceBounds.StartLearning();
+        var extra = builtInExtra is null ? null : ConfigDocumentReader.ReadParsedExtra(builtInExtra).Value;
+        return (bounds, Find(documents, defaults, bounds, new ContentSet { Defaults = defaults, Extra = extra }));
+    }
+
+    private static IReadOnlyDictionary<ConfigDocumentKind, IReadOnlyList<ConfigProblem>> Find(
+        IReadOnlyDictionary<ConfigDocumentKind, JObject?> documents, GameLocalConfigContainer defaults, BalanceBounds bounds, ContentSet? learnFrom)
+    {
         var unreadable = new Dictionary<ConfigDocumentKind, List<ConfigProblem>>();
         var content = Typed(documents, defaults, unreadable);
         var found = new Dictionary<ConfigDocumentKind, IReadOnlyList<ConfigProblem>>();
-        // The authored checks fill the records the documents' rules look references up in, once for all seven; their
-        // own problems are the shipped content's, which a test guards.
-        var authored = new ContentCheckContext(ContentKeyCatalog.Shipped) { Bounds = bounds ?? BalanceBounds.None };
+        // The authored checks fill the records the documents' rules look references up in, once for all seven (and,
+        // while learning, take in the authored ranges); their own problems are the shipped content's, which a test guards.
+        var authored = new ContentCheckContext(ContentKeyCatalog.Shipped) { Bounds = bounds };
         Exception? broken = null;
         try
         {
             foreach (var check in ContentChecker.AuthoredChecks) check.Run(content, authored);
+            if (learnFrom is not null)
+            {
+                var learning = ContentCheckContext.Sharing(authored, bounds);
+                foreach (var check in ChecksOf(ConfigDocumentKind.Extra)) check.Run(learnFrom, learning);
+            }
         }
         catch (Exception ex)
         {
             broken = ex;
         }
+        if (bounds.IsLearning) bounds.Freeze();
         foreach (var document in DocumentSources.All)
         {
             if (documents.GetValueOrDefault(document.Kind) is null) continue;
             var problems = unreadable.GetValueOrDefault(document.Kind) ?? new List<ConfigProblem>();
             problems.AddRange(broken is null
-                ? Check(document, content, ContentCheckContext.Sharing(authored, bounds ?? BalanceBounds.None))
+                ? Check(document, content, ContentCheckContext.Sharing(authored, bounds))
                 : [Failed(document, broken)]);
             if (problems.Count > 0) found[document.Kind] = problems;
         }
         return found;
-    }
-
-    /// <summary>
-    /// The ranges outside documents are held to: those of the authored defaults and of the built-in extra document
-    /// (the only home of the shop's, food boost's and battle speeds' numbers). Without a built-in extra document
-    /// those sections keep their sign rules only.
-    /// </summary>
-    public static BalanceBounds BoundsOf(GameLocalConfigContainer defaults, JObject? builtInExtra)
-    {
-        ArgumentNullException.ThrowIfNull(defaults);
-        var extra = builtInExtra is null ? null : ConfigDocumentReader.ReadParsedExtra(builtInExtra).Value;
-        return BalanceBounds.Learn(new ContentSet { Defaults = defaults, Extra = extra });
     }
 
     /// <summary>
@@ -84,8 +100,8 @@ public static class OutsideDocumentRules
         var (builtInExtra, bounds, found) = await Task.Run(async () =>
         {
             var extra = await builtIn(DocumentSources.Extra).ConfigureAwait(false);
-            var bounds = BoundsOf(defaults, extra);
-            return (extra, bounds, Find(view, defaults, bounds));
+            var (bounds, found) = LearnAndFind(view, defaults, extra);
+            return (extra, bounds, found);
         });
         if (found.Count == 0) return;
 
