@@ -10,7 +10,8 @@ namespace _Game.Core.Configs.Validation;
 
 /// <summary>
 /// The content rules, run on the documents as they were read at start-up (a local copy or the remote document
-/// can hold anything). A record that breaks a rule is refused: the built-in copy's record of the same id (or
+/// can hold anything). A record that cannot be read as its type, or breaks a rule (its numbers held to the built-in
+/// balance's ranges, see <see cref="BalanceBounds"/>), is refused: the built-in copy's record of the same id (or
 /// section) takes its place, or none when the built-in copy has no such record, and a Fault line names the file,
 /// the record and the field. A document still breaking a rule once its records were refused (a rule over the
 /// whole document, such as the ages per level) is replaced by its built-in copy.
