@@ -10,10 +10,14 @@ namespace Marrowkeep.Engine.Settings;
 /// JSON object is moved aside as "&lt;name&gt;.corrupt-&lt;UTC yyyyMMddHHmmss&gt;" and the store starts empty.
 /// Values keep their kind in the file (integer, number, text). Reads of the wrong kind return the default, except
 /// that text holding a number is read as that number. Changes reach the disk only at <see cref="Save"/>,
-/// which replaces the file atomically. Safe to use from several threads.
+/// which replaces the file atomically. A file over <see cref="MaxFileBytes"/> is moved aside the same way, unread.
+/// Safe to use from several threads.
 /// </summary>
 public sealed class SettingsStore
 {
+    /// <summary>Largest settings file read: a few switches take a few hundred bytes; a huge file would exhaust memory at every start.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
     private readonly string _path;
     private readonly EngineLog _log;
     private readonly object _gate = new();
@@ -179,6 +183,15 @@ public sealed class SettingsStore
         string text;
         try
         {
+            var length = new FileInfo(_path).Length;
+            if (length > MaxFileBytes)
+            {
+                var aside = MoveAside();
+                _log.Warning(aside is null
+                    ? $"Settings file '{_path}' is {length} bytes, over the limit of {MaxFileBytes}, and could not be moved aside; using defaults."
+                    : $"Settings file '{_path}' is {length} bytes, over the limit of {MaxFileBytes}; moved to '{aside}', using defaults.");
+                return new JObject();
+            }
             text = File.ReadAllText(_path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

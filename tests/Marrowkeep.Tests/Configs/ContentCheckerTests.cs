@@ -91,6 +91,8 @@ public class ContentCheckerTests
             ConfigDocuments.AgesFile, "Age 1", "Economy.BaseHealth price at level 1 is " },
         { "dungeon sub-level without enemies", c => c.Defaults!.DungeonsConfig!.Dungeons[0].LightWarriorCountFunction = new LinearFunction(0f, 0f),
             Defaults, "Dungeon 1", "sub-level 1 has no enemies" },
+        { "a shipped warrior far slower than any authored one", c => c.Warriors!.Warriors![0].Speed = 0.001f,
+            ConfigDocuments.WarriorsFile, "Warrior 1", "Speed must be from 0.006 to 140 " },
     };
 
     [Theory]

@@ -7,6 +7,7 @@ using _Game.Core.UserState;
 using _Game.Gameplay._Battle;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.Diagnostics;
+using Marrowkeep.Tests.Testing;
 
 namespace Marrowkeep.Tests.EndToEnd;
 
@@ -93,7 +94,7 @@ public sealed class UpgradesWindowTests
             Frames(host, 3);
         }
 
-        Marrowkeep.Tests.Testing.Waiting.Until(host, "the menu", Idle, LoadingTimeout, log.Tail);
+        Waiting.Until(host, "the menu", Idle, LoadingTimeout, log.Tail);
         var coins = project.Resolve<CurrencyBank>().GetCell(CurrencyType.Coins);
         var timeline = project.Resolve<IUserContainer>().State.TimelineState;
         var food = project.Resolve<UpgradeItemContainer>().GetItem(UpgradeItemType.FoodProduction);

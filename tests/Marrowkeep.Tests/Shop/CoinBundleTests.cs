@@ -73,16 +73,35 @@ public sealed class CoinBundleTests : IDisposable
     [Fact]
     public void A_food_upgrade_rebuilds_the_bundles_and_a_base_health_upgrade_does_not()
     {
-        using var test = new CoinBundleTests(0, 0f, new LinearFunction { A = 10, B = 0 });
+        using var test = new CoinBundleTests(0, 0f, new LinearFunction { A = 10, B = 5 });
         var first = test._service.CoinsBundles[0];
 
         test._user.UpgradeStateHandler.UpgradeItem(UpgradeItemType.BaseHealth);
         Assert.Same(first, test._service.CoinsBundles[0]);
 
         test._user.UpgradeStateHandler.UpgradeItem(UpgradeItemType.FoodProduction);
-        Assert.NotSame(first, test._service.CoinsBundles[0]);
-        Assert.Equal(10f, test.Coins(2));
-        Assert.Equal(0f, first.Quantity.Amount);
+        Assert.DoesNotContain(first, test._service.CoinsBundles);
+        Assert.Equal(15f, test.Coins(2));
+        Assert.Equal(5f, first.Quantity.Amount);
+    }
+
+    [Fact]
+    public void A_bundle_with_no_coins_at_the_level_is_left_out_and_never_takes_gems()
+    {
+        // Bundle 1 gives 2.5 × level: nothing at food-production level 0; bundle 2 gives 60 − 10 × level.
+        using var test = new CoinBundleTests(0, 100f, new LinearFunction { A = -10, B = 60 });
+        Assert.Equal([2], test._service.CoinsBundles.Select(b => b.Id));
+        Assert.Contains(test._logger.Warnings, w => w.StartsWith("Coins bundle 1 gives 0 coins at age index 0, food-production level 0; it is left out.", StringComparison.Ordinal));
+        var bundle = test._service.CoinsBundles.Single();
+
+        for (var i = 0; i < 6; i++) test._user.UpgradeStateHandler.UpgradeItem(UpgradeItemType.FoodProduction);
+        Assert.Equal([1], test._service.CoinsBundles.Select(b => b.Id));
+        // A bundle taken before the curve ran dry is not sold once it holds nothing.
+        bundle.Quantity = new CurrencyData(CurrencyType.Coins, 0f, ItemSource.None);
+        test._service.StartPurchase(bundle);
+
+        Assert.Empty(test._events);
+        Assert.Equal(100d, test._bank.GetCell(CurrencyType.Gems).Amount);
     }
 
     [Fact]
@@ -117,6 +136,8 @@ public sealed class CoinBundleTests : IDisposable
     public void Buying_with_exactly_the_price_spends_the_gems_before_the_coins_come_and_a_short_balance_changes_nothing()
     {
         using var test = new CoinBundleTests(0, 60f, new LinearFunction { A = 0, B = 450 });
+        // Bundle 1 holds coins from food-production level 1 on.
+        test._user.UpgradeStateHandler.UpgradeItem(UpgradeItemType.FoodProduction);
 
         test._service.StartPurchase(test._service.CoinsBundles.Single(b => b.Id == 2));
         test._service.StartPurchase(test._service.CoinsBundles.Single(b => b.Id == 1));

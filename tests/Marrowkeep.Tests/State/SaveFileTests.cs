@@ -331,6 +331,26 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
+    public async Task ASaveOverSixteenMegabytesIsKeptAsideUnreadAndTheBackupUsed()
+    {
+        var previous = TestRecords.FullPlayer();
+        await _store.SaveUserState(previous);
+        await _store.SaveUserState(TestRecords.NewPlayer(id: 9));
+        // A sound record padded with blanks past the limit: only its size refuses it.
+        var padded = SaveJson.Serialize(TestRecords.NewPlayer(id: 9)) + new string(' ', 16 << 20);
+        await File.WriteAllTextAsync(_folder.SavePath, padded);
+        var length = new FileInfo(_folder.SavePath).Length;
+
+        var state = await _store.GetUserState();
+
+        Assert.Equal(previous.Id, state?.Id);
+        var notice = _store.TakeCorruptSaveNotice();
+        Assert.True(notice!.RestoredFromBackup);
+        Assert.Equal(length, new FileInfo(notice.KeptPath).Length);
+        Assert.Contains(_logger.Faults, m => m.StartsWith($"Save file could not be read (the file is {length} bytes, over the limit of 16777216); kept as ", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public async Task AnUnreadableBackupIsKeptAsideToo()
     {
         Directory.CreateDirectory(_folder.SaveFolder);

@@ -21,7 +21,7 @@ public static class ConfigJson
         ObjectCreationHandling = ObjectCreationHandling.Replace,
         FloatParseHandling = FloatParseHandling.Double,
         Culture = CultureInfo.InvariantCulture,
-        Converters = { new SkillConfigConverter(), new ColorHexConverter(), FiniteNumberConverter.Instance },
+        Converters = { new SkillConfigConverter(), new ColorHexConverter(), FiniteNumberConverter.Instance, WholeNumberConverter.Instance },
     };
 
     public static JsonSerializer CreateSerializer() => JsonSerializer.Create(CreateSettings());
@@ -78,6 +78,78 @@ public sealed class FiniteNumberConverter : JsonConverter
     {
         var line = reader is IJsonLineInfo info && info.HasLineInfo() ? $" (line {info.LineNumber})" : string.Empty;
         return new JsonSerializationException($"The number at '{reader.Path}'{line} {what}; only finite numbers are accepted.");
+    }
+}
+
+/// <summary>
+/// Reads every whole-number field of a record and refuses a fraction (20.7 gems would otherwise round to 21 without
+/// a word), a number outside the field's range, and anything that is no number, naming the path and line. A
+/// fraction-free float (20.0) and a text holding a whole number ("20") read as the number.
+/// </summary>
+public sealed class WholeNumberConverter : JsonConverter
+{
+    public static readonly WholeNumberConverter Instance = new();
+
+    public override bool CanWrite => false;
+
+    public override bool CanConvert(Type objectType) => RangeOf(Nullable.GetUnderlyingType(objectType) ?? objectType) is not null;
+
+    public override object? ReadJson(JsonReader reader, Type objectType, object? existingValue, JsonSerializer serializer)
+    {
+        var underlying = Nullable.GetUnderlyingType(objectType);
+        var type = underlying ?? objectType;
+        var (min, max) = RangeOf(type)!.Value;
+        long value;
+        switch (reader.TokenType)
+        {
+            case JsonToken.Null when underlying is not null:
+                return null;
+            // The common case first: a plain integer literal.
+            case JsonToken.Integer when reader.Value is long integer:
+                value = integer;
+                break;
+            case JsonToken.Integer:
+                throw Refuse(reader, type, "is beyond the range of");
+            case JsonToken.Float:
+                var number = System.Convert.ToDouble(reader.Value, CultureInfo.InvariantCulture);
+                if (!(Math.Abs(number) < 9.2e18)) throw Refuse(reader, type, "is beyond the range of");
+                if (Math.Floor(number) != number) throw Refuse(reader, type, $"is {number.ToString(CultureInfo.InvariantCulture)}, a fraction, where it must be");
+                value = (long)number;
+                break;
+            case JsonToken.String when long.TryParse((string?)reader.Value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var parsed):
+                value = parsed;
+                break;
+            default:
+                throw Refuse(reader, type, $"is {reader.TokenType} instead of");
+        }
+        if (value < min || value > max) throw Refuse(reader, type, "is beyond the range of");
+        // Boxed as the field's own type: a boxed long cannot be stored in an int field.
+        switch (Type.GetTypeCode(type))
+        {
+            case TypeCode.Int32: return (int)value;
+            case TypeCode.Int16: return (short)value;
+            case TypeCode.Byte: return (byte)value;
+            default: return value;
+        }
+    }
+
+    public override void WriteJson(JsonWriter writer, object? value, JsonSerializer serializer) => throw new NotSupportedException();
+
+    private static (long Min, long Max)? RangeOf(Type type) => Type.GetTypeCode(type) switch
+    {
+        // An enum is a number of its own kind, read as the serializer reads it.
+        _ when type.IsEnum => null,
+        TypeCode.Int32 => (int.MinValue, int.MaxValue),
+        TypeCode.Int64 => (long.MinValue, long.MaxValue),
+        TypeCode.Int16 => (short.MinValue, short.MaxValue),
+        TypeCode.Byte => (byte.MinValue, byte.MaxValue),
+        _ => null,
+    };
+
+    private static JsonSerializationException Refuse(JsonReader reader, Type type, string what)
+    {
+        var line = reader is IJsonLineInfo info && info.HasLineInfo() ? $" (line {info.LineNumber})" : string.Empty;
+        return new JsonSerializationException($"The number at '{reader.Path}'{line} {what} a whole number ({type.Name}).");
     }
 }
 

@@ -10,19 +10,30 @@ namespace _Game.Core.Configs.Mapping;
 
 /// <summary>
 /// The shape each document must have before it is mapped: its top-level keys with the right JSON type, list
-/// records that are objects with an integer id, and every record readable as its record type. A document that
-/// fails is answered with the first problem, so its source falls back instead of the mapping failing later.
+/// records that are objects with an integer id, and (in <see cref="CheckDocument"/>) every record readable as its
+/// record type. A document that fails is answered with the first problem, so its source falls back instead of the
+/// mapping failing later.
 /// </summary>
 public static class ConfigDocumentSchema
 {
-    /// <summary>Use as the loader's <see cref="ConfigDocumentCheck"/>.</summary>
-    public static readonly ConfigDocumentCheck Check = CheckDocument;
+    /// <summary>
+    /// Use as the loader's <see cref="ConfigDocumentCheck"/>: the shape only. A record that cannot be read as its
+    /// type (a text where a number goes, 20.7 in a whole-number field) is refused on its own by the content rules,
+    /// which keep the document's other records.
+    /// </summary>
+    public static readonly ConfigDocumentCheck Check = CheckShape;
 
-    public static string? CheckDocument(ConfigDocument document, JObject content)
+    /// <summary>The shape, without reading any record as its type.</summary>
+    public static string? CheckShape(ConfigDocument document, JObject content) => CheckWith(document, content, serializer: null);
+
+    /// <summary>The shape, and every record readable as its record type.</summary>
+    public static string? CheckDocument(ConfigDocument document, JObject content) => CheckWith(document, content, ConfigJson.CreateSerializer());
+
+    // A null serializer reads no record.
+    private static string? CheckWith(ConfigDocument document, JObject content, JsonSerializer? serializer)
     {
         ArgumentNullException.ThrowIfNull(document);
         ArgumentNullException.ThrowIfNull(content);
-        var serializer = ConfigJson.CreateSerializer();
         return document.Kind switch
         {
             ConfigDocumentKind.Ages => RequiredList<RemoteAgeConfig>(content, Keys.AgesKey, serializer),
@@ -38,7 +49,7 @@ public static class ConfigDocumentSchema
 
     // The five whole records and the speed list have nothing authored to fall back on: without them later readers
     // would meet nulls. The two merged parts may be left out; the authored values then stand.
-    private static string? CheckExtra(JObject content, JsonSerializer serializer) =>
+    private static string? CheckExtra(JObject content, JsonSerializer? serializer) =>
         RequiredRecord<AdsConfig>(content, Keys.AdsConfigKey, serializer)
         ?? RequiredRecord<ShopConfig>(content, Keys.ShopConfigKey, serializer)
         ?? RequiredRecord<FoodBoostConfig>(content, Keys.FoodBoostConfigKey, serializer)
@@ -48,7 +59,7 @@ public static class ConfigDocumentSchema
         ?? OptionalRecord<RemoteSkillExtraConfig>(content, Keys.SkillExtraConfigKey, serializer)
         ?? CheckSummoning(content, serializer);
 
-    private static string? CheckSummoning(JObject content, JsonSerializer serializer)
+    private static string? CheckSummoning(JObject content, JsonSerializer? serializer)
     {
         var problem = OptionalRecord<RemoteSummoningConfigs>(content, Keys.SummoningConfigsKey, serializer);
         if (problem is not null || content[Keys.SummoningConfigsKey] is not JObject summoning) return problem;
@@ -58,27 +69,28 @@ public static class ConfigDocumentSchema
         return RecordsWithIds(levels, path, requireUniqueIds: true);
     }
 
-    private static string? RequiredRecord<T>(JObject content, string key, JsonSerializer serializer)
+    private static string? RequiredRecord<T>(JObject content, string key, JsonSerializer? serializer)
     {
         var token = content[key];
         if (token is null || token.Type == JTokenType.Null) return $"\"{key}\" is missing";
         return OptionalRecord<T>(content, key, serializer);
     }
 
-    private static string? OptionalRecord<T>(JObject content, string key, JsonSerializer serializer)
+    private static string? OptionalRecord<T>(JObject content, string key, JsonSerializer? serializer)
     {
         var token = content[key];
         if (token is null || token.Type == JTokenType.Null) return null;
         if (token is not JObject) return $"\"{key}\" must be an object, not a JSON {token.Type}";
-        return Convert<T>(token, key, serializer);
+        return serializer is null ? null : Convert<T>(token, key, serializer);
     }
 
-    private static string? RequiredList<T>(JObject content, string key, JsonSerializer serializer)
+    private static string? RequiredList<T>(JObject content, string key, JsonSerializer? serializer)
     {
         var token = content[key];
         if (token is null || token.Type == JTokenType.Null) return $"\"{key}\" is missing";
         var problem = RecordsWithIds(token, key, requireUniqueIds: false);
         if (problem is not null) return problem;
+        if (serializer is null) return null;
         var array = (JArray)token;
         for (var i = 0; i < array.Count; i++)
         {

@@ -12,7 +12,31 @@ public sealed class ContentCheckContext
 {
     public ContentCheckContext(ContentKeyCatalog keys) => Keys = keys ?? throw new ArgumentNullException(nameof(keys));
 
+    /// <summary>
+    /// A context with no problems yet that looks references up in the authored records <paramref name="authored"/>
+    /// was filled with (shared, not copied: the document checks only read them).
+    /// </summary>
+    public static ContentCheckContext Sharing(ContentCheckContext authored, BalanceBounds bounds)
+    {
+        ArgumentNullException.ThrowIfNull(authored);
+        return new ContentCheckContext(authored.Keys)
+        {
+            Bounds = bounds ?? BalanceBounds.None,
+            Warriors = authored.Warriors,
+            Weapons = authored.Weapons,
+            Ages = authored.Ages,
+            Battles = authored.Battles,
+            Skills = authored.Skills,
+            Dungeons = authored.Dungeons,
+            Cards = authored.Cards,
+            SummoningIds = authored.SummoningIds,
+        };
+    }
+
     public ContentKeyCatalog Keys { get; }
+
+    /// <summary>The ranges the bounded fields must keep; <see cref="BalanceBounds.None"/> keeps only the sign rules.</summary>
+    public BalanceBounds Bounds { get; init; } = BalanceBounds.None;
 
     public List<ConfigProblem> Problems { get; } = new();
 
@@ -42,6 +66,48 @@ public sealed class ContentCheckContext
     public void NotNegative(string file, string record, string field, float value)
     {
         if (!(value >= 0f) || float.IsInfinity(value)) Add(file, record, $"{field} must not be negative, is {value}");
+    }
+
+    /// <summary>
+    /// Above 0 and within the built-in balance's range for the field: the range of <paramref name="key"/>, by default
+    /// the record's kind and the field ("Warrior.Speed" for "Warrior 2"). False when a problem was added.
+    /// </summary>
+    public bool Within(string file, string record, string field, float value, string? key = null) =>
+        Bounded(file, record, field, value, key, positive: true);
+
+    /// <summary>Not negative and at most the top of the built-in balance's range for the field (0 stays allowed).</summary>
+    public bool AtMost(string file, string record, string field, float value, string? key = null) =>
+        Bounded(file, record, field, value, key, positive: false);
+
+    private bool Bounded(string file, string record, string field, float value, string? key, bool positive)
+    {
+        var before = Problems.Count;
+        if (positive) Positive(file, record, field, value);
+        else NotNegative(file, record, field, value);
+        if (Problems.Count != before) return false;
+        key ??= KindOf(record) + "." + field;
+        if (Bounds.IsLearning)
+        {
+            Bounds.See(key, value);
+            return true;
+        }
+        if (Bounds.Problem(key, field, value, positive) is not { } problem) return true;
+        Add(file, record, problem);
+        return false;
+    }
+
+    // "Battle 2 / Wave 1 / Sequence 3" is a Sequence, "FreeGemsPack 1" a FreeGemsPack.
+    private static string KindOf(string record)
+    {
+        var last = record[(record.LastIndexOf(" / ", StringComparison.Ordinal) is var at and >= 0 ? at + 3 : 0)..];
+        var space = last.IndexOf(' ');
+        return space < 0 ? last : last[..space];
+    }
+
+    /// <summary>A currency amount kept in a float field must still be a whole number: a player never holds 20.7 gems.</summary>
+    public void Whole(string file, string record, string field, float value)
+    {
+        if (float.IsFinite(value) && MathF.Floor(value) != value) Add(file, record, $"{field} must be a whole number, is {value}");
     }
 
     public void Defined<TEnum>(string file, string record, string field, TEnum value) where TEnum : struct, Enum

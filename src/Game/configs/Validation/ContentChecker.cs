@@ -21,6 +21,18 @@ public static class ContentChecker
     /// <summary>Enemies one spawn sequence may ask for: a battle of more could not end in any sitting.</summary>
     public const int MaxSpawnAmount = 1000;
 
+    /// <summary>Upgrade levels whose prices, coin bundles and daily targets are checked: more than a player reaches in an age.</summary>
+    public const int CheckedUpgradeLevels = 20;
+
+    /// <summary>Timelines whose difficulty and dungeon stages are checked.</summary>
+    public const int CheckedTimelines = 50;
+
+    /// <summary>
+    /// Entries of one shop list, of the daily tasks, the battle speeds, a battle's waves or a wave's spawn sequences:
+    /// more than the shop's tiles, the task draw or a sitting could show (the built-in balance has at most 11).
+    /// </summary>
+    public const int MaxListEntries = 24;
+
     internal const string Defaults = GameLocalConfigContainer.FileName;
 
     /// <summary>The checks of the authored defaults, in the order they run. The first indexes the authored records that the others look references up in.</summary>
@@ -57,7 +69,10 @@ public static class ContentChecker
     public static IReadOnlyList<ConfigProblem> Check(ContentSet content, ContentKeyCatalog? keys = null)
     {
         ArgumentNullException.ThrowIfNull(content);
-        var context = new ContentCheckContext(keys ?? ContentKeyCatalog.Shipped);
+        // Bounded as the game bounds outside documents: by the authored defaults and the extra document, the only
+        // home of the shop's numbers.
+        var bounds = BalanceBounds.Learn(new ContentSet { Defaults = content.Defaults, Extra = content.Extra });
+        var context = new ContentCheckContext(keys ?? ContentKeyCatalog.Shipped) { Bounds = bounds };
         context.Problems.AddRange(content.ReadProblems);
         foreach (var check in Checks) check.Run(content, context);
         return context.Problems;

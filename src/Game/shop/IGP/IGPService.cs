@@ -111,6 +111,12 @@ public sealed class IGPService : IIGPService, IDisposable
             _logger.Log("Coin bundles are not started; " + bundle.Title + " is not bought.", DebugStatus.Warning);
             return;
         }
+        // Gems are never taken for nothing, whatever the bundle was built from.
+        if (!(bundle.Quantity.Amount > 0f))
+        {
+            _logger.Log($"{bundle.Title} holds {bundle.Quantity.Amount} coins; it is not sold.", DebugStatus.Warning);
+            return;
+        }
         _productBuyer.Buy(bundle);
     }
 
@@ -205,7 +211,9 @@ public sealed class IGPService : IIGPService, IDisposable
             return null;
         }
         var coins = config.GetQuantity(index, foodLevel);
-        return float.IsFinite(coins) && coins > 0f ? coins : 0f;
+        if (float.IsFinite(coins) && coins > 0f) return coins;
+        _logger.Log($"Coins bundle {config.Id} gives {coins} coins at age index {index}, food-production level {foodLevel}; it is left out.", DebugStatus.Warning);
+        return null;
     }
 
     private void OnProductBought(IProduct product)

@@ -8,10 +8,14 @@ namespace _Game.Core.UserState.Saving;
 /// The save file as one line of UTF-8 JSON. Writes go to a temporary file in the same folder, are flushed to
 /// disk and then replace the save, whose previous content stays as "*.bak". An unreadable save (whatever the
 /// read failed on, or a record without a valid id) is moved aside as "*.corrupt-&lt;UTC yyyyMMddHHmmss&gt;",
-/// never overwritten or deleted, and the backup is tried instead. The writer writes no number the reader refuses.
+/// never overwritten or deleted, and the backup is tried instead; so is a file over <see cref="MaxFileBytes"/>, unread.
+/// The writer writes no number the reader refuses.
 /// </summary>
 public sealed class JsonSaveLoadStrategy : ISaveLoadStrategy
 {
+    /// <summary>Largest save read: a long-played save is well under a megabyte; a huge file would exhaust memory at start.</summary>
+    public const long MaxFileBytes = 16L << 20;
+
     public const string BackupSuffix = ".bak";
     public const string TempSuffix = ".tmp";
     public const string CorruptSuffix = ".corrupt-";
@@ -136,6 +140,8 @@ public sealed class JsonSaveLoadStrategy : ISaveLoadStrategy
     {
         try
         {
+            var length = new FileInfo(path).Length;
+            if (length > MaxFileBytes) return (null, $"the file is {length} bytes, over the limit of {MaxFileBytes}");
             return (await File.ReadAllTextAsync(path, Encoding.UTF8), string.Empty);
         }
         catch (Exception ex)

@@ -147,8 +147,19 @@ public sealed class ConfigLoadingStepTests : IDisposable
         };
     }
 
+    // A wrong-typed record is refused on its own (its document stays): see the outside document rules' tests.
+    public static TheoryData<string, string> UnusableDocuments()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var row in HostileDocuments())
+        {
+            if ((string)row[0] != "wrong types") data.Add((string)row[0], (string)row[1]);
+        }
+        return data;
+    }
+
     [Theory]
-    [MemberData(nameof(HostileDocuments))]
+    [MemberData(nameof(UnusableDocuments))]
     public async Task A_hostile_local_copy_falls_back_and_nothing_hangs(string kind, string text)
     {
         _folders.WriteLocal(ConfigDocuments.Warriors, text);

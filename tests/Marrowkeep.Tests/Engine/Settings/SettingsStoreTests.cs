@@ -101,6 +101,30 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1 << 20, 1)]
+    [InlineData((1 << 20) + 1, 3)]
+    public void A_file_over_a_megabyte_is_moved_aside_unread(int length, int music)
+    {
+        // A sound object padded to the length wanted.
+        var head = "{ \"Music\": 1, \"Pad\": \"";
+        File.WriteAllText(FilePath, head + new string('x', length - head.Length - 3) + "\" }");
+        Assert.Equal(length, new FileInfo(FilePath).Length);
+
+        var store = Open();
+
+        Assert.Equal(music, store.GetInt("Music", 3));
+        var aside = Directory.GetFiles(_folder, "settings.json.corrupt-*");
+        if (music == 1)
+        {
+            Assert.Empty(aside);
+            return;
+        }
+        Assert.Equal(length, new FileInfo(Assert.Single(aside)).Length);
+        Assert.False(File.Exists(FilePath));
+        Assert.Contains(_sink.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains($"is {length} bytes, over the limit of 1048576; moved to '"));
+    }
+
+    [Theory]
     [InlineData("{ \"Music\": 1, ")]
     [InlineData("[1, 2, 3]")]
     [InlineData("\"just text\"")]

@@ -45,16 +45,16 @@ public sealed class AuthoredWarriorsCheck : IContentCheck
             c.Defined(f, rec, "Type", w.Type);
             c.Defined(f, rec, "UnitLayerType", w.UnitLayerType);
             if (string.IsNullOrWhiteSpace(w.Name)) c.Add(f, rec, "Name is empty");
-            c.Positive(f, rec, "Health", w.Health);
-            c.Positive(f, rec, "Speed", w.Speed);
-            c.Positive(f, rec, "AttackPerSecond", w.AttackPerSecond);
-            c.Positive(f, rec, "AttackDistance", w.AttackDistance);
+            c.Within(f, rec, "Health", w.Health);
+            c.Within(f, rec, "Speed", w.Speed);
+            c.Within(f, rec, "AttackPerSecond", w.AttackPerSecond);
+            c.Within(f, rec, "AttackDistance", w.AttackDistance);
             c.Positive(f, rec, "DefaultAttackDistance", w.DefaultAttackDistance);
-            c.Positive(f, rec, "PlayerHealthMultiplier", w.PlayerHealthMultiplier);
-            c.Positive(f, rec, "EnemyHealthMultiplier", w.EnemyHealthMultiplier);
-            c.NotNegative(f, rec, "Price", w.Price);
-            c.NotNegative(f, rec, "CoinsPerKill", w.CoinsPerKill);
-            if ((byte)w.Type < (byte)UnitType.SimpleUnits) c.Positive(f, rec, "FoodPrice", w.FoodPrice);
+            c.Within(f, rec, "PlayerHealthMultiplier", w.PlayerHealthMultiplier);
+            c.Within(f, rec, "EnemyHealthMultiplier", w.EnemyHealthMultiplier);
+            c.AtMost(f, rec, "Price", w.Price);
+            c.AtMost(f, rec, "CoinsPerKill", w.CoinsPerKill);
+            if ((byte)w.Type < (byte)UnitType.SimpleUnits) c.Within(f, rec, "FoodPrice", w.FoodPrice);
             if (!c.Weapons.ContainsKey(w.WeaponId)) c.Add(f, rec, $"WeaponId {w.WeaponId} is not a weapon");
             c.Key(f, rec, "PlayerKey", w.PlayerKey, c.Keys.UnitTemplates, "unit template");
             c.Key(f, rec, "EnemyKey", w.EnemyKey, c.Keys.UnitTemplates, "unit template");
@@ -78,14 +78,14 @@ public sealed class AuthoredWeaponsCheck : IContentCheck
             c.Defined(f, rec, "WeaponType", w.WeaponType);
             c.Defined(f, rec, "trajectoryType", w.trajectoryType);
             c.Defined(f, rec, "ProjectileImpactType", w.ProjectileImpactType);
-            c.Positive(f, rec, "Damage", w.Damage);
-            c.Positive(f, rec, "PlayerDamageMultiplier", w.PlayerDamageMultiplier);
-            c.Positive(f, rec, "EnemyDamageMultiplier", w.EnemyDamageMultiplier);
+            c.Within(f, rec, "Damage", w.Damage);
+            c.Within(f, rec, "PlayerDamageMultiplier", w.PlayerDamageMultiplier);
+            c.Within(f, rec, "EnemyDamageMultiplier", w.EnemyDamageMultiplier);
             if (w.WeaponType == WeaponType.None) c.Add(f, rec, "WeaponType is None: the unit could not attack");
             if (w.IsProjectileType())
             {
                 c.Key(f, rec, "ProjectileKey", w.ProjectileKey, c.Keys.ProjectileTemplates, "projectile template");
-                c.Positive(f, rec, "ProjectileSpeed", w.ProjectileSpeed);
+                c.Within(f, rec, "ProjectileSpeed", w.ProjectileSpeed);
                 if (w.ProjectileImpactType == ProjectileImpactType.None) c.Add(f, rec, "a projectile weapon needs an impact type");
             }
             else
@@ -94,7 +94,7 @@ public sealed class AuthoredWeaponsCheck : IContentCheck
             }
             if (w.IsSplash())
             {
-                c.Positive(f, rec, "SplashRadius", w.SplashRadius);
+                c.Within(f, rec, "SplashRadius", w.SplashRadius);
                 if (!(w.SplashDamageRatio > 0f && w.SplashDamageRatio <= 1f)) c.Add(f, rec, $"SplashDamageRatio must be in (0, 1], is {w.SplashDamageRatio}");
             }
             c.Key(f, rec, "MuzzleKey", w.MuzzleKey, c.Keys.EffectTemplates, "effect template", allowNone: true);
@@ -175,6 +175,7 @@ public sealed class AuthoredSkillsCheck : IContentCheck
             c.Key(f, rec, "Icon", s.Icon, c.Keys.Icons, "icon");
             c.Key(f, rec, "Sfx", s.Sfx, c.Keys.Sounds, "sound");
             c.Boosts(f, rec, s.Boosts);
+            if (s.Boosts is { Count: > 0 } && s.Boosts[0].Linear is { } passive) c.PassiveCurve(f, rec, "Boosts[0].Linear", passive, s);
             switch (s)
             {
                 case GhostsSkillConfig g:
@@ -231,18 +232,14 @@ public sealed class AuthoredDungeonsCheck : IContentCheck
             c.Key(f, rec, "AmbienceKey", x.AmbienceKey, c.Keys.Ambience, "ambience");
             foreach (var (field, icon) in new[] { ("Icon", x.Icon), ("AdsIcon", x.AdsIcon), ("KeyIcon", x.KeyIcon), ("RewardIcon", x.RewardIcon) })
                 c.Key(f, rec, field, icon, c.Keys.Icons, "icon");
-            c.DungeonValues(f, rec, x.KeysCount, x.Cooldown, x.Delay, x.FoodProduction, x.InitialFoodAmount, x.RecoveryTimeMinutes);
+            c.DungeonValues(f, rec, x.KeysCount, x.VideosCount, x.Cooldown, x.Delay, x.FoodProduction, x.InitialFoodAmount, x.RecoveryTimeMinutes);
             if (x.RewardFunction == null || x.LightWarriorCountFunction == null || x.MediumWarriorCountFunction == null
                 || x.HeavyWarriorCountFunction == null || x.Difficulty == null || x.ExpDifficulty == null)
             {
                 c.Add(f, rec, "every reward, enemy count and difficulty curve must be present");
                 continue;
             }
-            for (var sub = 1; sub <= DungeonConfig.LevelsPerStage; sub++)
-            {
-                if (x.GetWarriorsCount(UnitType.Light, sub) + x.GetWarriorsCount(UnitType.Medium, sub) + x.GetWarriorsCount(UnitType.Heavy, sub) <= 0)
-                    c.Add(f, rec, $"sub-level {sub} has no enemies");
-            }
+            c.DungeonCurves(f, rec, x, DungeonCurveNames.Authored);
         }
         if (!dungeons.Any(x => x.Type == DungeonType.ZombieRush)) c.Add(f, "DungeonsConfig", "no zombie-rush dungeon");
     }
@@ -326,7 +323,7 @@ public sealed class AuthoredDifficultyCheck : IContentCheck
         if (difficulty.DifficultyCurve == null) c.Add(f, "DifficultyConfig", "DifficultyCurve is missing");
         else
         {
-            for (var t = 3; t <= 50; t++)
+            for (var t = 3; t <= ContentChecker.CheckedTimelines; t++)
             {
                 var v = difficulty.DifficultyCurve.GetValue(t);
                 if (!(v > 0f) || float.IsInfinity(v)) { c.Add(f, "DifficultyConfig", $"DifficultyCurve at timeline {t} is {v}"); break; }

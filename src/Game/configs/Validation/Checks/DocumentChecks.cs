@@ -17,7 +17,8 @@ public sealed class AgesDocumentCheck : IContentCheck
         foreach (var a in ages) c.AgeBalance(f, $"Age {a.Id}", a.Price, a.GemsPerAge, a.Economy, a.WarriorsId, a.Level);
         // The merged ages take their levels from this document.
         c.AgeLevels(f, ages.Select(a => (a.Id, a.Level)));
-        foreach (var id in c.Ages.Keys.Where(id => ages.All(a => a.Id != id))) c.Add(f, $"Age {id}", "the authored age has no record here");
+        var ids = ages.Select(a => a.Id).ToHashSet();
+        foreach (var id in c.Ages.Keys.Where(id => !ids.Contains(id))) c.Add(f, $"Age {id}", "the authored age has no record here");
     }
 }
 
@@ -30,7 +31,8 @@ public sealed class BattlesDocumentCheck : IContentCheck
         c.IndexDocument(f, "Battle", battles, b => b.Id, c.Battles.Keys);
         foreach (var b in battles) c.Battle(f, $"Battle {b.Id}", b.Scenario, b.WarriorsId, b.EnemyBaseHealth, b.CoinsPerBase, b.MaxCoinsPerBattle);
         var ageIds = (content.Ages?.Ages?.Select(a => a.Id) ?? c.Ages.Keys).ToHashSet();
-        foreach (var id in ageIds.Where(id => battles.All(b => b.Id != id))) c.Add(f, $"Battle {id}", $"age {id} has no battle record");
+        var battleIds = battles.Select(b => b.Id).ToHashSet();
+        foreach (var id in ageIds.Where(id => !battleIds.Contains(id))) c.Add(f, $"Battle {id}", $"age {id} has no battle record");
     }
 }
 
@@ -44,15 +46,15 @@ public sealed class WarriorsDocumentCheck : IContentCheck
         foreach (var w in warriors)
         {
             var rec = $"Warrior {w.Id}";
-            c.Positive(f, rec, "Health", w.Health);
-            c.Positive(f, rec, "Speed", w.Speed);
-            c.Positive(f, rec, "AttackPerSecond", w.AttackPerSecond);
-            c.Positive(f, rec, "AttackDistance", w.AttackDistance);
-            c.Positive(f, rec, "PlayerHealthMultiplier", w.PlayerHealthMultiplier);
-            c.Positive(f, rec, "EnemyHealthMultiplier", w.EnemyHealthMultiplier);
-            c.NotNegative(f, rec, "Price", w.Price);
-            c.NotNegative(f, rec, "CoinsPerKill", w.CoinsPerKill);
-            if (c.Warriors.TryGetValue(w.Id, out var authored) && (byte)authored.Type < (byte)UnitType.SimpleUnits) c.Positive(f, rec, "FoodPrice", w.FoodPrice);
+            c.Within(f, rec, "Health", w.Health);
+            c.Within(f, rec, "Speed", w.Speed);
+            c.Within(f, rec, "AttackPerSecond", w.AttackPerSecond);
+            c.Within(f, rec, "AttackDistance", w.AttackDistance);
+            c.Within(f, rec, "PlayerHealthMultiplier", w.PlayerHealthMultiplier);
+            c.Within(f, rec, "EnemyHealthMultiplier", w.EnemyHealthMultiplier);
+            c.AtMost(f, rec, "Price", w.Price);
+            c.AtMost(f, rec, "CoinsPerKill", w.CoinsPerKill);
+            if (c.Warriors.TryGetValue(w.Id, out var authored) && (byte)authored.Type < (byte)UnitType.SimpleUnits) c.Within(f, rec, "FoodPrice", w.FoodPrice);
         }
     }
 }
@@ -69,13 +71,13 @@ public sealed class WeaponsDocumentCheck : IContentCheck
             var rec = $"Weapon {w.Id}";
             c.Defined(f, rec, "trajectoryType", w.trajectoryType);
             c.Defined(f, rec, "ProjectileImpactType", w.ProjectileImpactType);
-            c.Positive(f, rec, "Damage", w.Damage);
-            c.Positive(f, rec, "PlayerDamageMultiplier", w.PlayerDamageMultiplier);
-            c.Positive(f, rec, "EnemyDamageMultiplier", w.EnemyDamageMultiplier);
-            if (c.Weapons.TryGetValue(w.Id, out var authored) && authored.IsProjectileType()) c.Positive(f, rec, "ProjectileSpeed", w.ProjectileSpeed);
+            c.Within(f, rec, "Damage", w.Damage);
+            c.Within(f, rec, "PlayerDamageMultiplier", w.PlayerDamageMultiplier);
+            c.Within(f, rec, "EnemyDamageMultiplier", w.EnemyDamageMultiplier);
+            if (c.Weapons.TryGetValue(w.Id, out var authored) && authored.IsProjectileType()) c.Within(f, rec, "ProjectileSpeed", w.ProjectileSpeed);
             if (w.ProjectileImpactType == ProjectileImpactType.Splash)
             {
-                c.Positive(f, rec, "SplashRadius", w.SplashRadius);
+                c.Within(f, rec, "SplashRadius", w.SplashRadius);
                 if (!(w.SplashDamageRatio > 0f && w.SplashDamageRatio <= 1f)) c.Add(f, rec, $"SplashDamageRatio must be in (0, 1], is {w.SplashDamageRatio}");
             }
         }
@@ -95,7 +97,8 @@ public sealed class SkillsDocumentCheck : IContentCheck
             c.NotNegative(f, rec, "DropChance", s.DropChance);
             c.Defined(f, rec, "PassiveType", s.PassiveType);
             if (s.PassiveType == BoostType.None) c.Add(f, rec, "PassiveType None gives no passive boost");
-            if (s.PassiveLFC is not { Count: >= 2 }) c.Add(f, rec, "PassiveLFC needs A and B");
+            if (s.PassiveLFC is not { Count: >= 2 } curve) c.Add(f, rec, "PassiveLFC needs A and B");
+            else if (c.Skills.TryGetValue(s.Id, out var authored)) c.PassiveCurve(f, rec, "PassiveLFC", new LinearFunction(curve), authored);
         }
     }
 }
@@ -112,7 +115,7 @@ public sealed class DungeonsDocumentCheck : IContentCheck
             var rec = $"Dungeon {x.Id}";
             c.Defined(f, rec, "RewardType", x.RewardType);
             if (string.IsNullOrWhiteSpace(x.Name)) c.Add(f, rec, "Name is empty");
-            c.DungeonValues(f, rec, x.KeysCount, x.Cooldown, x.Delay, x.FoodProduction, x.InitialFoodAmount, x.RecoveryTimeMinutes);
+            c.DungeonValues(f, rec, x.KeysCount, x.VideosCount, x.Cooldown, x.Delay, x.FoodProduction, x.InitialFoodAmount, x.RecoveryTimeMinutes);
             foreach (var (field, list, needed) in new[]
             {
                 ("RewardLFC", x.RewardLFC, 2), ("LightWarriorLFC", x.LightWarriorLFC, 2), ("MediumWarriorLFC", x.MediumWarriorLFC, 2),
@@ -121,7 +124,35 @@ public sealed class DungeonsDocumentCheck : IContentCheck
             {
                 if (list != null && list.Count < needed) c.Add(f, rec, $"{field} has {list.Count} entries, needs {needed}; the authored curve would stay");
             }
+            // The curves as the run will read them: this record's where it gives one, the authored ones elsewhere.
+            if (c.Dungeons.TryGetValue(x.Id, out var authored)) c.DungeonCurves(f, rec, Merged(authored, x), DungeonCurveNames.Document);
         }
+    }
+
+    // As the dungeon mapping merges them: a list too short for its curve leaves the authored curve.
+    private static DungeonConfig Merged(DungeonConfig authored, DungeonRemoteConfig x)
+    {
+        static LinearFunction? Linear(List<float>? values, LinearFunction? authored) =>
+            values is { Count: >= 2 } ? new LinearFunction(values) : authored;
+
+        Exponential? exp = authored.ExpDifficulty;
+        if (x.ExpDifficultyEFC is { Count: >= 4 })
+        {
+            exp = new Exponential();
+            exp.SetValues(x.ExpDifficultyEFC);
+        }
+        return new DungeonConfig
+        {
+            Id = x.Id,
+            RewardFunction = Linear(x.RewardLFC, authored.RewardFunction),
+            LightWarriorCountFunction = Linear(x.LightWarriorLFC, authored.LightWarriorCountFunction),
+            MediumWarriorCountFunction = Linear(x.MediumWarriorLFC, authored.MediumWarriorCountFunction),
+            HeavyWarriorCountFunction = Linear(x.HeavyWarriorLFC, authored.HeavyWarriorCountFunction),
+            Difficulty = Linear(x.DifficultyLFC, authored.Difficulty),
+            ExpDifficulty = exp,
+            StartDifficulty = x.StartDifficulty ?? authored.StartDifficulty,
+            IsExponentionDifficultyUsed = x.IsExpDifficulty,
+        };
     }
 }
 
@@ -140,18 +171,23 @@ public sealed class ExtraDocumentCheck : IContentCheck
         }
         if (x.FoodBoostConfig is { } food)
         {
-            c.Positive(f, Constants.ConfigKeys.FOOD_BOOST_CONFIG, "FoodBoostCoefficient", food.FoodBoostCoefficient);
-            c.Positive(f, Constants.ConfigKeys.FOOD_BOOST_CONFIG, "DailyFoodBoostCount", food.DailyFoodBoostCount);
-            c.Positive(f, Constants.ConfigKeys.FOOD_BOOST_CONFIG, "RecoverTimeMinutes", food.RecoverTimeMinutes);
+            c.Within(f, Constants.ConfigKeys.FOOD_BOOST_CONFIG, "FoodBoostCoefficient", food.FoodBoostCoefficient);
+            c.Within(f, Constants.ConfigKeys.FOOD_BOOST_CONFIG, "DailyFoodBoostCount", food.DailyFoodBoostCount);
+            c.Within(f, Constants.ConfigKeys.FOOD_BOOST_CONFIG, "RecoverTimeMinutes", food.RecoverTimeMinutes);
         }
         if (x.BattleSpeedConfigs is { } speeds)
         {
             if (speeds.Count == 0) c.Add(f, Constants.ConfigKeys.BATTLE_SPEEDS_CONFIGS, "no battle speeds");
-            c.Index(f, "BattleSpeed", speeds, s => s.Id, requireOne: true);
-            foreach (var s in speeds)
+            if (speeds.Count > ContentChecker.MaxListEntries)
+                c.Add(f, Constants.ConfigKeys.BATTLE_SPEEDS_CONFIGS, $"has {speeds.Count} battle speeds, at most {ContentChecker.MaxListEntries}");
+            else
             {
-                c.Positive(f, $"BattleSpeed {s.Id}", "SpeedFactor", s.SpeedFactor);
-                c.NotNegative(f, $"BattleSpeed {s.Id}", "Duration", s.Duration);
+                c.Index(f, "BattleSpeed", speeds, s => s.Id, requireOne: true);
+                foreach (var s in speeds)
+                {
+                    c.Within(f, $"BattleSpeed {s.Id}", "SpeedFactor", s.SpeedFactor);
+                    c.AtMost(f, $"BattleSpeed {s.Id}", "Duration", s.Duration);
+                }
             }
         }
         if (x.SkillExtraConfig is { } skillExtra)

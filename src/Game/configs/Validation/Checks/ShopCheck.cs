@@ -11,9 +11,10 @@ public sealed class ShopCheck : IContentCheck
     {
         if (content.Extra?.ShopConfig is not { } shop) return;
         const string f = ConfigDocuments.ExtraFile;
-        var products = shop.Products ?? new List<ProductWrapper>();
-        if (products.Count == 0) c.Add(f, Constants.ConfigKeys.SHOP_CONFIG, "no store products");
-        c.Index(f, "Product", products, p => p.Id, requireOne: true);
+        if (shop.Products is { Count: 0 } or null) c.Add(f, Constants.ConfigKeys.SHOP_CONFIG, "no store products");
+        var capped = Capped(c, shop.Products, "Products");
+        var products = capped ?? new List<ProductWrapper>();
+        if (capped is not null) c.Index(f, "Product", products, p => p.Id, requireOne: true);
         var productIds = new HashSet<string>();
         foreach (var p in products)
         {
@@ -32,45 +33,50 @@ public sealed class ShopCheck : IContentCheck
             if (string.IsNullOrEmpty(iapId) || !productIds.Contains(iapId)) c.Add(f, rec, $"IAP_ID \"{iapId}\" is not a store product");
         }
 
-        var gems = Listed(c, shop.GemsBundleConfigs, "GemsBundleConfigs");
-        c.Index(f, "GemsBundle", gems, g => g.Id, requireOne: true);
+        var gems = Listed(c, shop.GemsBundleConfigs, "GemsBundleConfigs", "GemsBundle", g => g.Id);
         foreach (var g in gems)
         {
             var rec = $"GemsBundle {g.Id}";
-            c.Positive(f, rec, "Quantity", g.Quantity);
+            c.Within(f, rec, "Quantity", g.Quantity);
+            c.Whole(f, rec, "Quantity", g.Quantity);
             Icon(rec, "MajorIconKey", g.MajorIconKey);
             Icon(rec, "MinorIconKey", g.MinorIconKey, optional: true);
             Product(rec, g.IAP_ID);
         }
-        var coins = Listed(c, shop.CoinsBundleConfigs, "CoinsBundleConfigs");
-        c.Index(f, "CoinsBundle", coins, g => g.Id, requireOne: true);
+        var coins = Listed(c, shop.CoinsBundleConfigs, "CoinsBundleConfigs", "CoinsBundle", g => g.Id);
         foreach (var b in coins)
         {
             var rec = $"CoinsBundle {b.Id}";
-            c.Positive(f, rec, "Price", b.Price);
+            c.Within(f, rec, "Price", b.Price);
             Icon(rec, "MajorIconKey", b.MajorIconKey);
             Icon(rec, "MinorIconKey", b.MinorIconKey, optional: true);
             c.Key(f, rec, "CurrencyIconKey", b.CurrencyIconKey, c.Keys.CurrencyKeys, "currency");
             if (b.LinearFunctions is not { Count: >= ContentChecker.AgeIndexCount } curves) c.Add(f, rec, $"LinearFunctions needs one curve per age index ({ContentChecker.AgeIndexCount})");
             else
             {
+                // Every age and food-production level a player can reach must sell coins, and no flood of them.
                 for (var age = 0; age < ContentChecker.AgeIndexCount; age++)
                 {
-                    if (b.GetQuantity(age, 0) <= 0f) c.Add(f, rec, $"no coins at age index {age}");
+                    var sound = true;
+                    for (var level = 0; level < ContentChecker.CheckedUpgradeLevels && sound; level++)
+                    {
+                        var quantity = b.GetQuantity(age, level);
+                        if (quantity <= 0f) { c.Add(f, rec, $"no coins at age index {age}, food-production level {level}"); sound = false; }
+                        else sound = c.Within(f, rec, $"LinearFunctions[{age}] coins at food-production level {level}", quantity, "CoinsBundle.Coins");
+                    }
                 }
             }
         }
-        foreach (var s in shop.SpeedBoostOfferConfigs ?? new List<SpeedBoostOfferConfig>())
+        foreach (var s in Capped(c, shop.SpeedBoostOfferConfigs, "SpeedBoostOfferConfigs") ?? new List<SpeedBoostOfferConfig>())
         {
             var rec = $"SpeedBoostOffer {s.Id}";
             Icon(rec, "MajorIconKey", s.MajorIconKey);
             Product(rec, s.IAP_ID);
             if (s.BattleSpeed == null) c.Add(f, rec, "BattleSpeed is missing");
-            else c.Positive(f, rec, "BattleSpeed.SpeedFactor", s.BattleSpeed.SpeedFactor);
+            else c.Within(f, rec, "BattleSpeed.SpeedFactor", s.BattleSpeed.SpeedFactor, "BattleSpeed.SpeedFactor");
         }
-        var profits = Listed(c, shop.ProfitOfferConfigs, "ProfitOfferConfigs");
-        c.Index(f, "ProfitOffer", profits, p => p.Id, requireOne: true);
-        foreach (var needed in new[] { "profit1", "profit2" })
+        var profits = Listed(c, shop.ProfitOfferConfigs, "ProfitOfferConfigs", "ProfitOffer", p => p.Id);
+        foreach (var needed in profits.Count > 0 ? new[] { "profit1", "profit2" } : [])
         {
             if (profits.All(p => p.IAP_ID != needed)) c.Add(f, "ProfitOfferConfigs", $"no profit offer \"{needed}\"");
         }
@@ -81,40 +87,54 @@ public sealed class ShopCheck : IContentCheck
             Icon(rec, "MajorIconKey", p.MajorIconKey);
             Icon(rec, "MinorIconKey", p.MinorIconKey, optional: true);
             if (p.CoinBoostFactor < 1) c.Add(f, rec, $"CoinBoostFactor must be at least 1, is {p.CoinBoostFactor}");
-            foreach (var box in p.MoneyBoxes ?? new List<MoneyBox>())
+            else c.Within(f, rec, "CoinBoostFactor", p.CoinBoostFactor);
+            foreach (var box in Capped(c, p.MoneyBoxes, $"ProfitOffer {p.Id} MoneyBoxes") ?? new List<MoneyBox>())
             {
-                c.Positive(f, rec, $"MoneyBox {box.Id}.Quantity", box.Quantity);
+                c.Within(f, rec, $"MoneyBox {box.Id}.Quantity", box.Quantity, "MoneyBox.Quantity");
+                c.Whole(f, rec, $"MoneyBox {box.Id}.Quantity", box.Quantity);
                 Icon(rec, $"MoneyBox {box.Id}.IconKey", box.IconKey);
                 c.Defined(f, rec, $"MoneyBox {box.Id}.CurrencyType", box.CurrencyType);
             }
         }
-        var free = Listed(c, shop.FreeGemsPackConfigs, "FreeGemsPackConfigs");
-        c.Index(f, "FreeGemsPack", free, p => p.Id, requireOne: true);
+        var free = Listed(c, shop.FreeGemsPackConfigs, "FreeGemsPackConfigs", "FreeGemsPack", p => p.Id);
         foreach (var p in free)
         {
             var rec = $"FreeGemsPack {p.Id}";
-            c.Positive(f, rec, "Quantity", p.Quantity);
-            c.Positive(f, rec, "DailyGemsPackCount", p.DailyGemsPackCount);
-            c.Positive(f, rec, "RecoverTimeMinutes", p.RecoverTimeMinutes);
+            c.Within(f, rec, "Quantity", p.Quantity);
+            c.Within(f, rec, "DailyGemsPackCount", p.DailyGemsPackCount);
+            c.Within(f, rec, "RecoverTimeMinutes", p.RecoverTimeMinutes);
             Icon(rec, "MajorIconKey", p.MajorIconKey);
         }
-        var adGems = Listed(c, shop.AdsGemsPackConfigs, "AdsGemsPackConfigs");
-        c.Index(f, "AdsGemsPack", adGems, p => p.Id, requireOne: true);
+        var adGems = Listed(c, shop.AdsGemsPackConfigs, "AdsGemsPackConfigs", "AdsGemsPack", p => p.Id);
         foreach (var p in adGems)
         {
             var rec = $"AdsGemsPack {p.Id}";
-            c.Positive(f, rec, "Quantity", p.Quantity);
-            c.Positive(f, rec, "DailyGemsPackCount", p.DailyGemsPackCount);
-            c.Positive(f, rec, "RecoverTimeMinutes", p.RecoverTimeMinutes);
+            c.Within(f, rec, "Quantity", p.Quantity);
+            c.Within(f, rec, "DailyGemsPackCount", p.DailyGemsPackCount);
+            c.Within(f, rec, "RecoverTimeMinutes", p.RecoverTimeMinutes);
             Icon(rec, "MajorIconKey", p.MajorIconKey);
             Icon(rec, "AdIconKey", p.AdIconKey);
         }
     }
 
-    private static List<T> Listed<T>(ContentCheckContext c, List<T>? list, string name)
+    // The records of a list the shop needs, indexed by id: none when it is empty or longer than the shop could show.
+    private static List<T> Listed<T>(ContentCheckContext c, List<T>? list, string name, string kind, Func<T, int> id)
     {
-        if (list is { Count: > 0 }) return list;
-        c.Add(ConfigDocuments.ExtraFile, Constants.ConfigKeys.SHOP_CONFIG, $"{name} is empty");
-        return new List<T>();
+        if (list is not { Count: > 0 })
+        {
+            c.Add(ConfigDocuments.ExtraFile, Constants.ConfigKeys.SHOP_CONFIG, $"{name} is empty");
+            return new List<T>();
+        }
+        if (Capped(c, list, name) is null) return new List<T>();
+        c.Index(ConfigDocuments.ExtraFile, kind, list, id, requireOne: true);
+        return list;
+    }
+
+    // A list longer than the shop could show is refused whole, without a look at each of its records.
+    private static List<T>? Capped<T>(ContentCheckContext c, List<T>? list, string name)
+    {
+        if (list is null || list.Count <= ContentChecker.MaxListEntries) return list;
+        c.Add(ConfigDocuments.ExtraFile, Constants.ConfigKeys.SHOP_CONFIG, $"{name} has {list.Count} entries, at most {ContentChecker.MaxListEntries}");
+        return null;
     }
 }
