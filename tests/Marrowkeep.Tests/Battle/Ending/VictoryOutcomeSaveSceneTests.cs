@@ -113,8 +113,8 @@ public sealed class VictoryOutcomeSaveSceneTests : IDisposable
         });
         _scene.Step("the base begins to sink", () => _scene.WaitUntil("the stop", () => manager.State == BattleState.Stop));
         var earned = counter.Coins + field.Coins.AmountInFlight;
-        var writes = communicator.WhenIdle();
-        _scene.WaitUntil("the writes asked for", () => writes.IsCompleted);
+        // The writes run off the frame thread: no frame is stepped meanwhile, or a slow disk would let the fall end first.
+        WaitUntilWritesEnd(communicator);
         Assert.False(ended, "the fall ended before the kill");
         manager.Unregister(ender);
 
@@ -124,6 +124,9 @@ public sealed class VictoryOutcomeSaveSceneTests : IDisposable
         Assert.True(earned > 0f, "the base dropped no coins");
         Assert.Equal(coinsBefore + earned, killed.Currencies.Cells.Single(c => c.Type == CurrencyType.Coins).Amount, 2);
     }
+
+    private static void WaitUntilWritesEnd(LocalUserStateCommunicator communicator) =>
+        Assert.True(communicator.WhenIdle().Wait(TimeSpan.FromSeconds(30)), "the writes asked for did not end");
 
     private sealed class EndListener(Action ended) : IEndGameListener
     {
