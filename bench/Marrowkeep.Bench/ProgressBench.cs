@@ -12,6 +12,7 @@ using _Game.Core.Loading;
 using _Game.Core.Navigation;
 using _Game.Core.Popups;
 using _Game.Core.Randomness;
+using _Game.Core.Services;
 using _Game.Core.Upgrades;
 using _Game.Core.UserState;
 using _Game.Core.UserState.Saving;
@@ -117,7 +118,14 @@ public static class ProgressBench
         public ProgressRun Play(int timelines)
         {
             _host.Log.AddSink(_log);
-            _project = GameBootstrapper.Start(_host, new StartupOptions { Offline = true });
+            // Both clocks run on game time from a fixed day: daily tasks, packs and boosts meet the same hours in every run.
+            var clock = new GameTimeClock(() => _frames * (double)Frame);
+            _project = GameBootstrapper.Start(_host, new StartupOptions
+            {
+                Offline = true,
+                DeviceClock = clock,
+                TamperResistantClock = new TamperResistantClock(GameTimeClock.Start, () => TimeSpan.FromSeconds(_frames * (double)Frame)),
+            });
             _saves = _project.Resolve<IUserStateCommunicator>();
             var machine = _project.Resolve<GameStateMachine>();
             var screens = (LoadingScreenProvider)_project.Resolve<ILoadingScreenProvider>();
@@ -322,6 +330,15 @@ public static class ProgressBench
         }
     }
 
+    private sealed class GameTimeClock(Func<double> seconds) : IDeviceClock
+    {
+        public static readonly DateTime Start = new(2026, 1, 5, 9, 0, 0, DateTimeKind.Utc);
+
+        public DateTime UtcNow => Start.AddSeconds(seconds());
+
+        public DateTime Now => UtcNow;
+    }
+
     private sealed class ResultLog : ILogSink
     {
         private const string ReturnLine = "BATTLE MODE RETURN TO MENU after ";
@@ -369,10 +386,10 @@ public sealed class ProgressRun
         var inv = CultureInfo.InvariantCulture;
         var text = new StringBuilder();
         text.AppendLine(inv, $"progress: {Player} player");
-        text.AppendLine("| Timeline | Age | Name | Battles | Wins | Defeats | Longest defeat run | Wave at end | Coins/win | Coins/defeat | Bought after | Spent: units / food / base | Left at move | Minutes |");
-        text.AppendLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
+        text.AppendLine("| Player | Timeline | Age | Name | Battles | Wins | Defeats | Longest defeat run | Wave at end | Coins/win | Coins/defeat | Bought after | Spent: units / food / base | Left at move | Minutes |");
+        text.AppendLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
         foreach (var a in _ages)
-            text.AppendLine(inv, $"| {a.Timeline + 1} | {a.Age + 1} | {a.Name} | {a.Battles} | {a.Wins} | {a.Defeats} | {a.LongestDefeatRun} | {a.MeanWave:0.0}/{a.Waves} | " +
+            text.AppendLine(inv, $"| {Player} | {a.Timeline + 1} | {a.Age + 1} | {a.Name} | {a.Battles} | {a.Wins} | {a.Defeats} | {a.LongestDefeatRun} | {a.MeanWave:0.0}/{a.Waves} | " +
                 $"{a.CoinsPerWin:0} | {a.CoinsPerDefeat:0} | {a.BoughtAfter}/{a.BuyChances} | {a.SpentOnUnits:0} / {a.SpentOnFood:0} / {a.SpentOnBase:0} | {a.Wiped:0} | {a.Minutes:0.0} |");
         foreach (var timeline in _ages.GroupBy(a => a.Timeline))
         {
