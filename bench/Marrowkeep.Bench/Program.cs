@@ -2,7 +2,7 @@ namespace Marrowkeep.Bench;
 
 /// <summary>
 /// Runs every benchmark, or those whose names are given ("frame", "tweens", "physics", "save", "cold", "startup", "config",
-/// "data", "battlefield", "skeletal", "weapons", "battle", "menu", "moves", "charts", "hud", "paint"); the long "soak" runs only when named.
+/// "data", "battlefield", "skeletal", "weapons", "battle", "menu", "moves", "charts", "hud", "paint"); the long "soak" and "progress" run only when named.
 /// </summary>
 public static class Program
 {
@@ -33,6 +33,7 @@ public static class Program
             if (args.Length > 0 && !args.Contains(name)) continue;
             run();
         }
+        if (args.Contains("progress")) ProgressBench.Run();
         // A soak that stopped early, or never won, fails the run.
         if (args.Contains("soak") && !SoakBench.Run()) return 1;
         return 0;

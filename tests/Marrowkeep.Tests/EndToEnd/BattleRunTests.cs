@@ -38,7 +38,7 @@ public sealed class BattleRunTests
         var start = Path.Combine(dir, "battle-start.png");
         var mid = Path.Combine(dir, "battle-mid.png");
         File.WriteAllText(script, string.Join('\n', [
-            .. GameProcess.Tap("StartBattleScreen/Panel/StartBattleButton"), "wait 1", $"screenshot {start}", "wait 11", $"screenshot {mid}", "quit"]));
+            .. GameProcess.Tap("StartBattleScreen/Panel/StartBattleButton"), "wait 1", $"screenshot {start}", "wait 6", $"screenshot {mid}", "quit"]));
         var log = Path.Combine(dir, "run.log");
         var result = GameProcess.Run(Timeout, ["--data-dir", Path.Combine(dir, "data"), "--script", script, "--log", log, .. GameProcess.Fast]);
         GameProcess.AssertSucceeded(result, log);

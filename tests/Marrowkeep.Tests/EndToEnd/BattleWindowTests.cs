@@ -24,15 +24,15 @@ public sealed class BattleWindowTests
         // The first victory opens the second battle, where the rate-the-game prompt would cover the menu.
         GameProcess.AnswerRatePrompt(data);
 
-        // Run 1: start from the menu, buy a Light unit as soon as food allows, five times (about 35 s of the battle; the
-        // base falls some 15 s after the fifth, before the food for a sixth, whose button would be gone by then), and
-        // watch the first battle won.
-        var buys = Enumerable.Range(0, 5).SelectMany(i => i == 3
+        // Run 1: start from the menu, buy a Light unit as soon as food allows, ten times (about a minute of the battle),
+        // and watch the first battle won: the enemy base outlasts the first waves, so the ten Lights take a few more
+        // minutes of game time to bring it down.
+        var buys = Enumerable.Range(0, 10).SelectMany(i => i == 3
             ? (string[])[.. GameProcess.Tap(LightButton), $"screenshot {Shot("fight")}", "wait 1.5"]
             : [.. GameProcess.Tap(LightButton), "wait 1.5"]);
         var win = Run(dir, data, "win", [
             $"waitfor {StartButton} 30", $"screenshot {Shot("menu")}", $"click {StartButton}", "wait 1.5", $"screenshot {Shot("start")}",
-            .. buys, $"waitfor {StartButton} 90", "wait 1", $"screenshot {Shot("after_win")}", "quit"]);
+            .. buys, $"waitfor {StartButton} 400", "wait 1", $"screenshot {Shot("after_win")}", "quit"]);
         Assert.Contains("UNIT SPAWNED Player Light Ally", win);
         Assert.Contains("BATTLE MODE RETURN TO MENU after Victory", win);
         AssertInOrder(win, "MANAGER START BATTLE", "MANAGER STOP BATTLE", "MANAGER END BATTLE", "MAIN MENU SHOWN");

@@ -51,7 +51,7 @@ public sealed class DailyTaskWindowTests
             $"waitfor {Claim} 120", "wait 0.3", $"screenshot {Shot("daily-ready")}",
             $"click {Claim}", "wait 0.2", $"screenshot {Shot("daily-claimed")}", "wait 1", $"screenshot {Shot("daily-next")}",
             // The popup scales in: a click before it rests can miss the button.
-            $"waitfor {Popup}/ContinueButton 120", "wait 1", $"click {Popup}/ContinueButton",
+            $"waitfor {Popup}/ContinueButton 400", "wait 1", $"click {Popup}/ContinueButton",
             $"waitfor {Rate} 30", "wait 0.5", $"screenshot {Shot("rate-prompt")}",
             $"click {Rate}", "wait 0.3", $"screenshot {Shot("review-card")}",
             .. GameProcess.Tap("ReviewCard/Card/Star5", 10),

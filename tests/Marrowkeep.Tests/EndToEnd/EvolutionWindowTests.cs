@@ -53,7 +53,7 @@ public sealed class EvolutionWindowTests
         // The battle is not about real time: it plays fast, and its victory is in the save when the run quits.
         var battle = GameProcess.RunScript(Timeout, dir, data, "win", [
             .. GameProcess.Tap("StartBattleScreen/Panel/StartBattleButton"), "wait 2", .. buys,
-            "waitfor BattleResultPopup/Layer/Window/ContinueButton 120", "wait 1", "click BattleResultPopup/Layer/Window/ContinueButton",
+            "waitfor BattleResultPopup/Layer/Window/ContinueButton 400", "wait 1", "click BattleResultPopup/Layer/Window/ContinueButton",
             "waitfor MainMenu/Panel/TabBar/UpgradesButton 30", "wait 1", "quit"], GameProcess.Fast);
         // The evolution's delay and scroll are: this run goes at real speed.
         var log = GameProcess.RunScript(Timeout, dir, data, "evolve", [

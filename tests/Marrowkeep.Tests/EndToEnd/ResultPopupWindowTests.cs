@@ -47,7 +47,7 @@ public sealed class ResultPopupWindowTests
             .. GameProcess.Tap("MainMenu/Panel/TabBar/BattleButton"), "wait 0.5", $"screenshot {Shot("battle-tab")}",
             .. GameProcess.Tap(StartButton), "wait 1.5", $"screenshot {Shot("battle")}",
             .. buys,
-            $"waitfor {Popup}/DoubleCoinsButton 120", "wait 1", $"screenshot {Shot("result")}",
+            $"waitfor {Popup}/DoubleCoinsButton 400", "wait 1", $"screenshot {Shot("result")}",
             $"click {Popup}/DoubleCoinsButton", "wait 0.5", $"screenshot {Shot("ad")}",
             .. GameProcess.Tap("AdOverlay/Card/Close", 10),
             $"waitfor {StartButton} 30", "wait 1", $"screenshot {Shot("menu-after")}", "quit"]);

@@ -121,7 +121,7 @@ public sealed class UpgradesWindowTests
                 }
                 if (!shotTaken && frames == 60 * 20) shotTaken = host.Backend.SaveScreenshot(Shot(shot));
                 return manager.State != BattleState.Play && manager.State != BattleState.Stop && frames > 60;
-            }, 60 * 240), "the battle did not end");
+            }, 60 * 600), "the battle did not end");
             // Once doubling is open a result popup waits for an answer: the player goes on without the ad.
             Assert.True(Run(host, () =>
             {

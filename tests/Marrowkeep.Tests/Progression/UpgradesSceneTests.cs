@@ -55,9 +55,9 @@ public sealed class UpgradesSceneTests : IDisposable
         var coins = bank.GetCell(CurrencyType.Coins);
         var buys = new List<double>();
         timeline.UpgradeItemLevelChanged += (type, _) => { if (type == UpgradeItemType.FoodProduction) buys.Add(Host.Time.UnscaledTime); };
-        var screen = _scene.Step("open the upgrades screen with the 52 coins of levels 1 to 3 (15 + 17 + 20)", () =>
+        var screen = _scene.Step("open the upgrades screen with the 48 coins of levels 1 to 3 (15 + 16 + 17)", () =>
         {
-            coins.Change(52f);
+            coins.Change(48f);
             return OpenScreen();
         });
         var button = screen.FoodProduction!.TransactionButton!;
@@ -70,8 +70,8 @@ public sealed class UpgradesSceneTests : IDisposable
             Assert.Equal(0d, coins.Amount, 3);
             Assert.False(button.Button!.Interactable);
             Assert.Equal(TransactionButton.DefaultExpensiveColor, button.PriceLabel!.Color);
-            Assert.Equal("23", button.PriceLabel.Text);
-            Assert.Equal("1.36/s", screen.FoodProduction!.ValueLabel!.Text);
+            Assert.Equal("19", button.PriceLabel.Text);
+            Assert.Equal("1.75/s", screen.FoodProduction!.ValueLabel!.Text);
             Assert.False(button.IsPointerDown);
             Press(button, false);
             Host.Step(1);
@@ -138,7 +138,7 @@ public sealed class UpgradesSceneTests : IDisposable
             for (var i = 0; i < 3; i++) Tap(screen.FoodProduction!.TransactionButton!);
             for (var i = 0; i < 2; i++) Tap(screen.BaseHealth!.TransactionButton!);
             Tap(medium.TransactionButton!);
-            Assert.Equal("1.36/s", screen.FoodProduction!.ValueLabel!.Text);
+            Assert.Equal("1.75/s", screen.FoodProduction!.ValueLabel!.Text);
             Assert.Equal("620", screen.BaseHealth!.ValueLabel!.Text);
             Assert.Equal([UnitType.Light, UnitType.Medium], timeline.OpenUnits);
             Assert.False(medium.IsLocked);
@@ -146,13 +146,13 @@ public sealed class UpgradesSceneTests : IDisposable
             Assert.True(heavy.IsLocked);
         });
 
-        _scene.Step("the next battle makes 1.36 food a second, has a 620 base and sells Medium", () =>
+        _scene.Step("the next battle makes 1.75 food a second, has a 620 base and sells Medium", () =>
         {
             screen.Hide();
             project.Resolve<IGameManager>().StartBattle();
             Host.Step(2);
-            Assert.Equal(1.36f, battle.Resolve<FoodGenerator>().ProductionSpeed, 4);
-            Assert.True(_scene.Log.Has("FOOD PRODUCTION 1.36/s"), "the battle does not say its food rate");
+            Assert.Equal(1.75f, battle.Resolve<FoodGenerator>().ProductionSpeed, 4);
+            Assert.True(_scene.Log.Has("FOOD PRODUCTION 1.75/s"), "the battle does not say its food rate");
             Assert.Equal(620f, battle.Resolve<BattleField>().PlayerBaseSpawner.Base!.Health!.MaxHealth, 3);
             var builder = Host.Scenes.GetSceneByName(Constants.Scenes.BATTLE_MODE)!.RootObjects
                 .Select(r => r.GetComponentInChildren<UnitBuilderUI>(true)).Single(b => b is not null)!;

@@ -102,19 +102,19 @@ public sealed class BattleSceneTests : HeadlessHostTest
         Field.EnemyUnitSpawner.UnitSpawned += _ => spawns.Add(frame);
         Manager.StartBattle();
         var hud = Host.Scenes.GetSceneByName(Constants.Scenes.BATTLE_MODE)!.Find("SceneObjects/BattleHud")!.GetComponent<BattleHud>();
-        // A base that falls ends the battle; this one stands through the 40 s so the second wave comes.
+        // A base that falls ends the battle; this one stands through the 25 s so the second wave comes.
         Field.PlayerBaseSpawner.Base!.UpdateHealth(1_000_000f);
         var playerBase = Field.PlayerBaseSpawner.Base!.Health!;
         var full = playerBase.CurrentHealth;
-        for (frame = 1; frame <= 60 * 40; frame++) Host.RunFrame(1f / 60f);
+        for (frame = 1; frame <= 60 * 25; frame++) Host.RunFrame(1f / 60f);
 
-        // The first battle's opening wave (3 enemies, cooldown 7 s, start delay 5 s): the delay's one step comes on the
-        // first tick, the first enemy a full cooldown later at about 7.02 s, then one every 7 s. The first build of a
+        // The first battle's opening wave (3 enemies, cooldown 4.2 s, start delay 3 s): the delay's one step comes on the
+        // first tick, the first enemy a full cooldown later at about 4.22 s, then one every 4.2 s. The first build of a
         // warrior's template may take a few frames more.
         Assert.True(spawns.Count >= 4, string.Join(", ", spawns));
-        Assert.InRange(spawns[0], 421, 427);
-        Assert.InRange(spawns[1], 841, 847);
-        Assert.InRange(spawns[2], 1261, 1267);
+        Assert.InRange(spawns[0], 253, 259);
+        Assert.InRange(spawns[1], 505, 511);
+        Assert.InRange(spawns[2], 757, 763);
         Assert.Equal("Wave 2", hud.WaveText);
         Assert.True(playerBase.CurrentHealth < full, "the enemies hit the player's base");
         Assert.Contains(_log.Lines, l => l.Entry.Message == "WAVE 1/4 STARTED");
@@ -127,21 +127,21 @@ public sealed class BattleSceneTests : HeadlessHostTest
         var frame = 0;
         Field.EnemyUnitSpawner.UnitSpawned += _ => spawns.Add(frame);
         Manager.StartBattle();
-        for (frame = 1; frame <= 5 * 60; frame++) Host.RunFrame(1f / 60f);
+        for (frame = 1; frame <= 3 * 60; frame++) Host.RunFrame(1f / 60f);
         Manager.SetPaused(true);
-        for (; frame <= 15 * 60; frame++) Host.RunFrame(1f / 60f);
+        for (; frame <= 13 * 60; frame++) Host.RunFrame(1f / 60f);
         Assert.Empty(spawns);
         Manager.SetPaused(false);
-        for (; frame <= 18 * 60; frame++) Host.RunFrame(1f / 60f);
-        // 5 s before the pause and about 2 s after it make the 7.02 s of the opening wait.
-        Assert.InRange(Assert.Single(spawns), 1021, 1027);
+        for (; frame <= 15 * 60; frame++) Host.RunFrame(1f / 60f);
+        // 3 s before the pause and about 1.2 s after it make the 4.22 s of the opening wait.
+        Assert.InRange(Assert.Single(spawns), 853, 859);
     }
 
     [Fact]
     public void A_speed_change_mid_battle_reaches_the_units_already_on_the_field()
     {
         Manager.StartBattle();
-        Host.Advance(8f);
+        Host.Advance(5f);
         var enemy = (UnitBase)Assert.Single(Field.EnemyUnitSpawner.CommonUnitCollection.Behaviours);
         var before = enemy.Position.X;
         Host.Advance(0.5f);

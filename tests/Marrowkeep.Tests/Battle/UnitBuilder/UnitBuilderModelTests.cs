@@ -18,7 +18,7 @@ public sealed class UnitBuilderModelTests
         _fixture.Player.State.TimelineState.OpenUnits = open.ToList();
         var models = new BattleUnitBuilderModel(_fixture.Repository, _fixture.Units, _fixture.Player).GetBtnModels().ToList();
         Assert.Equal(new[] { UnitType.Light, UnitType.Medium, UnitType.Heavy }, models.Select(m => m.Type));
-        Assert.Equal(new[] { 6, 14, 34 }, models.Select(m => m.FoodPrice));
+        Assert.Equal(new[] { 6, 10, 20 }, models.Select(m => m.FoodPrice));
         Assert.Equal(unlocked, models.Select(m => m.IsUnlocked));
         Assert.All(models, m => Assert.Equal("Icon_Food", m.FoodIcon));
     }

@@ -8,9 +8,9 @@ namespace Marrowkeep.Tests.Configs.DataProviders;
 
 /// <summary>
 /// Derived stats against hand-computed values of the shipped balance. Battle: timeline 0 plays age 1 and
-/// battle 1, both with Flint Brawler (health 60, player ×1, enemy ×0.8, 2 coins, 6 food, club damage 12) as Light.
-/// Zombie rush at level 11: timeline 1, whose first age is age 2 (Light: Tusk Spearman, health 62.4, spear 12.5)
-/// and whose battle 2 is battle 8 (first warrior Legionary, health 202.2 × 1, damage 40.4); difficulty 1.3.
+/// battle 1, both with Flint Brawler (health 60, player ×1, enemy ×0.4, 2 coins, 6 food, club damage 12, enemy ×0.5)
+/// as Light. Zombie rush at level 11: timeline 1, whose first age is age 2 (Light: Tusk Spearman, health 62.4, spear
+/// 12.5) and whose battle 2 is battle 8 (first warrior Legionary, health 202.2 × 0.5, damage 40.4 × 0.5); difficulty 2.6.
 /// </summary>
 public class DataProviderTests
 {
@@ -27,14 +27,14 @@ public class DataProviderTests
     {
         // 1.8 × 1 × 60; weapon 12 × 1 × 1.25
         new UnitCase(GameMode.Battle, Faction.Player, UnitType.Light, Skin.Ally, 108f, 1.8f, 2f, 15f, 1.25f, 8, "Unit_1"),
-        // difficulty 1 × 0.8 × 60; coins 2 × 2; weapon 12 × 1 × 1
-        new UnitCase(GameMode.Battle, Faction.Enemy, UnitType.Light, Skin.Hostile, 48f, 0.8f, 4f, 12f, 1f, 9, "Enemy_1"),
+        // difficulty 1 × 0.4 × 60; coins 2 × 2; weapon 12 × 0.5 × 1
+        new UnitCase(GameMode.Battle, Faction.Enemy, UnitType.Light, Skin.Hostile, 24f, 0.4f, 4f, 6f, 0.5f, 9, "Enemy_1"),
         // ghost: 1.8 × 0.63 × 1 × 60 = 68.04, reported boost 1.134, player weapon; no loot
         new UnitCase(GameMode.Battle, Faction.Player, UnitType.Ghosts, Skin.GreenGhost, 68.04f, 1.134f, 0f, 15f, 1.25f, 21, "Ghost"),
         // zombie-rush player: 1.8 × 1 × 62.4; spear 12.5 × 1.25
         new UnitCase(GameMode.ZombieRush, Faction.Player, UnitType.Light, Skin.Zombie, 112.32f, 1.8f, 2f, 15.625f, 1.25f, 8, "Zombie_4"),
-        // zombie-rush Heavy enemy = first warrior of battle 8: 1.3 × 1 × 202.2; damage 40.4 × 1 × 1.3; no loot
-        new UnitCase(GameMode.ZombieRush, Faction.Enemy, UnitType.Heavy, Skin.Zombie, 262.86f, 1.3f, 0f, 52.52f, 1.3f, 9, "Zombie_22"),
+        // zombie-rush Heavy enemy = first warrior of battle 8: 2.6 × 0.5 × 202.2; damage 40.4 × 0.5 × 2.6; no loot
+        new UnitCase(GameMode.ZombieRush, Faction.Enemy, UnitType.Heavy, Skin.Zombie, 262.86f, 2.6f, 0f, 52.52f, 1.3f, 9, "Zombie_22"),
         // zombie-rush ghost over Tusk Spearman: 1.8 × 0.63 × 62.4
         new UnitCase(GameMode.ZombieRush, Faction.Enemy, UnitType.Ghosts, Skin.BlueGhost, 70.7616f, 1.134f, 0f, 15.625f, 1.25f, 21, "Ghost"),
     };
@@ -103,16 +103,17 @@ public class DataProviderTests
         var enemy = Unit(f, GameMode.Battle, Faction.Enemy, UnitType.Light);
         var enemyBase = f.Bases.GetProvider(GameMode.Battle).GetBaseData(Faction.Enemy);
 
-        // timeline number 3: e^(−0.24 + 0.12 × 3) = 1.1274969; warrior 7 has 64.8 health and enemy multiplier 1
-        Assert.Equal(73.061796f, enemy.Health, Precision);
-        Assert.Equal(487.07864f, enemyBase.Health, Precision);
+        // timeline number 3: e^(−0.24 + 0.12 × 3) = 1.1274969; warrior 7 has 64.8 health and enemy multiplier 0.5;
+        // battle 3's base has 20736 health
+        Assert.Equal(36.530898f, enemy.Health, Precision);
+        Assert.Equal(23379.775f, enemyBase.Health, Precision);
         Assert.Equal(40f, enemyBase.CoinsAmount, Precision);
     }
 
     // mode, faction, health, coins, layer (15 player base, 14 enemy base), template
     [Theory]
     [InlineData(GameMode.Battle, Faction.Player, 616f, 0f, 15, "PlayerBase_1")] // upgrade 560 × 1.1
-    [InlineData(GameMode.Battle, Faction.Enemy, 400f, 40f, 14, "EnemyBase_1")] // 400 × 1; coins 20 × 2
+    [InlineData(GameMode.Battle, Faction.Enemy, 12000f, 40f, 14, "EnemyBase_1")] // 12000 × 1; coins 20 × 2
     [InlineData(GameMode.ZombieRush, Faction.Player, 1.1f, 0f, 15, "PlayerBase_2")] // 1 × 1.1, no upgrade
     public void Base_data(GameMode mode, Faction faction, float health, float coins, int layer, string template)
     {

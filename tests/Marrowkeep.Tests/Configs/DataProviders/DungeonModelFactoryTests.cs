@@ -34,10 +34,10 @@ public class DungeonModelFactoryTests
     }
 
     [Theory]
-    [InlineData(1, 1, 0, 1.0f, 5)]
-    [InlineData(10, 1, 0, 1.0f, 14)]
-    [InlineData(11, 2, 1, 1.3f, 5)]
-    [InlineData(35, 4, 3, 1.75f, 9)] // past the start list: linear curve 0.25 × 4 + 0.75
+    [InlineData(1, 1, 0, 2.0f, 5)]
+    [InlineData(10, 1, 0, 2.0f, 14)]
+    [InlineData(11, 2, 1, 2.6f, 5)]
+    [InlineData(35, 4, 3, 3.5f, 9)] // past the start list: linear curve 0.5 × 4 + 1.5
     public void Model_follows_the_record_level(int level, int stage, int timelineId, float difficulty, int light)
     {
         var record = DungeonRecordFactory.NewRecord(1, DungeonType.ZombieRush, 3, 2, TestRecords.UtcNow);
