@@ -1,9 +1,4 @@
-using _Game.Core.Configs.Loading;
-using _Game.Core.Configs.Models;
 using _Game.Core.Configs.Sources;
-using _Game.Core.Services;
-using Marrowkeep.Services.RemoteConfig;
-using Marrowkeep.Tests.Configs.Sources;
 using Newtonsoft.Json.Linq;
 
 namespace Marrowkeep.Tests.Configs.Loading;
@@ -12,57 +7,18 @@ namespace Marrowkeep.Tests.Configs.Loading;
 /// Local copies holding values that would freeze a battle, pay a fortune or hand out claims with no play: each is
 /// refused with a Fault line naming the file, the record and the field, and the built-in value stands in its place.
 /// </summary>
-public sealed class HostileValueTests : IDisposable
+public sealed class HostileValueTests : ShippedLocalCopies
 {
-    private static readonly TimeSpan NoHang = TimeSpan.FromSeconds(20);
-
-    private readonly ConfigSourceFolders _folders = new();
-    private readonly ConcurrentLogger _logger = new();
-    private readonly RemoteConfigService _offline = new(new RemoteConfigOptions());
-
-    public HostileValueTests()
-    {
-        foreach (var document in ConfigDocuments.All)
-        {
-            _folders.WriteBuiltIn(document, Shipped(document));
-            _folders.WriteLocal(document, Shipped(document));
-        }
-    }
-
-    public void Dispose()
-    {
-        _offline.Dispose();
-        _folders.Dispose();
-    }
-
-    private static string Shipped(ConfigDocument document) =>
-        File.ReadAllText(Path.Combine(ShippedContentTests.DocumentsFolder, document.FileName));
-
     private static ConfigDocument Named(string file) => ConfigDocuments.All.Single(d => d.FileName == file);
 
-    private Task<GameConfig> Load() =>
-        new ConfigLoadingStep(_logger, null, new ConfigLoadingOptions
-        {
-            PersistentDataPath = _folders.DataPath,
-            StreamingAssetsPath = _folders.StreamingAssetsPath,
-            RemoteService = _offline,
-            Source = () => ConfigSource.Local,
-            TestMode = () => false,
-            EngineLog = _folders.EngineLog,
-            IsNetworkReachable = () => true,
-        }).LoadGameConfig().WaitAsync(NoHang);
-
-    private List<string> Faults =>
-        _logger.Lines.Where(l => l.Status == DebugStatus.Fault && l.Message.Contains(".json", StringComparison.Ordinal)).Select(l => l.Message).ToList();
-
     private JObject Written(ConfigDocument document) =>
-        JObject.Parse(File.ReadAllText(Path.Combine(_folders.ConfigFolder, document.FileName)));
+        JObject.Parse(File.ReadAllText(Path.Combine(Folders.ConfigFolder, document.FileName)));
 
     private void WriteLocalWith(ConfigDocument document, string path, string value)
     {
         var json = JObject.Parse(Shipped(document));
         json.SelectToken(path)!.Replace(JToken.Parse(value));
-        _folders.WriteLocal(document, json.ToString());
+        Folders.WriteLocal(document, json.ToString());
     }
 
     public static TheoryData<string, string, string, string> HostileValues() => new()
@@ -138,7 +94,7 @@ public sealed class HostileValueTests : IDisposable
             wave["Id"] = id;
             waves.Add(wave);
         }
-        _folders.WriteLocal(ConfigDocuments.Battles, json.ToString(Newtonsoft.Json.Formatting.None));
+        Folders.WriteLocal(ConfigDocuments.Battles, json.ToString(Newtonsoft.Json.Formatting.None));
 
         var config = await Load();
 
@@ -152,11 +108,11 @@ public sealed class HostileValueTests : IDisposable
     {
         var warriors = JObject.Parse(Shipped(ConfigDocuments.Warriors));
         warriors.SelectToken("Warriors[?(@.Id == 2)].Speed")!.Replace(100);
-        _folders.WriteLocal(ConfigDocuments.Warriors, warriors.ToString());
+        Folders.WriteLocal(ConfigDocuments.Warriors, warriors.ToString());
         var extra = JObject.Parse(Shipped(ConfigDocuments.Extra));
         extra.SelectToken("ShopConfig.FreeGemsPackConfigs[0].Quantity")!.Replace(1500);
         extra.SelectToken("GeneralDailyTaskConfig.MaxCountPerDay")!.Replace(400);
-        _folders.WriteLocal(ConfigDocuments.Extra, extra.ToString());
+        Folders.WriteLocal(ConfigDocuments.Extra, extra.ToString());
 
         var config = await Load();
 
@@ -174,7 +130,7 @@ public sealed class HostileValueTests : IDisposable
         warriors.First(w => (int)w["Id"]! == 2)["Health"] = "lots";
         warriors.First(w => (int)w["Id"]! == 3)["Speed"] = 1.3;
         json["Mark"] = "local";
-        _folders.WriteLocal(ConfigDocuments.Warriors, json.ToString());
+        Folders.WriteLocal(ConfigDocuments.Warriors, json.ToString());
 
         var config = await Load();
 
@@ -201,7 +157,7 @@ public sealed class HostileValueTests : IDisposable
             packs.Add(pack);
         }
         // About 3 MB: under the size limit, so the list itself is what must be refused.
-        _folders.WriteLocal(ConfigDocuments.Extra, json.ToString(Newtonsoft.Json.Formatting.None));
+        Folders.WriteLocal(ConfigDocuments.Extra, json.ToString(Newtonsoft.Json.Formatting.None));
 
         var config = await Load();
 

@@ -1,7 +1,5 @@
-using _Game.Core.Configs.Loading;
 using _Game.Core.Configs.Models;
 using _Game.Core.Configs.Sources;
-using _Game.Core.Services;
 using Marrowkeep.Services.RemoteConfig;
 using Marrowkeep.Tests.Configs.Sources;
 using Newtonsoft.Json.Linq;
@@ -9,55 +7,15 @@ using Newtonsoft.Json.Linq;
 namespace Marrowkeep.Tests.Configs.Loading;
 
 /// <summary>The content rules run on the local copies as the configuration step reads them.</summary>
-public sealed class OutsideDocumentRulesTests : IDisposable
+public sealed class OutsideDocumentRulesTests : ShippedLocalCopies
 {
-    private static readonly TimeSpan NoHang = TimeSpan.FromSeconds(20);
-
-    private readonly ConfigSourceFolders _folders = new();
-    private readonly ConcurrentLogger _logger = new();
-    private readonly RemoteConfigService _offline = new(new RemoteConfigOptions());
-
-    public OutsideDocumentRulesTests()
-    {
-        foreach (var document in ConfigDocuments.All)
-        {
-            _folders.WriteBuiltIn(document, Shipped(document));
-            _folders.WriteLocal(document, Shipped(document));
-        }
-    }
-
-    public void Dispose()
-    {
-        _offline.Dispose();
-        _folders.Dispose();
-    }
-
-    private static string Shipped(ConfigDocument document) =>
-        File.ReadAllText(Path.Combine(ShippedContentTests.DocumentsFolder, document.FileName));
-
-    private Task<GameConfig> Load(IRemoteConfigService? remote = null) =>
-        new ConfigLoadingStep(_logger, null, new ConfigLoadingOptions
-        {
-            PersistentDataPath = _folders.DataPath,
-            StreamingAssetsPath = _folders.StreamingAssetsPath,
-            RemoteService = remote ?? _offline,
-            Source = () => remote is null ? ConfigSource.Local : ConfigSource.Remote,
-            TestMode = () => false,
-            EngineLog = _folders.EngineLog,
-            IsNetworkReachable = () => true,
-        }).LoadGameConfig().WaitAsync(NoHang);
-
-    // The offline service's failed forced-update fetch is a Fault line too: only the documents' lines count here.
-    private IEnumerable<string> Faults =>
-        _logger.Lines.Where(l => l.Status == DebugStatus.Fault && l.Message.Contains(".json", StringComparison.Ordinal)).Select(l => l.Message);
-
     /// <summary>The shipped local copy of <paramref name="document"/> with one value of record 2 replaced.</summary>
     private void WriteLocalWith(ConfigDocument document, string listKey, string path, JToken value)
     {
         var json = JObject.Parse(Shipped(document));
         var record = ((JArray)json[listKey]!).First(r => (int)r["Id"]! == 2);
         record.SelectToken(path)!.Replace(value);
-        _folders.WriteLocal(document, json.ToString());
+        Folders.WriteLocal(document, json.ToString());
     }
 
     public static TheoryData<string, string, string, string> FreezingValues() => new()
@@ -98,7 +56,7 @@ public sealed class OutsideDocumentRulesTests : IDisposable
         Assert.Contains("the built-in record is used", fault);
         Assert.Equal(builtIn, ValueOfRecord2(config, listKey, path));
         // The local copy written back holds the built-in record, so the next start reads no bad record.
-        var written = JObject.Parse(File.ReadAllText(Path.Combine(_folders.ConfigFolder, file)));
+        var written = JObject.Parse(File.ReadAllText(Path.Combine(Folders.ConfigFolder, file)));
         Assert.Equal(builtIn, ((JArray)written[listKey]!).First(r => (int)r["Id"]! == 2).SelectToken(path)!.Value<float>());
     }
 
@@ -121,7 +79,7 @@ public sealed class OutsideDocumentRulesTests : IDisposable
         sequence["Cooldown"] = 0;
         battles.First(r => (int)r["Id"]! == 3)["WarriorsId"] = new JArray();
         battles.First(r => (int)r["Id"]! == 1)["CoinsPerBase"] = 77;
-        _folders.WriteLocal(ConfigDocuments.Battles, json.ToString());
+        Folders.WriteLocal(ConfigDocuments.Battles, json.ToString());
 
         var config = await Load();
 
@@ -140,7 +98,7 @@ public sealed class OutsideDocumentRulesTests : IDisposable
         var stray = json["Warriors"]![0]!.DeepClone();
         stray["Id"] = 9999;
         ((JArray)json["Warriors"]!).Add(stray);
-        _folders.WriteLocal(ConfigDocuments.Warriors, json.ToString());
+        Folders.WriteLocal(ConfigDocuments.Warriors, json.ToString());
 
         var config = await Load();
 
@@ -154,13 +112,13 @@ public sealed class OutsideDocumentRulesTests : IDisposable
         // Every age on level 1: the levels 2 to 6 have too few ages whichever record is refused.
         var json = JObject.Parse(Shipped(ConfigDocuments.Ages));
         foreach (var age in (JArray)json["Ages"]!) age["Level"] = 1;
-        _folders.WriteLocal(ConfigDocuments.Ages, json.ToString());
+        Folders.WriteLocal(ConfigDocuments.Ages, json.ToString());
 
         var config = await Load();
 
         Assert.Contains(Faults, f => f.StartsWith("agesConfig.json: still breaks a rule", StringComparison.Ordinal));
         var shipped = JObject.Parse(Shipped(ConfigDocuments.Ages));
-        Assert.True(JToken.DeepEquals(shipped, JObject.Parse(File.ReadAllText(Path.Combine(_folders.ConfigFolder, ConfigDocuments.Ages.FileName)))));
+        Assert.True(JToken.DeepEquals(shipped, JObject.Parse(File.ReadAllText(Path.Combine(Folders.ConfigFolder, ConfigDocuments.Ages.FileName)))));
         Assert.Contains(config.AgeConfigs!.Values, a => a.Level == 6);
     }
 
@@ -170,7 +128,7 @@ public sealed class OutsideDocumentRulesTests : IDisposable
         var json = JObject.Parse(Shipped(ConfigDocuments.Extra));
         json["FoodBoostConfig"]!["FoodBoostCoefficient"] = 0;
         json["AdsConfig"]!["InterstitialDelay"] = 12345;
-        _folders.WriteLocal(ConfigDocuments.Extra, json.ToString());
+        Folders.WriteLocal(ConfigDocuments.Extra, json.ToString());
 
         var config = await Load();
 
@@ -193,7 +151,7 @@ public sealed class OutsideDocumentRulesTests : IDisposable
         Assert.Contains(Faults, f => f.StartsWith("warriorsConfig.json [Warrior 2]: Speed must be above 0, is 0", StringComparison.Ordinal));
         Assert.True(config.WarriorConfigs![2].Speed > 0f);
         // The rest of the remote document was used: its copy is written back with the built-in record in place.
-        var written = JObject.Parse(File.ReadAllText(Path.Combine(_folders.ConfigFolder, ConfigDocuments.Warriors.FileName)));
+        var written = JObject.Parse(File.ReadAllText(Path.Combine(Folders.ConfigFolder, ConfigDocuments.Warriors.FileName)));
         Assert.Equal("remote", (string?)written["Mark"]);
     }
 
