@@ -75,6 +75,28 @@ public sealed class BattleSceneTests : HeadlessHostTest
     }
 
     [Fact]
+    public void The_built_battle_holds_its_damage_numbers_and_fall_effects_ready_and_a_rebuilt_one_fills_them_again()
+    {
+        var effects = (_Game.Gameplay._BattleSystems.Vfx.VfxFactory)Field.Effects.VfxFactory;
+        void AssertReady()
+        {
+            Assert.Equal(256, effects.PooledCount(_Game.Gameplay._BattleSystems.Vfx.VfxType.DamageText));
+            Assert.Equal(32, effects.PooledCount(_Game.Gameplay._BattleSystems.Vfx.VfxType.UnitBlot));
+            Assert.Equal(32, effects.PooledCount(_Game.Gameplay._BattleSystems.Vfx.VfxType.UnitExplosion));
+        }
+
+        AssertReady();
+        // A cleared mode destroys what waits; the next battle is built by the reset.
+        _mode.Cleanup();
+        effects.Cleanup();
+        Assert.Equal(0, effects.PooledCount(_Game.Gameplay._BattleSystems.Vfx.VfxType.DamageText));
+        var reset = _mode.Reset();
+        while (!reset.IsCompleted) Host.Step();
+        Assert.True(reset.IsCompletedSuccessfully);
+        AssertReady();
+    }
+
+    [Fact]
     public void The_menus_battle_button_starts_the_battle_hides_the_menu_shows_the_backdrop_and_plays_the_battles_ambience()
     {
         TapStart();
