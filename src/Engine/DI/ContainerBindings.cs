@@ -174,7 +174,8 @@ public sealed class BindingBuilder<T> : IBinding where T : class
         }
         else
         {
-            builder.RegisterType<T>().As(services).Keyed<object>(key).WithParameters(_arguments).SingleInstance().ExternallyOwned();
+            var activation = new ConstructorActivation(typeof(T), _arguments.ToArray());
+            builder.Register((c, p) => (T)activation.Activate(c, p)).As(services).Keyed<object>(key).SingleInstance().ExternallyOwned();
         }
     }
 
@@ -205,7 +206,8 @@ internal sealed class FactoryBinding<TValue, TFactory> : IBinding where TValue :
     public void Register(ContainerBuilder builder, ServiceContainer owner)
     {
         // The made type is reachable only through its factory's private key, so it is no contract of the level.
-        builder.RegisterType<TValue>().Keyed<TValue>(_valueKey).InstancePerDependency().ExternallyOwned();
+        var activation = new ConstructorActivation(typeof(TValue), []);
+        builder.Register((c, p) => (TValue)activation.Activate(c, p)).Keyed<TValue>(_valueKey).InstancePerDependency().ExternallyOwned();
         builder.Register(_ =>
         {
             var factory = new TFactory();

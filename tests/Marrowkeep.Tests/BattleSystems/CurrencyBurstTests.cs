@@ -91,6 +91,29 @@ public sealed class CurrencyBurstTests : IDisposable
     }
 
     [Fact]
+    public void A_prepared_burst_waits_idle_under_the_parent_once_and_serves_the_first_take()
+    {
+        var factory = NewFactory(new CoinFactoryTemplates(null, Parent: CoinTemplates.Parent) with { GemsVfx = CoinTemplates.GemsVfx });
+
+        factory.PrepareCurrencyVfx(CurrencyType.Gems);
+        factory.PrepareCurrencyVfx(CurrencyType.Gems);
+        // no template: nothing is made
+        factory.PrepareCurrencyVfx(CurrencyType.Coins);
+
+        Assert.Equal(1, factory.PooledBursts(CurrencyType.Gems));
+        Assert.Equal(0, factory.PooledBursts(CurrencyType.Coins));
+        Assert.NotNull(factory.Parent);
+        var prepared = factory.Parent!.RectTransform!.Transform.GetChild(0).GameObject;
+        Assert.False(prepared.ActiveSelf);
+
+        var burst = factory.GetCurrencyVfx(CurrencyType.Gems)!;
+        Assert.Same(prepared, burst.GameObject);
+        Assert.True(burst.GameObject.ActiveSelf);
+        Assert.Equal(0, factory.PooledBursts(CurrencyType.Gems));
+        Assert.Equal(1, factory.Parent.RectTransform.Transform.ChildCount);
+    }
+
+    [Fact]
     public void Cleaning_up_destroys_the_idle_bursts_and_the_parent_and_the_next_take_builds_a_new_parent()
     {
         var factory = NewFactory();

@@ -114,6 +114,18 @@ public sealed class AttractorAndBurstTests : IDisposable
         Assert.Equal([CurrencyType.Gems, CurrencyType.SkillPotion, CurrencyType.Coins], played);
     }
 
+    [Fact]
+    public void The_animation_has_a_burst_of_each_currency_made_ahead_when_it_starts_and_plays_none()
+    {
+        var factory = new BurstFactory(_fixture.Host.Scenes.ActiveScene);
+
+        new CurrencyAnimation(factory, _audio, _registry).Initialize();
+
+        Assert.Equal([CurrencyType.Coins, CurrencyType.Gems, CurrencyType.SkillPotion], factory.Prepared);
+        Assert.Empty(factory.Made);
+        Assert.Equal(0, _audio.CoinAppearanceSounds);
+    }
+
     private sealed class RecordingAnimation(List<CurrencyType> played) : ICurrencyAnimation
     {
         public void PlayCurrency(CurrencyType type) => played.Add(type);
@@ -124,6 +136,10 @@ public sealed class AttractorAndBurstTests : IDisposable
     {
         public readonly List<FlyingCurrencyNew> Made = new();
         public CurrencyType? HasNone { get; init; }
+
+        public List<CurrencyType> Prepared { get; } = new();
+
+        public void PrepareCurrencyVfx(CurrencyType type) => Prepared.Add(type);
 
         public FlyingCurrencyNew? GetCurrencyVfx(CurrencyType type)
         {

@@ -168,6 +168,8 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
     public async Task UpdateBases()
     {
         _logger.Log("UPDATE BASES", DebugStatus.Warning);
+        // A cleared mode emptied the pools: the next battle is built here.
+        _units.Effects.Reserve();
         await _playerBaseSpawner.UpdateState();
         await _enemyBaseSpawner.UpdateState();
     }
@@ -183,6 +185,7 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
     public async Task OnBattleChanged()
     {
         _logger.Log("BATTLEFIELD ON BATTLE CHANGED", DebugStatus.Warning);
+        _units.Effects.Reserve();
         await _enemyBaseSpawner.UpdateState();
     }
 

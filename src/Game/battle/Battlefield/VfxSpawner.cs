@@ -16,6 +16,12 @@ namespace _Game.Gameplay._Battle;
 /// </summary>
 public sealed class VfxSpawner : IVFXProxy
 {
+    /// <summary>Damage numbers made before a battle: a packed field shows about two hundred at once.</summary>
+    public const int ReservedDamageTexts = 256;
+
+    /// <summary>Fall effects made before a battle, each kind: a blot and a burst per fallen unit.</summary>
+    public const int ReservedFallEffects = 32;
+
     private readonly IVfxFactory _vfxFactory;
     private readonly ISettingsSaveGameReadonly? _settings;
     private readonly IMyLogger _logger;
@@ -32,6 +38,17 @@ public sealed class VfxSpawner : IVFXProxy
     public IVfxFactory VfxFactory => _vfxFactory;
 
     public int Count => _vfxEntities.Count;
+
+    /// <summary>
+    /// Fills the pools of the effects a fight shows in numbers, so that hits made during it take them instead of
+    /// making new ones; a pool that already holds as many is left as it is.
+    /// </summary>
+    public void Reserve()
+    {
+        _vfxFactory.Reserve(VfxType.DamageText, ReservedDamageTexts);
+        _vfxFactory.Reserve(VfxType.UnitBlot, ReservedFallEffects);
+        _vfxFactory.Reserve(VfxType.UnitExplosion, ReservedFallEffects);
+    }
 
     public void SpawnUnitVfx(Vector3 position)
     {

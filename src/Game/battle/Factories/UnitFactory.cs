@@ -102,11 +102,12 @@ public sealed class UnitFactory : SceneObjectFactory, IUnitFactory
         unit.OriginFactory = this;
         if (unit.Weapon is Weapon weapon)
             weapon.Construct(_weaponFactory.Get(unitData.WeaponData?.WeaponType ?? WeaponType.None), _logger);
-        unit.Health?.Construct(unitData.Health, _cameraService!);
         unit.AMove?.Construct(unit.UnitTransform ?? unit.Transform, unitData.Speed);
         unit.Positioner?.Apply(unitData.PositionSettings);
         unit.Construct(_logger!, _targetRegistry ?? throw new InvalidOperationException("The unit factory is not initialised."), unitData,
             context, _random!);
+        // After the layers: full health switches the body on.
+        unit.Health?.Construct(unitData.Health, _cameraService!);
         return unit;
     }
 }

@@ -34,6 +34,12 @@ public interface ICoinFactory
     /// </summary>
     FlyingCurrencyNew? GetCurrencyVfx(CurrencyType type);
 
+    /// <summary>
+    /// Makes the bursts' parent and one idle burst of the currency ahead, so the first one shown is not made on the
+    /// spot; nothing when one already waits or the currency has no template.
+    /// </summary>
+    void PrepareCurrencyVfx(CurrencyType type);
+
     /// <summary>Destroys every idle coin and burst, empties the pools and destroys the bursts' parent.</summary>
     void Cleanup();
 }
@@ -159,6 +165,14 @@ public sealed class CoinFactory : SceneObjectFactory, ICoinFactory
         if (burst is null) return null;
         burst.OriginFactory = this;
         return burst;
+    }
+
+    public void PrepareCurrencyVfx(CurrencyType type)
+    {
+        if (!_currencyTemplates.ContainsKey(type)) return;
+        foreach (var waiting in PoolOf(type))
+            if (waiting.IsAlive) return;
+        if (GetCurrencyVfx(type) is { } burst) Reclaim(burst);
     }
 
     public override void Cleanup()

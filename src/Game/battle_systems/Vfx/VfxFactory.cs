@@ -33,6 +33,9 @@ public interface IVfxFactory
 
     /// <summary>A floating damage number; none when the factory has no damage-text template.</summary>
     DamageText? GetDamageText();
+    /// <summary>Makes effects of a shared kind until <paramref name="count"/> wait in its pool.</summary>
+    void Reserve(VfxType type, int count);
+
     void Reclaim(VfxType type, VfxEntity entity);
     void Reclaim(int weaponId, MuzzleFlash muzzleFlash);
     void Reclaim(int weaponId, ProjectileExplosion projectileExplosion);

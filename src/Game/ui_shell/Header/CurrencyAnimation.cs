@@ -12,7 +12,8 @@ public interface ICurrencyAnimation
     void PlayCurrency(CurrencyType type);
 }
 
-public sealed class CurrencyAnimation : ICurrencyAnimation
+/// <summary>Bursts of every animated currency are made when the menu's scene is built, not at the first addition.</summary>
+public sealed class CurrencyAnimation : ICurrencyAnimation, IInitializable
 {
     private readonly ICoinFactory _coinFactory;
     private readonly IAudioService _audioService;
@@ -23,6 +24,11 @@ public sealed class CurrencyAnimation : ICurrencyAnimation
         _coinFactory = coinFactory ?? throw new ArgumentNullException(nameof(coinFactory));
         _audioService = audioService ?? throw new ArgumentNullException(nameof(audioService));
         _registry = registry ?? throw new ArgumentNullException(nameof(registry));
+    }
+
+    public void Initialize()
+    {
+        foreach (var type in CurrencyAnimationController.Animated) _coinFactory.PrepareCurrencyVfx(type);
     }
 
     public void PlayCurrency(CurrencyType type)
@@ -47,7 +53,7 @@ public sealed class CurrencyAnimation : ICurrencyAnimation
 /// <summary>Every addition of coins, gems or skill potions launches its burst.</summary>
 public sealed class CurrencyAnimationController : IInitializable, IDisposable
 {
-    private static readonly CurrencyType[] Animated = [CurrencyType.Coins, CurrencyType.Gems, CurrencyType.SkillPotion];
+    internal static readonly CurrencyType[] Animated = [CurrencyType.Coins, CurrencyType.Gems, CurrencyType.SkillPotion];
 
     private readonly ICurrencyAnimation _animation;
     private readonly CurrencyBank _bank;

@@ -75,6 +75,74 @@ public sealed class BattleSceneTests : HeadlessHostTest
     }
 
     [Fact]
+    public void The_built_battle_holds_its_damage_numbers_and_fall_effects_ready_and_a_rebuilt_one_fills_them_again()
+    {
+        var effects = (_Game.Gameplay._BattleSystems.Vfx.VfxFactory)Field.Effects.VfxFactory;
+        void AssertReady()
+        {
+            Assert.Equal(256, effects.PooledCount(_Game.Gameplay._BattleSystems.Vfx.VfxType.DamageText));
+            Assert.Equal(32, effects.PooledCount(_Game.Gameplay._BattleSystems.Vfx.VfxType.UnitBlot));
+            Assert.Equal(32, effects.PooledCount(_Game.Gameplay._BattleSystems.Vfx.VfxType.UnitExplosion));
+        }
+
+        AssertReady();
+        // A cleared mode destroys what waits; the next battle is built by the reset.
+        _mode.Cleanup();
+        effects.Cleanup();
+        Assert.Equal(0, effects.PooledCount(_Game.Gameplay._BattleSystems.Vfx.VfxType.DamageText));
+        var reset = _mode.Reset();
+        while (!reset.IsCompleted) Host.Step();
+        Assert.True(reset.IsCompletedSuccessfully);
+        AssertReady();
+    }
+
+    // Looks at every unit's colliders where the physics world steps (fixed updates) and after it (late updates),
+    // both before the frame's waiting continuations run: a collider seen switched on must stand on its battle layer.
+    private sealed class UnitColliderProbe : Marrowkeep.Engine.Component, Marrowkeep.Engine.IFixedUpdate, Marrowkeep.Engine.ILateUpdate
+    {
+        private readonly List<Marrowkeep.Engine.Physics.Collider2D> _found = new();
+
+        public List<string> OnDefaultLayer { get; } = new();
+        public int Seen { get; private set; }
+
+        public void FixedUpdate() => Look();
+
+        public void LateUpdate() => Look();
+
+        private void Look()
+        {
+            foreach (var scene in Host.Scenes.LoadedScenes)
+            foreach (var root in scene.RootObjects)
+            {
+                if (root.GetComponentOrNull<UnitBase>() is null) continue;
+                root.GetComponentsInChildren(_found);
+                foreach (var collider in _found)
+                {
+                    if (!collider.Enabled || !collider.GameObject.ActiveInHierarchy) continue;
+                    Seen++;
+                    if (collider.GameObject.Layer == 0) OnDefaultLayer.Add($"{root.Name}/{collider.GameObject.Name}");
+                }
+            }
+        }
+    }
+
+    [Fact]
+    public void Units_spawned_together_never_show_a_switched_on_collider_on_the_default_layer()
+    {
+        var probe = new Marrowkeep.Engine.GameObject("ColliderProbe", Host.Scenes.ActiveScene).AddComponent<UnitColliderProbe>();
+        TapStart();
+        for (var i = 0; i < 12; i++)
+        {
+            Field.SpawnPlayerUnit((UnitType)(i % 3), Skin.Ally);
+            Field.SpawnEnemyUnit((UnitType)(i % 3), Skin.Hostile);
+        }
+        Host.Step(30);
+        Assert.Equal(24, Field.PlayerUnitSpawner.CommonUnitCollection.Count + Field.EnemyUnitSpawner.CommonUnitCollection.Count);
+        Assert.True(probe.Seen > 0, "the probe never saw a unit's collider");
+        Assert.Empty(probe.OnDefaultLayer);
+    }
+
+    [Fact]
     public void The_menus_battle_button_starts_the_battle_hides_the_menu_shows_the_backdrop_and_plays_the_battles_ambience()
     {
         TapStart();

@@ -299,6 +299,61 @@ public sealed class ServiceContainerTests
         Assert.Throws<InvalidOperationException>(() => new Presenter.Factory().Create(model, view));
     }
 
+    // Three constructors: the container calls the longest one it can fill.
+    private sealed class Choosy
+    {
+        public Choosy() => Made = "none";
+        public Choosy(Journal journal) => Made = "journal";
+        public Choosy(Journal journal, IAudioService audio, int volume = 7) => Made = $"journal, audio, volume {volume}";
+        public string Made { get; }
+    }
+
+    private sealed class TwoOfAKind
+    {
+        public TwoOfAKind(Journal journal) { }
+        public TwoOfAKind(IAudioService audio) { }
+    }
+
+    private sealed class Refuses
+    {
+        public Refuses(Journal journal) => throw new FormatException("bad authored value");
+    }
+
+    [Theory]
+    // what the container holds beside the type, the constructor called
+    [InlineData("nothing", "none")]
+    [InlineData("journal", "journal")]
+    [InlineData("journal and audio", "journal, audio, volume 7")]
+    public void The_longest_constructor_the_container_can_fill_is_called_and_an_unbound_optional_takes_its_default(string holds, string made)
+    {
+        using var app = ServiceContainer.Build("App", b =>
+        {
+            if (holds != "nothing") b.Bind<Journal>().FromInstance(new Journal());
+            if (holds == "journal and audio") b.Bind<IAudioService, AudioService>();
+            b.Bind<Choosy>();
+        });
+        Assert.Equal(made, app.Resolve<Choosy>().Made);
+    }
+
+    [Fact]
+    public void Two_constructors_of_one_length_that_can_both_be_filled_are_refused_and_a_constructors_own_failure_comes_through()
+    {
+        using var app = ServiceContainer.Build("App", b =>
+        {
+            b.Bind<Journal>().FromInstance(new Journal());
+            b.Bind<IAudioService, AudioService>();
+            b.Bind<TwoOfAKind>();
+            b.Bind<Refuses>();
+        });
+        var ambiguous = Assert.ThrowsAny<Exception>(() => app.Resolve<TwoOfAKind>());
+        Assert.Contains(nameof(TwoOfAKind), ambiguous.ToString());
+        var refused = Assert.ThrowsAny<Exception>(() => app.Resolve<Refuses>());
+        var inner = refused;
+        while (inner.InnerException is not null && inner is not FormatException) inner = inner.InnerException;
+        Assert.IsType<FormatException>(inner);
+        Assert.Equal("bad authored value", inner.Message);
+    }
+
     [Fact]
     public void Failed_start_hook_reaches_the_caller()
     {

@@ -108,6 +108,8 @@ public abstract class UnitBase : GameBehaviour, IVisitable
             detection.Construct(targetRegistry, logger);
             detection.Initialize(Root, spawnContext.Faction, AggroRadius, unitData.AttackDistance, bodyRadius,
                 unitData.AttackLayer, unitData.AggroLayer);
+            // The zones wait switched off until they stand on their layers.
+            detection.Enable();
         }
         UnitData = unitData;
         BaseUnitData = unitData;

@@ -113,6 +113,9 @@ public static class WarriorTemplates
         unit.UnitTransform = root.Transform;
         var body = root.AddComponent<CircleCollider2D>();
         body.Radius = bodyRadius;
+        // The body and its zones take their layers from the unit's data: they stay out of the physics world until
+        // the unit is built, or a new unit would meet every other one on the default layer in its first step.
+        body.Enabled = false;
         unit.BodyCollider = body;
         var agent = root.AddComponent<NavigationAgent>();
         agent.Radius = bodyRadius;
@@ -143,6 +146,7 @@ public static class WarriorTemplates
     private static TriggerObserver Zone(GameObject root, string name)
     {
         var go = new GameObject(name, root.Transform);
+        go.SetActive(false);
         var circle = go.AddComponent<CircleCollider2D>();
         circle.IsTrigger = true;
         var zone = go.AddComponent<TriggerObserver>();
