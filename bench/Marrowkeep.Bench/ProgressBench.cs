@@ -99,6 +99,7 @@ public static class ProgressBench
         private ServiceContainer _project = null!;
         private ServiceContainer _scene = null!;
         private long _frames;
+        private long? _startUpFrames;
         private int _battles;
         private int _plan;
         private int _waits;
@@ -114,17 +115,19 @@ public static class ProgressBench
         private ITimelineStateReadonly Position => _project.Resolve<IUserContainer>().State.TimelineState;
         private CurrencyCell Coins => _project.Resolve<CurrencyBank>().GetCell(CurrencyType.Coins);
         private double GameMinutes => _frames * (double)Frame / 60d;
+        private double ClockSeconds => _startUpFrames is { } origin ? (_frames - origin) * (double)Frame : 0d;
 
         public ProgressRun Play(int timelines)
         {
             _host.Log.AddSink(_log);
             // Both clocks run on game time from a fixed day: daily tasks, packs and boosts meet the same hours in every run.
-            var clock = new GameTimeClock(() => _frames * (double)Frame);
+            // They stand still through start-up, whose frames depend on how fast the workers read the files.
+            var clock = new GameTimeClock(() => ClockSeconds);
             _project = GameBootstrapper.Start(_host, new StartupOptions
             {
                 Offline = true,
                 DeviceClock = clock,
-                TamperResistantClock = new TamperResistantClock(GameTimeClock.Start, () => TimeSpan.FromSeconds(_frames * (double)Frame)),
+                TamperResistantClock = new TamperResistantClock(GameTimeClock.Start, () => TimeSpan.FromSeconds(ClockSeconds)),
             });
             _saves = _project.Resolve<IUserStateCommunicator>();
             var machine = _project.Resolve<GameStateMachine>();
@@ -138,6 +141,7 @@ public static class ProgressBench
             }
             if (screens.LastRun.IsFaulted || !screens.LastRun.IsCompleted)
                 return _run.Stopped($"start-up never reached the idle menu: {machine.ActiveState?.GetType().Name}, loading {screens.LastRun.Status} " + screens.LastRun.Exception?.GetBaseException().Message + string.Join(" / ", _log.Recent));
+            _startUpFrames = _frames;
             // The screens ask for attention a moment after start-up, as a player's first look at the menu.
             Step(150);
             _scene = _host.Scenes.GetSceneByName(Constants.Scenes.BATTLE_MODE)!.RootObjects.Select(r => r.GetComponentOrNull<SceneContext>())

@@ -213,6 +213,12 @@ public sealed class GameHost : IDisposable
         FrameWasDrawn = true;
     }
 
+    /// <summary>
+    /// Drops the fixed-step backlog, so the next fixed step falls one whole step from now. Whatever ran before (a
+    /// start-up of varying length) then leaves no trace in which frames step the physics.
+    /// </summary>
+    public void RestartFixedSteps() => _fixedAccumulator = 0f;
+
     /// <summary>Runs <paramref name="frames"/> frames (tests).</summary>
     public void Step(int frames = 1)
     {

@@ -77,6 +77,8 @@ public sealed class Game : IGameTickable, IGameLateTickable, IPauseListener, ISt
             _battleField.EnemyUnitSpawner.UnitSpawned += _onEnemySpawned;
             _listening = true;
         }
+        // Physics steps count from the battle's start, so the same battle steps them on the same frames every time.
+        if (Marrowkeep.Engine.GameHost.HasCurrent) Marrowkeep.Engine.GameHost.Current.RestartFixedSteps();
         // The field is open ground: its navigation needs no rescan.
         _scenario = _scenarioExecutor.Begin(_battleField);
         _battleField.StartBattle();

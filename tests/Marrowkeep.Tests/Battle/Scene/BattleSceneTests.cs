@@ -277,23 +277,43 @@ public sealed class BattleSceneTests : HeadlessHostTest
         Assert.Equal(first, second);
     }
 
-    // The battle's record: the frames of every spawn on both sides, where the units stand and both bases' health.
-    private string Play(int seed)
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void A_battle_plays_the_same_whatever_number_of_frames_ran_before_it(int framesBefore)
     {
+        // Frames of a sixtieth of a second do not divide the physics step: the frames before the battle set which of
+        // its frames step the physics, unless the battle starts the steps afresh.
+        Play(seed: 99, frameSeconds: 1f / 60f);
+        string first, second;
+        using (var run = new BattleSceneTests()) first = run.Play(seed: 1234, frameSeconds: 1f / 60f, seconds: 90);
+        using (var run = new BattleSceneTests())
+        {
+            for (var i = 0; i < framesBefore; i++) run.Host.RunFrame(1f / 60f);
+            second = run.Play(seed: 1234, frameSeconds: 1f / 60f, seconds: 90);
+        }
+        Assert.Contains("enemy Light", first);
+        Assert.Contains("player Medium", first);
+        Assert.Equal(first, second);
+    }
+
+    // The battle's record: the frames of every spawn on both sides, where the units stand and both bases' health.
+    private string Play(int seed, float frameSeconds = 0.02f, int seconds = 30)
+    {
+        var perSecond = (int)MathF.Round(1f / frameSeconds);
         var journal = new List<string>();
         var frame = 0;
         Field.EnemyUnitSpawner.UnitSpawned += u => journal.Add($"{frame} enemy {u.Type}");
         Field.PlayerUnitSpawner.UnitSpawned += u => journal.Add($"{frame} player {u.Type}");
         ((EngineRandomService)_project.Resolve<IRandomService>()).Reseed(seed);
         Manager.StartBattle();
-        // Frames of one physics step each: the trigger zones then run at the same moments of every battle, whatever
-        // number of frames the start-up before it took.
-        for (frame = 1; frame <= 50 * 30; frame++)
+        for (frame = 1; frame <= perSecond * seconds; frame++)
         {
             // A fixed buyer: a Light unit every 4 s and a Medium one every 9 s.
-            if (frame % 200 == 0) Field.SpawnPlayerUnit(UnitType.Light, Skin.Ally);
-            if (frame % 450 == 0) Field.SpawnPlayerUnit(UnitType.Medium, Skin.Ally);
-            Host.RunFrame(0.02f);
+            if (frame % (perSecond * 4) == 0) Field.SpawnPlayerUnit(UnitType.Light, Skin.Ally);
+            if (frame % (perSecond * 9) == 0) Field.SpawnPlayerUnit(UnitType.Medium, Skin.Ally);
+            Host.RunFrame(frameSeconds);
         }
         foreach (var b in Field.PlayerUnitSpawner.CommonUnitCollection.Behaviours) journal.Add($"player at {((UnitBase)b).Position}");
         foreach (var b in Field.EnemyUnitSpawner.CommonUnitCollection.Behaviours) journal.Add($"enemy at {((UnitBase)b).Position}");
