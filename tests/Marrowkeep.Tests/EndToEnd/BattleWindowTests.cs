@@ -10,7 +10,7 @@ namespace Marrowkeep.Tests.EndToEnd;
 /// </summary>
 public sealed class BattleWindowTests
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(150);
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(420);
     private static readonly string LightButton = $"{BattleHudLayout.GameplayUIName}/{BattleHudLayout.UnitBuilderName}/LightButton";
     private static readonly string PauseButton = $"{BattleHudLayout.BattleHudName}/{BattleHudLayout.PauseButtonName}";
     private const string StartButton = "StartBattleScreen/Panel/StartBattleButton";

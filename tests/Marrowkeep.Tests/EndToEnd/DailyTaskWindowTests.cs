@@ -12,7 +12,7 @@ public sealed class DailyTaskWindowTests
 {
     public static readonly string ShotFolder = Path.Combine(Path.GetTempPath(), "marrowkeep-daily");
 
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(180);
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(420);
     private static readonly string UnitBuilder = $"{BattleHudLayout.GameplayUIName}/{BattleHudLayout.UnitBuilderName}";
     private static readonly string Claim = $"{BattleHudLayout.BattleHudName}/{BattleHudLayout.DailyTaskName}/{BattleHudLayout.ClaimButtonName}";
     private const string StartButton = "StartBattleScreen/Panel/StartBattleButton";

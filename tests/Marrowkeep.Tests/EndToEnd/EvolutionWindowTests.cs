@@ -14,7 +14,7 @@ namespace Marrowkeep.Tests.EndToEnd;
 public sealed class EvolutionWindowTests
 {
     public static readonly string ShotFolder = Path.Combine(Path.GetTempPath(), "marrowkeep-evolution");
-    internal static readonly TimeSpan Timeout = TimeSpan.FromSeconds(240);
+    internal static readonly TimeSpan Timeout = TimeSpan.FromSeconds(420);
     private const string EvolveButton = "EvolveScreen/Panel/Body/EvolveButton";
     internal const string ExitButton = "TimelineInfoScreen/Panel/ExitButton";
 

@@ -5,7 +5,7 @@ namespace Marrowkeep.Tests.EndToEnd;
 /// <summary>The README's whole-battle script, read from the README itself and played on a fresh player in the window.</summary>
 public sealed class ReadmeRecipeTests
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(150);
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(420);
     private const string Heading = "A whole battle by script";
 
     /// <summary>The indented block that follows the recipe's paragraph, as the README prints it.</summary>

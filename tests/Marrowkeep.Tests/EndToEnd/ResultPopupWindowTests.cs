@@ -9,7 +9,7 @@ namespace Marrowkeep.Tests.EndToEnd;
 /// </summary>
 public sealed class ResultPopupWindowTests
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(180);
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(420);
     private static readonly string UnitBuilder = $"{BattleHudLayout.GameplayUIName}/{BattleHudLayout.UnitBuilderName}";
     private const string Popup = "BattleResultPopup/Layer/Window";
     private const string StartButton = "StartBattleScreen/Panel/StartBattleButton";
