@@ -37,6 +37,7 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
     private readonly BaseSpawner _enemyBaseSpawner;
     private readonly CoinCounterView? _coinCounterView;
     private readonly BaseHitLog _baseHitLog;
+    private readonly IFactoriesHolder _factories;
 
     public BattleField(BattleFieldSettings settings, IWorldCameraService cameraService, IAudioService audioService,
         IRandomService randomService, IMyLogger logger, IFactoriesHolder factories, IBaseDataProviderFactory baseDataProviderFactory,
@@ -56,6 +57,7 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
         ArgumentNullException.ThrowIfNull(battleHud);
         ArgumentNullException.ThrowIfNull(userContainer);
 
+        _factories = factories;
         _coinSpawner = new CoinSpawner(factories.CoinFactory, audioService, coinCounter);
         _units = new FieldUnits(factories, logger, userContainer, battleSpeedManager, effects => new EnemyUnitEventHandler(_coinSpawner, effects, logger));
         _pickUpSpawner = new PickUpSpawner(factories.PickUpFactory);
@@ -170,6 +172,8 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
         _logger.Log("UPDATE BASES", DebugStatus.Warning);
         // A cleared mode emptied the pools: the next battle is built here.
         _units.Effects.Reserve();
+        await ReserveWeapons(PlayerContext);
+        await ReserveWeapons(EnemyContext);
         await _playerBaseSpawner.UpdateState();
         await _enemyBaseSpawner.UpdateState();
     }
@@ -178,6 +182,7 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
     public async Task OnAgeChanged()
     {
         _logger.Log("BATTLEFIELD ON AGE CHANGED", DebugStatus.Warning);
+        await ReserveWeapons(PlayerContext);
         await _playerBaseSpawner.UpdateState();
     }
 
@@ -186,8 +191,12 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
     {
         _logger.Log("BATTLEFIELD ON BATTLE CHANGED", DebugStatus.Warning);
         _units.Effects.Reserve();
+        await ReserveWeapons(EnemyContext);
         await _enemyBaseSpawner.UpdateState();
     }
+
+    // The side's warriors are fixed by the age (the player's) or the battle (the enemy's).
+    private Task ReserveWeapons(SpawnContext context) => _factories.UnitFactory.ReserveWeaponsAsync(context, _factories.ProjectileFactory, _factories.VfxFactory);
 
     /// <summary>A base began to fall: smoke and sound, the player's units stand down and the fallen side's units die.</summary>
     public void OnBaseDestructionStarted(Faction faction, Base @base)

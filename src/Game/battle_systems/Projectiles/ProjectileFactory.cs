@@ -22,6 +22,9 @@ public interface IProjectileFactory
     /// <summary>Takes a projectile back; a second return of the same take is ignored.</summary>
     void Reclaim(Projectile projectile);
 
+    /// <summary>Makes projectiles of the weapon until <paramref name="count"/> wait in its pool; nothing for a weapon without one.</summary>
+    Task ReserveAsync(SpawnContext context, IWeaponData? weaponData, int count) => Task.CompletedTask;
+
     void Cleanup();
 }
 
@@ -118,6 +121,18 @@ public sealed class ProjectileFactory : SceneObjectFactory, IProjectileFactory
         projectile.Construct(_soundService, context, weaponData, MoveFactory.Get(weaponData.TrajectoryType, projectile.Move),
             ImpactFactory.Get(weaponData.ProjectileImpactType, projectile.Impact));
         return projectile;
+    }
+
+    public async Task ReserveAsync(SpawnContext context, IWeaponData? weaponData, int count)
+    {
+        if (weaponData?.ProjectileKey is not { } key || key == ContentKeys.NoKey || !IsRegistered(key)) return;
+        var poolKey = (context, weaponData.WeaponId);
+        while (_pools.CountWaiting(poolKey) < count)
+        {
+            if (await CreateObjectInstanceAsync<Projectile>(key) is not { } projectile) return;
+            projectile.OriginFactory = this;
+            _pools.Return(poolKey, projectile);
+        }
     }
 
     public void Reclaim(Projectile projectile)

@@ -36,6 +36,9 @@ public interface IVfxFactory
     /// <summary>Makes effects of a shared kind until <paramref name="count"/> wait in its pool.</summary>
     void Reserve(VfxType type, int count);
 
+    /// <summary>Makes the weapon's muzzle flashes and projectile explosions until <paramref name="count"/> of each wait in its pools.</summary>
+    Task ReserveWeaponEffectsAsync(Faction faction, int weaponId, int count) => Task.CompletedTask;
+
     void Reclaim(VfxType type, VfxEntity entity);
     void Reclaim(int weaponId, MuzzleFlash muzzleFlash);
     void Reclaim(int weaponId, ProjectileExplosion projectileExplosion);
@@ -161,6 +164,29 @@ public sealed class VfxFactory : SceneObjectFactory, IVfxFactory
             };
             if (made is null) return;
             _sharedPools.Return(type, made);
+        }
+    }
+
+    public async Task ReserveWeaponEffectsAsync(Faction faction, int weaponId, int count)
+    {
+        var keys = KeysOf(faction, weaponId);
+        if (Checked(keys.Muzzle) is { } muzzle)
+        {
+            while (_muzzlePools.CountWaiting(weaponId) < count)
+            {
+                if (await CreateObjectInstanceAsync<MuzzleFlash>(muzzle) is not { } flash) break;
+                flash.OriginFactory = this;
+                flash.Construct(weaponId);
+                _muzzlePools.Return(weaponId, flash);
+            }
+        }
+        if (Checked(keys.Explosion) is not { } blast) return;
+        while (_explosionPools.CountWaiting(weaponId) < count)
+        {
+            if (await CreateObjectInstanceAsync<ProjectileExplosion>(blast) is not { } explosion) return;
+            explosion.OriginFactory = this;
+            explosion.Construct(weaponId);
+            _explosionPools.Return(weaponId, explosion);
         }
     }
 
