@@ -38,6 +38,7 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
     private readonly CoinCounterView? _coinCounterView;
     private readonly BaseHitLog _baseHitLog;
     private readonly IFactoriesHolder _factories;
+    private CancellationTokenSource _reserving = new();
 
     public BattleField(BattleFieldSettings settings, IWorldCameraService cameraService, IAudioService audioService,
         IRandomService randomService, IMyLogger logger, IFactoriesHolder factories, IBaseDataProviderFactory baseDataProviderFactory,
@@ -155,6 +156,8 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
     /// <summary>After a battle: every unit, projectile, base and effect leaves the field.</summary>
     public void Cleanup()
     {
+        // The factories' pools are about to be emptied: nothing more is made for the battle that ends.
+        _reserving.Cancel();
         _units.PlayerUnits.Cleanup();
         _units.EnemyUnits.Cleanup();
         _units.Projectiles.Cleanup();
@@ -172,8 +175,7 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
         _logger.Log("UPDATE BASES", DebugStatus.Warning);
         // A cleared mode emptied the pools: the next battle is built here.
         _units.Effects.Reserve();
-        await ReserveWeapons(PlayerContext);
-        await ReserveWeapons(EnemyContext);
+        ReserveWeaponsAhead();
         await _playerBaseSpawner.UpdateState();
         await _enemyBaseSpawner.UpdateState();
     }
@@ -182,7 +184,7 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
     public async Task OnAgeChanged()
     {
         _logger.Log("BATTLEFIELD ON AGE CHANGED", DebugStatus.Warning);
-        await ReserveWeapons(PlayerContext);
+        ReserveWeaponsAhead();
         await _playerBaseSpawner.UpdateState();
     }
 
@@ -191,12 +193,25 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
     {
         _logger.Log("BATTLEFIELD ON BATTLE CHANGED", DebugStatus.Warning);
         _units.Effects.Reserve();
-        await ReserveWeapons(EnemyContext);
+        ReserveWeaponsAhead();
         await _enemyBaseSpawner.UpdateState();
     }
 
-    // The side's warriors are fixed by the age (the player's) or the battle (the enemy's).
-    private Task ReserveWeapons(SpawnContext context) => _factories.UnitFactory.ReserveWeaponsAsync(context, _factories.ProjectileFactory, _factories.VfxFactory);
+    // The warriors are fixed by the age (the player's) and the battle (the enemy's). Their weapons' pieces are made
+    // over the frames that follow, not in the loading step: a fill already running starts again for the new ones.
+    private void ReserveWeaponsAhead()
+    {
+        _reserving.Cancel();
+        _reserving.Dispose();
+        _reserving = new CancellationTokenSource();
+        ReserveWeapons(_reserving.Token).Forget();
+    }
+
+    private async Task ReserveWeapons(CancellationToken cancellationToken)
+    {
+        await _factories.UnitFactory.ReserveWeaponsAsync(PlayerContext, _factories.ProjectileFactory, _factories.VfxFactory, cancellationToken);
+        await _factories.UnitFactory.ReserveWeaponsAsync(EnemyContext, _factories.ProjectileFactory, _factories.VfxFactory, cancellationToken);
+    }
 
     /// <summary>A base began to fall: smoke and sound, the player's units stand down and the fallen side's units die.</summary>
     public void OnBaseDestructionStarted(Faction faction, Base @base)
@@ -220,7 +235,12 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
     public void SpawnEnemyUnit(UnitType type, Skin skin) =>
         FieldUnitPlacement.Spawn(_logger, _units.EnemyUnits, type, skin, EnemySpawnPoint, EnemyDestinationPoint, TurnedLeft, _battleFieldSettings.EnemyBaseBound, false).Forget();
 
-    public void Dispose() => _battleTriggersManager.UnRegister(this);
+    public void Dispose()
+    {
+        _reserving.Cancel();
+        _reserving.Dispose();
+        _battleTriggersManager.UnRegister(this);
+    }
 
     // The log shows each side's first base hit and each further tenth of health lost, not every blow.
     private sealed class BaseHitLog(IMyLogger logger)

@@ -9,6 +9,7 @@ using _Game.Gameplay._BattleSystems.Projectiles;
 using _Game.Gameplay._BattleSystems.Vfx;
 using _Game.Gameplay._BattleSystems.Weapons;
 using Marrowkeep.Engine;
+using Marrowkeep.Engine.Async;
 
 namespace _Game.Gameplay._Battle;
 
@@ -25,10 +26,11 @@ public interface IUnitFactory
     void Reclaim(UnitBase unit);
 
     /// <summary>
-    /// Makes ahead, for the side's warriors of every type, the projectiles and sound emitters their weapons use,
-    /// so a crowded fight takes them from the pools instead of making them.
+    /// Makes ahead, over frames, for the side's warriors of every type, the projectiles, weapon effects and sound
+    /// emitters their weapons use, so a crowded fight takes them from the pools instead of making them.
     /// </summary>
-    Task ReserveWeaponsAsync(SpawnContext context, IProjectileFactory projectiles, IVfxFactory effects) => Task.CompletedTask;
+    Task ReserveWeaponsAsync(SpawnContext context, IProjectileFactory projectiles, IVfxFactory effects, CancellationToken cancellationToken = default) =>
+        Task.CompletedTask;
 
     /// <summary>Destroys every pooled unit and empties the pools.</summary>
     void Cleanup();
@@ -99,7 +101,8 @@ public sealed class UnitFactory : SceneObjectFactory, IUnitFactory
         return unit;
     }
 
-    public async Task ReserveWeaponsAsync(SpawnContext context, IProjectileFactory projectiles, IVfxFactory effects)
+    public async Task ReserveWeaponsAsync(SpawnContext context, IProjectileFactory projectiles, IVfxFactory effects,
+        CancellationToken cancellationToken = default)
     {
         ArgumentNullException.ThrowIfNull(projectiles);
         ArgumentNullException.ThrowIfNull(effects);
@@ -109,13 +112,16 @@ public sealed class UnitFactory : SceneObjectFactory, IUnitFactory
         {
             // The weapon does not change with the look.
             if (provider.GetDecoratedUnitData(context.Faction, type, Skin.Ally).WeaponData is not { } weapon) continue;
-            await projectiles.ReserveAsync(context, weapon, ReservedProjectiles);
-            await effects.ReserveWeaponEffectsAsync(context.Faction, weapon.WeaponId, ReservedProjectiles);
-            if (_soundService is not { } sounds) continue;
-            sounds.Reserve(weapon.AttackSfx?.Clip, ReservedEmitters);
-            sounds.Reserve(weapon.SpecialAttackSfx?.Clip, ReservedEmitters);
-            sounds.Reserve(weapon.ProjectileSfx?.Clip, ReservedEmitters);
-            sounds.Reserve(weapon.WeaponEnableSfx?.Clip, ReservedEmitters);
+            if (_soundService is { } sounds)
+            {
+                sounds.Reserve(weapon.AttackSfx?.Clip, ReservedEmitters);
+                sounds.Reserve(weapon.SpecialAttackSfx?.Clip, ReservedEmitters);
+                sounds.Reserve(weapon.ProjectileSfx?.Clip, ReservedEmitters);
+                sounds.Reserve(weapon.WeaponEnableSfx?.Clip, ReservedEmitters);
+            }
+            await GameTask.NextFrame(cancellationToken);
+            await effects.ReserveWeaponEffectsAsync(context.Faction, weapon.WeaponId, ReservedProjectiles, cancellationToken);
+            await projectiles.ReserveAsync(context, weapon, ReservedProjectiles, cancellationToken);
         }
     }
 

@@ -9,6 +9,7 @@ using _Game.Core.Randomness;
 using _Game.Core.Services;
 using _Game.Gameplay._Battle;
 using Marrowkeep.Engine;
+using Marrowkeep.Engine.Async;
 using Marrowkeep.Engine.Assets;
 
 namespace _Game.Gameplay._BattleSystems.Vfx;
@@ -37,7 +38,7 @@ public interface IVfxFactory
     void Reserve(VfxType type, int count);
 
     /// <summary>Makes the weapon's muzzle flashes and projectile explosions until <paramref name="count"/> of each wait in its pools.</summary>
-    Task ReserveWeaponEffectsAsync(Faction faction, int weaponId, int count) => Task.CompletedTask;
+    Task ReserveWeaponEffectsAsync(Faction faction, int weaponId, int count, CancellationToken cancellationToken = default) => Task.CompletedTask;
 
     void Reclaim(VfxType type, VfxEntity entity);
     void Reclaim(int weaponId, MuzzleFlash muzzleFlash);
@@ -167,7 +168,7 @@ public sealed class VfxFactory : SceneObjectFactory, IVfxFactory
         }
     }
 
-    public async Task ReserveWeaponEffectsAsync(Faction faction, int weaponId, int count)
+    public async Task ReserveWeaponEffectsAsync(Faction faction, int weaponId, int count, CancellationToken cancellationToken = default)
     {
         var keys = KeysOf(faction, weaponId);
         if (Checked(keys.Muzzle) is { } muzzle)
@@ -179,6 +180,7 @@ public sealed class VfxFactory : SceneObjectFactory, IVfxFactory
                 flash.Construct(weaponId);
                 _muzzlePools.Return(weaponId, flash);
             }
+            await GameTask.NextFrame(cancellationToken);
         }
         if (Checked(keys.Explosion) is not { } blast) return;
         while (_explosionPools.CountWaiting(weaponId) < count)

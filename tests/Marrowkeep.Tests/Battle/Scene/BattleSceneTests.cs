@@ -145,12 +145,14 @@ public sealed class BattleSceneTests : HeadlessHostTest
     [Theory]
     [InlineData(Faction.Player)]
     [InlineData(Faction.Enemy)]
-    public void The_built_battle_holds_projectiles_effects_and_emitters_ready_for_its_warriors_weapons(Faction faction)
+    public void Soon_after_it_is_built_the_battle_holds_projectiles_and_emitters_ready_for_its_warriors_weapons(Faction faction)
     {
         var units = _project.Resolve<_Game.Core.DataProviders.Units.IUnitDataProviderFactory>().GetProvider(_Game.Core.DataProviders.GameMode.Battle);
         var sounds = _project.Resolve<SoundService>();
         var projectiles = (_Game.Gameplay._BattleSystems.Projectiles.ProjectileFactory)Field.Projectiles.Factory;
         var context = faction == Faction.Player ? Field.PlayerContext : Field.EnemyContext;
+        // Made over the menu's frames, a projectile a frame: both sides' are ready well within five seconds.
+        Host.Step(300);
         var shooters = 0;
         foreach (var type in new[] { UnitType.Light, UnitType.Medium, UnitType.Heavy })
         {
