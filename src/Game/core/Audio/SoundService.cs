@@ -150,6 +150,7 @@ public sealed class SoundService : Component, ISoundService
         pool.Reserve(count);
         // The clip's live list is made now too, so the first play adds to it instead of making it.
         if (!_activeSoundEmitters.ContainsKey(clip)) _activeSoundEmitters[clip] = new List<SoundEmitter>(count);
+        if (!_frequentSoundEmitters.ContainsKey(clip)) _frequentSoundEmitters[clip] = new Queue<SoundEmitter>(MaxSoundInstances + 1);
     }
 
     public void ReturnToPool(SoundEmitter emitter)
