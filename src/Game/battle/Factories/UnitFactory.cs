@@ -112,14 +112,12 @@ public sealed class UnitFactory : SceneObjectFactory, IUnitFactory
         {
             // The weapon does not change with the look.
             if (provider.GetDecoratedUnitData(context.Faction, type, Skin.Ally).WeaponData is not { } weapon) continue;
-            if (_soundService is { } sounds)
+            // A clip's emitters a frame, none in the step that built the battle.
+            foreach (var sound in new[] { weapon.AttackSfx, weapon.SpecialAttackSfx, weapon.ProjectileSfx, weapon.WeaponEnableSfx })
             {
-                sounds.Reserve(weapon.AttackSfx?.Clip, ReservedEmitters);
-                sounds.Reserve(weapon.SpecialAttackSfx?.Clip, ReservedEmitters);
-                sounds.Reserve(weapon.ProjectileSfx?.Clip, ReservedEmitters);
-                sounds.Reserve(weapon.WeaponEnableSfx?.Clip, ReservedEmitters);
+                await GameTask.NextFrame(cancellationToken);
+                _soundService?.Reserve(sound?.Clip, ReservedEmitters);
             }
-            await GameTask.NextFrame(cancellationToken);
             await effects.ReserveWeaponEffectsAsync(context.Faction, weapon.WeaponId, ReservedProjectiles, cancellationToken);
             await projectiles.ReserveAsync(context, weapon, ReservedProjectiles, cancellationToken);
         }

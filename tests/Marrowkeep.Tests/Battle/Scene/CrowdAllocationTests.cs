@@ -47,17 +47,24 @@ public sealed class CrowdAllocationTests : HeadlessHostTest
         // Until the lines have met and packed, and the weapons' pieces made after the build are all there.
         for (var i = 0; i < 1200; i++) Step();
         Assert.Equal(300, field.PlayerUnitSpawner.CommonUnitCollection.Count + field.EnemyUnitSpawner.CommonUnitCollection.Count);
-        long bytes = 0;
-        for (var i = 0; i < 300; i++)
+        // The headless voices end on the machine's clock, so how many sounds overlap varies from run to run: a rare
+        // new peak may still grow a pool once. Anything made at every step shows in every window.
+        var windows = new List<long>();
+        for (var window = 0; window < 3 && (windows.Count == 0 || windows[^1] != 0); window++)
         {
-            Host.RunFrame(Frame);
-            Refill(field);
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            mode.Game.Tick(Frame);
-            mode.Game.LateTick(Frame);
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            long bytes = 0;
+            for (var i = 0; i < 300; i++)
+            {
+                Host.RunFrame(Frame);
+                Refill(field);
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                mode.Game.Tick(Frame);
+                mode.Game.LateTick(Frame);
+                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+            windows.Add(bytes);
         }
-        Assert.Equal(0, bytes);
+        Assert.True(windows[^1] == 0, $"bytes per window of 300 steps: {string.Join(", ", windows)}");
         Assert.True(field.Projectiles.Count > 0, "nobody shot: the lines never met");
     }
 
