@@ -201,8 +201,8 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
     // over the frames that follow, not in the loading step: a fill already running starts again for the new ones.
     private void ReserveWeaponsAhead()
     {
+        // Never disposed: a source without a timer holds nothing, and a clean-up after the field's end may still cancel it.
         _reserving.Cancel();
-        _reserving.Dispose();
         _reserving = new CancellationTokenSource();
         ReserveWeapons(_reserving.Token).Forget();
     }
@@ -238,7 +238,6 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
     public void Dispose()
     {
         _reserving.Cancel();
-        _reserving.Dispose();
         _battleTriggersManager.UnRegister(this);
     }
 
