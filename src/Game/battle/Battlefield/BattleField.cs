@@ -40,6 +40,9 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
     private readonly IFactoriesHolder _factories;
     private CancellationTokenSource _reserving = new();
 
+    /// <summary>Seconds after a build before its weapons' pieces start to be made.</summary>
+    public const float WeaponFillDelay = 1f;
+
     public BattleField(BattleFieldSettings settings, IWorldCameraService cameraService, IAudioService audioService,
         IRandomService randomService, IMyLogger logger, IFactoriesHolder factories, IBaseDataProviderFactory baseDataProviderFactory,
         IBattleSpeedManager battleSpeedManager, IBattleTriggersManager battleTriggersManager, ICoinCounter coinCounter, BattleHud battleHud,
@@ -209,6 +212,8 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
 
     private async Task ReserveWeapons(CancellationToken cancellationToken)
     {
+        // Past the loading steps and the menu's first frames, which the first makings would otherwise slow.
+        await GameTask.Delay(WeaponFillDelay, ignoreTimeScale: true, cancellationToken);
         await _factories.UnitFactory.ReserveWeaponsAsync(PlayerContext, _factories.ProjectileFactory, _factories.VfxFactory, cancellationToken);
         await _factories.UnitFactory.ReserveWeaponsAsync(EnemyContext, _factories.ProjectileFactory, _factories.VfxFactory, cancellationToken);
     }
