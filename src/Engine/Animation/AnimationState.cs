@@ -111,10 +111,19 @@ public sealed class AnimationState
     // Guards against a runaway loop when a tiny clip meets a huge frame.
     private const int MaxPassesPerUpdate = 256;
 
-    private readonly List<TrackEntry?> _tracks = new();
-    private readonly Stack<TrackEntry> _pool = new();
-    private readonly List<TrackEntry> _releasedDuringUpdate = new();
+    // A rig's body and aiming tracks with one entry each, and the one that replaces either: entries made with the
+    // state, so a rig's first battle cry or aim does not make one in the middle of a fight.
+    private const int ReservedEntries = 4;
+
+    private readonly List<TrackEntry?> _tracks = new(ReservedEntries);
+    private readonly Stack<TrackEntry> _pool = new(ReservedEntries * 2);
+    private readonly List<TrackEntry> _releasedDuringUpdate = new(ReservedEntries);
     private bool _updating;
+
+    public AnimationState()
+    {
+        for (var i = 0; i < ReservedEntries; i++) _pool.Push(new TrackEntry());
+    }
 
     /// <summary>Every event of every track, after the entry's own handlers.</summary>
     public event Action<TrackEntry, ClipEvent>? Event;

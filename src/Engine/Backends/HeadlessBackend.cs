@@ -166,7 +166,15 @@ public sealed class HeadlessBackend : IPlatformBackend
         /// <summary>Voices given back by their sources, reused so that a sound played in battle allocates nothing.</summary>
         internal sealed class Pool
         {
-            internal readonly Stack<SilentVoice> Free = new();
+            // A packed battle has a few hundred sounds at once: that many wait from the start.
+            private const int Reserved = 256;
+
+            internal readonly Stack<SilentVoice> Free = new(Reserved * 2);
+
+            public Pool()
+            {
+                for (var i = 0; i < Reserved; i++) Free.Push(new SilentVoice(0f, this) { _released = true });
+            }
 
             public SilentVoice Get(float lengthSeconds)
             {

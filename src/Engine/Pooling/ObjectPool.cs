@@ -81,6 +81,21 @@ public sealed class ObjectPool<T> : IObjectPool<T>, IDisposable where T : class
         return item;
     }
 
+    /// <summary>
+    /// Creates items until <paramref name="count"/> wait in the pool (never more than its maximum size), without
+    /// handing them out: a later <see cref="Get()"/> takes one instead of creating it.
+    /// </summary>
+    public void Reserve(int count)
+    {
+        for (var waiting = _inactive.Count; waiting < Math.Min(count, _maxSize); waiting++)
+        {
+            var item = _create() ?? throw new InvalidOperationException("The pool's create function returned null.");
+            CountAll++;
+            _inactive.Push(item);
+            _inactiveSet.Add(item);
+        }
+    }
+
     /// <summary>Hands out an item that goes back to the pool when the returned handle is disposed.</summary>
     public PooledObject<T> Get(out T item)
     {

@@ -37,6 +37,11 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
     private readonly BaseSpawner _enemyBaseSpawner;
     private readonly CoinCounterView? _coinCounterView;
     private readonly BaseHitLog _baseHitLog;
+    private readonly IFactoriesHolder _factories;
+    private CancellationTokenSource _reserving = new();
+
+    /// <summary>Seconds after a build before its weapons' pieces start to be made.</summary>
+    public const float WeaponFillDelay = 1f;
 
     public BattleField(BattleFieldSettings settings, IWorldCameraService cameraService, IAudioService audioService,
         IRandomService randomService, IMyLogger logger, IFactoriesHolder factories, IBaseDataProviderFactory baseDataProviderFactory,
@@ -56,6 +61,7 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
         ArgumentNullException.ThrowIfNull(battleHud);
         ArgumentNullException.ThrowIfNull(userContainer);
 
+        _factories = factories;
         _coinSpawner = new CoinSpawner(factories.CoinFactory, audioService, coinCounter);
         _units = new FieldUnits(factories, logger, userContainer, battleSpeedManager, effects => new EnemyUnitEventHandler(_coinSpawner, effects, logger));
         _pickUpSpawner = new PickUpSpawner(factories.PickUpFactory);
@@ -153,6 +159,8 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
     /// <summary>After a battle: every unit, projectile, base and effect leaves the field.</summary>
     public void Cleanup()
     {
+        // The factories' pools are about to be emptied: nothing more is made for the battle that ends.
+        _reserving.Cancel();
         _units.PlayerUnits.Cleanup();
         _units.EnemyUnits.Cleanup();
         _units.Projectiles.Cleanup();
@@ -170,6 +178,7 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
         _logger.Log("UPDATE BASES", DebugStatus.Warning);
         // A cleared mode emptied the pools: the next battle is built here.
         _units.Effects.Reserve();
+        ReserveWeaponsAhead();
         await _playerBaseSpawner.UpdateState();
         await _enemyBaseSpawner.UpdateState();
     }
@@ -178,6 +187,7 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
     public async Task OnAgeChanged()
     {
         _logger.Log("BATTLEFIELD ON AGE CHANGED", DebugStatus.Warning);
+        ReserveWeaponsAhead();
         await _playerBaseSpawner.UpdateState();
     }
 
@@ -186,7 +196,26 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
     {
         _logger.Log("BATTLEFIELD ON BATTLE CHANGED", DebugStatus.Warning);
         _units.Effects.Reserve();
+        ReserveWeaponsAhead();
         await _enemyBaseSpawner.UpdateState();
+    }
+
+    // The warriors are fixed by the age (the player's) and the battle (the enemy's). Their weapons' pieces are made
+    // over the frames that follow, not in the loading step: a fill already running starts again for the new ones.
+    private void ReserveWeaponsAhead()
+    {
+        // Never disposed: a source without a timer holds nothing, and a clean-up after the field's end may still cancel it.
+        _reserving.Cancel();
+        _reserving = new CancellationTokenSource();
+        ReserveWeapons(_reserving.Token).Forget();
+    }
+
+    private async Task ReserveWeapons(CancellationToken cancellationToken)
+    {
+        // Past the loading steps and the menu's first frames, which the first makings would otherwise slow.
+        await GameTask.Delay(WeaponFillDelay, ignoreTimeScale: true, cancellationToken);
+        await _factories.UnitFactory.ReserveWeaponsAsync(PlayerContext, _factories.ProjectileFactory, _factories.VfxFactory, cancellationToken);
+        await _factories.UnitFactory.ReserveWeaponsAsync(EnemyContext, _factories.ProjectileFactory, _factories.VfxFactory, cancellationToken);
     }
 
     /// <summary>A base began to fall: smoke and sound, the player's units stand down and the fallen side's units die.</summary>
@@ -211,7 +240,11 @@ public sealed class BattleField : IBaseDestructionStartHandler, IBattleEventHand
     public void SpawnEnemyUnit(UnitType type, Skin skin) =>
         FieldUnitPlacement.Spawn(_logger, _units.EnemyUnits, type, skin, EnemySpawnPoint, EnemyDestinationPoint, TurnedLeft, _battleFieldSettings.EnemyBaseBound, false).Forget();
 
-    public void Dispose() => _battleTriggersManager.UnRegister(this);
+    public void Dispose()
+    {
+        _reserving.Cancel();
+        _battleTriggersManager.UnRegister(this);
+    }
 
     // The log shows each side's first base hit and each further tenth of health lost, not every blow.
     private sealed class BaseHitLog(IMyLogger logger)

@@ -22,6 +22,8 @@ public sealed class ProjectileSpawner : IShootProxy
 
     public int Count => _projectiles.Count;
 
+    public IProjectileFactory Factory => _projectileFactory;
+
     public void Shoot(ShootData data)
     {
         ArgumentNullException.ThrowIfNull(data);

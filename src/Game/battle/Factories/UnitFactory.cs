@@ -5,8 +5,11 @@ using _Game.Core.Configs.Models;
 using _Game.Core.DataProviders.Units;
 using _Game.Core.Randomness;
 using _Game.Core.Services;
+using _Game.Gameplay._BattleSystems.Projectiles;
+using _Game.Gameplay._BattleSystems.Vfx;
 using _Game.Gameplay._BattleSystems.Weapons;
 using Marrowkeep.Engine;
+using Marrowkeep.Engine.Async;
 
 namespace _Game.Gameplay._Battle;
 
@@ -21,6 +24,13 @@ public interface IUnitFactory
 
     /// <summary>Takes a dead unit back: deactivates it and queues it for its spawn context and type; a second return is ignored.</summary>
     void Reclaim(UnitBase unit);
+
+    /// <summary>
+    /// Makes ahead, over frames, for the side's warriors of every type, the projectiles, weapon effects and sound
+    /// emitters their weapons use, so a crowded fight takes them from the pools instead of making them.
+    /// </summary>
+    Task ReserveWeaponsAsync(SpawnContext context, IProjectileFactory projectiles, IVfxFactory effects, CancellationToken cancellationToken = default) =>
+        Task.CompletedTask;
 
     /// <summary>Destroys every pooled unit and empties the pools.</summary>
     void Cleanup();
@@ -39,6 +49,15 @@ public sealed class UnitFactory : SceneObjectFactory, IUnitFactory
     private IUnitDataProviderFactory? _unitDataProviderFactory;
     private ITargetRegistry? _targetRegistry;
     private IMyLogger? _logger;
+    private ISoundService? _soundService;
+
+    /// <summary>Projectiles made ahead per weapon and side: a packed field has this many of one kind in the air.</summary>
+    public const int ReservedProjectiles = 48;
+
+    /// <summary>Emitters made ahead per clip: a packed field of 300 has up to about 120 of one clip playing at once.</summary>
+    public const int ReservedEmitters = 160;
+
+    private static readonly UnitType[] Warriors = [UnitType.Light, UnitType.Medium, UnitType.Heavy];
 
     public UnitFactory(GameHost host) : this(host, new WeaponFactory()) { }
 
@@ -63,6 +82,7 @@ public sealed class UnitFactory : SceneObjectFactory, IUnitFactory
         _unitDataProviderFactory = unitDataProviderFactory;
         _targetRegistry = targetRegistry;
         _logger = logger;
+        _soundService = soundService;
         _weaponFactory.Initialize(soundService);
     }
 
@@ -79,6 +99,28 @@ public sealed class UnitFactory : SceneObjectFactory, IUnitFactory
         var unit = await ConstructUnit(context, unitData);
         unit.SetSkin(skin);
         return unit;
+    }
+
+    public async Task ReserveWeaponsAsync(SpawnContext context, IProjectileFactory projectiles, IVfxFactory effects,
+        CancellationToken cancellationToken = default)
+    {
+        ArgumentNullException.ThrowIfNull(projectiles);
+        ArgumentNullException.ThrowIfNull(effects);
+        var provider = (_unitDataProviderFactory ?? throw new InvalidOperationException("The unit factory is not initialised."))
+            .GetProvider(context.GameMode);
+        foreach (var type in Warriors)
+        {
+            // The weapon does not change with the look.
+            if (provider.GetDecoratedUnitData(context.Faction, type, Skin.Ally).WeaponData is not { } weapon) continue;
+            // A clip's emitters a frame, none in the step that built the battle.
+            foreach (var sound in new[] { weapon.AttackSfx, weapon.SpecialAttackSfx, weapon.ProjectileSfx, weapon.WeaponEnableSfx })
+            {
+                await GameTask.NextFrame(cancellationToken);
+                _soundService?.Reserve(sound?.Clip, ReservedEmitters);
+            }
+            await effects.ReserveWeaponEffectsAsync(context.Faction, weapon.WeaponId, ReservedProjectiles, cancellationToken);
+            await projectiles.ReserveAsync(context, weapon, ReservedProjectiles, cancellationToken);
+        }
     }
 
     public void Reclaim(UnitBase unit)

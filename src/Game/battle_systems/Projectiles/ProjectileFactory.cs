@@ -6,6 +6,7 @@ using _Game.Core.DataProviders.Weapons;
 using _Game.Core.Services;
 using _Game.Gameplay._Battle;
 using Marrowkeep.Engine;
+using Marrowkeep.Engine.Async;
 using Marrowkeep.Engine.Physics;
 
 namespace _Game.Gameplay._BattleSystems.Projectiles;
@@ -21,6 +22,12 @@ public interface IProjectileFactory
 
     /// <summary>Takes a projectile back; a second return of the same take is ignored.</summary>
     void Reclaim(Projectile projectile);
+
+    /// <summary>
+    /// Makes projectiles of the weapon until <paramref name="count"/> wait in its pool, one a frame; nothing for a
+    /// weapon without one.
+    /// </summary>
+    Task ReserveAsync(SpawnContext context, IWeaponData? weaponData, int count, CancellationToken cancellationToken = default) => Task.CompletedTask;
 
     void Cleanup();
 }
@@ -118,6 +125,20 @@ public sealed class ProjectileFactory : SceneObjectFactory, IProjectileFactory
         projectile.Construct(_soundService, context, weaponData, MoveFactory.Get(weaponData.TrajectoryType, projectile.Move),
             ImpactFactory.Get(weaponData.ProjectileImpactType, projectile.Impact));
         return projectile;
+    }
+
+    public async Task ReserveAsync(SpawnContext context, IWeaponData? weaponData, int count, CancellationToken cancellationToken = default)
+    {
+        if (weaponData?.ProjectileKey is not { } key || key == ContentKeys.NoKey || !IsRegistered(key)) return;
+        var poolKey = (context, weaponData.WeaponId);
+        while (_pools.CountWaiting(poolKey) < count)
+        {
+            if (await CreateObjectInstanceAsync<Projectile>(key) is not { } projectile) return;
+            projectile.OriginFactory = this;
+            _pools.Return(poolKey, projectile);
+            // A projectile takes a millisecond or two to make: one a frame keeps the menu smooth while they are made.
+            await GameTask.NextFrame(cancellationToken);
+        }
     }
 
     public void Reclaim(Projectile projectile)

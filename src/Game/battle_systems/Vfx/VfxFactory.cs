@@ -9,6 +9,7 @@ using _Game.Core.Randomness;
 using _Game.Core.Services;
 using _Game.Gameplay._Battle;
 using Marrowkeep.Engine;
+using Marrowkeep.Engine.Async;
 using Marrowkeep.Engine.Assets;
 
 namespace _Game.Gameplay._BattleSystems.Vfx;
@@ -35,6 +36,9 @@ public interface IVfxFactory
     DamageText? GetDamageText();
     /// <summary>Makes effects of a shared kind until <paramref name="count"/> wait in its pool.</summary>
     void Reserve(VfxType type, int count);
+
+    /// <summary>Makes the weapon's muzzle flashes and projectile explosions until <paramref name="count"/> of each wait in its pools.</summary>
+    Task ReserveWeaponEffectsAsync(Faction faction, int weaponId, int count, CancellationToken cancellationToken = default) => Task.CompletedTask;
 
     void Reclaim(VfxType type, VfxEntity entity);
     void Reclaim(int weaponId, MuzzleFlash muzzleFlash);
@@ -161,6 +165,30 @@ public sealed class VfxFactory : SceneObjectFactory, IVfxFactory
             };
             if (made is null) return;
             _sharedPools.Return(type, made);
+        }
+    }
+
+    public async Task ReserveWeaponEffectsAsync(Faction faction, int weaponId, int count, CancellationToken cancellationToken = default)
+    {
+        var keys = KeysOf(faction, weaponId);
+        if (Checked(keys.Muzzle) is { } muzzle)
+        {
+            while (_muzzlePools.CountWaiting(weaponId) < count)
+            {
+                if (await CreateObjectInstanceAsync<MuzzleFlash>(muzzle) is not { } flash) break;
+                flash.OriginFactory = this;
+                flash.Construct(weaponId);
+                _muzzlePools.Return(weaponId, flash);
+            }
+            await GameTask.NextFrame(cancellationToken);
+        }
+        if (Checked(keys.Explosion) is not { } blast) return;
+        while (_explosionPools.CountWaiting(weaponId) < count)
+        {
+            if (await CreateObjectInstanceAsync<ProjectileExplosion>(blast) is not { } explosion) return;
+            explosion.OriginFactory = this;
+            explosion.Construct(weaponId);
+            _explosionPools.Return(weaponId, explosion);
         }
     }
 

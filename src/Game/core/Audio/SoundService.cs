@@ -34,6 +34,9 @@ public interface ISoundService : ISoundCleanup
 
     SoundBuilder CreateSound();
 
+    /// <summary>Makes emitters of the named clip until <paramref name="count"/> wait in its pool; nothing for a name no clip has.</summary>
+    void Reserve(string? clipName, int count) { }
+
     /// <summary>The clip named by a sound's data; false (logged at Fault once per name) for a name no clip has.</summary>
     bool TryGetClip(string? name, out AudioClip clip);
 
@@ -52,7 +55,8 @@ public sealed class SoundService : Component, ISoundService
     private const int MaxSoundInstances = 30;
     private const bool CollectionCheck = true;
     private const int DefaultCapacity = 10;
-    private const int MaxPoolSize = 100;
+    // Above the most plays of one clip a packed field of 300 has at once (about 120), so none is dropped and remade.
+    private const int MaxPoolSize = 160;
 
     private readonly Dictionary<AudioClip, ObjectPool<SoundEmitter>> _soundEmitterPools = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioClip, List<SoundEmitter>> _activeSoundEmitters = new(ReferenceEqualityComparer.Instance);
@@ -86,6 +90,9 @@ public sealed class SoundService : Component, ISoundService
 
     /// <summary>Emitters of the clip now taken from its pool.</summary>
     public int ActiveCount(AudioClip clip) => _activeSoundEmitters.TryGetValue(clip, out var list) ? list.Count : 0;
+
+    /// <summary>Emitters of the clip waiting in its pool.</summary>
+    public int WaitingCount(AudioClip clip) => _soundEmitterPools.TryGetValue(clip, out var pool) ? pool.CountInactive : 0;
 
     /// <summary>True while the clip has a pool.</summary>
     public bool HasPool(AudioClip clip) => _soundEmitterPools.ContainsKey(clip);
@@ -134,6 +141,16 @@ public sealed class SoundService : Component, ISoundService
             _soundEmitterPools[clip] = pool;
         }
         return pool.Get();
+    }
+
+    public void Reserve(string? clipName, int count)
+    {
+        if (_library is null || !_library.TryGet(clipName, out var clip)) return;
+        if (!_soundEmitterPools.TryGetValue(clip, out var pool)) _soundEmitterPools[clip] = pool = CreatePool(clip);
+        pool.Reserve(count);
+        // The clip's live list is made now too, so the first play adds to it instead of making it.
+        if (!_activeSoundEmitters.ContainsKey(clip)) _activeSoundEmitters[clip] = new List<SoundEmitter>(count);
+        if (!_frequentSoundEmitters.ContainsKey(clip)) _frequentSoundEmitters[clip] = new Queue<SoundEmitter>(MaxSoundInstances + 1);
     }
 
     public void ReturnToPool(SoundEmitter emitter)

@@ -142,6 +142,32 @@ public sealed class BattleSceneTests : HeadlessHostTest
         Assert.Empty(probe.OnDefaultLayer);
     }
 
+    [Theory]
+    [InlineData(Faction.Player)]
+    [InlineData(Faction.Enemy)]
+    public void Soon_after_it_is_built_the_battle_holds_projectiles_and_emitters_ready_for_its_warriors_weapons(Faction faction)
+    {
+        var units = _project.Resolve<_Game.Core.DataProviders.Units.IUnitDataProviderFactory>().GetProvider(_Game.Core.DataProviders.GameMode.Battle);
+        var sounds = _project.Resolve<SoundService>();
+        var projectiles = (_Game.Gameplay._BattleSystems.Projectiles.ProjectileFactory)Field.Projectiles.Factory;
+        var context = faction == Faction.Player ? Field.PlayerContext : Field.EnemyContext;
+        // Made over the menu's frames, a projectile a frame: both sides' are ready well within five seconds.
+        Host.Step(300);
+        var shooters = 0;
+        foreach (var type in new[] { UnitType.Light, UnitType.Medium, UnitType.Heavy })
+        {
+            var weapon = units.GetDecoratedUnitData(faction, type, Skin.Ally).WeaponData!;
+            if (weapon.ProjectileKey is { Length: > 1 })
+            {
+                shooters++;
+                Assert.Equal(48, projectiles.PooledCount(context, weapon.WeaponId));
+            }
+            Assert.True(sounds.TryGetClip(weapon.AttackSfx!.Clip, out var clip));
+            Assert.Equal(160, sounds.WaitingCount(clip));
+        }
+        Assert.True(shooters > 0, "no warrior of the age shoots");
+    }
+
     [Fact]
     public void The_menus_battle_button_starts_the_battle_hides_the_menu_shows_the_backdrop_and_plays_the_battles_ambience()
     {

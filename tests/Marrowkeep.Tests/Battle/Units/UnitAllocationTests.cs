@@ -46,6 +46,27 @@ public sealed class UnitAllocationTests : IDisposable
     }
 
     [Fact]
+    public void A_units_first_hit_allocates_nothing_for_its_flash()
+    {
+        // A first unit takes a hit before, so the code on the way has run once.
+        var warm = _f.Unit("Unit_1", Faction.Enemy, new Vector3(-2f, 0f, 0f), FixtureData());
+        var unit = _f.Unit("Unit_2", Faction.Enemy, new Vector3(2f, 0f, 0f), FixtureData());
+        for (var i = 0; i < 3; i++)
+        {
+            warm.GameUpdate(1f / 60f);
+            unit.GameUpdate(1f / 60f);
+        }
+        warm.Health!.GetDamage(1f);
+        var flash = unit.GameObject.GetComponentInChildren<DamageFlashEffect>(includeInactive: true)!;
+        Assert.NotEmpty(flash.FlashRenderers);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        flash.OnHit(1f, 100f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(flash.IsFlashing);
+    }
+
+    [Fact]
     public void Shape_shifters_bursts_allocate_nothing_once_their_particles_have_room()
     {
         var camera = new Marrowkeep.Engine.GameObject("MainCamera", _f.Scene) { Tag = Marrowkeep.Engine.Rendering.Camera.MainCameraTag };

@@ -39,6 +39,16 @@ public abstract class DamageFlashEffect : Component, IUpdate
         _renderers.Clear();
         InitializeRenderers(_renderers);
         _propBlock = new MaterialPropertyBlock();
+        // Each renderer's overrides are made now with the values it already shows, so a unit's first hit in a fight
+        // only changes them.
+        foreach (var r in _renderers)
+        {
+            if (r.IsDestroyed) continue;
+            r.GetPropertyBlock(_propBlock);
+            _propBlock.SetColor(FlashColorID, r.FlashColorParameter);
+            _propBlock.SetFloat(FlashAmountID, r.FlashAmountParameter);
+            r.SetPropertyBlock(_propBlock);
+        }
     }
 
     /// <summary>Flash amount 0 (a reused unit starts clean).</summary>

@@ -1,0 +1,79 @@
+using _Game.Core.Boot;
+using _Game.Core.Configs.Models;
+using _Game.Core.GameStates;
+using _Game.Core.Loading;
+using _Game.Gameplay._Battle;
+using _Game.Utils;
+using Marrowkeep.Tests.Core.Startup;
+using Marrowkeep.Tests.Engine.Assets;
+
+namespace Marrowkeep.Tests.Battle.Scene;
+
+/// <summary>A packed field of the first age's warriors, both sides, over the real installers: its step allocates nothing once warm.</summary>
+[Collection(AllocationCollection.Name)]
+public sealed class CrowdAllocationTests : HeadlessHostTest
+{
+    private const float Frame = 1f / 60f;
+
+    [Fact]
+    public void A_warm_step_of_three_hundred_fighting_warriors_allocates_nothing()
+    {
+        var log = new FrameLogSink(Host);
+        var project = GameBootstrapper.Start(Host);
+        StartupRun.UntilLoadingCompleted(Host, log);
+        Host.Step(2);
+        var mode = GameModeSceneLookup.Resolve<BattleMode>(new SceneLoader(Host), Constants.Scenes.BATTLE_MODE);
+        var manager = project.Resolve<IGameManager>();
+        var field = mode.Game.BattleField;
+        manager.StartBattle();
+        // Stopped, the loop is left to the test, which steps the battle itself.
+        manager.StopBattle();
+        field.PlayerBaseSpawner.Base?.UpdateHealth(1e9f);
+        field.EnemyBaseSpawner.Base?.UpdateHealth(1e9f);
+        for (var i = 0; i < 150; i++)
+        {
+            field.SpawnPlayerUnit((UnitType)(i % 3), Skin.Ally);
+            field.SpawnEnemyUnit((UnitType)(i % 3), Skin.Hostile);
+        }
+
+        void Step()
+        {
+            Host.RunFrame(Frame);
+            Refill(field);
+            mode.Game.Tick(Frame);
+            mode.Game.LateTick(Frame);
+        }
+
+        // Until the lines have met and packed, and the weapons' pieces made after the build are all there.
+        for (var i = 0; i < 1200; i++) Step();
+        Assert.Equal(300, field.PlayerUnitSpawner.CommonUnitCollection.Count + field.EnemyUnitSpawner.CommonUnitCollection.Count);
+        // The headless voices end on the machine's clock, so how many sounds overlap varies from run to run: a rare
+        // new peak may still grow a pool once. Anything made at every step shows in every window.
+        var windows = new List<long>();
+        for (var window = 0; window < 3 && (windows.Count == 0 || windows[^1] != 0); window++)
+        {
+            long bytes = 0;
+            for (var i = 0; i < 300; i++)
+            {
+                Host.RunFrame(Frame);
+                Refill(field);
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                mode.Game.Tick(Frame);
+                mode.Game.LateTick(Frame);
+                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+            windows.Add(bytes);
+        }
+        Assert.True(windows[^1] == 0, $"bytes per window of 300 steps: {string.Join(", ", windows)}");
+        Assert.True(field.Projectiles.Count > 0, "nobody shot: the lines never met");
+    }
+
+    // Below a thousand, so a health label is one of the whole numbers made up front; by index, so no enumerator is boxed.
+    private static void Refill(BattleField field)
+    {
+        var players = field.PlayerUnitSpawner.CommonUnitCollection.Behaviours;
+        for (var i = 0; i < players.Count; i++) ((UnitBase)players[i]).Health?.UpdateData(999f);
+        var enemies = field.EnemyUnitSpawner.CommonUnitCollection.Behaviours;
+        for (var i = 0; i < enemies.Count; i++) ((UnitBase)enemies[i]).Health?.UpdateData(999f);
+    }
+}
