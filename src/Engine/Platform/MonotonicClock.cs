@@ -30,8 +30,8 @@ public static partial class MonotonicClock
         time = TimeSpan.Zero;
         try
         {
-            if (ClockGetTime(ClockBootTime, out var spec) != 0) return false;
-            time = TimeSpan.FromTicks(spec.Seconds * TimeSpan.TicksPerSecond + spec.Nanoseconds / 100);
+            if (ClockGetTime(ClockBootTime, out var reading) != 0) return false;
+            time = TimeSpan.FromTicks(reading.Seconds * TimeSpan.TicksPerSecond + reading.Nanoseconds / 100);
             return true;
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
