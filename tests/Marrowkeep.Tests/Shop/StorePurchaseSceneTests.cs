@@ -202,14 +202,7 @@ public sealed class StorePurchaseSceneTests : IDisposable
     [Fact]
     public void Restore_gives_back_an_owned_offer_whose_record_left_the_save_without_paying_its_boxes_twice()
     {
-        var first = Start();
-        first.Scene.Step("open the shop", first.Iap.UpdateProducts);
-        first.Buy("profit1");
-        var gems = first.Gems;
-        var save = first.SavedFile();
-        Kill(first);
-        ((JArray)save["PurchaseDataState"]!["BoudhtIAPs"]!).Clear();
-        File.WriteAllText(Path.Combine(_data, LocalUserStateCommunicator.SaveFolderName, LocalUserStateCommunicator.SaveFileName), save.ToString(Newtonsoft.Json.Formatting.None));
+        var gems = BuyTheOfferThenLoseItsRecord();
 
         var second = Start();
         second.Scene.Step("open the shop", second.Iap.UpdateProducts);
@@ -357,14 +350,7 @@ public sealed class StorePurchaseSceneTests : IDisposable
     [Fact]
     public void Buying_an_owned_offer_the_save_lost_restores_it_without_paying_its_boxes_again()
     {
-        var first = Start();
-        first.Scene.Step("open the shop", first.Iap.UpdateProducts);
-        first.Buy("profit1");
-        var gems = first.Gems;
-        var save = first.SavedFile();
-        Kill(first);
-        ((JArray)save["PurchaseDataState"]!["BoudhtIAPs"]!).Clear();
-        File.WriteAllText(SavePath, save.ToString(Newtonsoft.Json.Formatting.None));
+        var gems = BuyTheOfferThenLoseItsRecord();
 
         var second = Start();
         second.Scene.Step("open the shop", second.Iap.UpdateProducts);
@@ -432,5 +418,19 @@ public sealed class StorePurchaseSceneTests : IDisposable
         Assert.True(granted == run.Purchases.GrantedTransactions.Count, what);
         Assert.True(run.Purchases.PendingIAPs.Count == 0, what);
         Assert.Contains(run.Scene.Log.Lines, l => l.Entry.Message.StartsWith("Purchase of gems_small refused: ", StringComparison.Ordinal));
+    }
+
+    /// <summary>Buys the profit offer, kills the game, and takes the offer's record out of the save; the gems it held.</summary>
+    private double BuyTheOfferThenLoseItsRecord()
+    {
+        var first = Start();
+        first.Scene.Step("open the shop", first.Iap.UpdateProducts);
+        first.Buy("profit1");
+        var gems = first.Gems;
+        var save = first.SavedFile();
+        Kill(first);
+        ((JArray)save["PurchaseDataState"]!["BoudhtIAPs"]!).Clear();
+        File.WriteAllText(SavePath, save.ToString(Newtonsoft.Json.Formatting.None));
+        return gems;
     }
 }
