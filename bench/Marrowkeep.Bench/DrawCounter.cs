@@ -79,6 +79,7 @@ public sealed class DrawCounter(IPlatformBackend inner) : IPlatformBackend, IFra
         private void Use(object? texture)
         {
             if (!ReferenceEquals(texture, _lastTexture)) _now.TextureSwitches++;
+            if ((texture is null) != (_lastTexture is null)) _now.PlainTexturedSwitches++;
             _lastTexture = texture;
         }
 
@@ -217,6 +218,7 @@ public struct DrawFigures
     public int Texts;
     public int Triangles;
     public int TextureSwitches;
+    public int PlainTexturedSwitches;
     public int BlendChanges;
     public int ClipChanges;
     public int Clears;
@@ -224,6 +226,6 @@ public struct DrawFigures
     public float Overdraw;
 
     public override readonly string ToString() =>
-        $"{Calls} draw calls ({TexturedQuads} textured quads, {Texts} texts), {Triangles} triangles, {TextureSwitches} texture switches, " +
+        $"{Calls} draw calls ({TexturedQuads} textured quads, {Texts} texts), {Triangles} triangles, {TextureSwitches} texture switches ({PlainTexturedSwitches} between plain and textured), " +
         $"{BlendChanges} blend and {ClipChanges} clip changes, {Clears} clears, pixels covered {Overdraw:0.00}× the screen";
 }

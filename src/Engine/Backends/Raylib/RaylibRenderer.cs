@@ -25,6 +25,34 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private bool _ownsRegular;
     private bool _ownsBold;
     private BlendMode _blend = BlendMode.Alpha;
+    private Shader _plain;
+    private bool _plainLoaded;
+    private bool _plainActive;
+
+    // Raylib's own shader with the texture read left out: shapes sample a white texel, which costs the software
+    // rasterizer a texture fetch per pixel for a factor of one. Same attribute names and matrix, so same pixels.
+    private const string PlainVertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        out vec4 fragColor;
+        uniform mat4 mvp;
+        void main()
+        {
+            fragColor = vertexColor;
+            gl_Position = mvp*vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string PlainFragmentShader = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
 
     public int LogicalWidth { get; }
     public int LogicalHeight { get; }
@@ -88,10 +116,16 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     {
         _clips.Clear();
         ApplyBlend(BlendMode.Alpha);
+        if (!_plainLoaded)
+        {
+            _plainLoaded = true;
+            _plain = LoadShaderFromMemory(PlainVertexShader, PlainFragmentShader);
+        }
     }
 
     internal void EndFrame()
     {
+        UseTextured();
         if (_clips.Count > 0)
         {
             _clips.Clear();
@@ -133,30 +167,59 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Clear(Color color) => ClearBackground(ToRl(color));
 
+    /// <summary>Untextured draws from here on use the plain shader (a batch break when the shader changes).</summary>
+    private void UsePlain()
+    {
+        if (_plainActive || !_plainLoaded || _plain.Id == 0 || _plain.Id == Rlgl.GetShaderIdDefault()) return;
+        BeginShaderMode(_plain);
+        _plainActive = true;
+    }
+
+    private void UseTextured()
+    {
+        if (!_plainActive) return;
+        EndShaderMode();
+        _plainActive = false;
+    }
+
     public void DrawTexture(ITexture texture, Rect source, Rect dest, Vector2 origin, float rotationDegrees, Color tint)
     {
         if (texture is not RaylibTexture t) return;
+        UseTextured();
         // Raylib places the origin point at dest.xy; our contract has dest's corner there at no rotation.
         DrawTexturePro(t.Texture, new Rectangle(source.X, source.Y, source.Width, source.Height),
             new Rectangle(dest.X + origin.X, dest.Y + origin.Y, dest.Width, dest.Height), origin, rotationDegrees, ToRl(tint));
     }
 
-    public void DrawRectangle(Rect rect, Color color) => DrawRectangleRec(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), ToRl(color));
+    public void DrawRectangle(Rect rect, Color color)
+    {
+        UsePlain();
+        DrawRectangleRec(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), ToRl(color));
+    }
 
-    public void DrawRectangleLines(Rect rect, float thickness, Color color) =>
+    public void DrawRectangleLines(Rect rect, float thickness, Color color)
+    {
+        UsePlain();
         DrawRectangleLinesEx(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), thickness, ToRl(color));
+    }
 
     public void DrawCircle(Vector2 center, float radius, Color color)
     {
         if (radius <= 0f) return;
+        UsePlain();
         DrawCircleSector(center, radius, 0f, 360f, Math.Clamp((int)(radius * 0.8f), 16, 128), ToRl(color));
     }
 
-    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) => DrawLineEx(from, to, thickness, ToRl(color));
+    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color)
+    {
+        UsePlain();
+        DrawLineEx(from, to, thickness, ToRl(color));
+    }
 
     public void FillTriangles(ReadOnlySpan<Vector2> points, ReadOnlySpan<int> indices, Color color)
     {
         if (indices.Length < 3) return;
+        UsePlain();
         var c = ToRl(color);
         // One batch of plain triangles: the per-triangle shape calls cost about twice as much per triangle.
         Rlgl.CheckRenderBatchLimit(indices.Length);
@@ -180,6 +243,8 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     public void DrawMesh(ReadOnlySpan<MeshVertex> vertices, ReadOnlySpan<int> indices, ITexture? texture)
     {
         if (indices.Length < 3) return;
+        if (texture is RaylibTexture) UseTextured();
+        else UsePlain();
         Rlgl.CheckRenderBatchLimit(indices.Length);
         // After Begin: a change of draw mode resets the batch's texture to the default one.
         Rlgl.Begin(DrawMode.Triangles);
@@ -214,6 +279,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     public unsafe void FillTriangleStrip(ReadOnlySpan<Vector2> strip, Color color)
     {
         if (strip.Length < 3) return;
+        UsePlain();
         // One native call for the whole strip; the native side keeps every triangle's winding that of the first.
         fixed (Vector2* p = strip) Raylib_cs.Raylib.DrawTriangleStrip(p, strip.Length, ToRl(color));
     }
@@ -223,12 +289,14 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         // Raylib culls triangles that are not counter-clockwise on screen; accept either winding.
         var cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
         if (cross > 0f) (b, c) = (c, b);
+        UsePlain();
         Raylib_cs.Raylib.DrawTriangle(a, b, c, ToRl(color));
     }
 
     public void DrawText(string text, Vector2 position, float fontSize, Color color, bool bold = false)
     {
         if (string.IsNullOrEmpty(text) || fontSize <= 0f) return;
+        UseTextured();
         DrawTextEx(bold ? _bold : _regular, text, position, fontSize, Spacing(fontSize), ToRl(color));
     }
 
@@ -290,6 +358,8 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
+        if (_plainLoaded && _plain.Id != 0 && _plain.Id != Rlgl.GetShaderIdDefault()) UnloadShader(_plain);
+        _plainLoaded = false;
         foreach (var t in _textures) UnloadTexture(t.Texture);
         _textures.Clear();
         if (_ownsBold && _bold.Texture.Id != _regular.Texture.Id) UnloadFont(_bold);
