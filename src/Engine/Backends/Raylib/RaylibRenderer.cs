@@ -28,6 +28,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private Shader _plain;
     private bool _plainLoaded;
     private bool _plainActive;
+    private RaylibShapeBatch? _shapes;
 
     // Raylib's own shader with the texture read left out: shapes sample a white texel, which costs the software
     // rasterizer a texture fetch per pixel for a factor of one. Same attribute names and matrix, so same pixels.
@@ -120,6 +121,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         {
             _plainLoaded = true;
             _plain = LoadShaderFromMemory(PlainVertexShader, PlainFragmentShader);
+            if (HasPlainShader) _shapes = new RaylibShapeBatch(_plain);
         }
     }
 
@@ -165,18 +167,40 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         if (texture is RaylibTexture t && _textures.Remove(t)) UnloadTexture(t.Texture);
     }
 
-    public void Clear(Color color) => ClearBackground(ToRl(color));
+    public void Clear(Color color)
+    {
+        EndShapes();
+        ClearBackground(ToRl(color));
+    }
 
     /// <summary>Untextured draws from here on use the plain shader (a batch break when the shader changes).</summary>
+    private bool HasPlainShader => _plainLoaded && _plain.Id != 0 && _plain.Id != Rlgl.GetShaderIdDefault();
+
+    /// <summary>The strips and triangle lists waiting in the shape batch are drawn before anything raylib draws.</summary>
+    private void EndShapes()
+    {
+        if (_shapes is { HasPending: true } shapes) shapes.Flush();
+    }
+
+    /// <summary>The shape batch takes the next shape; what raylib's batch holds is drawn first, to keep the order.</summary>
+    private RaylibShapeBatch? BeginShapes()
+    {
+        if (_shapes is not { } shapes) return null;
+        if (!shapes.HasPending) Rlgl.DrawRenderBatchActive();
+        return shapes;
+    }
+
     private void UsePlain()
     {
-        if (_plainActive || !_plainLoaded || _plain.Id == 0 || _plain.Id == Rlgl.GetShaderIdDefault()) return;
+        EndShapes();
+        if (_plainActive || !HasPlainShader) return;
         BeginShaderMode(_plain);
         _plainActive = true;
     }
 
     private void UseTextured()
     {
+        EndShapes();
         if (!_plainActive) return;
         EndShaderMode();
         _plainActive = false;
@@ -219,6 +243,11 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     public void FillTriangles(ReadOnlySpan<Vector2> points, ReadOnlySpan<int> indices, Color color)
     {
         if (indices.Length < 3) return;
+        if (BeginShapes() is { } shapes)
+        {
+            shapes.AddTriangles(points, indices, ToRl(color));
+            return;
+        }
         UsePlain();
         var c = ToRl(color);
         // One batch of plain triangles: the per-triangle shape calls cost about twice as much per triangle.
@@ -279,6 +308,11 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     public unsafe void FillTriangleStrip(ReadOnlySpan<Vector2> strip, Color color)
     {
         if (strip.Length < 3) return;
+        if (BeginShapes() is { } shapes)
+        {
+            shapes.AddStrip(strip, ToRl(color));
+            return;
+        }
         UsePlain();
         // One native call for the whole strip; the native side keeps every triangle's winding that of the first.
         fixed (Vector2* p = strip) Raylib_cs.Raylib.DrawTriangleStrip(p, strip.Length, ToRl(color));
@@ -311,6 +345,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void PushClip(Rect rect)
     {
+        EndShapes();
         var r = _clips.Count > 0 ? _clips[^1].Intersect(rect) : rect;
         _clips.Add(r);
         ApplyScissor(r);
@@ -319,6 +354,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     public void PopClip()
     {
         if (_clips.Count == 0) return;
+        EndShapes();
         _clips.RemoveAt(_clips.Count - 1);
         if (_clips.Count == 0) EndScissorMode();
         else ApplyScissor(_clips[^1]);
@@ -332,6 +368,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
     private void ApplyBlend(BlendMode mode)
     {
+        EndShapes();
         _blend = mode;
         Rlgl.DrawRenderBatchActive();
         if (mode == BlendMode.Additive) Rlgl.SetBlendFactorsSeparate(GlOne, GlOne, GlZero, GlOne, GlFuncAdd, GlFuncAdd);
@@ -358,7 +395,9 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
-        if (_plainLoaded && _plain.Id != 0 && _plain.Id != Rlgl.GetShaderIdDefault()) UnloadShader(_plain);
+        _shapes?.Dispose();
+        _shapes = null;
+        if (HasPlainShader) UnloadShader(_plain);
         _plainLoaded = false;
         foreach (var t in _textures) UnloadTexture(t.Texture);
         _textures.Clear();
