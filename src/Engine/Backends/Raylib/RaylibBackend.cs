@@ -252,12 +252,13 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameSkippingBackend
         UpdatePresentRect();
         BeginDrawing();
         var r = PresentRect;
-        if (IsUnscaled(r))
+        if (IsUnscaled(r, _logical, GetRenderWidth(), GetRenderHeight(), GetScreenWidth(), GetScreenHeight()))
         {
             // At its own size the frame is copied as it is: a drawn quad would have the software rasterizer filter
             // every pixel to the same result.
-            if (r.X > 0f || r.Y > 0f || r.Width < GetRenderWidth() || r.Height < GetRenderHeight()) ClearBackground(Raylib_cs.Color.Black);
-            CopyFrameTo((int)r.X, GetRenderHeight() - (int)r.Y - (int)r.Height);
+            if (HasBars(r, GetRenderWidth(), GetRenderHeight())) ClearBackground(Raylib_cs.Color.Black);
+            var (x, y) = CopyOrigin(r, GetRenderHeight());
+            CopyFrameTo(x, y);
         }
         else
         {
@@ -272,10 +273,21 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameSkippingBackend
         WaitForNextFrame();
     }
 
-    // Pixel for pixel at whole-pixel offsets, and the window's pixels are its drawing buffer's (no display scaling).
-    private bool IsUnscaled(Rect r) =>
-        r.Width == _logical.X && r.Height == _logical.Y && r.X == MathF.Floor(r.X) && r.Y == MathF.Floor(r.Y)
-        && GetRenderWidth() == GetScreenWidth() && GetRenderHeight() == GetScreenHeight();
+    /// <summary>
+    /// True when the frame sits in the window pixel for pixel: its own size, at whole-pixel offsets, in a window whose
+    /// drawing buffer has the window's size (no display scaling).
+    /// </summary>
+    internal static bool IsUnscaled(Rect present, Vector2 logical, int renderWidth, int renderHeight, int screenWidth, int screenHeight) =>
+        present.Width == logical.X && present.Height == logical.Y && present.X == MathF.Floor(present.X) && present.Y == MathF.Floor(present.Y)
+        && renderWidth == screenWidth && renderHeight == screenHeight;
+
+    /// <summary>True when the frame leaves part of the window uncovered, which is then cleared black.</summary>
+    internal static bool HasBars(Rect present, int renderWidth, int renderHeight) =>
+        present.X > 0f || present.Y > 0f || present.XMax < renderWidth || present.YMax < renderHeight;
+
+    /// <summary>The frame's bottom-left corner in the window's buffer, whose rows count from the bottom.</summary>
+    internal static (int X, int Y) CopyOrigin(Rect present, int renderHeight) =>
+        ((int)present.X, renderHeight - (int)present.Y - (int)present.Height);
 
     private const uint GlReadFramebuffer = 0x8CA8;
     private const uint GlDrawFramebuffer = 0x8CA9;

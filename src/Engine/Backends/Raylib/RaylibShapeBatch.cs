@@ -4,80 +4,50 @@ using RlColor = Raylib_cs.Color;
 
 namespace Marrowkeep.Engine.Backends.Raylib;
 
-/// <summary>
-/// Plain-colour triangles gathered into one indexed vertex buffer and drawn in one call when anything else is drawn.
-/// Raylib's own batch takes three vertices per triangle; a strip shares its corners, so the software rasterizer
-/// transforms about half as many vertices for the same triangles, given in the same order and winding.
-/// </summary>
-internal sealed unsafe class RaylibShapeBatch : IDisposable
+/// <summary>One corner of a plain-colour shape as the shape batch uploads it: position, then colour.</summary>
+[System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+internal struct ShapeVertex
 {
-    internal const int MaxVertices = 16384;
-    internal const int MaxIndices = MaxVertices * 3;
-    private const int Stride = 16;
-    private const int GlFloat = 0x1406;
-    private const int GlUnsignedByte = 0x1401;
-    // Raylib's attribute slots, which its shader loader binds by name.
-    private const uint PositionSlot = 0;
-    private const uint ColorSlot = 3;
+    public float X, Y, Z;
+    public RlColor Color;
+}
+
+/// <summary>
+/// The corners and triangle indices of plain-colour shapes, as one indexed triangle list. A strip's corners are
+/// stored once and its triangles take them in the order raylib's strip drawing does, (i, i-2, i-1) for even i and
+/// (i, i-1, i-2) for odd i, so each keeps the winding the caller gave the first; a triangle list's triangles are
+/// each turned counter-clockwise as seen. A shape that does not fit is refused whole.
+/// </summary>
+internal sealed class ShapeBuffer(int maxVertices, int maxIndices)
+{
     // Depth is neither tested nor written; any depth inside the clip volume draws the same pixels.
-    private const float Depth = -0.5f;
+    internal const float Depth = -0.5f;
 
-    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
-    private struct Vertex
-    {
-        public float X, Y, Z;
-        public RlColor Color;
-    }
+    private readonly ShapeVertex[] _vertices = new ShapeVertex[Math.Min(maxVertices, ushort.MaxValue + 1)];
+    private readonly ushort[] _indices = new ushort[maxIndices];
 
-    private readonly Vertex[] _vertices = new Vertex[MaxVertices];
-    private readonly ushort[] _indices = new ushort[MaxIndices];
-    private readonly uint _shader;
-    private readonly int _mvpLocation;
-    private uint _vao;
-    private uint _vbo;
-    private uint _ebo;
-    private int _vertexCount;
-    private int _indexCount;
+    public int VertexCount { get; private set; }
+    public int IndexCount { get; private set; }
+    public ShapeVertex[] VertexArray => _vertices;
+    public ushort[] IndexArray => _indices;
+    public ReadOnlySpan<ShapeVertex> Vertices => _vertices.AsSpan(0, VertexCount);
+    public ReadOnlySpan<ushort> Indices => _indices.AsSpan(0, IndexCount);
 
-    public RaylibShapeBatch(Shader plain)
-    {
-        _shader = plain.Id;
-        _mvpLocation = Raylib_cs.Raylib.GetShaderLocation(plain, "mvp");
-        _vao = Rlgl.LoadVertexArray();
-        Rlgl.EnableVertexArray(_vao);
-        fixed (Vertex* v = _vertices) _vbo = Rlgl.LoadVertexBuffer(v, MaxVertices * Stride, true);
-        Rlgl.SetVertexAttribute(PositionSlot, 3, GlFloat, false, Stride, 0);
-        Rlgl.EnableVertexAttribute(PositionSlot);
-        Rlgl.SetVertexAttribute(ColorSlot, 4, GlUnsignedByte, true, Stride, 12);
-        Rlgl.EnableVertexAttribute(ColorSlot);
-        fixed (ushort* i = _indices) _ebo = Rlgl.LoadVertexBufferElement(i, MaxIndices * sizeof(ushort), true);
-        Rlgl.DisableVertexArray();
-    }
+    public void Clear() => VertexCount = IndexCount = 0;
 
-    /// <summary>True while triangles wait to be drawn.</summary>
-    public bool HasPending => _indexCount > 0;
+    private bool HasRoom(int vertices, int indices) =>
+        VertexCount + vertices <= _vertices.Length && IndexCount + indices <= _indices.Length;
 
-    /// <summary>Room for a shape of this many corners and triangle corners, drawing what waits when there is none.</summary>
-    private void Reserve(int vertices, int indices)
-    {
-        if (_vertexCount + vertices <= MaxVertices && _indexCount + indices <= MaxIndices) return;
-        Flush();
-    }
-
-    /// <summary>
-    /// A strip whose triangles take the corners in the order raylib's strip drawing gives them: (i, i-2, i-1) for even
-    /// i and (i, i-1, i-2) for odd i, so every triangle keeps the winding the caller gave the first.
-    /// </summary>
-    public void AddStrip(ReadOnlySpan<Vector2> strip, RlColor color)
+    /// <summary>Adds a strip; false, with nothing added, when the buffer has no room for it.</summary>
+    public bool TryAddStrip(ReadOnlySpan<Vector2> strip, RlColor color)
     {
         var n = strip.Length;
-        if (n < 3) return;
-        if (n > MaxVertices) throw new ArgumentException($"A strip of {n} points is more than one batch holds.", nameof(strip));
-        Reserve(n, (n - 2) * 3);
-        var first = _vertexCount;
-        for (var i = 0; i < n; i++) _vertices[first + i] = new Vertex { X = strip[i].X, Y = strip[i].Y, Z = Depth, Color = color };
-        _vertexCount += n;
-        var k = _indexCount;
+        if (n < 3) return true;
+        if (!HasRoom(n, (n - 2) * 3)) return false;
+        var first = VertexCount;
+        for (var i = 0; i < n; i++) _vertices[first + i] = new ShapeVertex { X = strip[i].X, Y = strip[i].Y, Z = Depth, Color = color };
+        VertexCount += n;
+        var k = IndexCount;
         for (var i = 2; i < n; i++)
         {
             _indices[k++] = (ushort)(first + i);
@@ -92,20 +62,20 @@ internal sealed unsafe class RaylibShapeBatch : IDisposable
                 _indices[k++] = (ushort)(first + i - 2);
             }
         }
-        _indexCount = k;
+        IndexCount = k;
+        return true;
     }
 
-    /// <summary>Triangles as index triples into <paramref name="points"/>, each turned counter-clockwise as seen.</summary>
-    public void AddTriangles(ReadOnlySpan<Vector2> points, ReadOnlySpan<int> indices, RlColor color)
+    /// <summary>Adds triangles given as index triples into <paramref name="points"/>; false, with nothing added, when there is no room.</summary>
+    public bool TryAddTriangles(ReadOnlySpan<Vector2> points, ReadOnlySpan<int> indices, RlColor color)
     {
         var count = indices.Length / 3 * 3;
-        if (count == 0) return;
-        if (points.Length > MaxVertices) throw new ArgumentException($"A shape of {points.Length} points is more than one batch holds.", nameof(points));
-        Reserve(points.Length, count);
-        var first = _vertexCount;
-        for (var i = 0; i < points.Length; i++) _vertices[first + i] = new Vertex { X = points[i].X, Y = points[i].Y, Z = Depth, Color = color };
-        _vertexCount += points.Length;
-        var k = _indexCount;
+        if (count == 0) return true;
+        if (!HasRoom(points.Length, count)) return false;
+        var first = VertexCount;
+        for (var i = 0; i < points.Length; i++) _vertices[first + i] = new ShapeVertex { X = points[i].X, Y = points[i].Y, Z = Depth, Color = color };
+        VertexCount += points.Length;
+        var k = IndexCount;
         for (var i = 0; i < count; i += 3)
         {
             var a = indices[i];
@@ -120,27 +90,83 @@ internal sealed unsafe class RaylibShapeBatch : IDisposable
             _indices[k++] = (ushort)(first + b);
             _indices[k++] = (ushort)(first + d);
         }
-        _indexCount = k;
+        IndexCount = k;
+        return true;
+    }
+}
+
+/// <summary>
+/// Plain-colour triangles gathered into one indexed vertex buffer (<see cref="ShapeBuffer"/>) and drawn in one call
+/// before anything else is drawn. Raylib's own batch takes three vertices per triangle; a strip shares its corners,
+/// so the software rasterizer transforms about half as many vertices for the same triangles in the same order.
+/// </summary>
+internal sealed unsafe class RaylibShapeBatch : IDisposable
+{
+    internal const int MaxVertices = 16384;
+    internal const int MaxIndices = MaxVertices * 3;
+    private const int Stride = 16;
+    private const int GlFloat = 0x1406;
+    private const int GlUnsignedByte = 0x1401;
+    // Raylib's attribute slots, which its shader loader binds by name.
+    private const uint PositionSlot = 0;
+    private const uint ColorSlot = 3;
+
+    private readonly ShapeBuffer _buffer = new(MaxVertices, MaxIndices);
+    private readonly uint _shader;
+    private readonly int _mvpLocation;
+    private uint _vao;
+    private uint _vbo;
+    private uint _ebo;
+
+    public RaylibShapeBatch(Shader plain)
+    {
+        _shader = plain.Id;
+        _mvpLocation = Raylib_cs.Raylib.GetShaderLocation(plain, "mvp");
+        _vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(_vao);
+        fixed (ShapeVertex* v = _buffer.VertexArray) _vbo = Rlgl.LoadVertexBuffer(v, MaxVertices * Stride, true);
+        Rlgl.SetVertexAttribute(PositionSlot, 3, GlFloat, false, Stride, 0);
+        Rlgl.EnableVertexAttribute(PositionSlot);
+        Rlgl.SetVertexAttribute(ColorSlot, 4, GlUnsignedByte, true, Stride, 12);
+        Rlgl.EnableVertexAttribute(ColorSlot);
+        fixed (ushort* i = _buffer.IndexArray) _ebo = Rlgl.LoadVertexBufferElement(i, MaxIndices * sizeof(ushort), true);
+        Rlgl.DisableVertexArray();
+    }
+
+    /// <summary>True while triangles wait to be drawn.</summary>
+    public bool HasPending => _buffer.IndexCount > 0;
+
+    public void AddStrip(ReadOnlySpan<Vector2> strip, RlColor color)
+    {
+        if (_buffer.TryAddStrip(strip, color)) return;
+        Flush();
+        if (!_buffer.TryAddStrip(strip, color)) throw new ArgumentException($"A strip of {strip.Length} points is more than one batch holds.", nameof(strip));
+    }
+
+    public void AddTriangles(ReadOnlySpan<Vector2> points, ReadOnlySpan<int> indices, RlColor color)
+    {
+        if (_buffer.TryAddTriangles(points, indices, color)) return;
+        Flush();
+        if (!_buffer.TryAddTriangles(points, indices, color)) throw new ArgumentException($"A shape of {points.Length} points is more than one batch holds.", nameof(points));
     }
 
     /// <summary>Draws what waits, with raylib's current matrices, blending and scissor.</summary>
     public void Flush()
     {
-        if (_indexCount == 0)
+        if (_buffer.IndexCount == 0)
         {
-            _vertexCount = 0;
+            _buffer.Clear();
             return;
         }
         Rlgl.EnableVertexArray(_vao);
-        fixed (Vertex* v = _vertices) Rlgl.UpdateVertexBuffer(_vbo, v, _vertexCount * Stride, 0);
-        fixed (ushort* i = _indices) Rlgl.UpdateVertexBufferElements(_ebo, i, _indexCount * sizeof(ushort), 0);
+        fixed (ShapeVertex* v = _buffer.VertexArray) Rlgl.UpdateVertexBuffer(_vbo, v, _buffer.VertexCount * Stride, 0);
+        fixed (ushort* i = _buffer.IndexArray) Rlgl.UpdateVertexBufferElements(_ebo, i, _buffer.IndexCount * sizeof(ushort), 0);
         Rlgl.EnableShader(_shader);
         Rlgl.SetUniformMatrix(_mvpLocation, Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
-        Rlgl.DrawVertexArrayElements(0, _indexCount, null);
+        Rlgl.DrawVertexArrayElements(0, _buffer.IndexCount, null);
         Rlgl.DisableShader();
         Rlgl.DisableVertexArray();
-        _vertexCount = 0;
-        _indexCount = 0;
+        _buffer.Clear();
     }
 
     public void Dispose()
