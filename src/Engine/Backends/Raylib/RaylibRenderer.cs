@@ -8,7 +8,8 @@ namespace Marrowkeep.Engine.Backends.Raylib;
 /// <summary>
 /// Immediate drawing into the backend's logical-size render texture. Everything is drawn with premultiplied
 /// alpha (textures are premultiplied on upload, colours at each call), so bilinear filtering leaves no dark
-/// fringes around sprites and the frame's alpha stays opaque.
+/// fringes around sprites and the frame's alpha stays opaque. Plain-colour strips and triangle lists, most of a
+/// crowd of warriors, wait in a shape batch of their own and are drawn before the next call of any other kind.
 /// </summary>
 internal sealed class RaylibRenderer : IRenderer, IDisposable
 {
@@ -173,7 +174,6 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         ClearBackground(ToRl(color));
     }
 
-    /// <summary>Untextured draws from here on use the plain shader (a batch break when the shader changes).</summary>
     private bool HasPlainShader => _plainLoaded && _plain.Id != 0 && _plain.Id != Rlgl.GetShaderIdDefault();
 
     /// <summary>The strips and triangle lists waiting in the shape batch are drawn before anything raylib draws.</summary>
@@ -190,6 +190,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         return shapes;
     }
 
+    /// <summary>Untextured draws from here on use the plain shader (a batch break when the shader changes).</summary>
     private void UsePlain()
     {
         EndShapes();
