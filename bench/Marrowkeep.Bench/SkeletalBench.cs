@@ -22,7 +22,8 @@ public static class SkeletalBench
     public static void Run()
     {
         var dir = Path.Combine(Path.GetTempPath(), "mk-bench-" + Guid.NewGuid().ToString("N"));
-        using (var host = new GameHost(new HeadlessBackend(), new HostOptions { DataDirectory = dir }))
+        var counted = new DrawCounter(new HeadlessBackend());
+        using (var host = new GameHost(counted, new HostOptions { DataDirectory = dir }))
         {
             var animators = Crowd(host);
             for (var i = 0; i < 600; i++) Step(animators);
@@ -51,6 +52,7 @@ public static class SkeletalBench
             allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             Console.WriteLine($"  with drawing (headless renderer): {sw.Elapsed.TotalMilliseconds / drawn:0.000} ms/frame, {allocated / (double)drawn:0.0} bytes/frame; " +
                               $"engine frame (RunFrame, the step inside) {BenchReport.MedianAndWorst(engine)}; {BenchReport.Load()}");
+            Console.WriteLine($"  a frame asks: {counted.LastFrame}");
         }
 
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
@@ -59,11 +61,13 @@ public static class SkeletalBench
         }
         else
         {
-            using var host = new GameHost(new RaylibBackend(), new HostOptions { DataDirectory = dir });
+            var window = new DrawCounter(new RaylibBackend());
+            using var host = new GameHost(window, new HostOptions { DataDirectory = dir });
 
             var animators = Crowd(host);
             host.FrameEnded += () => Step(animators, host.Time.DeltaTime);
             for (var i = 0; i < 60; i++) host.RunFrame();
+            var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
             var clock = Stopwatch.StartNew();
             var frames = 0;
             var engine = new List<double>(400);
@@ -76,6 +80,8 @@ public static class SkeletalBench
             }
             Console.WriteLine($"  window: {frames / clock.Elapsed.TotalSeconds:0.0} frames/s drawing {Warriors} warriors (goal 60); " +
                               $"engine frame (RunFrame, the step and the wait for the display inside) {BenchReport.MedianAndWorst([.. engine])}; {BenchReport.Load()}");
+            var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / frames;
+            Console.WriteLine($"  a window frame asks: {window.LastFrame}; the process's processor time per frame (every thread, the software rasterizer's too) {cpu:0.0} ms");
         }
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Marrowkeep.Engine.Diagnostics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -250,16 +251,66 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameSkippingBackend
         ReadDevice();
         UpdatePresentRect();
         BeginDrawing();
-        ClearBackground(Raylib_cs.Color.Black);
         var r = PresentRect;
-        // Render textures are stored bottom-up: a negative source height flips them upright.
-        DrawTexturePro(_frame.Texture, new Rectangle(0, 0, _logical.X, -_logical.Y), new Rectangle(r.X, r.Y, r.Width, r.Height),
-            Vector2.Zero, 0f, Raylib_cs.Color.White);
+        if (IsUnscaled(r, _logical, GetRenderWidth(), GetRenderHeight(), GetScreenWidth(), GetScreenHeight()))
+        {
+            // At its own size the frame is copied as it is: a drawn quad would have the software rasterizer filter
+            // every pixel to the same result.
+            if (HasBars(r, GetRenderWidth(), GetRenderHeight())) ClearBackground(Raylib_cs.Color.Black);
+            var (x, y) = CopyOrigin(r, GetRenderHeight());
+            CopyFrameTo(x, y);
+        }
+        else
+        {
+            ClearBackground(Raylib_cs.Color.Black);
+            // Render textures are stored bottom-up: a negative source height flips them upright.
+            DrawTexturePro(_frame.Texture, new Rectangle(0, 0, _logical.X, -_logical.Y), new Rectangle(r.X, r.Y, r.Width, r.Height),
+                Vector2.Zero, 0f, Raylib_cs.Color.White);
+        }
         EndDrawing();
         _presentedOnce = true;
         if (_displaySeconds > 0.0) _nextDrawTime = Math.Max(_nextDrawTime + _displaySeconds, GetTime());
         WaitForNextFrame();
     }
+
+    /// <summary>
+    /// True when the frame sits in the window pixel for pixel: its own size, at whole-pixel offsets, in a window whose
+    /// drawing buffer has the window's size (no display scaling).
+    /// </summary>
+    internal static bool IsUnscaled(Rect present, Vector2 logical, int renderWidth, int renderHeight, int screenWidth, int screenHeight) =>
+        present.Width == logical.X && present.Height == logical.Y && present.X == MathF.Floor(present.X) && present.Y == MathF.Floor(present.Y)
+        && renderWidth == screenWidth && renderHeight == screenHeight;
+
+    /// <summary>True when the frame leaves part of the window uncovered, which is then cleared black.</summary>
+    internal static bool HasBars(Rect present, int renderWidth, int renderHeight) =>
+        present.X > 0f || present.Y > 0f || present.XMax < renderWidth || present.YMax < renderHeight;
+
+    /// <summary>The frame's bottom-left corner in the window's buffer, whose rows count from the bottom.</summary>
+    internal static (int X, int Y) CopyOrigin(Rect present, int renderHeight) =>
+        ((int)present.X, renderHeight - (int)present.Y - (int)present.Height);
+
+    private const uint GlReadFramebuffer = 0x8CA8;
+    private const uint GlDrawFramebuffer = 0x8CA9;
+    private const uint GlFramebuffer = 0x8D40;
+    private const int GlColorBufferBit = 0x4000;
+
+    /// <summary>Copies the logical frame into the window's buffer with its bottom-left corner at (x, y) (window rows from the bottom).</summary>
+    private void CopyFrameTo(int x, int y)
+    {
+        var w = (int)_logical.X;
+        var h = (int)_logical.Y;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(GlReadFramebuffer, _frame.Id);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
+        // The frame texture and the window share the bottom-up row order, so no flip.
+        NativeBlit(0, 0, w, h, x, y, x + w, y + h, GlColorBufferBit);
+        Rlgl.BindFramebuffer(GlFramebuffer, 0);
+    }
+
+    // Raylib-cs declares rlBlitFramebuffer without its arguments; the native one takes the source and destination
+    // corners (x0, y0, x1, y1 each) and the buffers to copy.
+    [DllImport("raylib", EntryPoint = "rlBlitFramebuffer", CallingConvention = CallingConvention.Cdecl)]
+    private static extern void NativeBlit(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int mask);
 
     /// <summary>
     /// Writes the last presented logical frame (not the window with its bars) as PNG. Returns false, with a

@@ -8,7 +8,8 @@ namespace Marrowkeep.Engine.Backends.Raylib;
 /// <summary>
 /// Immediate drawing into the backend's logical-size render texture. Everything is drawn with premultiplied
 /// alpha (textures are premultiplied on upload, colours at each call), so bilinear filtering leaves no dark
-/// fringes around sprites and the frame's alpha stays opaque.
+/// fringes around sprites and the frame's alpha stays opaque. Plain-colour strips and triangle lists, most of a
+/// crowd of warriors, wait in a shape batch of their own and are drawn before the next call of any other kind.
 /// </summary>
 internal sealed class RaylibRenderer : IRenderer, IDisposable
 {
@@ -25,6 +26,35 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private bool _ownsRegular;
     private bool _ownsBold;
     private BlendMode _blend = BlendMode.Alpha;
+    private Shader _plain;
+    private bool _plainLoaded;
+    private bool _plainActive;
+    private RaylibShapeBatch? _shapes;
+
+    // Raylib's own shader with the texture read left out: shapes sample a white texel, which costs the software
+    // rasterizer a texture fetch per pixel for a factor of one. Same attribute names and matrix, so same pixels.
+    private const string PlainVertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        out vec4 fragColor;
+        uniform mat4 mvp;
+        void main()
+        {
+            fragColor = vertexColor;
+            gl_Position = mvp*vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string PlainFragmentShader = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
 
     public int LogicalWidth { get; }
     public int LogicalHeight { get; }
@@ -88,10 +118,17 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     {
         _clips.Clear();
         ApplyBlend(BlendMode.Alpha);
+        if (!_plainLoaded)
+        {
+            _plainLoaded = true;
+            _plain = LoadShaderFromMemory(PlainVertexShader, PlainFragmentShader);
+            if (HasPlainShader) _shapes = new RaylibShapeBatch(_plain);
+        }
     }
 
     internal void EndFrame()
     {
+        UseTextured();
         if (_clips.Count > 0)
         {
             _clips.Clear();
@@ -131,32 +168,88 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         if (texture is RaylibTexture t && _textures.Remove(t)) UnloadTexture(t.Texture);
     }
 
-    public void Clear(Color color) => ClearBackground(ToRl(color));
+    public void Clear(Color color)
+    {
+        EndShapes();
+        ClearBackground(ToRl(color));
+    }
+
+    private bool HasPlainShader => _plainLoaded && _plain.Id != 0 && _plain.Id != Rlgl.GetShaderIdDefault();
+
+    /// <summary>The strips and triangle lists waiting in the shape batch are drawn before anything raylib draws.</summary>
+    private void EndShapes()
+    {
+        if (_shapes is { HasPending: true } shapes) shapes.Flush();
+    }
+
+    /// <summary>The shape batch takes the next shape; what raylib's batch holds is drawn first, to keep the order.</summary>
+    private RaylibShapeBatch? BeginShapes()
+    {
+        if (_shapes is not { } shapes) return null;
+        if (!shapes.HasPending) Rlgl.DrawRenderBatchActive();
+        return shapes;
+    }
+
+    /// <summary>Untextured draws from here on use the plain shader (a batch break when the shader changes).</summary>
+    private void UsePlain()
+    {
+        EndShapes();
+        if (_plainActive || !HasPlainShader) return;
+        BeginShaderMode(_plain);
+        _plainActive = true;
+    }
+
+    private void UseTextured()
+    {
+        EndShapes();
+        if (!_plainActive) return;
+        EndShaderMode();
+        _plainActive = false;
+    }
 
     public void DrawTexture(ITexture texture, Rect source, Rect dest, Vector2 origin, float rotationDegrees, Color tint)
     {
         if (texture is not RaylibTexture t) return;
+        UseTextured();
         // Raylib places the origin point at dest.xy; our contract has dest's corner there at no rotation.
         DrawTexturePro(t.Texture, new Rectangle(source.X, source.Y, source.Width, source.Height),
             new Rectangle(dest.X + origin.X, dest.Y + origin.Y, dest.Width, dest.Height), origin, rotationDegrees, ToRl(tint));
     }
 
-    public void DrawRectangle(Rect rect, Color color) => DrawRectangleRec(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), ToRl(color));
+    public void DrawRectangle(Rect rect, Color color)
+    {
+        UsePlain();
+        DrawRectangleRec(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), ToRl(color));
+    }
 
-    public void DrawRectangleLines(Rect rect, float thickness, Color color) =>
+    public void DrawRectangleLines(Rect rect, float thickness, Color color)
+    {
+        UsePlain();
         DrawRectangleLinesEx(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), thickness, ToRl(color));
+    }
 
     public void DrawCircle(Vector2 center, float radius, Color color)
     {
         if (radius <= 0f) return;
+        UsePlain();
         DrawCircleSector(center, radius, 0f, 360f, Math.Clamp((int)(radius * 0.8f), 16, 128), ToRl(color));
     }
 
-    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) => DrawLineEx(from, to, thickness, ToRl(color));
+    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color)
+    {
+        UsePlain();
+        DrawLineEx(from, to, thickness, ToRl(color));
+    }
 
     public void FillTriangles(ReadOnlySpan<Vector2> points, ReadOnlySpan<int> indices, Color color)
     {
         if (indices.Length < 3) return;
+        if (BeginShapes() is { } shapes)
+        {
+            shapes.AddTriangles(points, indices, ToRl(color));
+            return;
+        }
+        UsePlain();
         var c = ToRl(color);
         // One batch of plain triangles: the per-triangle shape calls cost about twice as much per triangle.
         Rlgl.CheckRenderBatchLimit(indices.Length);
@@ -180,6 +273,8 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     public void DrawMesh(ReadOnlySpan<MeshVertex> vertices, ReadOnlySpan<int> indices, ITexture? texture)
     {
         if (indices.Length < 3) return;
+        if (texture is RaylibTexture) UseTextured();
+        else UsePlain();
         Rlgl.CheckRenderBatchLimit(indices.Length);
         // After Begin: a change of draw mode resets the batch's texture to the default one.
         Rlgl.Begin(DrawMode.Triangles);
@@ -214,6 +309,12 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     public unsafe void FillTriangleStrip(ReadOnlySpan<Vector2> strip, Color color)
     {
         if (strip.Length < 3) return;
+        if (BeginShapes() is { } shapes)
+        {
+            shapes.AddStrip(strip, ToRl(color));
+            return;
+        }
+        UsePlain();
         // One native call for the whole strip; the native side keeps every triangle's winding that of the first.
         fixed (Vector2* p = strip) Raylib_cs.Raylib.DrawTriangleStrip(p, strip.Length, ToRl(color));
     }
@@ -223,12 +324,14 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         // Raylib culls triangles that are not counter-clockwise on screen; accept either winding.
         var cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
         if (cross > 0f) (b, c) = (c, b);
+        UsePlain();
         Raylib_cs.Raylib.DrawTriangle(a, b, c, ToRl(color));
     }
 
     public void DrawText(string text, Vector2 position, float fontSize, Color color, bool bold = false)
     {
         if (string.IsNullOrEmpty(text) || fontSize <= 0f) return;
+        UseTextured();
         DrawTextEx(bold ? _bold : _regular, text, position, fontSize, Spacing(fontSize), ToRl(color));
     }
 
@@ -243,6 +346,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void PushClip(Rect rect)
     {
+        EndShapes();
         var r = _clips.Count > 0 ? _clips[^1].Intersect(rect) : rect;
         _clips.Add(r);
         ApplyScissor(r);
@@ -251,6 +355,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     public void PopClip()
     {
         if (_clips.Count == 0) return;
+        EndShapes();
         _clips.RemoveAt(_clips.Count - 1);
         if (_clips.Count == 0) EndScissorMode();
         else ApplyScissor(_clips[^1]);
@@ -264,6 +369,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
     private void ApplyBlend(BlendMode mode)
     {
+        EndShapes();
         _blend = mode;
         Rlgl.DrawRenderBatchActive();
         if (mode == BlendMode.Additive) Rlgl.SetBlendFactorsSeparate(GlOne, GlOne, GlZero, GlOne, GlFuncAdd, GlFuncAdd);
@@ -290,6 +396,10 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
+        _shapes?.Dispose();
+        _shapes = null;
+        if (HasPlainShader) UnloadShader(_plain);
+        _plainLoaded = false;
         foreach (var t in _textures) UnloadTexture(t.Texture);
         _textures.Clear();
         if (_ownsBold && _bold.Texture.Id != _regular.Texture.Id) UnloadFont(_bold);
