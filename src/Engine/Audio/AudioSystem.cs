@@ -33,6 +33,7 @@ public sealed class AudioSystem : IDisposable
     internal void Update()
     {
         if (_disposed) return;
+        _host.Backend.Audio.Advance(_host.Time.UnscaledDeltaTime);
         _sources.ForEach(_tick, _tickFailed);
         _host.Backend.Audio.Update();
     }
