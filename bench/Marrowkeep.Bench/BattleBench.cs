@@ -19,8 +19,8 @@ namespace Marrowkeep.Bench;
 /// Reports frames of simulation per second, the median battle step (the battle loop's tick and late tick) and, timed
 /// apart, the engine's own frame around it (RunFrame: physics, updates, rendering lists). Goals with 300 live units:
 /// the step under 1 ms median with 0 bytes, the engine frame under 2 ms median.
-/// Hits and their damage numbers allocate nothing once warm (tests hold that); the crowd's few bytes a step left
-/// shrink as it is timed longer (about 100 over 600 steps, under 50 over 3000): pools and lists reaching their size.
+/// Hits, their damage numbers and sounds allocate nothing once warm (tests hold that): the pools and the engine's
+/// update lists have room made for everything the battle made ahead, so a new peak of overlapping sounds grows none.
 /// </summary>
 public static class BattleBench
 {

@@ -67,6 +67,10 @@ public sealed class AudioSource : Component
 
     private bool _playedOnAwake;
 
+    // Room among the live sources is made when the source wakes and given back when it is destroyed, so pooled
+    // emitters switched on and off never grow the audio system's list.
+    protected internal override void Awake() => Host.Audio.MakeRoom(1);
+
     protected internal override void OnEnable()
     {
         Host.Audio.Register(this);
@@ -83,7 +87,11 @@ public sealed class AudioSource : Component
         Host.Audio.Unregister(this);
     }
 
-    protected internal override void OnDestroy() => Stop();
+    protected internal override void OnDestroy()
+    {
+        Stop();
+        Host.Audio.MakeRoom(-1);
+    }
 
     /// <summary>Starts <see cref="Clip"/> from the beginning, replacing what the source itself was playing.</summary>
     public void Play()

@@ -25,6 +25,7 @@ public sealed class AudioSystem : IDisposable
 
     public int ActiveSourceCount => _sources.Count;
 
+    internal void MakeRoom(int count) => _sources.Reserve(count);
     internal void Register(AudioSource source) => _sources.Add(source);
     internal void Unregister(AudioSource source) => _sources.Remove(source);
 
@@ -33,6 +34,7 @@ public sealed class AudioSystem : IDisposable
     internal void Update()
     {
         if (_disposed) return;
+        _host.Backend.Audio.Advance(_host.Time.UnscaledDeltaTime);
         _sources.ForEach(_tick, _tickFailed);
         _host.Backend.Audio.Update();
     }

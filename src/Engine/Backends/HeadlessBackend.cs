@@ -3,7 +3,10 @@ using Marrowkeep.Engine.Diagnostics;
 
 namespace Marrowkeep.Engine.Backends;
 
-/// <summary>No window, no sound, fixed 1/60 s frames as fast as the machine runs. Every game test uses it.</summary>
+/// <summary>
+/// No window, no sound, fixed 1/60 s frames as fast as the machine runs. Every game test uses it. Its silent voices
+/// keep the frames' time, so a sound lasts as many frames however fast they run.
+/// </summary>
 public sealed class HeadlessBackend : IPlatformBackend
 {
     private readonly HeadlessRenderer _renderer = new();
@@ -124,20 +127,24 @@ public sealed class HeadlessBackend : IPlatformBackend
         public bool IsAvailable => false;
         public IAudioVoice CreateVoice(float[] samples, int sampleRate) => _voices.Get(samples.Length / (float)Math.Max(1, sampleRate));
         public void Update() { }
+        public void Advance(float unscaledDeltaSeconds) => _voices.Now += unscaledDeltaSeconds;
     }
 
     /// <summary>
-    /// Keeps time like a real voice so "is playing" behaves the same without a device. A voice from a
-    /// <see cref="Pool"/> goes back to it when disposed; its source must not touch it after that.
+    /// Keeps time like a real voice so "is playing" behaves the same without a device, on its device's clock of frames.
+    /// A voice from a <see cref="Pool"/> goes back to it when disposed; its source must not touch it after that.
     /// </summary>
     internal sealed class SilentVoice : IAudioVoice
     {
-        private readonly System.Diagnostics.Stopwatch _clock = new();
         private readonly Pool _pool;
         private float _lengthSeconds;
         private bool _loop;
         private float _pitch = 1f;
         private bool _released;
+        private bool _running;
+        // Played time up to the last pause, and the device time it last started or resumed at.
+        private double _heldSeconds;
+        private double _startedAt;
 
         private SilentVoice(float lengthSeconds, Pool pool)
         {
@@ -145,18 +152,42 @@ public sealed class HeadlessBackend : IPlatformBackend
             _pool = pool;
         }
 
-        public bool IsPlaying => _clock.IsRunning && (_loop || _clock.Elapsed.TotalSeconds * _pitch < _lengthSeconds);
+        private double Played => _running ? _heldSeconds + (_pool.Now - _startedAt) : _heldSeconds;
+
+        public bool IsPlaying => _running && (_loop || Played * _pitch < _lengthSeconds);
         public float Volume { set { } }
         public float Pitch { set => _pitch = value <= 0f ? 1f : value; }
         public bool Loop { set => _loop = value; }
-        public void Play() => _clock.Restart();
-        public void Stop() => _clock.Reset();
-        public void Pause() => _clock.Stop();
-        public void Resume() => _clock.Start();
+
+        public void Play()
+        {
+            _heldSeconds = 0;
+            _startedAt = _pool.Now;
+            _running = true;
+        }
+
+        public void Stop()
+        {
+            _heldSeconds = 0;
+            _running = false;
+        }
+
+        public void Pause()
+        {
+            _heldSeconds = Played;
+            _running = false;
+        }
+
+        public void Resume()
+        {
+            if (_running) return;
+            _startedAt = _pool.Now;
+            _running = true;
+        }
 
         public void Dispose()
         {
-            _clock.Reset();
+            Stop();
             // Given back once however often it is disposed, so two sources never share it.
             if (_released) return;
             _released = true;
@@ -170,6 +201,9 @@ public sealed class HeadlessBackend : IPlatformBackend
             private const int Reserved = 256;
 
             internal readonly Stack<SilentVoice> Free = new(Reserved * 2);
+
+            /// <summary>The device's clock: the frames' unscaled time, in seconds.</summary>
+            internal double Now;
 
             public Pool()
             {

@@ -139,6 +139,12 @@ public interface IAudioDevice
 
     /// <summary>Streams and refills voices; called once a frame.</summary>
     void Update();
+
+    /// <summary>
+    /// Moves the device's clock on by the frame's unscaled game time; called once a frame, before <see cref="Update"/>.
+    /// A device that plays in real time has no use for it; a silent one ends its voices on it.
+    /// </summary>
+    void Advance(float unscaledDeltaSeconds) { }
 }
 
 public sealed record BackendOptions(int LogicalWidth = 540, int LogicalHeight = 960, string Title = "Marrowkeep", int TargetFps = 60)

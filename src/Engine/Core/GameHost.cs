@@ -259,6 +259,15 @@ public sealed class GameHost : IDisposable
         try { Settings.Save(); } catch (Exception ex) { Log.Exception(ex, "Saving settings"); }
     }
 
+    // Room in the update lists is made when a component is added and given back when it is destroyed, so a pooled
+    // object switched on and off never grows them: the lists hold every component that could run.
+    internal void MakeRoom(Component c, int count)
+    {
+        if (c is IUpdate) _updates.Reserve(count);
+        if (c is IFixedUpdate) _fixedUpdates.Reserve(count);
+        if (c is ILateUpdate) _lateUpdates.Reserve(count);
+    }
+
     internal void Register(Component c)
     {
         if (c is IUpdate u) _updates.Add(u);

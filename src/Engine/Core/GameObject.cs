@@ -96,6 +96,7 @@ public sealed class GameObject
         if (component is Transform) throw new InvalidOperationException("Transform is built in.");
         component.Attach(this);
         _components.Add(component);
+        Host.MakeRoom(component, 1);
         RefreshComponentState(component);
         return component;
     }
@@ -172,6 +173,7 @@ public sealed class GameObject
             catch (Exception ex) { Host.Log.Exception(ex, $"OnDestroy of {c}"); }
             c.MarkDestroyed();
             Host.Unregister(c);
+            Host.MakeRoom(c, -1);
         }
         IsDestroyed = true;
         if (_lifetime is not null)
@@ -213,6 +215,7 @@ public sealed class GameObject
         try { if (component.Awoken) component.OnDestroy(); } catch (Exception ex) { Host.Log.Exception(ex, $"OnDestroy of {component}"); }
         component.MarkDestroyed();
         Host.Unregister(component);
+        Host.MakeRoom(component, -1);
         _components.Remove(component);
     }
 

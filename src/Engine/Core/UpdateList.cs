@@ -17,6 +17,8 @@ public sealed class UpdateList<T> where T : class
     private readonly List<(T Item, bool Add)> _pending = new();
     private int _walking;
     private int _holes;
+    private int _room;
+    private int _slotCapacity;
 
     public int Count => _slots.Count;
 
@@ -33,6 +35,19 @@ public sealed class UpdateList<T> where T : class
     }
 
     public bool Contains(T item) => _slots.ContainsKey(item);
+
+    /// <summary>
+    /// Makes room for <paramref name="count"/> more members, or gives back room when negative, so that members which
+    /// come and go within that room never grow the list. The room made is kept however much is given back.
+    /// </summary>
+    public void Reserve(int count)
+    {
+        _room = Math.Max(0, _room + count);
+        if (_room <= _slotCapacity) return;
+        // Twice what is asked, so that room made one member at a time does not rebuild the table at every one.
+        _slotCapacity = _slots.EnsureCapacity(Math.Max(_room, 2 * _slotCapacity));
+        _items.EnsureCapacity(_slotCapacity);
+    }
 
     /// <summary>Visits every item; an exception from one item is reported and the walk goes on.</summary>
     public void ForEach(Action<T> action, Action<T, Exception>? onError = null)
@@ -59,7 +74,12 @@ public sealed class UpdateList<T> where T : class
 
     private void AddNow(T item)
     {
-        if (_slots.TryAdd(item, _items.Count)) _items.Add(item);
+        if (_slots.ContainsKey(item)) return;
+        // A full list closes its holes before it grows, so it grows with the most members it has held, not with the
+        // most members and holes together: that peak comes late and at random where pooled members come and go.
+        if (_holes > 0 && _items.Count == _items.Capacity) Compact();
+        _slots.Add(item, _items.Count);
+        _items.Add(item);
     }
 
     private void RemoveNow(T item)

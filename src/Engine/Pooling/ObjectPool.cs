@@ -83,10 +83,13 @@ public sealed class ObjectPool<T> : IObjectPool<T>, IDisposable where T : class
 
     /// <summary>
     /// Creates items until <paramref name="count"/> wait in the pool (never more than its maximum size), without
-    /// handing them out: a later <see cref="Get()"/> takes one instead of creating it.
+    /// handing them out: a later <see cref="Get()"/> takes one instead of creating it, and handing all of them out at
+    /// once allocates nothing.
     /// </summary>
     public void Reserve(int count)
     {
+        // Room to hand them all out too: the set of items out would otherwise grow at a new peak of takes.
+        _activeSet?.EnsureCapacity(Math.Min(count, _maxSize));
         for (var waiting = _inactive.Count; waiting < Math.Min(count, _maxSize); waiting++)
         {
             var item = _create() ?? throw new InvalidOperationException("The pool's create function returned null.");

@@ -51,6 +51,9 @@ public sealed class WeaponRange : IShootProxy, IVFXProxy, IUnitEventsObserver
     private readonly List<UnitBase> _warriors = new();
     private readonly List<SkeletonAnimation> _rigs = new();
     private readonly List<RangeDummy> _dummies = new();
+    // Stains on show, oldest first: they all fade after the same time, so the front is always the first to go.
+    private readonly Queue<UnitBlot> _stains = new();
+    private int _stainLimit;
 
     private WeaponRange(GameHost host, UnitFactory units, ProjectileFactory projectiles, VfxFactory effects)
     {
@@ -113,11 +116,14 @@ public sealed class WeaponRange : IShootProxy, IVFXProxy, IUnitEventsObserver
                 range._warriors.Add(warrior);
             }
         }
-        // The effects of falling dummies are made now, so that the fight makes none: a stain outlasts its dummy's time
-        // on the ground, so a dummy can leave a second before its first fades; a puff lasts a moment, and a row's
-        // dummies go down about together.
-        range._effects.Reserve(VfxType.UnitBlot, 2 * rows * columns);
-        range._effects.Reserve(VfxType.UnitExplosion, rows);
+        // The effects of falling dummies are made now, so that the fight makes none, however fast its weapons fell
+        // them: a puff is over before its dummy stands again, so one a dummy; the range shows two stains a dummy at
+        // most, and a fall past that moves the oldest.
+        var dummies = rows * columns;
+        range._stainLimit = 2 * dummies;
+        range._stains.EnsureCapacity(range._stainLimit);
+        range._effects.Reserve(VfxType.UnitBlot, range._stainLimit);
+        range._effects.Reserve(VfxType.UnitExplosion, dummies);
         return range;
     }
 
@@ -146,6 +152,7 @@ public sealed class WeaponRange : IShootProxy, IVFXProxy, IUnitEventsObserver
     {
         _flying.Clear();
         _shown.Clear();
+        _stains.Clear();
         _projectiles.Cleanup();
         _effects.Cleanup();
         _units.Cleanup();
@@ -160,9 +167,20 @@ public sealed class WeaponRange : IShootProxy, IVFXProxy, IUnitEventsObserver
         if (_effects.GetUnitExplosion() is not { GameObject.IsAlive: true } explosion) return;
         explosion.Initialize(position);
         _shown.Add(explosion);
+        var at = position + new Vector3(0f, -0.2f, 0f);
+        while (_stains.TryPeek(out var oldest) && oldest.RemainingLifetime <= 0f) _stains.Dequeue();
+        if (_stains.Count >= _stainLimit)
+        {
+            // Still on show, so it keeps its place in the shown effects; it starts again where this dummy fell.
+            var moved = _stains.Dequeue();
+            moved.Initialize(at);
+            _stains.Enqueue(moved);
+            return;
+        }
         if (_effects.GetUnitBlot() is not { GameObject.IsAlive: true } blot) return;
-        blot.Initialize(position + new Vector3(0f, -0.2f, 0f));
+        blot.Initialize(at);
         _shown.Add(blot);
+        _stains.Enqueue(blot);
     }
 
     public void SpawnMuzzleFlash(MuzzleData data) => MuzzleAsync(data).Forget();

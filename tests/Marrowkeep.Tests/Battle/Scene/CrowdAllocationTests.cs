@@ -47,12 +47,11 @@ public sealed class CrowdAllocationTests : HeadlessHostTest
         // Until the lines have met and packed, and the weapons' pieces made after the build are all there.
         for (var i = 0; i < 1200; i++) Step();
         Assert.Equal(300, field.PlayerUnitSpawner.CommonUnitCollection.Count + field.EnemyUnitSpawner.CommonUnitCollection.Count);
-        // The headless voices end on the machine's clock, so how many sounds overlap varies from run to run: a rare
-        // new peak may still grow a pool once. Anything made at every step shows in every window.
-        var windows = new List<long>();
-        for (var window = 0; window < 3 && (windows.Count == 0 || windows[^1] != 0); window++)
+        // Three windows of five seconds each, every one of them allocating nothing: a pool that grows at a new peak
+        // of overlapping sounds, shots or effects shows as much as anything made at every step.
+        var windows = new long[3];
+        for (var window = 0; window < windows.Length; window++)
         {
-            long bytes = 0;
             for (var i = 0; i < 300; i++)
             {
                 Host.RunFrame(Frame);
@@ -60,11 +59,10 @@ public sealed class CrowdAllocationTests : HeadlessHostTest
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 mode.Game.Tick(Frame);
                 mode.Game.LateTick(Frame);
-                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                windows[window] += GC.GetAllocatedBytesForCurrentThread() - before;
             }
-            windows.Add(bytes);
         }
-        Assert.True(windows[^1] == 0, $"bytes per window of 300 steps: {string.Join(", ", windows)}");
+        Assert.True(Array.TrueForAll(windows, bytes => bytes == 0), $"bytes per window of 300 steps: {string.Join(", ", windows)}");
         Assert.True(field.Projectiles.Count > 0, "nobody shot: the lines never met");
     }
 

@@ -61,13 +61,34 @@ public sealed class AudioSourceTests
         using var host = NewHost();
         Assert.False(host.Audio.IsDeviceAvailable);
         var source = new GameObject("Speaker").AddComponent<AudioSource>();
-        source.Clip = Silence(0.05f);
+        source.Clip = Silence(0.1f);
         Assert.False(source.IsPlaying);
 
         source.Play();
         Assert.True(source.IsPlaying);
-        // the silent device keeps time on the wall clock
-        Waiting.Until(host, "the 50 ms clip to end", () => !source.IsPlaying, TimeSpan.FromSeconds(5));
+        // The silent device keeps the frames' time: six frames flat out are a tenth of a second, however fast they ran.
+        for (var frame = 0; frame < 5; frame++) host.RunFrame(1f / 60f);
+        Assert.True(source.IsPlaying, "ended before its 0.1 s after 5 frames");
+        for (var frame = 0; frame < 2; frame++) host.RunFrame(1f / 60f);
+        Assert.False(source.IsPlaying, "still playing after 7 frames");
+    }
+
+    [Fact]
+    public void A_paused_clip_on_a_silent_device_counts_only_the_frames_it_played()
+    {
+        using var host = NewHost();
+        var source = new GameObject("Speaker").AddComponent<AudioSource>();
+        source.Clip = Silence(0.1f);
+        source.Play();
+        for (var frame = 0; frame < 3; frame++) host.RunFrame(1f / 60f);
+        source.Pause();
+        for (var frame = 0; frame < 30; frame++) host.RunFrame(1f / 60f);
+        source.UnPause();
+        // 3 frames before the pause and 2 after: 0.083 s of 0.1.
+        for (var frame = 0; frame < 2; frame++) host.RunFrame(1f / 60f);
+        Assert.True(source.IsPlaying, "the paused frames were counted");
+        for (var frame = 0; frame < 2; frame++) host.RunFrame(1f / 60f);
+        Assert.False(source.IsPlaying, "still playing after 7 frames of play");
     }
 
     [Fact]

@@ -32,6 +32,10 @@ public abstract class UnitBase : GameBehaviour, IVisitable
     private ITargetRegistry? _targetRegistry;
     private IRandomService? _random;
     private WarriorFsm? _warriorFsm;
+    private int _attackAnswered = -1;
+    private int _chaseAnswered = -1;
+    private bool _canAttack;
+    private bool _canChase;
     private Vector3 _pivotScale = Vector3.One;
 
     // Authored parts of the template.
@@ -306,6 +310,8 @@ public abstract class UnitBase : GameBehaviour, IVisitable
         old?.Cleanup();
         var fsm = new WarriorFsm();
         _warriorFsm = fsm;
+        // A new machine counts its checks from the start again.
+        _attackAnswered = _chaseAnswered = -1;
         var idle = new IdleWarriorState(this);
         var moveToTarget = new MoveToTargetWarriorState(this);
         var moveToPoint = new MoveToPointWarriorState(this, random);
@@ -330,9 +336,28 @@ public abstract class UnitBase : GameBehaviour, IVisitable
         return fsm;
     }
 
-    private bool CanAttack() => TargetDetection is { } d && d.TryGetTargetForAttack(out _);
+    // The transitions ask these several times in one check of the state machine: each is worked out once a check.
+    private bool CanAttack()
+    {
+        if (_warriorFsm is not { IsChecking: true } fsm) return TargetDetection is { } d && d.TryGetTargetForAttack(out _);
+        if (_attackAnswered != fsm.Checks)
+        {
+            _canAttack = TargetDetection is { } detection && detection.TryGetTargetForAttack(out _);
+            _attackAnswered = fsm.Checks;
+        }
+        return _canAttack;
+    }
 
-    private bool CanChase() => !CanAttack() && TargetDetection is { } d && d.TryGetTargetForPersecution(out _);
+    private bool CanChase()
+    {
+        if (_warriorFsm is not { IsChecking: true } fsm) return !CanAttack() && TargetDetection is { } d && d.TryGetTargetForPersecution(out _);
+        if (_chaseAnswered != fsm.Checks)
+        {
+            _canChase = !CanAttack() && TargetDetection is { } detection && detection.TryGetTargetForPersecution(out _);
+            _chaseAnswered = fsm.Checks;
+        }
+        return _canChase;
+    }
 
     private bool IsFree() => !_isFrozen && !_isDead && !CanChase() && !CanAttack();
 

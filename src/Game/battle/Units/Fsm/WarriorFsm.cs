@@ -60,6 +60,12 @@ public sealed class WarriorFsm
 
     public IWarriorState? Current => _current?.State;
 
+    /// <summary>True while the transitions are checked; nothing a condition reads changes until the check ends.</summary>
+    public bool IsChecking { get; private set; }
+
+    /// <summary>Bumped at every check of the transitions, so a condition asked twice in one check can answer once.</summary>
+    public int Checks { get; private set; }
+
     public void AddTransition(IWarriorState from, IWarriorState to, IPredicate condition) =>
         GetOrAddNode(from).AddTransition(GetOrAddNode(to).State, condition);
 
@@ -102,6 +108,20 @@ public sealed class WarriorFsm
     }
 
     private ITransition? FindTransition()
+    {
+        Checks++;
+        IsChecking = true;
+        try
+        {
+            return FirstThatHolds();
+        }
+        finally
+        {
+            IsChecking = false;
+        }
+    }
+
+    private ITransition? FirstThatHolds()
     {
         for (var i = 0; i < _anyTransitions.Count; i++)
             if (_anyTransitions[i].Condition.Evaluate()) return _anyTransitions[i];
