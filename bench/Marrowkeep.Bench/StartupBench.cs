@@ -6,7 +6,7 @@ namespace Marrowkeep.Bench;
 /// <summary>
 /// Process start to the menu shown by start-up, read from the executable's own log: headless, and in the
 /// window when there is a display; with the median time of each loading step the log names ("LOADING DONE step N ms").
-/// Times the game as <c>scripts/play</c> starts it, published ahead-of-time compiled into a folder of its own; where
+/// Times the game as <c>scripts/play</c> starts it, published self-contained and ahead-of-time compiled into a folder of its own; where
 /// publishing fails it falls back to the bench's own copy and says so. Beside the steps, the engine frames of the run
 /// (from the log's frame times: the median run's median, the worst frame of all runs). Goals: under 1 s headless,
 /// 1.5 s in the window.
@@ -44,7 +44,7 @@ public static class StartupBench
         }
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { "publish", Path.Combine(root, "src", "App", "Marrowkeep.csproj"), "-c", "Release", "--use-current-runtime",
-                     "--self-contained", "false", "-o", folder, "-nologo", "-v", "quiet" })
+                     "--self-contained", "true", "-o", folder, "-nologo", "-v", "quiet" })
             psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var output = p.StandardOutput.ReadToEndAsync();

@@ -1,5 +1,6 @@
 using _Game.Core.Boot;
 using _Game.Core.Configs.Sources;
+using _Game.Core.Art;
 using _Game.Core.Services;
 using _Game.Gameplay._Battle.Rigs;
 using _Game.UI._Shop.Scripts;
@@ -22,6 +23,19 @@ public static class GameEntry
     public const string ChartsTestSceneName = "charts";
     public const string PlaygroundTestSceneName = "playground";
     public const string StoreTestSceneName = "store";
+
+    /// <summary>
+    /// Starts what the game's start-up can do before there is a host, on workers: the reading of the save and the
+    /// configuration once, and the loading picture's painting. Called before the window opens, so they run while
+    /// it does. A test scene needs none of it.
+    /// </summary>
+    public static void WarmUp(LaunchOptions options)
+    {
+        if (options.Extra.TryGetValue(TestSceneOption, out var bench) && bench != StoreTestSceneName) return;
+        var paths = new EnginePaths(options.DataDirectory, null);
+        GameBootstrapper.WarmUp(paths.PersistentDataPath, paths.StreamingAssetsPath);
+        LoadingArt.PaintAhead();
+    }
 
     public static void Start(GameHost host, LaunchOptions options)
     {

@@ -54,6 +54,8 @@ public static class Program
         GameHost host;
         try
         {
+            // The start-up's readers and the loading picture get going on workers while the window opens.
+            GameEntry.WarmUp(options);
             host = new GameHost(backend, new HostOptions
             {
                 DataDirectory = options.DataDirectory,

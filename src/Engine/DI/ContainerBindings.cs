@@ -1,4 +1,5 @@
 using Autofac;
+using Autofac.Builder;
 using Autofac.Core;
 
 namespace Marrowkeep.Engine.DI;
@@ -165,17 +166,18 @@ public sealed class BindingBuilder<T> : IBinding where T : class
         var services = _contracts.Select(c => c.Contract).ToArray();
         if (_instance is not null)
         {
-            builder.RegisterInstance(_instance).As(services).Keyed<object>(key).ExternallyOwned();
+            var instance = _instance;
+            AutofacRegistration.Add(builder, instance.GetType(), (_, _) => instance, services, key, shared: true);
         }
         else if (_method is not null)
         {
             var method = _method;
-            builder.Register(c => method(new InjectionContext(c, owner))).As(services).Keyed<object>(key).SingleInstance().ExternallyOwned();
+            AutofacRegistration.Add(builder, typeof(T), (c, _) => method(new InjectionContext(c, owner)), services, key, shared: true);
         }
         else
         {
             var activation = new ConstructorActivation(typeof(T), _arguments.ToArray());
-            builder.Register((c, p) => (T)activation.Activate(c, p)).As(services).Keyed<object>(key).SingleInstance().ExternallyOwned();
+            AutofacRegistration.Add(builder, typeof(T), activation.Activate, services, key, shared: true);
         }
     }
 
@@ -207,12 +209,35 @@ internal sealed class FactoryBinding<TValue, TFactory> : IBinding where TValue :
     {
         // The made type is reachable only through its factory's private key, so it is no contract of the level.
         var activation = new ConstructorActivation(typeof(TValue), []);
-        builder.Register((c, p) => (TValue)activation.Activate(c, p)).Keyed<TValue>(_valueKey).InstancePerDependency().ExternallyOwned();
-        builder.Register(_ =>
+        AutofacRegistration.Add(builder, typeof(TValue), activation.Activate, [new KeyedService(_valueKey, typeof(TValue))], shared: false);
+        AutofacRegistration.Add(builder, typeof(TFactory), (_, _) =>
         {
             var factory = new TFactory();
             factory.Attach(owner, _valueKey);
             return factory;
-        }).AsSelf().Keyed<object>(Key).SingleInstance().ExternallyOwned();
+        }, [typeof(TFactory)], Key, shared: true);
+    }
+}
+
+/// <summary>
+/// Registers a binding with Autofac without its generic registration builder: that builder, its delegate and
+/// closure types are made afresh for every bound type, and loading those types was most of the time the
+/// application-wide container took to register its bindings. What is registered is the same: the services, the
+/// binding's key, the sharing, and never disposed by the container.
+/// </summary>
+internal static class AutofacRegistration
+{
+    public static void Add(ContainerBuilder builder, Type limitType, Func<IComponentContext, IEnumerable<Parameter>, object> make,
+        Type[] services, object key, bool shared) =>
+        Add(builder, limitType, make, [.. services.Select(s => (Service)new TypedService(s)), new KeyedService(key, typeof(object))], shared);
+
+    public static void Add(ContainerBuilder builder, Type limitType, Func<IComponentContext, IEnumerable<Parameter>, object> make,
+        Service[] services, bool shared)
+    {
+        var registration = RegistrationBuilder.ForDelegate(limitType, make).As(services).ExternallyOwned();
+        if (shared) registration.SingleInstance();
+        else registration.InstancePerDependency();
+        registration.RegistrationData.DeferredCallback =
+            builder.RegisterCallback(registry => RegistrationBuilder.RegisterSingleComponent(registry, registration));
     }
 }

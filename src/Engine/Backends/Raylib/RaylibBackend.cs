@@ -89,10 +89,13 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameSkippingBackend
             throw new InvalidOperationException($"Could not open the game window: {problem} Run under a desktop session or xvfb-run, or use the headless backend.");
 
         SetTraceLogLevel(TraceLogLevel.Warning);
+        // The glyph atlases are rasterised on workers while the window opens.
+        var fonts = PreparedFonts.Start(RegularFontCandidates, BoldFontCandidates, FontBaseSize);
         SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(options.LogicalWidth, options.LogicalHeight, options.Title);
         if (!IsWindowReady())
         {
+            fonts.Discard();
             throw new InvalidOperationException(
                 $"Could not open the game window ({options.LogicalWidth}×{options.LogicalHeight}): the display " +
                 $"'{Environment.GetEnvironmentVariable("DISPLAY")}' refused an OpenGL window.");
@@ -112,6 +115,7 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameSkippingBackend
         _frame = LoadRenderTexture(options.LogicalWidth, options.LogicalHeight);
         if (!IsRenderTextureValid(_frame))
         {
+            fonts.Discard();
             CloseWindow();
             _windowOpen = false;
             throw new InvalidOperationException("Could not create the frame buffer for the game's logical screen.");
@@ -119,7 +123,7 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameSkippingBackend
         SetTextureFilter(_frame.Texture, TextureFilter.Bilinear);
 
         _renderer = new RaylibRenderer(options.LogicalWidth, options.LogicalHeight);
-        _renderer.LoadFonts(RegularFontCandidates, BoldFontCandidates, FontBaseSize, log);
+        _renderer.LoadFonts(fonts, log);
         _audio = new RaylibAudioDevice(log);
         UpdatePresentRect();
     }

@@ -70,42 +70,31 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>True when a TrueType font was found; otherwise raylib's built-in pixel font draws the text.</summary>
     public bool HasTrueTypeFont => _ownsRegular;
 
-    /// <summary>Loads the first existing file of each list; falls back to the built-in font.</summary>
-    public void LoadFonts(IReadOnlyList<string> regularCandidates, IReadOnlyList<string> boldCandidates, int baseSize, Diagnostics.EngineLog log)
+    /// <summary>
+    /// Uploads the glyph atlases <see cref="PreparedFonts.Start"/> made, mipmapped; where a list had no usable
+    /// file the built-in font draws its text.
+    /// </summary>
+    public void LoadFonts(PreparedFonts prepared, Diagnostics.EngineLog log)
     {
-        var codepoints = BuildCodepoints();
-        foreach (var path in regularCandidates)
-        {
-            if (!File.Exists(path)) continue;
-            if (TryLoadFont(path, baseSize, codepoints, out var f)) { _regular = f; _ownsRegular = true; break; }
-        }
-        if (!_ownsRegular) log.Warning("No TrueType font found; text uses the built-in font.");
-        foreach (var path in boldCandidates)
-        {
-            if (!File.Exists(path)) continue;
-            if (TryLoadFont(path, baseSize, codepoints, out var f)) { _bold = f; _ownsBold = true; break; }
-        }
-        if (!_ownsBold) _bold = _regular;
+        var (regular, bold) = prepared.Wait();
+        if (regular is { } r) { _regular = Upload(r); _ownsRegular = true; }
+        else log.Warning("No TrueType font found; text uses the built-in font.");
+        if (bold is { } b) { _bold = Upload(b); _ownsBold = true; }
+        else _bold = _regular;
     }
 
-    private static unsafe bool TryLoadFont(string path, int baseSize, int[] codepoints, out Font font)
+    private static Font Upload(PreparedFont prepared)
     {
-        font = LoadFontEx(path, baseSize, codepoints, codepoints.Length);
-        if (!IsFontValid(font) || font.Texture.Id == GetFontDefault().Texture.Id) return false;
-        // Premultiply the glyph atlas to match the blending of everything else, and mipmap it so small
-        // sizes drawn from the large base stay smooth.
-        var image = LoadImageFromTexture(font.Texture);
-        ImageAlphaPremultiply(ref image);
-        var texture = LoadTextureFromImage(image);
-        UnloadImage(image);
-        GenTextureMipmaps(ref texture);
+        var font = prepared.Font;
+        // With its mipmaps, so small sizes drawn from the large base stay smooth.
+        var texture = LoadTextureFromImage(prepared.Atlas);
+        UnloadImage(prepared.Atlas);
         SetTextureFilter(texture, TextureFilter.Trilinear);
-        UnloadTexture(font.Texture);
         font.Texture = texture;
-        return true;
+        return font;
     }
 
-    private static int[] BuildCodepoints()
+    internal static int[] BuildCodepoints()
     {
         var list = new List<int>();
         for (var c = 32; c <= 126; c++) list.Add(c);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using _Game.Core.Configs.Models;
+using _Game.Utils;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -15,6 +16,7 @@ public static class ConfigJson
     {
         TypeNameHandling = TypeNameHandling.None,
         MetadataPropertyHandling = MetadataPropertyHandling.Ignore,
+        ContractResolver = ReflectionContractResolver.Shared,
         MissingMemberHandling = MissingMemberHandling.Ignore,
         NullValueHandling = NullValueHandling.Ignore,
         // Lists authored with defaults (a skill's increase list) are replaced, never appended to.

@@ -29,6 +29,7 @@ public static class JSONUtils
         var settings = new JsonSerializerSettings
         {
             TypeNameHandling = TypeNameHandling.None,
+            ContractResolver = ReflectionContractResolver.Shared,
             Error = (_, args) =>
             {
                 logger?.LogWarning("[JSON SERIALIZING ERROR]" + args.ErrorContext.Error.Message);
@@ -81,6 +82,7 @@ public static class JSONUtils
         TypeNameHandling = TypeNameHandling.None,
         MetadataPropertyHandling = MetadataPropertyHandling.Ignore,
         NullValueHandling = NullValueHandling.Ignore,
+        ContractResolver = ReflectionContractResolver.Shared,
     };
 
     private static T? Read<T>(string json, JsonSerializerSettings settings, Action<Exception> onFailure)

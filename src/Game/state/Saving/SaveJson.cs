@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using _Game.Core.Services;
+using _Game.Utils;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Serialization;
 
@@ -15,6 +16,9 @@ public static class SaveJson
 {
     private static readonly JsonSerializer Writer = JsonSerializer.Create(CreateSettings(reading: false));
     private static readonly JsonSerializer Reader = JsonSerializer.Create(CreateSettings(reading: true));
+
+    /// <summary>The contracts the record is written and read with.</summary>
+    internal static IContractResolver ContractResolver => DeclarationOrderResolver.Instance;
 
     /// <summary>One line of JSON text for the whole record.</summary>
     public static string Serialize(UserAccountState state)
@@ -87,7 +91,7 @@ public static class SaveJson
         return settings;
     }
 
-    private sealed class DeclarationOrderResolver : DefaultContractResolver
+    private sealed class DeclarationOrderResolver : ReflectionContractResolver
     {
         public static readonly DeclarationOrderResolver Instance = new();
 

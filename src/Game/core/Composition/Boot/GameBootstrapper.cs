@@ -78,7 +78,7 @@ public static class GameBootstrapper
         host.Scenes.DontDestroyOnLoad(context);
 
         logger.Log("BOOT", DebugStatus.Info);
-        WarmUpReaders(host.Paths.PersistentDataPath, host.Paths.StreamingAssetsPath);
+        WarmUp(host.Paths.PersistentDataPath, host.Paths.StreamingAssetsPath);
         try
         {
             // The state machine starts here: its awaits must come back through the host's pump, whoever called us.
@@ -106,11 +106,20 @@ public static class GameBootstrapper
         return project;
     }
 
+    private static int _warmUpStarted;
+
     /// <summary>
-    /// Runs the save reader and the whole configuration reading and mapping once on a worker while the container
-    /// builds, so the first real login and configuration steps do not pay for compiling them on the main thread
-    /// under the loading screen. Nothing is written.
+    /// Runs the save reader and the whole configuration reading and mapping once on a worker, so the first real
+    /// login and configuration steps do not pay for compiling them on the main thread under the loading screen.
+    /// Nothing is written. Only the first call of a process starts it; the game calls it before its window opens,
+    /// which gives the warm-up the window's opening to run in, and <see cref="Start"/> calls it for every other host.
     /// </summary>
+    public static void WarmUp(string persistentDataPath, string streamingAssetsPath)
+    {
+        if (Interlocked.Exchange(ref _warmUpStarted, 1) == 1) return;
+        WarmUpReaders(persistentDataPath, streamingAssetsPath);
+    }
+
     private static void WarmUpReaders(string persistentDataPath, string streamingAssetsPath) => Task.Run(async () =>
     {
         try
