@@ -1,6 +1,8 @@
+using _Game.Core.Audio;
 using _Game.Core.Boot;
 using _Game.Core.UserState;
 using _Game.Core.UserState.Saving;
+using _Game.UI._MainMenu;
 using Marrowkeep.Engine;
 using Marrowkeep.Engine.DI;
 using Marrowkeep.Services.Consent;
@@ -37,6 +39,11 @@ internal static class MenuWindow
             var deny = host.Ui.FindElement($"{ConsentDialog.RootName}/{ConsentDialog.WindowName}/{ConsentDialog.DenyButtonName}");
             deny?.GetComponent<Marrowkeep.Engine.UI.Button>().OnPointerClick(new Marrowkeep.Engine.UI.PointerEventData());
             Run(host, 0.5f);
+            // The bar registers the cards tab's attractor once its tab screens have loaded on workers; a busy
+            // machine lets the stepped frames above run past that.
+            var attractors = project.Resolve<IParticleAttractorRegistry>();
+            FirstStart.RunUntil(host, () => attractors.Contains(AttractableParticleType.CardTab));
+            Assert.True(attractors.Contains(AttractableParticleType.CardTab), "the menu's tab bar never finished opening");
             Directory.CreateDirectory(ScreenshotFolder);
             body(host, project);
         }
