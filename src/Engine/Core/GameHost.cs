@@ -133,6 +133,22 @@ public sealed class GameHost : IDisposable
     /// <summary>Runs one frame. <paramref name="unscaledDelta"/> overrides the backend's frame time.</summary>
     public void RunFrame(float? unscaledDelta = null)
     {
+        // What a frame starts comes back to the frame loop whatever context the caller runs under: a test runner's
+        // context counts what is posted through it and waits for all of it once the test returns.
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Dispatcher.Context);
+        try
+        {
+            RunFrameCore(unscaledDelta);
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    private void RunFrameCore(float? unscaledDelta)
+    {
         _current = this;
         Time.Advance(unscaledDelta ?? Backend.FrameDelta);
 
