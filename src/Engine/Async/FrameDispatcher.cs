@@ -23,6 +23,7 @@ public sealed class FrameDispatcher
     {
         _host = host;
         Context = new MainThreadSynchronizationContext(this);
+        CallerFrameContext = new MainThreadSynchronizationContext(this);
         Routines = new RoutineRunner(host);
         _pollWait = PollWait;
         _waitFailed = (w, ex) =>
@@ -33,6 +34,13 @@ public sealed class FrameDispatcher
     }
 
     public SynchronizationContext Context { get; }
+
+    /// <summary>
+    /// What a frame runs under when its caller's thread holds a context other than <see cref="Context"/> (a test
+    /// runner's). It posts to the same queue; being another instance, a continuation captured under it is still
+    /// posted to the next pump rather than run inline by the pump, as it was under the caller's context.
+    /// </summary>
+    internal SynchronizationContext CallerFrameContext { get; }
 
     /// <summary>Frame-stepped routines of this host, stepped in the pump after the waits.</summary>
     public RoutineRunner Routines { get; }

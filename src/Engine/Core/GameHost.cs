@@ -136,7 +136,12 @@ public sealed class GameHost : IDisposable
         // What a frame starts comes back to the frame loop whatever context the caller runs under: a test runner's
         // context counts what is posted through it and waits for all of it once the test returns.
         var previous = SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(Dispatcher.Context);
+        if (ReferenceEquals(previous, Dispatcher.Context))
+        {
+            RunFrameCore(unscaledDelta);
+            return;
+        }
+        SynchronizationContext.SetSynchronizationContext(Dispatcher.CallerFrameContext);
         try
         {
             RunFrameCore(unscaledDelta);
