@@ -134,21 +134,18 @@ public sealed class GameHost : IDisposable
     public void RunFrame(float? unscaledDelta = null)
     {
         // What a frame starts comes back to the frame loop whatever context the caller runs under: a test runner's
-        // context counts what is posted through it and waits for all of it once the test returns.
+        // context counts what is posted through it and waits for all of it once the test returns. The game's own
+        // main thread already runs under the loop's context and keeps it.
         var previous = SynchronizationContext.Current;
-        if (ReferenceEquals(previous, Dispatcher.Context))
-        {
-            RunFrameCore(unscaledDelta);
-            return;
-        }
-        SynchronizationContext.SetSynchronizationContext(Dispatcher.CallerFrameContext);
+        var foreign = !ReferenceEquals(previous, Dispatcher.Context);
+        if (foreign) SynchronizationContext.SetSynchronizationContext(Dispatcher.CallerFrameContext);
         try
         {
             RunFrameCore(unscaledDelta);
         }
         finally
         {
-            SynchronizationContext.SetSynchronizationContext(previous);
+            if (foreign) SynchronizationContext.SetSynchronizationContext(previous);
         }
     }
 
