@@ -29,6 +29,8 @@ public sealed class GameSaver : IGameSaver, IStopGameListener, IDisposable, IIni
     private CountdownTimer? _autoSaveTimer;
     private CountdownTimer? _debounceSaveTimer;
     private bool _disposed;
+    private readonly object _reportGate = new();
+    private Task _reports = Task.CompletedTask;
 
     public GameSaver(IUserStateCommunicator communicator, IUserContainer userContainer, IMyLogger logger, GameHost host)
     {
@@ -133,16 +135,39 @@ public sealed class GameSaver : IGameSaver, IStopGameListener, IDisposable, IIni
             _autoSaveTimer.Start();
         }
         // Success only once the file is in place, as for the quit save.
-        write?.ContinueWith(static (t, logger) =>
+        if (write is null) return;
+        Track(write.ContinueWith(static (t, logger) =>
         {
             if (t.IsCompletedSuccessfully && t.Result) ((IMyLogger)logger!).Log("Auto save", DebugStatus.Success);
-        }, _logger, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        }, _logger, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default));
+    }
+
+    /// <summary>
+    /// Completes once every write has ended and its outcome has been logged. The store finishes a write before
+    /// the continuations that report it have run, so the quit path waits on this rather than on the store alone.
+    /// </summary>
+    public async Task WhenSavesEnded()
+    {
+        await WhenWritesEnded().ConfigureAwait(false);
+        Task reports;
+        while (!(reports = Reports()).IsCompleted) await reports.ConfigureAwait(false);
+    }
+
+    private Task Reports()
+    {
+        lock (_reportGate) return _reports;
+    }
+
+    // Completed reports are dropped, so a long session does not chain every save it ever made.
+    private void Track(Task report)
+    {
+        lock (_reportGate) _reports = _reports.IsCompleted ? report : Task.WhenAll(_reports, report);
     }
 
     private async Task OnQuit()
     {
         var write = Write();
-        await WhenWritesEnded().ConfigureAwait(false);
+        await WhenSavesEnded().ConfigureAwait(false);
         if (write is { IsCompletedSuccessfully: true, Result: true }) _logger.Log("Quit save", DebugStatus.Success);
     }
 
@@ -170,11 +195,11 @@ public sealed class GameSaver : IGameSaver, IStopGameListener, IDisposable, IIni
         // Success is told only once the file is in place, from the writer's thread (a continuation posted to the
         // main thread would wait for a pump the quit path may never give). The store has logged a failed write at
         // Fault; observing it here keeps it from resurfacing unobserved.
-        write.ContinueWith(static (t, logger) =>
+        Track(write.ContinueWith(static (t, logger) =>
         {
             if (t.IsCompletedSuccessfully && t.Result) ((IMyLogger)logger!).Log("SaveGame", DebugStatus.Success);
             else _ = t.Exception;
-        }, _logger, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        }, _logger, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default));
         return write;
     }
 }

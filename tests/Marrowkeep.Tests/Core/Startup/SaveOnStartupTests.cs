@@ -316,7 +316,12 @@ public sealed class SaveOnStartupTests : IDisposable
         _scene.Step("stop the battle", manager.StopBattle);
         Assert.Equal(saves + 3, WrittenAtLeast(saves + 3));
 
-        // the quit save and the teardown save are both on disk when the quit path returns
+        // the quit save and the teardown save are both on disk, and logged, when the quit path returns; a slow
+        // log line keeps the report of a write behind the store's own end of it
+        Host.Log.AddSink(new LineWatch(line =>
+        {
+            if (line == "SaveGame") Thread.Sleep(150);
+        }));
         _scene.Step("set 4321 gems and quit", () =>
         {
             gems.Change(4321);

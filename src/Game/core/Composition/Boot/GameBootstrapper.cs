@@ -96,12 +96,12 @@ public static class GameBootstrapper
             throw;
         }
         // Runs after the save scheduler's own quit handler; the teardown saves once more, so the quit path
-        // waits for that write as well.
-        var saveFile = project.Resolve<IUserStateCommunicator>();
+        // waits for that write, and for its outcome to be logged, as well.
+        var saver = project.Resolve<GameSaver>();
         host.AddQuitHandler(() =>
         {
             project.Dispose();
-            return saveFile.WhenIdle();
+            return saver.WhenSavesEnded();
         });
         return project;
     }
