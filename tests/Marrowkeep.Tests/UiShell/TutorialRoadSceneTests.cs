@@ -163,6 +163,13 @@ public sealed class TutorialRoadSceneTests : IDisposable
         PointerAt(5, EvolveButton);
         Tap(EvolveButton);
         Assert.Equal([-1, 1, 2, 3, 4, 5], Completed);
+        // The evolution plays out over a few frames and opens the new age's info over the bar: a tap on Battle
+        // in the frame it opens lands on the info, as a player's would.
+        _scene.Step("the second age begins", () => _scene.WaitUntil("the second age", () =>
+        {
+            AnswerInterruptions();
+            return User.State.TimelineState.AgeId == 1;
+        }, TimeSpan.FromSeconds(30)));
 
         Tap(BattleTab);
         PlayBattle("the fourth battle");
