@@ -282,19 +282,20 @@ public sealed class SaveOnStartupTests : IDisposable
     {
         var project = StartToMenu();
         var gems = project.Resolve<CurrencyBank>().GetCell(CurrencyType.Gems);
-        // "SaveGame" is told once each write is in place, from the writer's thread: wait for the count.
-        var store = project.Resolve<IUserStateCommunicator>();
+        // "SaveGame" is told once each write is in place, from a worker after the store is done with it: wait for
+        // the saver's reports, not the store alone.
+        var saver = project.Resolve<GameSaver>();
         int Written() => _log.Messages("SaveGame").Count();
         int WrittenOnceSettled()
         {
-            StepUntil(() => store.WhenIdle().IsCompleted);
+            StepUntil(() => saver.WhenSavesEnded().IsCompleted);
             var (seen, still) = (-1, 0);
             StepUntil(() => (still = seen == (seen = Written()) ? still + 1 : 0) >= 5);
             return seen;
         }
         int WrittenAtLeast(int count)
         {
-            StepUntil(() => store.WhenIdle().IsCompleted && Written() >= count);
+            StepUntil(() => saver.WhenSavesEnded().IsCompleted && Written() >= count);
             return Written();
         }
         var saves = WrittenOnceSettled();
