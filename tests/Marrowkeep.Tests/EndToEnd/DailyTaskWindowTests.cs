@@ -65,7 +65,9 @@ public sealed class DailyTaskWindowTests
         Assert.True(Gems(after) >= gemsBefore + 10, "the claim's gems did not reach the save");
         Assert.Contains("\"is_rate_game_clicked_save\": \"true\"", File.ReadAllText(Path.Combine(data, "settings.json")));
         var notifications = File.ReadAllText(Path.Combine(data, "notifications.json"));
-        Assert.Contains("\"Id\": 123", notifications);
+        // Seen missing once under a loaded suite: the game's own lines about it say why, should it happen again.
+        Assert.True(notifications.Contains("\"Id\": 123", StringComparison.Ordinal), "no daily task reminder is pending:\n" + notifications + "\n"
+            + string.Join("\n", log.Split('\n').Where(l => l.Contains("otification", StringComparison.Ordinal) || l.Contains("DAILY", StringComparison.Ordinal))));
         Assert.Contains("\"Channel\": \"daily_task\"", notifications);
 
         var running = PngImage.Load(Shot("daily-running"));
