@@ -31,7 +31,9 @@ public interface IPredicate
 
 public sealed class FuncPredicate(Func<bool> func) : IPredicate
 {
-    public bool Evaluate() => func();
+    internal Func<bool> Func { get; } = func;
+
+    public bool Evaluate() => Func();
 }
 
 public interface ITransition
@@ -56,6 +58,7 @@ public sealed class WarriorFsm
 {
     private readonly Dictionary<Type, StateNode> _nodes = new();
     private readonly List<ITransition> _anyTransitions = new();
+    private Check[] _anyChecks = [];
     private StateNode? _current;
 
     public IWarriorState? Current => _current?.State;
@@ -69,8 +72,12 @@ public sealed class WarriorFsm
     public void AddTransition(IWarriorState from, IWarriorState to, IPredicate condition) =>
         GetOrAddNode(from).AddTransition(GetOrAddNode(to).State, condition);
 
-    public void AddAnyTransition(IWarriorState to, IPredicate condition) =>
-        _anyTransitions.Add(new Transition(GetOrAddNode(to).State, condition));
+    public void AddAnyTransition(IWarriorState to, IPredicate condition)
+    {
+        var transition = new Transition(GetOrAddNode(to).State, condition);
+        _anyTransitions.Add(transition);
+        _anyChecks = [.. _anyChecks, new Check(transition)];
+    }
 
     /// <summary>Enters a state without leaving the previous one; used once, when the machine is built.</summary>
     public void SetState(IWarriorState state)
@@ -95,8 +102,8 @@ public sealed class WarriorFsm
 
     public void GameUpdate(float deltaTime)
     {
-        var transition = FindTransition();
-        if (transition is not null) ChangeState(transition.To);
+        var to = FindTransition();
+        if (to is not null) ChangeState(to);
         _current?.State.GameUpdate(deltaTime);
     }
 
@@ -107,7 +114,7 @@ public sealed class WarriorFsm
         foreach (var node in _nodes.Values) node.State.Cleanup();
     }
 
-    private ITransition? FindTransition()
+    private IWarriorState? FindTransition()
     {
         Checks++;
         IsChecking = true;
@@ -121,15 +128,30 @@ public sealed class WarriorFsm
         }
     }
 
-    private ITransition? FirstThatHolds()
+    private IWarriorState? FirstThatHolds()
     {
-        for (var i = 0; i < _anyTransitions.Count; i++)
-            if (_anyTransitions[i].Condition.Evaluate()) return _anyTransitions[i];
+        var any = _anyChecks;
+        for (var i = 0; i < any.Length; i++)
+            if (any[i].Holds()) return any[i].To;
         if (_current is null) return null;
-        var own = _current.Transitions;
-        for (var i = 0; i < own.Count; i++)
-            if (own[i].Condition.Evaluate()) return own[i];
+        var own = _current.Checks;
+        for (var i = 0; i < own.Length; i++)
+            if (own[i].Holds()) return own[i].To;
         return null;
+    }
+
+    /// <summary>
+    /// A transition as the check reads it, the target and the condition's function side by side in one array: a
+    /// crowd checks a handful of transitions a unit every frame, and the objects behind each were cache misses.
+    /// </summary>
+    internal readonly struct Check(ITransition transition)
+    {
+        private readonly Func<bool>? _func = transition.Condition is FuncPredicate f ? f.Func : null;
+        private readonly IPredicate _condition = transition.Condition;
+
+        public IWarriorState To { get; } = transition.To;
+
+        public bool Holds() => _func is { } func ? func() : _condition.Evaluate();
     }
 
     private StateNode GetOrAddNode(IWarriorState state)
@@ -150,6 +172,13 @@ public sealed class WarriorFsm
         public IReadOnlyList<ITransition> Transitions => _transitions;
         public string Name => State.Name;
 
-        public void AddTransition(IWarriorState to, IPredicate condition) => _transitions.Add(new Transition(to, condition));
+        internal Check[] Checks { get; private set; } = [];
+
+        public void AddTransition(IWarriorState to, IPredicate condition)
+        {
+            var transition = new Transition(to, condition);
+            _transitions.Add(transition);
+            Checks = [.. Checks, new Check(transition)];
+        }
     }
 }
