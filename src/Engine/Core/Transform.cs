@@ -16,9 +16,14 @@ public class Transform
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
     private Quaternion _rotation = Quaternion.Identity;
-    private bool _dirty = true;
-    private bool _inverseKnown;
-    private bool _rotationKnown;
+    // A move marks only the transform that moved, with a stamp from one counter; what hangs below finds out when
+    // it is read, by the newest stamp up its chain. A unit that walks every frame no longer touches its dozen
+    // parts to tell them, and a part read in the frame walks a short, warm chain instead.
+    private static long s_lastStamp;
+    private long _changed = NextStamp();
+    private long _matrixAt = -1;
+    private long _inverseAt = -1;
+    private long _rotationAt = -1;
 
     internal Transform(GameObject gameObject) => GameObject = gameObject;
 
@@ -27,8 +32,21 @@ public class Transform
     public IReadOnlyList<Transform> Children => _children;
     public int ChildCount => _children.Count;
 
-    /// <summary>Bumped on every change of this transform or an ancestor; lets caches notice movement.</summary>
-    public int Version { get; private set; }
+    /// <summary>Changes on every change of this transform or an ancestor, and never comes back; lets caches notice movement.</summary>
+    public long Version => WorldStamp;
+
+    private long WorldStamp
+    {
+        get
+        {
+            var stamp = _changed;
+            for (var p = Parent; p is not null; p = p.Parent)
+                if (p._changed > stamp) stamp = p._changed;
+            return stamp;
+        }
+    }
+
+    private static long NextStamp() => Interlocked.Increment(ref s_lastStamp);
 
     // Setting what is already there changes nothing: battle code re-sets rotations and followed points every frame,
     // and a mark would dirty the whole subtree again. Compared bit for bit, so even a zero's sign still lands.
@@ -77,7 +95,12 @@ public class Transform
     {
         get
         {
-            if (_dirty) Recalculate();
+            var stamp = WorldStamp;
+            if (stamp != _matrixAt)
+            {
+                Recalculate();
+                _matrixAt = stamp;
+            }
             return _localToWorld;
         }
     }
@@ -87,10 +110,11 @@ public class Transform
     {
         get
         {
-            if (_dirty || !_inverseKnown)
+            var stamp = WorldStamp;
+            if (stamp != _inverseAt)
             {
                 _worldToLocal = Matrix4x4.Invert(LocalToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
-                _inverseKnown = true;
+                _inverseAt = stamp;
             }
             return _worldToLocal;
         }
@@ -119,10 +143,11 @@ public class Transform
         get
         {
             if (Parent is null) return _localRotation;
-            if (!_rotationKnown)
+            var stamp = WorldStamp;
+            if (stamp != _rotationAt)
             {
                 _rotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
-                _rotationKnown = true;
+                _rotationAt = stamp;
             }
             return _rotation;
         }
@@ -248,31 +273,7 @@ public class Transform
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-8f ? a : a / b;
 
-    private void MarkDirty()
-    {
-        _dirty = true;
-        _inverseKnown = false;
-        _rotationKnown = false;
-        Version++;
-        PropagateDirty();
-    }
-
-    private void PropagateDirty()
-    {
-        for (var i = 0; i < _children.Count; i++)
-        {
-            var child = _children[i];
-            // Already dirty with its rotation unknown: so is all below it (a child is only clean, or knows its
-            // rotation, while its parent does), and nothing read its version since, so a second move in a frame
-            // stops here.
-            if (child._dirty && !child._rotationKnown) continue;
-            child._dirty = true;
-            child._inverseKnown = false;
-            child._rotationKnown = false;
-            child.Version++;
-            child.PropagateDirty();
-        }
-    }
+    private void MarkDirty() => _changed = NextStamp();
 
     private void Recalculate()
     {
@@ -287,7 +288,6 @@ public class Transform
             s.Z * r.M31, s.Z * r.M32, s.Z * r.M33, 0f,
             p.X, p.Y, p.Z, 1f);
         _localToWorld = Parent is null ? local : local * Parent.LocalToWorldMatrix;
-        _dirty = false;
     }
 
     private static bool SameBits(Vector3 a, Vector3 b) =>

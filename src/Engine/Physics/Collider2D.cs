@@ -15,7 +15,7 @@ internal enum ShapeKind
 public abstract class Collider2D : Component
 {
     private Vector2 _offset;
-    private int _shapeVersion = -1;
+    private long _shapeVersion = -1;
     private bool _shapeDirty = true;
     private int _bodyEpoch = -1;
     private Rigidbody2D? _body;

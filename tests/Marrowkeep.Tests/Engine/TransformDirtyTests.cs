@@ -54,4 +54,34 @@ public sealed class TransformDirtyTests
         Assert.Equal(4.75f, bounds.X, 4);
         Assert.Equal(1.75f, bounds.Y, 4);
     }
+
+    [Fact]
+    public void A_part_moved_to_another_parent_follows_the_new_one_only_and_its_version_tells_each_move()
+    {
+        using var world = new PhysicsTestWorld();
+        var oldParent = new GameObject("Old");
+        var newParent = new GameObject("New");
+        newParent.Transform.Position = new Vector3(10f, 0f, 0f);
+        var part = new GameObject("Part", oldParent.Transform);
+        part.Transform.LocalPosition = new Vector3(1f, 0f, 0f);
+        Assert.Equal(new Vector3(1f, 0f, 0f), part.Transform.Position);
+        var seen = part.Transform.Version;
+        Assert.Equal(seen, part.Transform.Version);
+
+        part.Transform.SetParent(newParent.Transform, false);
+        Assert.NotEqual(seen, seen = part.Transform.Version);
+        Assert.Equal(new Vector3(11f, 0f, 0f), part.Transform.Position);
+        // The old parent's moves are nothing to it now; the new one's carry it, its inverse too.
+        oldParent.Transform.Position = new Vector3(-5f, 0f, 0f);
+        Assert.Equal(seen, part.Transform.Version);
+        Assert.Equal(new Vector3(11f, 0f, 0f), part.Transform.Position);
+        newParent.Transform.Position = new Vector3(20f, 3f, 0f);
+        Assert.NotEqual(seen, part.Transform.Version);
+        Assert.Equal(new Vector3(21f, 3f, 0f), part.Transform.Position);
+        Assert.Equal(new Vector3(0f, 0f, 0f), part.Transform.InverseTransformPoint(new Vector3(21f, 3f, 0f)));
+        // Setting what is already there is no move.
+        seen = part.Transform.Version;
+        part.Transform.LocalPosition = new Vector3(1f, 0f, 0f);
+        Assert.Equal(seen, part.Transform.Version);
+    }
 }
