@@ -56,6 +56,20 @@ public sealed class RenderContext
 
     public Vector2 ToScreen(Vector3 world) => ToScreen(new Vector2(world.X, world.Y));
 
+    /// <summary>
+    /// An object's world matrix and the camera's mapping as one flat affine map from the object's plane (z = 0) to
+    /// screen pixels: a shape of many points maps each with one multiply instead of three steps.
+    /// </summary>
+    public Matrix3x2 ObjectToScreen(in Matrix4x4 world)
+    {
+        if (_camera is null) throw new InvalidOperationException("No camera is drawing.");
+        var ppu = PixelsPerUnit;
+        return new Matrix3x2(
+            world.M11 * ppu, -world.M12 * ppu,
+            world.M21 * ppu, -world.M22 * ppu,
+            _halfScreen.X + (world.M41 - _eye.X) * ppu, _halfScreen.Y - (world.M42 - _eye.Y) * ppu);
+    }
+
     /// <summary>A reusable buffer of at least <paramref name="count"/> points, overwritten by the next call.</summary>
     public Span<Vector2> GetScratch(int count)
     {

@@ -42,6 +42,50 @@ public sealed class RenderSystemTests
         return p;
     }
 
+    /// <summary>Maps two points of its own plane to the screen, as a shape drawing its outline does.</summary>
+    private sealed class PointProbe : Renderer2D
+    {
+        public Vector2[] Seen = [];
+
+        public override bool TryGetWorldBounds(out Rect bounds)
+        {
+            bounds = new Rect(-100f, -100f, 200f, 200f);
+            return true;
+        }
+
+        protected internal override void Draw(RenderContext context)
+        {
+            var map = context.ObjectToScreen(Transform.LocalToWorldMatrix);
+            Seen = [Vector2.Transform(new Vector2(1f, 0f), map), Vector2.Transform(new Vector2(0f, 0.5f), map)];
+        }
+    }
+
+    [Theory]
+    // A quarter turn, twice the size, at (3, 2) before a camera at (2, 1) of 100 pixels a unit: (1, 0) lands at
+    // (3, 4) in the world, 1 right of and 3 above the screen's middle (270, 480).
+    [InlineData(0f, 90f, 370f, 180f, 270f, 380f)]
+    // Turned half about the vertical, as a unit facing left: x mirrors.
+    [InlineData(180f, 0f, 170f, 380f, 370f, 280f)]
+    public void An_objects_plane_maps_to_the_screen_through_its_world_matrix_and_the_camera(float yaw, float roll,
+        float ax, float ay, float bx, float by)
+    {
+        using var host = HostWithCamera(out _, out var camera);
+        camera.OrthographicSize = 4.8f;
+        camera.Transform.Position = new Vector3(2f, 1f, -10f);
+        var probe = new GameObject("Shape").AddComponent<PointProbe>();
+        probe.Transform.Position = new Vector3(3f, 2f, 0f);
+        probe.Transform.LocalEulerAngles = new Vector3(0f, yaw, roll);
+        probe.Transform.LocalScale = new Vector3(2f, 2f, 1f);
+
+        host.Step();
+
+        Assert.Equal(2, probe.Seen.Length);
+        Assert.Equal(ax, probe.Seen[0].X, 3);
+        Assert.Equal(ay, probe.Seen[0].Y, 3);
+        Assert.Equal(bx, probe.Seen[1].X, 3);
+        Assert.Equal(by, probe.Seen[1].Y, 3);
+    }
+
     [Fact]
     public void Renderers_draw_by_layer_then_order_then_creation()
     {
