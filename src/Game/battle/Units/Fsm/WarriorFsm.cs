@@ -57,7 +57,6 @@ public sealed class Transition(IWarriorState to, IPredicate condition) : ITransi
 public sealed class WarriorFsm
 {
     private readonly Dictionary<Type, StateNode> _nodes = new();
-    private readonly List<ITransition> _anyTransitions = new();
     private Check[] _anyChecks = [];
     private StateNode? _current;
 
@@ -72,12 +71,8 @@ public sealed class WarriorFsm
     public void AddTransition(IWarriorState from, IWarriorState to, IPredicate condition) =>
         GetOrAddNode(from).AddTransition(GetOrAddNode(to).State, condition);
 
-    public void AddAnyTransition(IWarriorState to, IPredicate condition)
-    {
-        var transition = new Transition(GetOrAddNode(to).State, condition);
-        _anyTransitions.Add(transition);
-        _anyChecks = [.. _anyChecks, new Check(transition)];
-    }
+    public void AddAnyTransition(IWarriorState to, IPredicate condition) =>
+        _anyChecks = [.. _anyChecks, new Check(GetOrAddNode(to).State, condition)];
 
     /// <summary>Enters a state without leaving the previous one; used once, when the machine is built.</summary>
     public void SetState(IWarriorState state)
@@ -144,12 +139,12 @@ public sealed class WarriorFsm
     /// A transition as the check reads it, the target and the condition's function side by side in one array: a
     /// crowd checks a handful of transitions a unit every frame, and the objects behind each were cache misses.
     /// </summary>
-    internal readonly struct Check(ITransition transition)
+    internal readonly struct Check(IWarriorState to, IPredicate condition)
     {
-        private readonly Func<bool>? _func = transition.Condition is FuncPredicate f ? f.Func : null;
-        private readonly IPredicate _condition = transition.Condition;
+        private readonly Func<bool>? _func = condition is FuncPredicate f ? f.Func : null;
+        private readonly IPredicate _condition = condition;
 
-        public IWarriorState To { get; } = transition.To;
+        public IWarriorState To { get; } = to;
 
         public bool Holds() => _func is { } func ? func() : _condition.Evaluate();
     }
@@ -176,9 +171,8 @@ public sealed class WarriorFsm
 
         public void AddTransition(IWarriorState to, IPredicate condition)
         {
-            var transition = new Transition(to, condition);
-            _transitions.Add(transition);
-            Checks = [.. Checks, new Check(transition)];
+            _transitions.Add(new Transition(to, condition));
+            Checks = [.. Checks, new Check(to, condition)];
         }
     }
 }
