@@ -674,6 +674,7 @@ public sealed class PhysicsWorld2D
         private int _length = Smallest;
         private int _count;
         private int _shift = 64 - 6;
+        private int[] _staleScratch = new int[Smallest + 1];
 
         /// <summary>Marks the pair seen in step <paramref name="stamp"/>; false when it is not there.</summary>
         public bool Stamp(long key, int stamp)
@@ -722,13 +723,23 @@ public sealed class PhysicsWorld2D
             if (_length > Smallest && _count * 8 < _length) Rebuild(_length / 2);
         }
 
-        /// <summary>Adds the slot of every pair not seen in step <paramref name="stamp"/> to <paramref name="stale"/>.</summary>
+        /// <summary>Adds the slot of every pair not seen in step <paramref name="stamp"/> to <paramref name="stale"/>, in table order.</summary>
         public void CollectStale(int stamp, List<int> stale)
         {
+            // Without a branch: a third of the places are taken at random, which a branch predicts badly, and a
+            // crowd's table has tens of thousands of places.
+            if (_staleScratch.Length <= _length) _staleScratch = new int[_keys.Length + 1];
+            var found = _staleScratch;
             var keys = _keys;
             var stamps = _stamps;
+            var slots = _slots;
+            var n = 0;
             for (var i = 0; i < _length; i++)
-                if (keys[i] != 0 && stamps[i] != stamp) stale.Add(_slots[i]);
+            {
+                found[n] = slots[i];
+                n += (keys[i] != 0 ? 1 : 0) & (stamps[i] != stamp ? 1 : 0);
+            }
+            for (var i = 0; i < n; i++) stale.Add(found[i]);
         }
 
         // Ids start at 1, so no key is 0, which marks an empty place.
