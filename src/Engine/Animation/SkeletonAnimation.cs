@@ -76,6 +76,7 @@ public sealed class SkeletonRenderer : Renderer2D
     private Vector2[] _screen = new Vector2[32];
     private Vector2[] _strokePoints = new Vector2[64];
     private Vector2[] _strip = new Vector2[32];
+    private Vector2[] _normals = new Vector2[32];
 
     public SkeletonAnimation? Animation
     {
@@ -163,17 +164,23 @@ public sealed class SkeletonRenderer : Renderer2D
     /// </summary>
     private void StrokeAsTriangles(RenderContext context, ReadOnlySpan<Vector2> screen, float thickness, Color color)
     {
-        if (thickness <= 0f) return;
         var n = screen.Length;
+        if (thickness <= 0f || n == 0) return;
         var need = n * 2 + 2;
         if (_strokePoints.Length < need) _strokePoints = new Vector2[need * 2];
         var half = thickness * 0.5f;
+        // Each edge's normal once: a corner takes the one before it and its own.
+        if (_normals.Length < n) _normals = new Vector2[n * 2];
+        var normals = _normals.AsSpan(0, n);
+        for (var k = 0; k < n - 1; k++) normals[k] = EdgeNormal(screen[k], screen[k + 1]);
+        normals[n - 1] = EdgeNormal(screen[n - 1], screen[0]);
+        var n1 = normals[n - 1];
         for (var k = 0; k < n; k++)
         {
             var p = screen[k];
-            var n1 = EdgeNormal(screen[(k + n - 1) % n], p);
-            var n2 = EdgeNormal(p, screen[(k + 1) % n]);
+            var n2 = normals[k];
             var m = n1 + n2;
+            n1 = n2;
             var len = m.Length();
             m = len < 1e-4f ? n2 : m / len;
             // Sharp corners would spike; the miter is held to three times the half width.

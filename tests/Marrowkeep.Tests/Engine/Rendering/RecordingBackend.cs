@@ -37,6 +37,9 @@ internal sealed class RecordingRenderer : IRenderer
 {
     public readonly List<DrawCall> Calls = new();
 
+    /// <summary>The points of every strip filled, in order; each triangle of a strip is also a "Triangle" call.</summary>
+    public readonly List<Vector2[]> Strips = new();
+
     private sealed class Texture(int w, int h) : ITexture
     {
         public int Width { get; } = w;
@@ -53,6 +56,12 @@ internal sealed class RecordingRenderer : IRenderer
     public void DrawCircle(Vector2 center, float radius, Color color) => Calls.Add(new DrawCall("Circle", Dest: new Rect(center.X, center.Y, radius, radius), Color: color));
     public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) => Calls.Add(new DrawCall("Line", Color: color));
     public void DrawTriangle(Vector2 a, Vector2 b, Vector2 c, Color color) => Calls.Add(new DrawCall("Triangle", Color: color));
+
+    public void FillTriangleStrip(ReadOnlySpan<Vector2> strip, Color color)
+    {
+        Strips.Add(strip.ToArray());
+        for (var i = 2; i < strip.Length; i++) DrawTriangle(strip[i - 2], strip[i - 1], strip[i], color);
+    }
     public void DrawText(string text, Vector2 position, float fontSize, Color color, bool bold = false) => Calls.Add(new DrawCall("Text:" + text, Color: color));
     public Vector2 MeasureText(string text, float fontSize, bool bold = false) => new(text.Length * fontSize * 0.5f, fontSize);
     public void PushClip(Rect rect) => Calls.Add(new DrawCall("PushClip", Dest: rect));
