@@ -246,6 +246,7 @@ public sealed class GameObject
 
     internal void OnParentChanged()
     {
+        Host.Rendering.HierarchyChanged();
         UpdateActiveInHierarchy();
         foreach (var c in _components.ToArray())
         {

@@ -123,6 +123,10 @@ public sealed class Camera : Component, ICameraProjection
         return new Vector2(s.X > 0f ? screen.X / s.X : 0f, s.Y > 0f ? 1f - screen.Y / s.Y : 0f);
     }
 
+    // The render system's last sort for this camera (0 for none) and how many items it ordered.
+    internal int SortPass;
+    internal int SortedCount;
+
     protected internal override void OnEnable() => Host.Rendering.AddCamera(this);
     protected internal override void OnDisable() => Host.Rendering.RemoveCamera(this);
 }

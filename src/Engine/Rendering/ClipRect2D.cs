@@ -23,6 +23,10 @@ public sealed class ClipRect2D : Component
         return Rect.FromMinMax(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
     }
 
+    protected internal override void OnEnable() => Host.Rendering.HierarchyChanged();
+
+    protected internal override void OnDisable() => Host.Rendering.HierarchyChanged();
+
     /// <summary>The clip in screen pixels of <paramref name="camera"/> (top-left origin).</summary>
     public Rect GetScreenRect(Camera camera)
     {

@@ -11,14 +11,19 @@ public sealed class RenderSystem
 {
     public const string DefaultSortingLayer = "Default";
 
-    private static readonly Comparison<DrawItem> DrawOrder = CompareDrawItems;
     private static readonly Comparison<Camera> CameraOrder = (a, b) => a.Depth.CompareTo(b.Depth);
 
     private readonly GameHost _host;
     private readonly List<Renderer2D> _renderers = new();
     private readonly List<Camera> _cameras = new();
     private readonly List<Camera> _cameraPass = new();
-    private readonly List<DrawItem> _items = new();
+    private DrawItem[] _items = new DrawItem[64];
+    private int _itemCount;
+    // Each camera's items are sorted from its last order: the items put back in it, and which item had each place.
+    private DrawItem[] _ordered = new DrawItem[64];
+    private int[] _placeOfRank = new int[64];
+    private int _sortPass;
+    private int _hierarchyEpoch = 1;
     private readonly List<string> _sortingLayers = new() { "Background", DefaultSortingLayer, "Units", "Effects", "Foreground" };
     private readonly Dictionary<string, int> _layerOrder = new(StringComparer.Ordinal);
     private readonly RenderContext _context;
@@ -78,6 +83,15 @@ public sealed class RenderSystem
         _sortingLayers.Clear();
         _sortingLayers.AddRange(names);
         RebuildLayerOrder();
+    }
+
+    /// <summary>
+    /// Something that shapes draw items from above moved: a sorting group or clip came or went, or an object got
+    /// a new parent. Each renderer looks up its group and clips again when it is next drawn.
+    /// </summary>
+    internal void HierarchyChanged()
+    {
+        if (++_hierarchyEpoch == 0) _hierarchyEpoch = 1;
     }
 
     /// <summary>Position of a sorting layer in the back-to-front list; unknown names sort as "Default".</summary>
@@ -164,7 +178,7 @@ public sealed class RenderSystem
     private void RenderCamera(Camera cam, IRenderer gfx)
     {
         var view = cam.WorldViewRect;
-        _items.Clear();
+        _itemCount = 0;
         foreach (var r in _renderers)
         {
             if (!r.IsActiveAndEnabled) continue;
@@ -174,13 +188,14 @@ public sealed class RenderSystem
                 RenderersCulledLastFrame++;
                 continue;
             }
-            _items.Add(MakeItem(r));
+            if (_itemCount == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+            _items[_itemCount++] = MakeItem(r);
         }
-        _items.Sort(DrawOrder);
+        var items = SortItems(cam);
 
         _context.Begin(cam, gfx);
         Rect? activeClip = null;
-        foreach (var item in _items)
+        foreach (ref readonly var item in items)
         {
             var clip = ScreenClipOf(item, cam);
             if (clip != activeClip)
@@ -202,24 +217,99 @@ public sealed class RenderSystem
         }
         if (activeClip is not null) gfx.PopClip();
         _context.End();
-        _items.Clear();
+        // The step's references go, so a renderer that left is not kept alive here.
+        Array.Clear(_items, 0, _itemCount);
+        Array.Clear(_ordered, 0, _itemCount);
+        _itemCount = 0;
+    }
+
+    /// <summary>
+    /// The items in draw order. The order is total (it ends on creation indices), so any sort gives the same one;
+    /// this one starts from the camera's last order, where a crowd's items barely move between frames, and sorts in
+    /// place from there, falling back to a full sort when too much has moved.
+    /// </summary>
+    private ReadOnlySpan<DrawItem> SortItems(Camera cam)
+    {
+        var n = _itemCount;
+        if (_ordered.Length < n) _ordered = new DrawItem[_items.Length];
+        var last = cam.SortedCount;
+        if (_placeOfRank.Length < last) _placeOfRank = new int[Math.Max(last, _placeOfRank.Length * 2)];
+        var places = _placeOfRank.AsSpan(0, last);
+        places.Fill(-1);
+        // Items drawn by this camera last frame go back to their places; the rest follow them in list order.
+        var fresh = 0;
+        for (var i = 0; i < n; i++)
+        {
+            var r = _items[i].Renderer;
+            if (r.SortPass == cam.SortPass && r.SortRank < last) places[r.SortRank] = i;
+            else _ordered[n - 1 - fresh++] = _items[i];
+        }
+        var count = 0;
+        foreach (var place in places)
+            if (place >= 0) _ordered[count++] = _items[place];
+        // The fresh ones were written from the end backwards; turn them to list order behind the rest.
+        _ordered.AsSpan(count, fresh).Reverse();
+
+        var span = _ordered.AsSpan(0, n);
+        if (!InsertionSort(span, budget: 4 * n + 64)) span.Sort(new DrawOrder());
+
+        if (++_sortPass == 0) _sortPass = 1;
+        cam.SortPass = _sortPass;
+        cam.SortedCount = n;
+        for (var i = 0; i < n; i++)
+        {
+            var r = span[i].Renderer;
+            r.SortPass = _sortPass;
+            r.SortRank = i;
+        }
+        return span;
+    }
+
+    // False once more than budget moves were needed, leaving every item in the span but not all in order.
+    private static bool InsertionSort(Span<DrawItem> items, int budget)
+    {
+        for (var i = 1; i < items.Length; i++)
+        {
+            if (CompareDrawItems(items[i - 1], items[i]) <= 0) continue;
+            var item = items[i];
+            var j = i - 1;
+            do
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+            while (j >= 0 && CompareDrawItems(items[j], item) > 0);
+            items[j + 1] = item;
+            budget -= i - 1 - j;
+            if (budget < 0) return false;
+        }
+        return true;
     }
 
     private DrawItem MakeItem(Renderer2D r)
     {
-        SortingGroup? group = null;
         ClipRect2D? clipOwner = r.Clip is { IsAlive: true } ? r.Clip : null;
-        var hasClipAncestor = false;
-        for (var t = r.Transform; t is not null; t = t.Parent)
+        if (r.HierarchyEpoch != _hierarchyEpoch)
         {
-            var comps = t.GameObject.Components;
-            for (var i = 0; i < comps.Count; i++)
+            // A walk over every component above the renderer, so it is kept until the hierarchy changes.
+            SortingGroup? found = null;
+            var underClip = false;
+            for (var t = r.Transform; t is not null; t = t.Parent)
             {
-                var comp = comps[i];
-                if (group is null && comp is SortingGroup { IsActiveAndEnabled: true } g) group = g;
-                else if (clipOwner is null && comp is ClipRect2D { IsActiveAndEnabled: true }) hasClipAncestor = true;
+                var comps = t.GameObject.Components;
+                for (var i = 0; i < comps.Count; i++)
+                {
+                    var comp = comps[i];
+                    if (found is null && comp is SortingGroup { IsActiveAndEnabled: true } g) found = g;
+                    else if (comp is ClipRect2D { IsActiveAndEnabled: true }) underClip = true;
+                }
             }
+            r.EnclosingGroup = found;
+            r.UnderClip = underClip;
+            r.HierarchyEpoch = _hierarchyEpoch;
         }
+        var group = r.EnclosingGroup;
+        var hasClipAncestor = r.UnderClip;
         var own = GetSortingLayerOrder(r.SortingLayer);
         var item = new DrawItem
         {
@@ -265,7 +355,7 @@ public sealed class RenderSystem
         return result;
     }
 
-    private static int CompareDrawItems(DrawItem a, DrawItem b)
+    private static int CompareDrawItems(in DrawItem a, in DrawItem b)
     {
         var c = a.OuterLayer.CompareTo(b.OuterLayer);
         if (c != 0) return c;
@@ -283,6 +373,11 @@ public sealed class RenderSystem
     {
         _layerOrder.Clear();
         for (var i = 0; i < _sortingLayers.Count; i++) _layerOrder[_sortingLayers[i]] = i;
+    }
+
+    private readonly struct DrawOrder : IComparer<DrawItem>
+    {
+        public int Compare(DrawItem a, DrawItem b) => CompareDrawItems(a, b);
     }
 
     private struct DrawItem

@@ -20,6 +20,15 @@ public abstract class Renderer2D : Component, IColorTweenTarget, IAlphaTweenTarg
     // Where the render system keeps this renderer while it is enabled; -1 while it is not.
     internal int RenderSlot = -1;
 
+    // Where this renderer came in the draw order of the camera pass that last sorted it.
+    internal int SortPass;
+    internal int SortRank;
+
+    // What the objects above this renderer mean for its draw item, as of the render system's hierarchy epoch.
+    internal int HierarchyEpoch;
+    internal SortingGroup? EnclosingGroup;
+    internal bool UnderClip;
+
     /// <summary>Name of one of <see cref="RenderSystem.SortingLayers"/>; an unknown name sorts as "Default".</summary>
     public string SortingLayer
     {
@@ -160,4 +169,8 @@ public sealed class SortingGroup : Component
     }
 
     public int SortingOrder { get; set; }
+
+    protected internal override void OnEnable() => Host.Rendering.HierarchyChanged();
+
+    protected internal override void OnDisable() => Host.Rendering.HierarchyChanged();
 }

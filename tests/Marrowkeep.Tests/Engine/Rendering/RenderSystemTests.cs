@@ -123,6 +123,111 @@ public sealed class RenderSystemTests
     }
 
     [Fact]
+    public void The_draw_order_follows_every_change_between_frames()
+    {
+        using var host = HostWithCamera(out _, out var cam);
+        var log = new List<string>();
+        var probes = new Dictionary<string, Probe>();
+        foreach (var (name, order) in new[] { ("a", 1), ("b", 2), ("c", 3), ("d", 4), ("e", 5), ("f", 6) })
+            probes[name] = AddProbe(log, name, "Units", order);
+        string Frame()
+        {
+            log.Clear();
+            host.Step();
+            return string.Join(" ", log);
+        }
+
+        Assert.Equal("a b c d e f", Frame());
+
+        probes["c"].SortingOrder = 0;
+        probes["e"].Enabled = false;
+        probes["g"] = AddProbe(log, "g", "Units", 3);
+        Assert.Equal("c a b g d f", Frame());
+
+        probes["e"].Enabled = true;
+        probes["a"].SortingOrder = 10;
+        probes["f"].Transform.Position = new Vector3(12f, 0f, 0f);
+        probes["b"].SortingLayer = "Background";
+        Assert.Equal("b c g d e a", Frame());
+
+        // A second camera sorts the same renderers in its own pass.
+        var second = new GameObject("Second").AddComponent<Camera>();
+        second.OrthographicSize = 30f;
+        second.Depth = 1f;
+        probes["d"].SortingOrder = -1;
+        Assert.Equal("b d c g e a b d c g e f a", Frame());
+        Assert.Equal("b d c g e a b d c g e f a", Frame());
+    }
+
+    [Fact]
+    public void A_crowd_that_turns_its_whole_order_around_draws_in_the_new_order()
+    {
+        using var host = HostWithCamera(out _, out _);
+        var log = new List<string>();
+        var probes = new List<Probe>();
+        for (var i = 0; i < 40; i++) probes.Add(AddProbe(log, $"p{i}", "Units", i));
+        host.Step();
+        Assert.Equal("p0 p1 p2 p3", string.Join(" ", log.Take(4)));
+
+        for (var i = 0; i < 40; i++) probes[i].SortingOrder = 40 - i;
+        log.Clear();
+        host.Step();
+        Assert.Equal(40, log.Count);
+        Assert.Equal("p39 p38 p37 p36", string.Join(" ", log.Take(4)));
+        Assert.Equal("p3 p2 p1 p0", string.Join(" ", log.Skip(36)));
+
+        // All level: creation decides.
+        foreach (var p in probes) p.SortingOrder = 0;
+        log.Clear();
+        host.Step();
+        Assert.Equal(string.Join(" ", Enumerable.Range(0, 40).Select(i => $"p{i}")), string.Join(" ", log));
+    }
+
+    [Fact]
+    public void A_renderer_finds_its_group_and_clip_again_when_the_objects_above_it_change()
+    {
+        using var host = HostWithCamera(out var backend, out _);
+        var log = new List<string>();
+        var unit = new GameObject("Unit");
+        AddProbe(log, "U.body", "Default", 0, unit.Transform);
+        AddProbe(log, "U.arm", "Default", 5, unit.Transform);
+        var loose = AddProbe(log, "L", "Default", 3);
+        string Frame()
+        {
+            log.Clear();
+            backend.Recorder.Calls.Clear();
+            host.Step();
+            return string.Join(" ", log);
+        }
+
+        Assert.Equal("U.body L U.arm", Frame());
+
+        var group = unit.AddComponent<SortingGroup>();
+        group.SortingOrder = 10;
+        Assert.Equal("L U.body U.arm", Frame());
+
+        group.SortingOrder = -10;
+        Assert.Equal("U.body U.arm L", Frame());
+
+        loose.Transform.SetParent(unit.Transform);
+        Assert.Equal("U.body L U.arm", Frame());
+
+        loose.Transform.SetParent(null);
+        Assert.Equal("U.body U.arm L", Frame());
+
+        group.Enabled = false;
+        Assert.Equal("U.body L U.arm", Frame());
+
+        var clip = unit.AddComponent<ClipRect2D>();
+        Frame();
+        Assert.Equal(2, backend.Recorder.Calls.Count(c => c.Kind == "PushClip"));
+
+        GameObject.Destroy(clip);
+        Frame();
+        Assert.DoesNotContain(backend.Recorder.Calls, c => c.Kind == "PushClip");
+    }
+
+    [Fact]
     public void Sorting_layers_can_be_replaced_and_default_is_kept()
     {
         using var host = HostWithCamera(out _, out _);
