@@ -726,8 +726,8 @@ public sealed class PhysicsWorld2D
         /// <summary>Adds the slot of every pair not seen in step <paramref name="stamp"/> to <paramref name="stale"/>, in table order.</summary>
         public void CollectStale(int stamp, List<int> stale)
         {
-            // Without a branch: a third of the places are taken at random, which a branch predicts badly, and a
-            // crowd's table has tens of thousands of places.
+            // Without a branch: between an eighth and a half of the places are taken, scattered by the hash, which a
+            // branch predicts badly, and a crowd's table has tens of thousands of places.
             if (_staleScratch.Length <= _length) _staleScratch = new int[_keys.Length + 1];
             var found = _staleScratch;
             var keys = _keys;
